@@ -1,0 +1,9 @@
+namespace Lumbra.Engine.Images;
+
+/// <summary>An RGBA colour with four 8-bit components, laid out r, g, b, a in memory.</summary>
+public readonly record struct Rgba8(byte r, byte g, byte b, byte a = 255)
+{
+    public Color ToColor() => new(r / 255f, g / 255f, b / 255f, a / 255f);
+
+    public static implicit operator Color(Rgba8 c) => c.ToColor();
+}
