@@ -1,0 +1,423 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+using Lumbra.Engine.Diagnostics;
+using Lumbra.Engine.Input;
+
+namespace Lumbra.Engine.Core;
+
+/// <summary>
+/// The world: every scene object, the clock, input, scenes and the frame loop. A host (the
+/// desktop window or the headless twin) feeds input, then calls <see cref="Update"/>, draws,
+/// and calls <see cref="EndFrame"/>. One frame runs in this order:
+/// input → pointer events → starts → updates → routines and scheduled calls → late updates →
+/// (draw) → end-of-frame routines → destruction and scene switches.
+/// Everything here runs on the host's main thread.
+/// </summary>
+public sealed class World
+{
+    [ThreadStatic]
+    private static World? current;
+
+    private static readonly ConcurrentDictionary<Type, (bool update, bool late)> Overrides = new();
+
+    internal readonly List<SceneObject> RootList = new();
+    private readonly SlotList<Behaviour> updates = new();
+    private readonly SlotList<Behaviour> lateUpdates = new();
+    private readonly List<Behaviour> pendingStarts = new();
+    private readonly List<Routine> routines = new();
+    private readonly List<ScheduledCall> scheduled = new();
+    private readonly List<SceneObject> destroyQueue = new();
+    private readonly List<IFrameSystem> systems = new();
+
+    public World(Screen screen, bool isMobile = false)
+    {
+        Screen = screen;
+        IsMobile = isMobile;
+        Time = new GameTime();
+        Input = new InputState();
+        Scenes = new SceneManager(this);
+        Render = new Rendering.RenderWorld(this);
+        Audio = new Audio.SilentAudioOutput(Time);
+        AddSystem(new Rendering.WorldPointerSystem(this));
+        current = this;
+    }
+
+    /// <summary>The engine of the calling thread: the one most recently created or stepped on it.</summary>
+    public static World Current => current ?? throw new InvalidOperationException("No engine runs on this thread.");
+
+    public static World? CurrentOrNull => current;
+
+    public GameTime Time { get; }
+
+    public InputState Input { get; }
+
+    public Screen Screen { get; }
+
+    public SceneManager Scenes { get; }
+
+    /// <summary>Cameras, renderers and the spatial indexes the host draws and hit-tests from.</summary>
+    public Rendering.RenderWorld Render { get; }
+
+    /// <summary>True when the platform reports itself as a phone (also the desktop's phone mode).</summary>
+    public bool IsMobile { get; set; }
+
+    /// <summary>Where audio players send their sound; silent until a host sets a device.</summary>
+    public Audio.IAudioOutput Audio { get; set; }
+
+    public bool IsPaused { get; private set; }
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Raised after <see cref="Pause"/> has told every live behaviour.</summary>
+    public event Action<bool>? PauseChanged;
+
+    /// <summary>Raised once when the host shuts the engine down.</summary>
+    public event Action? Quitting;
+
+    public IReadOnlyList<SceneObject> Roots => RootList;
+
+    public void AddSystem(IFrameSystem system) => systems.Add(system);
+
+    public T? GetSystem<T>() where T : class, IFrameSystem => systems.OfType<T>().FirstOrDefault();
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null, bool active = true)
+    {
+        var o = new SceneObject(this, name);
+        if (!active)
+            o.SetActiveFlagSilently(false);
+        o.AttachNew(parent);
+        RefreshHierarchy(o);
+        return o;
+    }
+
+    /// <summary>The first active object with this name, searching every root depth first.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var root in RootList)
+        {
+            foreach (var o in root.SelfAndDescendants())
+            {
+                if (o.Name == name && o.ActiveInHierarchy && !o.IsDestroyed)
+                    return o;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Every live component of type T, in hierarchy order.</summary>
+    public IEnumerable<T> FindAll<T>() where T : class
+    {
+        foreach (var root in RootList.ToArray())
+        {
+            foreach (var o in root.SelfAndDescendants())
+            {
+                foreach (var c in o.Components)
+                {
+                    if (c is T t && c.IsLive)
+                        yield return t;
+                }
+            }
+        }
+    }
+
+    public void Destroy(SceneObject o)
+    {
+        if (o.IsDestroyed || o.DestroyPending)
+            return;
+        o.DestroyPending = true;
+        destroyQueue.Add(o);
+    }
+
+    /// <summary>Runs the first half of a frame: everything up to drawing.</summary>
+    public void Update(float deltaSeconds)
+    {
+        current = this;
+        Time.Advance(deltaSeconds);
+        foreach (var s in systems)
+        {
+            try
+            {
+                s.ProcessPointer();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Pointer handling in {s.GetType().Name} failed: {e}");
+            }
+        }
+        RunStarts();
+        for (var i = 0; i < updates.Count; i++)
+        {
+            var b = updates[i];
+            if (b is { IsLive: true, Started: true })
+                Guard(b, "Update", static x => x.Update());
+        }
+        RunRoutines(endOfFrame: false);
+        RunScheduled();
+        for (var i = 0; i < lateUpdates.Count; i++)
+        {
+            var b = lateUpdates[i];
+            if (b is { IsLive: true, Started: true })
+                Guard(b, "LateUpdate", static x => x.LateUpdate());
+        }
+    }
+
+    /// <summary>Runs the second half of a frame, after drawing.</summary>
+    public void EndFrame()
+    {
+        current = this;
+        RunRoutines(endOfFrame: true);
+        if (destroyQueue.Count > 0)
+        {
+            var queue = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var o in queue)
+                DestroyNow(o);
+        }
+        Scenes.SwitchIfDue();
+        routines.RemoveAll(r => r.IsFinished);
+        scheduled.RemoveAll(c => c.Cancelled);
+        updates.Compact(static (b, slot) => b.UpdateSlot = slot);
+        lateUpdates.Compact(static (b, slot) => b.LateUpdateSlot = slot);
+    }
+
+    /// <summary>Tells every live behaviour that the application paused or resumed.</summary>
+    public void Pause(bool paused)
+    {
+        current = this;
+        IsPaused = paused;
+        foreach (var b in FindAll<Behaviour>().ToArray())
+            Guard(b, "OnPause", x => x.OnPause(paused));
+        PauseChanged?.Invoke(paused);
+    }
+
+    /// <summary>Asks the host to end the loop.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Called by the host when the loop ends: raises <see cref="Quitting"/> and destroys everything.</summary>
+    public void Shutdown()
+    {
+        current = this;
+        Quitting?.Invoke();
+        foreach (var root in RootList.ToArray())
+            DestroyNow(root);
+    }
+
+    internal int RootIndex(SceneObject o) => RootList.IndexOf(o);
+
+    internal void DestroyAllExceptKeptAlive()
+    {
+        foreach (var root in RootList.ToArray())
+        {
+            if (!root.KeptAlive)
+                DestroyNow(root);
+        }
+    }
+
+    internal void OnComponentAdded(Behaviour c)
+    {
+        c.CreatedFrame = Time.FrameCount;
+        Guard(c, "OnCreate", static x => x.OnCreate());
+        RefreshLive(c);
+    }
+
+    internal void RefreshHierarchy(SceneObject top)
+    {
+        foreach (var o in top.SelfAndDescendants())
+        {
+            var active = o.ActiveSelf && !o.IsDestroyed && (o.Parent == null || o.Parent.ActiveInHierarchy);
+            if (active == o.ActiveInHierarchy)
+            {
+                if (o != top)
+                    continue;
+            }
+            o.ActiveInHierarchy = active;
+            var comps = o.Components;
+            for (var i = 0; i < comps.Count; i++)
+                RefreshLive(comps[i]);
+        }
+    }
+
+    internal void RefreshLive(Behaviour c)
+    {
+        var live = !c.Destroyed && c.Enabled && c.Object.ActiveInHierarchy && !c.Object.IsDestroyed;
+        if (live == c.IsLive)
+            return;
+        c.IsLive = live;
+        var (hasUpdate, hasLate) = Overrides.GetOrAdd(c.GetType(), FindOverrides);
+        if (live)
+        {
+            if (hasUpdate)
+                c.UpdateSlot = updates.Add(c);
+            if (hasLate)
+                c.LateUpdateSlot = lateUpdates.Add(c);
+            if (!c.Started)
+                pendingStarts.Add(c);
+            Guard(c, "OnEnable", static x => x.OnEnable());
+        }
+        else
+        {
+            updates.RemoveAt(c.UpdateSlot);
+            lateUpdates.RemoveAt(c.LateUpdateSlot);
+            c.UpdateSlot = c.LateUpdateSlot = -1;
+            if (!c.Object.ActiveInHierarchy || c.Object.IsDestroyed)
+                c.StopAllRoutines();
+            Guard(c, "OnDisable", static x => x.OnDisable());
+        }
+    }
+
+    internal void OnTransformChanged(SceneObject o)
+    {
+        if (o.SpatialItemsBelow == 0)
+            return;
+        foreach (var n in o.SelfAndDescendants())
+        {
+            if (n.SpatialItemsBelow == 0)
+                continue;
+            foreach (var c in n.Components)
+            {
+                if (c is Rendering.SpatialBehaviour t)
+                    t.OnMoved();
+            }
+        }
+    }
+
+    internal Routine StartRoutine(Behaviour host, IEnumerator body)
+    {
+        var routine = new Routine(host, body);
+        if (!host.Object.ActiveInHierarchy || host.Destroyed)
+        {
+            Log.Warn($"Routine not started: '{host.Object.Name}' is inactive.");
+            routine.Stop();
+            return routine;
+        }
+        (host.Routines ??= new List<Routine>()).Add(routine);
+        routines.Add(routine);
+        routine.Step(Time);
+        return routine;
+    }
+
+    internal void Schedule(Behaviour host, Action action, float delay, float interval) =>
+        scheduled.Add(new ScheduledCall(host, action, Time.Time + Math.Max(0f, delay), interval));
+
+    internal void CancelScheduled(Behaviour host, Action? action)
+    {
+        foreach (var c in scheduled)
+        {
+            if (c.Host == host && (action == null || c.Action == action))
+                c.Cancelled = true;
+        }
+    }
+
+    internal bool IsScheduled(Behaviour host, Action action) =>
+        scheduled.Any(c => !c.Cancelled && c.Host == host && c.Action == action);
+
+    private void RunStarts()
+    {
+        if (pendingStarts.Count == 0)
+            return;
+        var batch = pendingStarts.ToArray();
+        pendingStarts.Clear();
+        foreach (var b in batch)
+        {
+            if (b.Started || b.Destroyed)
+                continue;
+            if (!b.IsLive)
+                continue;
+            if (b.CreatedFrame >= Time.FrameCount)
+            {
+                pendingStarts.Add(b);
+                continue;
+            }
+            b.Started = true;
+            Guard(b, "Start", static x => x.Start());
+        }
+    }
+
+    private void RunRoutines(bool endOfFrame)
+    {
+        var count = routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var r = routines[i];
+            if (r.IsFinished)
+                continue;
+            if (endOfFrame ? r.WaitsForEndOfFrame : r.CanResume(Time))
+                r.Step(Time);
+        }
+    }
+
+    private void RunScheduled()
+    {
+        var count = scheduled.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = scheduled[i];
+            if (c.Cancelled || c.DueTime > Time.Time)
+                continue;
+            if (c.Host.Destroyed)
+            {
+                c.Cancelled = true;
+                continue;
+            }
+            if (c.Interval < 0f)
+                c.Cancelled = true;
+            else
+                c.DueTime += c.Interval;
+            try
+            {
+                c.Action();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Scheduled call on '{c.Host.Object.Name}' failed: {e}");
+            }
+        }
+    }
+
+    private void DestroyNow(SceneObject top)
+    {
+        if (top.IsDestroyed)
+            return;
+        var nodes = top.SelfAndDescendants().ToArray();
+        foreach (var o in nodes)
+        {
+            o.IsDestroyed = true;
+            o.ActiveInHierarchy = false;
+            foreach (var c in o.Components)
+                RefreshLive(c);
+        }
+        foreach (var o in nodes)
+        {
+            foreach (var c in o.Components.ToArray())
+            {
+                c.StopAllRoutines();
+                CancelScheduled(c, null);
+                if (!c.Destroyed)
+                    Guard(c, "OnDestroy", static x => x.OnDestroy());
+                c.Destroyed = true;
+            }
+        }
+        top.DetachForDestroy();
+    }
+
+    private static void Guard(Behaviour b, string what, Action<Behaviour> call)
+    {
+        try
+        {
+            call(b);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{what} of {b.GetType().Name} on '{b.Object.Name}' failed: {e}");
+        }
+    }
+
+    private static (bool, bool) FindOverrides(Type t)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        var u = t.GetMethod(nameof(Behaviour.Update), flags, Type.EmptyTypes);
+        var l = t.GetMethod(nameof(Behaviour.LateUpdate), flags, Type.EmptyTypes);
+        return (u?.DeclaringType != typeof(Behaviour), l?.DeclaringType != typeof(Behaviour));
+    }
+}

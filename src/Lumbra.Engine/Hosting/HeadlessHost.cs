@@ -1,0 +1,46 @@
+using Lumbra.Engine.Core;
+
+namespace Lumbra.Engine.Hosting;
+
+/// <summary>
+/// The window host's twin without a window: the same frame loop stepped synchronously with a
+/// fixed frame duration, input from an <see cref="InputDriver"/>, and nothing drawn.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public HeadlessHost(int width = 1080, int height = 1920, bool mobile = false)
+    {
+        World = new World(new Screen(width, height), mobile);
+        Input = new InputDriver(this);
+    }
+
+    public World World { get; }
+
+    public InputDriver Input { get; }
+
+    /// <summary>Seconds per frame used by <see cref="Step"/> when none is given.</summary>
+    public float FrameDuration { get; set; } = 1f / 60f;
+
+    /// <summary>Runs one whole frame.</summary>
+    public void Step(float? seconds = null)
+    {
+        Input.BeforeFrame();
+        World.Input.Apply(Input.Snapshot);
+        World.Update(seconds ?? FrameDuration);
+        World.EndFrame();
+        Input.AfterFrame();
+    }
+
+    public void StepFrames(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+            Step();
+    }
+
+    /// <summary>Runs frames of the fixed duration until at least this much time has passed.</summary>
+    public void StepSeconds(float seconds)
+    {
+        var frames = (int)MathF.Ceiling(seconds / FrameDuration - 1e-4f);
+        StepFrames(Math.Max(1, frames));
+    }
+}

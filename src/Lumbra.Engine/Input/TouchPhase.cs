@@ -1,0 +1,9 @@
+namespace Lumbra.Engine.Input;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+}

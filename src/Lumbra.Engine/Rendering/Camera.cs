@@ -1,0 +1,90 @@
+using System.Numerics;
+using Lumbra.Engine.Core;
+using Lumbra.Engine.Images;
+
+namespace Lumbra.Engine.Rendering;
+
+/// <summary>
+/// An orthographic camera at its object's position. The orthographic size is half the visible
+/// height in world units; the aspect is the screen's unless set. Screen points are pixels with
+/// the origin at the top left and y down; world y points up.
+/// </summary>
+public sealed class Camera : Behaviour
+{
+    private float depth;
+
+    public float OrthographicSize { get; set; } = 5f;
+
+    /// <summary>Width over height; follows the screen unless <see cref="AspectOverride"/> is set.</summary>
+    public float Aspect => AspectOverride ?? World.Screen.Aspect;
+
+    public float? AspectOverride { get; set; }
+
+    /// <summary>Cameras draw from the lowest depth up.</summary>
+    public float Depth
+    {
+        get => depth;
+        set
+        {
+            depth = value;
+            if (IsLive)
+                World.Render.SortCameras();
+        }
+    }
+
+    /// <summary>False for a camera used only for coordinate conversion: it draws nothing.</summary>
+    public bool Renders { get; set; } = true;
+
+    /// <summary>Whether world touch targets get the pointer through this camera.</summary>
+    public bool ReceivesPointer { get; set; } = true;
+
+    public bool ClearBackground { get; set; } = true;
+
+    public Color BackgroundColor { get; set; } = new(0.95f, 0.95f, 0.95f, 1f);
+
+    /// <summary>Bit mask of object layers this camera draws.</summary>
+    public uint CullingMask { get; set; } = uint.MaxValue;
+
+    public Vector3 Position
+    {
+        get => Object.Position;
+        set => Object.Position = value;
+    }
+
+    /// <summary>The world rectangle this camera shows.</summary>
+    public WorldRect View
+    {
+        get
+        {
+            var p = Object.Position;
+            var h = OrthographicSize;
+            var w = h * Aspect;
+            return new WorldRect(p.X - w, p.Y - h, p.X + w, p.Y + h);
+        }
+    }
+
+    public Vector3 ScreenToWorld(Vector2 screen)
+    {
+        var s = World.Screen;
+        var p = Object.Position;
+        var x = p.X + (screen.X / s.Width - 0.5f) * 2f * OrthographicSize * Aspect;
+        var y = p.Y + (0.5f - screen.Y / s.Height) * 2f * OrthographicSize;
+        return new Vector3(x, y, 0f);
+    }
+
+    public Vector2 WorldToScreen(Vector3 world)
+    {
+        var s = World.Screen;
+        var p = Object.Position;
+        var x = ((world.X - p.X) / (2f * OrthographicSize * Aspect) + 0.5f) * s.Width;
+        var y = (0.5f - (world.Y - p.Y) / (2f * OrthographicSize)) * s.Height;
+        return new Vector2(x, y);
+    }
+
+    /// <summary>Screen pixels per world unit at the current size.</summary>
+    public float PixelsPerUnit => World.Screen.Height / (2f * OrthographicSize);
+
+    protected internal override void OnEnable() => World.Render.Add(this);
+
+    protected internal override void OnDisable() => World.Render.Remove(this);
+}

@@ -1,0 +1,27 @@
+namespace Lumbra.Engine.Rendering;
+
+/// <summary>A component that draws something in world space; higher orders draw over lower ones.</summary>
+public abstract class Renderer : Core.Behaviour
+{
+    private int sortingOrder;
+    internal long LiveSequence;
+
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set
+        {
+            if (sortingOrder == value)
+                return;
+            sortingOrder = value;
+            if (IsLive)
+                World.Render.OrderChanged();
+        }
+    }
+
+    public Material? Material { get; set; }
+
+    protected internal override void OnEnable() => World.Render.Add(this);
+
+    protected internal override void OnDisable() => World.Render.Remove(this);
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+
+namespace Lumbra.Engine.Rendering;
+
+/// <summary>
+/// A uniform grid of world cells, each listing the components whose bounds touch it.
+/// Point, rectangle and segment queries look only at the cells concerned.
+/// </summary>
+public sealed class SpatialGrid
+{
+    private readonly Dictionary<long, List<SpatialBehaviour>> cells = new();
+    private readonly float cellSize;
+    private int stamp;
+
+    public SpatialGrid(float cellSize) => this.cellSize = cellSize;
+
+    public int Count { get; private set; }
+
+    internal void Insert(SpatialBehaviour item)
+    {
+        if (item.InGrid)
+            Remove(item);
+        var b = item.Bounds;
+        item.GridX0 = Cell(b.XMin);
+        item.GridY0 = Cell(b.YMin);
+        item.GridX1 = Cell(b.XMax);
+        item.GridY1 = Cell(b.YMax);
+        for (var y = item.GridY0; y <= item.GridY1; y++)
+        {
+            for (var x = item.GridX0; x <= item.GridX1; x++)
+            {
+                var key = Key(x, y);
+                if (!cells.TryGetValue(key, out var list))
+                    cells[key] = list = new List<SpatialBehaviour>(4);
+                list.Add(item);
+            }
+        }
+        item.InGrid = true;
+        Count++;
+    }
+
+    internal void Remove(SpatialBehaviour item)
+    {
+        if (!item.InGrid)
+            return;
+        for (var y = item.GridY0; y <= item.GridY1; y++)
+        {
+            for (var x = item.GridX0; x <= item.GridX1; x++)
+            {
+                if (cells.TryGetValue(Key(x, y), out var list))
+                    list.Remove(item);
+            }
+        }
+        item.InGrid = false;
+        Count--;
+    }
+
+    /// <summary>Adds to <paramref name="results"/> every item whose bounds overlap the rectangle.</summary>
+    public void Query(WorldRect area, List<SpatialBehaviour> results)
+    {
+        stamp++;
+        int x0 = Cell(area.XMin), x1 = Cell(area.XMax), y0 = Cell(area.YMin), y1 = Cell(area.YMax);
+        for (var y = y0; y <= y1; y++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                if (!cells.TryGetValue(Key(x, y), out var list))
+                    continue;
+                foreach (var item in list)
+                {
+                    if (item.QueryStamp == stamp)
+                        continue;
+                    item.QueryStamp = stamp;
+                    if (item.Bounds.Overlaps(area))
+                        results.Add(item);
+                }
+            }
+        }
+    }
+
+    /// <summary>Items whose bounds contain the point.</summary>
+    public void QueryPoint(Vector2 p, List<SpatialBehaviour> results)
+    {
+        if (!cells.TryGetValue(Key(Cell(p.X), Cell(p.Y)), out var list))
+            return;
+        foreach (var item in list)
+        {
+            if (item.Bounds.Contains(p))
+                results.Add(item);
+        }
+    }
+
+    /// <summary>Items the segment from a to b passes through, in the order it reaches them.</summary>
+    public void QuerySegment(Vector2 a, Vector2 b, List<SpatialBehaviour> results)
+    {
+        var candidates = new List<SpatialBehaviour>();
+        var area = new WorldRect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+        stamp++;
+        int x0 = Cell(area.XMin), x1 = Cell(area.XMax), y0 = Cell(area.YMin), y1 = Cell(area.YMax);
+        var cellRect = new WorldRect(0, 0, 0, 0);
+        for (var y = y0; y <= y1; y++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                cellRect = new WorldRect(x * cellSize, y * cellSize, (x + 1) * cellSize, (y + 1) * cellSize);
+                if (cellRect.SegmentEntry(a, b) == null || !cells.TryGetValue(Key(x, y), out var list))
+                    continue;
+                foreach (var item in list)
+                {
+                    if (item.QueryStamp == stamp)
+                        continue;
+                    item.QueryStamp = stamp;
+                    candidates.Add(item);
+                }
+            }
+        }
+        var hits = new List<(float t, SpatialBehaviour item)>();
+        foreach (var c in candidates)
+        {
+            var t = c.Bounds.SegmentEntry(a, b);
+            if (t != null)
+                hits.Add((t.Value, c));
+        }
+        hits.Sort((p, q) => p.t.CompareTo(q.t));
+        foreach (var (_, item) in hits)
+            results.Add(item);
+    }
+
+    private int Cell(float v) => (int)MathF.Floor(v / cellSize);
+
+    private static long Key(int x, int y) => ((long)x << 32) ^ (uint)y;
+}

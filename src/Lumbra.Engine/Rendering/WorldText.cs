@@ -1,0 +1,48 @@
+using System.Numerics;
+using Lumbra.Engine.Images;
+
+namespace Lumbra.Engine.Rendering;
+
+/// <summary>
+/// A short text drawn centred on its object in world space, <see cref="CharacterSize"/> world
+/// units tall. Turning <see cref="Core.Behaviour.Enabled"/> off hides it. Labels are filed by
+/// position so the host draws only those in view.
+/// </summary>
+public sealed class WorldText : SpatialBehaviour
+{
+    private string text = "";
+    private float characterSize = 0.05f;
+
+    public string Text
+    {
+        get => text;
+        set => text = value ?? "";
+    }
+
+    public float CharacterSize
+    {
+        get => characterSize;
+        set
+        {
+            characterSize = value;
+            BoundsChanged();
+        }
+    }
+
+    public Color Color { get; set; } = Color.Black;
+
+    /// <summary>Labels draw over every renderer of a lower order.</summary>
+    public int SortingOrder { get; set; } = 10;
+
+    public override WorldRect Bounds
+    {
+        get
+        {
+            var p = Object.Position;
+            var h = characterSize * Object.WorldScale.Y;
+            return WorldRect.Around(new Vector2(p.X, p.Y), new Vector2(h * Math.Max(1, text.Length), h));
+        }
+    }
+
+    private protected override SpatialGrid Grid => World.Render.Texts;
+}

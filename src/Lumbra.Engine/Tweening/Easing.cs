@@ -1,0 +1,40 @@
+namespace Lumbra.Engine.Tweening;
+
+/// <summary>Ease curves: each maps progress 0..1 to eased progress, 0 to 0 and 1 to 1.</summary>
+public static class Easing
+{
+    public static float Evaluate(Ease ease, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        const float back = 1.70158f;
+        return ease switch
+        {
+            Ease.Linear => t,
+            Ease.InSine => 1f - MathF.Cos(t * MathF.PI / 2f),
+            Ease.OutSine => MathF.Sin(t * MathF.PI / 2f),
+            Ease.InOutSine => -(MathF.Cos(MathF.PI * t) - 1f) / 2f,
+            Ease.InQuad => t * t,
+            Ease.OutQuad => 1f - (1f - t) * (1f - t),
+            Ease.InOutQuad => t < 0.5f ? 2f * t * t : 1f - MathF.Pow(-2f * t + 2f, 2f) / 2f,
+            Ease.InCubic => t * t * t,
+            Ease.OutCubic => 1f - MathF.Pow(1f - t, 3f),
+            Ease.InOutCubic => t < 0.5f ? 4f * t * t * t : 1f - MathF.Pow(-2f * t + 2f, 3f) / 2f,
+            Ease.InBack => (back + 1f) * t * t * t - back * t * t,
+            Ease.OutBack => 1f + (back + 1f) * MathF.Pow(t - 1f, 3f) + back * MathF.Pow(t - 1f, 2f),
+            Ease.OutBounce => Bounce(t),
+            _ => t,
+        };
+    }
+
+    private static float Bounce(float t)
+    {
+        const float n = 7.5625f, d = 2.75f;
+        if (t < 1f / d)
+            return n * t * t;
+        if (t < 2f / d)
+            return n * (t -= 1.5f / d) * t + 0.75f;
+        if (t < 2.5f / d)
+            return n * (t -= 2.25f / d) * t + 0.9375f;
+        return n * (t -= 2.625f / d) * t + 0.984375f;
+    }
+}
