@@ -1,0 +1,129 @@
+using Lumbra.Engine.Core;
+using Lumbra.Engine.Hosting;
+
+namespace Lumbra.Tests.Core;
+
+public class LifecycleTests
+{
+    private sealed class Recorder : Behaviour
+    {
+        public readonly List<string> Calls = new();
+
+        protected internal override void OnCreate() => Calls.Add($"create@{Time.FrameCount}");
+        protected internal override void OnEnable() => Calls.Add($"enable@{Time.FrameCount}");
+        protected internal override void Start() => Calls.Add($"start@{Time.FrameCount}");
+        protected internal override void Update() => Calls.Add($"update@{Time.FrameCount}");
+        protected internal override void LateUpdate() => Calls.Add($"late@{Time.FrameCount}");
+        protected internal override void OnDisable() => Calls.Add($"disable@{Time.FrameCount}");
+        protected internal override void OnPause(bool paused) => Calls.Add($"pause {paused}");
+        protected internal override void OnDestroy() => Calls.Add($"destroy@{Time.FrameCount}");
+    }
+
+    [Fact]
+    public void ActiveObjectRunsTheWholeLifecycleInOrder()
+    {
+        var host = new HeadlessHost();
+        var r = host.World.CreateObject("a").AddComponent<Recorder>();
+        host.StepFrames(2);
+        r.Object.Destroy();
+        host.Step();
+        host.Step();
+
+        Assert.Equal(new[]
+        {
+            "create@0", "enable@0",
+            "start@1", "update@1", "late@1",
+            "update@2", "late@2",
+            "update@3", "late@3", "disable@3", "destroy@3",
+        }, r.Calls);
+    }
+
+    [Fact]
+    public void ObjectCreatedInactiveIsCreatedAtOnceAndStartsOnlyAfterActivation()
+    {
+        var host = new HeadlessHost();
+        var o = host.World.CreateObject("a", active: false);
+        var r = o.AddComponent<Recorder>();
+        host.StepFrames(2);
+        Assert.Equal(new[] { "create@0" }, r.Calls);
+
+        o.SetActive(true);
+        host.Step();
+        Assert.Equal(new[] { "create@0", "enable@2", "start@3", "update@3", "late@3" }, r.Calls);
+    }
+
+    [Fact]
+    public void BehaviourCreatedDuringAFrameStartsOnALaterFrame()
+    {
+        var host = new HeadlessHost();
+        Recorder? late = null;
+        var spawner = host.World.CreateObject("spawner").AddComponent<Spawner>();
+        spawner.Spawn = () => late = host.World.CreateObject("b").AddComponent<Recorder>();
+        host.Step();
+        Assert.NotNull(late);
+        Assert.Equal(new[] { "create@1", "enable@1" }, late!.Calls);
+        host.Step();
+        Assert.Equal(new[] { "create@1", "enable@1", "start@2", "update@2", "late@2" }, late.Calls);
+    }
+
+    private sealed class Spawner : Behaviour
+    {
+        public Action? Spawn;
+
+        protected internal override void Update()
+        {
+            Spawn?.Invoke();
+            Spawn = null;
+        }
+    }
+
+    [Fact]
+    public void DeactivatingAParentDisablesChildrenAndReactivatingEnablesThemWithoutASecondStart()
+    {
+        var host = new HeadlessHost();
+        var parent = host.World.CreateObject("p");
+        var child = host.World.CreateObject("c", parent).AddComponent<Recorder>();
+        var hiddenChild = host.World.CreateObject("h", parent, active: false).AddComponent<Recorder>();
+        host.Step();
+        parent.SetActive(false);
+        Assert.False(child.Object.ActiveInHierarchy);
+        host.Step();
+        parent.SetActive(true);
+        host.Step();
+
+        Assert.Equal(new[] { "create@0", "enable@0", "start@1", "update@1", "late@1", "disable@1", "enable@2", "update@3", "late@3" }, child.Calls);
+        Assert.Equal(new[] { "create@0" }, hiddenChild.Calls);
+    }
+
+    [Fact]
+    public void DisabledBehaviourGetsNoUpdatesAndPauseReachesOnlyLiveOnes()
+    {
+        var host = new HeadlessHost();
+        var a = host.World.CreateObject("a").AddComponent<Recorder>();
+        var b = host.World.CreateObject("b").AddComponent<Recorder>();
+        host.Step();
+        b.Enabled = false;
+        host.World.Pause(true);
+        host.Step();
+
+        Assert.Contains("pause True", a.Calls);
+        Assert.DoesNotContain("pause True", b.Calls);
+        Assert.DoesNotContain("update@2", b.Calls);
+        Assert.Contains("update@2", a.Calls);
+    }
+
+    [Fact]
+    public void DestroyedObjectStaysUntilTheEndOfTheFrameAndLeavesItsParent()
+    {
+        var host = new HeadlessHost();
+        var parent = host.World.CreateObject("p");
+        var child = host.World.CreateObject("c", parent);
+        host.Step();
+        child.Destroy();
+        Assert.Same(child, parent.Find("c"));
+        host.Step();
+        Assert.True(child.IsDestroyed);
+        Assert.Null(parent.Find("c"));
+        Assert.Empty(parent.Children);
+    }
+}
