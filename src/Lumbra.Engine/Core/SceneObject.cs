@@ -93,7 +93,7 @@ public sealed class SceneObject
         set
         {
             var list = Parent?.children ?? World.RootList;
-            list.Remove(this);
+            RemoveFrom(list);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
         }
     }
@@ -124,10 +124,7 @@ public sealed class SceneObject
         var targets = SpatialItemsBelow;
         if (targets != 0)
             AddSpatialItemsUp(Parent, -targets);
-        if (Parent != null)
-            Parent.children.Remove(this);
-        else
-            World.RootList.Remove(this);
+        RemoveFrom(Parent?.children ?? World.RootList);
         Parent = parent;
         if (parent != null)
             parent.children.Add(this);
@@ -239,11 +236,16 @@ public sealed class SceneObject
     {
         if (SpatialItemsBelow != 0)
             AddSpatialItemsUp(Parent, -SpatialItemsBelow);
-        if (Parent != null)
-            Parent.children.Remove(this);
-        else
-            World.RootList.Remove(this);
+        RemoveFrom(Parent?.children ?? World.RootList);
         Parent = null;
+    }
+
+    /// <summary>Searches from the end: objects usually leave the parent they joined last.</summary>
+    private void RemoveFrom(List<SceneObject> list)
+    {
+        var i = list.LastIndexOf(this);
+        if (i >= 0)
+            list.RemoveAt(i);
     }
 
     internal static void AddSpatialItemsUp(SceneObject? from, int delta)

@@ -223,6 +223,11 @@ public sealed class World
 
     internal void RefreshHierarchy(SceneObject top)
     {
+        if (top.Children.Count == 0)
+        {
+            RefreshNode(top);
+            return;
+        }
         foreach (var o in top.SelfAndDescendants())
         {
             var active = o.ActiveSelf && !o.IsDestroyed && (o.Parent == null || o.Parent.ActiveInHierarchy);
@@ -236,6 +241,14 @@ public sealed class World
             for (var i = 0; i < comps.Count; i++)
                 RefreshLive(comps[i]);
         }
+    }
+
+    private void RefreshNode(SceneObject o)
+    {
+        o.ActiveInHierarchy = o.ActiveSelf && !o.IsDestroyed && (o.Parent == null || o.Parent.ActiveInHierarchy);
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+            RefreshLive(comps[i]);
     }
 
     internal void RefreshLive(Behaviour c)
@@ -270,6 +283,15 @@ public sealed class World
     {
         if (o.SpatialItemsBelow == 0)
             return;
+        if (o.Children.Count == 0)
+        {
+            foreach (var c in o.Components)
+            {
+                if (c is Rendering.SpatialBehaviour t)
+                    t.OnMoved();
+            }
+            return;
+        }
         foreach (var n in o.SelfAndDescendants())
         {
             if (n.SpatialItemsBelow == 0)

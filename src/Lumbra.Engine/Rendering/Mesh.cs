@@ -120,6 +120,19 @@ public sealed class Mesh
     /// </summary>
     public static Mesh LatticeQuads(Vector2 origin, float cellSize, int columns, int rows, float squareScale, int[] cells)
     {
+        var mesh = new Mesh();
+        mesh.SetLatticeQuads(origin, cellSize, columns, rows, squareScale, cells);
+        return mesh;
+    }
+
+    /// <summary>
+    /// Replaces the geometry with one quad per cell listed, on a lattice: quad q is centred in
+    /// cell <c>cells[q]</c> (row-major from the bottom), with side <c>cellSize * squareScale</c>.
+    /// Vertices run lower left, upper left, upper right, lower right; triangles (0, 3, 1) and
+    /// (3, 2, 1) per quad. Colours start transparent.
+    /// </summary>
+    public void SetLatticeQuads(Vector2 origin, float cellSize, int columns, int rows, float squareScale, int[] cells)
+    {
         var n = cells.Length;
         var verts = new Vector3[n * 4];
         var tris = new int[n * 6];
@@ -141,10 +154,11 @@ public sealed class Mesh
             tris[t + 4] = v + 2;
             tris[t + 5] = v + 1;
         }
-        var mesh = new Mesh { vertices = verts, triangles = tris, colors = new Color[verts.Length] };
-        mesh.Lattice = new MeshLattice(origin, cellSize, columns, rows, squareScale, (int[])cells.Clone());
-        mesh.GeometryChanged();
-        return mesh;
+        vertices = verts;
+        triangles = tris;
+        colors = new Color[verts.Length];
+        Lattice = new MeshLattice(origin, cellSize, columns, rows, squareScale, (int[])cells.Clone());
+        GeometryChanged();
     }
 
     private void GeometryChanged()

@@ -5,8 +5,9 @@ namespace Lumbra.Engine.Rendering;
 
 /// <summary>
 /// A short text drawn centred on its object in world space, <see cref="CharacterSize"/> world
-/// units tall. Turning <see cref="Core.Behaviour.Enabled"/> off hides it. Labels are filed by
-/// position so the host draws only those in view.
+/// units tall. <see cref="Visible"/> is the renderer switch: a hidden label stays filed, so
+/// switching thousands of them is cheap. Labels are filed by position so the host draws only
+/// those in view.
 /// </summary>
 public sealed class WorldText : SpatialBehaviour
 {
@@ -30,6 +31,8 @@ public sealed class WorldText : SpatialBehaviour
     }
 
     public Color Color { get; set; } = Color.Black;
+
+    public bool Visible { get; set; } = true;
 
     /// <summary>Labels draw over every renderer of a lower order.</summary>
     public int SortingOrder { get; set; } = 10;

@@ -1,0 +1,20 @@
+namespace Lumbra.Platform;
+
+/// <summary>What the game asks of the device it runs on.</summary>
+public interface IDeviceServices
+{
+    /// <summary>One short vibration; nothing on a device without a motor.</summary>
+    void Vibrate();
+
+    /// <summary>Opens a web, mail or store address outside the app.</summary>
+    void OpenUrl(string url);
+
+    /// <summary>The system language's English name, such as "English" or "Spanish".</summary>
+    string SystemLanguage { get; }
+
+    string ProductName { get; }
+
+    int ProcessorCount { get; }
+
+    int ScreenHeight { get; }
+}

@@ -1,0 +1,30 @@
+using Lumbra.Engine.Diagnostics;
+
+namespace Lumbra.Platform;
+
+/// <summary>
+/// Device services for a machine with nothing to drive: no vibration motor and no way to open
+/// addresses; it logs what it was asked. Used headless until a host provides its own.
+/// </summary>
+public sealed class QuietDevice : IDeviceServices
+{
+    public int Vibrations { get; private set; }
+
+    public List<string> OpenedUrls { get; } = new();
+
+    public void Vibrate() => Vibrations++;
+
+    public void OpenUrl(string url)
+    {
+        OpenedUrls.Add(url);
+        Log.Info($"Asked to open {url}");
+    }
+
+    public string SystemLanguage => System.Globalization.CultureInfo.CurrentUICulture.EnglishName.Split(' ')[0];
+
+    public string ProductName => "Lumbra";
+
+    public int ProcessorCount => Environment.ProcessorCount;
+
+    public int ScreenHeight => Engine.Core.World.CurrentOrNull?.Screen.Height ?? 1920;
+}
