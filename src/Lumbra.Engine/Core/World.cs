@@ -30,9 +30,12 @@ public sealed class World
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<IFrameSystem> systems = new();
 
-    public World(Screen screen, bool isMobile = false)
+    public World(Screen screen, string dataFolder, bool isMobile = false)
     {
         Screen = screen;
+        DataFolder = dataFolder;
+        Directory.CreateDirectory(dataFolder);
+        Prefs = new Storage.PrefStore(Path.Combine(dataFolder, "prefs.json"));
         IsMobile = isMobile;
         Time = new GameTime();
         Input = new InputState();
@@ -49,6 +52,12 @@ public sealed class World
     public static World? CurrentOrNull => current;
 
     public GameTime Time { get; }
+
+    /// <summary>The app's private, persistent data folder.</summary>
+    public string DataFolder { get; }
+
+    /// <summary>The preference store; saved on pause and when the world shuts down.</summary>
+    public Storage.PrefStore Prefs { get; }
 
     public InputState Input { get; }
 
@@ -188,6 +197,8 @@ public sealed class World
         IsPaused = paused;
         foreach (var b in FindAll<Behaviour>().ToArray())
             Guard(b, "OnPause", x => x.OnPause(paused));
+        if (paused)
+            Prefs.Save();
         PauseChanged?.Invoke(paused);
     }
 
@@ -201,6 +212,7 @@ public sealed class World
         Quitting?.Invoke();
         foreach (var root in RootList.ToArray())
             DestroyNow(root);
+        Prefs.Save();
     }
 
     internal int RootIndex(SceneObject o) => RootList.IndexOf(o);

@@ -8,9 +8,11 @@ namespace Lumbra.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessHost
 {
-    public HeadlessHost(int width = 1080, int height = 1920, bool mobile = false)
+    /// <param name="dataFolder">The app's data folder; a fresh temporary one when not given.</param>
+    public HeadlessHost(int width = 1080, int height = 1920, bool mobile = false, string? dataFolder = null)
     {
-        World = new World(new Screen(width, height), mobile);
+        dataFolder ??= Path.Combine(Path.GetTempPath(), "lumbra-headless", Guid.NewGuid().ToString("N"));
+        World = new World(new Screen(width, height), dataFolder, mobile);
         Input = new InputDriver(this);
     }
 
