@@ -1,0 +1,61 @@
+using System.Text.Json;
+using Lumbra.Engine.Diagnostics;
+using Lumbra.Engine.Images;
+using Lumbra.Engine.Storage;
+
+namespace Lumbra.Library;
+
+/// <summary>The pictures packed with the app: their catalogue and their colour and grey images.</summary>
+public static class BuiltInPictures
+{
+    /// <summary>The folder of files packed with the app.</summary>
+    public static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>The names listed in the packaged catalogue, in its order; empty when it cannot be read.</summary>
+    public static List<string> Names()
+    {
+        var path = Path.Combine(ContentFolder, "catalogue.json");
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            return doc.RootElement.EnumerateArray()
+                .Select(e => e.TryGetProperty("itemName", out var n) ? n.GetString() : null)
+                .OfType<string>()
+                .ToList();
+        }
+        catch (Exception e) when (e is IOException or JsonException or InvalidOperationException or UnauthorizedAccessException)
+        {
+            Log.Error($"Packaged catalogue {path} unreadable: {e.Message}");
+            return new List<string>();
+        }
+    }
+
+    /// <summary>Loads a packaged picture's two images; null (with a log line) when either is missing or broken.</summary>
+    public static (PixelImage color, PixelImage gray)? Load(string name)
+    {
+        var color = Decode(name, "color");
+        var gray = Decode(name, "gray");
+        if (color == null || gray == null)
+            return null;
+        if (color.Width != color.Height || gray.Width != color.Width || gray.Height != color.Height)
+        {
+            Log.Error($"Packaged picture {name} is not two square images of one size");
+            return null;
+        }
+        return (color, gray);
+    }
+
+    private static PixelImage? Decode(string name, string kind)
+    {
+        var path = Path.Combine(ContentFolder, "pictures", FileNames.Escape(name) + "_" + kind + ".png");
+        if (!File.Exists(path))
+        {
+            Log.Error($"Packaged picture {path} is missing");
+            return null;
+        }
+        var result = PixelImage.Decode(File.ReadAllBytes(path));
+        if (!result.Succeeded)
+            Log.Error($"Packaged picture {path} cannot be read: {result.Error}");
+        return result.Image;
+    }
+}
