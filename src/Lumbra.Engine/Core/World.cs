@@ -20,6 +20,7 @@ public sealed class World
     private static World? current;
 
     private static readonly ConcurrentDictionary<Type, (bool update, bool late)> Overrides = new();
+    private static readonly Func<Type, (bool, bool)> FindOverridesOf = FindOverrides;
 
     internal readonly List<SceneObject> RootList = new();
     private readonly SlotList<Behaviour> updates = new();
@@ -269,7 +270,7 @@ public sealed class World
         if (live == c.IsLive)
             return;
         c.IsLive = live;
-        var (hasUpdate, hasLate) = Overrides.GetOrAdd(c.GetType(), FindOverrides);
+        var (hasUpdate, hasLate) = Overrides.GetOrAdd(c.GetType(), FindOverridesOf);
         if (live)
         {
             if (hasUpdate)
