@@ -12,5 +12,10 @@ public static class ProceduralPictures
         ("rocket", RocketPicture.Draw),
         ("sailboat", SailboatPicture.Draw),
         ("fox", FoxPicture.Draw),
+        ("owl", OwlPicture.Draw),
+        ("lighthouse", LighthousePicture.Draw),
+        ("bouquet", BouquetPicture.Draw),
+        ("balloon", BalloonPicture.Draw),
+        ("landscape", LandscapePicture.Draw),
     ];
 }

@@ -23,7 +23,7 @@ if (!Directory.Exists(sourceFolder))
 }
 
 // A few pictures are rewards for watching a video.
-var videoLocked = new HashSet<string>();
+var videoLocked = new HashSet<string> { "lighthouse", "landscape", "bouquet" };
 
 var pictures = new List<(string name, PixelGrid grid)>();
 foreach (var file in Directory.GetFiles(sourceFolder, "*.txt").Order(StringComparer.Ordinal))
