@@ -22,8 +22,6 @@ public sealed class MixBuffer
         this.loops = loops;
     }
 
-    public float Seconds => samples.Length / (float)SampleRate;
-
     /// <summary>Adds a note starting at <paramref name="start"/> seconds, let go after <paramref name="held"/> seconds.</summary>
     public void AddNote(float start, float frequency, float held, Timbre timbre, Envelope envelope, float gain)
     {
