@@ -91,7 +91,7 @@ public sealed partial class Board
         UpdateHighlightMesh();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (World.Input.BackPressed)
             Library.GameController.instance.OnMainBackClick();
