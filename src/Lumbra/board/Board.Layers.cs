@@ -93,6 +93,7 @@ public sealed partial class Board
 
     protected override void Update()
     {
+        EndFinishedHolds();
         if (World.Input.BackPressed)
             Library.GameController.instance.OnMainBackClick();
         if (isGameComplete)
@@ -110,6 +111,16 @@ public sealed partial class Board
             zoom = z;
             ZoomUpdate();
         }
+    }
+
+    /// <summary>The per-frame hold check of every tile, run only for the tiles that hold.</summary>
+    private void EndFinishedHolds()
+    {
+        if (holdingTiles.Count == 0)
+            return;
+        foreach (var tile in holdingTiles)
+            tile.CheckHoldEnded();
+        holdingTiles.RemoveWhere(t => !t.isHolding);
     }
 
     private Color HighlightColor(Tile? tile)

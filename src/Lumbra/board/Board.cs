@@ -60,6 +60,9 @@ public sealed partial class Board : Behaviour
     public float zoom = -1f;
     public float lastVibrateTime = -2147483648.0f;
 
+    /// <summary>Tiles with an accepted touch-down that was not cancelled yet.</summary>
+    internal readonly HashSet<Tile> holdingTiles = new();
+
     private static PrefStore Prefs => World.Current.Prefs;
 
     protected override void OnCreate() => instance = this;
@@ -246,7 +249,7 @@ public sealed partial class Board : Behaviour
         boardSize = n / 100f;
         var (p, pad) = FitCamera(info);
         var cam = boardCam.Object.Position;
-        var h = mainCanvasTr.Height;
+        var h = mainCanvasTr.Rect.Height;
         boardCam.Object.Position = new Vector3(0f, (1f - 2f * (p + pad) / h) * maxOrthographicSize - boardSize / 2f, cam.Z);
         mainCam.Enabled = false;
     }
@@ -280,7 +283,7 @@ public sealed partial class Board : Behaviour
 
     public BottomInfo GetBottomInfo()
     {
-        var w = mainCanvasTr.Width;
+        var w = mainCanvasTr.Rect.Width;
         var info = new BottomInfo { width = w };
         info.column = Math.Max(5, (int)MathF.Ceiling(w / BottomButtons.maxButtonWidth));
         info.row = Math.Min(2, (int)MathF.Ceiling(colors.Count / (float)info.column));
@@ -292,11 +295,13 @@ public sealed partial class Board : Behaviour
     /// <summary>Tears the board down before it is left or rebuilt.</summary>
     public void ResetVariables()
     {
-        foreach (var tile in tiles)
+        // Freed from the last one back, so each tile leaves the end of the board's children.
+        for (var i = tiles.Count - 1; i >= 0; i--)
         {
-            tile.ResetVariables();
-            tilePooler.FreeTile(tile);
+            tiles[i].ResetVariables();
+            tilePooler.FreeTile(tiles[i]);
         }
+        holdingTiles.Clear();
         bottomButtons.ResetVariables();
         mainObject?.Destroy();
         coverObject?.Destroy();
@@ -326,9 +331,9 @@ public sealed partial class Board : Behaviour
     /// <summary>Sets the camera's farthest zoom and the camera controller's layout coefficients.</summary>
     private (float palette, float pad) FitCamera(BottomInfo info)
     {
-        var w = mainCanvasTr.Width;
-        var h = mainCanvasTr.Height;
-        var t = topTr.Height;
+        var w = mainCanvasTr.Rect.Width;
+        var h = mainCanvasTr.Rect.Height;
+        var t = topTr.Rect.Height;
         var p = info.row * info.cellSize;
         var a = h - p - t;
         maxOrthographicSize = MathF.Max(1f, w / a) * boardSize * 0.5f / boardCam.Aspect;

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Lumbra.Engine.Core;
+using Lumbra.Engine.Images;
+using Lumbra.Engine.Ui;
+using Lumbra.Painting;
+
+namespace Lumbra.Scenes;
+
+/// <summary>The palette's templates and its selection frame.</summary>
+public static class PaletteArt
+{
+    /// <summary>A square ring, tinted by the frame colour; thick enough to read on any swatch.</summary>
+    public static readonly PixelImage SelectionFrame = Ring(64, 5);
+
+    /// <summary>A page: a grid filled from the upper left, one cell per button.</summary>
+    public static Template PageTemplate() => new("Page", (world, parent) =>
+    {
+        var o = world.CreateObject("Page", parent);
+        o.AddComponent<RectTransform>(r =>
+        {
+            r.AnchorMin = r.AnchorMax = r.Pivot = new Vector2(0f, 1f);
+        });
+        o.AddComponent<GridLayout>();
+        return o;
+    });
+
+    /// <summary>A colour swatch with its number, and a check mark shown once the number is finished.</summary>
+    public static Template ButtonTemplate() => new("Number Button", (world, parent) =>
+    {
+        var o = world.CreateObject("Number Button", parent);
+        var swatch = o.AddComponent<Image>(i => i.RaycastTarget = true);
+        o.AddComponent<Button>(b =>
+        {
+            b.TargetGraphic = swatch;
+            b.Colors = new SelectableColors(Color.White, new Color(0.94f, 0.94f, 0.94f, 1f), new Color(0.8f, 0.8f, 0.8f, 1f), Color.White);
+        });
+        var number = UiFactory.Label(o, "Number", "", 56f, Color.Black);
+        number.RectTransform.Stretch();
+        var check = UiFactory.Image(o, "Check", Color.White);
+        check.Picture = Icons.Get(IconName.Check);
+        check.PreserveAspect = true;
+        check.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Icons.Size, Icons.Size));
+        check.Object.SetActive(false);
+        o.AddComponent<NumberButton>(n =>
+        {
+            n.numberText = number;
+            n.checkedIcon = check;
+        });
+        return o;
+    });
+
+    private static PixelImage Ring(int size, int thickness)
+    {
+        var image = new PixelImage(size, size);
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var edge = x < thickness || y < thickness || x >= size - thickness || y >= size - thickness;
+                image.SetPixel32(x, y, edge ? new Rgba8(255, 255, 255) : new Rgba8(0, 0, 0, 0));
+            }
+        }
+        image.Filter = ImageFilter.Point;
+        return image;
+    }
+}

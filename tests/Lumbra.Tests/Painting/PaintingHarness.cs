@@ -1,0 +1,81 @@
+using Lumbra.Engine.Hosting;
+using Lumbra.Engine.Images;
+using Lumbra.Engine.Storage;
+using Lumbra.Framework;
+using Lumbra.Library;
+using Lumbra.Painting;
+using Lumbra.Platform;
+using Lumbra.Scenes;
+
+namespace Lumbra.Tests.Painting;
+
+/// <summary>
+/// A headless world with the painting screen built as the game builds it, a quiet device
+/// that counts vibrations and an audio device that records what plays.
+/// </summary>
+internal sealed class PaintingHarness : IDisposable
+{
+    private readonly Support.TempFolder? ownFolder;
+
+    public PaintingHarness(int width = 1080, int height = 1920, bool mobile = false, string? dataFolder = null, float topBar = 150f)
+    {
+        if (dataFolder == null)
+        {
+            ownFolder = new Support.TempFolder();
+            dataFolder = ownFolder.FullPath;
+        }
+        DataFolder = dataFolder;
+        GameState.Reset();
+        Device = new QuietDevice();
+        Devices.Current = Device;
+        Host = new HeadlessHost(width, height, mobile, dataFolder);
+        Audio = new RecordingAudioOutput(Host.World.Time);
+        Host.World.Audio = Audio;
+        Screen = PaintingScene.Build(Host.World, topBar);
+        Host.Step();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public PaintingScene Screen { get; }
+
+    public QuietDevice Device { get; }
+
+    public RecordingAudioOutput Audio { get; }
+
+    public string DataFolder { get; }
+
+    public PrefStore Prefs => Host.World.Prefs;
+
+    public Board Board => Board.instance;
+
+    public GameController Controller => GameController.instance;
+
+    /// <summary>Opens a picture on the board the way the main screen does, and runs a frame.</summary>
+    public Board Open(string name, (PixelImage color, PixelImage gray) picture)
+    {
+        GameState.colorImage = picture.color;
+        GameState.grayImage = picture.gray;
+        GameState.libraryItemName = name;
+        Screen.OpenBoard();
+        Host.Step();
+        return Board;
+    }
+
+    /// <summary>Leaves the board without saving and opens the same picture again.</summary>
+    public void Reopen()
+    {
+        Board.ResetVariables();
+        Board.Object.SetActive(false);
+        Host.Step();
+        Screen.OpenBoard();
+        Host.Step();
+    }
+
+    public void Dispose()
+    {
+        Devices.Current = new QuietDevice();
+        GameState.Reset();
+        ownFolder?.Dispose();
+    }
+}

@@ -1,0 +1,211 @@
+using Lumbra.Engine.Images;
+using Lumbra.Framework;
+using Lumbra.Painting;
+using static Lumbra.Tests.Painting.PictureFactory;
+
+namespace Lumbra.Tests.Painting;
+
+[Collection(GameCollection.Name)]
+public class PaintingTests
+{
+    private static void Select(Board board, int number)
+    {
+        GameState.selectedNumber = number;
+        GameState.selectedColor = board.colors[number - 1];
+    }
+
+    [Fact]
+    public void WrongNumberMarksRightNumberPaintsAndClearsTheMark()
+    {
+        using var game = new PaintingHarness(mobile: true);
+        var board = game.Open("marks", Stripes(5, 5));
+        var tile = board.tiles.First(t => t.number == 2);
+
+        Select(board, 5);
+        tile.Paint();
+        Assert.True(tile.isErrored);
+        Assert.Equal(5, tile.errorNumber);
+        var five = board.colors[4];
+        Assert.Equal(new Color(five.r, five.g, five.b, 0.5f), tile.errorColor);
+        Assert.Equal(new[] { tile }, board.errorTiles);
+        Assert.Equal(4, board.errorMesh!.VertexCount);
+        Assert.Equal(1, game.Device.Vibrations);
+
+        game.Host.StepSeconds(0.5f);
+        tile.Paint();
+        Assert.Equal(1, game.Device.Vibrations);
+        Assert.Equal(4, board.errorMesh.VertexCount);
+
+        Select(board, 3);
+        tile.Paint();
+        Assert.Equal(3, tile.errorNumber);
+        Assert.Equal(board.colors[2].r, board.errorMesh.Colors[0].r);
+        Assert.Equal(4, board.errorMesh.VertexCount);
+
+        Select(board, 2);
+        tile.Paint();
+        Assert.True(tile.isPainted);
+        Assert.False(tile.isErrored);
+        Assert.Empty(board.errorTiles);
+        Assert.Equal(0, board.errorMesh.VertexCount);
+        Assert.False(tile.Object.ActiveSelf);
+        Assert.Equal(tile.color, board.mainMesh!.Colors[tile.index * 4 + 3]);
+        Assert.Equal(Color.Clear, board.coverMesh!.Colors[tile.index * 4]);
+    }
+
+    [Theory]
+    [InlineData(0.1f, 1)]
+    [InlineData(0.25f, 2)]
+    public void VibrationIsGatedToOncePerFifthOfASecond(float gap, int vibrations)
+    {
+        using var game = new PaintingHarness(mobile: true);
+        var board = game.Open("buzz", Stripes(4, 4));
+        game.Host.StepSeconds(1f);
+        Select(board, 1);
+        var wrong = board.tiles.Where(t => t.number != 1).ToArray();
+        wrong[0].Paint();
+        game.Host.FrameDuration = gap / 5f;
+        game.Host.StepFrames(5);
+        wrong[^1].Paint();
+        Assert.Equal(vibrations, game.Device.Vibrations);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void VibrationOffOrADesktopNeverVibrates(bool mobileButSwitchedOff)
+    {
+        using var game = new PaintingHarness(mobile: mobileButSwitchedOff);
+        if (mobileButSwitchedOff)
+            game.Prefs.SetInt("vibration_enabled", 0);
+        var board = game.Open("still", Stripes(4, 4));
+        Select(board, 1);
+        board.tiles.First(t => t.number == 3).Paint();
+        Assert.Equal(0, game.Device.Vibrations);
+    }
+
+    [Fact]
+    public void FinishingANumberMovesTheSelectionToTheLowestUnfinishedOne()
+    {
+        using var game = new PaintingHarness();
+        // Four columns of four tiles: column x carries number x + 1; 1 and 2 are done, 3 has one tile left.
+        game.Prefs.SetString("game_progress_jump", "1111" + "1111" + "1110" + "0000");
+        var board = game.Open("jump", Generate(4, (x, _) => Palette(x)));
+        Assert.Equal(new[] { 1, 2 }, board.GetCompletePainting());
+        Assert.Equal(3, GameState.selectedNumber);
+
+        board.tiles[11].Paint();
+
+        Assert.Equal(0, board.numTiles[3]);
+        Assert.True(board.bottomButtons.numButtons[2].isComplete);
+        Assert.Equal(4, GameState.selectedNumber);
+        Assert.Equal(board.colors[3], GameState.selectedColor);
+        Assert.Equal(new[] { 12, 13, 14, 15 }, board.beingHighlights.Select(t => t.index));
+        Assert.Equal(16, board.highlightMesh!.VertexCount);
+    }
+
+    [Fact]
+    public void LastTileFinishesThePictureWithItsTimedSequence()
+    {
+        using var game = new PaintingHarness();
+        var board = game.Open("finish", Stripes(2, 2));
+        var completions = new List<(float time, bool replay)>();
+        game.Controller.Completed += replay => completions.Add((game.Host.World.Time.Time, replay));
+        var farthest = board.maxOrthographicSize;
+        board.boardCam.OrthographicSize = farthest / 2f;
+        board.slider.Value = 0.5f;
+        game.Host.Step();
+
+        Select(board, 1);
+        foreach (var t in board.tiles.Where(t => t.number == 1).ToArray())
+            t.Paint();
+        Select(board, 2);
+        var paintedAt = game.Host.World.Time.Time;
+        foreach (var t in board.tiles.Where(t => t.number == 2).ToArray())
+            t.Paint();
+
+        Assert.True(board.isGameComplete);
+        Assert.Equal("complete", game.Prefs.GetString("item_status_finish"));
+        Assert.Contains("finish", ListCodec.Read(game.Prefs.GetString("mywork_items")));
+        Assert.False(board.eventHandler.ActiveSelf);
+        Assert.Equal(1, game.Controller.CompletionCalls);
+
+        game.Host.FrameDuration = 0.01f;
+        game.Host.StepSeconds(0.14f);
+        Assert.Equal(0, game.Audio.CountOneShots("win-jingle"));
+        game.Host.StepSeconds(0.02f);
+        Assert.Equal(1, game.Audio.CountOneShots("win-jingle"));
+        game.Host.StepSeconds(0.16f);
+        Assert.Equal(farthest, board.boardCam.OrthographicSize, 4);
+        Assert.Single(completions);
+        Assert.False(completions[0].replay);
+        Assert.InRange(completions[0].time - paintedAt, 0.3f, 0.32f);
+    }
+
+    [Fact]
+    public void SaveWritesProgressStatusListAndPaintingAndPauseInAFreshStateWritesNothing()
+    {
+        using var game = new PaintingHarness();
+        var board = game.Open("save", FromRows(new[] { Blue, Green }, new[] { Red, Yellow }));
+        game.Host.World.Pause(true);
+        Assert.False(game.Prefs.HasKey("item_status_save"));
+        Assert.False(File.Exists(Path.Combine(game.DataFolder, "save.png")));
+
+        var tile = board.tiles[2];
+        Select(board, tile.number);
+        tile.Paint();
+        game.Host.World.Pause(true);
+
+        Assert.Equal("0010", game.Prefs.GetString("game_progress_save"));
+        Assert.Equal("painting", game.Prefs.GetString("item_status_save"));
+        Assert.Equal(new[] { "save" }, ListCodec.Read(game.Prefs.GetString("mywork_items")));
+        var png = PixelImage.Decode(File.ReadAllBytes(Path.Combine(game.DataFolder, "save.png"))).Image!;
+        foreach (var t in board.tiles)
+            Assert.Equal((t.isPainted ? t.color : t.gray).ToRgba8(), png.GetPixel32(t.x, t.y));
+
+        board.DeleteProgress();
+        Assert.False(game.Prefs.HasKey("item_status_save"));
+        Assert.False(game.Prefs.HasKey("game_progress_save"));
+        Assert.True(File.Exists(Path.Combine(game.DataFolder, "save.png")));
+        Assert.Equal("save", game.Prefs.GetString("mywork_items"));
+    }
+
+    [Fact]
+    public void ARestartRestoresTheProgressAndThePicture()
+    {
+        using var folder = new Support.TempFolder();
+        var picture = Stripes(6, 3);
+        List<int> painted;
+        using (var first = new PaintingHarness(dataFolder: folder.FullPath))
+        {
+            var board = first.Open("again", picture);
+            Select(board, 2);
+            foreach (var t in board.tiles.Where(t => t.number == 2).ToArray())
+                t.Paint();
+            painted = board.paintedTiles.Select(t => t.index).ToList();
+            first.Controller.OnMainBackClick();
+            first.Host.World.Shutdown();
+        }
+        using var second = new PaintingHarness(dataFolder: folder.FullPath);
+        var again = second.Open("again", picture);
+        Assert.Equal(painted, again.paintedTiles.Select(t => t.index));
+        Assert.All(again.paintedTiles, t => Assert.Equal(t.color, again.mainMesh!.Colors[t.index * 4]));
+        var png = PixelImage.Decode(File.ReadAllBytes(Path.Combine(folder.FullPath, "again.png"))).Image!;
+        Assert.All(again.tiles, t => Assert.Equal((t.isPainted ? t.color : t.gray).ToRgba8(), png.GetPixel32(t.x, t.y)));
+    }
+
+    [Fact]
+    public void AnUnwritableDataFolderIsLoggedAndSaveStillReturns()
+    {
+        using var game = new PaintingHarness();
+        var board = game.Open("blocked", Stripes(4, 2));
+        Select(board, 1);
+        board.tiles[0].Paint();
+        // A folder in place of the picture file makes the write fail, even for root.
+        Directory.CreateDirectory(Path.Combine(game.DataFolder, "blocked.png"));
+        using var logs = Lumbra.Engine.Diagnostics.Log.Capture();
+        board.SaveProgress();
+        Assert.True(logs.Contains("not saved"));
+        Assert.Equal("painting", game.Prefs.GetString("item_status_blocked"));
+    }
+}
