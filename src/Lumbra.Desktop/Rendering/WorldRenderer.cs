@@ -26,6 +26,9 @@ internal sealed class WorldRenderer : IDisposable
     {
         frame++;
         int width = world.Screen.Width, height = world.Screen.Height;
+        // Each clear is a full-screen pass under software GL: skip ours when a camera clears anyway.
+        if (!world.Render.Cameras.Any(c => c is { Renders: true, ClearBackground: true }))
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
         foreach (var camera in world.Render.Cameras)
         {
             if (!camera.Renders || !camera.IsLive)

@@ -105,4 +105,32 @@ public class LatticeTexelsTests
         Assert.Equal(Red.ToRgba8(), texels.Pixels[Cells[4]]);
         Assert.Null(texels.Sync(mesh));
     }
+
+    [Fact]
+    public void The_visible_box_follows_the_cells_that_are_not_transparent()
+    {
+        var (mesh, texels) = Build();
+        for (var q = 0; q < Cells.Length; q++)
+            mesh.SetQuadColor(q, Red);
+        texels.Sync(mesh);
+        Assert.Equal((0, 0, 3, 2), texels.VisibleBounds);
+
+        mesh.SetQuadColor(0, Color.Clear);     // cell 11, the top right corner
+        texels.Sync(mesh);
+        Assert.Equal((0, 0, 3, 1), texels.VisibleBounds);
+
+        mesh.SetQuadColor(1, HalfBlue);        // cell 0 stays visible, only its colour changes
+        mesh.SetQuadColor(3, Color.Clear);     // cell 3
+        texels.Sync(mesh);
+        Assert.Equal((0, 0, 2, 1), texels.VisibleBounds);
+
+        foreach (var q in new[] { 1, 2, 4 })
+            mesh.SetQuadColor(q, Color.Clear);
+        texels.Sync(mesh);
+        Assert.Null(texels.VisibleBounds);
+
+        mesh.SetQuadColor(4, Red);             // cell 6
+        texels.Sync(mesh);
+        Assert.Equal((2, 1, 2, 1), texels.VisibleBounds);
+    }
 }
