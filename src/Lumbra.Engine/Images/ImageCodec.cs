@@ -1,0 +1,138 @@
+using SkiaSharp;
+
+namespace Lumbra.Engine.Images;
+
+/// <summary>
+/// The one place that talks to Skia about pictures. Skia keeps rows top-down; we keep them
+/// bottom-up, so every trip through here flips them. Bytes from outside are untrusted: sizes are
+/// checked from the header before a single pixel is allocated.
+/// </summary>
+internal static class ImageCodec
+{
+    public static unsafe byte[] EncodePng(PixelImage image)
+    {
+        var topDown = image.GetPixels32();
+        FlipRowsInPlace(topDown, image.Width, image.Height);
+        var info = new SKImageInfo(image.Width, image.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        fixed (Rgba8* first = topDown)
+        {
+            using var pixmap = new SKPixmap(info, (IntPtr)first);
+            using var png = pixmap.Encode(SKEncodedImageFormat.Png, 100)
+                ?? throw new InvalidOperationException($"Skia could not encode a {image.Width} x {image.Height} PNG");
+            return png.ToArray();
+        }
+    }
+
+    public static unsafe ImageDecodeResult Decode(ReadOnlySpan<byte> data, int maxSide)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxSide, 1);
+        if (data.IsEmpty)
+            return ImageDecodeResult.Failure("empty input: no bytes to decode");
+
+        using var encoded = SKData.CreateCopy(data);
+        using var codec = SKCodec.Create(encoded);
+        if (codec == null)
+            return ImageDecodeResult.Failure("not an image: unknown format, or cut short before the header ends");
+
+        var size = ChooseDecodeSize(codec, maxSide, out var refusal);
+        if (refusal != null)
+            return ImageDecodeResult.Failure(refusal);
+
+        var info = new SKImageInfo(size.Width, size.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var decoded = new Rgba8[size.Width * size.Height];
+        SKCodecResult result;
+        fixed (Rgba8* first = decoded)
+            result = codec.GetPixels(info, (IntPtr)first);
+
+        // Skia fills what it could not read with zeros and calls it incomplete; a half-black picture
+        // is worse than none, so it counts as a failure.
+        if (result == SKCodecResult.IncompleteInput)
+            return ImageDecodeResult.Failure("truncated: the data ends before the picture does");
+        if (result != SKCodecResult.Success)
+            return ImageDecodeResult.Failure($"cannot decode the {codec.EncodedFormat} data ({result})");
+
+        return ImageDecodeResult.Success(Orient(decoded, size.Width, size.Height, codec.EncodedOrigin));
+    }
+
+    private static SKSizeI ChooseDecodeSize(SKCodec codec, int maxSide, out string? refusal)
+    {
+        refusal = null;
+        var (width, height) = (codec.Info.Width, codec.Info.Height);
+        if (width < 1 || height < 1)
+        {
+            refusal = $"the header claims an empty {width} x {height} picture";
+            return default;
+        }
+        if (Math.Max(width, height) <= maxSide)
+            return new SKSizeI(width, height);
+
+        if (codec.EncodedFormat != SKEncodedImageFormat.Jpeg)
+        {
+            refusal = $"{codec.EncodedFormat} picture of {width} x {height} pixels is larger than the {maxSide} pixel limit";
+            return default;
+        }
+
+        // JPEG decoders scale in eighths for nearly free; take the largest one that fits.
+        for (var eighths = 7; eighths >= 1; eighths--)
+        {
+            var scaled = codec.GetScaledDimensions(eighths / 8f);
+            if (Math.Max(scaled.Width, scaled.Height) <= maxSide)
+                return scaled;
+        }
+        refusal = $"JPEG picture of {width} x {height} pixels is larger than the {maxSide} pixel limit even at 1/8 scale";
+        return default;
+    }
+
+    /// <summary>
+    /// Turns Skia's top-down pixels, as stored in the file, into our bottom-up rows the right way up.
+    /// Each EXIF origin is a start index and two strides through the source: one per output column
+    /// and one per output row (output rows counted from the top).
+    /// </summary>
+    private static PixelImage Orient(Rgba8[] source, int width, int height, SKEncodedOrigin origin)
+    {
+        if (origin == SKEncodedOrigin.TopLeft)
+        {
+            FlipRowsInPlace(source, width, height);
+            return new PixelImage(width, height, source);
+        }
+
+        var last = width * height - 1;
+        var (start, columnStep, rowStep) = origin switch
+        {
+            SKEncodedOrigin.TopRight => (width - 1, -1, width),
+            SKEncodedOrigin.BottomRight => (last, -1, -width),
+            SKEncodedOrigin.BottomLeft => (last - (width - 1), 1, -width),
+            SKEncodedOrigin.LeftTop => (0, width, 1),
+            SKEncodedOrigin.RightTop => (last - (width - 1), -width, 1),
+            SKEncodedOrigin.RightBottom => (last, -width, -1),
+            SKEncodedOrigin.LeftBottom => (width - 1, width, -1),
+            _ => (0, 1, width),
+        };
+        var swapsSides = origin is SKEncodedOrigin.LeftTop or SKEncodedOrigin.RightTop
+            or SKEncodedOrigin.RightBottom or SKEncodedOrigin.LeftBottom;
+        var (outWidth, outHeight) = swapsSides ? (height, width) : (width, height);
+
+        var oriented = new Rgba8[source.Length];
+        for (var rowFromTop = 0; rowFromTop < outHeight; rowFromTop++)
+        {
+            var target = (outHeight - 1 - rowFromTop) * outWidth;
+            var from = start + rowFromTop * rowStep;
+            for (var x = 0; x < outWidth; x++, from += columnStep)
+                oriented[target + x] = source[from];
+        }
+        return new PixelImage(outWidth, outHeight, oriented);
+    }
+
+    private static void FlipRowsInPlace(Span<Rgba8> pixels, int width, int height)
+    {
+        Span<Rgba8> spare = width <= 1024 ? stackalloc Rgba8[width] : new Rgba8[width];
+        for (int top = 0, bottom = height - 1; top < bottom; top++, bottom--)
+        {
+            var upper = pixels.Slice(top * width, width);
+            var lower = pixels.Slice(bottom * width, width);
+            upper.CopyTo(spare);
+            lower.CopyTo(upper);
+            spare.CopyTo(lower);
+        }
+    }
+}

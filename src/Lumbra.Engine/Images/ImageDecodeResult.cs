@@ -1,0 +1,27 @@
+namespace Lumbra.Engine.Images;
+
+/// <summary>
+/// The outcome of decoding untrusted bytes: a picture, or a sentence saying why there is none.
+/// Decoding never throws for bad input, so callers branch on <see cref="Succeeded"/>.
+/// </summary>
+public sealed class ImageDecodeResult
+{
+    private ImageDecodeResult(PixelImage? image, string? error)
+    {
+        Image = image;
+        Error = error;
+    }
+
+    public PixelImage? Image { get; }
+
+    /// <summary>Why decoding failed; null on success.</summary>
+    public string? Error { get; }
+
+    public bool Succeeded => Image != null;
+
+    public static ImageDecodeResult Success(PixelImage image) => new(image, null);
+
+    public static ImageDecodeResult Failure(string error) => new(null, error);
+
+    public override string ToString() => Image != null ? $"{Image.Width} x {Image.Height} image" : $"no image: {Error}";
+}

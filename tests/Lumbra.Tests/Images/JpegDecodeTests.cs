@@ -1,0 +1,117 @@
+using Lumbra.Engine.Images;
+using SkiaSharp;
+using Xunit;
+
+namespace Lumbra.Tests.Images;
+
+public class JpegDecodeTests
+{
+    private static readonly Rgba8 Red = new(255, 0, 0);
+    private static readonly Rgba8 Green = new(0, 255, 0);
+    private static readonly Rgba8 Blue = new(0, 0, 255);
+    private static readonly Rgba8 White = new(255, 255, 255);
+
+    /// <summary>
+    /// The stored picture is 64 x 32 with quadrants red (top-left), green (top-right), blue
+    /// (bottom-left) and white (bottom-right). Each row says which colours a viewer shows at the
+    /// top-left, top-right, bottom-left and bottom-right corners for that EXIF orientation.
+    /// </summary>
+    [Theory]
+    [InlineData(1, "RGBW")]
+    [InlineData(2, "GRWB")]
+    [InlineData(3, "WBGR")]
+    [InlineData(4, "BWRG")]
+    [InlineData(5, "RBGW")]
+    [InlineData(6, "BRWG")]
+    [InlineData(7, "WGBR")]
+    [InlineData(8, "GWRB")]
+    public void ExifOrientationIsApplied(int orientation, string corners)
+    {
+        var jpeg = WithExifOrientation(EncodeJpeg(Quadrants()), orientation);
+
+        var result = PixelImage.Decode(jpeg);
+
+        Assert.True(result.Succeeded, result.Error);
+        var image = result.Image!;
+        var sidesSwap = orientation >= 5;
+        Assert.Equal(sidesSwap ? (32, 64) : (64, 32), (image.Width, image.Height));
+        int right = image.Width - 5, top = image.Height - 5;
+        var seen = new string([
+            Nearest(image.GetPixel32(4, top)), Nearest(image.GetPixel32(right, top)),
+            Nearest(image.GetPixel32(4, 4)), Nearest(image.GetPixel32(right, 4)),
+        ]);
+        Assert.Equal(corners, seen);
+    }
+
+    [Theory]
+    [InlineData(1000, 1000, 600)]
+    [InlineData(999, 875, 525)]
+    [InlineData(300, 250, 150)]
+    [InlineData(125, 125, 75)]
+    public void ALargeJpegIsDecodedScaledDownByEighthsToFit(int maxSide, int width, int height)
+    {
+        var jpeg = EncodeJpeg(new PixelImage(1000, 600));
+
+        var result = PixelImage.Decode(jpeg, maxSide);
+
+        Assert.True(result.Succeeded, result.Error);
+        Assert.Equal((width, height), (result.Image!.Width, result.Image.Height));
+    }
+
+    [Fact]
+    public void AJpegTooLargeEvenAtOneEighthIsRefused()
+    {
+        var result = PixelImage.Decode(EncodeJpeg(new PixelImage(1000, 600)), maxSide: 124);
+
+        Assert.False(result.Succeeded);
+        Assert.Contains("1000 x 600", result.Error);
+    }
+
+    private static PixelImage Quadrants()
+    {
+        var image = new PixelImage(64, 32);
+        for (var y = 0; y < 32; y++)
+        for (var x = 0; x < 64; x++)
+        {
+            var top = y >= 16;
+            var left = x < 32;
+            image.SetPixel32(x, y, (top, left) switch
+            {
+                (true, true) => Red,
+                (true, false) => Green,
+                (false, true) => Blue,
+                _ => White,
+            });
+        }
+        return image;
+    }
+
+    private static char Nearest(Rgba8 c)
+    {
+        var candidates = new[] { ('R', Red), ('G', Green), ('B', Blue), ('W', White) };
+        return candidates.MinBy(k => Math.Abs(k.Item2.r - c.r) + Math.Abs(k.Item2.g - c.g) + Math.Abs(k.Item2.b - c.b)).Item1;
+    }
+
+    private static byte[] EncodeJpeg(PixelImage image)
+    {
+        // Through a PNG, which our own tests show round-trips exactly, so rows land the way Skia expects.
+        using var bitmap = SKBitmap.Decode(image.EncodePng());
+        using var jpeg = bitmap.Encode(SKEncodedImageFormat.Jpeg, 95);
+        return jpeg.ToArray();
+    }
+
+    /// <summary>Inserts, right after the start-of-image marker, an APP1 Exif segment with one orientation tag.</summary>
+    private static byte[] WithExifOrientation(byte[] jpeg, int orientation)
+    {
+        byte[] exif =
+        [
+            0xFF, 0xE1, 0x00, 0x22, // APP1, 34 bytes including this length
+            (byte)'E', (byte)'x', (byte)'i', (byte)'f', 0, 0,
+            (byte)'M', (byte)'M', 0x00, 0x2A, 0x00, 0x00, 0x00, 0x08, // big-endian TIFF, first IFD at 8
+            0x00, 0x01, // one entry
+            0x01, 0x12, 0x00, 0x03, 0x00, 0x00, 0x00, 0x01, 0x00, (byte)orientation, 0x00, 0x00, // Orientation, SHORT, 1
+            0x00, 0x00, 0x00, 0x00, // no next IFD
+        ];
+        return [.. jpeg[..2], .. exif, .. jpeg[2..]];
+    }
+}

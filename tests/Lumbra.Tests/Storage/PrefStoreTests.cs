@@ -1,0 +1,162 @@
+using Lumbra.Engine.Diagnostics;
+using Lumbra.Engine.Storage;
+using Lumbra.Tests.Support;
+using Xunit;
+
+namespace Lumbra.Tests.Storage;
+
+public class PrefStoreTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    private string StorePath => folder.PathOf("prefs.json");
+
+    public void Dispose() => folder.Dispose();
+
+    public static TheoryData<string, Action<PrefStore>, Func<PrefStore, object>, object> Reads => new()
+    {
+        { "missing int", _ => { }, p => p.GetInt("k"), 0 },
+        { "missing int, given default", _ => { }, p => p.GetInt("k", 7), 7 },
+        { "missing float", _ => { }, p => p.GetFloat("k"), 0f },
+        { "missing string", _ => { }, p => p.GetString("k"), "" },
+        { "missing string, given default", _ => { }, p => p.GetString("k", "none"), "none" },
+        { "int", p => p.SetInt("k", int.MinValue), p => p.GetInt("k", 1), int.MinValue },
+        { "float keeps every bit", p => p.SetFloat("k", 0.1f), p => p.GetFloat("k"), 0.1f },
+        { "float NaN", p => p.SetFloat("k", float.NaN), p => p.GetFloat("k"), float.NaN },
+        { "float -infinity", p => p.SetFloat("k", float.NegativeInfinity), p => p.GetFloat("k"), float.NegativeInfinity },
+        { "string with quotes, lines and accents", p => p.SetString("k", "\"Ñandú\"\nline 2 \u263A"), p => p.GetString("k"), "\"Ñandú\"\nline 2 \u263A" },
+        { "empty string", p => p.SetString("k", ""), p => p.GetString("k", "default"), "" },
+        { "unicode key", p => p.SetInt("pintura \u00e1rbol", 3), p => p.GetInt("pintura \u00e1rbol"), 3 },
+        { "int read as float", p => p.SetInt("k", 5), p => p.GetFloat("k", 1.5f), 1.5f },
+        { "int read as string", p => p.SetInt("k", 5), p => p.GetString("k", "d"), "d" },
+        { "float read as int", p => p.SetFloat("k", 2f), p => p.GetInt("k", -1), -1 },
+        { "string read as int", p => p.SetString("k", "12"), p => p.GetInt("k"), 0 },
+        { "last type set wins", p => { p.SetInt("k", 1); p.SetString("k", "s"); }, p => p.GetInt("k", 9), 9 },
+        { "deleted key", p => { p.SetInt("k", 1); p.DeleteKey("k"); }, p => p.GetInt("k", 4), 4 },
+        { "delete all", p => { p.SetInt("k", 1); p.SetString("j", "x"); p.DeleteAll(); }, p => p.HasKey("k") || p.HasKey("j"), false },
+        { "has key of any type", p => p.SetFloat("k", 0f), p => p.HasKey("k"), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reads))]
+    public void ReadsGiveTheValueOrTheDefaultBeforeAndAfterAReload(string name, Action<PrefStore> set, Func<PrefStore, object> read, object expected)
+    {
+        var store = new PrefStore(StorePath);
+        set(store);
+        Assert.True(Equals(expected, read(store)), $"{name}: {read(store)} in memory");
+
+        Assert.True(store.Save());
+        var reloaded = new PrefStore(StorePath);
+        Assert.True(Equals(expected, read(reloaded)), $"{name}: {read(reloaded)} after reload");
+    }
+
+    [Fact]
+    public void SavesOnlyWhenSomethingChanged()
+    {
+        var opens = 0;
+        var store = new PrefStore(StorePath, path =>
+        {
+            opens++;
+            return new FileStream(path, FileMode.Create);
+        });
+
+        Assert.True(store.Save());
+        store.SetInt("k", 1);
+        store.Save();
+        store.Save();
+        store.SetInt("k", 1);
+        store.DeleteKey("missing");
+        store.Save();
+        Assert.Equal(1, opens);
+
+        store.DeleteAll();
+        store.Save();
+        Assert.Equal(2, opens);
+    }
+
+    [Fact]
+    public void ACrashInTheMiddleOfASaveLeavesThePreviousFileIntact()
+    {
+        var first = new PrefStore(StorePath);
+        first.SetInt("level", 3);
+        first.SetString("name", new string('x', 5000));
+        first.Save();
+        var before = File.ReadAllBytes(StorePath);
+
+        var failuresLeft = 1;
+        var store = new PrefStore(StorePath, path => failuresLeft-- > 0
+            ? new FailingFileStream(path, bytesBeforeFailure: 100)
+            : new FileStream(path, FileMode.Create));
+        store.SetInt("level", 4);
+        using var log = Log.Capture();
+
+        Assert.False(store.Save());
+        Assert.True(log.Contains($"Preferences not saved to {StorePath}"), string.Join("\n", log.Lines));
+        Assert.Equal(before, File.ReadAllBytes(StorePath));
+        Assert.Equal(3, new PrefStore(StorePath).GetInt("level"));
+
+        // The change was kept in memory, so the next save after the disk recovers still writes it.
+        Assert.True(store.Save());
+        Assert.Equal(4, new PrefStore(StorePath).GetInt("level"));
+    }
+
+    [Theory]
+    [InlineData("{\"level\": {\"int\": 3}")]
+    [InlineData("")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"level\": 3}")]
+    [InlineData("{\"level\": {\"int\": \"three\"}}")]
+    [InlineData("{\"level\": {\"int\": 3, \"float\": 3}}")]
+    [InlineData("{\"level\": {\"int\": 3.5}}")]
+    [InlineData("{\"level\": {\"colour\": 3}}")]
+    public void ACorruptFileIsSetAsideWithALogLineAndTheStoreStartsEmpty(string content)
+    {
+        File.WriteAllText(StorePath, content);
+        using var log = Log.Capture();
+
+        var store = new PrefStore(StorePath);
+
+        Assert.False(store.HasKey("level"));
+        var aside = Assert.Single(Directory.GetFiles(folder.FullPath, "prefs.json.corrupt-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.False(File.Exists(StorePath));
+        Assert.True(log.Contains($"moved aside to {aside}"), string.Join("\n", log.Lines));
+
+        store.SetInt("level", 1);
+        Assert.True(store.Save());
+        Assert.Equal(content, File.ReadAllText(aside));
+    }
+
+    [Fact]
+    public void AnUnwritableFolderMakesSaveReturnFalseWithALogLine()
+    {
+        // A regular file where the folder should be stops even a root user, unlike permissions.
+        File.WriteAllText(folder.PathOf("blocker"), "");
+        var path = Path.Combine(folder.PathOf("blocker"), "prefs.json");
+        using var log = Log.Capture();
+
+        var store = new PrefStore(path);
+        store.SetString("k", "v");
+
+        Assert.False(store.Save());
+        Assert.True(log.Contains($"Preferences not saved to {path}"), string.Join("\n", log.Lines));
+        Assert.Equal("v", store.GetString("k"));
+    }
+
+    /// <summary>A temporary file whose disk gives out after a number of bytes.</summary>
+    private sealed class FailingFileStream(string path, int bytesBeforeFailure) : FileStream(path, FileMode.Create)
+    {
+        private int left = bytesBeforeFailure;
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            var written = Math.Min(left, count);
+            base.Write(buffer, offset, written);
+            left -= written;
+            if (written < count)
+                throw new IOException("No space left on device");
+        }
+
+        public override void Write(ReadOnlySpan<byte> buffer) => Write(buffer.ToArray(), 0, buffer.Length);
+    }
+}
