@@ -65,6 +65,9 @@ public sealed class World
     /// <summary>Where audio players send their sound; silent until a host sets a device.</summary>
     public Audio.IAudioOutput Audio { get; set; }
 
+    /// <summary>Text metrics from the font the host draws with; approximate until a host sets one.</summary>
+    public Rendering.ITextMeasurer TextMeasurer { get; set; } = new Rendering.ApproximateTextMeasurer();
+
     public bool IsPaused { get; private set; }
 
     public bool QuitRequested { get; private set; }

@@ -1,0 +1,202 @@
+using System.Diagnostics;
+using System.Globalization;
+using Lumbra.Desktop.Audio;
+using Lumbra.Desktop.Rendering;
+using Lumbra.Desktop.Text;
+using Lumbra.Engine.Core;
+using Lumbra.Engine.Diagnostics;
+using Lumbra.Engine.Input;
+using Raylib_cs;
+
+namespace Lumbra.Desktop.Hosting;
+
+/// <summary>
+/// The window and its frame loop. Each frame: read the devices → <c>Input.Apply</c> →
+/// <c>World.Update</c> → draw the cameras, then the overlays in order → <c>World.EndFrame</c>.
+/// The loop ends when the window is closed, the world asks to quit, or the frames asked for
+/// on the command line have run; then the world is shut down.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private const float LongestFrameSeconds = 0.25f;
+    private const string Title = "Lumbra";
+
+    private readonly DesktopOptions options;
+    private readonly World world;
+    private readonly DesktopInput input;
+    private FontLibrary? fonts;
+    private WorldRenderer? renderer;
+    private DesktopAudio? audio;
+    private StreamWriter? frameLog;
+    private bool windowOpen;
+    private bool focusSeen;
+    private bool focused = true;
+    private int appliedFrameRate = int.MinValue;
+    private int shotNumber;
+
+    public DesktopHost(DesktopOptions options, World world)
+    {
+        this.options = options;
+        this.world = world;
+        input = new DesktopInput(options.Phone);
+    }
+
+    /// <summary>Drawn over the cameras every frame, first to last, in screen pixels.</summary>
+    public List<IOverlayRenderer> Overlays { get; } = new();
+
+    /// <summary>Opens the window, builds <paramref name="scene"/> and runs until the end; returns the exit status.</summary>
+    public int Run(string scene)
+    {
+        OpenWindow();
+        fonts = new FontLibrary(SystemFontLocator.FindSans());
+        world.TextMeasurer = fonts;
+        renderer = new WorldRenderer(fonts);
+        world.Audio = DesktopAudio.Open(world.Time, out audio);
+        if (options.FrameLog != null)
+            frameLog = OpenFrameLog(options.FrameLog);
+        world.Scenes.LoadNow(scene);
+        var status = Loop();
+        world.Shutdown();
+        return status;
+    }
+
+    public void Dispose()
+    {
+        frameLog?.Dispose();
+        renderer?.Dispose();
+        fonts?.Dispose();
+        audio?.Dispose();
+        if (windowOpen)
+            Raylib.CloseWindow();
+        windowOpen = false;
+    }
+
+    private void OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Paced by SetTargetFPS, not vsync: under Xvfb with software GL a vsynced swap
+        // stalls for seconds at a time.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        var size = options.Size ?? new WindowSize(world.Screen.Width, world.Screen.Height);
+        Raylib.InitWindow(size.Width, size.Height, Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened.");
+        windowOpen = true;
+        if (options.Size == null)
+            FitToMonitor();
+        Raylib.SetExitKey(KeyboardKey.Null);
+        world.Screen.Dpi = 96f * Math.Max(1f, Raylib.GetWindowScaleDPI().Y);
+        world.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>Portrait, about 9:16, 85 % of the monitor's height, centred.</summary>
+    private static void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0)
+            return;
+        var h = (int)(mh * 0.85f);
+        var w = Math.Min(h * 9 / 16, mw);
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition((mw - w) / 2, (mh - h) / 2);
+    }
+
+    private int Loop()
+    {
+        var clock = Stopwatch.StartNew();
+        var last = -1.0 / 60.0;
+        var frames = 0;
+        var status = 0;
+        while (!Raylib.WindowShouldClose() && !world.QuitRequested)
+        {
+            var start = clock.Elapsed.TotalSeconds;
+            var dt = (float)Math.Min(start - last, LongestFrameSeconds);
+            last = start;
+            ApplyFrameRate();
+            world.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            TrackFocus();
+            world.Input.Apply(input.Read(world.Screen.Width, world.Screen.Height));
+            world.Update(dt);
+            audio?.Update();
+            frames++;
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            renderer!.Draw(world);
+            DrawOverlays();
+            if (frames == options.Frames && options.Screenshot != null && !ScreenCapture.SavePng(options.Screenshot))
+                status = 1;
+            if (options.ScreenshotDir != null && world.Input.IsKeyPressed(Key.F12))
+                SaveNumberedShot(options.ScreenshotDir);
+            Raylib.EndDrawing();
+            world.EndFrame();
+
+            frameLog?.WriteLine(((clock.Elapsed.TotalSeconds - start) * 1000.0).ToString("0.000", CultureInfo.InvariantCulture));
+            if (frames == options.Frames)
+                break;
+        }
+        return status;
+    }
+
+    private void DrawOverlays()
+    {
+        foreach (var overlay in Overlays)
+        {
+            try
+            {
+                overlay.Draw(world);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Overlay {overlay.GetType().Name} failed: {e}");
+            }
+        }
+    }
+
+    /// <summary>Follows the world's target frame rate, except in measurement runs, which draw flat out.</summary>
+    private void ApplyFrameRate()
+    {
+        var rate = options.Uncapped ? 0 : Math.Max(0, world.Time.TargetFrameRate);
+        if (rate == appliedFrameRate)
+            return;
+        Raylib.SetTargetFPS(rate);
+        appliedFrameRate = rate;
+    }
+
+    /// <summary>Pauses the world when the window loses focus; only after it once had it (a bare X server never gives it).</summary>
+    private void TrackFocus()
+    {
+        var now = Raylib.IsWindowFocused();
+        focusSeen |= now;
+        if (!focusSeen || now == focused)
+            return;
+        focused = now;
+        world.Pause(!now);
+    }
+
+    private void SaveNumberedShot(string folder)
+    {
+        string path;
+        do
+            path = Path.Combine(folder, $"shot-{++shotNumber:0000}.png");
+        while (File.Exists(path));
+        if (ScreenCapture.SavePng(path))
+            Log.Info($"Screenshot {path}");
+    }
+
+    private static StreamWriter? OpenFrameLog(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            return new StreamWriter(full, append: false) { AutoFlush = false };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Error($"Frame log {path} cannot be written: {e.Message}");
+            return null;
+        }
+    }
+}

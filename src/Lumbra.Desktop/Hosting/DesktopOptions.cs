@@ -1,0 +1,32 @@
+namespace Lumbra.Desktop.Hosting;
+
+/// <summary>What the command line asked of the desktop host.</summary>
+public sealed record DesktopOptions
+{
+    /// <summary>The persistent data folder; null means the per-user default.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>The window's client size; null means portrait at 85 % of the monitor's height.</summary>
+    public WindowSize? Size { get; init; }
+
+    /// <summary>Report the platform as a phone and emulate a second finger for pinching.</summary>
+    public bool Phone { get; init; }
+
+    /// <summary>Where to save the screen after the last of <see cref="Frames"/>.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>Run this many frames, then quit with status 0.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>A file that gets each frame's duration in milliseconds, one per line.</summary>
+    public string? FrameLog { get; init; }
+
+    /// <summary>The registered scene to open; null means the first one registered.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Where F12 writes numbered screenshots (shot-0001.png, ...).</summary>
+    public string? ScreenshotDir { get; init; }
+
+    /// <summary>Measurement runs draw as fast as they can instead of at the target frame rate.</summary>
+    public bool Uncapped => Frames != null || FrameLog != null;
+}

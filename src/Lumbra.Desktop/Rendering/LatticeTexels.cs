@@ -1,0 +1,92 @@
+using Lumbra.Engine.Images;
+using Lumbra.Engine.Rendering;
+
+namespace Lumbra.Desktop.Rendering;
+
+/// <summary>
+/// The CPU side of a lattice mesh drawn as a texture: one texel per cell (row 0 is the
+/// lattice's bottom row), holding the colour of the quad in that cell, transparent where no
+/// quad sits. Taking the mesh's colour changes tells which band of rows to upload again.
+/// </summary>
+internal sealed class LatticeTexels
+{
+    private readonly int[] quadCells;
+    private readonly List<(int start, int count)> ranges = new();
+
+    public LatticeTexels(MeshLattice lattice)
+    {
+        Columns = lattice.Columns;
+        Rows = lattice.Rows;
+        quadCells = lattice.QuadCells;
+        Pixels = new Rgba8[Columns * Rows];
+    }
+
+    public int Columns { get; }
+
+    public int Rows { get; }
+
+    public Rgba8[] Pixels { get; }
+
+    /// <summary>
+    /// Copies the colours the mesh changed since the last call into <see cref="Pixels"/>;
+    /// returns the rows that changed (first row, row count), or null when nothing did.
+    /// </summary>
+    public (int firstRow, int rowCount)? Sync(Mesh mesh)
+    {
+        ranges.Clear();
+        if (!mesh.TakeDirtyColors(ranges, out var all))
+            return null;
+        if (all)
+        {
+            WriteAll(mesh.Colors);
+            return (0, Rows);
+        }
+        var colors = mesh.Colors;
+        var quadCount = Math.Min(quadCells.Length, colors.Length / 4);
+        int minCell = int.MaxValue, maxCell = -1;
+        foreach (var (start, count) in ranges)
+        {
+            if (count <= 0)
+                continue;
+            var last = Math.Min((start + count - 1) / 4, quadCount - 1);
+            for (var q = start / 4; q <= last; q++)
+            {
+                var cell = Write(q, colors);
+                if (cell < 0)
+                    continue;
+                minCell = Math.Min(minCell, cell);
+                maxCell = Math.Max(maxCell, cell);
+            }
+        }
+        if (maxCell < 0)
+            return null;
+        var first = minCell / Columns;
+        return (first, maxCell / Columns - first + 1);
+    }
+
+    /// <summary>Writes every quad's colour, whatever changed, and forgets the pending changes.</summary>
+    public void Fill(Mesh mesh)
+    {
+        ranges.Clear();
+        mesh.TakeDirtyColors(ranges, out _);
+        WriteAll(mesh.Colors);
+    }
+
+    private void WriteAll(ReadOnlySpan<Color> colors)
+    {
+        Array.Clear(Pixels);
+        var quadCount = Math.Min(quadCells.Length, colors.Length / 4);
+        for (var q = 0; q < quadCount; q++)
+            Write(q, colors);
+    }
+
+    /// <summary>Writes quad <paramref name="q"/>'s colour (that of its first vertex) to its cell.</summary>
+    private int Write(int q, ReadOnlySpan<Color> colors)
+    {
+        var cell = quadCells[q];
+        if ((uint)cell >= (uint)Pixels.Length)
+            return -1;
+        Pixels[cell] = colors[q * 4].ToRgba8();
+        return cell;
+    }
+}

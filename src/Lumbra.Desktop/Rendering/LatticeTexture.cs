@@ -1,0 +1,52 @@
+using Lumbra.Engine.Images;
+using Raylib_cs;
+using EngineMesh = Lumbra.Engine.Rendering.Mesh;
+
+namespace Lumbra.Desktop.Rendering;
+
+/// <summary>A lattice mesh as a GPU texture of one texel per cell, re-uploading only the rows whose quads changed.</summary>
+internal sealed unsafe class LatticeTexture : IDisposable
+{
+    private readonly LatticeTexels texels;
+    private long syncedFrame;
+
+    public LatticeTexture(EngineMesh mesh, long frame)
+    {
+        syncedFrame = frame;
+        var lattice = mesh.Lattice!;
+        GeometryVersion = mesh.GeometryVersion;
+        texels = new LatticeTexels(lattice);
+        texels.Fill(mesh);
+        fixed (Rgba8* p = texels.Pixels)
+        {
+            Texture = new Texture2D
+            {
+                Id = Rlgl.LoadTexture(p, texels.Columns, texels.Rows, PixelFormat.UncompressedR8G8B8A8, 1),
+                Width = texels.Columns,
+                Height = texels.Rows,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+        }
+        Raylib.SetTextureFilter(Texture, TextureFilter.Point);
+        Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
+    }
+
+    public int GeometryVersion { get; }
+
+    public Texture2D Texture { get; }
+
+    /// <summary>Uploads the rows of the quads whose colours changed, once per frame however often the mesh is drawn.</summary>
+    public void Sync(EngineMesh mesh, long frame)
+    {
+        if (frame == syncedFrame)
+            return;
+        syncedFrame = frame;
+        if (texels.Sync(mesh) is not var (first, count))
+            return;
+        var rows = new ReadOnlySpan<Rgba8>(texels.Pixels, first * texels.Columns, count * texels.Columns);
+        Raylib.UpdateTextureRec(Texture, new Rectangle(0, first, texels.Columns, count), rows);
+    }
+
+    public void Dispose() => Raylib.UnloadTexture(Texture);
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Lumbra.Engine.Diagnostics;
+using Lumbra.Engine.Rendering;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Lumbra.Desktop.Text;
+
+/// <summary>
+/// One typeface at the pixel sizes asked for. Small sizes are rounded to whole pixels and
+/// drawn from an atlas made at exactly that size (crisp); large ones come from the nearest
+/// larger atlas. Measuring goes through the same font and size as drawing, so layouts match.
+/// Without a system font, raylib's built-in font (Latin-1) stands in.
+/// </summary>
+internal sealed class FontLibrary : ITextMeasurer, IDisposable
+{
+    private const int ExactUpTo = 48;
+    private const int LargestAtlas = 128;
+    private static readonly int[] Codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).ToArray();
+
+    private readonly string? path;
+    private readonly Dictionary<int, Font> fonts = new();
+
+    public FontLibrary(string? path)
+    {
+        this.path = path;
+        if (path != null)
+            Log.Info($"Text font: {path}");
+    }
+
+    public bool UsesSystemFont => path != null;
+
+    /// <summary>The size text of <paramref name="pixelSize"/> is really drawn at.</summary>
+    public static float EffectiveSize(float pixelSize) =>
+        pixelSize <= ExactUpTo ? MathF.Max(1f, MathF.Round(pixelSize)) : pixelSize;
+
+    public Vector2 Measure(string text, float pixelSize)
+    {
+        var size = EffectiveSize(pixelSize);
+        if (string.IsNullOrEmpty(text))
+            return new Vector2(0f, size);
+        return Raylib.MeasureTextEx(Get(size), text, size, Spacing(size));
+    }
+
+    /// <summary>Draws <paramref name="text"/> with its top left at <paramref name="position"/> (screen pixels, rounded so glyphs stay crisp).</summary>
+    public void Draw(string text, Vector2 position, float pixelSize, RlColor color)
+    {
+        var size = EffectiveSize(pixelSize);
+        var at = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
+        Raylib.DrawTextEx(Get(size), text, at, size, Spacing(size), color);
+    }
+
+    public Font Get(float pixelSize)
+    {
+        var atlas = AtlasSize(EffectiveSize(pixelSize));
+        if (fonts.TryGetValue(atlas, out var font))
+            return font;
+        font = Load(atlas);
+        fonts[atlas] = font;
+        return font;
+    }
+
+    public void Dispose()
+    {
+        if (path != null)
+        {
+            foreach (var font in fonts.Values)
+                Raylib.UnloadFont(font);
+        }
+        fonts.Clear();
+    }
+
+    private float Spacing(float size) => path != null ? 0f : size / 10f;
+
+    private static int AtlasSize(float size)
+    {
+        if (size <= ExactUpTo)
+            return (int)size;
+        var stepped = (int)MathF.Ceiling(size / 16f) * 16;
+        return Math.Min(stepped, LargestAtlas);
+    }
+
+    private Font Load(int atlas)
+    {
+        if (path == null)
+            return Raylib.GetFontDefault();
+        var font = Raylib.LoadFontEx(path, atlas, Codepoints, Codepoints.Length);
+        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
+        {
+            Log.Warn($"Font {path} did not load at {atlas} px; using the built-in font.");
+            return Raylib.GetFontDefault();
+        }
+        // An atlas drawn at its own size maps texels to pixels; a scaled one needs smoothing.
+        Raylib.SetTextureFilter(font.Texture, atlas <= ExactUpTo ? TextureFilter.Point : TextureFilter.Bilinear);
+        return font;
+    }
+}
