@@ -1,0 +1,160 @@
+using System.Numerics;
+
+namespace Lumbra.Engine.Ui;
+
+/// <summary>
+/// A value between <see cref="MinValue"/> and <see cref="MaxValue"/> picked by dragging a handle or
+/// pressing the track (the handle jumps there). Its parts are optional rectangles: a fill,
+/// stretched from the start to the value, and a handle placed at the value; both are moved
+/// inside their parents, whose rectangle is the track. Dragging starts with the first movement.
+/// </summary>
+public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
+{
+    private float minValue;
+    private float maxValue = 1f;
+    private float value;
+    private bool wholeNumbers;
+    private RectTransform? fillRect;
+    private RectTransform? handleRect;
+    private Vector2 grabOffset;
+
+    public UiEvent<float> OnValueChanged { get; } = new();
+
+    public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
+
+    public float MinValue
+    {
+        get => minValue;
+        set
+        {
+            minValue = value;
+            Set(this.value, notify: true);
+        }
+    }
+
+    public float MaxValue
+    {
+        get => maxValue;
+        set
+        {
+            maxValue = value;
+            Set(this.value, notify: true);
+        }
+    }
+
+    /// <summary>Only whole values between min and max.</summary>
+    public bool WholeNumbers
+    {
+        get => wholeNumbers;
+        set
+        {
+            wholeNumbers = value;
+            Set(this.value, notify: true);
+        }
+    }
+
+    /// <summary>The value, clamped (and rounded for whole numbers); setting it tells the listeners when it changes.</summary>
+    public float Value
+    {
+        get => value;
+        set => Set(value, notify: true);
+    }
+
+    /// <summary>The value as 0..1 between min and max.</summary>
+    public float NormalizedValue
+    {
+        get => maxValue == minValue ? 0f : (value - minValue) / (maxValue - minValue);
+        set => Value = minValue + (maxValue - minValue) * Math.Clamp(value, 0f, 1f);
+    }
+
+    public RectTransform? FillRect
+    {
+        get => fillRect;
+        set
+        {
+            fillRect = value;
+            UpdateVisuals();
+        }
+    }
+
+    public RectTransform? HandleRect
+    {
+        get => handleRect;
+        set
+        {
+            handleRect = value;
+            UpdateVisuals();
+        }
+    }
+
+    public void SetValueWithoutNotify(float newValue) => Set(newValue, notify: false);
+
+    public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.UseDragThreshold = false;
+
+    public override void OnPointerDown(PointerEventData eventData)
+    {
+        base.OnPointerDown(eventData);
+        if (!IsInteractable)
+            return;
+        grabOffset = Vector2.Zero;
+        var canvas = RectTransform.Canvas;
+        if (canvas == null)
+            return;
+        var p = canvas.ScreenToCanvas(eventData.Position);
+        if (handleRect != null && handleRect.CanvasRect.Contains(p))
+            grabOffset = p - handleRect.CanvasRect.Center;
+        else
+            SetFromPointer(p);
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (!IsInteractable || RectTransform.Canvas is not { } canvas)
+            return;
+        SetFromPointer(canvas.ScreenToCanvas(eventData.Position) - grabOffset);
+    }
+
+    private void SetFromPointer(Vector2 canvasPoint)
+    {
+        var track = Track().CanvasRect;
+        var t = Direction == SliderDirection.LeftToRight
+            ? (canvasPoint.X - track.X) / MathF.Max(track.Width, 1e-3f)
+            : (canvasPoint.Y - track.Y) / MathF.Max(track.Height, 1e-3f);
+        NormalizedValue = t;
+    }
+
+    private RectTransform Track() =>
+        handleRect?.Object.Parent?.GetComponent<RectTransform>() ??
+        fillRect?.Object.Parent?.GetComponent<RectTransform>() ??
+        RectTransform;
+
+    private void Set(float newValue, bool notify)
+    {
+        var low = MathF.Min(minValue, maxValue);
+        var high = MathF.Max(minValue, maxValue);
+        newValue = Math.Clamp(newValue, low, high);
+        if (wholeNumbers)
+            newValue = MathF.Round(newValue);
+        var changed = newValue != value;
+        value = newValue;
+        UpdateVisuals();
+        if (changed && notify)
+            OnValueChanged.Invoke(value);
+    }
+
+    private void UpdateVisuals()
+    {
+        var t = NormalizedValue;
+        var horizontal = Direction == SliderDirection.LeftToRight;
+        if (fillRect != null)
+        {
+            fillRect.AnchorMin = Vector2.Zero;
+            fillRect.AnchorMax = horizontal ? new Vector2(t, 1f) : new Vector2(1f, t);
+        }
+        if (handleRect != null)
+        {
+            handleRect.AnchorMin = horizontal ? new Vector2(t, 0f) : new Vector2(0f, t);
+            handleRect.AnchorMax = horizontal ? new Vector2(t, 1f) : new Vector2(1f, t);
+        }
+    }
+}

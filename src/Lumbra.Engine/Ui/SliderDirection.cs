@@ -1,0 +1,7 @@
+namespace Lumbra.Engine.Ui;
+
+public enum SliderDirection
+{
+    LeftToRight,
+    BottomToTop,
+}

@@ -1,0 +1,20 @@
+using Lumbra.Engine.Core;
+
+namespace Lumbra.Engine.Ui;
+
+/// <summary>
+/// Base of the interface components: each sits on an object with a <see cref="Ui.RectTransform"/>,
+/// which it adds when missing. Enabling or disabling one lays its canvas out again.
+/// </summary>
+public abstract class UiBehaviour : Behaviour
+{
+    private RectTransform? rectTransform;
+
+    public RectTransform RectTransform => rectTransform ??= Object.GetComponent<RectTransform>() ?? Object.AddComponent<RectTransform>();
+
+    protected internal override void OnCreate() => _ = RectTransform;
+
+    protected internal override void OnEnable() => RectTransform.SetLayoutDirty();
+
+    protected internal override void OnDisable() => RectTransform.SetLayoutDirty();
+}
