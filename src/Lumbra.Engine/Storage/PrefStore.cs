@@ -27,7 +27,7 @@ public sealed class PrefStore
     {
     }
 
-    /// <summary>Lets tests hand in a stream for the temporary file that fails part-way through.</summary>
+    /// <summary>Lets tests hand in a stream for the temporary file that fails half-way through.</summary>
     internal PrefStore(string filePath, Func<string, FileStream> openTempFile)
     {
         FilePath = Path.GetFullPath(filePath);

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.Runtime.InteropServices;
 using System.Text;
 using Lumbra.Engine.Images;
 using Lumbra.Tests.Support;
@@ -60,7 +61,7 @@ public class ImageDecodeTests
     {
         var random = new Random(1);
         var image = new PixelImage(width, height);
-        random.NextBytes(System.Runtime.InteropServices.MemoryMarshal.AsBytes(image.Pixels.AsSpan()));
+        random.NextBytes(MemoryMarshal.AsBytes(image.Pixels.AsSpan()));
         return image;
     }
 

@@ -150,10 +150,10 @@ public class PrefStoreTests : IDisposable
 
         public override void Write(byte[] buffer, int offset, int count)
         {
-            var part = Math.Min(left, count);
-            base.Write(buffer, offset, part);
-            left -= part;
-            if (part < count)
+            var written = Math.Min(left, count);
+            base.Write(buffer, offset, written);
+            left -= written;
+            if (written < count)
                 throw new IOException("No space left on device");
         }
 

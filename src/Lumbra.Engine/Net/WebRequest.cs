@@ -1,0 +1,250 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Lumbra.Engine.Core;
+using Lumbra.Engine.Diagnostics;
+using Lumbra.Engine.Images;
+
+namespace Lumbra.Engine.Net;
+
+/// <summary>
+/// A GET of an <c>http</c>, <c>https</c> or <c>file</c> address, run off the main thread from the
+/// moment it is made. A routine yields it and resumes on the main thread once <see cref="IsDone"/>
+/// is set, which happens last, after every other result property. Each request is bounded by its
+/// <see cref="WebRequestOptions"/>; failures are logged with the address but never with header
+/// values or the query, either of which may carry a key.
+/// </summary>
+public sealed class WebRequest : CustomYield
+{
+    private const int ChunkSize = 81920;
+    private static readonly HttpClient Client = CreateClient();
+    private static readonly byte[] Utf8Mark = [0xEF, 0xBB, 0xBF];
+
+    private readonly CancellationTokenSource cancel = new();
+    private volatile bool isDone;
+    private volatile bool aborted;
+    private string? text;
+
+    private WebRequest(string url, WebRequestOptions options)
+    {
+        Url = url;
+        Options = options;
+    }
+
+    public string Url { get; }
+
+    public WebRequestOptions Options { get; }
+
+    public bool IsDone => isDone;
+
+    public override bool KeepWaiting => !isDone;
+
+    public WebRequestResult Result { get; private set; } = WebRequestResult.InProgress;
+
+    /// <summary>The HTTP status once headers arrived; 0 for file addresses and when no answer came.</summary>
+    public long StatusCode { get; private set; }
+
+    /// <summary>Why the request failed, such as "HTTP/1.1 404 Not Found" or "Request timeout"; null on success.</summary>
+    public string? Error { get; private set; }
+
+    /// <summary>The body (also of an HTTP error answer); empty until done.</summary>
+    public byte[] Bytes { get; private set; } = [];
+
+    /// <summary>The body as UTF-8, without a leading byte order mark; empty until done.</summary>
+    public string Text
+    {
+        get
+        {
+            if (!isDone)
+                return "";
+            return text ??= Encoding.UTF8.GetString(Bytes.AsSpan().StartsWith(Utf8Mark) ? Bytes.AsSpan(Utf8Mark.Length) : Bytes);
+        }
+    }
+
+    /// <summary>Starts the request at once on a worker thread.</summary>
+    public static WebRequest Get(string url, IReadOnlyDictionary<string, string>? headers = null, WebRequestOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        options ??= WebRequestOptions.Default;
+        ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(options.Timeout, TimeSpan.Zero, nameof(options));
+        ArgumentOutOfRangeException.ThrowIfLessThan(options.MaxBytes, 1, nameof(options));
+
+        var request = new WebRequest(url, options);
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var address))
+            request.Finish(WebRequestResult.ConnectionError, "Invalid address", []);
+        else if (address.Scheme is "http" or "https")
+            request.Start(token => request.FetchHttpAsync(address, headers, token));
+        else if (address.IsFile)
+            request.Start(token => request.ReadFileAsync(address.LocalPath, token));
+        else
+            request.Finish(WebRequestResult.ConnectionError, $"Unsupported address scheme \"{address.Scheme}\"", []);
+        return request;
+    }
+
+    /// <summary>Stops a running request; it ends as a connection error "Request aborted".</summary>
+    public void Abort()
+    {
+        aborted = true;
+        lock (cancel)
+        {
+            if (!isDone)
+                cancel.Cancel();
+        }
+    }
+
+    /// <summary>Decodes the body as a picture, on the calling thread, with the decoder's size limit.</summary>
+    public ImageDecodeResult DecodeImage(int maxSide = PixelImage.DefaultMaxSide)
+    {
+        if (!isDone)
+            return ImageDecodeResult.Failure("the request is still running");
+        if (Result != WebRequestResult.Success)
+            return ImageDecodeResult.Failure($"the request failed: {Error}");
+        var decoded = PixelImage.Decode(Bytes, maxSide);
+        if (!decoded.Succeeded)
+            Log.Warn($"WebRequest GET {LoggableUrl()}: not a usable picture ({decoded.Error})");
+        return decoded;
+    }
+
+    public override string ToString() => $"GET {LoggableUrl()}: {Result}";
+
+    private void Start(Func<CancellationToken, Task<(WebRequestResult Result, string? Error, byte[] Body)>> work)
+    {
+        cancel.CancelAfter(Options.Timeout);
+        Task.Run(async () =>
+        {
+            WebRequestResult result;
+            string? error;
+            byte[] body = [];
+            try
+            {
+                (result, error, body) = await work(cancel.Token);
+            }
+            catch (OperationCanceledException) when (cancel.IsCancellationRequested)
+            {
+                (result, error) = (WebRequestResult.ConnectionError, aborted ? "Request aborted" : "Request timeout");
+            }
+            catch (HttpRequestException e)
+            {
+                (result, error) = (WebRequestResult.ConnectionError, Describe(e));
+            }
+            catch (Exception e)
+            {
+                // Whatever went wrong, the request must end: a routine waiting on it would hang forever.
+                (result, error) = (WebRequestResult.ConnectionError, $"{e.GetType().Name}: {e.Message}");
+            }
+            Finish(result, error, body);
+        });
+    }
+
+    private async Task<(WebRequestResult, string?, byte[])> FetchHttpAsync(Uri address, IReadOnlyDictionary<string, string>? headers, CancellationToken token)
+    {
+        using var message = new HttpRequestMessage(HttpMethod.Get, address);
+        foreach (var (name, value) in headers ?? new Dictionary<string, string>())
+        {
+            if (!message.Headers.TryAddWithoutValidation(name, value))
+                Log.Warn($"WebRequest GET {LoggableUrl()}: header \"{name}\" cannot go on a GET and was left out");
+        }
+
+        using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token);
+        StatusCode = (long)response.StatusCode;
+        var declared = response.Content.Headers.ContentLength;
+        if (declared > Options.MaxBytes)
+            return (WebRequestResult.DataError, TooLarge(), []);
+
+        await using var stream = await response.Content.ReadAsStreamAsync(token);
+        var body = await ReadCappedAsync(stream, declared, token);
+        if (body == null)
+            return (WebRequestResult.DataError, TooLarge(), []);
+        if (StatusCode >= 400)
+            return (WebRequestResult.ProtocolError, $"HTTP/{response.Version.ToString(2)} {StatusCode} {response.ReasonPhrase}".TrimEnd(), body);
+        return (WebRequestResult.Success, null, body);
+    }
+
+    private async Task<(WebRequestResult, string?, byte[])> ReadFileAsync(string path, CancellationToken token)
+    {
+        if (!File.Exists(path))
+            return (WebRequestResult.ConnectionError, $"File not found: {path}", []);
+        await using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, ChunkSize, useAsync: true);
+        long? length = file.CanSeek ? file.Length : null;
+        if (length > Options.MaxBytes)
+            return (WebRequestResult.DataError, TooLarge(), []);
+        var body = await ReadCappedAsync(file, length, token);
+        return body == null ? (WebRequestResult.DataError, TooLarge(), []) : (WebRequestResult.Success, null, body);
+    }
+
+    /// <summary>The whole stream, or null as soon as it passes the cap: a wrong or missing length cannot fool it.</summary>
+    private async Task<byte[]?> ReadCappedAsync(Stream stream, long? declaredLength, CancellationToken token)
+    {
+        using var body = new MemoryStream((int)Math.Min(declaredLength ?? 0, Options.MaxBytes));
+        var chunk = new byte[ChunkSize];
+        int read;
+        while ((read = await stream.ReadAsync(chunk, token)) > 0)
+        {
+            if (body.Length + read > Options.MaxBytes)
+                return null;
+            body.Write(chunk, 0, read);
+        }
+        return body.ToArray();
+    }
+
+    private void Finish(WebRequestResult result, string? error, byte[] body)
+    {
+        Result = result;
+        Error = error;
+        Bytes = body;
+        if (result != WebRequestResult.Success)
+            Log.Warn($"WebRequest GET {LoggableUrl()} failed: {error}");
+        lock (cancel)
+        {
+            isDone = true;
+            cancel.Dispose();
+        }
+    }
+
+    private string TooLarge() => $"Response larger than {Options.MaxBytes} bytes";
+
+    /// <summary>The address without user info, query or fragment.</summary>
+    private string LoggableUrl()
+    {
+        if (Uri.TryCreate(Url, UriKind.Absolute, out var address))
+        {
+            var bare = address.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.UriEscaped);
+            return address.Query.Length > 0 ? bare + "?..." : bare;
+        }
+        var queryStart = Url.IndexOf('?');
+        return queryStart < 0 ? Url : Url[..queryStart] + "?...";
+    }
+
+    private static string Describe(HttpRequestException e)
+    {
+        if (e.InnerException is SocketException socket)
+        {
+            return socket.SocketErrorCode switch
+            {
+                SocketError.ConnectionRefused => "Connection refused",
+                SocketError.HostNotFound or SocketError.TryAgain or SocketError.NoData => "Cannot resolve destination host",
+                SocketError.NetworkUnreachable or SocketError.HostUnreachable => "Destination unreachable",
+                _ => socket.Message,
+            };
+        }
+        return e.HttpRequestError switch
+        {
+            HttpRequestError.NameResolutionError => "Cannot resolve destination host",
+            HttpRequestError.SecureConnectionError => $"Secure connection failed: {e.Message}",
+            _ => e.Message,
+        };
+    }
+
+    private static HttpClient CreateClient()
+    {
+        var handler = new SocketsHttpHandler
+        {
+            AutomaticDecompression = DecompressionMethods.All,
+            PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+        };
+        // Each request brings its own timeout; the client's would only cut across it.
+        var client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+        client.DefaultRequestHeaders.UserAgent.ParseAdd("Lumbra/1.0");
+        return client;
+    }
+}

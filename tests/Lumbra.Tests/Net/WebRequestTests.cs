@@ -1,0 +1,206 @@
+using System.Net.Sockets;
+using System.Text;
+using Lumbra.Engine.Diagnostics;
+using Lumbra.Engine.Images;
+using Lumbra.Engine.Net;
+using Lumbra.Tests.Support;
+using Xunit;
+
+namespace Lumbra.Tests.Net;
+
+public class WebRequestTests : IDisposable
+{
+    private readonly LoopbackHttpServer server = new();
+    private readonly TempFolder folder = new();
+
+    public void Dispose()
+    {
+        server.Dispose();
+        folder.Dispose();
+    }
+
+    [Theory]
+    [InlineData("plain", new byte[] { 0x68, 0xC3, 0xA9, 0x6C, 0x6C, 0x6F }, "héllo")]
+    [InlineData("byte order mark dropped", new byte[] { 0xEF, 0xBB, 0xBF, 0x7B, 0x7D }, "{}")]
+    [InlineData("empty", new byte[0], "")]
+    public void ASuccessGivesTheBodyAsBytesAndText(string name, byte[] body, string text)
+    {
+        server.Map("/body", 200, body);
+
+        var request = Finished(WebRequest.Get(server.Url("/body")));
+
+        Assert.True(request.Result == WebRequestResult.Success, $"{name}: {request.Error}");
+        Assert.Null(request.Error);
+        Assert.Equal(200, request.StatusCode);
+        Assert.Equal(body, request.Bytes);
+        Assert.Equal(text, request.Text);
+    }
+
+    [Fact]
+    public void HeadersAndQueryReachTheServer()
+    {
+        server.Map("/catalog", 200, "[]");
+        var headers = new Dictionary<string, string> { ["X-Api-Key"] = "k-123", ["Accept"] = "application/json" };
+
+        Finished(WebRequest.Get(server.Url("/catalog?page=2&name=a%20b"), headers));
+
+        var received = Assert.Single(server.Requests);
+        Assert.Equal(("GET", "/catalog"), (received.Method, received.Path));
+        Assert.Equal("2", received.QueryValue("page"));
+        Assert.Equal("a b", received.QueryValue("name"));
+        Assert.Equal("k-123", received.Header("x-api-key"));
+        Assert.Equal("application/json", received.Header("Accept"));
+    }
+
+    [Fact]
+    public void AFailureIsLoggedWithTheAddressButNotItsQueryOrHeaderValues()
+    {
+        using var log = Log.Capture();
+        var headers = new Dictionary<string, string> { ["X-Api-Key"] = "secret-header" };
+
+        Finished(WebRequest.Get(server.Url("/missing?key=secret-query"), headers));
+
+        var line = Assert.Single(log.Lines, l => l.StartsWith("WebRequest"));
+        Assert.Contains(server.Url("/missing"), line);
+        Assert.Contains("404", line);
+        Assert.DoesNotContain("secret", line);
+    }
+
+    [Fact]
+    public void AnHttpErrorStatusIsAProtocolErrorThatKeepsTheBody()
+    {
+        server.Map("/gone", 404, "no such picture");
+
+        var request = Finished(WebRequest.Get(server.Url("/gone")));
+
+        Assert.Equal(WebRequestResult.ProtocolError, request.Result);
+        Assert.Equal(404, request.StatusCode);
+        Assert.Equal("HTTP/1.1 404 Not Found", request.Error);
+        Assert.Equal("no such picture", request.Text);
+    }
+
+    public static TheoryData<string, Func<WebRequestTests, WebRequest>, WebRequestResult, string> Failures => new()
+    {
+        {
+            "server error", t => t.After(s => s.Map("/e", 500, "boom"), "/e"),
+            WebRequestResult.ProtocolError, "HTTP/1.1 500 Internal Server Error"
+        },
+        {
+            "slower than the timeout", t => t.After(s => s.Map("/slow", 200, "late", delay: TimeSpan.FromSeconds(20)), "/slow", new() { Timeout = TimeSpan.FromMilliseconds(200) }),
+            WebRequestResult.ConnectionError, "Request timeout"
+        },
+        {
+            "nothing listening", _ => WebRequest.Get($"http://127.0.0.1:{UnusedPort()}/x"),
+            WebRequestResult.ConnectionError, "Connection refused"
+        },
+        {
+            "declared body over the cap", t => t.After(s => s.Map("/big", 200, new byte[101]), "/big", new() { MaxBytes = 100 }),
+            WebRequestResult.DataError, "Response larger than 100 bytes"
+        },
+        {
+            "undeclared body over the cap", t => t.After(s => s.Map("/big", new LoopbackResponse(200, new byte[300_000]) { WithoutContentLength = true }), "/big", new() { MaxBytes = 200_000 }),
+            WebRequestResult.DataError, "Response larger than 200000 bytes"
+        },
+        {
+            "missing file", t => WebRequest.Get(new Uri(t.folder.PathOf("absent.json")).AbsoluteUri),
+            WebRequestResult.ConnectionError, "File not found"
+        },
+        {
+            "file over the cap", t => t.FileRequest(new byte[11], new() { MaxBytes = 10 }),
+            WebRequestResult.DataError, "Response larger than 10 bytes"
+        },
+        {
+            "unsupported scheme", _ => WebRequest.Get("ftp://example.com/pic.png"),
+            WebRequestResult.ConnectionError, "Unsupported address scheme \"ftp\""
+        },
+        {
+            "not an address", _ => WebRequest.Get("pictures/cat.png"),
+            WebRequestResult.ConnectionError, "Invalid address"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void FailuresEndWithAResultAndAClearError(string name, Func<WebRequestTests, WebRequest> start, WebRequestResult result, string error)
+    {
+        using var log = Log.Capture();
+
+        var request = Finished(start(this));
+
+        Assert.True(result == request.Result, $"{name}: {request.Result} ({request.Error})");
+        Assert.Contains(error, request.Error);
+        Assert.True(log.Contains(error), string.Join("\n", log.Lines));
+    }
+
+    [Fact]
+    public void AFileAddressIsReadOffTheMainThread()
+    {
+        var content = Encoding.UTF8.GetBytes("{\"pictures\": []}");
+
+        var request = Finished(FileRequest(content));
+
+        Assert.Equal(WebRequestResult.Success, request.Result);
+        Assert.Equal(content, request.Bytes);
+        Assert.Equal(0, request.StatusCode);
+    }
+
+    [Fact]
+    public void AbortEndsARunningRequest()
+    {
+        server.Map("/slow", 200, "late", delay: TimeSpan.FromSeconds(20));
+        var request = WebRequest.Get(server.Url("/slow"));
+        Poll.Until(() => server.Requests.Count == 1, "the request to arrive");
+
+        request.Abort();
+
+        Finished(request);
+        Assert.Equal(WebRequestResult.ConnectionError, request.Result);
+        Assert.Equal("Request aborted", request.Error);
+    }
+
+    [Fact]
+    public void ADownloadedPictureDecodesAndAFailedOneSaysWhy()
+    {
+        var picture = new PixelImage(3, 2);
+        picture.SetPixel32(2, 1, new Rgba8(10, 20, 30, 40));
+        server.Map("/pic.png", 200, picture.EncodePng(), "image/png");
+        server.Map("/page.html", 200, "<html></html>", "text/html");
+
+        var image = Finished(WebRequest.Get(server.Url("/pic.png"))).DecodeImage();
+        var notImage = Finished(WebRequest.Get(server.Url("/page.html"))).DecodeImage();
+        var failed = Finished(WebRequest.Get(server.Url("/absent.png"))).DecodeImage();
+
+        Assert.Equal(picture.Pixels, image.Image?.Pixels);
+        Assert.Contains("not an image", notImage.Error);
+        Assert.Contains("404", failed.Error);
+    }
+
+    private static WebRequest Finished(WebRequest request)
+    {
+        Poll.Until(() => request.IsDone, $"{request} to finish");
+        Assert.False(request.KeepWaiting);
+        return request;
+    }
+
+    private WebRequest After(Action<LoopbackHttpServer> map, string path, WebRequestOptions? options = null)
+    {
+        map(server);
+        return WebRequest.Get(server.Url(path), options: options);
+    }
+
+    private WebRequest FileRequest(byte[] content, WebRequestOptions? options = null)
+    {
+        var path = folder.PathOf("content with spaces.json");
+        File.WriteAllBytes(path, content);
+        return WebRequest.Get(new Uri(path).AbsoluteUri, options: options);
+    }
+
+    private static int UnusedPort()
+    {
+        var probe = new TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+}
