@@ -1,0 +1,72 @@
+using System.Runtime.InteropServices;
+using System.Text.Json;
+using Lumbra.Create;
+using Lumbra.Engine.Images;
+using SkiaSharp;
+using Xunit;
+
+namespace Lumbra.Tests.Content;
+
+/// <summary>The pictures that ship with the game, read from the packaged content folder as the game will read them.</summary>
+public class BuiltInPictureTests
+{
+    private static readonly string ContentFolder = Path.Combine(AppContext.BaseDirectory, "content");
+
+    private static List<JsonElement> Catalogue() =>
+        JsonSerializer.Deserialize<List<JsonElement>>(File.ReadAllText(Path.Combine(ContentFolder, "catalogue.json")))!;
+
+    public static TheoryData<string> Names()
+    {
+        var names = new TheoryData<string>();
+        foreach (var entry in Catalogue()) names.Add(entry.GetProperty("itemName").GetString()!);
+        return names;
+    }
+
+    [Fact]
+    public void CatalogueEntriesAreCompleteAndDistinct()
+    {
+        var entries = Catalogue();
+        Assert.True(entries.Count >= 14);
+        Assert.Equal(entries.Count, entries.Select(e => e.GetProperty("itemName").GetString()).Distinct().Count());
+        foreach (var entry in entries)
+        {
+            var name = entry.GetProperty("itemName").GetString();
+            Assert.Equal($"pictures/{name}_color.png", entry.GetProperty("colorImageUrl").GetString());
+            Assert.Equal($"pictures/{name}_gray.png", entry.GetProperty("grayImageUrl").GetString());
+            Assert.Contains(entry.GetProperty("videoToUnlock").ValueKind, new[] { JsonValueKind.True, JsonValueKind.False });
+        }
+        Assert.InRange(entries.Count(e => e.GetProperty("videoToUnlock").GetBoolean()), 2, 3);
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void PictureIsSquareWithAPlayableNumberOfColoursAndItsGreyTwin(string name)
+    {
+        var entry = Catalogue().Single(e => e.GetProperty("itemName").GetString() == name);
+        var (colour, size) = Decode(entry.GetProperty("colorImageUrl").GetString()!);
+        var (gray, graySize) = Decode(entry.GetProperty("grayImageUrl").GetString()!);
+
+        Assert.Equal(size, graySize);
+        Assert.InRange(size, 16, 100);
+        var paintable = colour.Where(c => c.a != 0 && !(c.r >= 253 && c.g >= 253 && c.b >= 253)).Distinct().Count();
+        Assert.InRange(paintable, 5, 40);
+
+        var expected = new Rgba8[colour.Length];
+        GrayscaleRule.Apply(colour, expected);
+        Assert.Equal(expected, gray);
+    }
+
+    private static (Rgba8[] pixels, int size) Decode(string relativeAddress)
+    {
+        var path = Path.Combine(ContentFolder, relativeAddress);
+        Assert.True(File.Exists(path), $"{path} is missing");
+        using var codec = SKCodec.Create(path);
+        Assert.NotNull(codec);
+        Assert.Equal(SKEncodedImageFormat.Png, codec.EncodedFormat);
+        var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        Assert.Equal(info.Width, info.Height);
+        Assert.Equal(SKCodecResult.Success, codec.GetPixels(info, out byte[] bytes));
+        var pixels = MemoryMarshal.Cast<byte, Rgba8>(bytes).ToArray();
+        return (pixels, info.Width);
+    }
+}

@@ -1,0 +1,4 @@
+namespace Lumbra.PictureForge;
+
+/// <summary>One picture in the packaged catalogue; addresses are relative to the content folder.</summary>
+public sealed record CatalogueEntry(string ItemName, string ColorImageUrl, string GrayImageUrl, bool VideoToUnlock);
