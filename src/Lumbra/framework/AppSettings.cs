@@ -100,7 +100,8 @@ public sealed class AppSettings
         }
         catch (Exception e) when (e is InvalidDataException or FormatException or IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Settings file {file} is unusable and was skipped: {e.Message}");
+            // The innermost reason names a line and a position, never the text there.
+            Log.Error($"Settings file {file} is unusable and was skipped: {e.GetBaseException().Message}");
             return null;
         }
     }
