@@ -1,0 +1,32 @@
+using System.Collections;
+using Lumbra.Engine.Core;
+
+namespace Lumbra.Framework;
+
+/// <summary>
+/// Runs a task once after a delay of game time, as a routine of a host behaviour: when the
+/// host's object is destroyed or deactivated first, the task never runs. There is no cancel.
+/// </summary>
+public static class Timer
+{
+    /// <summary>A scheduled task; combined handlers run in the order they were added.</summary>
+    public delegate void Task();
+
+    /// <summary>The host that most recently scheduled a task.</summary>
+    public static Behaviour? behaviour;
+
+    /// <summary>Runs <paramref name="task"/> after <paramref name="delay"/> seconds of game time; 0 means on a later frame.</summary>
+    public static void Schedule(Behaviour host, float delay, Task task)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(task);
+        behaviour = host;
+        host.StartRoutine(RunLater(delay, task));
+    }
+
+    private static IEnumerator RunLater(float delay, Task task)
+    {
+        yield return new WaitForSeconds(delay);
+        task();
+    }
+}

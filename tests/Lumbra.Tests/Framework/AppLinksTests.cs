@@ -1,0 +1,137 @@
+using Lumbra.Engine.Core;
+using Lumbra.Engine.Diagnostics;
+using Lumbra.Engine.Hosting;
+using Lumbra.Framework;
+using Lumbra.Platform;
+using Lumbra.Tests.Support;
+
+namespace Lumbra.Tests.Framework;
+
+/// <summary>Store and page links, scene loading and the usage ping: the calls that leave the screen.</summary>
+[Collection(FrameworkStatics.Name)]
+public class AppLinksTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly HeadlessHost host;
+    private readonly QuietDevice device = new();
+    private readonly IDeviceServices previousDevice = Devices.Current;
+    private readonly AppSettings previousSettings = AppSettings.Current;
+    private readonly List<string> built = [];
+
+    public AppLinksTests()
+    {
+        host = new HeadlessHost(dataFolder: folder.FullPath);
+        Devices.Current = device;
+        foreach (var name in new[] { "Splash", "Main2", "Main" })
+            host.World.Scenes.Register(name, (_, _) => built.Add(name));
+    }
+
+    public void Dispose()
+    {
+        Devices.Current = previousDevice;
+        AppSettings.Current = previousSettings;
+        CUtils.FadedSceneLoader = null;
+        folder.Dispose();
+    }
+
+    [Theory]
+    [InlineData("com.tavrin.lumbra", "https://play.google.com/store/apps/details?id=com.tavrin.lumbra")]
+    [InlineData("a&b=c", "https://play.google.com/store/apps/details?id=a%26b%3Dc")]
+    public void TheStorePageOfTheConfiguredPackageOpens(string packageId, string url)
+    {
+        AppSettings.Current = AppSettings.FromValues([new("Store:PackageId", packageId)]);
+
+        CUtils.OpenStore();
+
+        Assert.Equal([url], device.OpenedUrls);
+    }
+
+    [Fact]
+    public void WithoutAPackageIdNothingOpens()
+    {
+        AppSettings.Current = AppSettings.FromValues([]);
+        using var log = Log.Capture();
+
+        CUtils.OpenStore();
+
+        Assert.Empty(device.OpenedUrls);
+        Assert.True(log.Contains("package id"));
+    }
+
+    [Fact]
+    public void LikingAPageOpensItAndRemembersIt()
+    {
+        CUtils.LikeFacebookPage("1234");
+
+        Assert.Equal(["fb://page/1234"], device.OpenedUrls);
+        Assert.True(CUtils.IsLikedFbPage("1234"));
+    }
+
+    [Fact]
+    public void ASceneLoadsByBuildIndexAndReloads()
+    {
+        host.World.Scenes.LoadNow("Splash");
+
+        CUtils.LoadScene(2, useScreenFader: false);
+        host.Step();
+        CUtils.ReloadScene(useScreenFader: false);
+        host.Step();
+
+        Assert.Equal(["Splash", "Main", "Main"], built);
+    }
+
+    [Fact]
+    public void AFadedLoadGoesThroughTheScreenFaderWhenThereIsOne()
+    {
+        host.World.Scenes.LoadNow("Splash");
+        CUtils.LoadScene(1, useScreenFader: true);
+        host.Step();
+
+        var faded = new List<int>();
+        CUtils.FadedSceneLoader = faded.Add;
+        CUtils.LoadScene(2, useScreenFader: true);
+        host.Step();
+
+        Assert.Equal(["Splash", "Main2"], built);
+        Assert.Equal([2], faded);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("/")]
+    public void TheUsagePingAsksForItsFixedPathOnTheConfiguredHost(string trailing)
+    {
+        using var server = new LoopbackHttpServer();
+        server.Map(GTil.PingPath, 200, "ok");
+        AppSettings.Current = AppSettings.FromValues([new("UsagePing:Host", server.Url("").TrimEnd('/') + trailing)]);
+        var fader = host.World.CreateObject("fader").AddComponent<Pinger>();
+
+        GTil.Init(fader);
+        Poll.Until(() =>
+        {
+            host.Step();
+            return server.Requests.Count > 0;
+        }, "the usage ping");
+
+        var request = Assert.Single(server.Requests);
+        Assert.Equal(("GET", GTil.PingPath, ""), (request.Method, request.Path, request.Query));
+    }
+
+    [Theory]
+    [InlineData("ftp://example.org")]
+    [InlineData("not a host")]
+    public void APingHostThatIsNotAWebAddressIsRefused(string pingHost)
+    {
+        AppSettings.Current = AppSettings.FromValues([new("UsagePing:Host", pingHost)]);
+        var fader = host.World.CreateObject("fader").AddComponent<Pinger>();
+        using var log = Log.Capture();
+
+        GTil.Init(fader);
+
+        Assert.True(log.Contains("usage-ping host"));
+    }
+
+    private sealed class Pinger : Behaviour
+    {
+    }
+}

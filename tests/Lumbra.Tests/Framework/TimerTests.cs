@@ -1,0 +1,111 @@
+using Lumbra.Engine.Core;
+using Lumbra.Engine.Hosting;
+using Timer = Lumbra.Framework.Timer;
+
+namespace Lumbra.Tests.Framework;
+
+public class TimerTests
+{
+    private readonly HeadlessHost host = new() { FrameDuration = 0.05f };
+    private readonly List<string> ran = [];
+
+    private Owner MakeOwner(string name = "owner")
+    {
+        var owner = host.World.CreateObject(name).AddComponent<Owner>();
+        host.Step();
+        return owner;
+    }
+
+    [Fact]
+    public void ATaskRunsOnceAfterItsDelayOfGameTime()
+    {
+        var owner = MakeOwner();
+
+        Timer.Schedule(owner, 0.5f, () => ran.Add("done"));
+
+        host.StepSeconds(0.4f);
+        Assert.Empty(ran);
+        host.StepSeconds(0.2f);
+        Assert.Equal(["done"], ran);
+        host.StepSeconds(1f);
+        Assert.Single(ran);
+        Assert.Same(owner, Timer.behaviour);
+    }
+
+    [Fact]
+    public void TheDelayStandsStillWhileTheGameClockIsStopped()
+    {
+        var owner = MakeOwner();
+        Timer.Schedule(owner, 0.2f, () => ran.Add("done"));
+
+        host.World.Time.TimeScale = 0;
+        host.StepSeconds(1f);
+        Assert.Empty(ran);
+
+        host.World.Time.TimeScale = 1;
+        host.StepSeconds(0.3f);
+        Assert.Equal(["done"], ran);
+    }
+
+    [Fact]
+    public void ANoDelayTaskRunsOnTheNextFrameNotAtOnce()
+    {
+        var owner = MakeOwner();
+
+        Timer.Schedule(owner, 0f, () => ran.Add("done"));
+
+        Assert.Empty(ran);
+        host.Step();
+        Assert.Equal(["done"], ran);
+    }
+
+    [Fact]
+    public void CombinedHandlersRunInTheOrderAdded()
+    {
+        var owner = MakeOwner();
+        Timer.Task task = () => ran.Add("first");
+        task += () => ran.Add("second");
+
+        Timer.Schedule(owner, 0.1f, task);
+        host.StepSeconds(0.2f);
+
+        Assert.Equal(["first", "second"], ran);
+    }
+
+    [Theory]
+    [InlineData("destroyed")]
+    [InlineData("deactivated")]
+    [InlineData("parent deactivated")]
+    public void ATaskWhoseHostGoesAwayFirstNeverRuns(string how)
+    {
+        var parent = host.World.CreateObject("parent");
+        var owner = host.World.CreateObject("owner", parent).AddComponent<Owner>();
+        var other = MakeOwner("other");
+        Timer.Schedule(owner, 0.3f, () => ran.Add("gone host"));
+        Timer.Schedule(other, 0.3f, () => ran.Add("other host"));
+
+        host.StepSeconds(0.1f);
+        switch (how)
+        {
+            case "destroyed":
+                owner.Object.Destroy();
+                break;
+            case "deactivated":
+                owner.Object.SetActive(false);
+                break;
+            default:
+                parent.SetActive(false);
+                break;
+        }
+        host.StepSeconds(0.5f);
+        owner.Object.SetActive(true);
+        parent.SetActive(true);
+        host.StepSeconds(0.5f);
+
+        Assert.Equal(["other host"], ran);
+    }
+
+    private sealed class Owner : Behaviour
+    {
+    }
+}
