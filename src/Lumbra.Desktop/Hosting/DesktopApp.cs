@@ -1,6 +1,7 @@
 using Lumbra.Desktop.Demo;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
+using Lumbra.Engine.Storage;
 
 namespace Lumbra.Desktop.Hosting;
 
@@ -12,7 +13,17 @@ public static class DesktopApp
 
     public static int Run(DesktopOptions options)
     {
-        var world = new World(new Screen(options.Size?.Width ?? 540, options.Size?.Height ?? 960), options.Phone);
+        string dataDir;
+        try
+        {
+            dataDir = DataFolder.Resolve(options.DataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The data folder cannot be created: {e.Message}");
+            return 1;
+        }
+        var world = new World(new Screen(options.Size?.Width ?? 540, options.Size?.Height ?? 960), dataDir, options.Phone);
         RegisterScenes(world);
         var scene = options.Scene ?? world.Scenes.Get(0)!.Name;
         if (world.Scenes.Get(scene) == null)
@@ -29,16 +40,6 @@ public static class DesktopApp
             return NoDisplayStatus;
         }
 
-        var dataDir = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
-        try
-        {
-            Directory.CreateDirectory(dataDir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"The data folder {dataDir} cannot be created: {e.Message}");
-            return 1;
-        }
         Log.SetFile(Path.Combine(dataDir, "lumbra.log"));
         Log.Info($"Lumbra starting; data folder {dataDir}");
 

@@ -91,7 +91,7 @@ public sealed partial class Board
         UpdateHighlightMesh();
     }
 
-    protected override void Update()
+    protected internal override void Update()
     {
         EndFinishedHolds();
         if (World.Input.BackPressed)

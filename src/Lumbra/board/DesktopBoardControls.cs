@@ -18,7 +18,7 @@ public sealed class DesktopBoardControls : Behaviour
 
     public Board board = null!;
 
-    protected override void Update()
+    protected internal override void Update()
     {
         if (World.IsMobile || board.isGameComplete || !board.Object.ActiveInHierarchy)
             return;

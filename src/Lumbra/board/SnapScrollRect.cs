@@ -27,7 +27,7 @@ public sealed class SnapScrollRect : Behaviour, IDragHandler, IEndDragHandler
     public ScaleItem scaleItem = new();
     public readonly UiEvent<int> onPageChanged = new();
 
-    protected override void OnCreate() => scroll = Object.GetComponent<ScrollRect>()!;
+    protected internal override void OnCreate() => scroll = Object.GetComponent<ScrollRect>()!;
 
     public void InitPoints(int _screens)
     {
@@ -110,7 +110,7 @@ public sealed class SnapScrollRect : Behaviour, IDragHandler, IEndDragHandler
         MoveToPage(page);
     }
 
-    protected override void Update()
+    protected internal override void Update()
     {
         if (!lerp)
             return;

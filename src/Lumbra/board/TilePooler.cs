@@ -13,7 +13,7 @@ public sealed class TilePooler : Behaviour
 
     private readonly Stack<Tile> stock = new();
 
-    protected override void Start()
+    protected internal override void Start()
     {
         for (var i = 0; i < poolAmount; i++)
             FreeTile(NewTile());
