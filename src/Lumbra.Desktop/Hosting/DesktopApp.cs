@@ -2,6 +2,7 @@ using Lumbra.Desktop.Demo;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Storage;
+using Lumbra.Scenes;
 
 namespace Lumbra.Desktop.Hosting;
 
@@ -24,8 +25,8 @@ public static class DesktopApp
             return 1;
         }
         var world = new World(new Screen(options.Size?.Width ?? 540, options.Size?.Height ?? 960), dataDir, options.Phone);
-        RegisterScenes(world);
-        var scene = options.Scene ?? world.Scenes.Get(0)!.Name;
+        RegisterScenes(world, options);
+        var scene = options.Scene ?? (options.Open != null ? PaintingScene.Name : world.Scenes.Get(0)!.Name);
         if (world.Scenes.Get(scene) == null)
         {
             var known = string.Join(", ", world.Scenes.All.Select(s => s.Name));
@@ -47,5 +48,9 @@ public static class DesktopApp
         return host.Run(scene);
     }
 
-    private static void RegisterScenes(World world) => DemoScene.Register(world);
+    private static void RegisterScenes(World world, DesktopOptions options)
+    {
+        PaintingScene.Register(world, options.Open, options.Zoom ?? 0f);
+        DemoScene.Register(world);
+    }
 }

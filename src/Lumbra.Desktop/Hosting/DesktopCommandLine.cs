@@ -47,6 +47,18 @@ public sealed class DesktopCommandLine
         HelpName = "NAME",
     };
 
+    private readonly Option<string?> Open = new("--open")
+    {
+        Description = "Open this built-in picture straight on the painting board.",
+        HelpName = "NAME",
+    };
+
+    private readonly Option<float?> Zoom = new("--zoom")
+    {
+        Description = "Start the painting board at this zoom, 0 (whole picture) to 1 (closest).",
+        HelpName = "Z",
+    };
+
     private readonly Option<string?> ScreenshotDir = new("--screenshot-dir")
     {
         Description = "F12 saves numbered screenshots (shot-0001.png, ...) into DIR.",
@@ -59,8 +71,13 @@ public sealed class DesktopCommandLine
         Size.CustomParser = ParseSize;
         var root = new RootCommand("Lumbra: colour-by-number pixel-art painting.")
         {
-            DataDir, Size, Phone, Screenshot, Frames, FrameLog, Scene, ScreenshotDir,
+            DataDir, Size, Phone, Screenshot, Frames, FrameLog, Scene, ScreenshotDir, Open, Zoom,
         };
+        Zoom.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && float.TryParse(r.Tokens[0].Value, System.Globalization.CultureInfo.InvariantCulture, out var z) && z is < 0f or > 1f)
+                r.AddError("--zoom needs a value from 0 to 1.");
+        });
         Frames.Validators.Add(r =>
         {
             if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out var n) && n < 1)
@@ -98,6 +115,8 @@ public sealed class DesktopCommandLine
         FrameLog = result.GetValue(FrameLog),
         Scene = result.GetValue(Scene),
         ScreenshotDir = result.GetValue(ScreenshotDir),
+        Open = result.GetValue(Open),
+        Zoom = result.GetValue(Zoom),
     };
 
     private static WindowSize? ParseSize(ArgumentResult r)

@@ -24,6 +24,12 @@ public sealed record DesktopOptions
     /// <summary>The registered scene to open; null means the first one registered.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>A built-in picture to open straight on the painting board.</summary>
+    public string? Open { get; init; }
+
+    /// <summary>The painting board's starting zoom, 0 (whole picture) to 1 (closest).</summary>
+    public float? Zoom { get; init; }
+
     /// <summary>Where F12 writes numbered screenshots (shot-0001.png, ...).</summary>
     public string? ScreenshotDir { get; init; }
 

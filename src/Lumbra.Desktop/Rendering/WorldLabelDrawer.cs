@@ -37,7 +37,7 @@ internal sealed class WorldLabelDrawer
         var ppu = camera.PixelsPerUnit;
         foreach (var item in found)
         {
-            if (item is not WorldText { IsLive: true } label || label.Text.Length == 0 || label.Color.a <= 0f)
+            if (item is not WorldText { IsLive: true, Visible: true } label || label.Text.Length == 0 || label.Color.a <= 0f)
                 continue;
             if ((camera.CullingMask & (1u << label.Object.Layer)) == 0)
                 continue;

@@ -45,6 +45,31 @@ public sealed class PaintingScene
         Board.Object.SetActive(true);
     }
 
+    public const string Name = "Painting";
+
+    /// <summary>
+    /// Registers the painting screen as a scene that opens a built-in picture (the first one
+    /// when none is named) at the given zoom. Until the main screen exists, leaving the board
+    /// saves the progress and quits.
+    /// </summary>
+    public static void Register(World world, string? picture, float zoom) => world.Scenes.Register(Name, (w, _) =>
+    {
+        var screen = Build(w);
+        var name = picture ?? BuiltInPictures.Names().FirstOrDefault();
+        var images = name == null ? null : BuiltInPictures.Load(name);
+        if (images == null)
+        {
+            Engine.Diagnostics.Log.Error($"No built-in picture '{name}' to open; the board stays empty");
+            return;
+        }
+        GameState.colorImage = images.Value.color;
+        GameState.grayImage = images.Value.gray;
+        GameState.libraryItemName = name!;
+        screen.OpenBoard();
+        screen.Board.slider.Value = zoom;
+        screen.Controller.LeftBoard += w.RequestQuit;
+    });
+
     public static PaintingScene Build(World world, float topBarHeight = 150f)
     {
         var controller = world.CreateObject("Game Controller").AddComponent<GameController>();
