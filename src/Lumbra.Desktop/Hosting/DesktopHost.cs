@@ -56,6 +56,8 @@ public sealed class DesktopHost : IDisposable
             frameLog = OpenFrameLog(options.FrameLog);
         world.Scenes.LoadNow(scene);
         var status = Loop();
+        // Closing the window is the app going away: the game saves what it saves on a pause.
+        world.Pause(true);
         world.Shutdown();
         return status;
     }

@@ -127,6 +127,32 @@ public sealed class DesktopAppProcess : IDisposable
         Xdotool("mouseup", "1");
     }
 
+    /// <summary>Presses at one point, holds still for <paramref name="hold"/>, then moves to another in steps and releases.</summary>
+    public void HoldAndDrag(int x0, int y0, int x1, int y1, TimeSpan hold, int steps = 12)
+    {
+        MoveMouse(x0, y0);
+        Xdotool("mousedown", "1");
+        Thread.Sleep(hold);
+        for (var i = 1; i <= steps; i++)
+        {
+            MoveMouse(x0 + (x1 - x0) * i / steps, y0 + (y1 - y0) * i / steps);
+            Thread.Sleep(30);
+        }
+        Thread.Sleep(50);
+        Xdotool("mouseup", "1");
+    }
+
+    /// <summary>Turns the wheel at a window point: positive notches away from the user (zoom in).</summary>
+    public void Wheel(int x, int y, int notches)
+    {
+        MoveMouse(x, y);
+        for (var i = 0; i < Math.Abs(notches); i++)
+        {
+            Xdotool("click", notches > 0 ? "4" : "5");
+            Thread.Sleep(40);
+        }
+    }
+
     /// <summary>Taps a key (X keysym name: F12, Escape, minus, Left ...).</summary>
     public void PressKey(string key) => Xdotool("key", key);
 

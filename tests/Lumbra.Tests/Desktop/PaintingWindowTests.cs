@@ -51,4 +51,51 @@ public class PaintingWindowTests
         Assert.True(edges >= 16, $"at most {edges} colour changes along a row close up");
         Assert.True(CountInBoard(near, IsNumberInk) > 200, $"{CountInBoard(near, IsNumberInk)} number pixels close up");
     }
+
+    /// <summary>Pixels that differ between two shots in the board band.</summary>
+    private static int ChangedInBoard(ScreenImage a, ScreenImage b)
+    {
+        var n = 0;
+        for (var y = a.Height * 2 / 10; y < a.Height * 8 / 10; y += 2)
+        {
+            for (var x = 0; x < a.Width; x += 2)
+            {
+                if (!ScreenImage.Near(a.Pixel(x, y), b.Pixel(x, y), 10))
+                    n++;
+            }
+        }
+        return n;
+    }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void A_player_picks_a_number_taps_tiles_paints_a_held_stroke_and_zooms_with_the_wheel()
+    {
+        using var app = DesktopAppProcess.Start(display.Name, "--open", "fox", "--size", "540x960", "--zoom", "0.4");
+        app.FindWindow();
+        var start = app.Screenshot();
+
+        // The fox has 7 colours: one palette row of 7 buttons along the bottom (77 px each at this size).
+        app.Click(38 + 77, 921);
+        for (var x = 60; x < 480; x += 45)
+            app.Click(x, 420);
+        var tapped = app.Screenshot();
+        Assert.True(ChangedInBoard(start, tapped) > 200, $"{ChangedInBoard(start, tapped)} pixels changed after the taps");
+
+        foreach (var y in new[] { 380, 460, 540 })
+            app.HoldAndDrag(40, y, 500, y, TimeSpan.FromMilliseconds(600));
+        var stroked = app.Screenshot();
+        Assert.True(ChangedInBoard(tapped, stroked) > 200, $"{ChangedInBoard(tapped, stroked)} pixels changed after the stroke");
+
+        app.Wheel(270, 480, -6);
+        var zoomedOut = app.Screenshot();
+        Assert.True(ChangedInBoard(stroked, zoomedOut) > 2000, $"{ChangedInBoard(stroked, zoomedOut)} pixels changed after the wheel");
+
+        // Back saves the progress and (until the main screen exists) closes the window.
+        app.PressKey("Escape");
+        Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(15)));
+        var prefs = File.ReadAllText(Path.Combine(app.DataFolder, "prefs.json"));
+        Assert.Contains("game_progress_fox", prefs);
+        Assert.Contains("\"painting\"", prefs);
+        Assert.True(File.Exists(Path.Combine(app.DataFolder, "fox.png")));
+    }
 }
