@@ -136,16 +136,43 @@ public sealed class WebRequest : CustomYield
         });
     }
 
+    private const int MaxRedirects = 5;
+
+    /// <summary>
+    /// Follows redirects itself: the caller's headers (which may carry a key) go only to the
+    /// host they were meant for, and a redirect never leaves http and https.
+    /// </summary>
     private async Task<(WebRequestResult, string?, byte[])> FetchHttpAsync(Uri address, IReadOnlyDictionary<string, string>? headers, CancellationToken token)
     {
-        using var message = new HttpRequestMessage(HttpMethod.Get, address);
-        foreach (var (name, value) in headers ?? new Dictionary<string, string>())
+        var current = address;
+        for (var hop = 0; ; hop++)
         {
-            if (!message.Headers.TryAddWithoutValidation(name, value))
-                Log.Warn($"WebRequest GET {LoggableUrl()}: header \"{name}\" cannot go on a GET and was left out");
+            using var message = new HttpRequestMessage(HttpMethod.Get, current);
+            var sameHost = Uri.Compare(current, address, UriComponents.SchemeAndServer, UriFormat.Unescaped, StringComparison.OrdinalIgnoreCase) == 0;
+            foreach (var (name, value) in sameHost ? headers ?? new Dictionary<string, string>() : new Dictionary<string, string>())
+            {
+                if (!message.Headers.TryAddWithoutValidation(name, value))
+                    Log.Warn($"WebRequest GET {LoggableUrl()}: header \"{name}\" cannot go on a GET and was left out");
+            }
+            using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token);
+            var code = (int)response.StatusCode;
+            if (code is 301 or 302 or 303 or 307 or 308 && response.Headers.Location is { } location)
+            {
+                var next = location.IsAbsoluteUri ? location : new Uri(current, location);
+                if (hop >= MaxRedirects || next.Scheme is not ("http" or "https"))
+                {
+                    StatusCode = code;
+                    return (WebRequestResult.ConnectionError, hop >= MaxRedirects ? "Too many redirects" : "Redirect to an unsupported address", []);
+                }
+                current = next;
+                continue;
+            }
+            return await ReadResponseAsync(response, token);
         }
+    }
 
-        using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token);
+    private async Task<(WebRequestResult, string?, byte[])> ReadResponseAsync(HttpResponseMessage response, CancellationToken token)
+    {
         StatusCode = (long)response.StatusCode;
         var declared = response.Content.Headers.ContentLength;
         if (declared > Options.MaxBytes)
@@ -239,6 +266,7 @@ public sealed class WebRequest : CustomYield
     {
         var handler = new SocketsHttpHandler
         {
+            AllowAutoRedirect = false,
             AutomaticDecompression = DecompressionMethods.All,
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         };

@@ -18,7 +18,7 @@ public class DesktopWindowTests
     public void A_fixed_run_saves_the_demo_board_and_every_frame_time_at_the_paths_given()
     {
         using var app = DesktopAppProcess.Start(display.Name,
-            "--size", "540x960", "--frames", "30", "--screenshot", "shots dir/é/screen.png", "--frame-log", "frames.txt");
+            "--scene", "Demo", "--size", "540x960", "--frames", "30", "--screenshot", "shots dir/é/screen.png", "--frame-log", "frames.txt");
 
         Assert.True(app.WaitForExit(RunLimit) == 0, app.Output);
 
@@ -40,7 +40,7 @@ public class DesktopWindowTests
     [WindowFact(NeedsXdotool = true)]
     public void Keys_and_a_drag_reach_the_scene_and_F12_shoots_each_state()
     {
-        using var app = DesktopAppProcess.Start(display.Name, "--size", "540x960");
+        using var app = DesktopAppProcess.Start(display.Name, "--scene", "Demo", "--size", "540x960");
         app.FindWindow();
 
         var closeUp = app.Screenshot();

@@ -37,6 +37,28 @@ public class WebRequestTests : IDisposable
     }
 
     [Fact]
+    public void RedirectsAreFollowedButTheCallersHeadersStayWithTheirHost()
+    {
+        using var other = new LoopbackHttpServer();
+        other.Map("/elsewhere", 200, "moved away");
+        server.Map("/here", 200, "moved here");
+        server.Map("/local", new LoopbackResponse(302, []) { Headers = new Dictionary<string, string> { ["Location"] = "/here" } });
+        server.Map("/away", new LoopbackResponse(307, []) { Headers = new Dictionary<string, string> { ["Location"] = other.Url("/elsewhere") } });
+        server.Map("/loop", new LoopbackResponse(302, []) { Headers = new Dictionary<string, string> { ["Location"] = "/loop" } });
+        var key = new Dictionary<string, string> { ["secret-key"] = "k-123" };
+
+        Assert.Equal("moved here", Finished(WebRequest.Get(server.Url("/local"), key)).Text);
+        Assert.Equal("k-123", server.Requests.Last(r => r.Path == "/here").Header("secret-key"));
+
+        Assert.Equal("moved away", Finished(WebRequest.Get(server.Url("/away"), key)).Text);
+        Assert.Null(other.Requests.Single().Header("secret-key"));
+
+        var loop = Finished(WebRequest.Get(server.Url("/loop")));
+        Assert.Equal(WebRequestResult.ConnectionError, loop.Result);
+        Assert.Equal("Too many redirects", loop.Error);
+    }
+
+    [Fact]
     public void HeadersAndQueryReachTheServer()
     {
         server.Map("/catalog", 200, "[]");
