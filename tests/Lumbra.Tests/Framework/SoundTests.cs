@@ -2,6 +2,7 @@ using Lumbra.Engine.Audio;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Hosting;
 using Lumbra.Framework;
+using Lumbra.Tests.Painting;
 using Lumbra.Tests.Support;
 
 namespace Lumbra.Tests.Framework;
@@ -24,7 +25,7 @@ public class SoundTests : IDisposable
         sound.Play(click);
 
         Assert.True(sound.IsEnabled());
-        Assert.Equal([("click", 1f), ("win", 0.5f), ("click", 0.5f)], output.Sent.Select(s => (s.Clip, s.Volume)));
+        Assert.Equal([("click", 1f), ("win", 0.5f), ("click", 0.5f)], output.OneShots.Select(s => (s.clip, s.volume)));
     }
 
     [Fact]
@@ -41,7 +42,8 @@ public class SoundTests : IDisposable
 
         Assert.True(restarted.IsMuted());
         Assert.True(restarted.audioSource!.Mute && restarted.loopAudioSource!.Mute);
-        Assert.Equal([("click", 0f), ("win", 0f)], output.Sent.Select(s => (s.Clip, s.Volume)));
+        Assert.Equal([("click", 0f)], output.OneShots.Select(s => (s.clip, s.volume)));
+        Assert.Equal([("win", 0f)], output.Started.Select(s => (s.clip, s.volume)));
     }
 
     [Fact]
@@ -54,7 +56,7 @@ public class SoundTests : IDisposable
         sound.PlayButton(Sound.Button.Default);
 
         Assert.False(sound.audioSource!.Mute || sound.loopAudioSource!.Mute);
-        Assert.Equal(1f, output.Sent.Single().Volume);
+        Assert.Equal(1f, output.OneShots.Single().volume);
     }
 
     [Fact]
@@ -95,7 +97,8 @@ public class SoundTests : IDisposable
         sound.Play(Sound.Others.Win, 1f);
         sound.PlayLooping(Sound.Others.Win, 1f);
 
-        Assert.Empty(output.Sent);
+        Assert.Empty(output.OneShots);
+        Assert.Empty(output.Started);
         Assert.True(log.Contains("Win"));
     }
 
