@@ -42,7 +42,7 @@ public sealed partial class Board
         UpdateMywork();
         GameController.instance.OnComplete(0.3f, false);
         Tween.Value(this, boardCam.OrthographicSize, maxOrthographicSize, 0.3f, Ease.Linear, OnUpdateValue);
-        Timer.Schedule(this, 0.15f, () => Sound.instance.Play(Sound.Others.Win, 1f));
+        Timer.Schedule(this, 0.15f, () => Sound.instance?.Play(Sound.Others.Win, 1f));
     }
 
     public void PaintErrorTile(Tile tile)
