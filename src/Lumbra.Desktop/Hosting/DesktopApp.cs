@@ -2,6 +2,7 @@ using Lumbra.Desktop.Demo;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Storage;
+using Lumbra.Framework;
 using Lumbra.Scenes;
 
 namespace Lumbra.Desktop.Hosting;
@@ -24,6 +25,7 @@ public static class DesktopApp
             Console.Error.WriteLine($"The data folder cannot be created: {e.Message}");
             return 1;
         }
+        AppSettings.Current = AppSettings.Load(options.Settings);
         var world = new World(new Screen(options.Size?.Width ?? 540, options.Size?.Height ?? 960), dataDir, options.Phone);
         RegisterScenes(world, options);
         var scene = options.Scene ?? (options.Open != null ? PaintingScene.Name : world.Scenes.Get(0)!.Name);

@@ -47,6 +47,13 @@ public sealed class DesktopCommandLine
         HelpName = "NAME",
     };
 
+    private readonly Option<string[]> Set = new("--set")
+    {
+        Description = "Override a setting, e.g. --set UsagePing:Host=https://example.org (repeatable).",
+        HelpName = "KEY=VALUE",
+        AllowMultipleArgumentsPerToken = false,
+    };
+
     private readonly Option<string?> Open = new("--open")
     {
         Description = "Open this built-in picture straight on the painting board.",
@@ -71,7 +78,7 @@ public sealed class DesktopCommandLine
         Size.CustomParser = ParseSize;
         var root = new RootCommand("Lumbra: colour-by-number pixel-art painting.")
         {
-            DataDir, Size, Phone, Screenshot, Frames, FrameLog, Scene, ScreenshotDir, Open, Zoom,
+            DataDir, Size, Phone, Screenshot, Frames, FrameLog, Scene, ScreenshotDir, Open, Zoom, Set,
         };
         Zoom.Validators.Add(r =>
         {
@@ -116,6 +123,7 @@ public sealed class DesktopCommandLine
         Scene = result.GetValue(Scene),
         ScreenshotDir = result.GetValue(ScreenshotDir),
         Open = result.GetValue(Open),
+        Settings = result.GetValue(Set) ?? [],
         Zoom = result.GetValue(Zoom),
     };
 

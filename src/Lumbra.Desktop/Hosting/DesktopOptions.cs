@@ -24,6 +24,9 @@ public sealed record DesktopOptions
     /// <summary>The registered scene to open; null means the first one registered.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>Settings given on the command line as KEY=VALUE, over the settings files and environment.</summary>
+    public string[] Settings { get; init; } = [];
+
     /// <summary>A built-in picture to open straight on the painting board.</summary>
     public string? Open { get; init; }
 
