@@ -58,4 +58,17 @@ public class DesktopWindowTests
         app.PressKey("Escape");
         Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(15)));
     }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void In_phone_mode_ctrl_and_the_mouse_pinch_with_a_mirrored_second_finger()
+    {
+        using var app = DesktopAppProcess.Start(display.Name, "--size", "540x960", "--phone");
+        app.FindWindow();
+        Assert.False(ScreenImage.Near(app.Screenshot().Pixel(5, 5), Background), "the board fills the window close up");
+
+        // Fingers at x = 470 and its mirror 70 close in to 290 and 250: a pinch that zooms out.
+        app.MoveWithKeyHeld("Control_L", 470, 480, 290, 480);
+
+        Assert.True(ScreenImage.Near(app.Screenshot().Pixel(5, 5), Background), "pinching in zoomed out");
+    }
 }
