@@ -142,6 +142,9 @@ public sealed class DesktopAppProcess : IDisposable
         Xdotool("keyup", key);
     }
 
+    /// <summary>Resizes the window as a user dragging its corner would.</summary>
+    public void Resize(int width, int height) => Xdotool("windowsize", "--sync", Window, width.ToString(), height.ToString());
+
     /// <summary>Taps a key (X keysym name: F12, Escape, minus, Left ...).</summary>
     public void PressKey(string key) => Xdotool("key", key);
 

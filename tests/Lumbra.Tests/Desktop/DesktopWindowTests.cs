@@ -38,7 +38,7 @@ public class DesktopWindowTests
     }
 
     [WindowFact(NeedsXdotool = true)]
-    public void Keys_and_a_drag_reach_the_scene_and_F12_shoots_each_state()
+    public void Keys_a_drag_and_a_resize_reach_the_scene_and_F12_shoots_each_state()
     {
         using var app = DesktopAppProcess.Start(display.Name, "--size", "540x960");
         app.FindWindow();
@@ -54,6 +54,11 @@ public class DesktopWindowTests
         app.Drag(270, 480, 370, 480);
         var dragged = app.Screenshot();
         Assert.True(ScreenImage.Near(dragged.Pixel(60, 480), Background), "dragging right moved the board right");
+
+        app.Resize(800, 600);
+        var resized = app.Screenshot();
+        Assert.Equal((800, 600), (resized.Width, resized.Height));
+        Assert.True(resized.DistinctColours() >= 8, "the board is drawn into the new size");
 
         app.PressKey("Escape");
         Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(15)));
