@@ -1,8 +1,8 @@
 using System.Numerics;
-using EngineColor = Lumbra.Engine.Images.Color;
-using Rgba8 = Lumbra.Engine.Images.Rgba8;
 using Raylib_cs;
+using EngineColor = Lumbra.Engine.Images.Color;
 using EngineMesh = Lumbra.Engine.Rendering.Mesh;
+using Rgba8 = Lumbra.Engine.Images.Rgba8;
 
 namespace Lumbra.Desktop.Rendering;
 
@@ -66,8 +66,6 @@ internal sealed unsafe class ChunkedGpuMesh : IDisposable
     }
 
     public int GeometryVersion { get; }
-
-    public int ChunkCount => chunks.Length;
 
     /// <summary>Uploads the colours the mesh changed, once per frame however often it is drawn.</summary>
     public void Sync(EngineMesh mesh, long frame, List<(int start, int count)> ranges)

@@ -20,8 +20,6 @@ internal sealed class WorldRenderer : IDisposable
 
     public WorldRenderer(FontLibrary fonts) => labels = new WorldLabelDrawer(fonts);
 
-    public int LabelsDrawn => labels.DrawnCount;
-
     public void Draw(World world)
     {
         frame++;
@@ -63,6 +61,7 @@ internal sealed class WorldRenderer : IDisposable
                 labels.DrawBelow(renderer.SortingOrder, camera, width, height);
                 ScreenSpace.BeginWorld(view.XMin, view.XMax, view.YMin, view.YMax);
             }
+            // One case per kind of renderer; picture displays (PixelImage) get theirs here.
             switch (renderer)
             {
                 case MeshRenderer { Mesh: { Lattice: not null } mesh } r:
@@ -71,7 +70,6 @@ internal sealed class WorldRenderer : IDisposable
                 case MeshRenderer { Mesh: { } mesh } r:
                     meshes.Draw(r, mesh, frame);
                     break;
-                // Picture displays (PixelImage) get their case here.
             }
         }
         ScreenSpace.End();

@@ -15,8 +15,14 @@ public class DesktopCommandLineTests
         Assert.Equal(0, status);
         Assert.Equal(new DesktopOptions
         {
-            DataDir = "/tmp/d", Size = new WindowSize(540, 960), Phone = true, Screenshot = "/tmp/s/out.png", Frames = 30,
-            FrameLog = "f.txt", Scene = "Demo", ScreenshotDir = "shots",
+            DataDir = "/tmp/d",
+            Size = new WindowSize(540, 960),
+            Phone = true,
+            Screenshot = "/tmp/s/out.png",
+            Frames = 30,
+            FrameLog = "f.txt",
+            Scene = "Demo",
+            ScreenshotDir = "shots",
         }, options);
         Assert.True(options!.Uncapped);
     }
