@@ -7,7 +7,8 @@ namespace Lumbra.Desktop.Demo;
 /// <summary>
 /// Paints the demo picture a few hundred cells a second, in a ragged diagonal sweep from the top right: a
 /// painted cell loses its cover, highlight, error mark and label. The unpainted cells of one
-/// number at a time are highlighted; a sprinkling of wrong cells is marked until painted.
+/// number at a time are highlighted, and the frame takes its colour; a sprinkling of wrong
+/// cells is marked until painted.
 /// Numbers are shown only when cells are big enough on screen to read them.
 /// </summary>
 internal sealed class DemoPainter : Behaviour
@@ -20,7 +21,7 @@ internal sealed class DemoPainter : Behaviour
     private static readonly Color ErrorColor = new(0.9f, 0.15f, 0.2f, 0.75f);
 
     private DemoPicture picture = null!;
-    private Mesh cover = null!, highlight = null!, errors = null!;
+    private Mesh cover = null!, highlight = null!, errors = null!, frame = null!;
     private WorldText[] labels = null!;
     private SceneObject numbers = null!;
     private int[] order = null!;
@@ -34,8 +35,9 @@ internal sealed class DemoPainter : Behaviour
         return new Color(grey, grey, grey);
     }
 
-    public void Setup(DemoPicture picture, Mesh cover, Mesh highlight, Mesh errors, WorldText[] labels, SceneObject numbers)
+    public void Setup(DemoPicture picture, Mesh cover, Mesh highlight, Mesh errors, Mesh frame, WorldText[] labels, SceneObject numbers)
     {
+        this.frame = frame;
         this.picture = picture;
         this.cover = cover;
         this.highlight = highlight;
@@ -90,6 +92,7 @@ internal sealed class DemoPainter : Behaviour
         if (number == currentNumber)
             return;
         currentNumber = number;
+        DemoFrame.SetBorderColor(frame, DemoPicture.Palette[number]);
         for (var i = painted; i < order.Length; i++)
         {
             var cell = order[i];

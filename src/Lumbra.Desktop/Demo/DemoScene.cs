@@ -41,6 +41,13 @@ public static class DemoScene
             return mesh;
         }
 
+        var frame = DemoFrame.Build(Size * CellSize / 2f);
+        world.CreateObject("Frame", board).AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = frame;
+            r.SortingOrder = -1;
+            r.Material = new Material("Frame");
+        });
         Layer("Picture", 1f, 0, c => DemoPicture.Palette[picture.Cells[c]]);
         var cover = Layer("Cover", 0.95f, 1, c => DemoPainter.CoverColor(DemoPicture.Palette[picture.Cells[c]]));
         var highlight = Layer("Highlight", 0.95f, 2, _ => Color.Clear);
@@ -60,7 +67,7 @@ public static class DemoScene
             });
         }
 
-        board.AddComponent<DemoPainter>(p => p.Setup(picture, cover, highlight, errors, labels, numbers));
+        board.AddComponent<DemoPainter>(p => p.Setup(picture, cover, highlight, errors, frame, labels, numbers));
         world.CreateObject("Camera").AddComponent<Camera>(c =>
         {
             c.OrthographicSize = DemoCameraDriver.StartSize;

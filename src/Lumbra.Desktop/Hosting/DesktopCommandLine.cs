@@ -63,7 +63,7 @@ public sealed class DesktopCommandLine
         };
         Frames.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<int?>() is < 1)
+            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out var n) && n < 1)
                 r.AddError("--frames needs a number of frames of at least 1.");
         });
         root.Validators.Add(r =>
@@ -78,7 +78,15 @@ public sealed class DesktopCommandLine
     public RootCommand Root { get; }
 
     /// <summary>Parses and runs: the action's status, or 1 after printing what is wrong with the arguments.</summary>
-    public int Invoke(string[] args) => Root.Parse(args).Invoke();
+    public int Invoke(string[] args, TextWriter? output = null, TextWriter? error = null)
+    {
+        var config = new InvocationConfiguration();
+        if (output != null)
+            config.Output = output;
+        if (error != null)
+            config.Error = error;
+        return Root.Parse(args).Invoke(config);
+    }
 
     private DesktopOptions ToOptions(ParseResult result) => new()
     {

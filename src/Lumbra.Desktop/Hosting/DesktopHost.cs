@@ -122,7 +122,6 @@ public sealed class DesktopHost : IDisposable
             frames++;
 
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
             renderer!.Draw(world);
             DrawOverlays();
             if (frames == options.Frames && options.Screenshot != null && !ScreenCapture.SavePng(options.Screenshot))

@@ -1,8 +1,8 @@
 using System.Numerics;
-using EngineColor = Lumbra.Engine.Images.Color;
-using Rgba8 = Lumbra.Engine.Images.Rgba8;
 using Raylib_cs;
+using EngineColor = Lumbra.Engine.Images.Color;
 using EngineMesh = Lumbra.Engine.Rendering.Mesh;
+using Rgba8 = Lumbra.Engine.Images.Rgba8;
 
 namespace Lumbra.Desktop.Rendering;
 

@@ -7,11 +7,17 @@ namespace Lumbra.Desktop.Rendering;
 /// The CPU side of a lattice mesh drawn as a texture: one texel per cell (row 0 is the
 /// lattice's bottom row), holding the colour of the quad in that cell, transparent where no
 /// quad sits. Taking the mesh's colour changes tells which band of rows to upload again.
+/// It also keeps the box of cells that are not transparent, so a layer that is mostly
+/// painted away (a cover, a highlight, error marks) is drawn over that box only, or not at all.
 /// </summary>
 internal sealed class LatticeTexels
 {
     private readonly int[] quadCells;
     private readonly List<(int start, int count)> ranges = new();
+    private readonly int[] visibleInRow;
+    private readonly int[] visibleInColumn;
+    private (int x0, int y0, int x1, int y1)? bounds;
+    private bool boundsStale = true;
 
     public LatticeTexels(MeshLattice lattice)
     {
@@ -19,6 +25,8 @@ internal sealed class LatticeTexels
         Rows = lattice.Rows;
         quadCells = lattice.QuadCells;
         Pixels = new Rgba8[Columns * Rows];
+        visibleInRow = new int[Rows];
+        visibleInColumn = new int[Columns];
     }
 
     public int Columns { get; }
@@ -64,6 +72,23 @@ internal sealed class LatticeTexels
         return (first, maxCell / Columns - first + 1);
     }
 
+    /// <summary>The first and last column and row (inclusive) holding a texel that is not transparent; null when all are.</summary>
+    public (int x0, int y0, int x1, int y1)? VisibleBounds
+    {
+        get
+        {
+            if (!boundsStale)
+                return bounds;
+            boundsStale = false;
+            var y0 = Array.FindIndex(visibleInRow, n => n > 0);
+            bounds = y0 < 0
+                ? null
+                : (Array.FindIndex(visibleInColumn, n => n > 0), y0,
+                    Array.FindLastIndex(visibleInColumn, n => n > 0), Array.FindLastIndex(visibleInRow, n => n > 0));
+            return bounds;
+        }
+    }
+
     /// <summary>Writes every quad's colour, whatever changed, and forgets the pending changes.</summary>
     public void Fill(Mesh mesh)
     {
@@ -75,6 +100,9 @@ internal sealed class LatticeTexels
     private void WriteAll(ReadOnlySpan<Color> colors)
     {
         Array.Clear(Pixels);
+        Array.Clear(visibleInRow);
+        Array.Clear(visibleInColumn);
+        boundsStale = true;
         var quadCount = Math.Min(quadCells.Length, colors.Length / 4);
         for (var q = 0; q < quadCount; q++)
             Write(q, colors);
@@ -86,7 +114,15 @@ internal sealed class LatticeTexels
         var cell = quadCells[q];
         if ((uint)cell >= (uint)Pixels.Length)
             return -1;
-        Pixels[cell] = colors[q * 4].ToRgba8();
+        var texel = colors[q * 4].ToRgba8();
+        var change = (texel.a > 0 ? 1 : 0) - (Pixels[cell].a > 0 ? 1 : 0);
+        if (change != 0)
+        {
+            visibleInRow[cell / Columns] += change;
+            visibleInColumn[cell % Columns] += change;
+            boundsStale = true;
+        }
+        Pixels[cell] = texel;
         return cell;
     }
 }

@@ -36,14 +36,18 @@ internal sealed unsafe class LatticeTexture : IDisposable
 
     public Texture2D Texture { get; }
 
+    /// <inheritdoc cref="LatticeTexels.VisibleBounds"/>
+    public (int x0, int y0, int x1, int y1)? VisibleBounds => texels.VisibleBounds;
+
     /// <summary>Uploads the rows of the quads whose colours changed, once per frame however often the mesh is drawn.</summary>
     public void Sync(EngineMesh mesh, long frame)
     {
         if (frame == syncedFrame)
             return;
         syncedFrame = frame;
-        if (texels.Sync(mesh) is not var (first, count))
+        if (texels.Sync(mesh) is not { } band)
             return;
+        var (first, count) = band;
         var rows = new ReadOnlySpan<Rgba8>(texels.Pixels, first * texels.Columns, count * texels.Columns);
         Raylib.UpdateTextureRec(Texture, new Rectangle(0, first, texels.Columns, count), rows);
     }

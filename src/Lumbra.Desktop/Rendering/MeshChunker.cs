@@ -23,7 +23,7 @@ internal static class MeshChunker
         var triangleCount = triangles.Length / 3;
         for (var t = 0; t < triangleCount; t++)
         {
-            if (t % 2 == 0 && sources.Count > maxVertices - 6)
+            if (t % 2 == 0 && sources.Count + NewVertices(triangles, t, owner, chunkId) > maxVertices)
             {
                 plans.Add(new MeshChunkPlan(sources.ToArray(), indices.ToArray()));
                 sources.Clear();
@@ -45,5 +45,20 @@ internal static class MeshChunker
         if (indices.Count > 0)
             plans.Add(new MeshChunkPlan(sources.ToArray(), indices.ToArray()));
         return plans;
+    }
+
+    /// <summary>How many vertices of triangles t and t + 1 the chunk does not hold yet.</summary>
+    private static int NewVertices(ReadOnlySpan<int> triangles, int t, int[] owner, int chunkId)
+    {
+        var end = Math.Min(triangles.Length, (t + 2) * 3);
+        Span<int> seen = stackalloc int[6];
+        var count = 0;
+        for (var i = t * 3; i < end; i++)
+        {
+            var v = triangles[i];
+            if (owner[v] != chunkId && !seen[..count].Contains(v))
+                seen[count++] = v;
+        }
+        return count;
     }
 }

@@ -26,6 +26,9 @@ internal sealed class WorldRenderer : IDisposable
     {
         frame++;
         int width = world.Screen.Width, height = world.Screen.Height;
+        // Each clear is a full-screen pass under software GL: skip ours when a camera clears anyway.
+        if (!world.Render.Cameras.Any(c => c is { Renders: true, ClearBackground: true }))
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
         foreach (var camera in world.Render.Cameras)
         {
             if (!camera.Renders || !camera.IsLive)
@@ -60,6 +63,7 @@ internal sealed class WorldRenderer : IDisposable
                 labels.DrawBelow(renderer.SortingOrder, camera, width, height);
                 ScreenSpace.BeginWorld(view.XMin, view.XMax, view.YMin, view.YMax);
             }
+            // One case per kind of renderer; picture displays (PixelImage) get theirs here.
             switch (renderer)
             {
                 case MeshRenderer { Mesh: { Lattice: not null } mesh } r:
@@ -68,7 +72,6 @@ internal sealed class WorldRenderer : IDisposable
                 case MeshRenderer { Mesh: { } mesh } r:
                     meshes.Draw(r, mesh, frame);
                     break;
-                // Picture displays (PixelImage) get their case here.
             }
         }
         ScreenSpace.End();

@@ -1,0 +1,26 @@
+using Xunit;
+
+namespace Lumbra.Tests.Desktop;
+
+public class DesktopNoDisplayTests
+{
+    [Theory]
+    [InlineData(null, "No display: DISPLAY and WAYLAND_DISPLAY are unset")]
+    [InlineData(":4917", "No X server answers on DISPLAY=:4917")]
+    public void Without_a_display_the_app_says_so_and_exits_with_status_2(string? display, string message)
+    {
+        using var app = DesktopAppProcess.Start(display, "--frames", "1");
+
+        Assert.Equal(2, app.WaitForExit(TimeSpan.FromSeconds(30)));
+        Assert.Contains(message, app.Output);
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_refused_with_the_registered_ones()
+    {
+        using var app = DesktopAppProcess.Start(null, "--scene", "Nowhere");
+
+        Assert.Equal(1, app.WaitForExit(TimeSpan.FromSeconds(30)));
+        Assert.Contains("Unknown scene 'Nowhere'. Registered scenes: Demo.", app.Output);
+    }
+}

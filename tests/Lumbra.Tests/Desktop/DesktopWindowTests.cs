@@ -1,0 +1,61 @@
+using System.Globalization;
+using Xunit;
+
+namespace Lumbra.Tests.Desktop;
+
+[Collection(WindowCollection.Name)]
+public class DesktopWindowTests
+{
+    // The demo camera's background, (0.12, 0.12, 0.15) in bytes.
+    private static readonly (byte, byte, byte) Background = (31, 31, 38);
+    private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(60);
+
+    private readonly XvfbDisplay display;
+
+    public DesktopWindowTests(XvfbDisplay display) => this.display = display;
+
+    [WindowFact]
+    public void A_fixed_run_saves_the_demo_board_and_every_frame_time_at_the_paths_given()
+    {
+        using var app = DesktopAppProcess.Start(display.Name,
+            "--size", "540x960", "--frames", "30", "--screenshot", "shots dir/é/screen.png", "--frame-log", "frames.txt");
+
+        Assert.True(app.WaitForExit(RunLimit) == 0, app.Output);
+
+        var shot = ScreenImage.TryLoad(Path.Combine(app.WorkFolder, "shots dir", "é", "screen.png"));
+        Assert.NotNull(shot);
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+        Assert.True(shot.DistinctColours() >= 8, $"{shot.DistinctColours()} colours");
+        Assert.True(shot.LargestColourShare() < 0.7, $"one colour covers {shot.LargestColourShare():P0}");
+        // Close up, unpainted cells are squares a couple of dozen pixels wide with a margin round them.
+        var edges = Enumerable.Range(1, 9).Max(i => shot.ColourChangesAlongRow(shot.Height * i / 10));
+        Assert.True(edges >= 20, $"at most {edges} colour changes along a row");
+
+        var frames = File.ReadAllLines(Path.Combine(app.WorkFolder, "frames.txt"));
+        Assert.Equal(30, frames.Length);
+        Assert.All(frames, f => Assert.True(double.Parse(f, CultureInfo.InvariantCulture) > 0));
+        Assert.Contains("Scene Demo loaded", File.ReadAllText(Path.Combine(app.DataFolder, "lumbra.log")));
+    }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void Keys_and_a_drag_reach_the_scene_and_F12_shoots_each_state()
+    {
+        using var app = DesktopAppProcess.Start(display.Name, "--size", "540x960");
+        app.FindWindow();
+
+        var closeUp = app.Screenshot();
+        Assert.False(ScreenImage.Near(closeUp.Pixel(5, 5), Background), "the board fills the window close up");
+
+        app.HoldKey("minus", TimeSpan.FromSeconds(2.5));
+        var zoomedOut = app.Screenshot();
+        Assert.True(ScreenImage.Near(zoomedOut.Pixel(5, 5), Background), "zoomed out, the background shows round the board");
+        Assert.False(ScreenImage.Near(zoomedOut.Pixel(60, 480), Background), "the board's left edge is left of x = 60");
+
+        app.Drag(270, 480, 370, 480);
+        var dragged = app.Screenshot();
+        Assert.True(ScreenImage.Near(dragged.Pixel(60, 480), Background), "dragging right moved the board right");
+
+        app.PressKey("Escape");
+        Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(15)));
+    }
+}

@@ -1,0 +1,84 @@
+using SkiaSharp;
+
+namespace Lumbra.Tests.Desktop;
+
+/// <summary>A screenshot decoded to RGBA bytes, with the few measures the window tests need.</summary>
+public sealed class ScreenImage
+{
+    private readonly byte[] rgba;
+
+    private ScreenImage(int width, int height, byte[] rgba)
+    {
+        Width = width;
+        Height = height;
+        this.rgba = rgba;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>The decoded PNG, or null while it is missing or not completely written.</summary>
+    public static ScreenImage? TryLoad(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+        using var codec = SKCodec.Create(new MemoryStream(bytes));
+        if (codec == null)
+            return null;
+        var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var pixels = new byte[info.BytesSize];
+        unsafe
+        {
+            fixed (byte* p = pixels)
+            {
+                if (codec.GetPixels(info, (IntPtr)p) != SKCodecResult.Success)
+                    return null;
+            }
+        }
+        return new ScreenImage(info.Width, info.Height, pixels);
+    }
+
+    public (byte r, byte g, byte b) Pixel(int x, int y)
+    {
+        var i = (y * Width + x) * 4;
+        return (rgba[i], rgba[i + 1], rgba[i + 2]);
+    }
+
+    /// <summary>How many distinct colours there are, counting colours within 4 levels per channel as one.</summary>
+    public int DistinctColours()
+    {
+        var seen = new HashSet<int>();
+        for (var i = 0; i < rgba.Length; i += 4)
+            seen.Add((rgba[i] >> 2) << 12 | (rgba[i + 1] >> 2) << 6 | rgba[i + 2] >> 2);
+        return seen.Count;
+    }
+
+    /// <summary>The share of the pixels that have the most common colour.</summary>
+    public double LargestColourShare() =>
+        Enumerable.Range(0, Width * Height)
+            .GroupBy(p => (rgba[p * 4], rgba[p * 4 + 1], rgba[p * 4 + 2]))
+            .Max(g => g.Count()) / (double)(Width * Height);
+
+    /// <summary>How often the colour changes along row <paramref name="y"/>: cell edges of a visible lattice.</summary>
+    public int ColourChangesAlongRow(int y)
+    {
+        var changes = 0;
+        for (var x = 1; x < Width; x++)
+        {
+            if (Pixel(x, y) != Pixel(x - 1, y))
+                changes++;
+        }
+        return changes;
+    }
+
+    public static bool Near((byte r, byte g, byte b) a, (byte r, byte g, byte b) b, int tolerance = 6) =>
+        Math.Abs(a.r - b.r) <= tolerance && Math.Abs(a.g - b.g) <= tolerance && Math.Abs(a.b - b.b) <= tolerance;
+}

@@ -1,0 +1,82 @@
+using System.Diagnostics;
+
+namespace Lumbra.Tests.Desktop;
+
+/// <summary>
+/// The X display window tests run on: the session's own when DISPLAY is set, else a private
+/// Xvfb started on a free display number and stopped with the fixture.
+/// </summary>
+public sealed class XvfbDisplay : IDisposable
+{
+    private const string ScreenGeometry = "1280x1024x24";
+    private readonly Process? server;
+
+    public XvfbDisplay()
+    {
+        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrWhiteSpace(existing))
+        {
+            Name = existing;
+            return;
+        }
+        if (Tools.Find("Xvfb") is not { } xvfb)
+            return;
+        for (var n = 99; n < 160 && Name == null; n++)
+        {
+            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock"))
+                continue;
+            var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var arg in new[] { $":{n}", "-screen", "0", ScreenGeometry, "-nolisten", "tcp" })
+                start.ArgumentList.Add(arg);
+            var process = Process.Start(start)!;
+            process.BeginErrorReadLine();
+            process.BeginOutputReadLine();
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            while (DateTime.UtcNow < deadline && !process.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"))
+                Thread.Sleep(50);
+            if (process.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                // Another server took the number between the check and the start: try the next.
+                Stop(process);
+                continue;
+            }
+            server = process;
+            Name = $":{n}";
+        }
+    }
+
+    /// <summary>The DISPLAY value to give the app, or null when there is none.</summary>
+    public string? Name { get; }
+
+    /// <summary>Why window tests cannot run here, or null when they can.</summary>
+    public static string? SkipReason(bool needsXdotool = false)
+    {
+        if (string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY")) && Tools.Find("Xvfb") == null)
+            return "No DISPLAY and no Xvfb on PATH: install xvfb (see .ci/run) to run the window tests.";
+        if (needsXdotool && Tools.Find("xdotool") == null)
+            return "xdotool is not on PATH: install xdotool (see .ci/run) to run the window-driving tests.";
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (server != null)
+            Stop(server);
+    }
+
+    private static void Stop(Process process)
+    {
+        try
+        {
+            if (!process.HasExited)
+            {
+                process.Kill();
+                process.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+        }
+        process.Dispose();
+    }
+}
