@@ -1,4 +1,5 @@
 using Lumbra.Desktop.Demo;
+using Lumbra.Desktop.Gallery;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 
@@ -46,5 +47,9 @@ public static class DesktopApp
         return host.Run(scene);
     }
 
-    private static void RegisterScenes(World world) => DemoScene.Register(world);
+    private static void RegisterScenes(World world)
+    {
+        DemoScene.Register(world);
+        GalleryScene.Register(world);
+    }
 }

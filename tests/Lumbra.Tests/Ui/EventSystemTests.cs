@@ -68,11 +68,11 @@ public class EventSystemTests
     public void ClippedAwayPartsAreNotHit()
     {
         var ui = new UiScene();
-        var window = ui.Box("window", 0, 0, 300, 300).RectTransform;
-        window.ClipChildren = true;
+        var window = ui.Box("window", 0, 0, 300, 300);
+        window.RectTransform.ClipChildren = true;
         var wide = ui.Box("wide", 0, 0, 900, 100, window.Object);
 
-        Assert.Equal([wide, window.Graphic], ui.Events.RaycastAll(ui.Screen(100, 50)));
+        Assert.Equal([wide, window], ui.Events.RaycastAll(ui.Screen(100, 50)));
         Assert.Empty(ui.Events.RaycastAll(ui.Screen(600, 50)));
     }
 
