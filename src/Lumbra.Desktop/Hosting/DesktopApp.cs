@@ -1,4 +1,5 @@
 using Lumbra.Desktop.Demo;
+using Lumbra.Desktop.Gallery;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Storage;
@@ -54,5 +55,6 @@ public static class DesktopApp
     {
         PaintingScene.Register(world, options.Open, options.Zoom ?? 0f);
         DemoScene.Register(world);
+        GalleryScene.Register(world);
     }
 }

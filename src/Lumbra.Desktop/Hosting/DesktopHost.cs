@@ -3,6 +3,7 @@ using System.Globalization;
 using Lumbra.Desktop.Audio;
 using Lumbra.Desktop.Rendering;
 using Lumbra.Desktop.Text;
+using Lumbra.Desktop.Ui;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Input;
@@ -26,6 +27,7 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopInput input;
     private FontLibrary? fonts;
     private WorldRenderer? renderer;
+    private UiRenderer? ui;
     private DesktopAudio? audio;
     private StreamWriter? frameLog;
     private bool windowOpen;
@@ -51,6 +53,8 @@ public sealed class DesktopHost : IDisposable
         fonts = new FontLibrary(SystemFontLocator.FindSans());
         world.TextMeasurer = fonts;
         renderer = new WorldRenderer(fonts);
+        ui = new UiRenderer(fonts);
+        Overlays.Insert(0, ui);
         world.Audio = DesktopAudio.Open(world.Time, out audio);
         if (options.FrameLog != null)
             frameLog = OpenFrameLog(options.FrameLog);
@@ -66,6 +70,7 @@ public sealed class DesktopHost : IDisposable
     {
         frameLog?.Dispose();
         renderer?.Dispose();
+        ui?.Dispose();
         fonts?.Dispose();
         audio?.Dispose();
         if (windowOpen)

@@ -92,6 +92,9 @@ public sealed class Animator : UiBehaviour
         var length = CurrentClip.Length;
         if (CurrentClip.Loop && length > 0f && StateTime > length)
             StateTime %= length;
+        // The clip's last values land before a transition leaves it.
+        if (CurrentClip.Tracks.Count > 0)
+            Apply();
         foreach (var t in transitions)
         {
             if (t.To == CurrentStateName || (t.From != null && t.From != CurrentStateName) || !Holds(t))
@@ -101,8 +104,6 @@ public sealed class Animator : UiBehaviour
             Play(t.To);
             return;
         }
-        if (CurrentClip.Tracks.Count > 0)
-            Apply();
     }
 
     private bool Holds(AnimatorTransition t)

@@ -1,0 +1,49 @@
+using Lumbra.Engine.Images;
+using Raylib_cs;
+
+namespace Lumbra.Desktop.Ui;
+
+/// <summary>A picture on the GPU, uploaded again when the picture's version changes. Rows go up bottom first, so draw it flipped.</summary>
+internal sealed unsafe class PictureTexture : IDisposable
+{
+    private int version;
+
+    public PictureTexture(PixelImage picture)
+    {
+        fixed (Rgba8* p = picture.Pixels)
+        {
+            Texture = new Texture2D
+            {
+                Id = Rlgl.LoadTexture(p, picture.Width, picture.Height, PixelFormat.UncompressedR8G8B8A8, 1),
+                Width = picture.Width,
+                Height = picture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+        }
+        Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
+        ApplyFilter(picture);
+        version = picture.Version;
+    }
+
+    public Texture2D Texture { get; }
+
+    public ImageFilter Filter { get; private set; }
+
+    public void Sync(PixelImage picture)
+    {
+        if (picture.Version == version)
+            return;
+        version = picture.Version;
+        Raylib.UpdateTexture(Texture, picture.Pixels);
+        ApplyFilter(picture);
+    }
+
+    public void Dispose() => Raylib.UnloadTexture(Texture);
+
+    private void ApplyFilter(PixelImage picture)
+    {
+        Filter = picture.Filter;
+        Raylib.SetTextureFilter(Texture, Filter == ImageFilter.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Lumbra.Engine.Images;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Lumbra.Desktop.Ui;
+
+/// <summary>
+/// Draws filled rectangles with smooth rounded corners as nine quads cut from one texture of an
+/// anti-aliased disc (mipmapped, so small radii stay smooth): corners from its quarters, edges
+/// and middle from its solid centre. Square rectangles use the centre too, so a run of them and
+/// rounded ones stays in one raylib batch.
+/// </summary>
+internal sealed unsafe class RoundedRectBrush : IDisposable
+{
+    private const int Radius = 64;
+    private const int Side = Radius * 2;
+    private const int Samples = 4;
+
+    public RoundedRectBrush()
+    {
+        var pixels = BuildDisc();
+        fixed (Rgba8* p = pixels)
+        {
+            Texture = new Texture2D
+            {
+                Id = Rlgl.LoadTexture(p, Side, Side, PixelFormat.UncompressedR8G8B8A8, 1),
+                Width = Side,
+                Height = Side,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+        }
+        var texture = Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        Texture = texture;
+        Raylib.SetTextureFilter(Texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
+    }
+
+    public Texture2D Texture { get; }
+
+    /// <summary>Fills the pixel rectangle (top left origin) with corners of <paramref name="radius"/> pixels.</summary>
+    public void Fill(float x, float y, float w, float h, float radius, RlColor color)
+    {
+        if (w <= 0f || h <= 0f)
+            return;
+        var r = MathF.Min(radius, MathF.Min(w, h) / 2f);
+        if (r < 0.5f)
+        {
+            Quad(x, y, w, h, Radius - 1, Radius - 1, 2, 2, color);
+            return;
+        }
+        const float R = Radius;
+        float x1 = x + r, x2 = x + w - r, y1 = y + r, y2 = y + h - r;
+        float iw = w - 2f * r, ih = h - 2f * r;
+        Quad(x, y, r, r, 0, 0, R, R, color);
+        Quad(x2, y, r, r, R, 0, R, R, color);
+        Quad(x, y2, r, r, 0, R, R, R, color);
+        Quad(x2, y2, r, r, R, R, R, R, color);
+        if (iw > 0f)
+        {
+            Quad(x1, y, iw, r, R - 1, 0, 2, R, color);
+            Quad(x1, y2, iw, r, R - 1, R, 2, R, color);
+        }
+        if (ih > 0f)
+        {
+            Quad(x, y1, r, ih, 0, R - 1, R, 2, color);
+            Quad(x2, y1, r, ih, R, R - 1, R, 2, color);
+        }
+        if (iw > 0f && ih > 0f)
+            Quad(x1, y1, iw, ih, R - 1, R - 1, 2, 2, color);
+    }
+
+    public void Dispose() => Raylib.UnloadTexture(Texture);
+
+    private void Quad(float x, float y, float w, float h, float sx, float sy, float sw, float sh, RlColor color) =>
+        Raylib.DrawTexturePro(Texture, new Rectangle(sx, sy, sw, sh), new Rectangle(x, y, w, h), Vector2.Zero, 0f, color);
+
+    /// <summary>A white disc filling the texture, its edge covered by 4 x 4 samples per texel.</summary>
+    private static Rgba8[] BuildDisc()
+    {
+        var pixels = new Rgba8[Side * Side];
+        const float r2 = Radius * (float)Radius;
+        for (var y = 0; y < Side; y++)
+        {
+            for (var x = 0; x < Side; x++)
+            {
+                var inside = 0;
+                for (var sy = 0; sy < Samples; sy++)
+                {
+                    for (var sx = 0; sx < Samples; sx++)
+                    {
+                        var dx = x + (sx + 0.5f) / Samples - Radius;
+                        var dy = y + (sy + 0.5f) / Samples - Radius;
+                        if (dx * dx + dy * dy <= r2)
+                            inside++;
+                    }
+                }
+                pixels[y * Side + x] = new Rgba8(255, 255, 255, (byte)(255 * inside / (Samples * Samples)));
+            }
+        }
+        return pixels;
+    }
+}

@@ -1,0 +1,88 @@
+using Xunit;
+
+namespace Lumbra.Tests.Desktop;
+
+/// <summary>The interface gallery in the real window at 540 x 960 (canvas scale 0.5), driven with xdotool.</summary>
+[Collection(WindowCollection.Name)]
+public class GalleryWindowTests
+{
+    // Window pixels of the gallery's parts (canvas units from the top left, halved).
+    private static readonly (int x, int y) TapButton = (114, 177);
+    private static readonly (int x0, int y0, int x1, int y1) StatusLabel = (350, 150, 500, 205);
+    private static readonly (int x0, int y0, int x1, int y1) ScrollView = (40, 395, 500, 640);
+    private static readonly (int x0, int y0, int x1, int y1) IconCard = (30, 830, 510, 940);
+    private static readonly (byte, byte, byte) Paper = (246, 240, 232);
+    private static readonly (byte, byte, byte) Well = (250, 247, 243);
+    private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(60);
+
+    private readonly XvfbDisplay display;
+
+    public GalleryWindowTests(XvfbDisplay display) => this.display = display;
+
+    [WindowFact]
+    public void TheGalleryDrawsCardsTextAndIconsOnPaper()
+    {
+        using var app = DesktopAppProcess.Start(display.Name, "--scene", "gallery", "--size", "540x960", "--frames", "20", "--screenshot", "gallery.png");
+
+        Assert.True(app.WaitForExit(RunLimit) == 0, app.Output);
+
+        var shot = ScreenImage.TryLoad(Path.Combine(app.WorkFolder, "gallery.png"));
+        Assert.NotNull(shot);
+        Assert.True(ScreenImage.Near(shot.Pixel(4, 480), Paper), $"paper at the left edge, not {shot.Pixel(4, 480)}");
+        Assert.True(ScreenImage.Near(shot.Pixel(270, 110), (255, 255, 255)), "a white card under the buttons' caption");
+        // Rounded corners: the card's corner pixel is paper, a few pixels in it is white.
+        Assert.True(ScreenImage.Near(shot.Pixel(21, 101), Paper, 12), $"card corner {shot.Pixel(21, 101)}");
+        Assert.True(shot.DistinctColours() > 200, $"{shot.DistinctColours()} colours: text, pastels and icons");
+        Assert.True(CountUnlike(shot, IconCard, (255, 255, 255), Well) > 1000, "the icons are drawn");
+    }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void AClickOnTheButtonAndADragOnTheScrollViewChangeTheScreen()
+    {
+        using var app = DesktopAppProcess.Start(display.Name, "--scene", "gallery", "--size", "540x960");
+        app.FindWindow();
+        var before = app.Screenshot();
+
+        app.Click(TapButton.x, TapButton.y);
+        app.MoveMouse(5, 5);
+        var clicked = app.Screenshot();
+        Assert.True(Changed(before, clicked, StatusLabel) > 50, "the status label shows the tap");
+        Assert.Equal(0, Changed(before, clicked, ScrollView));
+
+        app.Drag(270, 620, 270, 420);
+        app.MoveMouse(5, 5);
+        Thread.Sleep(1500);
+        var scrolled = app.Screenshot();
+        Assert.True(Changed(clicked, scrolled, ScrollView) > 2000, "the grid scrolled");
+        Assert.Equal(0, Changed(clicked, scrolled, IconCard));
+    }
+
+    private static int Changed(ScreenImage a, ScreenImage b, (int x0, int y0, int x1, int y1) region)
+    {
+        var count = 0;
+        for (var y = region.y0; y < region.y1; y++)
+        {
+            for (var x = region.x0; x < region.x1; x++)
+            {
+                if (!ScreenImage.Near(a.Pixel(x, y), b.Pixel(x, y), 8))
+                    count++;
+            }
+        }
+        return count;
+    }
+
+    private static int CountUnlike(ScreenImage shot, (int x0, int y0, int x1, int y1) region, params (byte, byte, byte)[] colours)
+    {
+        var count = 0;
+        for (var y = region.y0; y < region.y1; y++)
+        {
+            for (var x = region.x0; x < region.x1; x++)
+            {
+                var p = shot.Pixel(x, y);
+                if (!colours.Any(c => ScreenImage.Near(p, c, 8)))
+                    count++;
+            }
+        }
+        return count;
+    }
+}
