@@ -15,6 +15,7 @@ internal sealed class WorldRenderer : IDisposable
 {
     private readonly LatticeDrawer lattices = new();
     private readonly ChunkedMeshDrawer meshes = new();
+    private readonly PictureDisplayDrawer pictures = new();
     private readonly WorldLabelDrawer labels;
     private long frame;
 
@@ -37,12 +38,14 @@ internal sealed class WorldRenderer : IDisposable
         }
         lattices.Evict(frame);
         meshes.Evict(frame);
+        pictures.Evict(frame);
     }
 
     public void Dispose()
     {
         lattices.Dispose();
         meshes.Dispose();
+        pictures.Dispose();
     }
 
     private void DrawCamera(World world, Camera camera, int width, int height)
@@ -61,7 +64,6 @@ internal sealed class WorldRenderer : IDisposable
                 labels.DrawBelow(renderer.SortingOrder, camera, width, height);
                 ScreenSpace.BeginWorld(view.XMin, view.XMax, view.YMin, view.YMax);
             }
-            // One case per kind of renderer; picture displays (PixelImage) get theirs here.
             switch (renderer)
             {
                 case MeshRenderer { Mesh: { Lattice: not null } mesh } r:
@@ -69,6 +71,9 @@ internal sealed class WorldRenderer : IDisposable
                     break;
                 case MeshRenderer { Mesh: { } mesh } r:
                     meshes.Draw(r, mesh, frame);
+                    break;
+                case PictureDisplay d:
+                    pictures.Draw(d, frame);
                     break;
             }
         }
