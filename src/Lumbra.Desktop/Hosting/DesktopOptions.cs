@@ -38,4 +38,12 @@ public sealed record DesktopOptions
 
     /// <summary>Measurement runs draw as fast as they can instead of at the target frame rate.</summary>
     public bool Uncapped => Frames != null || FrameLog != null;
+
+    /// <summary>Equal when every option is, the settings compared item by item.</summary>
+    public bool Equals(DesktopOptions? other) =>
+        other != null && DataDir == other.DataDir && Size == other.Size && Phone == other.Phone &&
+        Screenshot == other.Screenshot && Frames == other.Frames && FrameLog == other.FrameLog && Scene == other.Scene &&
+        ScreenshotDir == other.ScreenshotDir && Open == other.Open && Zoom == other.Zoom && Settings.SequenceEqual(other.Settings);
+
+    public override int GetHashCode() => HashCode.Combine(DataDir, Size, Phone, Screenshot, Frames, Scene, Open, Settings.Length);
 }

@@ -67,7 +67,7 @@ public class DesktopWindowTests
     [WindowFact(NeedsXdotool = true)]
     public void In_phone_mode_ctrl_and_the_mouse_pinch_with_a_mirrored_second_finger()
     {
-        using var app = DesktopAppProcess.Start(display.Name, "--size", "540x960", "--phone");
+        using var app = DesktopAppProcess.Start(display.Name, "--scene", "Demo", "--size", "540x960", "--phone");
         app.FindWindow();
         Assert.False(ScreenImage.Near(app.Screenshot().Pixel(5, 5), Background), "the board fills the window close up");
 
