@@ -242,6 +242,8 @@ public sealed partial class Board : Behaviour
         var info = GetBottomInfo();
         bottomButtons.LoadButtons(colors, info);
 
+        // Pixel art: every picture pixel stays a crisp square.
+        GameState.colorImage!.Filter = ImageFilter.Point;
         completeArt.Image = GameState.colorImage;
         completeArt.Object.Position = Vector3.Zero;
         completeArt.Object.SetActive(true);
