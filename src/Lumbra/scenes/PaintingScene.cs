@@ -68,6 +68,10 @@ public sealed class PaintingScene
         screen.OpenBoard();
         screen.Board.slider.Value = zoom;
         screen.Controller.LeftBoard += w.RequestQuit;
+        var musicObject = w.CreateObject("Music");
+        var player = musicObject.AddComponent<AudioPlayer>(p => p.Loop = true);
+        musicObject.AddComponent<Music>(m => m.audioSource = player);
+        musicObject.AddComponent<MusicLoader>();
     });
 
     public static PaintingScene Build(World world, float topBarHeight = 150f)
