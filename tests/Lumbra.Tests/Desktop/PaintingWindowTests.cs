@@ -81,8 +81,9 @@ public class PaintingWindowTests
         var tapped = app.Screenshot();
         Assert.True(ChangedInBoard(start, tapped) > 200, $"{ChangedInBoard(start, tapped)} pixels changed after the taps");
 
-        foreach (var y in new[] { 380, 460, 540 })
-            app.HoldAndDrag(40, y, 500, y, TimeSpan.FromMilliseconds(600));
+        // Strokes start on the board's centre, on the fox, and sweep out over its cream face and chest.
+        foreach (var (x1, y1) in new[] { (40, 480), (500, 480), (270, 250), (270, 700), (60, 300), (480, 660) })
+            app.HoldAndDrag(270, 480, x1, y1, TimeSpan.FromMilliseconds(600));
         var stroked = app.Screenshot();
         Assert.True(ChangedInBoard(tapped, stroked) > 200, $"{ChangedInBoard(tapped, stroked)} pixels changed after the stroke");
 
@@ -93,9 +94,10 @@ public class PaintingWindowTests
         // Back saves the progress and (until the main screen exists) closes the window.
         app.PressKey("Escape");
         Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(15)));
-        var prefs = File.ReadAllText(Path.Combine(app.DataFolder, "prefs.json"));
-        Assert.Contains("game_progress_fox", prefs);
-        Assert.Contains("\"painting\"", prefs);
+        using var prefs = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(app.DataFolder, "prefs.json")));
+        var progress = prefs.RootElement.GetProperty("game_progress_fox").GetProperty("string").GetString()!;
+        Assert.True(progress.Count(c => c == '1') >= 5, $"painted squares in {progress}");
+        Assert.Equal("painting", prefs.RootElement.GetProperty("item_status_fox").GetProperty("string").GetString());
         Assert.True(File.Exists(Path.Combine(app.DataFolder, "fox.png")));
     }
 }
