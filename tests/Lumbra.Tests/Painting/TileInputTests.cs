@@ -259,5 +259,6 @@ public class TileInputTests
 
         Assert.False(under.isPainted || under.isErrored);
         Assert.Equal(1, GameState.selectedNumber);
+        Assert.False(GameState.continuousPaint);
     }
 }
