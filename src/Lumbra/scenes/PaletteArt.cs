@@ -14,7 +14,7 @@ public static class PaletteArt
 
     /// <summary>
     /// A page: a grid filled from the upper left, one cell per button. The palette sizes each
-    /// page to its full rows, so the grid must not shrink a part-filled page to its buttons.
+    /// page to its full rows, so the grid must not shrink a page with empty slots to its buttons.
     /// </summary>
     public static Template PageTemplate() => new("Page", (world, parent) =>
     {
