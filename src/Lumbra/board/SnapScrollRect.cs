@@ -49,10 +49,7 @@ public sealed class SnapScrollRect : Behaviour, IDragHandler, IEndDragHandler
     {
         if (!SelectPage(pageIndex))
             return;
-        if (scroll.Horizontal)
-            scroll.HorizontalNormalizedPosition = target;
-        else
-            scroll.VerticalNormalizedPosition = target;
+        AxisPosition = target;
         PageChanged(animate: false);
     }
 
@@ -114,16 +111,34 @@ public sealed class SnapScrollRect : Behaviour, IDragHandler, IEndDragHandler
     {
         if (!lerp)
             return;
-        var pos = scroll.Horizontal ? scroll.HorizontalNormalizedPosition : scroll.VerticalNormalizedPosition;
+        var pos = AxisPosition;
         var t = Math.Clamp(scroll.Elasticity * speed * Time.DeltaTime, 0f, 1f);
-        var next = pos + (target - pos) * t;
-        if (scroll.Horizontal)
-            scroll.HorizontalNormalizedPosition = next;
-        else
-            scroll.VerticalNormalizedPosition = next;
-        var now = scroll.Horizontal ? scroll.HorizontalNormalizedPosition : scroll.VerticalNormalizedPosition;
-        if (Approximately(now, target))
+        AxisPosition = pos + (target - pos) * t;
+        var now = AxisPosition;
+        if (t > 0f && now == pos)
+        {
+            // The scroll view ignores moves of a hundredth of a unit or less, so the approach
+            // stalls just short of the page: finish on the page itself.
+            AxisPosition = target;
             lerp = false;
+        }
+        else if (Approximately(now, target))
+        {
+            lerp = false;
+        }
+    }
+
+    /// <summary>The scroll view's normalized position on its axis: horizontal when it scrolls horizontally, else vertical.</summary>
+    private float AxisPosition
+    {
+        get => scroll.Horizontal ? scroll.HorizontalNormalizedPosition : scroll.VerticalNormalizedPosition;
+        set
+        {
+            if (scroll.Horizontal)
+                scroll.HorizontalNormalizedPosition = value;
+            else
+                scroll.VerticalNormalizedPosition = value;
+        }
     }
 
     /// <summary>Whether two floats differ by less than a millionth of the larger magnitude (or a few ulps near zero).</summary>

@@ -102,7 +102,8 @@ public sealed class PaintingScene
         var dragSurface = UiFactory.Image(canvasObject, "Drag Surface", Color.Clear, raycastTarget: true);
         dragSurface.RectTransform.Stretch();
 
-        var top = UiFactory.Image(canvasObject, "Top Bar", BarColor);
+        // A raycast target, so that touches on the bar never reach the tiles under it.
+        var top = UiFactory.Image(canvasObject, "Top Bar", BarColor, raycastTarget: true);
         var topTr = top.RectTransform;
         topTr.AnchorMin = new Vector2(0f, 1f);
         topTr.AnchorMax = new Vector2(1f, 1f);

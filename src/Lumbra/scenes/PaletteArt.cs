@@ -12,7 +12,10 @@ public static class PaletteArt
     /// <summary>A square ring, tinted by the frame colour; thick enough to read on any swatch.</summary>
     public static readonly PixelImage SelectionFrame = Ring(64, 5);
 
-    /// <summary>A page: a grid filled from the upper left, one cell per button.</summary>
+    /// <summary>
+    /// A page: a grid filled from the upper left, one cell per button. The palette sizes each
+    /// page to its full rows, so the grid must not shrink a page with empty slots to its buttons.
+    /// </summary>
     public static Template PageTemplate() => new("Page", (world, parent) =>
     {
         var o = world.CreateObject("Page", parent);
@@ -20,7 +23,7 @@ public static class PaletteArt
         {
             r.AnchorMin = r.AnchorMax = r.Pivot = new Vector2(0f, 1f);
         });
-        o.AddComponent<GridLayout>();
+        o.AddComponent<GridLayout>(g => g.FitHeight = false);
         return o;
     });
 

@@ -17,7 +17,9 @@ internal sealed class PaintingHarness : IDisposable
 {
     private readonly Support.TempFolder? ownFolder;
 
-    public PaintingHarness(int width = 1080, int height = 1920, bool mobile = false, string? dataFolder = null, float topBar = 150f)
+    /// <param name="frameDuration">Seconds per frame from the very first frame, so that game time stays on an exact grid.</param>
+    public PaintingHarness(int width = 1080, int height = 1920, bool mobile = false, string? dataFolder = null, float topBar = 150f,
+        float frameDuration = 1f / 60f)
     {
         if (dataFolder == null)
         {
@@ -28,7 +30,7 @@ internal sealed class PaintingHarness : IDisposable
         GameState.Reset();
         Device = new QuietDevice();
         Devices.Current = Device;
-        Host = new HeadlessHost(width, height, mobile, dataFolder);
+        Host = new HeadlessHost(width, height, mobile, dataFolder) { FrameDuration = frameDuration };
         Audio = new RecordingAudioOutput(Host.World.Time);
         Host.World.Audio = Audio;
         Screen = PaintingScene.Build(Host.World, topBar);
