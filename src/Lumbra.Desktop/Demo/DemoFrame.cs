@@ -12,20 +12,19 @@ internal static class DemoFrame
 {
     private const float Border = 0.12f;
     private const float Shadow = 0.25f;
+    private const int ShadowQuads = 2;
     private const int BorderQuads = 4;
 
-    /// <summary>Quads 0..3 are the border's sides, quad 4 the shadow.</summary>
+    /// <summary>Quads 0 and 1 are the shadow (only where it shows, beside and below the board), 2..5 the border's sides.</summary>
     public static Mesh Build(float halfSize)
     {
         var h = halfSize;
         var b = h + Border;
         var quads = new (Vector2 min, Vector2 max)[]
         {
+            (new(b, -b - Shadow), new(b + Shadow, b - Shadow)), (new(-b + Shadow, -b - Shadow), new(b, -b)),
             (new(-b, -b), new(-h, b)), (new(h, -b), new(b, b)), (new(-h, -b), new(h, -h)), (new(-h, h), new(h, b)),
-            (new(-b + Shadow, -b - Shadow), new(b + Shadow, b - Shadow)),
         };
-        // The shadow is drawn first, under everything.
-        Array.Reverse(quads);
         var vertices = new List<Vector3>();
         var triangles = new List<int>();
         foreach (var (min, max) in quads)
@@ -38,15 +37,15 @@ internal static class DemoFrame
         mesh.SetVertices(vertices.ToArray());
         mesh.SetTriangles(triangles.ToArray());
         var colors = new Color[vertices.Count];
-        colors.AsSpan(0, 4).Fill(new Color(0f, 0f, 0f, 0.35f));
-        colors.AsSpan(4).Fill(Color.White);
+        colors.AsSpan(0, ShadowQuads * 4).Fill(new Color(0f, 0f, 0f, 0.35f));
+        colors.AsSpan(ShadowQuads * 4).Fill(Color.White);
         mesh.SetColors(colors);
         return mesh;
     }
 
     public static void SetBorderColor(Mesh frame, Color color)
     {
-        for (var q = 1; q <= BorderQuads; q++)
+        for (var q = ShadowQuads; q < ShadowQuads + BorderQuads; q++)
             frame.SetQuadColor(q, color);
     }
 }

@@ -67,8 +67,6 @@ internal sealed unsafe class ChunkedGpuMesh : IDisposable
 
     public int GeometryVersion { get; }
 
-    public int ChunkCount => chunks.Length;
-
     /// <summary>Uploads the colours the mesh changed, once per frame however often it is drawn.</summary>
     public void Sync(EngineMesh mesh, long frame, List<(int start, int count)> ranges)
     {

@@ -16,8 +16,6 @@ internal sealed class FrameCache<TKey, TValue> : IDisposable
 
     public int IdleFrames { get; }
 
-    public int Count => entries.Count;
-
     /// <summary>The entry for <paramref name="key"/>, marked as used in <paramref name="frame"/>.</summary>
     public TValue? Get(TKey key, long frame)
     {

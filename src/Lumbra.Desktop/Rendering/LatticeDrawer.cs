@@ -15,8 +15,6 @@ internal sealed class LatticeDrawer : IDisposable
     private readonly FrameCache<EngineMesh, LatticeTexture> textures = new(600);
     private readonly LatticeShader shader = new();
 
-    public int CachedCount => textures.Count;
-
     public void Draw(MeshRenderer renderer, EngineMesh mesh, long frame)
     {
         var lattice = mesh.Lattice!;

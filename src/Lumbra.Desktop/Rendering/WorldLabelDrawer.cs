@@ -23,16 +23,12 @@ internal sealed class WorldLabelDrawer
 
     public WorldLabelDrawer(FontLibrary fonts) => this.fonts = fonts;
 
-    /// <summary>Labels drawn in the last pass (for diagnostics and benchmarks).</summary>
-    public int DrawnCount { get; private set; }
-
     /// <summary>Finds this camera's labels; they are then drawn in order by <see cref="DrawBelow"/>.</summary>
     public void Collect(World world, Camera camera)
     {
         found.Clear();
         visible.Clear();
         next = 0;
-        DrawnCount = 0;
         world.Render.Texts.Query(camera.View, found);
         var ppu = camera.PixelsPerUnit;
         foreach (var item in found)
@@ -65,7 +61,6 @@ internal sealed class WorldLabelDrawer
             var centre = camera.WorldToScreen(label.Object.Position);
             var width = Width(label.Text, size);
             fonts.Draw(label.Text, centre - new Vector2(width * 0.5f, size * 0.5f), size, ColorConvert.ToRaylib(label.Color));
-            DrawnCount++;
         }
         ScreenSpace.End();
     }

@@ -20,8 +20,6 @@ internal sealed class WorldRenderer : IDisposable
 
     public WorldRenderer(FontLibrary fonts) => labels = new WorldLabelDrawer(fonts);
 
-    public int LabelsDrawn => labels.DrawnCount;
-
     public void Draw(World world)
     {
         frame++;

@@ -28,8 +28,6 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
             Log.Info($"Text font: {path}");
     }
 
-    public bool UsesSystemFont => path != null;
-
     /// <summary>The size text of <paramref name="pixelSize"/> is really drawn at.</summary>
     public static float EffectiveSize(float pixelSize) =>
         pixelSize <= ExactUpTo ? MathF.Max(1f, MathF.Round(pixelSize)) : pixelSize;

@@ -127,6 +127,24 @@ public sealed class DesktopAppProcess : IDisposable
         Xdotool("mouseup", "1");
     }
 
+    /// <summary>Moves the pointer in a few steps with a key held (Control_L: phone mode's second finger).</summary>
+    public void MoveWithKeyHeld(string key, int x0, int y0, int x1, int y1, int steps = 8)
+    {
+        MoveMouse(x0, y0);
+        Xdotool("keydown", key);
+        Thread.Sleep(50);
+        for (var i = 1; i <= steps; i++)
+        {
+            MoveMouse(x0 + (x1 - x0) * i / steps, y0 + (y1 - y0) * i / steps);
+            Thread.Sleep(30);
+        }
+        Thread.Sleep(50);
+        Xdotool("keyup", key);
+    }
+
+    /// <summary>Resizes the window as a user dragging its corner would.</summary>
+    public void Resize(int width, int height) => Xdotool("windowsize", "--sync", Window, width.ToString(), height.ToString());
+
     /// <summary>Taps a key (X keysym name: F12, Escape, minus, Left ...).</summary>
     public void PressKey(string key) => Xdotool("key", key);
 

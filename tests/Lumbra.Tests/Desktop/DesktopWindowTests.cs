@@ -38,7 +38,7 @@ public class DesktopWindowTests
     }
 
     [WindowFact(NeedsXdotool = true)]
-    public void Keys_and_a_drag_reach_the_scene_and_F12_shoots_each_state()
+    public void Keys_a_drag_and_a_resize_reach_the_scene_and_F12_shoots_each_state()
     {
         using var app = DesktopAppProcess.Start(display.Name, "--size", "540x960");
         app.FindWindow();
@@ -55,7 +55,25 @@ public class DesktopWindowTests
         var dragged = app.Screenshot();
         Assert.True(ScreenImage.Near(dragged.Pixel(60, 480), Background), "dragging right moved the board right");
 
+        app.Resize(800, 600);
+        var resized = app.Screenshot();
+        Assert.Equal((800, 600), (resized.Width, resized.Height));
+        Assert.True(resized.DistinctColours() >= 8, "the board is drawn into the new size");
+
         app.PressKey("Escape");
         Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(15)));
+    }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void In_phone_mode_ctrl_and_the_mouse_pinch_with_a_mirrored_second_finger()
+    {
+        using var app = DesktopAppProcess.Start(display.Name, "--size", "540x960", "--phone");
+        app.FindWindow();
+        Assert.False(ScreenImage.Near(app.Screenshot().Pixel(5, 5), Background), "the board fills the window close up");
+
+        // Fingers at x = 470 and its mirror 70 close in to 290 and 250: a pinch that zooms out.
+        app.MoveWithKeyHeld("Control_L", 470, 480, 290, 480);
+
+        Assert.True(ScreenImage.Near(app.Screenshot().Pixel(5, 5), Background), "pinching in zoomed out");
     }
 }
