@@ -28,10 +28,14 @@ internal static class GalleryKit
         return image;
     }
 
-    /// <summary>A white card with a soft shadow under it, and a caption in its top left.</summary>
+    /// <summary>
+    /// A white card with a soft shadow under it, and a caption in its top left. The shadow is only
+    /// the band that shows below the card: software GL pays for every covered pixel too.
+    /// </summary>
     public static SceneObject Card(SceneObject parent, string caption, float y, float h)
     {
-        var shadow = Box(parent, caption + " shadow", 36, y + 8, 1008, h, GalleryPalette.Shadow, CardRadius + 4);
+        var band = 2f * CardRadius + 8f;
+        var shadow = Box(parent, caption + " shadow", 36, y + h - band + 10f, 1008, band, GalleryPalette.Shadow, CardRadius + 4);
         shadow.RaycastTarget = false;
         var card = Box(parent, caption, 40, y, 1000, h, GalleryPalette.Card, CardRadius);
         TextLabel(card.Object, "Caption", 44, 30, 600, 44, caption, 32, GalleryPalette.MutedInk, TextAlignment.MiddleLeft);

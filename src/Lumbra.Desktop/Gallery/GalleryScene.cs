@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Images;
+using Lumbra.Engine.Rendering;
 using Lumbra.Engine.Tweening;
 using Lumbra.Engine.Ui;
 using static Lumbra.Desktop.Gallery.GalleryKit;
@@ -22,12 +23,10 @@ internal static class GalleryScene
 
     public static Canvas Build(World world)
     {
+        // The paper is the camera's clear colour: cheaper than a window-sized image.
+        world.CreateObject("Camera").AddComponent<Camera>(c => c.BackgroundColor = P.Paper);
         var canvas = world.CreateObject("Gallery").AddComponent<Canvas>();
         var root = canvas.Object;
-        var paper = root.World.CreateObject("Paper", root).AddComponent<Image>();
-        paper.Color = P.Paper;
-        paper.RaycastTarget = false;
-        paper.RectTransform.Stretch();
 
         // The reference rectangle, centred: extra window width or height goes to the paper round it.
         var page = world.CreateObject("Page", root).AddComponent<RectTransform>();

@@ -7,13 +7,14 @@ namespace Lumbra.Desktop.Ui;
 
 /// <summary>
 /// Draws filled rectangles with smooth rounded corners as nine quads cut from one texture of an
-/// anti-aliased disc (mipmapped, so small radii stay smooth): corners from its quarters, edges
+/// anti-aliased disc, bilinear and small enough that common radii stay smooth without mipmaps
+/// (trilinear sampling costs software GL about 2 ms a frame here): corners from its quarters, edges
 /// and middle from its solid centre. Square rectangles use the centre too, so a run of them and
 /// rounded ones stays in one raylib batch.
 /// </summary>
 internal sealed unsafe class RoundedRectBrush : IDisposable
 {
-    private const int Radius = 64;
+    private const int Radius = 32;
     private const int Side = Radius * 2;
     private const int Samples = 4;
 
@@ -31,10 +32,7 @@ internal sealed unsafe class RoundedRectBrush : IDisposable
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
         }
-        var texture = Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        Texture = texture;
-        Raylib.SetTextureFilter(Texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
     }
 

@@ -11,8 +11,9 @@ using UiImage = Lumbra.Engine.Ui.Image;
 namespace Lumbra.Desktop.Ui;
 
 /// <summary>
-/// Draws the world's canvases over the cameras, lowest sort order first, each graphic in its
-/// canvas's order: solid and rounded rectangles through one disc texture, pictures as textures
+/// Draws the world's canvases over the cameras, lowest sort order first, each canvas's graphics
+/// in its order (regrouped by <see cref="DrawBatcher"/> where that cannot change the picture):
+/// solid and rounded rectangles through one disc texture, pictures as textures
 /// tinted by their colour, labels with the host's fonts at their on-screen pixel size. A scroll
 /// view's clip becomes a scissor rectangle (nested clips are already intersected by the layout).
 /// Point-filtered pictures drawn larger than their pixels snap to the nearest whole multiple of
@@ -25,6 +26,7 @@ internal sealed class UiRenderer : IOverlayRenderer, IDisposable
     private readonly FontLibrary fonts;
     private readonly FrameCache<PixelImage, PictureTexture> textures = new(IdleFrames);
     private readonly Stopwatch clock = new();
+    private readonly DrawBatcher batcher = new();
     private RoundedRectBrush? brush;
     private World? world;
     private EventSystem? events;
@@ -67,7 +69,7 @@ internal sealed class UiRenderer : IOverlayRenderer, IDisposable
     private void DrawCanvas(Canvas canvas)
     {
         var graphics = canvas.Graphics;
-        var scale = canvas.ScaleFactor;
+        batcher.Clear();
         for (var i = 0; i < graphics.Count; i++)
         {
             var g = graphics[i];
@@ -75,14 +77,57 @@ internal sealed class UiRenderer : IOverlayRenderer, IDisposable
                 continue;
             var rt = g.RectTransform;
             var clip = rt.ClipRect;
-            SetScissor(clip == UiRect.Infinite ? null : canvas.CanvasToScreen(clip));
-            var rect = canvas.CanvasToScreen(rt.CanvasRect);
+            var screenClip = clip == UiRect.Infinite ? UiRect.Infinite : canvas.CanvasToScreen(clip);
+            var screen = canvas.CanvasToScreen(rt.CanvasRect);
+            uint texture;
+            var bounds = screen;
+            if (g is UiImage image)
+                texture = image.Picture is { } picture ? Texture(picture).Texture.Id : brush!.Texture.Id;
+            else if (g is Label label)
+            {
+                if (label.Lines.Count == 0)
+                    continue;
+                texture = fonts.Get(label.PixelSize).Texture.Id;
+                bounds = TextBounds(label, screen);
+            }
+            else
+                continue;
+            bounds = bounds.Intersect(screenClip);
+            if (bounds.IsEmpty)
+                continue;
+            batcher.Add(g, screen, bounds, texture, screenClip);
+        }
+        batcher.Sort();
+        var scale = canvas.ScaleFactor;
+        var items = batcher.Items;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            var clip = batcher.ClipOf(item);
+            SetScissor(clip == UiRect.Infinite ? null : clip);
+            var g = item.Graphic;
             var color = ColorConvert.ToRaylib(g.DrawColor);
             if (g is UiImage image)
-                DrawImage(image, rect, color, scale * MathF.Abs(rt.CanvasRect.Width / MathF.Max(rt.Rect.Width, 1e-3f)));
-            else if (g is Label label)
-                DrawLabel(label, rect, color);
+                DrawImage(image, item.Screen, color, scale * MathF.Abs(g.RectTransform.CumulativeScale.X));
+            else
+                DrawLabel((Label)g, item.Screen, color);
         }
+    }
+
+    /// <summary>The pixels a label's lines cover, which may reach past its rectangle.</summary>
+    private static UiRect TextBounds(Label label, UiRect screen)
+    {
+        var lines = label.Lines;
+        var first = label.LineOrigin(0, screen);
+        float x0 = first.X, x1 = first.X + lines[0].Width;
+        for (var i = 1; i < lines.Count; i++)
+        {
+            var at = label.LineOrigin(i, screen);
+            x0 = MathF.Min(x0, at.X);
+            x1 = MathF.Max(x1, at.X + lines[i].Width);
+        }
+        var bottom = label.LineOrigin(lines.Count - 1, screen).Y + label.PixelSize * 1.25f;
+        return new UiRect(x0 - 2f, first.Y - 2f, x1 - x0 + 4f, bottom - first.Y + 4f);
     }
 
     private void DrawImage(UiImage image, UiRect rect, Raylib_cs.Color color, float pixelsPerUnit)

@@ -8,7 +8,7 @@ public readonly record struct SelectableColors(Color Normal, Color Hovered, Colo
     /// <summary>White when idle, a little darker under the pointer and when pressed, faded when disabled.</summary>
     public static readonly SelectableColors Default = new(
         Color.White,
-        new Color(0.94f, 0.94f, 0.94f),
-        new Color(0.80f, 0.80f, 0.80f),
+        new Color(0.96f, 0.96f, 0.96f),
+        new Color(0.86f, 0.86f, 0.86f),
         new Color(0.78f, 0.78f, 0.78f, 0.5f));
 }

@@ -44,12 +44,15 @@ public class GalleryWindowTests
         var before = app.Screenshot();
 
         app.Click(TapButton.x, TapButton.y);
+        // Moving away in the release's own frame would release outside the button: no click.
+        Thread.Sleep(150);
         app.MoveMouse(5, 5);
         var clicked = app.Screenshot();
         Assert.True(Changed(before, clicked, StatusLabel) > 50, "the status label shows the tap");
         Assert.Equal(0, Changed(before, clicked, ScrollView));
 
         app.Drag(270, 620, 270, 420);
+        Thread.Sleep(150);
         app.MoveMouse(5, 5);
         Thread.Sleep(1500);
         var scrolled = app.Screenshot();

@@ -1,0 +1,49 @@
+using Lumbra.Desktop.Ui;
+using Lumbra.Engine.Ui;
+using Lumbra.Tests.Ui;
+using Xunit;
+
+namespace Lumbra.Tests.Desktop;
+
+public class DrawBatcherTests
+{
+    // Each case: graphics in canvas order as (texture, x) with 100-pixel-wide boxes on one row, so
+    // boxes 50 apart overlap and boxes 200 apart do not; the expected drawing order by index.
+    [Theory]
+    [InlineData("1@0 2@300 1@600 2@900", "0 2 1 3")]
+    [InlineData("1@0 2@50 1@600", "0 2 1")]
+    [InlineData("1@0 2@50 1@100", "0 1 2")]
+    [InlineData("1@0 1@50 1@100", "0 1 2")]
+    [InlineData("1@0 2@0 3@300 1@300 2@300", "0 2 3 1 4")]
+    public void SharedTexturesDrawTogetherOnlyWhereNothingOverlapsInBetween(string items, string expected)
+    {
+        var ui = new UiScene();
+        var batcher = new DrawBatcher();
+        foreach (var item in items.Split(' '))
+        {
+            var parts = item.Split('@');
+            var x = float.Parse(parts[1]);
+            var graphic = ui.Box(item, x, 0, 100, 100);
+            batcher.Add(graphic, new UiRect(x, 0, 100, 100), new UiRect(x, 0, 100, 100), uint.Parse(parts[0]), UiRect.Infinite);
+        }
+
+        batcher.Sort();
+
+        Assert.Equal(expected, string.Join(" ", batcher.Items.Select(i => i.Order)));
+    }
+
+    [Fact]
+    public void ADifferentClipIsAnotherBatch()
+    {
+        var ui = new UiScene();
+        var batcher = new DrawBatcher();
+        var clip = new UiRect(0, 0, 500, 500);
+        batcher.Add(ui.Box("a", 0, 0, 100, 100), new UiRect(0, 0, 100, 100), new UiRect(0, 0, 100, 100), 1, clip);
+        batcher.Add(ui.Box("b", 0, 0, 100, 100), new UiRect(50, 0, 100, 100), new UiRect(50, 0, 100, 100), 1, UiRect.Infinite);
+        batcher.Add(ui.Box("c", 0, 0, 100, 100), new UiRect(300, 0, 100, 100), new UiRect(300, 0, 100, 100), 1, clip);
+
+        batcher.Sort();
+
+        Assert.Equal("0 2 1", string.Join(" ", batcher.Items.Select(i => i.Order)));
+    }
+}
