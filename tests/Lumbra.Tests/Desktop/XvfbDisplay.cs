@@ -21,9 +21,9 @@ public sealed class XvfbDisplay : IDisposable
         }
         if (Tools.Find("Xvfb") is not { } xvfb)
             return;
-        for (var n = 99; n < 160 && Name == null; n++)
+        for (var n = 99; n < 600 && Name == null; n++)
         {
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock"))
+            if (InUse(n))
                 continue;
             var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var arg in new[] { $":{n}", "-screen", "0", ScreenGeometry, "-nolisten", "tcp" })
@@ -42,6 +42,25 @@ public sealed class XvfbDisplay : IDisposable
             }
             server = process;
             Name = $":{n}";
+        }
+    }
+
+    /// <summary>
+    /// A display number is taken while the process named in its lock file lives; a lock left by
+    /// a server that was killed (earlier runs, other sessions) is stale, and Xvfb clears it.
+    /// </summary>
+    private static bool InUse(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile))
+            return false;
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException)
+        {
+            return true;
         }
     }
 
