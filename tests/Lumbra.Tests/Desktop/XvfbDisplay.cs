@@ -32,9 +32,9 @@ public sealed class XvfbDisplay : IDisposable
             process.BeginErrorReadLine();
             process.BeginOutputReadLine();
             var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < deadline && !process.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"))
+            while (DateTime.UtcNow < deadline && !process.HasExited && !Owns(n, process.Id))
                 Thread.Sleep(50);
-            if (process.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
+            if (process.HasExited || !Owns(n, process.Id))
             {
                 // Another server took the number between the check and the start: try the next.
                 Stop(process);
@@ -61,6 +61,26 @@ public sealed class XvfbDisplay : IDisposable
         catch (IOException)
         {
             return true;
+        }
+    }
+
+    /// <summary>
+    /// Ready once the lock names this server and its socket takes connections: a stale socket
+    /// file from a killed server may still lie there.
+    /// </summary>
+    private static bool Owns(int n, int pid)
+    {
+        try
+        {
+            if (File.ReadAllText($"/tmp/.X{n}-lock").Trim() != pid.ToString())
+                return false;
+            using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+            socket.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{n}"));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or System.Net.Sockets.SocketException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 
