@@ -128,5 +128,9 @@ public sealed class SpatialGrid
 
     private int Cell(float v) => (int)MathF.Floor(v / cellSize);
 
-    private static long Key(int x, int y) => ((long)x << 32) ^ (uint)y;
+    /// <summary>
+    /// Unique per cell. A long hashes as its two halves xor-ed, so y is spread by an odd
+    /// multiplier (a bijection): plain (x, y) halves would put every cell with equal x ^ y in one bucket.
+    /// </summary>
+    private static long Key(int x, int y) => ((long)x << 32) ^ unchecked((uint)y * 0x9E3779B1u);
 }

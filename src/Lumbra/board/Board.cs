@@ -125,9 +125,15 @@ public sealed partial class Board : Behaviour
         var saved = tileStatus.Count;
 
         var n = size;
+        // Placed before the tiles join it, so that moving it re-files no labels or touch targets.
+        boardSize = 0.1f * n;
+        Object.Position = new Vector3(-boardSize / 2f, -boardSize / 2f, 0f);
+        minX = minY = -boardSize / 2f;
+        maxX = maxY = boardSize / 2f;
         var colorPixels = colorImage.Pixels;
         var grayPixels = grayImage.Pixels;
         var colorIndex = new Dictionary<Color, int>();
+        var touchSurface = eventHandler.GetComponent<EventHandler>()!;
         for (var x = 0; x < n; x++)
         {
             for (var y = 0; y < n; y++)
@@ -141,7 +147,6 @@ public sealed partial class Board : Behaviour
                 var o = tile.Object;
                 o.SetParent(Object, keepWorldPosition: false);
                 o.LocalPosition = new Vector3((x + 0.5f) * Tile.size, (y + 0.5f) * Tile.size, 0f);
-                o.SetActive(true);
 
                 // Progress shorter than the tile count: the tiles past its end start unpainted.
                 if (saved >= 1 && i < saved && tileStatus[i] != 0)
@@ -161,7 +166,7 @@ public sealed partial class Board : Behaviour
                 tile.color = c;
                 tile.board = this;
                 tile.mainCam = mainCam;
-                tile.eventHandler = eventHandler.GetComponent<EventHandler>()!;
+                tile.eventHandler = touchSurface;
                 tile.x = x;
                 tile.y = y;
                 tile.index = i;
@@ -177,7 +182,9 @@ public sealed partial class Board : Behaviour
 
                 if (!tile.isPainted)
                     AddUnpaintedTile(tile);
+                // The label's text sizes its filed bounds, so it is set before the tile goes live.
                 tile.numberText.Text = NumberLabels.Get(tile.number);
+                o.SetActive(true);
             }
         }
 
@@ -212,10 +219,6 @@ public sealed partial class Board : Behaviour
         var info = GetBottomInfo();
         bottomButtons.LoadButtons(colors, info);
 
-        boardSize = 0.1f * n;
-        Object.Position = new Vector3(-boardSize / 2f, -boardSize / 2f, 0f);
-        minX = minY = -boardSize / 2f;
-        maxX = maxY = boardSize / 2f;
         FitCamera(info);
 
         Highlight(GameState.selectedNumber);
