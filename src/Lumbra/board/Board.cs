@@ -117,6 +117,11 @@ public sealed partial class Board : Behaviour
 
     public void LoadUncompleteGame()
     {
+        // Room for a picture with every pixel paintable, so that loading one grows nothing.
+        var most = size * size;
+        tiles.EnsureCapacity(most);
+        tileStatus.EnsureCapacity(most);
+        notPaintedTiles.EnsureCapacity(most);
         if (Prefs.HasKey(progressPrefKey))
         {
             foreach (var ch in Prefs.GetString(progressPrefKey, ""))
@@ -204,15 +209,12 @@ public sealed partial class Board : Behaviour
         highlightObject.GetComponent<MeshRenderer>()!.SortingOrder = 2;
         errorObject.GetComponent<MeshRenderer>()!.SortingOrder = 4;
 
-        var mainColors = new Color[tiles.Count * 4];
-        var coverColors = new Color[tiles.Count * 4];
+        // Quad by quad into the new layers' own colours: no picture-sized arrays to build and copy.
         foreach (var tile in tiles)
         {
-            mainColors.AsSpan(tile.index * 4, 4).Fill(tile.isPainted ? tile.color : backColor);
-            coverColors.AsSpan(tile.index * 4, 4).Fill(tile.isPainted ? Color.Clear : tile.gray);
+            mainMesh!.SetQuadColor(tile.index, tile.isPainted ? tile.color : backColor);
+            coverMesh!.SetQuadColor(tile.index, tile.isPainted ? Color.Clear : tile.gray);
         }
-        mainMesh!.SetColors(mainColors);
-        coverMesh!.SetColors(coverColors);
 
         bottomButtons.completeNumers = GetCompletePainting();
         bottomButtons.selectedNumber = GetSelectedNumber();
