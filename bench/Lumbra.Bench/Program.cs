@@ -6,9 +6,9 @@ public static class Program
 {
     public static void Main(string[] args)
     {
-        if (args.Length > 0 && args[0].StartsWith("loop"))
+        if (args.Length > 0 && args[0] == "board-memory")
         {
-            Painting.BoardProbe.Loop(args[0] == "loopfresh");
+            Painting.BoardMemory.Report();
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
