@@ -26,7 +26,7 @@ if [[ -z "${DISPLAY:-}" ]]; then
 fi
 
 dotnet "$root/src/Lumbra.Desktop/bin/Release/net10.0/Lumbra.Desktop.dll" \
-    --size "$size" --frames "$frames" --frame-log "$work/frames.txt" --data-dir "$work/data" 2>"$work/stderr.txt" \
+    --scene Demo --size "$size" --frames "$frames" --frame-log "$work/frames.txt" --data-dir "$work/data" 2>"$work/stderr.txt" \
     || { cat "$work/stderr.txt" >&2; exit 1; }
 
 sort -n "$work/frames.txt" | awk '{ v[NR] = $1 } END {
