@@ -8,9 +8,11 @@ namespace Lumbra.Bench.Painting;
 /// fit): on a fresh screen whose pool holds the scene's 20 tiles, on one whose pool was
 /// stocked with every tile while the scene loaded (and what that stocking costs), and on
 /// reopening, when every tile comes back from the pool. Also the frame that follows a load.
+/// Ten warm-up loads first: the first few in a process run on unoptimised code (75-105 ms)
+/// until the JIT has recompiled the load loop.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3, iterationCount: 25)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 10, iterationCount: 25)]
 public class BoardLoadBenchmarks
 {
     private const int EveryTile = BenchPicture.Side * BenchPicture.Side;

@@ -137,13 +137,15 @@ public sealed partial class Board : Behaviour
         maxX = maxY = boardSize / 2f;
         var colorPixels = colorImage.Pixels;
         var grayPixels = grayImage.Pixels;
-        var colorIndex = new Dictionary<Color, int>();
+        // Keyed by the pixel as stored: equal pixels make equal colours, and four bytes hash faster than four floats.
+        var colorIndex = new Dictionary<Rgba8, int>();
         var touchSurface = eventHandler.GetComponent<EventHandler>()!;
         for (var x = 0; x < n; x++)
         {
             for (var y = 0; y < n; y++)
             {
-                var c = colorPixels[y * n + x].ToColor();
+                var pixel = colorPixels[y * n + x];
+                var c = pixel.ToColor();
                 if (!IsPaintable(c))
                     continue;
                 var g = grayPixels[y * grayImage.Width + x].ToColor();
@@ -177,11 +179,11 @@ public sealed partial class Board : Behaviour
                 tile.index = i;
                 tiles.Add(tile);
 
-                if (!colorIndex.TryGetValue(c, out var p))
+                if (!colorIndex.TryGetValue(pixel, out var p))
                 {
                     colors.Add(c);
                     p = colors.Count - 1;
-                    colorIndex[c] = p;
+                    colorIndex[pixel] = p;
                 }
                 tile.number = p + 1;
 
