@@ -11,10 +11,11 @@ namespace Lumbra.Bench.Painting;
 /// pointer is held on the bottom tile of column 2 until continuous painting turns on, then
 /// moves in one frame to the top of column 3 (both number 1), and the world pointer's segment
 /// query hands every tile crossed to its touch handler. The lower bound calls
-/// <see cref="Tile.Paint"/> on the same 200 tiles directly.
+/// <see cref="Tile.Paint"/> on the same 200 tiles directly. Ten warm-up drags first: the
+/// first few in a process run on unoptimised code (2-6 ms).
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3, iterationCount: 25)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 10, iterationCount: 25)]
 public class DragPaintBenchmarks
 {
     private const int Tiles = 200;
