@@ -20,6 +20,7 @@ public abstract class Behaviour
     internal int UpdateSlot = -1;
     internal int LateUpdateSlot = -1;
     internal long CreatedFrame;
+    internal FrameHooks Hooks;
     internal List<Routine>? Routines;
 
     public SceneObject Object { get; internal set; } = null!;

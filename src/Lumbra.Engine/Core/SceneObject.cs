@@ -150,6 +150,7 @@ public sealed class SceneObject
     {
         var c = new T();
         c.Object = this;
+        c.Hooks = World.HooksOf(typeof(T));
         components.Add(c);
         setup?.Invoke(c);
         World.OnComponentAdded(c);

@@ -19,8 +19,8 @@ public sealed class World
     [ThreadStatic]
     private static World? current;
 
-    private static readonly ConcurrentDictionary<Type, (bool update, bool late)> Overrides = new();
-    private static readonly Func<Type, (bool, bool)> FindOverridesOf = FindOverrides;
+    private static readonly ConcurrentDictionary<Type, FrameHooks> Overrides = new();
+    private static readonly Func<Type, FrameHooks> FindOverridesOf = FindOverrides;
 
     internal readonly List<SceneObject> RootList = new();
     private readonly SlotList<Behaviour> updates = new();
@@ -230,6 +230,9 @@ public sealed class World
         }
     }
 
+    /// <summary>The per-frame methods that type <paramref name="t"/> overrides.</summary>
+    internal static FrameHooks HooksOf(Type t) => Overrides.GetOrAdd(t, FindOverridesOf);
+
     internal void OnComponentAdded(Behaviour c)
     {
         c.CreatedFrame = Time.FrameCount;
@@ -273,15 +276,21 @@ public sealed class World
         if (live == c.IsLive)
             return;
         c.IsLive = live;
-        var (hasUpdate, hasLate) = Overrides.GetOrAdd(c.GetType(), FindOverridesOf);
+        var hooks = c.Hooks;
         if (live)
         {
-            if (hasUpdate)
+            if ((hooks & FrameHooks.Update) != 0)
                 c.UpdateSlot = updates.Add(c);
-            if (hasLate)
+            if ((hooks & FrameHooks.LateUpdate) != 0)
                 c.LateUpdateSlot = lateUpdates.Add(c);
+            // A behaviour with no start and no updates has nothing to wait for: it counts as started.
             if (!c.Started)
-                pendingStarts.Add(c);
+            {
+                if (hooks == FrameHooks.None)
+                    c.Started = true;
+                else
+                    pendingStarts.Add(c);
+            }
             Guard(c, "OnEnable", static x => x.OnEnable());
         }
         else
@@ -451,11 +460,16 @@ public sealed class World
         }
     }
 
-    private static (bool, bool) FindOverrides(Type t)
+    private static FrameHooks FindOverrides(Type t)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        var u = t.GetMethod(nameof(Behaviour.Update), flags, Type.EmptyTypes);
-        var l = t.GetMethod(nameof(Behaviour.LateUpdate), flags, Type.EmptyTypes);
-        return (u?.DeclaringType != typeof(Behaviour), l?.DeclaringType != typeof(Behaviour));
+        var hooks = FrameHooks.None;
+        if (t.GetMethod(nameof(Behaviour.Start), flags, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour))
+            hooks |= FrameHooks.Start;
+        if (t.GetMethod(nameof(Behaviour.Update), flags, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour))
+            hooks |= FrameHooks.Update;
+        if (t.GetMethod(nameof(Behaviour.LateUpdate), flags, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour))
+            hooks |= FrameHooks.LateUpdate;
+        return hooks;
     }
 }

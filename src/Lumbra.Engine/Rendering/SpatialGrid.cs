@@ -12,6 +12,11 @@ public sealed class SpatialGrid
     private readonly float cellSize;
     private int stamp;
 
+    // The cell filed into last: items are mostly filed next to the one before (a board fills
+    // column by column), so this skips most cell look-ups.
+    private long lastKey;
+    private List<SpatialBehaviour>? lastCell;
+
     public SpatialGrid(float cellSize) => this.cellSize = cellSize;
 
     public int Count { get; private set; }
@@ -30,9 +35,12 @@ public sealed class SpatialGrid
             for (var x = item.GridX0; x <= item.GridX1; x++)
             {
                 var key = Key(x, y);
-                if (!cells.TryGetValue(key, out var list))
+                var list = key == lastKey ? lastCell : null;
+                if (list == null && !cells.TryGetValue(key, out list))
                     cells[key] = list = new List<SpatialBehaviour>(4);
                 list.Add(item);
+                lastKey = key;
+                lastCell = list;
             }
         }
         item.InGrid = true;
@@ -128,5 +136,9 @@ public sealed class SpatialGrid
 
     private int Cell(float v) => (int)MathF.Floor(v / cellSize);
 
-    private static long Key(int x, int y) => ((long)x << 32) ^ (uint)y;
+    /// <summary>
+    /// Unique per cell. A long hashes as its two halves xor-ed, so y is spread by an odd
+    /// multiplier (a bijection): plain (x, y) halves would put every cell with equal x ^ y in one bucket.
+    /// </summary>
+    private static long Key(int x, int y) => ((long)x << 32) ^ unchecked((uint)y * 0x9E3779B1u);
 }

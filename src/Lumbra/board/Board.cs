@@ -117,6 +117,11 @@ public sealed partial class Board : Behaviour
 
     public void LoadUncompleteGame()
     {
+        // Room for a picture with every pixel paintable, so that loading one grows nothing.
+        var most = size * size;
+        tiles.EnsureCapacity(most);
+        tileStatus.EnsureCapacity(most);
+        notPaintedTiles.EnsureCapacity(most);
         if (Prefs.HasKey(progressPrefKey))
         {
             foreach (var ch in Prefs.GetString(progressPrefKey, ""))
@@ -125,14 +130,22 @@ public sealed partial class Board : Behaviour
         var saved = tileStatus.Count;
 
         var n = size;
+        // Placed before the tiles join it, so that moving it re-files no labels or touch targets.
+        boardSize = 0.1f * n;
+        Object.Position = new Vector3(-boardSize / 2f, -boardSize / 2f, 0f);
+        minX = minY = -boardSize / 2f;
+        maxX = maxY = boardSize / 2f;
         var colorPixels = colorImage.Pixels;
         var grayPixels = grayImage.Pixels;
-        var colorIndex = new Dictionary<Color, int>();
+        // Keyed by the pixel as stored: equal pixels make equal colours, and four bytes hash faster than four floats.
+        var colorIndex = new Dictionary<Rgba8, int>();
+        var touchSurface = eventHandler.GetComponent<EventHandler>()!;
         for (var x = 0; x < n; x++)
         {
             for (var y = 0; y < n; y++)
             {
-                var c = colorPixels[y * n + x].ToColor();
+                var pixel = colorPixels[y * n + x];
+                var c = pixel.ToColor();
                 if (!IsPaintable(c))
                     continue;
                 var g = grayPixels[y * grayImage.Width + x].ToColor();
@@ -141,7 +154,6 @@ public sealed partial class Board : Behaviour
                 var o = tile.Object;
                 o.SetParent(Object, keepWorldPosition: false);
                 o.LocalPosition = new Vector3((x + 0.5f) * Tile.size, (y + 0.5f) * Tile.size, 0f);
-                o.SetActive(true);
 
                 // Progress shorter than the tile count: the tiles past its end start unpainted.
                 if (saved >= 1 && i < saved && tileStatus[i] != 0)
@@ -161,23 +173,25 @@ public sealed partial class Board : Behaviour
                 tile.color = c;
                 tile.board = this;
                 tile.mainCam = mainCam;
-                tile.eventHandler = eventHandler.GetComponent<EventHandler>()!;
+                tile.eventHandler = touchSurface;
                 tile.x = x;
                 tile.y = y;
                 tile.index = i;
                 tiles.Add(tile);
 
-                if (!colorIndex.TryGetValue(c, out var p))
+                if (!colorIndex.TryGetValue(pixel, out var p))
                 {
                     colors.Add(c);
                     p = colors.Count - 1;
-                    colorIndex[c] = p;
+                    colorIndex[pixel] = p;
                 }
                 tile.number = p + 1;
 
                 if (!tile.isPainted)
                     AddUnpaintedTile(tile);
+                // The label's text sizes its filed bounds, so it is set before the tile goes live.
                 tile.numberText.Text = NumberLabels.Get(tile.number);
+                o.SetActive(true);
             }
         }
 
@@ -197,25 +211,18 @@ public sealed partial class Board : Behaviour
         highlightObject.GetComponent<MeshRenderer>()!.SortingOrder = 2;
         errorObject.GetComponent<MeshRenderer>()!.SortingOrder = 4;
 
-        var mainColors = new Color[tiles.Count * 4];
-        var coverColors = new Color[tiles.Count * 4];
+        // Quad by quad into the new layers' own colours: no picture-sized arrays to build and copy.
         foreach (var tile in tiles)
         {
-            mainColors.AsSpan(tile.index * 4, 4).Fill(tile.isPainted ? tile.color : backColor);
-            coverColors.AsSpan(tile.index * 4, 4).Fill(tile.isPainted ? Color.Clear : tile.gray);
+            mainMesh!.SetQuadColor(tile.index, tile.isPainted ? tile.color : backColor);
+            coverMesh!.SetQuadColor(tile.index, tile.isPainted ? Color.Clear : tile.gray);
         }
-        mainMesh!.SetColors(mainColors);
-        coverMesh!.SetColors(coverColors);
 
         bottomButtons.completeNumers = GetCompletePainting();
         bottomButtons.selectedNumber = GetSelectedNumber();
         var info = GetBottomInfo();
         bottomButtons.LoadButtons(colors, info);
 
-        boardSize = 0.1f * n;
-        Object.Position = new Vector3(-boardSize / 2f, -boardSize / 2f, 0f);
-        minX = minY = -boardSize / 2f;
-        maxX = maxY = boardSize / 2f;
         FitCamera(info);
 
         Highlight(GameState.selectedNumber);

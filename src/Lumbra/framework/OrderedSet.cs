@@ -42,6 +42,13 @@ public sealed class OrderedSet<T> : IEnumerable<T> where T : class
         return slot;
     }
 
+    /// <summary>Makes room for <paramref name="capacity"/> slots, so that adding up to that many grows nothing.</summary>
+    public void EnsureCapacity(int capacity)
+    {
+        items.EnsureCapacity(capacity);
+        slots.EnsureCapacity(capacity);
+    }
+
     public void Clear()
     {
         items.Clear();

@@ -1,0 +1,76 @@
+using Lumbra.Engine.Hosting;
+using Lumbra.Engine.Images;
+using Lumbra.Framework;
+using Lumbra.Painting;
+using Lumbra.Scenes;
+
+namespace Lumbra.Bench.Painting;
+
+/// <summary>
+/// A headless world with the painting screen built as the game builds it, in its own data
+/// folder, ready to open <see cref="BenchPicture"/> on the board.
+/// </summary>
+public sealed class BoardRig : IDisposable
+{
+    public const string PictureName = "bench200";
+
+    private static readonly (PixelImage color, PixelImage gray) Picture = BenchPicture.Create();
+
+    /// <param name="poolAmount">Tiles the pool builds when it starts (the first frame); null keeps the scene's own amount.</param>
+    public BoardRig(int? poolAmount = null, int width = 1080, int height = 1920)
+    {
+        DataFolder = Path.Combine(Path.GetTempPath(), "lumbra-bench", Guid.NewGuid().ToString("N"));
+        GameState.Reset();
+        Host = new HeadlessHost(width, height, mobile: false, DataFolder);
+        Screen = PaintingScene.Build(Host.World);
+        if (poolAmount is { } amount)
+            Screen.Board.tilePooler.poolAmount = amount;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public PaintingScene Screen { get; }
+
+    public string DataFolder { get; }
+
+    public Board Board => Screen.Board;
+
+    /// <summary>The scene's first frame: starts run, among them the tile pool's stocking.</summary>
+    public void FirstFrame() => Host.Step();
+
+    /// <summary>Enables the board on the picture, the way the main screen opens one.</summary>
+    public void Open()
+    {
+        GameState.colorImage = Picture.color;
+        GameState.grayImage = Picture.gray;
+        GameState.libraryItemName = PictureName;
+        Screen.OpenBoard();
+    }
+
+    /// <summary>Leaves the board without saving, so the tiles go back to the pool.</summary>
+    public void Close()
+    {
+        Board.ResetVariables();
+        Board.Object.SetActive(false);
+        Host.Step();
+    }
+
+    /// <summary>Chooses a palette number as its button would.</summary>
+    public void Select(int number)
+    {
+        GameState.selectedNumber = number;
+        GameState.selectedColor = Board.colors[number - 1];
+    }
+
+    public void Dispose()
+    {
+        GameState.Reset();
+        try
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+        catch (DirectoryNotFoundException)
+        {
+        }
+    }
+}
