@@ -47,6 +47,9 @@ public sealed class PaintingScene
 
     public const string Name = "Painting";
 
+    /// <summary>The side of the largest picture whose tiles the pool keeps built ahead.</summary>
+    public const int MaxStockedPicture = 200;
+
     /// <summary>
     /// Registers the painting screen as a scene that opens a built-in picture (the first one
     /// when none is named) at the given zoom. Until the main screen exists, leaving the board
@@ -93,7 +96,11 @@ public sealed class PaintingScene
         });
         fixedCam.Object.Position = new Vector3(0f, 0f, -10f);
 
-        var pooler = world.CreateObject("Tile Pool").AddComponent<TilePooler>(p => p.tilePrefab = TileTemplate.Create());
+        var pooler = world.CreateObject("Tile Pool").AddComponent<TilePooler>(p =>
+        {
+            p.tilePrefab = TileTemplate.Create();
+            p.stockTarget = MaxStockedPicture * MaxStockedPicture;
+        });
         var completeArt = world.CreateObject("Complete Art", null, active: false).AddComponent<PictureDisplay>(d => d.SortingOrder = 0);
 
         var canvasObject = world.CreateObject("Painting Canvas");
