@@ -17,7 +17,15 @@ public sealed class WorldText : SpatialBehaviour
     public string Text
     {
         get => text;
-        set => text = value ?? "";
+        set
+        {
+            value ??= "";
+            // The bounds grow with the text: re-file only when the length changed.
+            var refile = value.Length != text.Length;
+            text = value;
+            if (refile)
+                BoundsChanged();
+        }
     }
 
     public float CharacterSize

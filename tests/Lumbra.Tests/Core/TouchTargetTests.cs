@@ -100,4 +100,20 @@ public class TouchTargetTests
         Assert.Empty(grid[0, 0].Events);
         Assert.Equal(3, host.World.Render.TouchTargets.Count);
     }
+
+    [Fact]
+    public void ALabelWhoseTextGrowsWhileLiveIsFoundOverItsNewWidth()
+    {
+        var host = new HeadlessHost(800, 800);
+        var label = host.World.CreateObject("label").AddComponent<WorldText>(t =>
+        {
+            t.CharacterSize = 1f;
+            t.Text = "1";
+        });
+        host.Step();
+        label.Text = "12345";
+        var found = new List<SpatialBehaviour>();
+        host.World.Render.Texts.Query(new WorldRect(2f, -0.1f, 2.2f, 0.1f), found);
+        Assert.Contains(label, found);
+    }
 }
