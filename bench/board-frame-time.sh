@@ -12,9 +12,8 @@ app="$root/src/Lumbra.Desktop/bin/Release/net10.0"
 pictures="$app/content/pictures"
 name="bench200"
 work="$(mktemp -d)"
-xvfb_pid=""
 cleanup() {
-    if [[ -n "$xvfb_pid" ]]; then kill "$xvfb_pid" 2>/dev/null || true; fi
+    if [[ -n "${xvfb_pid:-}" ]]; then kill "$xvfb_pid" 2>/dev/null || true; fi
     rm -f "$pictures/${name}_color.png" "$pictures/${name}_gray.png"
     rm -rf "$work"
 }
@@ -24,14 +23,8 @@ dotnet build "$root/src/Lumbra.Desktop" -c Release -v quiet -nologo >/dev/null
 dotnet build "$root/bench/Lumbra.Bench" -c Release -v quiet -nologo >/dev/null
 zoom="$(dotnet "$root/bench/Lumbra.Bench/bin/Release/net10.0/Lumbra.Bench.dll" board-picture "$pictures" "$size")"
 
-if [[ -z "${DISPLAY:-}" ]]; then
-    n=90
-    while [[ -e "/tmp/.X11-unix/X$n" || -e "/tmp/.X$n-lock" ]]; do n=$((n + 1)); done
-    Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
-    xvfb_pid=$!
-    for _ in $(seq 50); do [[ -e "/tmp/.X11-unix/X$n" ]] && break; sleep 0.1; done
-    export DISPLAY=":$n"
-fi
+# shellcheck source=bench/xvfb.sh
+source "$root/bench/xvfb.sh"
 
 dotnet "$app/Lumbra.Desktop.dll" --open "$name" --zoom "$zoom" \
     --size "$size" --frames "$frames" --frame-log "$work/frames.txt" --data-dir "$work/data" \

@@ -7,23 +7,16 @@ frames="${1:-400}"
 size="${2:-540x960}"
 root="$(cd "$(dirname "$0")/.." && pwd)"
 work="$(mktemp -d)"
-xvfb_pid=""
 cleanup() {
-    if [[ -n "$xvfb_pid" ]]; then kill "$xvfb_pid" 2>/dev/null || true; fi
+    if [[ -n "${xvfb_pid:-}" ]]; then kill "$xvfb_pid" 2>/dev/null || true; fi
     rm -rf "$work"
 }
 trap cleanup EXIT
 
 dotnet build "$root/src/Lumbra.Desktop" -c Release -v quiet -nologo >/dev/null
 
-if [[ -z "${DISPLAY:-}" ]]; then
-    n=90
-    while [[ -e "/tmp/.X11-unix/X$n" || -e "/tmp/.X$n-lock" ]]; do n=$((n + 1)); done
-    Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
-    xvfb_pid=$!
-    for _ in $(seq 50); do [[ -e "/tmp/.X11-unix/X$n" ]] && break; sleep 0.1; done
-    export DISPLAY=":$n"
-fi
+# shellcheck source=bench/xvfb.sh
+source "$root/bench/xvfb.sh"
 
 dotnet "$root/src/Lumbra.Desktop/bin/Release/net10.0/Lumbra.Desktop.dll" \
     --scene Demo --size "$size" --frames "$frames" --frame-log "$work/frames.txt" --data-dir "$work/data" 2>"$work/stderr.txt" \
