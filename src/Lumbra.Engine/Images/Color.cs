@@ -1,5 +1,7 @@
 namespace Lumbra.Engine.Images;
 
+#pragma warning disable IDE1006 // r, g, b and a are the names every colour API uses for the components
+
 /// <summary>An RGBA colour with four float components, nominally in 0..1.</summary>
 public readonly record struct Color(float r, float g, float b, float a = 1f)
 {

@@ -1,5 +1,7 @@
 namespace Lumbra.Engine.Images;
 
+#pragma warning disable IDE1006 // r, g, b and a are the names every colour API uses for the components
+
 /// <summary>An RGBA colour with four 8-bit components, laid out r, g, b, a in memory.</summary>
 public readonly record struct Rgba8(byte r, byte g, byte b, byte a = 255)
 {

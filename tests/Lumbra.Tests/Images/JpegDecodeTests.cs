@@ -71,18 +71,18 @@ public class JpegDecodeTests
     {
         var image = new PixelImage(64, 32);
         for (var y = 0; y < 32; y++)
-        for (var x = 0; x < 64; x++)
-        {
-            var top = y >= 16;
-            var left = x < 32;
-            image.SetPixel32(x, y, (top, left) switch
+            for (var x = 0; x < 64; x++)
             {
-                (true, true) => Red,
-                (true, false) => Green,
-                (false, true) => Blue,
-                _ => White,
-            });
-        }
+                var top = y >= 16;
+                var left = x < 32;
+                image.SetPixel32(x, y, (top, left) switch
+                {
+                    (true, true) => Red,
+                    (true, false) => Green,
+                    (false, true) => Blue,
+                    _ => White,
+                });
+            }
         return image;
     }
 
