@@ -1,0 +1,66 @@
+using Lumbra.Engine.Images;
+using Lumbra.Scenes;
+using static Lumbra.Tests.Painting.PictureFactory;
+
+namespace Lumbra.Tests.Painting;
+
+[Collection(GameCollection.Name)]
+public class ZoomTests
+{
+    [Theory]
+    [InlineData(0.15f, 2.5f, false)] // both comparisons are strict
+    [InlineData(0.16f, 2.5f, true)]
+    [InlineData(0.5f, 2.6f, false)]
+    [InlineData(0.5f, 2.59f, true)]
+    public void NumbersShowPastAZoomOfPointFifteenAndBelowTheMarkedSize(float zoom, float orthographicSize, bool shown)
+    {
+        using var game = new PaintingHarness(mobile: true);
+        var board = game.Open("numbers", Stripes(8, 4));
+        board.boardCam.OrthographicSize = orthographicSize;
+        board.zoom = zoom;
+        board.ZoomUpdate();
+        Assert.All(board.notPaintedTiles, t => Assert.Equal(shown, t.textRenderer.Visible));
+    }
+
+    [Theory]
+    [InlineData(0.3f, 0f)]
+    [InlineData(0.0f, 0f)]
+    [InlineData(0.65f, 0.5f)]
+    [InlineData(1f, 1f)]
+    public void TheHighlightRunsFromItsFirstColourAtPointThreeToItsSecondAtOne(float zoom, float share)
+    {
+        using var game = new PaintingHarness(mobile: true);
+        var board = game.Open("glow", Stripes(8, 4));
+        board.zoom = zoom;
+        board.ZoomUpdate();
+        var expected = Color.LerpUnclamped(TileTemplate.Highlight1, TileTemplate.Highlight2, share);
+        Assert.NotEmpty(board.beingHighlights);
+        for (var v = 0; v < board.highlightMesh!.VertexCount; v++)
+            AssertNear(expected, board.highlightMesh.Colors[v]);
+    }
+
+    [Fact]
+    public void OnAPhoneTheFirstFrameStartsFromTheWholePictureWithPlainGreyCovers()
+    {
+        using var game = new PaintingHarness(mobile: true);
+        var board = game.Open("first", Stripes(8, 4));
+        Assert.Equal(0f, board.zoom);
+        Assert.All(board.notPaintedTiles, t => Assert.False(t.textRenderer.Visible));
+        foreach (var t in board.notPaintedTiles)
+            AssertNear(t.gray, board.coverMesh!.Colors[t.index * 4]);
+        AssertNear(TileTemplate.Highlight1, board.highlightMesh!.Colors[0]);
+
+        board.zoom = 1f;
+        board.ZoomUpdate();
+        foreach (var t in board.notPaintedTiles)
+            AssertNear(Color.White, board.coverMesh!.Colors[t.index * 4]);
+    }
+
+    private static void AssertNear(Color expected, Color actual)
+    {
+        Assert.Equal(expected.r, actual.r, 4);
+        Assert.Equal(expected.g, actual.g, 4);
+        Assert.Equal(expected.b, actual.b, 4);
+        Assert.Equal(expected.a, actual.a, 4);
+    }
+}
