@@ -13,7 +13,8 @@ namespace Lumbra.Desktop.Ui;
 /// <summary>
 /// Draws the world's canvases over the cameras, lowest sort order first, each canvas's graphics
 /// in its order (regrouped by <see cref="DrawBatcher"/> where that cannot change the picture):
-/// solid and rounded rectangles through one disc texture, pictures as textures
+/// solid and rounded rectangles through one disc texture, pictures as textures (small ones
+/// sharing an atlas per filter, so a row of icons is one texture bind)
 /// tinted by their colour, labels with the host's fonts at their on-screen pixel size. A scroll
 /// view's clip becomes a scissor rectangle (nested clips are already intersected by the layout).
 /// Point-filtered pictures drawn larger than their pixels snap to the nearest whole multiple of
@@ -28,6 +29,8 @@ internal sealed class UiRenderer : IOverlayRenderer, IDisposable
     private readonly Stopwatch clock = new();
     private readonly DrawBatcher batcher = new();
     private RoundedRectBrush? brush;
+    private PictureAtlas? pointAtlas;
+    private PictureAtlas? smoothAtlas;
     private World? world;
     private EventSystem? events;
     private long frame;
@@ -50,13 +53,19 @@ internal sealed class UiRenderer : IOverlayRenderer, IDisposable
         if (events == null)
             return;
         brush ??= new RoundedRectBrush();
+        pointAtlas ??= new PictureAtlas(ImageFilter.Point, IdleFrames);
+        smoothAtlas ??= new PictureAtlas(ImageFilter.Bilinear, IdleFrames);
         frame++;
         var canvases = events.Canvases;
         for (var c = 0; c < canvases.Count; c++)
             DrawCanvas(canvases[c]);
         SetScissor(null);
         if (frame % IdleFrames == 0)
+        {
             textures.Evict(frame);
+            pointAtlas.Evict(frame);
+            smoothAtlas.Evict(frame);
+        }
         LastDrawMilliseconds = clock.Elapsed.TotalMilliseconds;
     }
 
@@ -64,6 +73,8 @@ internal sealed class UiRenderer : IOverlayRenderer, IDisposable
     {
         textures.Dispose();
         brush?.Dispose();
+        pointAtlas?.Dispose();
+        smoothAtlas?.Dispose();
     }
 
     private void DrawCanvas(Canvas canvas)
@@ -82,7 +93,7 @@ internal sealed class UiRenderer : IOverlayRenderer, IDisposable
             uint texture;
             var bounds = screen;
             if (g is UiImage image)
-                texture = image.Picture is { } picture ? Texture(picture).Texture.Id : brush!.Texture.Id;
+                texture = image.Picture is { } picture ? Source(picture, out _).Id : brush!.Texture.Id;
             else if (g is Label label)
             {
                 if (label.Lines.Count == 0)
@@ -137,12 +148,11 @@ internal sealed class UiRenderer : IOverlayRenderer, IDisposable
             brush!.Fill(rect.X, rect.Y, rect.Width, rect.Height, image.Radius * pixelsPerUnit, color);
             return;
         }
-        var texture = Texture(picture);
+        var texture = Source(picture, out var source);
         var at = image.FitPicture(rect);
         if (picture.Filter == ImageFilter.Point)
             at = SnapToWholePixels(at, picture);
-        var source = new Rectangle(0, 0, picture.Width, -picture.Height);
-        Raylib.DrawTexturePro(texture.Texture, source, new Rectangle(at.X, at.Y, at.Width, at.Height), Vector2.Zero, 0f, color);
+        Raylib.DrawTexturePro(texture, source, new Rectangle(at.X, at.Y, at.Width, at.Height), Vector2.Zero, 0f, color);
     }
 
     private void DrawLabel(Label label, UiRect rect, Raylib_cs.Color color)
@@ -154,6 +164,19 @@ internal sealed class UiRenderer : IOverlayRenderer, IDisposable
                 continue;
             fonts.Draw(lines[i].Text, label.LineOrigin(i, rect), label.PixelSize, color);
         }
+    }
+
+    /// <summary>
+    /// The texture a picture draws from and its (flipped) rectangle there: a cell of the atlas of
+    /// its filter when small enough and room is left, else a texture of its own.
+    /// </summary>
+    private Texture2D Source(PixelImage picture, out Rectangle source)
+    {
+        var atlas = picture.Filter == ImageFilter.Point ? pointAtlas! : smoothAtlas!;
+        if (atlas.TryGet(picture, frame, out source))
+            return atlas.Texture;
+        source = new Rectangle(0, 0, picture.Width, -picture.Height);
+        return Texture(picture).Texture;
     }
 
     private PictureTexture Texture(PixelImage picture)
