@@ -1,0 +1,48 @@
+using static Lumbra.Tests.Painting.PictureFactory;
+
+namespace Lumbra.Tests.Painting;
+
+[Collection(GameCollection.Name)]
+public class TilePoolTests
+{
+    [Fact]
+    public void ThePoolBuildsStockOnlyWhileNoPictureIsOpenAndHandsOutCleanTiles()
+    {
+        using var game = new PaintingHarness();
+        var pool = game.Board.tilePooler;
+        pool.stockTarget = 3000;
+        pool.stockPerFrame = 1000;
+        game.Host.StepFrames(10);
+        Assert.Equal(3000, pool.StoredCount);
+
+        var board = game.Open("pool", Stripes(40, 4));
+        Assert.Equal(3000 - 1600, pool.StoredCount);
+        pool.stockTarget = 6000;
+        game.Host.StepFrames(5);
+        Assert.Equal(1400, pool.StoredCount);
+
+        GameStateSelect(board, 1);
+        foreach (var t in board.tiles.Where(t => t.number == 1).ToArray())
+            t.Paint();
+        // Number 1 is done, so the palette moved on to 2: a tile of 3 takes a wrong-number mark.
+        board.tiles.First(t => t.number == 3).Paint();
+        Assert.Single(board.errorTiles);
+        game.Controller.OnMainBackClick();
+        game.Host.StepFrames(5);
+        Assert.Equal(6000, pool.StoredCount);
+
+        // Reopened straight from the pool, before any frame changes the labels by zoom.
+        Lumbra.Framework.GameState.libraryItemName = "pool";
+        game.Screen.OpenBoard();
+        var again = game.Board;
+        Assert.All(again.tiles, t => Assert.False(t.isErrored || t.errorNumber != 0));
+        Assert.All(again.tiles, t => Assert.Equal(!t.isPainted, t.textRenderer.Visible));
+        Assert.Equal(again.tiles.Count(t => t.number == 1), again.paintedTiles.Count);
+    }
+
+    private static void GameStateSelect(Lumbra.Painting.Board board, int number)
+    {
+        Lumbra.Framework.GameState.selectedNumber = number;
+        Lumbra.Framework.GameState.selectedColor = board.colors[number - 1];
+    }
+}
