@@ -5,7 +5,7 @@ using EngineMesh = Lumbra.Engine.Rendering.Mesh;
 namespace Lumbra.Desktop.Rendering;
 
 /// <summary>A lattice mesh as a GPU texture of one texel per cell, re-uploading only the rows whose quads changed.</summary>
-internal sealed unsafe class LatticeTexture : IDisposable
+internal sealed class LatticeTexture : IDisposable
 {
     private readonly LatticeTexels texels;
     private long syncedFrame;
@@ -17,19 +17,7 @@ internal sealed unsafe class LatticeTexture : IDisposable
         GeometryVersion = mesh.GeometryVersion;
         texels = new LatticeTexels(lattice);
         texels.Fill(mesh);
-        fixed (Rgba8* p = texels.Pixels)
-        {
-            Texture = new Texture2D
-            {
-                Id = Rlgl.LoadTexture(p, texels.Columns, texels.Rows, PixelFormat.UncompressedR8G8B8A8, 1),
-                Width = texels.Columns,
-                Height = texels.Rows,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-        }
-        Raylib.SetTextureFilter(Texture, TextureFilter.Point);
-        Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
+        Texture = RgbaTexture.Upload(texels.Pixels, texels.Columns, texels.Rows, TextureFilter.Point);
     }
 
     public int GeometryVersion { get; }

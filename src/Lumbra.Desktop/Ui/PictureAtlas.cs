@@ -1,3 +1,4 @@
+using Lumbra.Desktop.Rendering;
 using Lumbra.Engine.Images;
 using Raylib_cs;
 
@@ -24,19 +25,7 @@ internal sealed unsafe class PictureAtlas : IDisposable
     {
         Filter = filter;
         IdleFrames = idleFrames;
-        fixed (Rgba8* p = new Rgba8[Size * Size])
-        {
-            Texture = new Texture2D
-            {
-                Id = Rlgl.LoadTexture(p, Size, Size, PixelFormat.UncompressedR8G8B8A8, 1),
-                Width = Size,
-                Height = Size,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-        }
-        Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
-        Raylib.SetTextureFilter(Texture, filter == ImageFilter.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        Texture = RgbaTexture.Upload(new Rgba8[Size * Size], Size, Size, filter == ImageFilter.Point ? TextureFilter.Point : TextureFilter.Bilinear);
     }
 
     public ImageFilter Filter { get; }

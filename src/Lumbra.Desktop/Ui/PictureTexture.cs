@@ -1,27 +1,17 @@
+using Lumbra.Desktop.Rendering;
 using Lumbra.Engine.Images;
 using Raylib_cs;
 
 namespace Lumbra.Desktop.Ui;
 
 /// <summary>A picture on the GPU, uploaded again when the picture's version changes. Rows go up bottom first, so draw it flipped.</summary>
-internal sealed unsafe class PictureTexture : IDisposable
+internal sealed class PictureTexture : IDisposable
 {
     private int version;
 
     public PictureTexture(PixelImage picture)
     {
-        fixed (Rgba8* p = picture.Pixels)
-        {
-            Texture = new Texture2D
-            {
-                Id = Rlgl.LoadTexture(p, picture.Width, picture.Height, PixelFormat.UncompressedR8G8B8A8, 1),
-                Width = picture.Width,
-                Height = picture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-        }
-        Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
+        Texture = RgbaTexture.Upload(picture.Pixels, picture.Width, picture.Height, TextureFilter.Point);
         ApplyFilter(picture);
         version = picture.Version;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumbra.Desktop.Rendering;
 using Lumbra.Engine.Images;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -12,7 +13,7 @@ namespace Lumbra.Desktop.Ui;
 /// and middle from its solid centre. Square rectangles use the centre too, so a run of them and
 /// rounded ones stays in one raylib batch.
 /// </summary>
-internal sealed unsafe class RoundedRectBrush : IDisposable
+internal sealed class RoundedRectBrush : IDisposable
 {
     private const int Radius = 32;
     private const int Side = Radius * 2;
@@ -21,19 +22,7 @@ internal sealed unsafe class RoundedRectBrush : IDisposable
     public RoundedRectBrush()
     {
         var pixels = BuildDisc();
-        fixed (Rgba8* p = pixels)
-        {
-            Texture = new Texture2D
-            {
-                Id = Rlgl.LoadTexture(p, Side, Side, PixelFormat.UncompressedR8G8B8A8, 1),
-                Width = Side,
-                Height = Side,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-        }
-        Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
+        Texture = RgbaTexture.Upload(pixels, Side, Side, TextureFilter.Bilinear);
     }
 
     public Texture2D Texture { get; }

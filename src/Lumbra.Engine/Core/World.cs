@@ -308,24 +308,25 @@ public sealed class World
     {
         if (o.SpatialItemsBelow == 0)
             return;
+        // Most moves are of leaves (a tile, a label): no walk, no iterator.
         if (o.Children.Count == 0)
         {
-            foreach (var c in o.Components)
-            {
-                if (c is Rendering.SpatialBehaviour t)
-                    t.OnMoved();
-            }
+            RefileSpatial(o);
             return;
         }
         foreach (var n in o.SelfAndDescendants())
         {
-            if (n.SpatialItemsBelow == 0)
-                continue;
-            foreach (var c in n.Components)
-            {
-                if (c is Rendering.SpatialBehaviour t)
-                    t.OnMoved();
-            }
+            if (n.SpatialItemsBelow != 0)
+                RefileSpatial(n);
+        }
+    }
+
+    private static void RefileSpatial(SceneObject o)
+    {
+        foreach (var c in o.Components)
+        {
+            if (c is Rendering.SpatialBehaviour t)
+                t.OnMoved();
         }
     }
 

@@ -10,7 +10,10 @@ public sealed class SpatialGrid
 {
     private readonly Dictionary<long, List<SpatialBehaviour>> cells = new();
     private readonly float cellSize;
+    private readonly List<(float t, SpatialBehaviour item)> segmentHits = new();
     private int stamp;
+
+    private static readonly Comparison<(float t, SpatialBehaviour item)> ByEntry = static (p, q) => p.t.CompareTo(q.t);
 
     // The cell filed into last: items are mostly filed next to the one before (a board fills
     // column by column), so this skips most cell look-ups.
@@ -101,36 +104,29 @@ public sealed class SpatialGrid
     /// <summary>Items the segment from a to b passes through, in the order it reaches them.</summary>
     public void QuerySegment(Vector2 a, Vector2 b, List<SpatialBehaviour> results)
     {
-        var candidates = new List<SpatialBehaviour>();
-        var area = new WorldRect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+        segmentHits.Clear();
         stamp++;
-        int x0 = Cell(area.XMin), x1 = Cell(area.XMax), y0 = Cell(area.YMin), y1 = Cell(area.YMax);
-        var cellRect = new WorldRect(0, 0, 0, 0);
+        int x0 = Cell(MathF.Min(a.X, b.X)), x1 = Cell(MathF.Max(a.X, b.X));
+        int y0 = Cell(MathF.Min(a.Y, b.Y)), y1 = Cell(MathF.Max(a.Y, b.Y));
         for (var y = y0; y <= y1; y++)
         {
             for (var x = x0; x <= x1; x++)
             {
-                cellRect = new WorldRect(x * cellSize, y * cellSize, (x + 1) * cellSize, (y + 1) * cellSize);
-                if (cellRect.SegmentEntry(a, b) == null || !cells.TryGetValue(Key(x, y), out var list))
+                var cell = new WorldRect(x * cellSize, y * cellSize, (x + 1) * cellSize, (y + 1) * cellSize);
+                if (cell.SegmentEntry(a, b) == null || !cells.TryGetValue(Key(x, y), out var list))
                     continue;
                 foreach (var item in list)
                 {
                     if (item.QueryStamp == stamp)
                         continue;
                     item.QueryStamp = stamp;
-                    candidates.Add(item);
+                    if (item.Bounds.SegmentEntry(a, b) is { } t)
+                        segmentHits.Add((t, item));
                 }
             }
         }
-        var hits = new List<(float t, SpatialBehaviour item)>();
-        foreach (var c in candidates)
-        {
-            var t = c.Bounds.SegmentEntry(a, b);
-            if (t != null)
-                hits.Add((t.Value, c));
-        }
-        hits.Sort((p, q) => p.t.CompareTo(q.t));
-        foreach (var (_, item) in hits)
+        segmentHits.Sort(ByEntry);
+        foreach (var (_, item) in segmentHits)
             results.Add(item);
     }
 

@@ -76,10 +76,7 @@ public sealed partial class Board
     {
         var z = Math.Clamp(zoom, 0f, 1f);
         foreach (var tile in notPaintedTiles)
-        {
-            var g = tile.gray;
-            coverMesh!.SetQuadColor(tile.index, new Color(g.r + (1f - g.r) * z, g.g + (1f - g.g) * z, g.b + (1f - g.b) * z, g.a + (1f - g.a) * z));
-        }
+            coverMesh!.SetQuadColor(tile.index, Color.LerpUnclamped(tile.gray, Color.White, z));
     }
 
     public void ZoomUpdate()

@@ -156,7 +156,7 @@ public sealed partial class Board : Behaviour
                 o.LocalPosition = new Vector3((x + 0.5f) * Tile.size, (y + 0.5f) * Tile.size, 0f);
 
                 // Progress shorter than the tile count: the tiles past its end start unpainted.
-                if (saved >= 1 && i < saved && tileStatus[i] != 0)
+                if (i < saved && tileStatus[i] != 0)
                 {
                     tile.isPainted = true;
                     tile.textRenderer.Visible = false;
@@ -165,11 +165,11 @@ public sealed partial class Board : Behaviour
                 else
                 {
                     notPaintedTiles.Add(tile);
-                    if (saved < 1 || i >= saved)
-                        AppendMissingStatus(i);
+                    if (i >= saved)
+                        tileStatus.Add(0);
                 }
 
-                tile.gray = new Color(g.r + (1f - g.r) * 0.3f, g.g + (1f - g.g) * 0.3f, g.b + (1f - g.b) * 0.3f, g.a + (1f - g.a) * 0.3f);
+                tile.gray = Color.LerpUnclamped(g, Color.White, 0.3f);
                 tile.color = c;
                 tile.board = this;
                 tile.mainCam = mainCam;
@@ -218,10 +218,7 @@ public sealed partial class Board : Behaviour
             coverMesh!.SetQuadColor(tile.index, tile.isPainted ? Color.Clear : tile.gray);
         }
 
-        bottomButtons.completeNumers = GetCompletePainting();
-        bottomButtons.selectedNumber = GetSelectedNumber();
-        var info = GetBottomInfo();
-        bottomButtons.LoadButtons(colors, info);
+        var info = LoadPalette();
 
         FitCamera(info);
 
@@ -244,10 +241,7 @@ public sealed partial class Board : Behaviour
             }
         }
 
-        bottomButtons.completeNumers = GetCompletePainting();
-        bottomButtons.selectedNumber = GetSelectedNumber();
-        var info = GetBottomInfo();
-        bottomButtons.LoadButtons(colors, info);
+        var info = LoadPalette();
 
         // Pixel art: every picture pixel stays a crisp square.
         GameState.colorImage!.Filter = ImageFilter.Point;
@@ -331,10 +325,14 @@ public sealed partial class Board : Behaviour
     internal static bool IsPaintable(Color c) =>
         c.a != 0f && !(c.r >= 0.99f && c.g >= 0.99f && c.b >= 0.99f) && !Color.Approximately(c, Color.White);
 
-    private void AppendMissingStatus(int i)
+    /// <summary>Hands the palette its colours, finished numbers and selection, laid out for the canvas.</summary>
+    private BottomInfo LoadPalette()
     {
-        if (i >= tileStatus.Count)
-            tileStatus.Add(0);
+        bottomButtons.completeNumers = GetCompletePainting();
+        bottomButtons.selectedNumber = GetSelectedNumber();
+        var info = GetBottomInfo();
+        bottomButtons.LoadButtons(colors, info);
+        return info;
     }
 
     /// <summary>Sets the camera's farthest zoom and the camera controller's layout coefficients.</summary>

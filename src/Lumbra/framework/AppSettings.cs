@@ -25,7 +25,7 @@ public sealed class AppSettings
         set => current = value;
     }
 
-    public static string PackagedFile => Path.Combine(AppContext.BaseDirectory, "content", "settings.json");
+    public static string PackagedFile => Path.Combine(PackagedContent.Folder, "settings.json");
 
     /// <summary><c>$XDG_CONFIG_HOME/lumbra/settings.json</c>, else <c>~/.config/lumbra/settings.json</c>.</summary>
     public static string UserFile

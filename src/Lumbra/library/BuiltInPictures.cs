@@ -2,19 +2,17 @@ using System.Text.Json;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Images;
 using Lumbra.Engine.Storage;
+using Lumbra.Framework;
 
 namespace Lumbra.Library;
 
 /// <summary>The pictures packed with the app: their catalogue and their colour and grey images.</summary>
 public static class BuiltInPictures
 {
-    /// <summary>The folder of files packed with the app.</summary>
-    public static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
-
     /// <summary>The names listed in the packaged catalogue, in its order; empty when it cannot be read.</summary>
     public static List<string> Names()
     {
-        var path = Path.Combine(ContentFolder, "catalogue.json");
+        var path = Path.Combine(PackagedContent.Folder, "catalogue.json");
         try
         {
             using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
@@ -47,7 +45,7 @@ public static class BuiltInPictures
 
     private static PixelImage? Decode(string name, string kind)
     {
-        var path = Path.Combine(ContentFolder, "pictures", FileNames.Escape(name) + "_" + kind + ".png");
+        var path = Path.Combine(PackagedContent.Folder, "pictures", FileNames.Escape(name) + "_" + kind + ".png");
         if (!File.Exists(path))
         {
             Log.Error($"Packaged picture {path} is missing");

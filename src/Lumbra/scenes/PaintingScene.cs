@@ -47,6 +47,10 @@ public sealed class PaintingScene
 
     public const string Name = "Painting";
 
+    // The effects are the same every time: made once per process, not on every scene build.
+    private static readonly Lazy<AudioClip> Click = new(SoundSynth.ButtonClick);
+    private static readonly Lazy<AudioClip> WinJingle = new(SoundSynth.WinJingle);
+
     /// <summary>The side of the largest picture whose tiles the pool keeps built ahead.</summary>
     public const int MaxStockedPicture = 200;
 
@@ -165,8 +169,8 @@ public sealed class PaintingScene
         {
             s.audioSource = effects;
             s.loopAudioSource = looping;
-            s.buttonClips = new AudioClip?[] { SoundSynth.ButtonClick() };
-            s.otherClips = new AudioClip?[] { SoundSynth.WinJingle() };
+            s.buttonClips = new AudioClip?[] { Click.Value };
+            s.otherClips = new AudioClip?[] { WinJingle.Value };
         });
     }
 
