@@ -1,5 +1,5 @@
-using Lumbra.Desktop.Demo;
-using Lumbra.Desktop.Gallery;
+using Lumbra.Scenes.Demo;
+using Lumbra.Scenes.Gallery;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Storage;

@@ -1,3 +1,4 @@
+using Lumbra.Framework.Audio;
 using System.Collections;
 using Lumbra.Engine.Audio;
 using Lumbra.Engine.Core;

@@ -3,7 +3,7 @@ using Lumbra.Engine.Core;
 using Lumbra.Engine.Input;
 using Lumbra.Engine.Rendering;
 
-namespace Lumbra.Desktop.Demo;
+namespace Lumbra.Scenes.Demo;
 
 /// <summary>
 /// Drifts and zooms over the board on its own until the first input; then the wheel and

@@ -1,6 +1,6 @@
 using Lumbra.Engine.Images;
 
-namespace Lumbra.Desktop.Gallery;
+namespace Lumbra.Scenes.Gallery;
 
 /// <summary>The gallery's soft colours: warm paper, white cards, ink text and pastel accents.</summary>
 internal static class GalleryPalette

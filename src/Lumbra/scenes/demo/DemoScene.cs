@@ -3,7 +3,7 @@ using Lumbra.Engine.Core;
 using Lumbra.Engine.Images;
 using Lumbra.Engine.Rendering;
 
-namespace Lumbra.Desktop.Demo;
+namespace Lumbra.Scenes.Demo;
 
 /// <summary>
 /// The window's first scene until the game's own exist: a 256 x 256 picture being painted by

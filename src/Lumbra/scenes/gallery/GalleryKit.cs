@@ -1,9 +1,10 @@
+using Lumbra.Ui;
 using System.Numerics;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Images;
 using Lumbra.Engine.Ui;
 
-namespace Lumbra.Desktop.Gallery;
+namespace Lumbra.Scenes.Gallery;
 
 /// <summary>Small builders for the gallery's widgets, placed from their parent's top left (x right, y down).</summary>
 internal static class GalleryKit

@@ -1,6 +1,6 @@
 using Lumbra.Engine.Audio;
 
-namespace Lumbra.Framework;
+namespace Lumbra.Framework.Audio;
 
 /// <summary>
 /// A mono buffer that notes are added into. A looping buffer wraps a note that runs past the end

@@ -1,4 +1,4 @@
-namespace Lumbra.Framework;
+namespace Lumbra.Framework.Audio;
 
 /// <summary>
 /// Attack, decay, sustain and release of a note, in seconds (sustain is a level). The attack and the

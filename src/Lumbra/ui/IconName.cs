@@ -1,4 +1,4 @@
-namespace Lumbra.Engine.Ui;
+namespace Lumbra.Ui;
 
 /// <summary>The icons of the game's own pixel-art set (<see cref="Icons"/>).</summary>
 public enum IconName

@@ -1,7 +1,7 @@
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Ui;
 
-namespace Lumbra.Desktop.Gallery;
+namespace Lumbra.Scenes.Gallery;
 
 /// <summary>Shows an animator's current state and clip length in a label.</summary>
 internal sealed class GalleryStateLabel : Behaviour

@@ -1,4 +1,4 @@
-namespace Lumbra.Framework;
+namespace Lumbra.Framework.Audio;
 
 /// <summary>
 /// The colour of a synthesised note: sine partials at multiples of the pitch, each with a level and

@@ -1,20 +1,21 @@
+using Lumbra.Ui;
 using System.Numerics;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Images;
 using Lumbra.Engine.Rendering;
 using Lumbra.Engine.Tweening;
 using Lumbra.Engine.Ui;
-using static Lumbra.Desktop.Gallery.GalleryKit;
-using P = Lumbra.Desktop.Gallery.GalleryPalette;
+using static Lumbra.Scenes.Gallery.GalleryKit;
+using P = Lumbra.Scenes.Gallery.GalleryPalette;
 
-namespace Lumbra.Desktop.Gallery;
+namespace Lumbra.Scenes.Gallery;
 
 /// <summary>
 /// Every interface widget on one portrait screen: buttons with a click counter, a slider with its
 /// value, a scroll view over a grid of 60 cells, an animator and the icon set. Opened with
 /// <c>--scene gallery</c>.
 /// </summary>
-internal static class GalleryScene
+public static class GalleryScene
 {
     public const string Name = "gallery";
     public const int Cells = 60;

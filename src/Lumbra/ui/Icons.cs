@@ -1,6 +1,6 @@
 using Lumbra.Engine.Images;
 
-namespace Lumbra.Engine.Ui;
+namespace Lumbra.Ui;
 
 /// <summary>
 /// The game's icons as white 16 x 16 pictures with point filtering: draw them at a whole multiple

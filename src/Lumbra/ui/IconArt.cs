@@ -1,4 +1,4 @@
-namespace Lumbra.Engine.Ui;
+namespace Lumbra.Ui;
 
 /// <summary>
 /// The icon set drawn on a 16 x 16 grid, one string per row from the top: '#' is solid, '+' is

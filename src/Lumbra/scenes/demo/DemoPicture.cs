@@ -1,6 +1,6 @@
 using Lumbra.Engine.Images;
 
-namespace Lumbra.Desktop.Demo;
+namespace Lumbra.Scenes.Demo;
 
 /// <summary>A landscape at dusk, drawn procedurally on a square grid with a small palette.</summary>
 internal sealed class DemoPicture

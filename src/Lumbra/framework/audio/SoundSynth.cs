@@ -1,6 +1,6 @@
 using Lumbra.Engine.Audio;
 
-namespace Lumbra.Framework;
+namespace Lumbra.Framework.Audio;
 
 /// <summary>
 /// The game's sounds, made at start-up instead of shipped: a button click, the jingle for a

@@ -2,7 +2,7 @@ using System.Numerics;
 using Lumbra.Engine.Images;
 using Lumbra.Engine.Rendering;
 
-namespace Lumbra.Desktop.Demo;
+namespace Lumbra.Scenes.Demo;
 
 /// <summary>
 /// A shadow and a border round the board: an ordinary mesh (no lattice), so the demo also

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Lumbra.Framework;
+namespace Lumbra.Painting;
 
 /// <summary>
 /// A list without duplicates that keeps insertion order and removes in constant time: a

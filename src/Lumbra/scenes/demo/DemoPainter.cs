@@ -2,7 +2,7 @@ using Lumbra.Engine.Core;
 using Lumbra.Engine.Images;
 using Lumbra.Engine.Rendering;
 
-namespace Lumbra.Desktop.Demo;
+namespace Lumbra.Scenes.Demo;
 
 /// <summary>
 /// Paints the demo picture a few hundred cells a second, in a ragged diagonal sweep from the top right: a
