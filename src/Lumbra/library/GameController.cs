@@ -21,7 +21,7 @@ public sealed class GameController : Behaviour
 
     public int CompletionCalls { get; private set; }
 
-    protected internal override void OnCreate() => instance = this;
+    protected override void OnCreate() => instance = this;
 
     public void OnComplete(float delay, bool canReplay)
     {
