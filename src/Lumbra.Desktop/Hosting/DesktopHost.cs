@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using Lumbra.Desktop.Audio;
 using Lumbra.Desktop.Rendering;
 using Lumbra.Desktop.Text;
@@ -14,8 +13,9 @@ namespace Lumbra.Desktop.Hosting;
 /// <summary>
 /// The window and its frame loop. Each frame: read the devices → <c>Input.Apply</c> →
 /// <c>World.Update</c> → draw the cameras, then the overlays in order → <c>World.EndFrame</c>.
-/// The loop ends when the window is closed, the world asks to quit, or the frames asked for
-/// on the command line have run; then the world is shut down.
+/// The loop ends when the window is closed, the world asks to quit, a quit signal came
+/// (SIGTERM, SIGINT, SIGHUP: checked between frames, on this thread), or the frames asked
+/// for on the command line have run; then the world is paused (it saves) and shut down.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -29,17 +29,19 @@ public sealed class DesktopHost : IDisposable
     private WorldRenderer? renderer;
     private UiRenderer? ui;
     private DesktopAudio? audio;
-    private StreamWriter? frameLog;
+    private readonly FrameLog? frameLog;
+    private readonly QuitSignals signals = new();
     private bool windowOpen;
     private bool focusSeen;
     private bool focused = true;
     private int appliedFrameRate = int.MinValue;
     private int shotNumber;
 
-    public DesktopHost(DesktopOptions options, World world)
+    public DesktopHost(DesktopOptions options, World world, FrameLog? frameLog = null)
     {
         this.options = options;
         this.world = world;
+        this.frameLog = frameLog;
         input = new DesktopInput(options.Phone);
     }
 
@@ -56,10 +58,10 @@ public sealed class DesktopHost : IDisposable
         ui = new UiRenderer(fonts);
         Overlays.Insert(0, ui);
         world.Audio = DesktopAudio.Open(world.Time, out audio);
-        if (options.FrameLog != null)
-            frameLog = OpenFrameLog(options.FrameLog);
         world.Scenes.LoadNow(scene);
         var status = Loop();
+        if (signals.Received is { } signal)
+            Log.Info($"{signal} received: quitting as if the window were closed");
         // Closing the window is the app going away: the game saves what it saves on a pause.
         world.Pause(true);
         world.Shutdown();
@@ -68,7 +70,7 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
-        frameLog?.Dispose();
+        signals.Dispose();
         renderer?.Dispose();
         ui?.Dispose();
         fonts?.Dispose();
@@ -115,7 +117,7 @@ public sealed class DesktopHost : IDisposable
         var last = -1.0 / 60.0;
         var frames = 0;
         var status = 0;
-        while (!Raylib.WindowShouldClose() && !world.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !world.QuitRequested && signals.Received == null)
         {
             var start = clock.Elapsed.TotalSeconds;
             var dt = (float)Math.Min(start - last, LongestFrameSeconds);
@@ -138,7 +140,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.EndDrawing();
             world.EndFrame();
 
-            frameLog?.WriteLine(((clock.Elapsed.TotalSeconds - start) * 1000.0).ToString("0.000", CultureInfo.InvariantCulture));
+            frameLog?.Write((clock.Elapsed.TotalSeconds - start) * 1000.0);
             if (frames == options.Frames)
                 break;
         }
@@ -189,20 +191,5 @@ public sealed class DesktopHost : IDisposable
         while (File.Exists(path));
         if (ScreenCapture.SavePng(path))
             Log.Info($"Screenshot {path}");
-    }
-
-    private static StreamWriter? OpenFrameLog(string path)
-    {
-        try
-        {
-            var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            return new StreamWriter(full, append: false) { AutoFlush = false };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            Log.Error($"Frame log {path} cannot be written: {e.Message}");
-            return null;
-        }
     }
 }

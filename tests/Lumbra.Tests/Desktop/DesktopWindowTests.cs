@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Security.Cryptography;
 using Xunit;
 
 namespace Lumbra.Tests.Desktop;
@@ -35,6 +36,34 @@ public class DesktopWindowTests
         Assert.Equal(30, frames.Length);
         Assert.All(frames, f => Assert.True(double.Parse(f, CultureInfo.InvariantCulture) > 0));
         Assert.Contains("Scene Demo loaded", File.ReadAllText(Path.Combine(app.DataFolder, "lumbra.log")));
+        // Without a sound card the audio library's own complaints stay off standard error.
+        Assert.DoesNotContain("ALSA lib", app.Output);
+    }
+
+    [WindowFact]
+    public void A_frame_log_on_a_full_disk_is_logged_once_and_the_run_ends_well()
+    {
+        using var app = DesktopAppProcess.Start(display.Name, "--scene", "Demo", "--size", "320x240", "--frames", "20", "--frame-log", "/dev/full");
+
+        Assert.True(app.WaitForExit(RunLimit) == 0, app.Output);
+        Assert.Single(app.Output.Split('\n'), l => l.Contains("Frame log /dev/full cannot be written"));
+        Assert.DoesNotContain("Unhandled", app.Output);
+    }
+
+    [WindowFact]
+    public void An_X_server_that_refuses_the_client_is_named_and_the_app_exits_with_status_2()
+    {
+        using var folder = new Support.TempFolder();
+        var cookie = folder.PathOf("server-cookie");
+        File.WriteAllBytes(cookie, XAuthority.Entry("MIT-MAGIC-COOKIE-1", RandomNumberGenerator.GetBytes(16)));
+        File.WriteAllBytes(folder.PathOf("no-cookie"), []);
+        using var guarded = XvfbDisplay.StartPrivate("-auth", cookie);
+        Assert.NotNull(guarded.Name);
+
+        using var app = DesktopAppProcess.Start(guarded.Name, new Dictionary<string, string?> { ["XAUTHORITY"] = folder.PathOf("no-cookie") }, "--frames", "5");
+
+        Assert.Equal(2, app.WaitForExit(RunLimit));
+        Assert.Contains($"No connection to the X server on DISPLAY={guarded.Name}: it refused this client", app.Output);
     }
 
     [WindowFact(NeedsXdotool = true)]
@@ -53,7 +82,9 @@ public class DesktopWindowTests
 
         app.Drag(270, 480, 370, 480);
         var dragged = app.Screenshot();
-        Assert.True(ScreenImage.Near(dragged.Pixel(60, 480), Background), "dragging right moved the board right");
+        // The pointer moved 100 px; the drag starts once it passes the drag threshold.
+        var shift = zoomedOut.RightShiftOf(dragged, 480, 150);
+        Assert.True(shift is >= 60 and <= 100, $"dragging 100 px to the right moved the board {shift} px");
 
         app.Resize(800, 600);
         var resized = app.Screenshot();
