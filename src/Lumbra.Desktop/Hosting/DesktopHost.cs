@@ -133,7 +133,7 @@ public sealed class DesktopHost : IDisposable
             DrawOverlays();
             if (frames == options.Frames && options.Screenshot != null && !ScreenCapture.SavePng(options.Screenshot))
                 status = 1;
-            if (options.ScreenshotDir != null && world.Input.IsKeyPressed(Key.F12))
+            if (options.ScreenshotDir != null && world.Input.Raw.IsKeyPressed(Key.F12))
                 SaveNumberedShot(options.ScreenshotDir);
             Raylib.EndDrawing();
             world.EndFrame();

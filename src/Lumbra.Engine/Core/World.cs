@@ -10,7 +10,7 @@ namespace Lumbra.Engine.Core;
 /// The world: every scene object, the clock, input, scenes and the frame loop. A host (the
 /// desktop window or the headless twin) feeds input, then calls <see cref="Update"/>, draws,
 /// and calls <see cref="EndFrame"/>. One frame runs in this order:
-/// input → pointer events → starts → updates → routines and scheduled calls →
+/// input → pointer events → back key → starts → updates → routines and scheduled calls →
 /// late updates → (draw) → end-of-frame routines → destruction and scene switches.
 /// A destroyed object leaves the hierarchy's live part at once (it is no longer drawn, laid out
 /// or hit); its <c>OnDestroy</c> calls follow at the end of the frame.
@@ -161,6 +161,7 @@ public sealed class World
                 Log.Error($"Pointer handling in {s.GetType().Name} failed: {e}");
             }
         }
+        Input.DispatchBack();
         RunStarts();
         for (var i = 0; i < updates.Count; i++)
         {
