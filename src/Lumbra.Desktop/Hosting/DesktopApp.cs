@@ -1,12 +1,12 @@
-using Lumbra.Scenes.Demo;
-using Lumbra.Scenes.Gallery;
+using Lumbra.Desktop.Platform;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Storage;
-using Lumbra.Desktop.Platform;
 using Lumbra.Framework;
 using Lumbra.Platform;
 using Lumbra.Scenes;
+using Lumbra.Scenes.Demo;
+using Lumbra.Scenes.Gallery;
 
 namespace Lumbra.Desktop.Hosting;
 
@@ -56,6 +56,7 @@ public static class DesktopApp
 
     private static void RegisterScenes(World world, DesktopOptions options)
     {
+        AppScenes.Register(world);
         PaintingScene.Register(world, options.Open, options.Zoom ?? 0f);
         DemoScene.Register(world);
         GalleryScene.Register(world);

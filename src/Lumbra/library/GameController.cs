@@ -9,7 +9,7 @@ namespace Lumbra.Library;
 /// picture is finished and when the back key goes down on the board. Leaving the board saves
 /// its progress and tears it down.
 /// </summary>
-public sealed class GameController : Behaviour
+public sealed class GameController : BaseController
 {
     public static GameController instance = null!;
 
@@ -21,7 +21,11 @@ public sealed class GameController : Behaviour
 
     public int CompletionCalls { get; private set; }
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        instance = this;
+    }
 
     public void OnComplete(float delay, bool canReplay)
     {
