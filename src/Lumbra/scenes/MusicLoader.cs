@@ -1,8 +1,8 @@
+using Lumbra.Framework.Audio;
 using System.Collections;
 using Lumbra.Engine.Audio;
 using Lumbra.Engine.Core;
 using Lumbra.Framework;
-using Lumbra.Framework.Audio;
 
 namespace Lumbra.Scenes;
 

@@ -1,3 +1,5 @@
+using Lumbra.Ui;
+using Lumbra.Framework.Audio;
 using System.Numerics;
 using Lumbra.Engine.Audio;
 using Lumbra.Engine.Core;
@@ -5,10 +7,8 @@ using Lumbra.Engine.Images;
 using Lumbra.Engine.Rendering;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
-using Lumbra.Framework.Audio;
 using Lumbra.Library;
 using Lumbra.Painting;
-using Lumbra.Ui;
 
 namespace Lumbra.Scenes;
 

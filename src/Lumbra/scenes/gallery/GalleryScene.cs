@@ -1,10 +1,10 @@
+using Lumbra.Ui;
 using System.Numerics;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Images;
 using Lumbra.Engine.Rendering;
 using Lumbra.Engine.Tweening;
 using Lumbra.Engine.Ui;
-using Lumbra.Ui;
 using static Lumbra.Scenes.Gallery.GalleryKit;
 using P = Lumbra.Scenes.Gallery.GalleryPalette;
 
