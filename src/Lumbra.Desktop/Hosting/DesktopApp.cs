@@ -50,6 +50,14 @@ public static class DesktopApp
         Log.SetFile(Path.Combine(dataDir, "lumbra.log"));
         Log.Info($"Lumbra starting; data folder {dataDir}");
 
+        var shotFolder = AppSettings.Current.GetString("Diagnostics:SceneShotFolder");
+        if (shotFolder.Length > 0)
+        {
+            var shots = world.CreateObject("Scene Shots");
+            shots.KeepAlive();
+            shots.AddComponent<SceneShots>(s => s.folder = Path.GetFullPath(shotFolder));
+        }
+
         using var host = new DesktopHost(options, world);
         return host.Run(scene);
     }

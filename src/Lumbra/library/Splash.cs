@@ -16,7 +16,7 @@ public sealed class Splash : BaseController
     /// <summary>Whether this run has already left the splash once.</summary>
     internal static bool launchedOnce;
 
-    /// <summary>Seconds before the first visit hands over by itself; 0 or less waits for the player (setting <c>Splash:AutoLaunchSeconds</c>).</summary>
+    /// <summary>Seconds before the first visit hands over by itself; 0 or less turns the hand-over off (setting <c>Splash:AutoLaunchSeconds</c>).</summary>
     public float autoLaunchDelay = 1f;
 
     /// <summary>The build index of the loader scene.</summary>
@@ -31,7 +31,7 @@ public sealed class Splash : BaseController
     protected override void OnCreate()
     {
         base.OnCreate();
-        AutoLaunch = !launchedOnce;
+        AutoLaunch = !launchedOnce && autoLaunchDelay > 0f;
     }
 
     protected override void Start()
@@ -52,18 +52,18 @@ public sealed class Splash : BaseController
             return;
         if (input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.Space))
             LanzarApp();
-        else if (AutoLaunch && ((autoLaunchDelay > 0f && Time.UnscaledTime - shownAt >= autoLaunchDelay) || input.GetMouseButtonDown(0) || AnyGameKeyPressed(input)))
+        else if (AutoLaunch && (Time.UnscaledTime - shownAt >= autoLaunchDelay || input.GetMouseButtonDown(0) || AnyGameKeyPressed(input)))
             LanzarApp();
     }
 
-    /// <summary>Loads "Main2" (through the fader when there is one), once.</summary>
+    /// <summary>Loads "Main2" at once, replacing the splash; its loader shows from its first frame. Once.</summary>
     public void LanzarApp()
     {
         if (launching)
             return;
         launching = true;
         launchedOnce = true;
-        CUtils.LoadScene(loaderScene, useScreenFader: true);
+        CUtils.LoadScene(loaderScene, useScreenFader: false);
     }
 
     public void AskToQuit() =>

@@ -29,6 +29,7 @@ public sealed class MainContent
     /// <summary>Does the work, reporting 0..1 after each picture and each track.</summary>
     public static MainContent Prepare(IProgress<float> progress)
     {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         var names = BuiltInPictures.Names();
         var cached = Volatile.Read(ref music);
         var steps = names.Count + (cached == null ? SoundSynth.MusicTrackCount : 0);
@@ -40,7 +41,9 @@ public sealed class MainContent
                 pictures.Add(new PackagedPicture(name, images.color, images.gray, Thumbnail(images.color, images.gray)));
             progress.Report(++done / (float)Math.Max(1, steps));
         }
-        return new MainContent(pictures, cached ?? MakeMusic(progress, done, steps));
+        var content = new MainContent(pictures, cached ?? MakeMusic(progress, done, steps));
+        Engine.Diagnostics.Log.Info($"Main content prepared in {clock.ElapsedMilliseconds} ms");
+        return content;
     }
 
     /// <summary>The picture as the board shows it before any square is painted: its squares in lightened grey, the rest as it is.</summary>
