@@ -15,7 +15,7 @@ public static class BuiltInPictures
         var path = Path.Combine(PackagedContent.Folder, "catalogue.json");
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            using var doc = JsonDocument.Parse(RegularFile.ReadAllBytes(path, CUtils.MaxPictureFileBytes));
             return doc.RootElement.EnumerateArray()
                 .Select(e => e.TryGetProperty("itemName", out var n) ? n.GetString() : null)
                 .OfType<string>()
@@ -51,7 +51,17 @@ public static class BuiltInPictures
             Log.Error($"Packaged picture {path} is missing");
             return null;
         }
-        var result = PixelImage.Decode(File.ReadAllBytes(path));
+        byte[] bytes;
+        try
+        {
+            bytes = RegularFile.ReadAllBytes(path, CUtils.MaxPictureFileBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Packaged picture {path} cannot be read: {e.Message}");
+            return null;
+        }
+        var result = PixelImage.Decode(bytes);
         if (!result.Succeeded)
             Log.Error($"Packaged picture {path} cannot be read: {result.Error}");
         return result.Image;
