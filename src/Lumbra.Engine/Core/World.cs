@@ -31,12 +31,13 @@ public sealed class World
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<IFrameSystem> systems = new();
 
-    public World(Screen screen, string dataFolder, bool isMobile = false)
+    /// <param name="prefs">The preference store; by default <c>prefs.json</c> in the data folder.
+    /// The world never creates the folder: the host has made it, or knows it cannot.</param>
+    public World(Screen screen, string dataFolder, bool isMobile = false, Storage.PrefStore? prefs = null)
     {
         Screen = screen;
         DataFolder = dataFolder;
-        Directory.CreateDirectory(dataFolder);
-        Prefs = new Storage.PrefStore(Path.Combine(dataFolder, "prefs.json"));
+        Prefs = prefs ?? new Storage.PrefStore(Path.Combine(dataFolder, "prefs.json"));
         IsMobile = isMobile;
         Time = new GameTime();
         Input = new InputState();

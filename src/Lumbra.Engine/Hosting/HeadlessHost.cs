@@ -8,11 +8,21 @@ namespace Lumbra.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessHost
 {
-    /// <param name="dataFolder">The app's data folder; a fresh temporary one when not given.</param>
+    /// <param name="dataFolder">The app's data folder, created if missing. When none is given the
+    /// preferences stay in memory and the folder named is a fresh temporary path that nothing
+    /// creates unless the game writes a file, so a test run leaves nothing behind.</param>
     public HeadlessHost(int width = 1080, int height = 1920, bool mobile = false, string? dataFolder = null)
     {
-        dataFolder ??= Path.Combine(Path.GetTempPath(), "lumbra-headless", Guid.NewGuid().ToString("N"));
-        World = new World(new Screen(width, height), dataFolder, mobile);
+        if (dataFolder != null)
+        {
+            Directory.CreateDirectory(dataFolder);
+            World = new World(new Screen(width, height), dataFolder, mobile);
+        }
+        else
+        {
+            var scratch = Path.Combine(Path.GetTempPath(), "lumbra-headless", Guid.NewGuid().ToString("N"));
+            World = new World(new Screen(width, height), scratch, mobile, Storage.PrefStore.InMemory());
+        }
         Input = new InputDriver(this);
     }
 

@@ -40,7 +40,18 @@ public sealed class PrefStore
         Load();
     }
 
-    public string FilePath { get; }
+    private PrefStore()
+    {
+    }
+
+    /// <summary>The file the store lives in; null for a store kept in memory only.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>
+    /// A store that is never written: for a run whose data folder cannot be made, and for
+    /// headless worlds, which must leave nothing behind.
+    /// </summary>
+    public static PrefStore InMemory() => new();
 
     public int GetInt(string key, int defaultValue = 0) => Get(key, defaultValue);
 
@@ -90,7 +101,7 @@ public sealed class PrefStore
     {
         lock (gate)
         {
-            if (!changed)
+            if (!changed || FilePath == null)
                 return true;
             try
             {
@@ -128,7 +139,7 @@ public sealed class PrefStore
 
     private void Load()
     {
-        if (!File.Exists(FilePath))
+        if (FilePath == null || !File.Exists(FilePath))
             return;
         string? problem;
         try
@@ -196,7 +207,7 @@ public sealed class PrefStore
         changed = true;
         try
         {
-            File.Copy(FilePath, aside);
+            File.Copy(FilePath!, aside);
             Log.Error($"Preferences file {FilePath}: the values of {list} are not one tagged int, float or string and were left out; the {values.Count} readable values are kept; the file as it was is kept at {aside}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -263,7 +274,7 @@ public sealed class PrefStore
         var aside = AsidePath();
         try
         {
-            File.Move(FilePath, aside);
+            File.Move(FilePath!, aside);
             Log.Error($"Preferences file {FilePath} is unusable ({problem}); moved aside to {aside}; starting with empty preferences");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -71,17 +71,17 @@ public sealed class LogTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Refused))]
-    public void TheLogFileIsNeverWrittenThroughALinkOrIntoASpecialFile(string name, Action<string, string> plant)
+    public async Task TheLogFileIsNeverWrittenThroughALinkOrIntoASpecialFile(string name, Action<string, string> plant)
     {
         var path = folder.PathOf("lumbra.log");
         var victim = folder.PathOf("victim.txt");
         File.WriteAllText(victim, "untouched");
         plant(path, victim);
 
-        var opening = Task.Run(() => Log.SetFile(path));
+        // WaitAsync throws if opening hangs, as opening a FIFO for writing would.
+        var opened = await Task.Run(() => Log.SetFile(path)).WaitAsync(TimeSpan.FromSeconds(10));
 
-        Assert.True(opening.Wait(TimeSpan.FromSeconds(10)), $"{name}: opening hangs");
-        Assert.False(opening.Result, name);
+        Assert.False(opened, name);
         Log.Info("goes nowhere near the victim");
         Assert.Equal("untouched", File.ReadAllText(victim));
     }

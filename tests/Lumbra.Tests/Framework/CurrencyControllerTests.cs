@@ -63,7 +63,7 @@ public class CurrencyControllerTests : IDisposable
         CurrencyController.CreditBalance(7);
         CurrencyController.DebitBalance(2);
 
-        Assert.Equal(15, new PrefStore(host.World.Prefs.FilePath).GetInt(CurrencyController.CURRENCY));
+        Assert.Equal(15, new PrefStore(host.World.Prefs.FilePath!).GetInt(CurrencyController.CURRENCY));
     }
 
     [Theory]

@@ -171,15 +171,15 @@ public class PrefStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(SpecialFiles))]
-    public void ASpecialFileInPlaceOfTheStoreIsRefusedAtOnceAndNeverRead(string name, Action<string> plant)
+    public async Task ASpecialFileInPlaceOfTheStoreIsRefusedAtOnceAndNeverRead(string name, Action<string> plant)
     {
         plant(StorePath);
         using var log = Log.Capture();
 
-        var load = System.Threading.Tasks.Task.Run(() => new PrefStore(StorePath));
+        // WaitAsync throws if loading hangs, as reading a FIFO would.
+        var store = await Task.Run(() => new PrefStore(StorePath)).WaitAsync(TimeSpan.FromSeconds(10));
 
-        Assert.True(load.Wait(TimeSpan.FromSeconds(10)), $"{name}: loading hangs");
-        Assert.False(load.Result.HasKey("anything"));
+        Assert.False(store.HasKey("anything"));
         Assert.True(log.Contains("Preferences file"), $"{name}: {string.Join("\n", log.Lines)}");
     }
 
