@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.ExceptionServices;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Input;
 
@@ -81,6 +82,9 @@ public sealed class World
 
     public bool IsPaused { get; private set; }
 
+    /// <summary>What happens when game code called by the world throws; see <see cref="Core.ErrorPolicy"/>.</summary>
+    public ErrorPolicy ErrorPolicy { get; set; } = ErrorPolicy.Log;
+
     public bool QuitRequested { get; private set; }
 
     /// <summary>Raised after <see cref="Pause"/> has told every live behaviour.</summary>
@@ -156,7 +160,7 @@ public sealed class World
             }
             catch (Exception e)
             {
-                Log.Error($"Pointer handling in {s.GetType().Name} failed: {e}");
+                ReportError($"Pointer handling in {s.GetType().Name}", e);
             }
         }
         RunStarts();
@@ -419,7 +423,7 @@ public sealed class World
             }
             catch (Exception e)
             {
-                Log.Error($"Scheduled call on '{c.Host.Object.Name}' failed: {e}");
+                ReportError($"Scheduled call on '{c.Host.Object.Name}'", e);
             }
         }
     }
@@ -450,7 +454,15 @@ public sealed class World
         top.DetachForDestroy();
     }
 
-    private static void Guard(Behaviour b, string what, Action<Behaviour> call)
+    /// <summary>Logs that <paramref name="what"/> failed, then, under <see cref="ErrorPolicy.Throw"/>, rethrows.</summary>
+    internal void ReportError(string what, Exception e)
+    {
+        Log.Error($"{what} failed: {e}");
+        if (ErrorPolicy == ErrorPolicy.Throw)
+            ExceptionDispatchInfo.Throw(e);
+    }
+
+    private void Guard(Behaviour b, string what, Action<Behaviour> call)
     {
         try
         {
@@ -458,7 +470,7 @@ public sealed class World
         }
         catch (Exception e)
         {
-            Log.Error($"{what} of {b.GetType().Name} on '{b.Object.Name}' failed: {e}");
+            ReportError($"{what} of {b.GetType().Name} on '{b.Object.Name}'", e);
         }
     }
 

@@ -4,7 +4,9 @@ namespace Lumbra.Engine.Hosting;
 
 /// <summary>
 /// The window host's twin without a window: the same frame loop stepped synchronously with a
-/// fixed frame duration, input from an <see cref="InputDriver"/>, and nothing drawn.
+/// fixed frame duration, input from an <see cref="InputDriver"/>, and nothing drawn. Its world
+/// throws what game code throws (<see cref="ErrorPolicy.Throw"/>); a test of the logging path sets
+/// <see cref="World.ErrorPolicy"/> back to <see cref="ErrorPolicy.Log"/>.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -23,6 +25,8 @@ public sealed class HeadlessHost
             var scratch = Path.Combine(Path.GetTempPath(), "lumbra-headless", Guid.NewGuid().ToString("N"));
             World = new World(new Screen(width, height), scratch, mobile, Storage.PrefStore.InMemory());
         }
+        // A fault in game code fails the test that met it, instead of hiding in a log line.
+        World.ErrorPolicy = ErrorPolicy.Throw;
         Input = new InputDriver(this);
     }
 

@@ -63,7 +63,7 @@ public sealed partial class Board : Behaviour
     /// <summary>Tiles with an accepted touch-down that was not cancelled yet.</summary>
     internal readonly HashSet<Tile> holdingTiles = new();
 
-    private static PrefStore Prefs => World.Current.Prefs;
+    private PrefStore Prefs => World.Prefs;
 
     protected override void OnCreate() => instance = this;
 
