@@ -65,6 +65,12 @@ public sealed class AppSettings
     /// <summary>Scheme and host of the usage ping (<see cref="GTil"/>); empty turns the ping off.</summary>
     public string UsagePingHost => GetString("UsagePing:Host");
 
+    /// <summary>The longest side of a picture the board opens (see <see cref="PictureLimit"/>); at least 1.</summary>
+    public int MaxPictureSide =>
+        int.TryParse(GetString("Pictures:MaxSide"), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var side) && side > 0
+            ? side
+            : PictureLimit.DefaultMaxSide;
+
     public static AppSettings Load(string[] args) => Load(args, PackagedFile, UserFile);
 
     /// <summary>

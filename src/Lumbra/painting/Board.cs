@@ -90,6 +90,12 @@ public sealed partial class Board : Behaviour
         notPaintedTiles = new OrderedSet<Tile>();
         beingHighlights = new OrderedSet<Tile>();
         errorTiles = new OrderedSet<Tile>();
+        // A refused picture leaves the board empty (size 0): nothing to draw, zoom or save.
+        if (!PictureLimit.CanOpen(GameState.colorImage, GameState.grayImage, GameState.libraryItemName))
+        {
+            size = 0;
+            return;
+        }
 
         myWorkItem = ListCodec.Read(Prefs.GetString("mywork_items", ""));
 
