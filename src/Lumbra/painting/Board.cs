@@ -7,6 +7,7 @@ using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Library;
 using Lumbra.Platform;
+using EventHandler = Lumbra.Painting.Surface.EventHandler;
 
 namespace Lumbra.Painting;
 

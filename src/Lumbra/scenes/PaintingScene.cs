@@ -157,7 +157,7 @@ public sealed class PaintingScene
             b.topTr = topTr;
         });
         mainCam.board = board;
-        dragSurface.Object.AddComponent<Painting.EventHandler>(e => e.mainCam = mainCam);
+        dragSurface.Object.AddComponent<Painting.Surface.EventHandler>(e => e.mainCam = mainCam);
         boardObject.AddComponent<DesktopBoardControls>(c => c.board = board);
         return new PaintingScene(board, controller, canvas, title);
     }
