@@ -29,7 +29,7 @@ public sealed partial class GameController : Behaviour
 
     public int CompletionCalls { get; private set; }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         instance = this;
         pictureDownloads = new DownloadSlots(CatalogueConfig.ParallelDownloads);

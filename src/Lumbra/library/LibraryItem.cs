@@ -73,9 +73,9 @@ public sealed class LibraryItem : Behaviour
         }
     }
 
-    protected internal override void Start() => RunStart();
+    protected override void Start() => RunStart();
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (initialized)
             RunStart();
