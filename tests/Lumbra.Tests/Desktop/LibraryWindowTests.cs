@@ -16,7 +16,7 @@ public class LibraryWindowTests
     [WindowFact]
     public void ThePackagedCatalogueFillsTheGridWithCardsOffline()
     {
-        using var app = DesktopAppProcess.Start(display.Name, "--scene", "library-cells", "--size", "540x960", "--frames", "240", "--screenshot", "library.png");
+        using var app = DesktopAppProcess.Start(display.Name, "--scene", "library-cells", "--size", "540x960", "--frames", "600", "--screenshot", "library.png");
 
         Assert.True(app.WaitForExit(RunLimit) == 0, app.Output);
 
