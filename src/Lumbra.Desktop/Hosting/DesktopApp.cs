@@ -58,5 +58,6 @@ public static class DesktopApp
         PaintingScene.Register(world, options.Open, options.Zoom ?? 0f);
         DemoScene.Register(world);
         GalleryScene.Register(world);
+        LibraryCellsScene.Register(world);
     }
 }
