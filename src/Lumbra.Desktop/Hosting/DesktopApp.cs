@@ -1,11 +1,11 @@
-using Lumbra.Scenes.Demo;
-using Lumbra.Scenes.Gallery;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Net;
 using Lumbra.Engine.Storage;
 using Lumbra.Framework;
 using Lumbra.Scenes;
+using Lumbra.Scenes.Demo;
+using Lumbra.Scenes.Gallery;
 
 namespace Lumbra.Desktop.Hosting;
 

@@ -1,9 +1,9 @@
-using Lumbra.Framework.Audio;
 using System.Collections;
 using Lumbra.Engine.Audio;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Framework;
+using Lumbra.Framework.Audio;
 
 namespace Lumbra.Scenes;
 
