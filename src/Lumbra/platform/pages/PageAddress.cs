@@ -70,6 +70,14 @@ public static class PageAddress
         return IsWeb(target) ? target : null;
     }
 
+    /// <summary>A packaged page that a link of a packaged page leads to, or null.</summary>
+    public static Uri? ResolvePackagedLink(Uri page, string href)
+    {
+        if (!page.IsFile || string.IsNullOrWhiteSpace(href) || !Uri.TryCreate(page, href.Trim(), out var target))
+            return null;
+        return target.IsFile && PackagedContent.Contains(target.LocalPath) ? target : null;
+    }
+
     /// <summary>The address without user info, query or fragment: safe to log or report.</summary>
     public static string Loggable(Uri address)
     {

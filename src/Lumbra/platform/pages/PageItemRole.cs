@@ -7,6 +7,7 @@ public enum PageItemRole
     Heading,
     Link,
     Muted,
+    Bullet,
     Picture,
     Rule,
 }

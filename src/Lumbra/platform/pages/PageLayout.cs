@@ -61,7 +61,11 @@ public sealed class PageLayout
                 case PageBlockKind.ListItem:
                     var indent = ListIndent * block.Level;
                     if (block.Marker.Length > 0)
-                        items.Add(new PageItem(PageItemRole.Text, left + indent - ListIndent * 0.75f, y, ListIndent * 0.75f, BodySize * LineSpacing, block.Marker, BodySize));
+                    {
+                        // Bullets are drawn as dots: the fonts we fall back on have no bullet glyph.
+                        var bullet = block.Marker is "•" or "◦";
+                        items.Add(new PageItem(bullet ? PageItemRole.Bullet : PageItemRole.Text, left + indent - ListIndent * 0.75f, y, ListIndent * 0.75f, BodySize * LineSpacing, block.Marker, BodySize));
+                    }
                     Flow(block, left + indent, MathF.Max(1f, available - indent), BodySize, block.Quoted ? PageItemRole.Muted : PageItemRole.Text);
                     y += BlockGap * 0.4f;
                     break;

@@ -113,7 +113,7 @@ public static partial class PageParser
     [GeneratedRegex(@"body\s*(?:,[^{]*)?\{([^}]*)\}", RegexOptions.IgnoreCase)]
     private static partial Regex BodyRule();
 
-    [GeneratedRegex(@"background(?:-color)?\s*:\s*([^;\s]+)", RegexOptions.IgnoreCase)]
+    [GeneratedRegex(@"background(?:-color)?\s*:\s*([^;}]+)", RegexOptions.IgnoreCase)]
     private static partial Regex BackgroundDeclaration();
 
     [GeneratedRegex(@"^rgba?\(\s*(\d{1,3})\s*,\s*(\d{1,3})\s*,\s*(\d{1,3})")]

@@ -104,6 +104,7 @@ public sealed class PageView : Behaviour, IWebView
         var (w, h) = (MathF.Max(1f, screen.Width), MathF.Max(1f, screen.Height));
         marginShares = new Vector4(Math.Max(0, left) / w, Math.Max(0, top) / h, Math.Max(0, right) / w, Math.Max(0, bottom) / h);
         PlaceFrame();
+        layoutDirty = true;
     }
 
     public void Destroy()
@@ -134,6 +135,7 @@ public sealed class PageView : Behaviour, IWebView
         {
             i.Picture = Icons.Get(IconName.Close);
             i.PreserveAspect = true;
+            i.RaycastTarget = false;
         });
         glyph.RectTransform.AnchorMin = new Vector2(0.2f, 0.2f);
         glyph.RectTransform.AnchorMax = new Vector2(0.8f, 0.8f);
@@ -292,6 +294,17 @@ public sealed class PageView : Behaviour, IWebView
             Pin(image.RectTransform, item.X, item.Y, item.Width, item.Height);
             return;
         }
+        if (item.Role == PageItemRole.Bullet)
+        {
+            var side = item.FontSize * (item.Text == "•" ? 0.3f : 0.22f);
+            var dot = World.CreateObject("Bullet", parent).AddComponent<Image>(i =>
+            {
+                i.Color = item.Text == "•" ? ink.Text : ink.Muted;
+                i.Radius = side / 2f;
+            });
+            Pin(dot.RectTransform, item.X + item.FontSize * 0.2f, item.Y + (item.Height - side) / 2f, side, side);
+            return;
+        }
         var label = World.CreateObject(item.Role.ToString(), parent).AddComponent<Label>(l =>
         {
             l.Text = item.Text;
@@ -321,10 +334,22 @@ public sealed class PageView : Behaviour, IWebView
             : (new Color(0.95f, 0.95f, 0.96f, 1f), new Color(0.72f, 0.72f, 0.76f, 1f), new Color(0.55f, 0.75f, 1f, 1f));
     }
 
-    /// <summary>Only a click gets here; a web address goes to the system browser, anything else stays shut.</summary>
+    /// <summary>
+    /// Only a click gets here. A web address goes to the system browser; a packaged page linked
+    /// from a packaged page opens in this view; anything else stays shut.
+    /// </summary>
     private void OnLinkClicked(string href)
     {
-        var target = page == null ? null : PageAddress.ResolveLink(page, href);
+        if (page == null)
+            return;
+        if (PageAddress.ResolvePackagedLink(page, href) is { } packaged)
+        {
+            Stop();
+            page = packaged;
+            loading = StartRoutine(Load(packaged));
+            return;
+        }
+        var target = PageAddress.ResolveLink(page, href);
         if (target == null)
         {
             Log.Info("PageView: a link that is not an http or https address was not opened");
