@@ -166,6 +166,21 @@ public class PageViewTests : IDisposable
     }
 
     [Fact]
+    public void ALinkBetweenPackagedPagesOpensInTheView()
+    {
+        view.LoadURL("htmls/admob_gdpr.html");
+        StepUntil(() => loaded.Count > 0);
+        host.StepFrames(2);
+
+        host.Input.Tap(Centre(LinkRect()));
+        StepUntil(() => loaded.Count > 1);
+
+        Assert.EndsWith("/htmls/tavrin_dreams_privacy.html", loaded[1]);
+        Assert.Equal("Lumbra privacy", view.Document!.Title);
+        Assert.Empty(device.OpenedUrls);
+    }
+
+    [Fact]
     public void ADragThatStartsOnALinkScrollsAndOpensNothing()
     {
         server.Map("/page.html", 200, "<p><a href=\"https://pages.example/\">Link</a></p>" + Paragraphs(80), "text/html");

@@ -130,6 +130,7 @@ public sealed class PageLayout
         var fragmentX = 0f;
         string? fragmentHref = null;
         var lineHasWords = false;
+        var afterSpace = false;
 
         void Close()
         {
@@ -154,6 +155,7 @@ public sealed class PageLayout
             if (run.Text == "\n")
             {
                 NewLine();
+                afterSpace = true;
                 continue;
             }
             var start = 0;
@@ -168,22 +170,27 @@ public sealed class PageLayout
                     // A blank between runs: one space, never at the start of a line.
                     if (lineHasWords)
                         Append(" ", space, run.Href);
+                    afterSpace = true;
                     start++;
                     continue;
                 }
                 var word = text[start..end];
                 var width = Measure(word, fontSize);
                 var trailingSpace = x > 0 && fragment.Length > 0 && fragment[^1] == ' ' ? space : 0f;
-                if (lineHasWords && x - trailingSpace + width > available)
+                // A word that starts a run right after another word ("link" + ".") is one word: it stays on the line.
+                var glued = start == 0 && lineHasWords && !afterSpace;
+                if (lineHasWords && !glued && x - trailingSpace + width > available)
                 {
                     TrimTrailingSpace(space);
                     NewLine();
                 }
                 Append(word, width, run.Href);
                 lineHasWords = true;
+                afterSpace = false;
                 if (end < text.Length)
                 {
                     Append(" ", space, run.Href);
+                    afterSpace = true;
                     end++;
                 }
                 start = end;
