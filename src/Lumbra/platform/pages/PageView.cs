@@ -228,7 +228,8 @@ public sealed class PageView : Behaviour, IWebView
         callbacks.OnError(reason);
     }
 
-    private void Show(PageDocument document)
+    /// <summary>Shows a parsed page at once; it is laid out and drawn at the end of the frame.</summary>
+    internal void Show(PageDocument document)
     {
         Document = document;
         frame.Color = document.Background;
