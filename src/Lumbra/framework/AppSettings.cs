@@ -61,6 +61,12 @@ public sealed class AppSettings
     /// <summary>Scheme and host of the usage ping (<see cref="GTil"/>); empty turns the ping off.</summary>
     public string UsagePingHost => GetString("UsagePing:Host");
 
+    /// <summary>
+    /// Scheme and host of the analytics server that gets the one-time install report
+    /// (<see cref="Ads.ZuAnaliticaController"/>); empty sends no report.
+    /// </summary>
+    public string AnalyticsHost => GetString("Analytics:Host");
+
     public static AppSettings Load(string[] args) => Load(args, PackagedFile, UserFile);
 
     /// <summary>
