@@ -56,6 +56,7 @@ public static class DesktopApp
         PaintingScene.Register(world, options.Open, options.Zoom ?? 0f);
         DemoScene.Register(world);
         GalleryScene.Register(world);
+        LibraryCellsScene.Register(world);
         PageScene.Register(world);
     }
 }

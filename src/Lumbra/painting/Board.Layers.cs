@@ -88,7 +88,7 @@ public sealed partial class Board
         UpdateHighlightMesh();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         EndFinishedHolds();
         if (World.Input.BackPressed)

@@ -65,9 +65,9 @@ public sealed partial class Board : Behaviour
 
     private static PrefStore Prefs => World.Current.Prefs;
 
-    protected internal override void OnCreate() => instance = this;
+    protected override void OnCreate() => instance = this;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         slider.Value = 0f;
         zoom = -1f;
@@ -312,7 +312,7 @@ public sealed partial class Board : Behaviour
         errorObject?.Destroy();
     }
 
-    protected internal override void OnPause(bool paused)
+    protected override void OnPause(bool paused)
     {
         if (paused)
             SaveProgress();

@@ -12,7 +12,7 @@ namespace Lumbra.Scenes;
 /// </summary>
 public sealed class MusicLoader : Behaviour
 {
-    protected internal override void Start() => StartRoutine(Load());
+    protected override void Start() => StartRoutine(Load());
 
     private IEnumerator Load()
     {
