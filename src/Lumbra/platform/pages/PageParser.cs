@@ -132,6 +132,7 @@ public static partial class PageParser
         private int listDepth;
         private int quoteDepth;
         private int pictures;
+        private string? link;
 
         public void Walk(INode? node)
         {
@@ -152,8 +153,6 @@ public static partial class PageParser
                 }
             }
         }
-
-        private string? link;
 
         private void Element(IElement element)
         {
@@ -210,11 +209,10 @@ public static partial class PageParser
                 Flush();
                 Walk(element);
                 Flush();
-                if (tag is "td" or "th")
-                    AddText(" ", null);
                 return;
             }
             Walk(element);
+            // Table cells run on as one line, a space apart.
             if (tag is "td" or "th")
                 AddText(" ", null);
         }
