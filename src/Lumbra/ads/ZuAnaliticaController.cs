@@ -108,7 +108,7 @@ public sealed class ZuAnaliticaController : Behaviour
         Log.Warn($"{Tag}130: install not registered; the server answered \"{body.ReplaceLineEndings("\\n")}\"");
     }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         var sdk = Devices.AppEvents;
         if (sdk.IsInitialized)
@@ -117,7 +117,7 @@ public sealed class ZuAnaliticaController : Behaviour
             sdk.Init(InitCallback, OnHideUnity);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (!inicializada)
             inicializarDatos();

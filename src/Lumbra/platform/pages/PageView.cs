@@ -113,7 +113,7 @@ public sealed class PageView : Behaviour, IWebView
         World.Destroy(Object);
     }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         var screenObject = World.CreateObject("PageCanvas", Object);
         canvas = screenObject.AddComponent<Canvas>(c => c.SortOrder = CanvasSortOrder);
@@ -146,7 +146,7 @@ public sealed class PageView : Behaviour, IWebView
         PlaceFrame();
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (laidOutScreenVersion != World.Screen.Version)
         {
@@ -157,7 +157,7 @@ public sealed class PageView : Behaviour, IWebView
             Build();
     }
 
-    protected internal override void OnDestroy() => Stop();
+    protected override void OnDestroy() => Stop();
 
     private void OnCloseClicked()
     {
