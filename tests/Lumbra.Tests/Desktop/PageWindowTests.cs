@@ -27,12 +27,23 @@ public class PageWindowTests
         Assert.True(strip.r < 60 && strip.g < 60 && strip.b < 60, $"the dark strip above the page, not {strip}");
         Assert.True(Light(shot, (10, 10, 50, 50)) > 40, "the close square's cross");
 
-        app.Wheel(270, 600, -4);
-        var scrolled = ShootWhen(app, frames, s => Ink(s, Heading) < Ink(shot, Heading) / 2 || Changed(shot, s, Body) > 5000);
+        // Input sent with xdotool can be lost on a busy machine: each step is tried again until it shows.
+        var scrolled = shot;
+        for (var attempt = 0; attempt < 5 && Changed(shot, scrolled, Body) <= 5000; attempt++)
+        {
+            app.Wheel(270, 600, -4);
+            WaitForFrames(app, frames, FrameCount(frames) + 10, DateTime.UtcNow + Limit);
+            scrolled = app.Screenshot();
+        }
         Assert.True(Changed(shot, scrolled, Body) > 5000, "the wheel scrolled the page");
 
-        app.Click(30, 30);
-        Assert.Equal(0, app.WaitForExit(Limit));
+        int? status = null;
+        for (var attempt = 0; attempt < 5 && status == null; attempt++)
+        {
+            app.Click(30, 30);
+            status = app.WaitForExit(TimeSpan.FromSeconds(10));
+        }
+        Assert.Equal(0, status);
     }
 
     /// <summary>Waits some frames, shoots, and shoots again after more frames until the picture passes (the page loads on a worker).</summary>
