@@ -263,7 +263,7 @@ public class PageViewTests : IDisposable
     }
 
     [Fact]
-    public void AHiddenViewTakesNoPointerAndKeepsLoading()
+    public void AHiddenViewTakesNoPointerAndKeepsLoadingUntilItShows()
     {
         view.Visibility = false;
         server.Map("/page.html", 200, "<p><a href=\"https://pages.example/\">Link</a></p>", "text/html");
@@ -274,6 +274,11 @@ public class PageViewTests : IDisposable
 
         Assert.Empty(device.OpenedUrls);
         Assert.NotNull(view.Document);
+
+        view.Visibility = true;
+        host.Step();
+        host.Input.Tap(Centre(LinkRect()));
+        Assert.Equal(["https://pages.example/"], device.OpenedUrls);
     }
 
     [Fact]

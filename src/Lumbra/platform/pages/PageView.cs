@@ -67,7 +67,12 @@ public sealed class PageView : Behaviour, IWebView
     public bool Visibility
     {
         get => canvas.Object.ActiveSelf;
-        set => canvas.Object.SetActive(value);
+        set
+        {
+            // A hidden page is laid out when it shows, at the size it is shown at.
+            layoutDirty |= value && !canvas.Object.ActiveSelf;
+            canvas.Object.SetActive(value);
+        }
     }
 
     /// <summary>The maker <see cref="WebViews"/> uses: a view on a new object, hidden until asked.</summary>
@@ -153,7 +158,7 @@ public sealed class PageView : Behaviour, IWebView
             PlaceFrame();
             layoutDirty = true;
         }
-        if (layoutDirty && Document != null)
+        if (layoutDirty && Document != null && Visibility)
             Build();
     }
 
