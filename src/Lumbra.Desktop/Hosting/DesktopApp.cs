@@ -59,5 +59,6 @@ public static class DesktopApp
         DemoScene.Register(world);
         GalleryScene.Register(world);
         LibraryCellsScene.Register(world);
+        PageScene.Register(world);
     }
 }
