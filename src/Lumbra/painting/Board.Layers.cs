@@ -94,7 +94,7 @@ public sealed partial class Board
         // Taken, so the home screen that this press brings back does not act on it too.
         if (World.Input.ConsumeBack())
             Library.GameController.instance.OnMainBackClick();
-        if (isGameComplete)
+        if (isGameComplete || size == 0)
             return;
         if (!World.IsMobile)
         {
