@@ -21,19 +21,26 @@ public static class TextureScale
     public static PixelImage ThreadedScale(PixelImage image, int newWidth, int newHeight, int processorCount)
     {
         ArgumentNullException.ThrowIfNull(image);
-        var result = new PixelImage(newWidth, newHeight) { Filter = image.Filter };
-        var job = new ScaleJob(image.Pixels, image.Width, image.Height, result.Pixels, newWidth, newHeight);
-        var ranges = SplitRows(newHeight, processorCount);
-        if (ranges.Length == 1)
-        {
-            job.PointScale(ranges[0]);
-        }
-        else
-        {
-            job.Run(ranges);
-        }
-        result.MarkChanged();
+        ArgumentOutOfRangeException.ThrowIfLessThan(newWidth, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(newHeight, 1);
+        // Every pixel is written by a worker, so the array need not be cleared first: on a large
+        // picture clearing it alone costs as much as a worker's share of the sampling.
+        var pixels = GC.AllocateUninitializedArray<Rgba8>(checked(newWidth * newHeight));
+        var result = new PixelImage(newWidth, newHeight, pixels) { Filter = image.Filter };
+        ScaleInto(image, result, processorCount);
         return result;
+    }
+
+    /// <summary>Point-samples <paramref name="source"/> over every pixel of <paramref name="target"/>, whatever its size.</summary>
+    internal static void ScaleInto(PixelImage source, PixelImage target, int processorCount)
+    {
+        var job = new ScaleJob(source.Pixels, source.Width, source.Height, target.Pixels, target.Width, target.Height);
+        var ranges = SplitRows(target.Height, processorCount);
+        if (ranges.Length == 1)
+            job.PointScale(ranges[0]);
+        else
+            job.Run(ranges);
+        target.MarkChanged();
     }
 
     /// <summary>
