@@ -1,5 +1,6 @@
 using Lumbra.Desktop.Demo;
 using Lumbra.Desktop.Gallery;
+using Lumbra.Desktop.Picker;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Storage;
@@ -27,6 +28,7 @@ public static class DesktopApp
             return 1;
         }
         AppSettings.Current = AppSettings.Load(options.Settings);
+        Platform.Gallery.Current = new DesktopGallery();
         var world = new World(new Screen(options.Size?.Width ?? 540, options.Size?.Height ?? 960), dataDir, options.Phone);
         RegisterScenes(world, options);
         var scene = options.Scene ?? (options.Open != null ? PaintingScene.Name : world.Scenes.Get(0)!.Name);
@@ -56,5 +58,6 @@ public static class DesktopApp
         PaintingScene.Register(world, options.Open, options.Zoom ?? 0f);
         DemoScene.Register(world);
         GalleryScene.Register(world);
+        CreateScene.Register(world);
     }
 }
