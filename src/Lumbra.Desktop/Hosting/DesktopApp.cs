@@ -1,6 +1,6 @@
-using Lumbra.Desktop.Demo;
-using Lumbra.Desktop.Gallery;
 using Lumbra.Desktop.Picker;
+using Lumbra.Scenes.Demo;
+using Lumbra.Scenes.Gallery;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Storage;
@@ -58,6 +58,7 @@ public static class DesktopApp
         PaintingScene.Register(world, options.Open, options.Zoom ?? 0f);
         DemoScene.Register(world);
         GalleryScene.Register(world);
+        LibraryCellsScene.Register(world);
         CreateScene.Register(world);
     }
 }

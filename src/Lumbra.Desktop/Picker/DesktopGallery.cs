@@ -28,5 +28,5 @@ public sealed class DesktopGallery : IGalleryPicker
         return GalleryPermission.Granted;
     }
 
-    public PixelImage? LoadImageAtPath(string path, int maxSize) => PictureFiles.Load(path, maxSize);
+    public PixelImage? LoadImageAtPath(string path, int maxSize) => PictureFileLoader.Load(path, maxSize);
 }

@@ -4,6 +4,7 @@ using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Images;
 using Lumbra.Engine.Input;
 using Lumbra.Engine.Ui;
+using Lumbra.Ui;
 using Lumbra.Platform;
 using Lumbra.Scenes;
 
@@ -104,7 +105,7 @@ public sealed class FileBrowser : Behaviour
             var options = new EnumerationOptions { IgnoreInaccessible = true, AttributesToSkip = FileAttributes.Hidden | FileAttributes.System };
             found = directory.EnumerateDirectories("*", options).Select(d => (d.FullName, true))
                 .OrderBy(e => Path.GetFileName(e.FullName), StringComparer.CurrentCultureIgnoreCase)
-                .Concat(directory.EnumerateFiles("*", options).Where(f => PictureFiles.HasPictureExtension(f.Name)).Select(f => (f.FullName, false))
+                .Concat(directory.EnumerateFiles("*", options).Where(f => PictureFileLoader.HasPictureExtension(f.Name)).Select(f => (f.FullName, false))
                     .OrderBy(e => Path.GetFileName(e.FullName), StringComparer.CurrentCultureIgnoreCase))
                 .Take(MaxEntries + 1)
                 .ToList();
@@ -148,7 +149,7 @@ public sealed class FileBrowser : Behaviour
             Finish(path);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var input = World.Input;
         if (input.IsKeyPressed(Key.Escape))

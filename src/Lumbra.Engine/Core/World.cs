@@ -163,7 +163,7 @@ public sealed class World
         {
             var b = updates[i];
             if (b is { IsLive: true, Started: true })
-                Guard(b, "Update", static x => x.Update());
+                Guard(b, "Update", static x => x.CallUpdate());
         }
         RunRoutines(endOfFrame: false);
         RunScheduled();
@@ -171,7 +171,7 @@ public sealed class World
         {
             var b = lateUpdates[i];
             if (b is { IsLive: true, Started: true })
-                Guard(b, "LateUpdate", static x => x.LateUpdate());
+                Guard(b, "LateUpdate", static x => x.CallLateUpdate());
         }
     }
 
@@ -200,7 +200,7 @@ public sealed class World
         current = this;
         IsPaused = paused;
         foreach (var b in FindAll<Behaviour>().ToArray())
-            Guard(b, "OnPause", x => x.OnPause(paused));
+            Guard(b, "OnPause", x => x.CallOnPause(paused));
         if (paused)
             Prefs.Save();
         PauseChanged?.Invoke(paused);
@@ -236,7 +236,7 @@ public sealed class World
     internal void OnComponentAdded(Behaviour c)
     {
         c.CreatedFrame = Time.FrameCount;
-        Guard(c, "OnCreate", static x => x.OnCreate());
+        Guard(c, "OnCreate", static x => x.CallOnCreate());
         RefreshLive(c);
     }
 
@@ -291,7 +291,7 @@ public sealed class World
                 else
                     pendingStarts.Add(c);
             }
-            Guard(c, "OnEnable", static x => x.OnEnable());
+            Guard(c, "OnEnable", static x => x.CallOnEnable());
         }
         else
         {
@@ -300,7 +300,7 @@ public sealed class World
             c.UpdateSlot = c.LateUpdateSlot = -1;
             if (!c.Object.ActiveInHierarchy || c.Object.IsDestroyed)
                 c.StopAllRoutines();
-            Guard(c, "OnDisable", static x => x.OnDisable());
+            Guard(c, "OnDisable", static x => x.CallOnDisable());
         }
     }
 
@@ -378,7 +378,7 @@ public sealed class World
                 continue;
             }
             b.Started = true;
-            Guard(b, "Start", static x => x.Start());
+            Guard(b, "Start", static x => x.CallStart());
         }
     }
 
@@ -442,7 +442,7 @@ public sealed class World
                 c.StopAllRoutines();
                 CancelScheduled(c, null);
                 if (!c.Destroyed)
-                    Guard(c, "OnDestroy", static x => x.OnDestroy());
+                    Guard(c, "OnDestroy", static x => x.CallOnDestroy());
                 c.Destroyed = true;
             }
         }
@@ -465,11 +465,11 @@ public sealed class World
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         var hooks = FrameHooks.None;
-        if (t.GetMethod(nameof(Behaviour.Start), flags, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour))
+        if (t.GetMethod("Start", flags, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour))
             hooks |= FrameHooks.Start;
-        if (t.GetMethod(nameof(Behaviour.Update), flags, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour))
+        if (t.GetMethod("Update", flags, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour))
             hooks |= FrameHooks.Update;
-        if (t.GetMethod(nameof(Behaviour.LateUpdate), flags, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour))
+        if (t.GetMethod("LateUpdate", flags, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour))
             hooks |= FrameHooks.LateUpdate;
         return hooks;
     }

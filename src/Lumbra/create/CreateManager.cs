@@ -2,8 +2,10 @@ using System.Numerics;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Images;
+using Lumbra.Engine.Storage;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
+using Lumbra.Library;
 using Lumbra.Platform;
 
 namespace Lumbra.Create;
@@ -70,11 +72,11 @@ public sealed class CreateManager : Behaviour
 
     private RectTransform Display => image.RectTransform;
 
-    protected internal override void OnCreate() => instance = this;
+    protected override void OnCreate() => instance = this;
 
-    protected internal override void OnEnable() => ResetScreen();
+    protected override void OnEnable() => ResetScreen();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         scrollRect?.OnValueChanged.AddListener(_ => FollowDisplay());
         slider.OnValueChanged.AddListener(_ => OnSliderChanged());
@@ -275,9 +277,9 @@ public sealed class CreateManager : Behaviour
         var prefs = World.Prefs;
         var k = prefs.GetInt(LastCreateItemKey) + 1;
         var name = "c" + k.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var colorPath = CUtils.GetLocalPath("colorImage_" + name + ".png");
-        var grayPath = CUtils.GetLocalPath("grayImage_" + name + ".png");
-        if (!CUtils.WriteFile(colorPath, mergedTexture.EncodePng()) || !CUtils.WriteFile(grayPath, grayTexture.EncodePng()))
+        var colorPath = CUtils.GetLocalPath(PictureFiles.ColorFile(name));
+        var grayPath = CUtils.GetLocalPath(PictureFiles.GrayFile(name));
+        if (!Write(colorPath, mergedTexture) || !Write(grayPath, grayTexture))
         {
             DeleteQuietly(colorPath);
             ShowMessage(SaveFailedMessage, 1.5f);
@@ -306,6 +308,14 @@ public sealed class CreateManager : Behaviour
     {
         if (imageTexture != null && (Display.AnchoredPosition != cutPosition || scale != cutScale))
             UpdateTexture();
+    }
+
+    private static bool Write(string path, PixelImage picture)
+    {
+        if (AtomicFile.TryWriteAllBytes(path, picture.EncodePng(), out var error))
+            return true;
+        Log.Error($"Picture {path} not saved: {error}");
+        return false;
     }
 
     private void ShowMessage(string text, float seconds)

@@ -9,12 +9,12 @@ public sealed class DroppedPictureInput : Behaviour
 {
     public CreateManager createManager = null!;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var dropped = World.Input.DroppedFiles;
         if (dropped.Count == 0)
             return;
-        var picture = dropped.FirstOrDefault(PictureFiles.HasPictureExtension);
+        var picture = dropped.FirstOrDefault(PictureFileLoader.HasPictureExtension);
         if (picture == null)
         {
             Log.Info($"Dropped {dropped.Count} file(s), none of them a PNG or JPEG picture");

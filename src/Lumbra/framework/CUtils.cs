@@ -250,7 +250,7 @@ public static class CUtils
     }
 
     /// <summary>Replaces the file in one rename, so a crash leaves the old file or the new one, never half of one.</summary>
-    internal static bool WriteFile(string path, byte[] bytes)
+    private static bool WriteFile(string path, byte[] bytes)
     {
         var temp = path + ".tmp";
         try

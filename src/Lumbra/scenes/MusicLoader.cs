@@ -1,3 +1,4 @@
+using Lumbra.Framework.Audio;
 using System.Collections;
 using Lumbra.Engine.Audio;
 using Lumbra.Engine.Core;
@@ -11,7 +12,7 @@ namespace Lumbra.Scenes;
 /// </summary>
 public sealed class MusicLoader : Behaviour
 {
-    protected internal override void Start() => StartRoutine(Load());
+    protected override void Start() => StartRoutine(Load());
 
     private IEnumerator Load()
     {

@@ -1,3 +1,5 @@
+using Lumbra.Ui;
+using Lumbra.Framework.Audio;
 using System.Numerics;
 using Lumbra.Engine.Audio;
 using Lumbra.Engine.Core;

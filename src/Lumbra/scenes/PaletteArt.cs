@@ -1,3 +1,4 @@
+using Lumbra.Ui;
 using System.Numerics;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Images;

@@ -66,15 +66,16 @@ public class ApplyTests
         Assert.True(File.GetLastWriteTimeUtc(colourFile) <= listed);
         Assert.True(File.GetLastWriteTimeUtc(grayFile) <= listed);
         Assert.Empty(Directory.GetFiles(create.DataFolder, "*.tmp"));
+        Assert.Empty(Directory.GetDirectories(create.DataFolder));
     }
 
     [Theory]
-    [InlineData("colorImage_c1.png.tmp")]
-    [InlineData("grayImage_c1.png.tmp")]
+    [InlineData("colorImage_c1.png")]
+    [InlineData("grayImage_c1.png")]
     public void AFailedWriteShowsAMessageAndListsNothing(string blocked)
     {
         using var create = new CreateHarness();
-        // A folder where the temporary file must go makes that write fail.
+        // A folder where the picture must go makes that write fail.
         Directory.CreateDirectory(Path.Combine(create.DataFolder, blocked));
         create.Manager.LoadImage(Stripes());
         var colours = create.Manager.colorTexture!.GetPixels32();

@@ -1,3 +1,4 @@
+using Lumbra.Framework.Audio;
 using System.Collections.Concurrent;
 using Lumbra.Engine.Audio;
 using Lumbra.Framework;

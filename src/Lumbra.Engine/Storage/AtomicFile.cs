@@ -1,0 +1,76 @@
+namespace Lumbra.Engine.Storage;
+
+/// <summary>
+/// The one way the app writes a file: the bytes go to a fresh temporary file beside the target,
+/// are flushed to disk, and the temporary file is renamed over the target. A crash or a full disk
+/// therefore leaves either the old file or the new one, never half of either. Neither the
+/// temporary path nor the target is ever written through a symbolic link.
+/// </summary>
+public static class AtomicFile
+{
+    /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/>; throws <see cref="IOException"/>
+    /// (or <see cref="UnauthorizedAccessException"/>) on failure, after removing its temporary file.</summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    {
+        var full = Path.GetFullPath(path);
+        if (IsLink(full))
+            throw new IOException($"Refusing to replace a symbolic link: {full}");
+        // A unique temporary name: a planted file or link at a fixed name cannot be reused, and
+        // CreateNew fails rather than follow anything already there.
+        var temp = $"{full}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    /// <summary>As <see cref="WriteAllBytes"/>, reporting failure as false and the exception's message.</summary>
+    public static bool TryWriteAllBytes(string path, ReadOnlySpan<byte> bytes, out string? error)
+    {
+        try
+        {
+            WriteAllBytes(path, bytes);
+            error = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+
+    private static bool IsLink(string path)
+    {
+        try
+        {
+            return new FileInfo(path).LinkTarget != null;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing more to do: the target was not touched.
+        }
+    }
+}

@@ -1,0 +1,354 @@
+using System.Numerics;
+using Lumbra.Engine.Core;
+using Lumbra.Engine.Images;
+using Lumbra.Engine.Rendering;
+using Lumbra.Engine.Storage;
+using Lumbra.Engine.Ui;
+using Lumbra.Framework;
+using Lumbra.Library;
+using Lumbra.Platform;
+
+namespace Lumbra.Painting;
+
+/// <summary>
+/// Turns the current picture into a paintable grid each time it is enabled: one tile per
+/// paintable pixel, numbered colours, restored progress, the four layers that draw the grid,
+/// the palette, and a camera fitted between the top bar and the palette. A finished picture
+/// is shown whole instead, with no tiles. Layers are in Board.Layers.cs, painting and saving
+/// in Board.Painting.cs.
+/// </summary>
+public sealed partial class Board : Behaviour
+{
+    public static Board instance = null!;
+
+    public PixelImage colorImage = null!;
+    public PixelImage grayImage = null!;
+    public Material material = null!;
+    public Color backColor = Color.White;
+    public Camera boardCam = null!;
+    public Camera fixedCam = null!;
+    public Slider slider = null!;
+    public BottomButtons bottomButtons = null!;
+    public SceneObject eventHandler = null!;
+    public MainCamera mainCam = null!;
+    public TilePooler tilePooler = null!;
+    public PictureDisplay completeArt = null!;
+    public RectTransform mainCanvasTr = null!;
+    public RectTransform topTr = null!;
+    public float minX, maxX, minY, maxY;
+    public List<Tile> tiles = new();
+    public Dictionary<int, int> numTiles = new();
+    public int size;
+    public float boardSize;
+    public float markedOrthographicSize = 2.6f;
+    public float minOrthographicSize = 0.8f;
+    public float maxOrthographicSize;
+    public bool hasTilePainted;
+    public string progressPrefKey = "";
+    public string itemStatusPrefKey = "";
+    public List<Color> colors = new();
+    public SceneObject? mainObject, coverObject, highlightObject, errorObject;
+    public Mesh? mainMesh, coverMesh, highlightMesh, errorMesh;
+    public List<Tile> paintedTiles = new();
+    public OrderedSet<Tile> notPaintedTiles = new();
+    public OrderedSet<Tile> beingHighlights = new();
+    public OrderedSet<Tile> errorTiles = new();
+    public List<int> tileStatus = new();
+    public List<string> myWorkItem = new();
+    public bool isGameComplete;
+    public bool vibrationEnabled;
+    public float zoom = -1f;
+    public float lastVibrateTime = -2147483648.0f;
+
+    /// <summary>Tiles with an accepted touch-down that was not cancelled yet.</summary>
+    internal readonly HashSet<Tile> holdingTiles = new();
+
+    private static PrefStore Prefs => World.Current.Prefs;
+
+    protected override void OnCreate() => instance = this;
+
+    protected override void OnEnable()
+    {
+        slider.Value = 0f;
+        zoom = -1f;
+        hasTilePainted = false;
+        isGameComplete = false;
+        completeArt.Object.SetActive(false);
+
+        var camPos = boardCam.Object.Position;
+        boardCam.Object.Position = new Vector3(0f, 0f, camPos.Z);
+        mainCam.Enabled = true;
+        Object.Position = Vector3.Zero;
+
+        slider.Object.SetActive(!World.IsMobile);
+        vibrationEnabled = Prefs.GetInt("vibration_enabled", 1) == 1 && World.IsMobile;
+
+        tiles = new List<Tile>();
+        numTiles = new Dictionary<int, int>();
+        colors = new List<Color>();
+        paintedTiles = new List<Tile>();
+        notPaintedTiles = new OrderedSet<Tile>();
+        beingHighlights = new OrderedSet<Tile>();
+        errorTiles = new OrderedSet<Tile>();
+
+        myWorkItem = ListCodec.Read(Prefs.GetString("mywork_items", ""));
+
+        colorImage = GameState.colorImage!;
+        grayImage = GameState.grayImage!;
+        size = colorImage.Width;
+
+        tileStatus = new List<int>();
+        progressPrefKey = "game_progress_" + GameState.libraryItemName;
+        itemStatusPrefKey = "item_status_" + GameState.libraryItemName;
+
+        isGameComplete = Prefs.GetString(itemStatusPrefKey, "") == "complete";
+        eventHandler.SetActive(!isGameComplete);
+
+        if (isGameComplete)
+        {
+            LoadCompleteGame();
+            GameController.instance.OnComplete(0f, true);
+        }
+        else
+        {
+            LoadUncompleteGame();
+        }
+    }
+
+    public void LoadUncompleteGame()
+    {
+        // Room for a picture with every pixel paintable, so that loading one grows nothing.
+        var most = size * size;
+        tiles.EnsureCapacity(most);
+        tileStatus.EnsureCapacity(most);
+        notPaintedTiles.EnsureCapacity(most);
+        if (Prefs.HasKey(progressPrefKey))
+        {
+            foreach (var ch in Prefs.GetString(progressPrefKey, ""))
+                tileStatus.Add(ch == '0' ? 0 : 1);
+        }
+        var saved = tileStatus.Count;
+
+        var n = size;
+        // Placed before the tiles join it, so that moving it re-files no labels or touch targets.
+        boardSize = 0.1f * n;
+        Object.Position = new Vector3(-boardSize / 2f, -boardSize / 2f, 0f);
+        minX = minY = -boardSize / 2f;
+        maxX = maxY = boardSize / 2f;
+        var colorPixels = colorImage.Pixels;
+        var grayPixels = grayImage.Pixels;
+        // Keyed by the pixel as stored: equal pixels make equal colours, and four bytes hash faster than four floats.
+        var colorIndex = new Dictionary<Rgba8, int>();
+        var touchSurface = eventHandler.GetComponent<EventHandler>()!;
+        for (var x = 0; x < n; x++)
+        {
+            for (var y = 0; y < n; y++)
+            {
+                var pixel = colorPixels[y * n + x];
+                var c = pixel.ToColor();
+                if (!IsPaintable(c))
+                    continue;
+                var g = grayPixels[y * grayImage.Width + x].ToColor();
+                var i = tiles.Count;
+                var tile = tilePooler.GetPooledTile();
+                var o = tile.Object;
+                o.SetParent(Object, keepWorldPosition: false);
+                o.LocalPosition = new Vector3((x + 0.5f) * Tile.size, (y + 0.5f) * Tile.size, 0f);
+
+                // Progress shorter than the tile count: the tiles past its end start unpainted.
+                if (i < saved && tileStatus[i] != 0)
+                {
+                    tile.isPainted = true;
+                    tile.textRenderer.Visible = false;
+                    paintedTiles.Add(tile);
+                }
+                else
+                {
+                    notPaintedTiles.Add(tile);
+                    if (i >= saved)
+                        tileStatus.Add(0);
+                }
+
+                tile.gray = Color.LerpUnclamped(g, Color.White, 0.3f);
+                tile.color = c;
+                tile.board = this;
+                tile.mainCam = mainCam;
+                tile.eventHandler = touchSurface;
+                tile.x = x;
+                tile.y = y;
+                tile.index = i;
+                tiles.Add(tile);
+
+                if (!colorIndex.TryGetValue(pixel, out var p))
+                {
+                    colors.Add(c);
+                    p = colors.Count - 1;
+                    colorIndex[pixel] = p;
+                }
+                tile.number = p + 1;
+
+                if (!tile.isPainted)
+                    AddUnpaintedTile(tile);
+                // The label's text sizes its filed bounds, so it is set before the tile goes live.
+                tile.numberText.Text = NumberLabels.Get(tile.number);
+                o.SetActive(true);
+            }
+        }
+
+        mainObject = CreateMesh(1.0f);
+        coverObject = CreateMesh(0.95f);
+        highlightObject = CreateMeshObject();
+        errorObject = CreateMeshObject();
+        mainObject.Name = "Main Tiles";
+        coverObject.Name = "Cover Tiles";
+        highlightObject.Name = "Highlight Tiles";
+        errorObject.Name = "Error Tiles";
+        mainMesh = mainObject.GetComponent<MeshRenderer>()!.Mesh;
+        coverMesh = coverObject.GetComponent<MeshRenderer>()!.Mesh;
+        highlightMesh = highlightObject.GetComponent<MeshRenderer>()!.Mesh;
+        errorMesh = errorObject.GetComponent<MeshRenderer>()!.Mesh;
+        coverObject.GetComponent<MeshRenderer>()!.SortingOrder = 1;
+        highlightObject.GetComponent<MeshRenderer>()!.SortingOrder = 2;
+        errorObject.GetComponent<MeshRenderer>()!.SortingOrder = 4;
+
+        // Quad by quad into the new layers' own colours: no picture-sized arrays to build and copy.
+        foreach (var tile in tiles)
+        {
+            mainMesh!.SetQuadColor(tile.index, tile.isPainted ? tile.color : backColor);
+            coverMesh!.SetQuadColor(tile.index, tile.isPainted ? Color.Clear : tile.gray);
+        }
+
+        var info = LoadPalette();
+
+        FitCamera(info);
+
+        Highlight(GameState.selectedNumber);
+    }
+
+    public void LoadCompleteGame()
+    {
+        var n = size;
+        var colorIndex = new HashSet<Color>();
+        for (var x = 0; x < n; x++)
+        {
+            for (var y = 0; y < n; y++)
+            {
+                var c = colorImage.GetPixel(x, y);
+                if (c.a == 0f || Color.Approximately(c, Color.White))
+                    continue;
+                if (colorIndex.Add(c))
+                    colors.Add(c);
+            }
+        }
+
+        var info = LoadPalette();
+
+        // Pixel art: every picture pixel stays a crisp square.
+        GameState.colorImage!.Filter = ImageFilter.Point;
+        completeArt.Image = GameState.colorImage;
+        completeArt.Object.Position = Vector3.Zero;
+        completeArt.Object.SetActive(true);
+
+        boardSize = n / 100f;
+        var (p, pad) = FitCamera(info);
+        var cam = boardCam.Object.Position;
+        var h = mainCanvasTr.Rect.Height;
+        boardCam.Object.Position = new Vector3(0f, (1f - 2f * (p + pad) / h) * maxOrthographicSize - boardSize / 2f, cam.Z);
+        mainCam.Enabled = false;
+    }
+
+    public void AddUnpaintedTile(Tile tile)
+    {
+        numTiles.TryGetValue(tile.number, out var count);
+        numTiles[tile.number] = count + 1;
+    }
+
+    public int GetSelectedNumber()
+    {
+        for (var k = 1; k <= colors.Count; k++)
+        {
+            if (numTiles.TryGetValue(k, out var count) && count != 0)
+                return k;
+        }
+        return -1;
+    }
+
+    public List<int> GetCompletePainting()
+    {
+        var done = new List<int>();
+        for (var k = 1; k <= colors.Count; k++)
+        {
+            if (!numTiles.ContainsKey(k))
+                done.Add(k);
+        }
+        return done;
+    }
+
+    public BottomInfo GetBottomInfo()
+    {
+        var w = mainCanvasTr.Rect.Width;
+        var info = new BottomInfo { width = w };
+        info.column = Math.Max(5, (int)MathF.Ceiling(w / BottomButtons.maxButtonWidth));
+        info.row = Math.Min(2, (int)MathF.Ceiling(colors.Count / (float)info.column));
+        info.cellSize = w / info.column;
+        info.numGrids = colors.Count == 0 ? 0 : (int)MathF.Ceiling(colors.Count / (float)(info.row * info.column));
+        return info;
+    }
+
+    /// <summary>Tears the board down before it is left or rebuilt.</summary>
+    public void ResetVariables()
+    {
+        // Freed from the last one back, so each tile leaves the end of the board's children.
+        for (var i = tiles.Count - 1; i >= 0; i--)
+        {
+            tiles[i].ResetVariables();
+            tilePooler.FreeTile(tiles[i]);
+        }
+        holdingTiles.Clear();
+        bottomButtons.ResetVariables();
+        mainObject?.Destroy();
+        coverObject?.Destroy();
+        highlightObject?.Destroy();
+        errorObject?.Destroy();
+    }
+
+    protected override void OnPause(bool paused)
+    {
+        if (paused)
+            SaveProgress();
+    }
+
+    /// <summary>
+    /// A pixel becomes no tile when it is fully transparent, near white (all of r, g, b at
+    /// least 0.99), or white by approximate equality.
+    /// </summary>
+    internal static bool IsPaintable(Color c) =>
+        c.a != 0f && !(c.r >= 0.99f && c.g >= 0.99f && c.b >= 0.99f) && !Color.Approximately(c, Color.White);
+
+    /// <summary>Hands the palette its colours, finished numbers and selection, laid out for the canvas.</summary>
+    private BottomInfo LoadPalette()
+    {
+        bottomButtons.completeNumers = GetCompletePainting();
+        bottomButtons.selectedNumber = GetSelectedNumber();
+        var info = GetBottomInfo();
+        bottomButtons.LoadButtons(colors, info);
+        return info;
+    }
+
+    /// <summary>Sets the camera's farthest zoom and the camera controller's layout coefficients.</summary>
+    private (float palette, float pad) FitCamera(BottomInfo info)
+    {
+        var w = mainCanvasTr.Rect.Width;
+        var h = mainCanvasTr.Rect.Height;
+        var t = topTr.Rect.Height;
+        var p = info.row * info.cellSize;
+        var a = h - p - t;
+        maxOrthographicSize = MathF.Max(1f, w / a) * boardSize * 0.5f / boardCam.Aspect;
+        var pad = MathF.Max(0f, (a - w) / 2f);
+        mainCam.coef0 = MathF.Max(0f, (w - a) / w);
+        mainCam.coef1 = 1f - 2f * (p + pad) / h;
+        mainCam.coef2 = 1f - 2f * (pad + t) / h;
+        boardCam.OrthographicSize = maxOrthographicSize;
+        return (p, pad);
+    }
+}

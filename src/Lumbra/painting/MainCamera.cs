@@ -1,0 +1,77 @@
+using System.Numerics;
+using Lumbra.Engine.Core;
+using Lumbra.Engine.Rendering;
+
+namespace Lumbra.Painting;
+
+/// <summary>
+/// Pans the board camera by drags measured through a fixed camera, pinch-zooms it with two
+/// fingers, and after every frame keeps the view inside the board's bounds.
+/// </summary>
+public sealed class MainCamera : Behaviour
+{
+    public Vector3 dragDelta;
+    public Vector3 beginTouchPosition;
+    public Vector3 beginCamPosition;
+    public Camera fixedCamera = null!;
+    public Camera mainCamera = null!;
+    public Board board = null!;
+    public float coef1;
+    public float coef2;
+    public float coef0;
+    public bool dragging;
+    public bool isDragLocked;
+
+    private bool SingleTouch => !World.IsMobile || World.Input.TouchCount == 1;
+
+    public void OnBeginDrag()
+    {
+        if (isDragLocked || !SingleTouch)
+            return;
+        beginTouchPosition = fixedCamera.ScreenToWorld(World.Input.PointerPosition);
+        beginCamPosition = mainCamera.Object.Position;
+        dragging = true;
+    }
+
+    public void OnDrag()
+    {
+        if (!dragging || isDragLocked)
+            return;
+        var p = fixedCamera.ScreenToWorld(World.Input.PointerPosition) - beginTouchPosition;
+        dragDelta = new Vector3(p.X, p.Y, 0f);
+        mainCamera.Object.Position = beginCamPosition - dragDelta;
+    }
+
+    public void OnEndDrag() => dragging = false;
+
+    protected override void Update()
+    {
+        if (World.Input.TouchCount != 2)
+            return;
+        dragging = false;
+        var t0 = World.Input.GetTouch(0);
+        var t1 = World.Input.GetTouch(1);
+        var before = Vector2.Distance(t0.Position - t0.DeltaPosition, t1.Position - t1.DeltaPosition);
+        var now = Vector2.Distance(t0.Position, t1.Position);
+        var s = mainCamera.OrthographicSize;
+        var size = s + Time.DeltaTime * (before - now) * (s * 0.125f);
+        size = Math.Clamp(size, board.minOrthographicSize, board.maxOrthographicSize);
+        mainCamera.OrthographicSize = size;
+        fixedCamera.OrthographicSize = size;
+    }
+
+    protected override void LateUpdate() => Clamp();
+
+    /// <summary>Holds the view inside the board: the lower bound wins when the bounds cross.</summary>
+    public void Clamp()
+    {
+        var p = mainCamera.Object.Position;
+        var s = mainCamera.OrthographicSize;
+        var half = s * mainCamera.Aspect * (1f - coef0);
+        var x = ClampLowFirst(p.X, board.minX + half, board.maxX - half);
+        var y = ClampLowFirst(p.Y, board.minY + s * coef1, board.maxY - s * coef2);
+        mainCamera.Object.Position = new Vector3(x, y, p.Z);
+    }
+
+    private static float ClampLowFirst(float v, float low, float high) => v < low ? low : v > high ? high : v;
+}

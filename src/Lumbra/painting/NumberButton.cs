@@ -1,0 +1,64 @@
+using System.Numerics;
+using Lumbra.Engine.Core;
+using Lumbra.Engine.Images;
+using Lumbra.Engine.Ui;
+using Lumbra.Framework;
+
+namespace Lumbra.Painting;
+
+/// <summary>A palette button: a square of its colour showing its number, or a check mark once finished.</summary>
+public sealed class NumberButton : Behaviour
+{
+    public Label numberText = null!;
+    public Image checkedIcon = null!;
+    public int number;
+    public BottomButtons bottomButtons = null!;
+    public bool isComplete;
+    public Color color;
+
+    protected override void OnCreate()
+    {
+        var button = Object.GetComponent<Button>();
+        button?.OnClick.AddListener(OnClick);
+    }
+
+    protected override void Start()
+    {
+        numberText.Object.SetActive(true);
+        numberText.Text = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (isComplete)
+            CompletePainting();
+    }
+
+    public void SetColor(Color c)
+    {
+        color = c;
+        var image = Object.GetComponent<Image>();
+        if (image != null)
+            image.Color = c;
+        numberText.Color = BottomButtons.IsLight(c) ? Color.Black : Color.White;
+    }
+
+    public void CompletePainting()
+    {
+        var button = Object.GetComponent<Button>();
+        if (button != null)
+            button.Interactable = false;
+        numberText.Object.SetActive(false);
+        checkedIcon.Object.SetActive(true);
+        var width = 0.38f * Object.GetComponent<RectTransform>()!.Size.X;
+        var iconTr = checkedIcon.RectTransform;
+        var current = iconTr.Size;
+        var height = current.X == 0f ? width : width * current.Y / current.X;
+        iconTr.Size = new Vector2(width, height);
+        checkedIcon.Color = BottomButtons.IsLight(color) ? Color.Black : Color.White;
+        isComplete = true;
+    }
+
+    public void OnClick()
+    {
+        bottomButtons.SetSelectionPosition(number - 1);
+        Board.instance.Highlight(number);
+        Sound.instance?.PlayButton(Sound.Button.Default);
+    }
+}
