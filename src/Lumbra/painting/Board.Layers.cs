@@ -93,7 +93,7 @@ public sealed partial class Board
         EndFinishedHolds();
         if (World.Input.BackPressed)
             Library.GameController.instance.OnMainBackClick();
-        if (isGameComplete)
+        if (isGameComplete || size == 0)
             return;
         if (!World.IsMobile)
         {

@@ -29,7 +29,9 @@ public class ApplyTests
         return photo;
     }
 
-    private static PrefStore PrefsOnDisk(string folder) => new(Path.Combine(folder, "prefs.json"));
+    private static string PrefsFile(string folder) => Path.Combine(folder, "prefs.json");
+
+    private static PrefStore PrefsOnDisk(string folder) => new(PrefsFile(folder));
 
     [Fact]
     public void ApplyWritesBothPicturesThenListsTheNameAndOpensIt()
@@ -62,7 +64,7 @@ public class ApplyTests
         Assert.Equal(1, prefs.GetInt(CreateManager.LastCreateItemKey));
         Assert.Equal("c1", prefs.GetString(CreateManager.MyCreateItemsKey));
         // The pictures are on disk before the preferences that list them.
-        var listed = File.GetLastWriteTimeUtc(prefs.FilePath);
+        var listed = File.GetLastWriteTimeUtc(PrefsFile(create.DataFolder));
         Assert.True(File.GetLastWriteTimeUtc(colourFile) <= listed);
         Assert.True(File.GetLastWriteTimeUtc(grayFile) <= listed);
         Assert.Empty(Directory.GetFiles(create.DataFolder, "*.tmp"));
