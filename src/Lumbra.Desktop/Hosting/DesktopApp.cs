@@ -1,4 +1,5 @@
 using Lumbra.Desktop.Platform;
+using Lumbra.Desktop.Picker;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Net;
@@ -28,6 +29,7 @@ public static class DesktopApp
         var saving = DataFolder.TryResolve(options.DataDir, DataFolderName, out var dataDir);
         AppSettings.Current = AppSettings.Load(options.Settings);
         Devices.Current = new DesktopDevice(new DesktopUrlOpener(new ProcessStarter()));
+        Lumbra.Platform.Gallery.Current = new DesktopGallery();
         WebRequest.UserAgent = UserAgent;
         var world = new World(new Screen(options.Size?.Width ?? 540, options.Size?.Height ?? 960), dataDir, options.Phone,
             saving ? null : PrefStore.InMemory());
@@ -72,5 +74,6 @@ public static class DesktopApp
         GalleryScene.Register(world);
         LibraryCellsScene.Register(world);
         PageScene.Register(world);
+        CreateScene.Register(world);
     }
 }

@@ -90,7 +90,7 @@ public class AppStartWindowTests
     [WindowFact(NeedsXdotool = true, Skip = "Clicks after the quit dialog do not reach the splash yet; being investigated")]
     public void Escape_on_the_splash_asks_to_quit_and_a_toast_shows_over_the_board()
     {
-        using var app = DesktopAppProcess.Start(display.Name, ["--size", "540x960", "--set", "Splash:AutoLaunchSeconds=0"], null);
+        using var app = DesktopAppProcess.Start(display.Name, "--size", "540x960", "--set", "Splash:AutoLaunchSeconds=0");
         app.FindWindow();
 
         app.PressKey("Escape");

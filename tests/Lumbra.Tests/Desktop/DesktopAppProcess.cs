@@ -71,15 +71,13 @@ public sealed class DesktopAppProcess : IDisposable
     /// Starts the app on <paramref name="display"/> (null: with no display at all) with its own
     /// data and screenshot folders (unless the extra arguments name a data folder), then the extra arguments.
     /// </summary>
-    public static DesktopAppProcess Start(string? display, params string[] args) => Start(display, args, null);
+    public static DesktopAppProcess Start(string? display, params string[] args) => Start(display, new Dictionary<string, string?>(), args);
 
-    /// <summary>As <see cref="Start(string?, string[])"/>, with <paramref name="pathFirst"/> searched first on the app's PATH.</summary>
-    public static DesktopAppProcess Start(string? display, string[] args, string? pathFirst)
+    /// <summary>As <see cref="Start(string?, string[])"/>, with more environment variables (null removes one).</summary>
+    public static DesktopAppProcess Start(string? display, IReadOnlyDictionary<string, string?> extraEnvironment, params string[] args)
     {
         var work = Directory.CreateTempSubdirectory("lumbra-window-").FullName;
-        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
-        if (pathFirst != null)
-            env["PATH"] = pathFirst + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH");
+        var env = new Dictionary<string, string?>(extraEnvironment) { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
         var data = args.Contains("--data-dir") ? [] : new[] { "--data-dir", Path.Combine(work, "data") };
         var all = data.Concat(["--screenshot-dir", Path.Combine(work, "shots")]).Concat(args);
         return new DesktopAppProcess(env, work, all);
