@@ -1,8 +1,12 @@
+using Lumbra.Desktop.Platform;
+using Lumbra.Desktop.Picker;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
+using Lumbra.Engine.Net;
 using Lumbra.Engine.Storage;
 using Lumbra.Framework;
 using Lumbra.Library;
+using Lumbra.Platform;
 using Lumbra.Scenes;
 using Lumbra.Scenes.Demo;
 using Lumbra.Scenes.Gallery;
@@ -10,8 +14,8 @@ using Lumbra.Scenes.Gallery;
 namespace Lumbra.Desktop.Hosting;
 
 /// <summary>
-/// Starts the game from parsed options: what the options name is checked first (scene,
-/// picture, output folders), then the data folder, the display, the log, and the window.
+/// Starts the game from parsed options: what the options name is checked first (picture,
+/// scene, output folders), then the data folder, the display, the log, and the window.
 /// Anything wrong is said on standard error before a window opens.
 /// </summary>
 public static class DesktopApp
@@ -21,6 +25,11 @@ public static class DesktopApp
 
     /// <summary>Exit status for options that name something that is not there or cannot be written.</summary>
     public const int BadOptionStatus = 1;
+
+    /// <summary>The folder under the user's data folder (<c>~/.local/share</c>) that the game keeps its files in.</summary>
+    public const string DataFolderName = "lumbra";
+
+    public const string UserAgent = "Lumbra/1.0";
 
     public static int Run(DesktopOptions options)
     {
@@ -34,18 +43,14 @@ public static class DesktopApp
             return BadOptionStatus;
         using (frameLog)
         {
-            string dataDir;
-            try
-            {
-                dataDir = DataFolder.Resolve(options.DataDir);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"The data folder cannot be created: {e.Message}");
-                return BadOptionStatus;
-            }
+            // Without a data folder the game still runs; it just remembers nothing (said once, in the log).
+            var saving = DataFolder.TryResolve(options.DataDir, DataFolderName, out var dataDir);
             AppSettings.Current = AppSettings.Load(options.Settings);
-            var world = new World(new Screen(options.Size?.Width ?? 540, options.Size?.Height ?? 960), dataDir, options.Phone);
+            Devices.Current = new DesktopDevice(new DesktopUrlOpener(new ProcessStarter()));
+            Lumbra.Platform.Gallery.Current = new DesktopGallery();
+            WebRequest.UserAgent = UserAgent;
+            var world = new World(new Screen(options.Size?.Width ?? 540, options.Size?.Height ?? 960), dataDir, options.Phone,
+                saving ? null : PrefStore.InMemory());
             RegisterScenes(world, picture, options.Zoom ?? 0f);
             var names = world.Scenes.All.Select(s => s.Name).ToList();
             var scene = options.Scene != null ? Match(options.Scene, names) : picture != null ? PaintingScene.Name : names[0];
@@ -62,8 +67,18 @@ public static class DesktopApp
                 return NoDisplayStatus;
             }
 
-            Log.SetFile(Path.Combine(dataDir, "lumbra.log"));
-            Log.Info($"Lumbra starting; data folder {dataDir}");
+            // The lines logged so far (settings, preferences) go into the file first.
+            if (saving)
+                Log.SetFile(Path.Combine(dataDir, "lumbra.log"));
+            Log.Info(saving ? $"Lumbra starting; data folder {dataDir}" : "Lumbra starting without a data folder");
+
+            var shotFolder = AppSettings.Current.GetString("Diagnostics:SceneShotFolder");
+            if (shotFolder.Length > 0)
+            {
+                var shots = world.CreateObject("Scene Shots");
+                shots.KeepAlive();
+                shots.AddComponent<SceneShots>(s => s.folder = Path.GetFullPath(shotFolder));
+            }
 
             using var host = new DesktopHost(options, world, frameLog);
             return host.Run(scene);
@@ -121,8 +136,12 @@ public static class DesktopApp
 
     private static void RegisterScenes(World world, string? picture, float zoom)
     {
+        AppScenes.Register(world);
         PaintingScene.Register(world, picture, zoom);
         DemoScene.Register(world);
         GalleryScene.Register(world);
+        LibraryCellsScene.Register(world);
+        PageScene.Register(world);
+        CreateScene.Register(world);
     }
 }

@@ -100,8 +100,8 @@ public sealed class DesktopAppProcess : IDisposable
 
     /// <summary>
     /// Starts the app on <paramref name="display"/> (null: with no display at all) with its own
-    /// data folder and the extra arguments, and a screenshot folder and frame log of its own
-    /// unless the arguments name them.
+    /// data folder, screenshot folder and frame log, unless the extra arguments name them, then
+    /// the extra arguments.
     /// </summary>
     public static DesktopAppProcess Start(string? display, params string[] args) => Start(display, new Dictionary<string, string?>(), args);
 
@@ -110,7 +110,7 @@ public sealed class DesktopAppProcess : IDisposable
     {
         var work = Directory.CreateTempSubdirectory("lumbra-window-").FullName;
         var env = new Dictionary<string, string?>(environment) { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
-        var all = new List<string> { "--data-dir", Path.Combine(work, "data") };
+        var all = args.Contains("--data-dir") ? new List<string>() : ["--data-dir", Path.Combine(work, "data")];
         all.AddRange(args);
         if (!all.Contains("--screenshot-dir"))
             all.AddRange(["--screenshot-dir", Path.Combine(work, "shots")]);
@@ -219,7 +219,10 @@ public sealed class DesktopAppProcess : IDisposable
             {
                 var shots = Shots();
                 if (shots.Length > before && ScreenImage.TryLoad(shots[^1]) is { } image)
+                {
+                    LastShot = shots[^1];
                     return image;
+                }
                 Thread.Sleep(10);
             }
             if (process.HasExited || attempt == 5)
@@ -240,6 +243,9 @@ public sealed class DesktopAppProcess : IDisposable
         }
         throw new TimeoutException($"The screen kept changing:\n{Output}");
     }
+
+    /// <summary>The file of the last screenshot taken with <see cref="Screenshot"/>.</summary>
+    public string? LastShot { get; private set; }
 
     public void Dispose()
     {
