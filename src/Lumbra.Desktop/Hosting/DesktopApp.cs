@@ -33,6 +33,8 @@ public static class DesktopApp
 
     public static int Run(DesktopOptions options)
     {
+        if (options.InstallDesktop || options.UninstallDesktop)
+            return ChangeDesktop(options.InstallDesktop);
         string? picture = null;
         if (options.Open != null && (picture = Match(options.Open, BuiltInPictures.Names())) == null)
         {
@@ -82,6 +84,28 @@ public static class DesktopApp
 
             using var host = new DesktopHost(options, world, frameLog);
             return host.Run(scene);
+        }
+    }
+
+    /// <summary>--install-desktop and --uninstall-desktop: no window, just the files, each one named.</summary>
+    private static int ChangeDesktop(bool install)
+    {
+        var dataHome = DataFolder.UserDataRoot();
+        try
+        {
+            var files = install
+                ? DesktopIntegration.Install(dataHome, DesktopIntegration.OwnCommand())
+                : DesktopIntegration.Uninstall(dataHome);
+            foreach (var file in files)
+                Console.WriteLine((install ? "Installed " : "Removed ") + file);
+            if (!install && files.Count == 0)
+                Console.WriteLine($"Nothing to remove: Lumbra is not installed in {dataHome}.");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The desktop files in {dataHome} cannot be {(install ? "written" : "removed")}: {e.Message}");
+            return BadOptionStatus;
         }
     }
 

@@ -73,6 +73,16 @@ public sealed class DesktopCommandLine
         HelpName = "DIR",
     };
 
+    private readonly Option<bool> InstallDesktop = new("--install-desktop")
+    {
+        Description = "Add Lumbra to the desktop's applications (entry, icons, metainfo under $XDG_DATA_HOME or ~/.local/share), then quit.",
+    };
+
+    private readonly Option<bool> UninstallDesktop = new("--uninstall-desktop")
+    {
+        Description = "Remove what --install-desktop added, then quit.",
+    };
+
     /// <summary>Builds the command; <paramref name="run"/> gets the options and returns the exit status.</summary>
     public DesktopCommandLine(Func<DesktopOptions, int> run)
     {
@@ -81,7 +91,7 @@ public sealed class DesktopCommandLine
         Zoom.CustomParser = ParseZoom;
         var root = new RootCommand("Lumbra: colour-by-number pixel-art painting.")
         {
-            DataDir, Size, Phone, Screenshot, Frames, FrameLog, Scene, ScreenshotDir, Open, Zoom, Set,
+            DataDir, Size, Phone, Screenshot, Frames, FrameLog, Scene, ScreenshotDir, Open, Zoom, Set, InstallDesktop, UninstallDesktop,
         };
         foreach (var path in new[] { DataDir, Screenshot, FrameLog, ScreenshotDir, Scene, Open })
             path.Validators.Add(r => RefuseEmpty(r, path.Name));
@@ -103,6 +113,8 @@ public sealed class DesktopCommandLine
         {
             if (r.GetResult(Screenshot) != null && r.GetResult(Frames) == null)
                 r.AddError("--screenshot needs --frames N (the frame after which the screen is saved).");
+            if (r.GetResult(InstallDesktop) != null && r.GetResult(UninstallDesktop) != null)
+                r.AddError("--install-desktop and --uninstall-desktop cannot be given together.");
         });
         root.SetAction(result => run(ToOptions(result)));
         Root = root;
@@ -134,6 +146,8 @@ public sealed class DesktopCommandLine
         Open = result.GetValue(Open),
         Settings = result.GetValue(Set) ?? [],
         Zoom = result.GetValue(Zoom),
+        InstallDesktop = result.GetValue(InstallDesktop),
+        UninstallDesktop = result.GetValue(UninstallDesktop),
     };
 
     private static void RefuseEmpty(OptionResult r, string name)

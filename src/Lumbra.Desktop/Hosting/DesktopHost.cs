@@ -92,24 +92,63 @@ public sealed class DesktopHost : IDisposable
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened.");
         windowOpen = true;
+        SetWindowIcon();
+        var scale = ContentScale.Resolve(Framework.AppSettings.Current.GetString(ContentScale.SettingKey), Raylib.GetWindowScaleDPI().Y);
+        if (scale != 1f)
+            Log.Info($"Content scale {scale:0.##}");
         if (options.Size == null)
-            FitToMonitor();
+            FitToMonitor(scale);
         Raylib.SetExitKey(KeyboardKey.Null);
-        world.Screen.Dpi = 96f * Math.Max(1f, Raylib.GetWindowScaleDPI().Y);
+        world.Screen.Dpi = 96f * scale;
         world.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
-    /// <summary>Portrait, about 9:16, 85 % of the monitor's height, centred.</summary>
-    private static void FitToMonitor()
+    /// <summary>
+    /// Portrait, about 9:16, 85 % of the monitor's height (in physical pixels, so right at any
+    /// content scale), centred; 540 x 960 logical pixels when the monitor's size is unknown.
+    /// </summary>
+    private static void FitToMonitor(float scale)
     {
         var monitor = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
         if (mw <= 0 || mh <= 0)
+        {
+            Raylib.SetWindowSize((int)(540 * scale), (int)(960 * scale));
             return;
+        }
         var h = (int)(mh * 0.85f);
         var w = Math.Min(h * 9 / 16, mw);
         Raylib.SetWindowSize(w, h);
         Raylib.SetWindowPosition((mw - w) / 2, (mh - h) / 2);
+    }
+
+    /// <summary>The application icon at every size it is drawn at, for the window manager to choose from.</summary>
+    private static unsafe void SetWindowIcon()
+    {
+        var folder = Path.Combine(DesktopIntegration.SourceFolder, "icons", "hicolor");
+        var images = new List<Image>();
+        foreach (var size in new[] { 16, 24, 32, 48, 64, 128, 256 })
+        {
+            var path = Path.Combine(folder, $"{size}x{size}", "apps", DesktopIntegration.AppId + ".png");
+            if (!File.Exists(path))
+                continue;
+            var image = Raylib.LoadImage(path);
+            if (Raylib.IsImageValid(image))
+            {
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                images.Add(image);
+            }
+        }
+        if (images.Count == 0)
+        {
+            Log.Warn($"No window icon in {folder}");
+            return;
+        }
+        var array = images.ToArray();
+        fixed (Image* first = array)
+            Raylib.SetWindowIcons(first, array.Length);
+        foreach (var image in array)
+            Raylib.UnloadImage(image);
     }
 
     private int Loop()
