@@ -46,7 +46,8 @@ public class RunScriptTests
     private static void Write(string path, string script)
     {
         File.WriteAllText(path, script.Replace("\r", "") + "\n");
-        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        if (OperatingSystem.IsLinux())
+            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 
     private static (int status, string output) RunScript(string script, string standIns, IReadOnlyDictionary<string, string?> extra, TimeSpan limit, params string[] args)
