@@ -29,7 +29,7 @@ public sealed class SimulatedAdServer : IDisposable
 
     private readonly TcpListener listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource stopping = new();
-    private readonly ConcurrentQueue<AdOutcome> script = new();
+    private readonly ConcurrentDictionary<string, ConcurrentQueue<AdOutcome>> scripts = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<Task, byte> connections = new();
     private readonly List<AdServerRequest> requests = [];
     private readonly Random random;
@@ -87,11 +87,15 @@ public sealed class SimulatedAdServer : IDisposable
         }
     }
 
-    /// <summary>The next fill requests get these outcomes, in order; after them the mix applies again.</summary>
-    public void Script(params AdOutcome[] outcomes)
+    /// <summary>
+    /// The next fill requests to <paramref name="path"/> (such as <c>DisplayPath + "banner"</c>) get
+    /// these outcomes, in order; after them the mix applies again.
+    /// </summary>
+    public void Script(string path, params AdOutcome[] outcomes)
     {
+        var queue = scripts.GetOrAdd(path, _ => new ConcurrentQueue<AdOutcome>());
         foreach (var o in outcomes)
-            script.Enqueue(o);
+            queue.Enqueue(o);
     }
 
     public void Dispose()
@@ -148,7 +152,7 @@ public sealed class SimulatedAdServer : IDisposable
                     await WriteAsync(stream, 404, "");
                     return;
                 }
-                var outcome = NextOutcome();
+                var outcome = NextOutcome(path);
                 Record(path, query, outcome);
                 await AnswerFillAsync(client, stream, path, outcome);
             }
@@ -184,9 +188,9 @@ public sealed class SimulatedAdServer : IDisposable
         }
     }
 
-    private AdOutcome NextOutcome()
+    private AdOutcome NextOutcome(string path)
     {
-        if (script.TryDequeue(out var scripted))
+        if (scripts.TryGetValue(path, out var queue) && queue.TryDequeue(out var scripted))
             return scripted;
         lock (random)
             return Mix.Pick(random);
