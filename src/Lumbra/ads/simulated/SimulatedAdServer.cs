@@ -20,6 +20,12 @@ public sealed class SimulatedAdServer : IDisposable
     public const string VideoPath = "/ads/video/";
 
     private const int MaxHeadBytes = 16 * 1024;
+
+    /// <summary>
+    /// An HTTP client resends a request whose connection was reset before any answer; an
+    /// unreachable network must stay unreachable for those resends, so one outcome covers them.
+    /// </summary>
+    private static readonly TimeSpan ResendWindow = TimeSpan.FromMilliseconds(500);
     private static readonly TimeSpan ReadLimit = TimeSpan.FromSeconds(5);
     private static readonly string[] Headlines =
         ["Tidewater Tea: a cup of calm", "Kestrel Bikes: ride the long way home", "Marrow & Moss: boots for every hill", "Fennel Street Bakery: warm at seven", "Quillon Maps: never lost again"];
@@ -32,9 +38,11 @@ public sealed class SimulatedAdServer : IDisposable
     private readonly ConcurrentDictionary<string, ConcurrentQueue<AdOutcome>> scripts = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<Task, byte> connections = new();
     private readonly List<AdServerRequest> requests = [];
+    private readonly ConcurrentDictionary<string, DateTime> unreachable = new(StringComparer.Ordinal);
     private readonly Random random;
     private readonly Task acceptLoop;
     private int served;
+    private bool disposed;
 
     public SimulatedAdServer(string configDocument, AdOutcomeMix mix, TimeSpan latency, TimeSpan lateAnswer, int? seed = null)
     {
@@ -100,6 +108,9 @@ public sealed class SimulatedAdServer : IDisposable
 
     public void Dispose()
     {
+        if (disposed)
+            return;
+        disposed = true;
         stopping.Cancel();
         listener.Stop();
         Task.WaitAll([acceptLoop, .. connections.Keys], TimeSpan.FromSeconds(5));
@@ -152,8 +163,15 @@ public sealed class SimulatedAdServer : IDisposable
                     await WriteAsync(stream, 404, "");
                     return;
                 }
+                if (unreachable.TryGetValue(target, out var until) && DateTime.UtcNow < until)
+                {
+                    client.Client.LingerState = new LingerOption(true, 0);
+                    return;
+                }
                 var outcome = NextOutcome(path);
                 Record(path, query, outcome);
+                if (outcome == AdOutcome.Unreachable)
+                    unreachable[target] = DateTime.UtcNow + ResendWindow;
                 await AnswerFillAsync(client, stream, path, outcome);
             }
             catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
