@@ -56,5 +56,6 @@ public static class DesktopApp
         PaintingScene.Register(world, options.Open, options.Zoom ?? 0f);
         DemoScene.Register(world);
         GalleryScene.Register(world);
+        AdsTrialScene.Register(world);
     }
 }

@@ -103,6 +103,16 @@ public sealed class AdConfigurationTests : IDisposable
     }
 
     [Fact]
+    public void The_packaged_document_applies_and_starts_the_adapters()
+    {
+        using var rig = new AdRig();
+        rig.StartAds();
+        Assert.Equal(["Admob", "Unity", "Nuestra"], rig.Controller.ordenBanners[0]!);
+        Assert.True(PubliController.ubicacionesInters![1]!.ignorarTiempos);
+        Assert.Equal([30, 45], rig.Controller.tiempos_entre_inters!);
+    }
+
+    [Fact]
     public void Constructor_defaults_give_one_placement_per_kind_ordered_admob_then_nuestra()
     {
         using var rig = new AdRig();

@@ -86,7 +86,8 @@ public sealed class SimulatedAdServer : IDisposable
         var path = Path.Combine(Framework.PackagedContent.Folder, "ads", "app_config.json");
         try
         {
-            return File.ReadAllText(path);
+            // The client drops exactly one character each side: no line break may follow the wrapper.
+            return File.ReadAllText(path).Trim();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
