@@ -17,7 +17,6 @@ public static class AdCreativeViews
     public const float BannerHeight = 150f;
     private static readonly Color Badge = new(1f, 0.84f, 0.2f);
     private static readonly Color Ink = new(0.1f, 0.1f, 0.12f);
-    private static readonly Color Backdrop = new(0f, 0f, 0f, 0.82f);
 
     public static string BadgeText(string network) => $"TEST AD - simulated {network} network";
 
@@ -48,7 +47,8 @@ public static class AdCreativeViews
     /// <summary>A full-window ad with a close button; with a duration, a video that counts down to its reward.</summary>
     public static FullWindowAdView FullWindow(SimulatedAdHost host, AdCreative creative, string network, float duration, Action? onCompleted, Action onClosed)
     {
-        var back = UiFactory.Image(host.FullWindowCanvas.Object, $"{network}FullWindowAd", Backdrop, raycastTarget: true);
+        // One opaque layer over the whole window, as a phone's full-screen ad: nothing beneath shows through.
+        var back = UiFactory.Image(host.FullWindowCanvas.Object, $"{network}FullWindowAd", creative.Background, raycastTarget: true);
         back.RectTransform.Stretch();
         var view = back.Object.AddComponent<FullWindowAdView>(v =>
         {
@@ -58,8 +58,8 @@ public static class AdCreativeViews
             v.onClosed = onClosed;
         });
 
-        var card = UiFactory.Image(back.Object, "Card", creative.Background, 36f, raycastTarget: true);
-        card.RectTransform.Stretch(70f, 220f, 70f, 220f);
+        var card = UiFactory.Rect(back.Object, "Card");
+        card.Stretch(70f, 220f, 70f, 220f);
         var badge = UiFactory.Image(card.Object, "Badge", Badge, 16f);
         badge.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(760f, 64f));
         UiFactory.Label(badge.Object, "Text", BadgeText(network), 34f, Ink).RectTransform.Stretch();
