@@ -33,14 +33,14 @@ public class AdsWindowTests
         frames.WaitUntil(() => app.Output.Contains("Listo video") && app.Output.Contains("Inter Admob cargado"), "the networks to load");
 
         app.Click(Reload.x, Reload.y);
-        var covered = frames.WaitForShot(app, s => Dark(s.Pixel(Backdrop.x, Backdrop.y)), "the interstitial after the scene change");
-        Assert.False(ScreenImage.Near(covered.Pixel(270, 150), Paper, 20), "the test ad's badge and card cover the screen");
+        var covered = frames.WaitForShot(app, s => Covered(s.Pixel(Backdrop.x, Backdrop.y)), "the interstitial after the scene change");
+        Assert.True(ScreenImage.Near(covered.Pixel(100, 150), (255, 214, 51), 30), $"the test-ad badge, not {covered.Pixel(100, 150)}");
         app.Click(Close.x, Close.y);
         var home = frames.WaitForShot(app, s => ScreenImage.Near(s.Pixel(Backdrop.x, Backdrop.y), Paper, 12), "the interstitial to close by its button");
         Assert.False(ScreenImage.Near(home.Pixel(BannerStrip.x, BannerStrip.y), Paper, 20), "the banner at the bottom");
 
         app.Click(Interstitial.x, Interstitial.y);
-        frames.WaitForShot(app, s => Dark(s.Pixel(Backdrop.x, Backdrop.y)), "an unpaced interstitial");
+        frames.WaitForShot(app, s => Covered(s.Pixel(Backdrop.x, Backdrop.y)), "an unpaced interstitial");
         app.PressKey("Escape");
         frames.WaitForShot(app, s => ScreenImage.Near(s.Pixel(Backdrop.x, Backdrop.y), Paper, 12), "the interstitial to close by Escape");
         Assert.False(app.HasExited);
@@ -57,7 +57,8 @@ public class AdsWindowTests
         Assert.Contains("\"Coins\"", File.ReadAllText(Path.Combine(app.DataFolder, "prefs.json")));
     }
 
-    private static bool Dark((byte r, byte g, byte b) p) => p.r < 80 && p.g < 80 && p.b < 80;
+    /// <summary>Far from the paper: the creative's colour fills the window.</summary>
+    private static bool Covered((byte r, byte g, byte b) p) => !ScreenImage.Near(p, Paper, 60);
 
     /// <summary>The app's frame log: one line per drawn frame, the clock these tests wait by.</summary>
     private sealed class FrameLog(string path)
