@@ -51,7 +51,7 @@ public class AdsWindowTests
         app.Click(RewardButton.x, RewardButton.y);
         frames.WaitUntil(() => app.Output.Contains("aaa11: Lanzando Incentivado Admob"), "the rewarded video to start");
         Assert.DoesNotContain("Dar recompensa", app.Output);
-        frames.WaitUntil(() => app.Output.Contains("aaa PubliController-88: Dar recompensa: Admob"), "the count-down to finish", 1200);
+        frames.WaitUntil(() => app.Output.Contains("aaa PubliController-88: Dar recompensa: Admob"), "the count-down to finish", 30000);
         app.Click(Close.x, Close.y);
         frames.WaitForShot(app, s => ScreenImage.Near(s.Pixel(Backdrop.x, Backdrop.y), Paper, 12), "the rewarded video to close");
         Assert.Contains("\"Coins\"", File.ReadAllText(Path.Combine(app.DataFolder, "prefs.json")));
@@ -68,7 +68,8 @@ public class AdsWindowTests
         public void WaitFrames(int frames) => WaitUntil(() => false, "frames to pass", frames, failAtEnd: false);
 
         /// <summary>Waits while the app draws up to <paramref name="frames"/> frames (and at most two minutes) for the condition.</summary>
-        public void WaitUntil(Func<bool> condition, string what, int frames = 600, bool failAtEnd = true)
+        /// <remarks>The app runs uncapped with a frame log (a frame takes 1 to 5 ms), so a few seconds are thousands of frames.</remarks>
+        public void WaitUntil(Func<bool> condition, string what, int frames = 6000, bool failAtEnd = true)
         {
             var until = Count + frames;
             var deadline = DateTime.UtcNow.AddMinutes(2);
@@ -87,7 +88,7 @@ public class AdsWindowTests
         public ScreenImage WaitForShot(DesktopAppProcess app, Func<ScreenImage, bool> condition, string what)
         {
             ScreenImage? shot = null;
-            WaitUntil(() => (shot = app.Screenshot()) is { } s && condition(s), what, 300);
+            WaitUntil(() => (shot = app.Screenshot()) is { } s && condition(s), what, 3000);
             return shot!;
         }
     }
