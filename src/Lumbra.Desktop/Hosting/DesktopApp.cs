@@ -1,10 +1,10 @@
-using Lumbra.Scenes.Demo;
-using Lumbra.Scenes.Gallery;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Storage;
 using Lumbra.Framework;
 using Lumbra.Scenes;
+using Lumbra.Scenes.Demo;
+using Lumbra.Scenes.Gallery;
 
 namespace Lumbra.Desktop.Hosting;
 
