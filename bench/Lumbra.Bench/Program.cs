@@ -13,6 +13,11 @@ public static class Program
             Painting.BoardMemory.Report();
             return 0;
         }
+        if (args.Length > 0 && args[0] == "library-memory")
+        {
+            Library.LibraryMemory.Report();
+            return 0;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -17,7 +17,7 @@ public class SceneBenchmarks
     {
         public int Ticks;
 
-        protected internal override void Update() => Ticks++;
+        protected override void Update() => Ticks++;
     }
 
     [GlobalSetup(Target = nameof(OneFrameUpdate))]

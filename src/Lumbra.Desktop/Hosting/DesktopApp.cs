@@ -1,5 +1,6 @@
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
+using Lumbra.Engine.Net;
 using Lumbra.Engine.Storage;
 using Lumbra.Framework;
 using Lumbra.Scenes;
@@ -14,20 +15,19 @@ public static class DesktopApp
     /// <summary>Exit status when there is no display to open a window on.</summary>
     public const int NoDisplayStatus = 2;
 
+    /// <summary>The folder under the user's data folder (<c>~/.local/share</c>) that the game keeps its files in.</summary>
+    public const string DataFolderName = "lumbra";
+
+    public const string UserAgent = "Lumbra/1.0";
+
     public static int Run(DesktopOptions options)
     {
-        string dataDir;
-        try
-        {
-            dataDir = DataFolder.Resolve(options.DataDir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"The data folder cannot be created: {e.Message}");
-            return 1;
-        }
+        // Without a data folder the game still runs; it just remembers nothing (said once, in the log).
+        var saving = DataFolder.TryResolve(options.DataDir, DataFolderName, out var dataDir);
         AppSettings.Current = AppSettings.Load(options.Settings);
-        var world = new World(new Screen(options.Size?.Width ?? 540, options.Size?.Height ?? 960), dataDir, options.Phone);
+        WebRequest.UserAgent = UserAgent;
+        var world = new World(new Screen(options.Size?.Width ?? 540, options.Size?.Height ?? 960), dataDir, options.Phone,
+            saving ? null : PrefStore.InMemory());
         RegisterScenes(world, options);
         var scene = options.Scene ?? (options.Open != null ? PaintingScene.Name : world.Scenes.Get(0)!.Name);
         if (world.Scenes.Get(scene) == null)
@@ -44,8 +44,10 @@ public static class DesktopApp
             return NoDisplayStatus;
         }
 
-        Log.SetFile(Path.Combine(dataDir, "lumbra.log"));
-        Log.Info($"Lumbra starting; data folder {dataDir}");
+        // The lines logged so far (settings, preferences) go into the file first.
+        if (saving)
+            Log.SetFile(Path.Combine(dataDir, "lumbra.log"));
+        Log.Info(saving ? $"Lumbra starting; data folder {dataDir}" : "Lumbra starting without a data folder");
 
         using var host = new DesktopHost(options, world);
         return host.Run(scene);
@@ -56,6 +58,11 @@ public static class DesktopApp
         PaintingScene.Register(world, options.Open, options.Zoom ?? 0f);
         DemoScene.Register(world);
         GalleryScene.Register(world);
+<<<<<<< HEAD
         AdsTrialScene.Register(world);
+=======
+        LibraryCellsScene.Register(world);
+        PageScene.Register(world);
+>>>>>>> main
     }
 }

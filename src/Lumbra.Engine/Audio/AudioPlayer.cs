@@ -47,5 +47,5 @@ public sealed class AudioPlayer : Behaviour
 
     public void Stop() => World.Audio.Stop(this);
 
-    protected internal override void OnDestroy() => World.Audio.Stop(this);
+    protected override void OnDestroy() => World.Audio.Stop(this);
 }

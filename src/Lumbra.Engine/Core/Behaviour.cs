@@ -52,37 +52,47 @@ public abstract class Behaviour
 
     public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
 
-    protected internal virtual void OnCreate()
+    protected virtual void OnCreate()
     {
     }
 
-    protected internal virtual void OnEnable()
+    protected virtual void OnEnable()
     {
     }
 
-    protected internal virtual void Start()
+    protected virtual void Start()
     {
     }
 
-    protected internal virtual void Update()
+    protected virtual void Update()
     {
     }
 
-    protected internal virtual void LateUpdate()
+    protected virtual void LateUpdate()
     {
     }
 
-    protected internal virtual void OnDisable()
+    protected virtual void OnDisable()
     {
     }
 
-    protected internal virtual void OnPause(bool paused)
+    protected virtual void OnPause(bool paused)
     {
     }
 
-    protected internal virtual void OnDestroy()
+    protected virtual void OnDestroy()
     {
     }
+
+    // The engine calls the hooks through these; subclasses in other assemblies only override them.
+    internal void CallOnCreate() => OnCreate();
+    internal void CallOnEnable() => OnEnable();
+    internal void CallStart() => Start();
+    internal void CallUpdate() => Update();
+    internal void CallLateUpdate() => LateUpdate();
+    internal void CallOnDisable() => OnDisable();
+    internal void CallOnPause(bool paused) => OnPause(paused);
+    internal void CallOnDestroy() => OnDestroy();
 
     /// <summary>Starts a routine owned by this behaviour; it runs at once up to its first wait.</summary>
     public Routine StartRoutine(IEnumerator body) => Object.World.StartRoutine(this, body);

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.ExceptionServices;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Input;
 
@@ -31,12 +32,13 @@ public sealed class World
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<IFrameSystem> systems = new();
 
-    public World(Screen screen, string dataFolder, bool isMobile = false)
+    /// <param name="prefs">The preference store; by default <c>prefs.json</c> in the data folder.
+    /// The world never creates the folder: the host has made it, or knows it cannot.</param>
+    public World(Screen screen, string dataFolder, bool isMobile = false, Storage.PrefStore? prefs = null)
     {
         Screen = screen;
         DataFolder = dataFolder;
-        Directory.CreateDirectory(dataFolder);
-        Prefs = new Storage.PrefStore(Path.Combine(dataFolder, "prefs.json"));
+        Prefs = prefs ?? new Storage.PrefStore(Path.Combine(dataFolder, "prefs.json"));
         IsMobile = isMobile;
         Time = new GameTime();
         Input = new InputState();
@@ -79,6 +81,9 @@ public sealed class World
     public Rendering.ITextMeasurer TextMeasurer { get; set; } = new Rendering.ApproximateTextMeasurer();
 
     public bool IsPaused { get; private set; }
+
+    /// <summary>What happens when game code called by the world throws; see <see cref="Core.ErrorPolicy"/>.</summary>
+    public ErrorPolicy ErrorPolicy { get; set; } = ErrorPolicy.Log;
 
     public bool QuitRequested { get; private set; }
 
@@ -155,7 +160,7 @@ public sealed class World
             }
             catch (Exception e)
             {
-                Log.Error($"Pointer handling in {s.GetType().Name} failed: {e}");
+                ReportError($"Pointer handling in {s.GetType().Name}", e);
             }
         }
         RunStarts();
@@ -163,7 +168,7 @@ public sealed class World
         {
             var b = updates[i];
             if (b is { IsLive: true, Started: true })
-                Guard(b, "Update", static x => x.Update());
+                Guard(b, "Update", static x => x.CallUpdate());
         }
         RunRoutines(endOfFrame: false);
         RunScheduled();
@@ -171,7 +176,7 @@ public sealed class World
         {
             var b = lateUpdates[i];
             if (b is { IsLive: true, Started: true })
-                Guard(b, "LateUpdate", static x => x.LateUpdate());
+                Guard(b, "LateUpdate", static x => x.CallLateUpdate());
         }
     }
 
@@ -200,7 +205,7 @@ public sealed class World
         current = this;
         IsPaused = paused;
         foreach (var b in FindAll<Behaviour>().ToArray())
-            Guard(b, "OnPause", x => x.OnPause(paused));
+            Guard(b, "OnPause", x => x.CallOnPause(paused));
         if (paused)
             Prefs.Save();
         PauseChanged?.Invoke(paused);
@@ -236,7 +241,7 @@ public sealed class World
     internal void OnComponentAdded(Behaviour c)
     {
         c.CreatedFrame = Time.FrameCount;
-        Guard(c, "OnCreate", static x => x.OnCreate());
+        Guard(c, "OnCreate", static x => x.CallOnCreate());
         RefreshLive(c);
     }
 
@@ -291,7 +296,7 @@ public sealed class World
                 else
                     pendingStarts.Add(c);
             }
-            Guard(c, "OnEnable", static x => x.OnEnable());
+            Guard(c, "OnEnable", static x => x.CallOnEnable());
         }
         else
         {
@@ -300,7 +305,7 @@ public sealed class World
             c.UpdateSlot = c.LateUpdateSlot = -1;
             if (!c.Object.ActiveInHierarchy || c.Object.IsDestroyed)
                 c.StopAllRoutines();
-            Guard(c, "OnDisable", static x => x.OnDisable());
+            Guard(c, "OnDisable", static x => x.CallOnDisable());
         }
     }
 
@@ -378,7 +383,7 @@ public sealed class World
                 continue;
             }
             b.Started = true;
-            Guard(b, "Start", static x => x.Start());
+            Guard(b, "Start", static x => x.CallStart());
         }
     }
 
@@ -418,7 +423,7 @@ public sealed class World
             }
             catch (Exception e)
             {
-                Log.Error($"Scheduled call on '{c.Host.Object.Name}' failed: {e}");
+                ReportError($"Scheduled call on '{c.Host.Object.Name}'", e);
             }
         }
     }
@@ -442,14 +447,22 @@ public sealed class World
                 c.StopAllRoutines();
                 CancelScheduled(c, null);
                 if (!c.Destroyed)
-                    Guard(c, "OnDestroy", static x => x.OnDestroy());
+                    Guard(c, "OnDestroy", static x => x.CallOnDestroy());
                 c.Destroyed = true;
             }
         }
         top.DetachForDestroy();
     }
 
-    private static void Guard(Behaviour b, string what, Action<Behaviour> call)
+    /// <summary>Logs that <paramref name="what"/> failed, then, under <see cref="ErrorPolicy.Throw"/>, rethrows.</summary>
+    internal void ReportError(string what, Exception e)
+    {
+        Log.Error($"{what} failed: {e}");
+        if (ErrorPolicy == ErrorPolicy.Throw)
+            ExceptionDispatchInfo.Throw(e);
+    }
+
+    private void Guard(Behaviour b, string what, Action<Behaviour> call)
     {
         try
         {
@@ -457,7 +470,7 @@ public sealed class World
         }
         catch (Exception e)
         {
-            Log.Error($"{what} of {b.GetType().Name} on '{b.Object.Name}' failed: {e}");
+            ReportError($"{what} of {b.GetType().Name} on '{b.Object.Name}'", e);
         }
     }
 
@@ -465,11 +478,11 @@ public sealed class World
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         var hooks = FrameHooks.None;
-        if (t.GetMethod(nameof(Behaviour.Start), flags, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour))
+        if (t.GetMethod("Start", flags, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour))
             hooks |= FrameHooks.Start;
-        if (t.GetMethod(nameof(Behaviour.Update), flags, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour))
+        if (t.GetMethod("Update", flags, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour))
             hooks |= FrameHooks.Update;
-        if (t.GetMethod(nameof(Behaviour.LateUpdate), flags, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour))
+        if (t.GetMethod("LateUpdate", flags, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour))
             hooks |= FrameHooks.LateUpdate;
         return hooks;
     }

@@ -84,7 +84,7 @@ public sealed class Camera : Behaviour
     /// <summary>Screen pixels per world unit at the current size.</summary>
     public float PixelsPerUnit => World.Screen.Height / (2f * OrthographicSize);
 
-    protected internal override void OnEnable() => World.Render.Add(this);
+    protected override void OnEnable() => World.Render.Add(this);
 
-    protected internal override void OnDisable() => World.Render.Remove(this);
+    protected override void OnDisable() => World.Render.Remove(this);
 }

@@ -21,7 +21,7 @@ public abstract class Renderer : Core.Behaviour
 
     public Material? Material { get; set; }
 
-    protected internal override void OnEnable() => World.Render.Add(this);
+    protected override void OnEnable() => World.Render.Add(this);
 
-    protected internal override void OnDisable() => World.Render.Remove(this);
+    protected override void OnDisable() => World.Render.Remove(this);
 }

@@ -18,11 +18,11 @@ public abstract class SpatialBehaviour : Behaviour
 
     private protected abstract SpatialGrid Grid { get; }
 
-    protected internal sealed override void OnCreate() => SceneObject.AddSpatialItemsUp(Object, 1);
+    protected sealed override void OnCreate() => SceneObject.AddSpatialItemsUp(Object, 1);
 
-    protected internal sealed override void OnEnable() => Grid.Insert(this);
+    protected sealed override void OnEnable() => Grid.Insert(this);
 
-    protected internal sealed override void OnDisable() => Grid.Remove(this);
+    protected sealed override void OnDisable() => Grid.Remove(this);
 
     internal void OnMoved()
     {

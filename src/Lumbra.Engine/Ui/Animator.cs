@@ -86,7 +86,7 @@ public sealed class Animator : UiBehaviour
         Apply();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         StateTime += UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
         var length = CurrentClip.Length;

@@ -143,20 +143,20 @@ public sealed class Canvas : Behaviour
         Relayout();
     }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         RectTransform = Object.GetComponent<RectTransform>() ?? Object.AddComponent<RectTransform>();
         RectTransform.OwnCanvas = this;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         events = EventSystem.For(World);
         events.Register(this);
         dirty = true;
     }
 
-    protected internal override void OnDisable() => events?.Unregister(this);
+    protected override void OnDisable() => events?.Unregister(this);
 
     private float ComputeScale()
     {

@@ -33,7 +33,7 @@ public sealed class CanvasGroup : UiBehaviour
         }
     }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         base.OnCreate();
         RectTransform.Group = this;

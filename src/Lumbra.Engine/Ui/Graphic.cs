@@ -43,7 +43,7 @@ public abstract class Graphic : UiBehaviour
         RectTransform.ComputedAlpha > 0f && color.a > 0f &&
         RectTransform.ComputedCanvasRect.Overlaps(RectTransform.ComputedClip);
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         base.OnCreate();
         RectTransform.Graphic ??= this;

@@ -100,7 +100,7 @@ public sealed class GridLayout : UiBehaviour
         own.SetDrivenSizeDelta(delta);
     }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         base.OnCreate();
         RectTransform.LayoutGroup = this;

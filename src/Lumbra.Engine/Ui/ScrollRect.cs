@@ -103,13 +103,13 @@ public sealed class ScrollRect : UiBehaviour, IInitializePotentialDragHandler, I
 
     public void StopMovement() => velocity = Vector2.Zero;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         base.OnCreate();
         RectTransform.ClipChildren = true;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         base.OnDisable();
         IsDragging = false;
@@ -161,7 +161,7 @@ public sealed class ScrollRect : UiBehaviour, IInitializePotentialDragHandler, I
         SetContentPosition(position);
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (content == null)
             return;

@@ -86,15 +86,15 @@ public abstract class Selectable : UiBehaviour, IPointerEnterHandler, IPointerEx
         ApplyTint();
     }
 
-    protected internal override void Start() => ApplyTint();
+    protected override void Start() => ApplyTint();
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         base.OnEnable();
         ApplyTint();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         base.OnDisable();
         IsPressed = false;

@@ -12,9 +12,9 @@ public abstract class UiBehaviour : Behaviour
 
     public RectTransform RectTransform => rectTransform ??= Object.GetComponent<RectTransform>() ?? Object.AddComponent<RectTransform>();
 
-    protected internal override void OnCreate() => _ = RectTransform;
+    protected override void OnCreate() => _ = RectTransform;
 
-    protected internal override void OnEnable() => RectTransform.SetLayoutDirty();
+    protected override void OnEnable() => RectTransform.SetLayoutDirty();
 
-    protected internal override void OnDisable() => RectTransform.SetLayoutDirty();
+    protected override void OnDisable() => RectTransform.SetLayoutDirty();
 }

@@ -12,7 +12,7 @@ public sealed class ButtonMusicToggle : TButton
             CUtils.SetBool(Music.EnabledKey, isOn);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         IsOn = Music.instance?.IsEnabled() ?? CUtils.GetBool(Music.EnabledKey, true);

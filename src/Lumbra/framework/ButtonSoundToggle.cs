@@ -12,7 +12,7 @@ public sealed class ButtonSoundToggle : TButton
             CUtils.SetBool(Sound.EnabledKey, isOn);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         IsOn = Sound.instance?.IsEnabled() ?? CUtils.GetBool(Sound.EnabledKey, true);

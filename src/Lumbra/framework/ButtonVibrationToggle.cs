@@ -11,7 +11,7 @@ public sealed class ButtonVibrationToggle : TButton
         World.Prefs.SetInt(EnabledKey, isOn ? 1 : 0);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         IsOn = World.Prefs.GetInt(EnabledKey, 1) == 1;

@@ -84,9 +84,9 @@ public sealed class Music : Behaviour
 
     public void Stop() => audioSource?.Stop();
 
-    protected internal override void OnCreate() => instance = this;
+    protected override void OnCreate() => instance = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (instance == this)
             instance = null;

@@ -12,7 +12,7 @@ public class MyButton : Behaviour
     /// <summary>Plays the default click; subclasses add what the click does.</summary>
     public virtual void OnButtonClick() => Sound.instance?.PlayButton(Sound.Button.Default);
 
-    protected internal override void Start()
+    protected override void Start()
     {
         button = GetComponent<Button>();
         button?.OnClick.AddListener(OnButtonClick);

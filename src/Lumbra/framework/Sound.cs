@@ -109,11 +109,11 @@ public sealed class Sound : Behaviour
 
     public void StopLooping() => loopAudioSource?.Stop();
 
-    protected internal override void OnCreate() => instance = this;
+    protected override void OnCreate() => instance = this;
 
-    protected internal override void Start() => UpdateSetting();
+    protected override void Start() => UpdateSetting();
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (instance == this)
             instance = null;

@@ -88,12 +88,12 @@ public sealed partial class Board
         UpdateHighlightMesh();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         EndFinishedHolds();
         if (World.Input.BackPressed)
             Library.GameController.instance.OnMainBackClick();
-        if (isGameComplete)
+        if (isGameComplete || size == 0)
             return;
         if (!World.IsMobile)
         {

@@ -26,7 +26,7 @@ public sealed class BottomButtons : Behaviour
     public List<Color> colors = new();
     public List<NumberButton> numButtons = new();
 
-    protected internal override void OnEnable() => selectionTr.Object.SetActive(false);
+    protected override void OnEnable() => selectionTr.Object.SetActive(false);
 
     public void LoadButtons(List<Color> newColors, BottomInfo info)
     {

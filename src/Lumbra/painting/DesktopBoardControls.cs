@@ -18,7 +18,7 @@ public sealed class DesktopBoardControls : Behaviour
 
     public Board board = null!;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (World.IsMobile || board.isGameComplete || !board.Object.ActiveInHierarchy)
             return;

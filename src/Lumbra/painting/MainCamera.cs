@@ -44,7 +44,7 @@ public sealed class MainCamera : Behaviour
 
     public void OnEndDrag() => dragging = false;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (World.Input.TouchCount != 2)
             return;
@@ -60,7 +60,7 @@ public sealed class MainCamera : Behaviour
         fixedCamera.OrthographicSize = size;
     }
 
-    protected internal override void LateUpdate() => Clamp();
+    protected override void LateUpdate() => Clamp();
 
     /// <summary>Holds the view inside the board: the lower bound wins when the bounds cross.</summary>
     public void Clamp()

@@ -16,13 +16,13 @@ public sealed class NumberButton : Behaviour
     public bool isComplete;
     public Color color;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         var button = Object.GetComponent<Button>();
         button?.OnClick.AddListener(OnClick);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         numberText.Object.SetActive(true);
         numberText.Text = number.ToString(System.Globalization.CultureInfo.InvariantCulture);

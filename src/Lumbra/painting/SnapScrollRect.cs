@@ -27,7 +27,7 @@ public sealed class SnapScrollRect : Behaviour, IDragHandler, IEndDragHandler
     public ScaleItem scaleItem = new();
     public readonly UiEvent<int> onPageChanged = new();
 
-    protected internal override void OnCreate() => scroll = Object.GetComponent<ScrollRect>()!;
+    protected override void OnCreate() => scroll = Object.GetComponent<ScrollRect>()!;
 
     public void InitPoints(int _screens)
     {
@@ -107,7 +107,7 @@ public sealed class SnapScrollRect : Behaviour, IDragHandler, IEndDragHandler
         MoveToPage(page);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!lerp)
             return;

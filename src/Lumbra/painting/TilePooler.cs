@@ -22,13 +22,13 @@ public sealed class TilePooler : Behaviour
     private readonly Stack<Tile> stock = new();
     private int built;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         for (var i = 0; i < poolAmount; i++)
             FreeTile(NewTile());
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (built >= stockTarget || stock.Count != built)
             return;

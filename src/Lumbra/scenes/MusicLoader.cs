@@ -1,8 +1,9 @@
-using Lumbra.Framework.Audio;
 using System.Collections;
 using Lumbra.Engine.Audio;
 using Lumbra.Engine.Core;
+using Lumbra.Engine.Diagnostics;
 using Lumbra.Framework;
+using Lumbra.Framework.Audio;
 
 namespace Lumbra.Scenes;
 
@@ -12,14 +13,19 @@ namespace Lumbra.Scenes;
 /// </summary>
 public sealed class MusicLoader : Behaviour
 {
-    protected internal override void Start() => StartRoutine(Load());
+    protected override void Start() => StartRoutine(Load());
 
     private IEnumerator Load()
     {
         var tracks = Task.Run(() => new AudioClip?[] { null, SoundSynth.MusicTrack(0), SoundSynth.MusicTrack(1), SoundSynth.MusicTrack(2) });
         yield return new WaitUntil(() => tracks.IsCompleted);
+        if (!tracks.IsCompletedSuccessfully)
+        {
+            Log.Error($"Music synthesis failed; the game runs without music: {tracks.Exception?.GetBaseException()}");
+            yield break;
+        }
         var music = Object.GetComponent<Music>();
-        if (music == null || !tracks.IsCompletedSuccessfully)
+        if (music == null)
             yield break;
         music.musicClips = tracks.Result;
         music.Play(Music.Type.MainMusic1);

@@ -9,14 +9,14 @@ public class LifecycleTests
     {
         public readonly List<string> Calls = new();
 
-        protected internal override void OnCreate() => Calls.Add($"create@{Time.FrameCount}");
-        protected internal override void OnEnable() => Calls.Add($"enable@{Time.FrameCount}");
-        protected internal override void Start() => Calls.Add($"start@{Time.FrameCount}");
-        protected internal override void Update() => Calls.Add($"update@{Time.FrameCount}");
-        protected internal override void LateUpdate() => Calls.Add($"late@{Time.FrameCount}");
-        protected internal override void OnDisable() => Calls.Add($"disable@{Time.FrameCount}");
-        protected internal override void OnPause(bool paused) => Calls.Add($"pause {paused}");
-        protected internal override void OnDestroy() => Calls.Add($"destroy@{Time.FrameCount}");
+        protected override void OnCreate() => Calls.Add($"create@{Time.FrameCount}");
+        protected override void OnEnable() => Calls.Add($"enable@{Time.FrameCount}");
+        protected override void Start() => Calls.Add($"start@{Time.FrameCount}");
+        protected override void Update() => Calls.Add($"update@{Time.FrameCount}");
+        protected override void LateUpdate() => Calls.Add($"late@{Time.FrameCount}");
+        protected override void OnDisable() => Calls.Add($"disable@{Time.FrameCount}");
+        protected override void OnPause(bool paused) => Calls.Add($"pause {paused}");
+        protected override void OnDestroy() => Calls.Add($"destroy@{Time.FrameCount}");
     }
 
     [Fact]
@@ -70,7 +70,7 @@ public class LifecycleTests
     {
         public Action? Spawn;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             Spawn?.Invoke();
             Spawn = null;

@@ -69,13 +69,14 @@ public sealed class DesktopAppProcess : IDisposable
 
     /// <summary>
     /// Starts the app on <paramref name="display"/> (null: with no display at all) with its own
-    /// data and screenshot folders, then the extra arguments.
+    /// data and screenshot folders (unless the extra arguments name a data folder), then the extra arguments.
     /// </summary>
     public static DesktopAppProcess Start(string? display, params string[] args)
     {
         var work = Directory.CreateTempSubdirectory("lumbra-window-").FullName;
         var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
-        var all = new[] { "--data-dir", Path.Combine(work, "data"), "--screenshot-dir", Path.Combine(work, "shots") }.Concat(args);
+        var data = args.Contains("--data-dir") ? [] : new[] { "--data-dir", Path.Combine(work, "data") };
+        var all = data.Concat(["--screenshot-dir", Path.Combine(work, "shots")]).Concat(args);
         return new DesktopAppProcess(env, work, all);
     }
 

@@ -24,9 +24,9 @@ internal sealed class DemoCameraDriver : Behaviour
     /// <summary>Where the drift starts, close up; zoomed out it centres on the board.</summary>
     public Vector2 Focus { get; set; }
 
-    protected internal override void Start() => camera = Object.GetComponent<Camera>()!;
+    protected override void Start() => camera = Object.GetComponent<Camera>()!;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var input = World.Input;
         if (input.BackPressed)

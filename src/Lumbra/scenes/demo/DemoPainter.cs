@@ -55,7 +55,7 @@ internal sealed class DemoPainter : Behaviour
             PaintNext();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         budget += Time.DeltaTime * CellsPerSecond;
         for (; budget >= 1f && painted < order.Length; budget--)

@@ -12,7 +12,7 @@ internal sealed class GalleryStateLabel : Behaviour
 
     private string? shown;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Animator == null || Label == null || Animator.CurrentStateName == shown)
             return;
