@@ -58,11 +58,8 @@ public static class DesktopApp
         PaintingScene.Register(world, options.Open, options.Zoom ?? 0f);
         DemoScene.Register(world);
         GalleryScene.Register(world);
-<<<<<<< HEAD
-        AdsTrialScene.Register(world);
-=======
         LibraryCellsScene.Register(world);
         PageScene.Register(world);
->>>>>>> main
+        AdsTrialScene.Register(world);
     }
 }

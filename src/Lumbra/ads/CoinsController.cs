@@ -19,7 +19,7 @@ public sealed class CoinsController : Behaviour
 
     private PubliController? suscrito;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         coins = World.Prefs.GetInt(CoinsKey, 0);
         MostrarSaldo();
@@ -33,7 +33,7 @@ public sealed class CoinsController : Behaviour
         suscrito.OnInterstitialClosed += interCerrado;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (suscrito == null)
             return;

@@ -31,14 +31,14 @@ public sealed class ZuAdmobController : ZuControladorRedParent
     /// <summary>The display-ad SDK this adapter drives (a scene value).</summary>
     public IDisplayAdSdk sdk = null!;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         red = "Admob";
         nombrePublico = "Google Admob";
         linkPoliticas = "/ulm/htmls/admob_gdpr.html";
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (activo != null && activo != this)
         {
@@ -52,7 +52,7 @@ public sealed class ZuAdmobController : ZuControladorRedParent
         activo = this;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (activo != this)
             return;

@@ -28,14 +28,14 @@ public sealed class ZuUnityAdsController : ZuControladorRedParent
     /// <summary>The interstitial placement whose video was asked to show and has not started yet; -1 for none.</summary>
     private int interEnCurso = -1;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         red = "Unity";
         nombrePublico = "Unity Ads";
         linkPoliticas = "/ulm/htmls/unity_gdpr.html";
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (activo != null && activo != this)
         {
@@ -48,7 +48,7 @@ public sealed class ZuUnityAdsController : ZuControladorRedParent
         activo = this;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (activo != this)
             return;

@@ -6,6 +6,7 @@ using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Hosting;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
+using Lumbra.Platform;
 using Lumbra.Scenes;
 using Xunit.Sdk;
 
@@ -21,16 +22,18 @@ public sealed class AdRig : IDisposable
     public static readonly TimeSpan LoadTimeout = TimeSpan.FromMilliseconds(600);
 
     private readonly LogCapture log;
+    private readonly ILocaleBridge previousLocale = Devices.Locale;
+    private readonly Support.TempFolder data = new();
 
     public AdRig(IEnumerable<KeyValuePair<string, string?>>? settings = null, string? document = null, Action<World>? beforeBuild = null)
     {
         Log.WriteToStandardError = false;
         log = Log.Capture();
         PubliController.reloj = Clock;
-        PubliController.cultura = () => CultureInfo.GetCultureInfo("es-ES");
+        Devices.Locale = new CultureLocaleBridge(() => CultureInfo.GetCultureInfo("es-ES"), () => World.DataFolder);
         Server = new SimulatedAdServer(document ?? SimulatedAdServer.PackagedConfigDocument(), AdOutcomeMix.AlwaysFill,
             TimeSpan.Zero, LoadTimeout + TimeSpan.FromMilliseconds(900));
-        Host = new HeadlessHost(1080, 1920);
+        Host = new HeadlessHost(1080, 1920, dataFolder: data.FullPath);
         beforeBuild?.Invoke(World);
         var values = new Dictionary<string, string?> { ["Ads:Simulated:LoadTimeoutSeconds"] = LoadTimeout.TotalSeconds.ToString(CultureInfo.InvariantCulture) };
         foreach (var (k, v) in settings ?? [])
@@ -107,7 +110,8 @@ public sealed class AdRig : IDisposable
         World.Shutdown();
         Server.Dispose();
         PubliController.reloj = TimeProvider.System;
-        PubliController.cultura = () => CultureInfo.CurrentCulture;
+        Devices.Locale = previousLocale;
         log.Dispose();
+        data.Dispose();
     }
 }

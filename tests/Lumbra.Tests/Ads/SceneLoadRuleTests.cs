@@ -1,10 +1,11 @@
 using Lumbra.Ads;
 using Lumbra.Engine.Core;
+using Lumbra.Tests.Framework;
 
 namespace Lumbra.Tests.Ads;
 
 /// <summary>What the controller asks for when the engine reports a scene load.</summary>
-[Collection(AdCollection.Name)]
+[Collection(FrameworkStatics.Name)]
 public sealed class SceneLoadRuleTests
 {
     private static void RegisterScenes(World world)
@@ -68,7 +69,7 @@ public sealed class SceneLoadRuleTests
         using var rig = new AdRig(document: AdDocuments.With(), beforeBuild: RegisterScenes);
         rig.StartAds();
         var first = rig.World.Find("Admob")!.GetComponent<ZuAdmobController>()!;
-        Scenes.AdLayer.Build(rig.World, rig.Settings, rig.Server);
+        Lumbra.Scenes.AdLayer.Build(rig.World, rig.Settings, rig.Server);
         rig.Host.StepFrames(2);
         Assert.Single(rig.World.FindAll<ZuAdmobController>());
         Assert.Single(rig.World.FindAll<ZuUnityAdsController>());

@@ -38,9 +38,9 @@ public sealed class FullWindowAdView : Behaviour
         onClosed?.Invoke();
     }
 
-    protected internal override void Start() => ShowProgress();
+    protected override void Start() => ShowProgress();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!IsRewarded || completed || closed)
             return;
