@@ -17,5 +17,11 @@ public static class ProceduralPictures
         ("bouquet", BouquetPicture.Draw),
         ("balloon", BalloonPicture.Draw),
         ("landscape", LandscapePicture.Draw),
+        ("cupcake", CupcakePicture.Draw),
+        ("car", CarPicture.Draw),
+        ("umbrella", UmbrellaPicture.Draw),
+        ("donut", DonutPicture.Draw),
+        ("clock", ClockPicture.Draw),
+        ("igloo", IglooPicture.Draw),
     ];
 }
