@@ -9,7 +9,7 @@ namespace Lumbra.PictureForge;
 /// </summary>
 public static class ContactSheet
 {
-    private const int Cell = 200;
+    private const int Cell = 256;
     private const int Gap = 8;
     private const int Columns = 3;
     private const int PerPage = 12;

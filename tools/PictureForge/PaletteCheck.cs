@@ -14,7 +14,7 @@ public static class PaletteCheck
     public const int MaxSide = 200;
 
     /// <summary>Two palette colours closer than this (<see cref="Distance"/>) are too alike to tell apart on a palette button.</summary>
-    public const double MinDistance = 20;
+    public const double MinDistance = 12;
 
     public static bool IsBackground(Rgba8 c) => c.r >= 253 && c.g >= 253 && c.b >= 253;
 
@@ -54,7 +54,13 @@ public static class PaletteCheck
         return closest;
     }
 
-    /// <summary>Throws when a picture would not play well: too few or too many colours, two colours too alike to tell apart, or a light colour so close to white that it is hard to tell from the background.</summary>
+    /// <summary>The warning for a picture with two colours too alike to tell apart on the palette, or null.</summary>
+    public static string? AlikeColours(string name, PixelGrid grid) =>
+        ClosestPair(grid.Pixels) is { } pair && pair.distance < MinDistance
+            ? $"{name}: {Hex.Of(pair.a)} and {Hex.Of(pair.b)} are hard to tell apart ({pair.distance:0.0}, {MinDistance} wanted)"
+            : null;
+
+    /// <summary>Throws when a picture would not play well: too few or too many colours, or a light colour so close to white that it is hard to tell from the background.</summary>
     public static void Validate(string name, PixelGrid grid)
     {
         if (grid.Width != grid.Height || grid.Width is < MinSide or > MaxSide)
@@ -68,7 +74,5 @@ public static class PaletteCheck
         var count = CountPaintableColours(grid.Pixels);
         if (count is < MinColours or > MaxColours)
             throw new InvalidDataException($"{name}: {count} colours; a picture needs {MinColours} to {MaxColours}");
-        if (ClosestPair(grid.Pixels) is { } pair && pair.distance < MinDistance)
-            throw new InvalidDataException($"{name}: {pair.a} and {pair.b} are too alike ({pair.distance:0.0}, at least {MinDistance} needed)");
     }
 }

@@ -23,5 +23,15 @@ public static class ProceduralPictures
         ("donut", DonutPicture.Draw),
         ("clock", ClockPicture.Draw),
         ("igloo", IglooPicture.Draw),
+        ("tree", TreePicture.Draw),
+        ("turtle", TurtlePicture.Draw),
+        ("sunflower", SunflowerPicture.Draw),
+        ("whale", WhalePicture.Draw),
+        ("watermelon", WatermelonPicture.Draw),
+        ("snail", SnailPicture.Draw),
+        ("windmill", WindmillPicture.Draw),
+        ("train", TrainPicture.Draw),
+        ("castle", CastlePicture.Draw),
+        ("reef", ReefPicture.Draw),
     ];
 }
