@@ -1,8 +1,10 @@
+using Lumbra.Desktop.Platform;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Net;
 using Lumbra.Engine.Storage;
 using Lumbra.Framework;
+using Lumbra.Platform;
 using Lumbra.Scenes;
 using Lumbra.Scenes.Demo;
 using Lumbra.Scenes.Gallery;
@@ -25,6 +27,7 @@ public static class DesktopApp
         // Without a data folder the game still runs; it just remembers nothing (said once, in the log).
         var saving = DataFolder.TryResolve(options.DataDir, DataFolderName, out var dataDir);
         AppSettings.Current = AppSettings.Load(options.Settings);
+        Devices.Current = new DesktopDevice(new DesktopUrlOpener(new ProcessStarter()));
         WebRequest.UserAgent = UserAgent;
         var world = new World(new Screen(options.Size?.Width ?? 540, options.Size?.Height ?? 960), dataDir, options.Phone,
             saving ? null : PrefStore.InMemory());
@@ -49,15 +52,25 @@ public static class DesktopApp
             Log.SetFile(Path.Combine(dataDir, "lumbra.log"));
         Log.Info(saving ? $"Lumbra starting; data folder {dataDir}" : "Lumbra starting without a data folder");
 
+        var shotFolder = AppSettings.Current.GetString("Diagnostics:SceneShotFolder");
+        if (shotFolder.Length > 0)
+        {
+            var shots = world.CreateObject("Scene Shots");
+            shots.KeepAlive();
+            shots.AddComponent<SceneShots>(s => s.folder = Path.GetFullPath(shotFolder));
+        }
+
         using var host = new DesktopHost(options, world);
         return host.Run(scene);
     }
 
     private static void RegisterScenes(World world, DesktopOptions options)
     {
+        AppScenes.Register(world);
         PaintingScene.Register(world, options.Open, options.Zoom ?? 0f);
         DemoScene.Register(world);
         GalleryScene.Register(world);
         LibraryCellsScene.Register(world);
+        PageScene.Register(world);
     }
 }

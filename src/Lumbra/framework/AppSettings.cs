@@ -71,6 +71,12 @@ public sealed class AppSettings
             ? side
             : PictureLimit.DefaultMaxSide;
 
+    /// <summary>
+    /// Scheme and host of the analytics server that gets the one-time install report
+    /// (<see cref="Ads.ZuAnaliticaController"/>); empty sends no report.
+    /// </summary>
+    public string AnalyticsHost => GetString("Analytics:Host");
+
     public static AppSettings Load(string[] args) => Load(args, PackagedFile, UserFile);
 
     /// <summary>

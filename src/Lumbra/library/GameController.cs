@@ -11,7 +11,7 @@ namespace Lumbra.Library;
 /// the picture of a library cell. Leaving the board saves its progress and tears it down.
 /// The catalogue fetch is in the other part of this class.
 /// </summary>
-public sealed partial class GameController : Behaviour
+public sealed partial class GameController : BaseController
 {
     public static GameController instance = null!;
 
@@ -31,6 +31,7 @@ public sealed partial class GameController : Behaviour
 
     protected override void OnCreate()
     {
+        base.OnCreate();
         instance = this;
         pictureDownloads = new DownloadSlots(CatalogueConfig.ParallelDownloads);
     }

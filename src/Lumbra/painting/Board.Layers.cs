@@ -91,7 +91,8 @@ public sealed partial class Board
     protected override void Update()
     {
         EndFinishedHolds();
-        if (World.Input.BackPressed)
+        // Taken, so the home screen that this press brings back does not act on it too.
+        if (World.Input.ConsumeBack())
             Library.GameController.instance.OnMainBackClick();
         if (isGameComplete || size == 0)
             return;

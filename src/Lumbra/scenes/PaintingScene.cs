@@ -83,9 +83,10 @@ public sealed class PaintingScene
         musicObject.AddComponent<MusicLoader>();
     });
 
-    public static PaintingScene Build(World world, float topBarHeight = 150f)
+    /// <param name="controllerSetup">Sets the controller's scene fields before its creation step runs.</param>
+    public static PaintingScene Build(World world, float topBarHeight = 150f, Action<GameController>? controllerSetup = null)
     {
-        var controller = world.CreateObject("Game Controller").AddComponent<GameController>();
+        var controller = world.CreateObject("Game Controller").AddComponent(controllerSetup);
         BuildAudio(world);
 
         var camObject = world.CreateObject("Board Camera");
@@ -162,7 +163,7 @@ public sealed class PaintingScene
         return new PaintingScene(board, controller, canvas, title);
     }
 
-    private static void BuildAudio(World world)
+    internal static void BuildAudio(World world)
     {
         var soundObject = world.CreateObject("Sound");
         var effects = soundObject.AddComponent<AudioPlayer>();

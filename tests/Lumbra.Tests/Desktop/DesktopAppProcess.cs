@@ -71,10 +71,15 @@ public sealed class DesktopAppProcess : IDisposable
     /// Starts the app on <paramref name="display"/> (null: with no display at all) with its own
     /// data and screenshot folders (unless the extra arguments name a data folder), then the extra arguments.
     /// </summary>
-    public static DesktopAppProcess Start(string? display, params string[] args)
+    public static DesktopAppProcess Start(string? display, params string[] args) => Start(display, args, null);
+
+    /// <summary>As <see cref="Start(string?, string[])"/>, with <paramref name="pathFirst"/> searched first on the app's PATH.</summary>
+    public static DesktopAppProcess Start(string? display, string[] args, string? pathFirst)
     {
         var work = Directory.CreateTempSubdirectory("lumbra-window-").FullName;
         var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
+        if (pathFirst != null)
+            env["PATH"] = pathFirst + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH");
         var data = args.Contains("--data-dir") ? [] : new[] { "--data-dir", Path.Combine(work, "data") };
         var all = data.Concat(["--screenshot-dir", Path.Combine(work, "shots")]).Concat(args);
         return new DesktopAppProcess(env, work, all);
@@ -192,13 +197,19 @@ public sealed class DesktopAppProcess : IDisposable
         {
             var shots = Shots();
             if (shots.Length > before && ScreenImage.TryLoad(shots[^1]) is { } image)
+            {
+                LastShot = shots[^1];
                 return image;
+            }
             if (process.HasExited)
                 break;
             Thread.Sleep(50);
         }
         throw new TimeoutException($"No screenshot after F12:\n{Output}");
     }
+
+    /// <summary>The file of the last screenshot taken with <see cref="Screenshot"/>.</summary>
+    public string? LastShot { get; private set; }
 
     public void Dispose()
     {
