@@ -167,5 +167,6 @@ public static class DesktopApp
         LibraryCellsScene.Register(world);
         PageScene.Register(world);
         CreateScene.Register(world);
+        AdsTrialScene.Register(world);
     }
 }

@@ -21,7 +21,7 @@ public class DesktopNoDisplayTests
         using var app = DesktopAppProcess.Start(null, "--scene", "Nowhere");
 
         Assert.Equal(1, app.WaitForExit(TimeSpan.FromSeconds(30)));
-        Assert.Contains("Unknown scene 'Nowhere'. Registered scenes: Splash, Main2, Main, Painting, Demo, gallery, library-cells, privacy, Create.", app.Output);
+        Assert.Contains("Unknown scene 'Nowhere'. Registered scenes: Splash, Main2, Main, Painting, Demo, gallery, library-cells, privacy, Create, ads.", app.Output);
     }
 
     [Theory]
@@ -38,7 +38,7 @@ public class DesktopNoDisplayTests
     }
 
     [Theory]
-    [InlineData("--open|nosuch", 1, "Unknown picture 'nosuch'. Built-in pictures: balloon, bouquet, cactus,")]
+    [InlineData("--open|nosuch", 1, "Unknown picture 'nosuch'. Built-in pictures: apple, balloon,")]
     [InlineData("--scene|Nowhere|--open|fox", 1, "Unknown scene 'Nowhere'")]
     [InlineData("--screenshot-dir|/proc/lumbra-shots", 1, "--screenshot-dir /proc/lumbra-shots cannot be written")]
     [InlineData("--frame-log|/proc/lumbra/frames.txt", 1, "--frame-log /proc/lumbra/frames.txt cannot be written")]
