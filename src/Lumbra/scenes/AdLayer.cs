@@ -18,6 +18,9 @@ public static class AdLayer
 {
     private static SimulatedAdServer? processServer;
 
+    /// <summary>The process's own simulated server while it runs, for checks of what it was asked.</summary>
+    internal static SimulatedAdServer? RunningServer => processServer;
+
     /// <summary>The install analytics, then the ad layer: what the app's first scene holds.</summary>
     public static PubliController? BuildStartUp(World world, AdSettings settings)
     {
