@@ -1,5 +1,5 @@
-using Lumbra.Desktop.Platform;
 using Lumbra.Desktop.Picker;
+using Lumbra.Desktop.Platform;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Net;

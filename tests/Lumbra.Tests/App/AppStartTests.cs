@@ -49,7 +49,7 @@ public class AppStartTests
         Assert.Equal("com.tavrin.lumbra", GameConfig.instance!.androidPackageID);
         Assert.True(GameConfig.instance.addItemsToTop);
         Assert.Single(rig.World.FindAll<GameMaster>());
-        Assert.Equal(16, rig.World.Find("Pictures")!.Children.Count);
+        Assert.Equal(BuiltInPictures.Names().Count, rig.World.Find("Pictures")!.Children.Count);
     }
 
     [Fact]
