@@ -24,9 +24,6 @@ public sealed partial class PubliController : Behaviour
     public static string idioma = "00";
     public static bool inicializado;
 
-    /// <summary>Runs once the adapters are initialised: the consent popup prepares itself here.</summary>
-    public static Action? prepararConsentimiento;
-
     public int idApp;
     public string versionApp = "1";
     public string[] ordenPorDefectoBanners = ["Admob-Nuestra"];

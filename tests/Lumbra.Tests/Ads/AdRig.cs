@@ -23,17 +23,19 @@ public sealed class AdRig : IDisposable
 
     private readonly LogCapture log;
     private readonly ILocaleBridge previousLocale = Devices.Locale;
-    private readonly Support.TempFolder data = new();
+    private readonly Support.TempFolder? ownData;
 
-    public AdRig(IEnumerable<KeyValuePair<string, string?>>? settings = null, string? document = null, Action<World>? beforeBuild = null)
+    /// <param name="dataFolder">The data folder of an earlier run to start again on; a fresh one when null.</param>
+    public AdRig(IEnumerable<KeyValuePair<string, string?>>? settings = null, string? document = null, Action<World>? beforeBuild = null, string? dataFolder = null)
     {
+        ownData = dataFolder == null ? new Support.TempFolder() : null;
         Log.WriteToStandardError = false;
         log = Log.Capture();
         PubliController.reloj = Clock;
         Devices.Locale = new CultureLocaleBridge(() => CultureInfo.GetCultureInfo("es-ES"), () => World.DataFolder);
         Server = new SimulatedAdServer(document ?? SimulatedAdServer.PackagedConfigDocument(), AdOutcomeMix.AlwaysFill,
             TimeSpan.Zero, LoadTimeout + TimeSpan.FromMilliseconds(900));
-        Host = new HeadlessHost(1080, 1920, dataFolder: data.FullPath);
+        Host = new HeadlessHost(1080, 1920, dataFolder: dataFolder ?? ownData!.FullPath);
         beforeBuild?.Invoke(World);
         var values = new Dictionary<string, string?> { ["Ads:Simulated:LoadTimeoutSeconds"] = LoadTimeout.TotalSeconds.ToString(CultureInfo.InvariantCulture) };
         foreach (var (k, v) in settings ?? [])
@@ -112,6 +114,6 @@ public sealed class AdRig : IDisposable
         PubliController.reloj = TimeProvider.System;
         Devices.Locale = previousLocale;
         log.Dispose();
-        data.Dispose();
+        ownData?.Dispose();
     }
 }

@@ -2,12 +2,13 @@ using Lumbra.Engine.Input;
 using Lumbra.Framework;
 using Lumbra.Library;
 using Lumbra.Scenes;
+using Lumbra.Tests.Framework;
 using Lumbra.Tests.Painting;
 using Xunit;
 
 namespace Lumbra.Tests.App;
 
-[Collection(GameCollection.Name)]
+[Collection(FrameworkStatics.Name)]
 public class AppStartTests
 {
     [Theory]
