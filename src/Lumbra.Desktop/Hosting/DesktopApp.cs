@@ -3,7 +3,9 @@ using Lumbra.Scenes.Gallery;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Storage;
+using Lumbra.Desktop.Platform;
 using Lumbra.Framework;
+using Lumbra.Platform;
 using Lumbra.Scenes;
 
 namespace Lumbra.Desktop.Hosting;
@@ -27,6 +29,7 @@ public static class DesktopApp
             return 1;
         }
         AppSettings.Current = AppSettings.Load(options.Settings);
+        Devices.Current = new DesktopDevice(new DesktopUrlOpener(new ProcessStarter()));
         var world = new World(new Screen(options.Size?.Width ?? 540, options.Size?.Height ?? 960), dataDir, options.Phone);
         RegisterScenes(world, options);
         var scene = options.Scene ?? (options.Open != null ? PaintingScene.Name : world.Scenes.Get(0)!.Name);
