@@ -29,10 +29,12 @@ public static class DesktopApp
             return 1;
         }
         AppSettings.Current = AppSettings.Load(options.Settings);
-        Devices.Current = new DesktopDevice(new DesktopUrlOpener(new ProcessStarter()));
+        var opener = new DesktopUrlOpener(new ProcessStarter());
+        Devices.Current = new DesktopDevice(opener);
+        ShareSheets.Current = new DesktopShareSheet(opener, DesktopShareSheet.FindPicturesFolder);
         var world = new World(new Screen(options.Size?.Width ?? 540, options.Size?.Height ?? 960), dataDir, options.Phone);
         RegisterScenes(world, options);
-        var scene = options.Scene ?? (options.Open != null ? PaintingScene.Name : world.Scenes.Get(0)!.Name);
+        var scene = options.Scene ?? world.Scenes.Get(0)!.Name;
         if (world.Scenes.Get(scene) == null)
         {
             var known = string.Join(", ", world.Scenes.All.Select(s => s.Name));
@@ -56,9 +58,8 @@ public static class DesktopApp
 
     private static void RegisterScenes(World world, DesktopOptions options)
     {
-        PaintingScene.Register(world, options.Open, options.Zoom ?? 0f);
+        MainScene.Register(world, options.Open, options.Zoom ?? 0f);
         DemoScene.Register(world);
         GalleryScene.Register(world);
-        LibraryCellsScene.Register(world);
     }
 }
