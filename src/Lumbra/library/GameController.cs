@@ -96,6 +96,7 @@ public sealed partial class GameController : Behaviour
 
     private float laidOutWidth = -1f;
     private bool onBoard;
+    private long homeShownFrame = -1;
 
     public bool IsOnBoard => onBoard;
 
@@ -120,8 +121,9 @@ public sealed partial class GameController : Behaviour
     {
         if (canvasTr.Rect.Width != laidOutWidth)
             LayoutGrids();
-        // A fresh press only: the press that brought the player home from the board was taken there.
-        if (canvasHome.ActiveSelf && !onBoard && World.Input.ConsumeBack())
+        // Only a press on a home screen that was already up when the frame began: not the press
+        // (or a second back) of the frame that came home from the board.
+        if (canvasHome.ActiveSelf && !onBoard && World.Time.FrameCount > homeShownFrame && World.Input.ConsumeBack())
             LeaveToSplash();
     }
 
@@ -265,6 +267,7 @@ public sealed partial class GameController : Behaviour
         dialogOverlay?.SetActive(false);
         completeDialog.SetActive(false);
         canvasHome.SetActive(true);
+        homeShownFrame = World.Time.FrameCount;
         canvasMain.SetActive(false);
         mainScreenObjects?.SetActive(false);
         if (boardOpen)
