@@ -1,12 +1,13 @@
-using Lumbra.Scenes.Demo;
-using Lumbra.Scenes.Gallery;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
+using Lumbra.Engine.Net;
 using Lumbra.Engine.Storage;
 using Lumbra.Desktop.Platform;
 using Lumbra.Framework;
 using Lumbra.Platform;
 using Lumbra.Scenes;
+using Lumbra.Scenes.Demo;
+using Lumbra.Scenes.Gallery;
 
 namespace Lumbra.Desktop.Hosting;
 
@@ -16,23 +17,22 @@ public static class DesktopApp
     /// <summary>Exit status when there is no display to open a window on.</summary>
     public const int NoDisplayStatus = 2;
 
+    /// <summary>The folder under the user's data folder (<c>~/.local/share</c>) that the game keeps its files in.</summary>
+    public const string DataFolderName = "lumbra";
+
+    public const string UserAgent = "Lumbra/1.0";
+
     public static int Run(DesktopOptions options)
     {
-        string dataDir;
-        try
-        {
-            dataDir = DataFolder.Resolve(options.DataDir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"The data folder cannot be created: {e.Message}");
-            return 1;
-        }
+        // Without a data folder the game still runs; it just remembers nothing (said once, in the log).
+        var saving = DataFolder.TryResolve(options.DataDir, DataFolderName, out var dataDir);
         AppSettings.Current = AppSettings.Load(options.Settings);
         var opener = new DesktopUrlOpener(new ProcessStarter());
         Devices.Current = new DesktopDevice(opener);
         ShareSheets.Current = new DesktopShareSheet(opener, DesktopShareSheet.FindPicturesFolder);
-        var world = new World(new Screen(options.Size?.Width ?? 540, options.Size?.Height ?? 960), dataDir, options.Phone);
+        WebRequest.UserAgent = UserAgent;
+        var world = new World(new Screen(options.Size?.Width ?? 540, options.Size?.Height ?? 960), dataDir, options.Phone,
+            saving ? null : PrefStore.InMemory());
         RegisterScenes(world, options);
         var scene = options.Scene ?? world.Scenes.Get(0)!.Name;
         if (world.Scenes.Get(scene) == null)
@@ -49,8 +49,10 @@ public static class DesktopApp
             return NoDisplayStatus;
         }
 
-        Log.SetFile(Path.Combine(dataDir, "lumbra.log"));
-        Log.Info($"Lumbra starting; data folder {dataDir}");
+        // The lines logged so far (settings, preferences) go into the file first.
+        if (saving)
+            Log.SetFile(Path.Combine(dataDir, "lumbra.log"));
+        Log.Info(saving ? $"Lumbra starting; data folder {dataDir}" : "Lumbra starting without a data folder");
 
         using var host = new DesktopHost(options, world);
         return host.Run(scene);
@@ -61,5 +63,6 @@ public static class DesktopApp
         MainScene.Register(world, options.Open, options.Zoom ?? 0f);
         DemoScene.Register(world);
         GalleryScene.Register(world);
+        PageScene.Register(world);
     }
 }

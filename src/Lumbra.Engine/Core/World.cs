@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.ExceptionServices;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Input;
 
@@ -33,12 +34,13 @@ public sealed class World
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<IFrameSystem> systems = new();
 
-    public World(Screen screen, string dataFolder, bool isMobile = false)
+    /// <param name="prefs">The preference store; by default <c>prefs.json</c> in the data folder.
+    /// The world never creates the folder: the host has made it, or knows it cannot.</param>
+    public World(Screen screen, string dataFolder, bool isMobile = false, Storage.PrefStore? prefs = null)
     {
         Screen = screen;
         DataFolder = dataFolder;
-        Directory.CreateDirectory(dataFolder);
-        Prefs = new Storage.PrefStore(Path.Combine(dataFolder, "prefs.json"));
+        Prefs = prefs ?? new Storage.PrefStore(Path.Combine(dataFolder, "prefs.json"));
         IsMobile = isMobile;
         Time = new GameTime();
         Input = new InputState();
@@ -81,6 +83,9 @@ public sealed class World
     public Rendering.ITextMeasurer TextMeasurer { get; set; } = new Rendering.ApproximateTextMeasurer();
 
     public bool IsPaused { get; private set; }
+
+    /// <summary>What happens when game code called by the world throws; see <see cref="Core.ErrorPolicy"/>.</summary>
+    public ErrorPolicy ErrorPolicy { get; set; } = ErrorPolicy.Log;
 
     public bool QuitRequested { get; private set; }
 
@@ -158,7 +163,7 @@ public sealed class World
             }
             catch (Exception e)
             {
-                Log.Error($"Pointer handling in {s.GetType().Name} failed: {e}");
+                ReportError($"Pointer handling in {s.GetType().Name}", e);
             }
         }
         Input.DispatchBack();
@@ -422,7 +427,7 @@ public sealed class World
             }
             catch (Exception e)
             {
-                Log.Error($"Scheduled call on '{c.Host.Object.Name}' failed: {e}");
+                ReportError($"Scheduled call on '{c.Host.Object.Name}'", e);
             }
         }
     }
@@ -453,7 +458,15 @@ public sealed class World
         top.DetachForDestroy();
     }
 
-    private static void Guard(Behaviour b, string what, Action<Behaviour> call)
+    /// <summary>Logs that <paramref name="what"/> failed, then, under <see cref="ErrorPolicy.Throw"/>, rethrows.</summary>
+    internal void ReportError(string what, Exception e)
+    {
+        Log.Error($"{what} failed: {e}");
+        if (ErrorPolicy == ErrorPolicy.Throw)
+            ExceptionDispatchInfo.Throw(e);
+    }
+
+    private void Guard(Behaviour b, string what, Action<Behaviour> call)
     {
         try
         {
@@ -461,7 +474,7 @@ public sealed class World
         }
         catch (Exception e)
         {
-            Log.Error($"{what} of {b.GetType().Name} on '{b.Object.Name}' failed: {e}");
+            ReportError($"{what} of {b.GetType().Name} on '{b.Object.Name}'", e);
         }
     }
 

@@ -7,17 +7,31 @@ namespace Lumbra.Engine.Hosting;
 
 /// <summary>
 /// The window host's twin without a window: the same frame loop stepped synchronously with a
-/// fixed frame duration, input from an <see cref="InputDriver"/>, and nothing drawn. Screen
-/// captures are answered with a stand-in picture: the screen's size in the background colour of
-/// the front-most camera that renders (black without one).
+/// fixed frame duration, input from an <see cref="InputDriver"/>, and nothing drawn. Its world
+/// throws what game code throws (<see cref="ErrorPolicy.Throw"/>); a test of the logging path sets
+/// <see cref="World.ErrorPolicy"/> back to <see cref="ErrorPolicy.Log"/>. Screen captures are
+/// answered with a stand-in picture: the screen's size in the background colour of the
+/// front-most camera that renders (black without one).
 /// </summary>
 public sealed class HeadlessHost
 {
-    /// <param name="dataFolder">The app's data folder; a fresh temporary one when not given.</param>
+    /// <param name="dataFolder">The app's data folder, created if missing. When none is given the
+    /// preferences stay in memory and the folder named is a fresh temporary path that nothing
+    /// creates unless the game writes a file, so a test run leaves nothing behind.</param>
     public HeadlessHost(int width = 1080, int height = 1920, bool mobile = false, string? dataFolder = null)
     {
-        dataFolder ??= Path.Combine(Path.GetTempPath(), "lumbra-headless", Guid.NewGuid().ToString("N"));
-        World = new World(new Screen(width, height), dataFolder, mobile);
+        if (dataFolder != null)
+        {
+            Directory.CreateDirectory(dataFolder);
+            World = new World(new Screen(width, height), dataFolder, mobile);
+        }
+        else
+        {
+            var scratch = Path.Combine(Path.GetTempPath(), "lumbra-headless", Guid.NewGuid().ToString("N"));
+            World = new World(new Screen(width, height), scratch, mobile, Storage.PrefStore.InMemory());
+        }
+        // A fault in game code fails the test that met it, instead of hiding in a log line.
+        World.ErrorPolicy = ErrorPolicy.Throw;
         Input = new InputDriver(this);
     }
 

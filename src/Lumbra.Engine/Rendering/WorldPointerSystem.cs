@@ -76,7 +76,7 @@ internal sealed class WorldPointerSystem : IFrameSystem
         return best;
     }
 
-    private static void Deliver(TouchTarget t, Action<ITouchHandler> call)
+    private void Deliver(TouchTarget t, Action<ITouchHandler> call)
     {
         try
         {
@@ -84,7 +84,7 @@ internal sealed class WorldPointerSystem : IFrameSystem
         }
         catch (Exception e)
         {
-            Log.Error($"Touch handler on '{t.Object.Name}' failed: {e}");
+            engine.ReportError($"Touch handler on '{t.Object.Name}'", e);
         }
     }
 }

@@ -251,7 +251,7 @@ public sealed class EventSystem : IFrameSystem
             }
             catch (Exception e)
             {
-                Log.Error($"{typeof(T).Name} on '{target.Name}' failed: {e}");
+                world.ReportError($"{typeof(T).Name} on '{target.Name}'", e);
             }
         }
     }

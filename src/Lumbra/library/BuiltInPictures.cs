@@ -18,7 +18,7 @@ public static class BuiltInPictures
         var path = CataloguePath;
         try
         {
-            var document = LItems.Parse(File.ReadAllText(path));
+            var document = LItems.Parse(System.Text.Encoding.UTF8.GetString(RegularFile.ReadAllBytes(path, CUtils.MaxPictureFileBytes)).TrimStart('\uFEFF'));
             return (document?.items ?? []).Select(e => e?.itemName).OfType<string>().ToList();
         }
         catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
@@ -51,7 +51,17 @@ public static class BuiltInPictures
             Log.Error($"Packaged picture {path} is missing");
             return null;
         }
-        var result = PixelImage.Decode(File.ReadAllBytes(path));
+        byte[] bytes;
+        try
+        {
+            bytes = RegularFile.ReadAllBytes(path, CUtils.MaxPictureFileBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Packaged picture {path} cannot be read: {e.Message}");
+            return null;
+        }
+        var result = PixelImage.Decode(bytes);
         if (!result.Succeeded)
             Log.Error($"Packaged picture {path} cannot be read: {result.Error}");
         return result.Image;

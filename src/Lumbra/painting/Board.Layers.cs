@@ -98,7 +98,7 @@ public sealed partial class Board
             if (!Object.ActiveInHierarchy)
                 return;
         }
-        if (isGameComplete)
+        if (isGameComplete || size == 0)
             return;
         if (!World.IsMobile)
         {

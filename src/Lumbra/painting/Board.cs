@@ -7,6 +7,7 @@ using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Library;
 using Lumbra.Platform;
+using EventHandler = Lumbra.Painting.Surface.EventHandler;
 
 namespace Lumbra.Painting;
 
@@ -63,7 +64,7 @@ public sealed partial class Board : Behaviour
     /// <summary>Tiles with an accepted touch-down that was not cancelled yet.</summary>
     internal readonly HashSet<Tile> holdingTiles = new();
 
-    private static PrefStore Prefs => World.Current.Prefs;
+    private PrefStore Prefs => World.Prefs;
 
     protected override void OnCreate() => instance = this;
 
@@ -90,6 +91,12 @@ public sealed partial class Board : Behaviour
         notPaintedTiles = new OrderedSet<Tile>();
         beingHighlights = new OrderedSet<Tile>();
         errorTiles = new OrderedSet<Tile>();
+        // A refused picture leaves the board empty (size 0): nothing to draw, zoom or save.
+        if (!PictureLimit.CanOpen(GameState.colorImage, GameState.grayImage, GameState.libraryItemName))
+        {
+            size = 0;
+            return;
+        }
 
         myWorkItem = ListCodec.Read(Prefs.GetString("mywork_items", ""));
 

@@ -2,6 +2,7 @@ using Lumbra.Engine.Core;
 using Lumbra.Engine.Images;
 using Lumbra.Engine.Rendering;
 using Lumbra.Framework;
+using EventHandler = Lumbra.Painting.Surface.EventHandler;
 
 namespace Lumbra.Painting;
 

@@ -1,5 +1,3 @@
-using Lumbra.Ui;
-using Lumbra.Framework.Audio;
 using System.Numerics;
 using Lumbra.Engine.Audio;
 using Lumbra.Engine.Core;
@@ -7,8 +5,10 @@ using Lumbra.Engine.Images;
 using Lumbra.Engine.Rendering;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
+using Lumbra.Framework.Audio;
 using Lumbra.Library;
 using Lumbra.Painting;
+using Lumbra.Ui;
 
 namespace Lumbra.Scenes;
 
@@ -133,7 +133,7 @@ public sealed class PaintingScene
             b.topTr = topTr;
         });
         mainCam.board = board;
-        dragSurface.Object.AddComponent<Painting.EventHandler>(e => e.mainCam = mainCam);
+        dragSurface.Object.AddComponent<Painting.Surface.EventHandler>(e => e.mainCam = mainCam);
         boardObject.AddComponent<DesktopBoardControls>(c => c.board = board);
         return new PaintingScene(board, canvas, screenObjects, back);
     }

@@ -88,6 +88,7 @@ public class RoutineTests
     public void AFailingRoutineIsStoppedAndLogged()
     {
         var (host, owner) = Make();
+        host.World.ErrorPolicy = ErrorPolicy.Log;
         IEnumerator Broken()
         {
             yield return null;

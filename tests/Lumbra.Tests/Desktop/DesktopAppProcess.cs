@@ -70,7 +70,7 @@ public sealed class DesktopAppProcess : IDisposable
 
     /// <summary>
     /// Starts the app on <paramref name="display"/> (null: with no display at all) with its own
-    /// data and screenshot folders, then the extra arguments.
+    /// data and screenshot folders (unless the extra arguments name a data folder), then the extra arguments.
     /// </summary>
     public static DesktopAppProcess Start(string? display, params string[] args) => Start(display, null, null, args);
 
@@ -86,7 +86,9 @@ public sealed class DesktopAppProcess : IDisposable
             env[key] = value;
         var frameLog = Path.Combine(work, "frames.txt");
         File.Delete(frameLog);
-        var all = new[] { "--data-dir", Path.Combine(work, "data"), "--screenshot-dir", Path.Combine(work, "shots"), "--frame-log", frameLog }.Concat(args);
+        var data = args.Contains("--data-dir") ? [] : new[] { "--data-dir", Path.Combine(work, "data") };
+        var log = args.Contains("--frame-log") ? [] : new[] { "--frame-log", frameLog };
+        var all = data.Concat(["--screenshot-dir", Path.Combine(work, "shots")]).Concat(log).Concat(args);
         // A folder the caller gave is the caller's to remove.
         return new DesktopAppProcess(env, work, all) { keepWorkFolder = workFolder != null };
     }
