@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Lumbra.Create;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Images;
@@ -89,6 +90,9 @@ public sealed partial class GameController : BaseController
 
     public SceneObject? createScreen;
 
+    /// <summary>The create screen's behaviour: it frames the picked photo and makes the picture.</summary>
+    public CreateManager? createManager;
+
     /// <summary>Side of one grid cell in canvas units.</summary>
     public float cellSize = 300f;
 
@@ -129,7 +133,13 @@ public sealed partial class GameController : BaseController
         // Only a press on a home screen that was already up when the frame began: not the press
         // (or a second back) of the frame that came home from the board.
         if (canvasHome.ActiveSelf && !onBoard && World.Time.FrameCount > homeShownFrame && World.Input.ConsumeBack())
-            LeaveToSplash();
+        {
+            // On the create screen the back key is its back button.
+            if (createScreen?.ActiveInHierarchy == true)
+                OnBackFromCreateScreen();
+            else
+                LeaveToSplash();
+        }
     }
 
     /// <summary>The number of grid columns for a home canvas <paramref name="width"/> units wide.</summary>
@@ -229,6 +239,33 @@ public sealed partial class GameController : BaseController
             MakeCell(grid, name);
         if (names.Count == 0)
             AddSpacer(grid);
+    }
+
+    /// <summary>The create-new cell: the gallery opens on a later frame.</summary>
+    public void OnCreateButtonClick()
+    {
+        Sound.instance?.PlayButton(Sound.Button.Default);
+        Timer.Schedule(this, 0f, () => PickImage(-1));
+    }
+
+    /// <summary>Opens the gallery for one photo of at most <paramref name="maxSize"/> pixels a side (-1: any); <see cref="OnPhotoPicked"/> follows.</summary>
+    public void PickImage(int maxSize) => createManager?.PickImage(maxSize);
+
+    /// <summary>A photo was picked and loaded: the create screen takes the list's place, empty, and frames it.</summary>
+    public void OnPhotoPicked(PixelImage photo)
+    {
+        if (createManager == null)
+            return;
+        createListItems?.SetActive(false);
+        createScreen?.SetActive(true);
+        createManager.LoadImage(photo);
+    }
+
+    /// <summary>Back from the create screen: the created-pictures list again, rebuilt with anything made meanwhile.</summary>
+    public void OnBackFromCreateScreen()
+    {
+        Sound.instance?.PlayButton(Sound.Button.Default);
+        OnCreateTabClick();
     }
 
     /// <summary>Puts the cell's two pictures and its name into <see cref="GameState"/> and opens the board.</summary>

@@ -1,3 +1,4 @@
+using Lumbra.Create;
 using Lumbra.Engine.Audio;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
@@ -8,9 +9,9 @@ using Lumbra.Scenes.Overlays;
 namespace Lumbra.Scenes;
 
 /// <summary>
-/// "Main": the settings object, the home canvas with its three tabs, the painting screen with
-/// the board, the completion dialog over it, the main screen's controller that switches between
-/// them, the music and the overlays. The built-in pictures and the music are made off the main
+/// "Main": the settings object, the home canvas with its three tabs and the create screen, the
+/// painting screen with the board, the completion dialog over it, the main screen's controller
+/// that switches between them, the music and the overlays. The built-in pictures and the music are made off the main
 /// thread while the loader shows its bar (<see cref="MainContent"/>).
 /// </summary>
 public sealed class MainScene
@@ -43,6 +44,7 @@ public sealed class MainScene
         var home = HomeScreen.Build(world);
         var painting = PaintingScene.Build(world, topBarHeight);
         var dialog = CompleteDialog.Build(world);
+        var create = CreateScreen.Build(home.Canvas.Object, topBarHeight, active: false);
         var board = painting.Board;
 
         var controllerObject = world.CreateObject("Game Controller");
@@ -75,6 +77,8 @@ public sealed class MainScene
             c.completeInTr = dialog.InPosition;
             c.completeOutTr = dialog.OutPosition;
             c.createListItems = home.CreateList;
+            c.createScreen = create.Root;
+            c.createManager = create.Manager;
             c.downloadingItemsTr = home.DownloadingItems;
             c.pictureTasks = tasks;
         });
@@ -83,6 +87,13 @@ public sealed class MainScene
         foreach (var share in dialog.Share)
             share.OnClick.AddListener(() => GameController.instance.ShareCompleteGame());
         dialog.Replay.OnClick.AddListener(() => GameController.instance.ReplayGame());
+        home.CreateNew.OnClick.AddListener(() => GameController.instance.OnCreateButtonClick());
+        create.Back.OnClick.AddListener(() => GameController.instance.OnBackFromCreateScreen());
+        create.Manager.PhotoPicked += photo => GameController.instance.OnPhotoPicked(photo);
+        create.Manager.PictureCreated += () => GameController.instance.GotoMainScreen();
+        create.Manager.MessageShown += (text, seconds) => Toast.instance?.ShowMessage(text, seconds);
+        // The create screen takes a dropped photo while it shows; the created-pictures list does too.
+        home.CreateList.AddComponent<DroppedPictureInput>(d => d.createManager = create.Manager);
 
         var musicObject = world.CreateObject("Music");
         var player = musicObject.AddComponent<AudioPlayer>(p => p.Loop = true);
