@@ -29,7 +29,8 @@ public sealed class DesktopShareSheet : IShareSheet
         if (copy == null)
             return "The picture could not be saved";
         opener.OpenFile(copy);
-        return "Saved to " + copy;
+        // The notice is a toast: the folder's own name and the file's, not the whole path (the log has that).
+        return "Saved to " + Path.Combine(Path.GetFileName(Path.GetDirectoryName(copy)) ?? "", Path.GetFileName(copy));
     }
 
     /// <summary>Copies the picture into the pictures folder; the new file's path, or null (logged).</summary>

@@ -25,6 +25,7 @@ public class HomeWindowTests
     private const int CellY = 236;
     private const int BoardTop = 210;
     private const int BoardSide = 540;
+    private const int ToastY = 722;
 
     private readonly XvfbDisplay display;
 
@@ -108,9 +109,12 @@ public class HomeWindowTests
             var deadline = DateTime.UtcNow.AddSeconds(30);
             while (!(Directory.Exists(pictures) && Directory.GetFiles(pictures, "*.png").Length > 0) && DateTime.UtcNow < deadline)
                 app.WaitFrames(5);
+            // The share sheet's notice, a dark toast over the board near the bottom.
+            var toast = app.ScreenshotWhen(s => DarkAlong(s, ToastY) > DarkAlong(start, ToastY) + 100, "the share notice");
+            Save(toast, "9-share-toast.png");
             var shared = Assert.Single(Directory.GetFiles(pictures, "*.png"));
             Assert.StartsWith("Lumbra ", Path.GetFileName(shared));
-            File.Copy(shared, Path.Combine(ShotsFolder, "9-shared.png"), overwrite: true);
+            File.Copy(shared, Path.Combine(ShotsFolder, "10-shared.png"), overwrite: true);
             var picture = PixelImage.Decode(File.ReadAllBytes(shared)).Image!;
             var colours = picture.Pixels.Distinct().Count();
             Assert.True(colours > 4, $"the shared picture has {colours} colours");
@@ -119,7 +123,7 @@ public class HomeWindowTests
             Assert.Contains("Shared picture saved as " + shared, app.Output);
 
             app.PressKey("Escape");
-            Save(app.ScreenshotWhen(OnHome, "home after back"), "10-home-after-finish.png");
+            Save(app.ScreenshotWhen(OnHome, "home after back"), "11-home-after-finish.png");
         }
         Directory.Delete(work, recursive: true);
     }
@@ -183,6 +187,14 @@ public class HomeWindowTests
                     n++;
             }
         }
+        return n;
+    }
+
+    private static int DarkAlong(ScreenImage shot, int y)
+    {
+        var n = 0;
+        for (var x = 0; x < shot.Width; x++)
+            n += shot.Pixel(x, y) is { r: < 70, g: < 70, b: < 80 } ? 1 : 0;
         return n;
     }
 
