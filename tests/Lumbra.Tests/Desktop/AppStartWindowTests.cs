@@ -104,7 +104,8 @@ public class AppStartWindowTests
         var record = bin.PathOf("opened.txt");
         var opener = bin.PathOf("xdg-open");
         File.WriteAllText(opener, $"#!/bin/sh\nprintf '%s\\n' \"$@\" >> '{record}'\n");
-        File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         var environment = new Dictionary<string, string?> { ["PATH"] = bin.FullPath + ":" + Environment.GetEnvironmentVariable("PATH") };
         using var app = DesktopAppProcess.Start(display.Name, null, environment, "--size", "540x960", "--set", "Splash:AutoLaunchSeconds=0");
         app.FindWindow();
