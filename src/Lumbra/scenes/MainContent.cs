@@ -1,5 +1,4 @@
 using Lumbra.Engine.Audio;
-using Lumbra.Engine.Images;
 using Lumbra.Framework.Audio;
 using Lumbra.Library;
 
@@ -29,38 +28,50 @@ public sealed class MainContent
     /// <summary>Indexed by <see cref="Framework.Music.Type"/>: entry 0 is none.</summary>
     public AudioClip?[] Music { get; }
 
-    /// <summary>Does the work, reporting 0..1 after each picture and each track.</summary>
+    /// <summary>
+    /// Does the work, reporting 0..1 after each picture and each track. The pictures and the
+    /// tracks are made side by side on the thread pool; the reports still only ever rise.
+    /// </summary>
     public static MainContent Prepare(IProgress<float> progress)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var names = BuiltInPictures.Names();
         var cached = Volatile.Read(ref music);
-        var steps = names.Count + (cached == null ? SoundSynth.MusicTrackCount : 0);
+        var steps = Math.Max(1, names.Count + (cached == null ? SoundSynth.MusicTrackCount : 0));
         var done = 0;
-        var pictures = new List<PackagedPicture>(names.Count);
-        foreach (var name in names)
+        var reportLock = new object();
+        void Step()
         {
-            if (BuiltInPictures.Load(name) is { } images)
-                pictures.Add(new PackagedPicture(name, images.color, images.gray));
-            progress.Report(++done / (float)Math.Max(1, steps));
+            lock (reportLock)
+                progress.Report(++done / (float)steps);
         }
-        var content = new MainContent(pictures, cached ?? MakeMusic(progress, done, steps));
+
+        var tracks = cached != null ? Task.FromResult(cached) : Task.Run(() => MakeMusic(Step));
+        var decoded = new PackagedPicture?[names.Count];
+        Parallel.For(0, names.Count, i =>
+        {
+            if (BuiltInPictures.Load(names[i]) is { } images)
+                decoded[i] = new PackagedPicture(names[i], images.color, images.gray);
+            Step();
+        });
+        var content = new MainContent(decoded.OfType<PackagedPicture>().ToList(), tracks.GetAwaiter().GetResult());
         Engine.Diagnostics.Log.Info($"Main content prepared in {clock.ElapsedMilliseconds} ms");
         return content;
     }
 
-    private static AudioClip?[] MakeMusic(IProgress<float> progress, int done, int steps)
+    /// <summary>The tracks, each made on a worker of its own, once per run.</summary>
+    private static AudioClip?[] MakeMusic(Action step)
     {
         lock (MusicLock)
         {
             if (music != null)
                 return music;
             var tracks = new AudioClip?[SoundSynth.MusicTrackCount + 1];
-            for (var i = 0; i < SoundSynth.MusicTrackCount; i++)
+            Parallel.For(0, SoundSynth.MusicTrackCount, i =>
             {
                 tracks[i + 1] = SoundSynth.MusicTrack(i);
-                progress.Report(++done / (float)steps);
-            }
+                step();
+            });
             Volatile.Write(ref music, tracks);
             return tracks;
         }
