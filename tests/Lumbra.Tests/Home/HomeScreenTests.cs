@@ -99,13 +99,15 @@ public class HomeScreenTests
         using var home = new HomeHarness();
         Assert.Equal(GameController.CreateTab, home.Controller.currentTab);
         home.ShowLibrary();
-        var cell = home.LibraryCell("heart");
+        // The grid's first cell, in view at the top (of forty, the others are further down).
+        var cell = HomeHarness.Cells(home.Controller.gridLayout!).First();
+        var name = cell.itemName;
         Assert.Same(cell.grayImage, cell.image.Picture);
 
         var center = cell.image.RectTransform.ScreenCenter;
         home.Host.Input.PressAt(center);
         home.Host.Input.ReleaseAt(center);
-        Assert.Equal("heart", GameState.libraryItemName);
+        Assert.Equal(name, GameState.libraryItemName);
         Assert.False(home.Board.Object.ActiveInHierarchy);
         home.Host.Step();
         Assert.True(home.Board.Object.ActiveInHierarchy, "the board opens on the frame after the touch");
