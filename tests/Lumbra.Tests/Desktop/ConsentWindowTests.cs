@@ -47,7 +47,7 @@ public class ConsentWindowTests
 
     private DesktopAppProcess Start(TempFolder data, string culture)
     {
-        var app = DesktopAppProcess.Start(display.Name, new Dictionary<string, string?> { ["LANG"] = culture, ["LC_ALL"] = null, ["LANGUAGE"] = null },
+        var app = DesktopAppProcess.Start(display.Name, null, new Dictionary<string, string?> { ["LANG"] = culture, ["LC_ALL"] = null, ["LANGUAGE"] = null },
             "--size", "540x960", "--data-dir", data.FullPath);
         app.FindWindow();
         return app;
