@@ -8,7 +8,7 @@ namespace Lumbra.Tests.Desktop;
 public class ConsentWindowTests
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
-    private const string ShotArchive = "/work/wt/shots/consent";
+    private static readonly string ShotArchive = Desktop.ShotArchive.Folder("consent");
 
     private readonly XvfbDisplay display;
 

@@ -13,7 +13,7 @@ public class CreateTabWindowTests
 {
     private static readonly (byte, byte, byte) Paper = (246, 241, 233);
     private static readonly (byte r, byte g, byte b) SelectedRow = (219, 232, 255);
-    private static readonly string ShotsFolder = "/work/wt/shots/integrate";
+    private static readonly string ShotsFolder = ShotArchive.Folder("create-tab");
 
     // Window points at this size, from the layout: the create-new cell, the browser's first
     // row, the frame, the zoom-in button, the square-size slider, apply.

@@ -15,7 +15,7 @@ namespace Lumbra.Tests.Desktop;
 public class HomeWindowTests
 {
     private static readonly (byte, byte, byte) Paper = (246, 241, 233);
-    private static readonly string ShotsFolder = Path.Combine("/work/wt/shots/home");
+    private static readonly string ShotsFolder = ShotArchive.Folder("home");
 
     // Window points at this size: the footer's tabs, the first grid cell's picture, the board's band.
     private const int FooterY = 900;
@@ -161,7 +161,10 @@ public class HomeWindowTests
         return colours.Count;
     }
 
-    /// <summary>Pixels of the first cell's picture that differ between two screens.</summary>
+    /// <summary>
+    /// Pixels of the first cell's picture that differ between two screens, leaving out the corner
+    /// where a library cell may carry its lock badge (a My Work cell never does).
+    /// </summary>
     private static int Differs(ScreenImage a, ScreenImage b)
     {
         var n = 0;
@@ -169,7 +172,8 @@ public class HomeWindowTests
         {
             for (var x = CellX - 70; x < CellX + 70; x++)
             {
-                if (!ScreenImage.Near(a.Pixel(x, y), b.Pixel(x, y), 10))
+                var badgeCorner = x > CellX + 20 && y < CellY - 30;
+                if (!badgeCorner && !ScreenImage.Near(a.Pixel(x, y), b.Pixel(x, y), 10))
                     n++;
             }
         }
