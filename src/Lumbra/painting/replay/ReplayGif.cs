@@ -1,14 +1,14 @@
-using ImageMagick;
 using Lumbra.Engine.Images;
 
 namespace Lumbra.Painting.Replay;
 
 /// <summary>
-/// An animated GIF of a replay: <see cref="Steps"/> frames evenly spaced over the painting (fewer
-/// for a picture with fewer tiles) after the untouched picture, the finished picture held at the
-/// end, each scaled up by a whole factor with nearest-neighbour so every square stays crisp.
+/// An animated GIF of a replay: the untouched picture, then <see cref="Steps"/> frames evenly
+/// spaced over the painting (fewer for a picture with fewer tiles), the finished picture held at
+/// the end; each scaled up by a whole factor with nearest-neighbour so every square stays crisp.
 /// Transparent pixels are shown on white, the board's own background. The frames share one
-/// palette, and each frame keeps only the pixels that changed, which is what keeps the file small.
+/// palette made of the picture's own colours, and each frame after the first holds only the
+/// rectangle that changed, with the unchanged pixels in it transparent, which keeps the file small.
 /// Runs on any thread: it reads only the canvas it is given.
 /// </summary>
 public static class ReplayGif
@@ -32,52 +32,85 @@ public static class ReplayGif
     /// <summary>Encodes the whole replay of <paramref name="canvas"/>, from its start.</summary>
     public static byte[] Encode(ReplayCanvas canvas)
     {
-        var scale = ScaleFor(canvas.Size);
-        var side = canvas.Size * scale;
+        var n = canvas.Size;
+        var scale = ScaleFor(n);
+        var side = n * scale;
         var steps = FrameCount(canvas.Count) - 1;
-        var rgb = new byte[side * side * 3];
-        using var frames = new MagickImageCollection();
-        var settings = new PixelReadSettings((uint)side, (uint)side, StorageType.Char, PixelMapping.RGB);
+
+        canvas.PaintTo(0);
+        var start = (Rgba8[])canvas.Pixels.Clone();
+        canvas.PaintTo(canvas.Count);
+        var palette = new GifPalette(start, canvas.Pixels);
+        var gif = new GifEncoder(side, side, palette.Colours);
+
+        var previous = new byte[n * n];
+        var current = new byte[n * n];
+        var frame = new byte[side * side];
         for (var step = 0; step <= steps; step++)
         {
             canvas.PaintTo(steps == 0 ? canvas.Count : (int)((long)canvas.Count * step / steps));
-            Scale(canvas.Pixels, canvas.Size, scale, rgb);
-            var frame = new MagickImage(rgb, settings)
+            palette.Index(canvas.Pixels, n, current);
+            var delay = step == steps ? HoldDelay : FrameDelay;
+            if (step == 0)
             {
-                AnimationDelay = (uint)(step == steps ? HoldDelay : FrameDelay),
-                GifDisposeMethod = GifDisposeMethod.None,
-            };
-            frames.Add(frame);
+                var whole = Scale(current, n, n, scale, frame);
+                gif.AddFrame(whole, 0, 0, side, side, delay);
+            }
+            else
+            {
+                var (left, top, w, h) = Changed(previous, current, n);
+                // Unchanged pixels inside the rectangle let the frame below show through.
+                var diff = new byte[w * h];
+                for (var y = 0; y < h; y++)
+                {
+                    for (var x = 0; x < w; x++)
+                    {
+                        var at = (top + y) * n + left + x;
+                        diff[y * w + x] = current[at] == previous[at] ? (byte)palette.Transparent : current[at];
+                    }
+                }
+                var part = Scale(diff, w, h, scale, frame);
+                gif.AddFrame(part, left * scale, top * scale, w * scale, h * scale, delay, palette.Transparent);
+            }
+            (previous, current) = (current, previous);
         }
-        frames[0].AnimationIterations = 0;
-        // One palette for every frame; no dithering, so a picture of up to 256 colours is exact.
-        frames.Quantize(new QuantizeSettings { Colors = 256, DitherMethod = DitherMethod.No });
-        frames.OptimizeTransparency();
-        return frames.ToByteArray(MagickFormat.Gif);
+        return gif.Finish();
     }
 
-    /// <summary>Bottom-up RGBA pixels into top-down RGB rows, each pixel a <paramref name="scale"/>-sided square, on white.</summary>
-    internal static void Scale(Rgba8[] pixels, int size, int scale, byte[] rgb)
+    /// <summary>The smallest rectangle (in top-down rows) holding every changed pixel; one pixel when none changed.</summary>
+    private static (int left, int top, int width, int height) Changed(byte[] before, byte[] after, int n)
     {
-        var side = size * scale;
-        var row = new byte[side * 3];
-        for (var y = 0; y < size; y++)
+        int minX = n, minY = n, maxX = -1, maxY = -1;
+        for (var y = 0; y < n; y++)
         {
-            var source = (size - 1 - y) * size;
-            for (var x = 0; x < size; x++)
+            var row = y * n;
+            for (var x = 0; x < n; x++)
             {
-                var (r, g, b) = OnWhite(pixels[source + x]);
-                for (var k = 0; k < scale; k++)
-                {
-                    var at = (x * scale + k) * 3;
-                    row[at] = r;
-                    row[at + 1] = g;
-                    row[at + 2] = b;
-                }
+                if (before[row + x] == after[row + x])
+                    continue;
+                if (x < minX) minX = x;
+                if (x > maxX) maxX = x;
+                if (y < minY) minY = y;
+                maxY = y;
             }
-            for (var k = 0; k < scale; k++)
-                row.CopyTo(rgb, (y * scale + k) * row.Length);
         }
+        return maxX < 0 ? (0, 0, 1, 1) : (minX, minY, maxX - minX + 1, maxY - minY + 1);
+    }
+
+    /// <summary>A w x h block of indices (rows top down) with every pixel made a square.</summary>
+    private static ReadOnlySpan<byte> Scale(byte[] source, int w, int h, int scale, byte[] into)
+    {
+        var outWidth = w * scale;
+        for (var y = 0; y < h; y++)
+        {
+            var row = into.AsSpan(y * scale * outWidth, outWidth);
+            var from = y * w;
+            for (var x = 0; x < w; x++)
+                row.Slice(x * scale, scale).Fill(source[from + x]);
+            for (var k = 1; k < scale; k++)
+                row.CopyTo(into.AsSpan((y * scale + k) * outWidth, outWidth));
+        }
+        return into.AsSpan(0, outWidth * h * scale);
     }
 
     /// <summary>A pixel laid over white.</summary>
