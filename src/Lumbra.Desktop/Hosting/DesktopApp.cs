@@ -1,5 +1,5 @@
-using Lumbra.Desktop.Platform;
 using Lumbra.Desktop.Picker;
+using Lumbra.Desktop.Platform;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Net;
@@ -28,13 +28,16 @@ public static class DesktopApp
         // Without a data folder the game still runs; it just remembers nothing (said once, in the log).
         var saving = DataFolder.TryResolve(options.DataDir, DataFolderName, out var dataDir);
         AppSettings.Current = AppSettings.Load(options.Settings);
-        Devices.Current = new DesktopDevice(new DesktopUrlOpener(new ProcessStarter()));
+        var opener = new DesktopUrlOpener(new ProcessStarter());
+        Devices.Current = new DesktopDevice(opener);
+        ShareSheets.Current = new DesktopShareSheet(opener, DesktopShareSheet.FindPicturesFolder);
         Lumbra.Platform.Gallery.Current = new DesktopGallery();
         WebRequest.UserAgent = UserAgent;
         var world = new World(new Screen(options.Size?.Width ?? 540, options.Size?.Height ?? 960), dataDir, options.Phone,
             saving ? null : PrefStore.InMemory());
         RegisterScenes(world, options);
-        var scene = options.Scene ?? (options.Open != null ? PaintingScene.Name : world.Scenes.Get(0)!.Name);
+        // A picture to open starts in the main scene, past the splash and the loader.
+        var scene = options.Scene ?? (options.Open != null ? MainScene.Name : world.Scenes.Get(0)!.Name);
         if (world.Scenes.Get(scene) == null)
         {
             var known = string.Join(", ", world.Scenes.All.Select(s => s.Name));
@@ -68,11 +71,9 @@ public static class DesktopApp
 
     private static void RegisterScenes(World world, DesktopOptions options)
     {
-        AppScenes.Register(world);
-        PaintingScene.Register(world, options.Open, options.Zoom ?? 0f);
+        AppScenes.Register(world, options.Open, options.Zoom ?? 0f);
         DemoScene.Register(world);
         GalleryScene.Register(world);
-        LibraryCellsScene.Register(world);
         PageScene.Register(world);
         CreateScene.Register(world);
     }

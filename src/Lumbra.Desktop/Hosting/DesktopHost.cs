@@ -199,7 +199,8 @@ public sealed class DesktopHost : IDisposable
         {
             var full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            return new StreamWriter(full, append: false) { AutoFlush = false };
+            // Flushed every line: window tests pace themselves by counting the lines.
+            return new StreamWriter(full, append: false) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {

@@ -7,7 +7,7 @@ namespace Lumbra.Scenes;
 
 /// <summary>
 /// What the main scene needs made before it opens, made off the main thread while the loader
-/// shows its bar: the packaged pictures decoded, with their thumbnails, and the music tracks.
+/// shows its bar: the packaged pictures decoded and the music tracks.
 /// The music is made once per run; later loads reuse it.
 /// </summary>
 public sealed class MainContent
@@ -20,6 +20,9 @@ public sealed class MainContent
         Pictures = pictures;
         Music = musicClips;
     }
+
+    /// <summary>No pictures and no music: for a main scene built without what the app ships.</summary>
+    public static readonly MainContent None = new([], [null]);
 
     public IReadOnlyList<PackagedPicture> Pictures { get; }
 
@@ -38,25 +41,12 @@ public sealed class MainContent
         foreach (var name in names)
         {
             if (BuiltInPictures.Load(name) is { } images)
-                pictures.Add(new PackagedPicture(name, images.color, images.gray, Thumbnail(images.color, images.gray)));
+                pictures.Add(new PackagedPicture(name, images.color, images.gray));
             progress.Report(++done / (float)Math.Max(1, steps));
         }
         var content = new MainContent(pictures, cached ?? MakeMusic(progress, done, steps));
         Engine.Diagnostics.Log.Info($"Main content prepared in {clock.ElapsedMilliseconds} ms");
         return content;
-    }
-
-    /// <summary>The picture as the board shows it before any square is painted: its squares in lightened grey, the rest as it is.</summary>
-    public static PixelImage Thumbnail(PixelImage color, PixelImage gray)
-    {
-        var thumb = new PixelImage(gray.Width, gray.Height) { Filter = ImageFilter.Point };
-        for (var i = 0; i < thumb.Pixels.Length; i++)
-        {
-            var c = color.Pixels[i];
-            thumb.Pixels[i] = Painting.Board.IsPaintable(c) ? Color.LerpUnclamped(gray.Pixels[i].ToColor(), Color.White, 0.3f).ToRgba8() : c;
-        }
-        thumb.MarkChanged();
-        return thumb;
     }
 
     private static AudioClip?[] MakeMusic(IProgress<float> progress, int done, int steps)

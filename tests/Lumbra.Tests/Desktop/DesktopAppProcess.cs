@@ -15,6 +15,7 @@ public sealed class DesktopAppProcess : IDisposable
     private readonly StringBuilder output = new();
     private readonly Dictionary<string, string?> environment;
     private string? window;
+    private bool keepWorkFolder;
 
     private DesktopAppProcess(Dictionary<string, string?> environment, string workFolder, IEnumerable<string> args)
     {
@@ -71,16 +72,132 @@ public sealed class DesktopAppProcess : IDisposable
     /// Starts the app on <paramref name="display"/> (null: with no display at all) with its own
     /// data and screenshot folders (unless the extra arguments name a data folder), then the extra arguments.
     /// </summary>
-    public static DesktopAppProcess Start(string? display, params string[] args) => Start(display, new Dictionary<string, string?>(), args);
+    public static DesktopAppProcess Start(string? display, params string[] args) => Start(display, null, null, args);
 
-    /// <summary>As <see cref="Start(string?, string[])"/>, with more environment variables (null removes one).</summary>
-    public static DesktopAppProcess Start(string? display, IReadOnlyDictionary<string, string?> extraEnvironment, params string[] args)
+    /// <summary>
+    /// Like <see cref="Start(string?, string[])"/>, in a given work folder (so that a second run finds the
+    /// first one's data) and with extra environment variables; the app writes its frame log for <see cref="WaitFrames"/>.
+    /// </summary>
+    public static DesktopAppProcess Start(string? display, string? workFolder, IReadOnlyDictionary<string, string?>? extraEnvironment, params string[] args)
     {
-        var work = Directory.CreateTempSubdirectory("lumbra-window-").FullName;
-        var env = new Dictionary<string, string?>(extraEnvironment) { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
+        var work = workFolder ?? Directory.CreateTempSubdirectory("lumbra-window-").FullName;
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
+        foreach (var (key, value) in extraEnvironment ?? new Dictionary<string, string?>())
+            env[key] = value;
+        var frameLog = Path.Combine(work, "frames.txt");
+        File.Delete(frameLog);
         var data = args.Contains("--data-dir") ? [] : new[] { "--data-dir", Path.Combine(work, "data") };
-        var all = data.Concat(["--screenshot-dir", Path.Combine(work, "shots")]).Concat(args);
-        return new DesktopAppProcess(env, work, all);
+        var log = args.Contains("--frame-log") ? [] : new[] { "--frame-log", frameLog };
+        var all = data.Concat(["--screenshot-dir", Path.Combine(work, "shots")]).Concat(log).Concat(args);
+        // A folder the caller gave is the caller's to remove.
+        return new DesktopAppProcess(env, work, all) { keepWorkFolder = workFolder != null };
+    }
+
+    /// <summary>Frames drawn so far (the lines of the frame log).</summary>
+    public int FramesDrawn
+    {
+        get
+        {
+            try
+            {
+                using var stream = new FileStream(Path.Combine(WorkFolder, "frames.txt"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+                var count = 0;
+                int b;
+                while ((b = stream.ReadByte()) >= 0)
+                {
+                    if (b == '\n')
+                        count++;
+                }
+                return count;
+            }
+            catch (IOException)
+            {
+                return 0;
+            }
+        }
+    }
+
+    /// <summary>Waits until the app has drawn <paramref name="frames"/> more frames, so input sent before has been seen.</summary>
+    public void WaitFrames(int frames)
+    {
+        var target = FramesDrawn + frames;
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (FramesDrawn < target)
+        {
+            if (process.HasExited || DateTime.UtcNow > deadline)
+                throw new TimeoutException($"Only {FramesDrawn} of {target} frames drawn:\n{Output}");
+            Thread.Sleep(20);
+        }
+    }
+
+    /// <summary>Takes screenshots until one shows what <paramref name="shows"/> looks for.</summary>
+    public ScreenImage ScreenshotWhen(Func<ScreenImage, bool> shows, string what)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (true)
+        {
+            var shot = Screenshot();
+            if (shows(shot))
+                return shot;
+            if (DateTime.UtcNow > deadline)
+                throw new TimeoutException($"The screen never showed {what}:\n{Output}");
+            WaitFrames(5);
+        }
+    }
+
+    /// <summary>In a 540 x 960 window: the quit dialog's white card covers this point while it shows.</summary>
+    public static bool ShowsQuitDialog(ScreenImage shot) => shot.Pixel(100, 420) == (255, 255, 255);
+
+    /// <summary>
+    /// From the home screen of a 540 x 960 window: back to the splash, then out through the quit
+    /// dialog (<see cref="QuitFromSplash"/>). The exit status, or null if the app did not quit.
+    /// </summary>
+    public int? QuitFromHome()
+    {
+        const string splashLoaded = "Scene Splash loaded";
+        var before = Count(Output, splashLoaded);
+        PressKey("Escape");
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (Count(Output, splashLoaded) == before)
+        {
+            if (process.HasExited || DateTime.UtcNow > deadline)
+                throw new TimeoutException($"The splash never came back:\n{Output}");
+            WaitFrames(5);
+        }
+        return QuitFromSplash();
+    }
+
+    /// <summary>
+    /// On the splash of a 540 x 960 window: the back key asks whether to quit and Yes quits. A key
+    /// lost while the fader still covers the splash is pressed again. The exit status, or null.
+    /// </summary>
+    public int? QuitFromSplash()
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (DateTime.UtcNow < deadline)
+        {
+            var shot = Screenshot();
+            if (ShowsQuitDialog(shot))
+            {
+                Click(365, 510);
+                if (WaitForExit(TimeSpan.FromSeconds(10)) is { } status)
+                    return status;
+                continue;
+            }
+            // Dimmed: the dialog is on its way in.
+            if (shot.Pixel(20, 20).r > 150)
+                PressKey("Escape");
+            WaitFrames(10);
+        }
+        return null;
+    }
+
+    private static int Count(string text, string part)
+    {
+        var n = 0;
+        for (var i = text.IndexOf(part, StringComparison.Ordinal); i >= 0; i = text.IndexOf(part, i + part.Length, StringComparison.Ordinal))
+            n++;
+        return n;
     }
 
     /// <summary>The exit status, or null if the app was still running after <paramref name="timeout"/>.</summary>
@@ -223,6 +340,8 @@ public sealed class DesktopAppProcess : IDisposable
         {
         }
         process.Dispose();
+        if (keepWorkFolder)
+            return;
         try
         {
             Directory.Delete(WorkFolder, recursive: true);

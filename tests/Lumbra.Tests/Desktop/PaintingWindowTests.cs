@@ -91,9 +91,10 @@ public class PaintingWindowTests
         var zoomedOut = app.Screenshot();
         Assert.True(ChangedInBoard(stroked, zoomedOut) > 2000, $"{ChangedInBoard(stroked, zoomedOut)} pixels changed after the wheel");
 
-        // Back saves the progress and (until the main screen exists) closes the window.
+        // Back saves the progress and leads home; back on the home screen leads to the splash, where back and Yes quit.
         app.PressKey("Escape");
-        Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(15)));
+        app.WaitFrames(10);
+        Assert.Equal(0, app.QuitFromHome());
         using var prefs = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(app.DataFolder, "prefs.json")));
         var progress = prefs.RootElement.GetProperty("game_progress_fox").GetProperty("string").GetString()!;
         Assert.True(progress.Contains('1'), $"no painted square in {progress}");
