@@ -83,6 +83,8 @@ public sealed class MainScene
         foreach (var share in dialog.Share)
             share.OnClick.AddListener(() => GameController.instance.ShareCompleteGame());
         dialog.Replay.OnClick.AddListener(() => GameController.instance.ReplayGame());
+        dialog.Watch.OnClick.AddListener(() => GameController.instance.WatchReplay());
+        dialog.SaveGif.OnClick.AddListener(() => GameController.instance.SaveReplayGif());
 
         var musicObject = world.CreateObject("Music");
         var player = musicObject.AddComponent<AudioPlayer>(p => p.Loop = true);
