@@ -76,5 +76,6 @@ public static class DesktopApp
         GalleryScene.Register(world);
         PageScene.Register(world);
         CreateScene.Register(world);
+        AdsTrialScene.Register(world);
     }
 }

@@ -3,12 +3,13 @@ using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Library;
 using Lumbra.Scenes;
+using Lumbra.Tests.Framework;
 using Lumbra.Tests.Painting;
 using Xunit;
 
 namespace Lumbra.Tests.App;
 
-[Collection(GameCollection.Name)]
+[Collection(FrameworkStatics.Name)]
 public class AppStartTests
 {
     [Theory]

@@ -74,6 +74,10 @@ public sealed class DesktopAppProcess : IDisposable
     /// </summary>
     public static DesktopAppProcess Start(string? display, params string[] args) => Start(display, null, null, args);
 
+    /// <summary>As <see cref="Start(string?, string[])"/>, with more environment variables (null removes one).</summary>
+    public static DesktopAppProcess Start(string? display, IReadOnlyDictionary<string, string?> extraEnvironment, params string[] args) =>
+        Start(display, null, extraEnvironment, args);
+
     /// <summary>
     /// Like <see cref="Start(string?, string[])"/>, in a given work folder (so that a second run finds the
     /// first one's data) and with extra environment variables; the app writes its frame log for <see cref="WaitFrames"/>.
