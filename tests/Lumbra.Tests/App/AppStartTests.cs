@@ -108,7 +108,8 @@ public class AppStartTests
         using var rig = new AppRig();
         rig.StepUntilScene(MainScene.Name);
         rig.Host.Step();
-        rig.Host.Input.Click(rig.ShowLibrary().Single(c => c.itemName == "fox").Object);
+        // The grid's first cell: with forty pictures, a named one may lie below the fold.
+        rig.Host.Input.Click(rig.ShowLibrary().First().Object);
         rig.Host.StepFrames(3);
         Assert.True(Lumbra.Painting.Board.instance.Object.ActiveInHierarchy);
 

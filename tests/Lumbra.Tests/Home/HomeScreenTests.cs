@@ -99,13 +99,14 @@ public class HomeScreenTests
         using var home = new HomeHarness();
         Assert.Equal(GameController.CreateTab, home.Controller.currentTab);
         home.ShowLibrary();
-        var cell = home.LibraryCell("heart");
+        // The grid's first cell: with forty pictures, a named one may lie below the fold.
+        var cell = HomeHarness.Cells(home.Controller.gridLayout!).First();
         Assert.Same(cell.grayImage, cell.image.Picture);
 
         var center = cell.image.RectTransform.ScreenCenter;
         home.Host.Input.PressAt(center);
         home.Host.Input.ReleaseAt(center);
-        Assert.Equal("heart", GameState.libraryItemName);
+        Assert.Equal(cell.itemName, GameState.libraryItemName);
         Assert.False(home.Board.Object.ActiveInHierarchy);
         home.Host.Step();
         Assert.True(home.Board.Object.ActiveInHierarchy, "the board opens on the frame after the touch");
