@@ -94,6 +94,8 @@ public sealed class MainScene
         create.Manager.MessageShown += (text, seconds) => Toast.instance?.ShowMessage(text, seconds);
         // The create screen takes a dropped photo while it shows; the created-pictures list does too.
         home.CreateList.AddComponent<DroppedPictureInput>(d => d.createManager = create.Manager);
+        dialog.Watch.OnClick.AddListener(() => GameController.instance.WatchReplay());
+        dialog.SaveGif.OnClick.AddListener(() => GameController.instance.SaveReplayGif());
 
         var musicObject = world.CreateObject("Music");
         var player = musicObject.AddComponent<AudioPlayer>(p => p.Loop = true);

@@ -128,7 +128,9 @@ public class PaintingWindowTests
     [WindowFact(NeedsXdotool = true)]
     public void A_player_picks_a_number_taps_tiles_paints_a_held_stroke_and_zooms_with_the_wheel()
     {
-        using var app = DesktopAppProcess.Start(display.Name, "--open", "fox", "--size", "540x960", "--zoom", "0.4");
+        // A country whose players are not asked the consent question, which would hold the splash on the way out.
+        using var app = DesktopAppProcess.Start(display.Name, new Dictionary<string, string?> { ["LANG"] = "en_US.UTF-8", ["LC_ALL"] = null },
+            "--open", "fox", "--size", "540x960", "--zoom", "0.4");
         app.FindWindow();
 
         // The fox has 7 colours: one palette row of 7 buttons along the bottom (77 px each at this size).
