@@ -31,6 +31,7 @@ public sealed class DesktopHost : IDisposable
     private UiRenderer? ui;
     private DesktopAudio? audio;
     private readonly FrameLog? frameLog;
+    private readonly FramePartsLog? partsLog = FramePartsLog.FromSetting(Framework.AppSettings.Current.GetString(FramePartsLog.SettingKey));
     private readonly QuitSignals signals = new();
     private bool windowOpen;
     private bool focusSeen;
@@ -72,6 +73,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         signals.Dispose();
+        partsLog?.Dispose();
         renderer?.Dispose();
         ui?.Dispose();
         fonts?.Dispose();
@@ -169,9 +171,11 @@ public sealed class DesktopHost : IDisposable
             world.Update(dt);
             audio?.Update();
             frames++;
+            var updated = clock.Elapsed.TotalSeconds;
 
             Raylib.BeginDrawing();
             renderer!.Draw(world);
+            var drawn = clock.Elapsed.TotalSeconds;
             DrawOverlays();
             if (frames == options.Frames && options.Screenshot != null && !ScreenCapture.SavePng(options.Screenshot))
                 status = 1;
@@ -181,7 +185,10 @@ public sealed class DesktopHost : IDisposable
             Raylib.EndDrawing();
             world.EndFrame();
 
-            frameLog?.Write((clock.Elapsed.TotalSeconds - start) * 1000.0);
+            var end = clock.Elapsed.TotalSeconds;
+            frameLog?.Write((end - start) * 1000.0);
+            partsLog?.Write((updated - start) * 1000.0, (drawn - updated) * 1000.0, ui!.LastDrawMilliseconds,
+                (end - drawn) * 1000.0 - ui.LastDrawMilliseconds, ui.LastBatches, ui.LastItems);
             if (frames == options.Frames)
                 break;
         }

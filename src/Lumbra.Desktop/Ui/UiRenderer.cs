@@ -42,6 +42,12 @@ internal sealed class UiRenderer : IOverlayRenderer, IDisposable
     /// <summary>How long the last <see cref="Draw"/> took, layout included, in milliseconds.</summary>
     public double LastDrawMilliseconds { get; private set; }
 
+    /// <summary>Texture or scissor switches in the last <see cref="Draw"/>: under software GL, each is a draw call.</summary>
+    public int LastBatches { get; private set; }
+
+    /// <summary>Pictures, rectangles and label lines drawn in the last <see cref="Draw"/>.</summary>
+    public int LastItems { get; private set; }
+
     public void Draw(World drawn)
     {
         clock.Restart();
@@ -57,6 +63,8 @@ internal sealed class UiRenderer : IOverlayRenderer, IDisposable
         pointAtlas ??= new PictureAtlas(ImageFilter.Point, IdleFrames);
         smoothAtlas ??= new PictureAtlas(ImageFilter.Bilinear, IdleFrames);
         frame++;
+        LastBatches = 0;
+        LastItems = 0;
         var canvases = events.Canvases;
         for (var c = 0; c < canvases.Count; c++)
             DrawCanvas(canvases[c]);
@@ -87,34 +95,40 @@ internal sealed class UiRenderer : IOverlayRenderer, IDisposable
             var g = graphics[i];
             if (!g.IsVisible)
                 continue;
+            // The canvas was laid out by Graphics above: read the results directly, since every
+            // public accessor checks the whole canvas's structure again.
             var rt = g.RectTransform;
-            var clip = rt.ClipRect;
+            var clip = rt.ComputedClip;
             var screenClip = clip == UiRect.Infinite ? UiRect.Infinite : canvas.CanvasToScreen(clip);
-            var screen = canvas.CanvasToScreen(rt.CanvasRect);
-            uint texture;
+            var screen = canvas.CanvasToScreen(rt.ComputedCanvasRect);
             var bounds = screen;
-            if (g is UiImage image)
-                texture = image.Picture is { } picture ? Source(picture, out _).Id : brush!.Texture.Id;
-            else if (g is Label label)
+            if (g is Label label)
             {
-                if (label.Lines.Count == 0)
+                if (label.LaidOutLines.Count == 0)
                     continue;
-                texture = fonts.Get(label.PixelSize).Texture.Id;
                 bounds = TextBounds(label, screen);
             }
-            else
+            else if (g is not UiImage)
                 continue;
+            // Clipped out (a cell scrolled out of view) before its texture is looked up, so a
+            // picture out of view takes no atlas cell or texture of its own and its entry can age out.
             bounds = bounds.Intersect(screenClip);
             if (bounds.IsEmpty)
                 continue;
+            var texture = g is UiImage image
+                ? image.Picture is { } picture ? Source(picture, out _).Id : brush!.Texture.Id
+                : fonts.Get(((Label)g).PixelSize).Texture.Id;
             batcher.Add(g, screen, bounds, texture, screenClip);
         }
         batcher.Sort();
-        var scale = canvas.ScaleFactor;
+        var scale = canvas.ComputedScale;
         var items = batcher.Items;
+        LastItems += items.Count;
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
+            if (i == 0 || item.Texture != items[i - 1].Texture || item.Clip != items[i - 1].Clip)
+                LastBatches++;
             var clip = batcher.ClipOf(item);
             SetScissor(clip == UiRect.Infinite ? null : clip);
             var g = item.Graphic;
@@ -129,7 +143,7 @@ internal sealed class UiRenderer : IOverlayRenderer, IDisposable
     /// <summary>The pixels a label's lines cover, which may reach past its rectangle.</summary>
     private static UiRect TextBounds(Label label, UiRect screen)
     {
-        var lines = label.Lines;
+        var lines = label.LaidOutLines;
         var first = label.LineOrigin(0, screen);
         float x0 = first.X, x1 = first.X + lines[0].Width;
         for (var i = 1; i < lines.Count; i++)
@@ -158,7 +172,7 @@ internal sealed class UiRenderer : IOverlayRenderer, IDisposable
 
     private void DrawLabel(Label label, UiRect rect, Raylib_cs.Color color)
     {
-        var lines = label.Lines;
+        var lines = label.LaidOutLines;
         for (var i = 0; i < lines.Count; i++)
         {
             if (lines[i].Text.Length == 0)

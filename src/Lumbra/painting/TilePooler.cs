@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Lumbra.Engine.Core;
 
 namespace Lumbra.Painting;
@@ -5,8 +6,9 @@ namespace Lumbra.Painting;
 /// <summary>
 /// The source of tile objects. Released tiles wait, inactive, under the pooler and are handed
 /// out again reset to the template's state, so reopening a picture builds no new objects.
-/// While no tile is out, the pooler also builds stock a few thousand tiles a frame up to
-/// <see cref="stockTarget"/>, so that even the first large picture loads from stock.
+/// While no tile is out, the pooler also builds stock up to <see cref="stockTarget"/>, so that
+/// even the first large picture loads from stock: at most <see cref="stockPerFrame"/> tiles and
+/// <see cref="stockMilliseconds"/> of building a frame, so the screen shown meanwhile keeps its pace.
 /// </summary>
 public sealed class TilePooler : Behaviour
 {
@@ -18,6 +20,11 @@ public sealed class TilePooler : Behaviour
 
     /// <summary>At most this many tiles are built in one frame of background stocking.</summary>
     public int stockPerFrame = 2000;
+
+    /// <summary>At most this much time, in milliseconds, goes to background stocking in one frame; 0 sets no limit.</summary>
+    public double stockMilliseconds;
+
+    private const int TilesPerClockCheck = 32;
 
     private readonly Stack<Tile> stock = new();
     private int built;
@@ -33,8 +40,14 @@ public sealed class TilePooler : Behaviour
         if (built >= stockTarget || stock.Count != built)
             return;
         var n = Math.Min(stockPerFrame, stockTarget - built);
+        var started = Stopwatch.GetTimestamp();
         for (var i = 0; i < n; i++)
+        {
             FreeTile(NewTile());
+            if (stockMilliseconds > 0 && i % TilesPerClockCheck == TilesPerClockCheck - 1
+                && Stopwatch.GetElapsedTime(started).TotalMilliseconds >= stockMilliseconds)
+                break;
+        }
     }
 
     /// <summary>A stored tile, or a new one from the template when none is stored.</summary>

@@ -59,6 +59,9 @@ public sealed class PaintingScene
     /// <summary>The side of the largest picture whose tiles the pool keeps built ahead.</summary>
     public const int MaxStockedPicture = 200;
 
+    /// <summary>The time a frame gives to building that stock, so the home screen shown meanwhile stays smooth.</summary>
+    public const double StockMillisecondsPerFrame = 1.0;
+
     /// <summary>Builds the painting screen hidden; <see cref="OpenBoard"/> or the main screen shows it.</summary>
     public static PaintingScene Build(World world, float topBarHeight = 150f)
     {
@@ -83,6 +86,7 @@ public sealed class PaintingScene
         {
             p.tilePrefab = TileTemplate.Create();
             p.stockTarget = MaxStockedPicture * MaxStockedPicture;
+            p.stockMilliseconds = StockMillisecondsPerFrame;
         });
         var completeArt = world.CreateObject("Complete Art", screenObjects, active: false).AddComponent<PictureDisplay>(d => d.SortingOrder = 0);
 

@@ -12,6 +12,7 @@ public class TilePoolTests
         var pool = game.Board.tilePooler;
         pool.stockTarget = 3000;
         pool.stockPerFrame = 1000;
+        pool.stockMilliseconds = 0;
         game.Host.StepFrames(10);
         Assert.Equal(3000, pool.StoredCount);
 
