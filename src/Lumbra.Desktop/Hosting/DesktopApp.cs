@@ -51,7 +51,7 @@ public static class DesktopApp
             var opener = new DesktopUrlOpener(new ProcessStarter());
             Devices.Current = new DesktopDevice(opener);
             ShareSheets.Current = new DesktopShareSheet(opener, DesktopShareSheet.FindPicturesFolder);
-            Lumbra.Platform.Gallery.Current = new DesktopGallery();
+            Lumbra.Platform.Gallery.Current = new DesktopGallery(portal: PortalFileChooser.ForSessionBus());
             WebRequest.UserAgent = UserAgent;
             var world = new World(new Screen(options.Size?.Width ?? 540, options.Size?.Height ?? 960), dataDir, options.Phone,
                 saving ? null : PrefStore.InMemory());
