@@ -60,5 +60,6 @@ public static class DesktopApp
         GalleryScene.Register(world);
         LibraryCellsScene.Register(world);
         PageScene.Register(world);
+        AdsTrialScene.Register(world);
     }
 }

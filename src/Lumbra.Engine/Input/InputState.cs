@@ -37,6 +37,9 @@ public sealed class InputState
 
     public bool BackPressed => keysPressed.Contains(Key.Escape);
 
+    /// <summary>Takes this frame's back press: whoever handles it first (the front-most overlay) consumes it.</summary>
+    public void ConsumeBack() => keysPressed.Remove(Key.Escape);
+
     public Touch GetTouch(int index) => touches[index];
 
     public bool GetMouseButton(int button) => button is >= 0 and < 3 && held[button];

@@ -70,6 +70,13 @@ public sealed class Canvas : Behaviour
         }
     }
 
+    /// <summary>
+    /// An overlay that owns the whole window while it is live: canvases beneath it are not hit
+    /// and <see cref="EventSystem.IsPointerOverUi"/> is true everywhere, so world touch targets
+    /// that ask it stay still too.
+    /// </summary>
+    public bool BlocksInputBeneath { get; set; }
+
     /// <summary>Screen pixels per canvas unit.</summary>
     public float ScaleFactor
     {
