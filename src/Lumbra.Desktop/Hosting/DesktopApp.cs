@@ -2,7 +2,9 @@ using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Net;
 using Lumbra.Engine.Storage;
+using Lumbra.Desktop.Platform;
 using Lumbra.Framework;
+using Lumbra.Platform;
 using Lumbra.Scenes;
 using Lumbra.Scenes.Demo;
 using Lumbra.Scenes.Gallery;
@@ -25,11 +27,14 @@ public static class DesktopApp
         // Without a data folder the game still runs; it just remembers nothing (said once, in the log).
         var saving = DataFolder.TryResolve(options.DataDir, DataFolderName, out var dataDir);
         AppSettings.Current = AppSettings.Load(options.Settings);
+        var opener = new DesktopUrlOpener(new ProcessStarter());
+        Devices.Current = new DesktopDevice(opener);
+        ShareSheets.Current = new DesktopShareSheet(opener, DesktopShareSheet.FindPicturesFolder);
         WebRequest.UserAgent = UserAgent;
         var world = new World(new Screen(options.Size?.Width ?? 540, options.Size?.Height ?? 960), dataDir, options.Phone,
             saving ? null : PrefStore.InMemory());
         RegisterScenes(world, options);
-        var scene = options.Scene ?? (options.Open != null ? PaintingScene.Name : world.Scenes.Get(0)!.Name);
+        var scene = options.Scene ?? world.Scenes.Get(0)!.Name;
         if (world.Scenes.Get(scene) == null)
         {
             var known = string.Join(", ", world.Scenes.All.Select(s => s.Name));
@@ -55,10 +60,9 @@ public static class DesktopApp
 
     private static void RegisterScenes(World world, DesktopOptions options)
     {
-        PaintingScene.Register(world, options.Open, options.Zoom ?? 0f);
+        MainScene.Register(world, options.Open, options.Zoom ?? 0f);
         DemoScene.Register(world);
         GalleryScene.Register(world);
-        LibraryCellsScene.Register(world);
         PageScene.Register(world);
         AdsTrialScene.Register(world);
     }

@@ -11,8 +11,10 @@ namespace Lumbra.Engine.Core;
 /// The world: every scene object, the clock, input, scenes and the frame loop. A host (the
 /// desktop window or the headless twin) feeds input, then calls <see cref="Update"/>, draws,
 /// and calls <see cref="EndFrame"/>. One frame runs in this order:
-/// input → pointer events → starts → updates → routines and scheduled calls → late updates →
-/// (draw) → end-of-frame routines → destruction and scene switches.
+/// input → pointer events → back key → starts → updates → routines and scheduled calls →
+/// late updates → (draw) → end-of-frame routines → destruction and scene switches.
+/// A destroyed object leaves the hierarchy's live part at once (it is no longer drawn, laid out
+/// or hit); its <c>OnDestroy</c> calls follow at the end of the frame.
 /// Everything here runs on the host's main thread.
 /// </summary>
 public sealed class World
@@ -145,6 +147,7 @@ public sealed class World
             return;
         o.DestroyPending = true;
         destroyQueue.Add(o);
+        RefreshHierarchy(o);
     }
 
     /// <summary>Runs the first half of a frame: everything up to drawing.</summary>
@@ -163,6 +166,7 @@ public sealed class World
                 ReportError($"Pointer handling in {s.GetType().Name}", e);
             }
         }
+        Input.DispatchBack();
         RunStarts();
         for (var i = 0; i < updates.Count; i++)
         {
@@ -254,7 +258,7 @@ public sealed class World
         }
         foreach (var o in top.SelfAndDescendants())
         {
-            var active = o.ActiveSelf && !o.IsDestroyed && (o.Parent == null || o.Parent.ActiveInHierarchy);
+            var active = o.ActiveSelf && !o.IsDestroyed && !o.DestroyPending && (o.Parent == null || o.Parent.ActiveInHierarchy);
             if (active == o.ActiveInHierarchy)
             {
                 if (o != top)
@@ -269,7 +273,7 @@ public sealed class World
 
     private void RefreshNode(SceneObject o)
     {
-        o.ActiveInHierarchy = o.ActiveSelf && !o.IsDestroyed && (o.Parent == null || o.Parent.ActiveInHierarchy);
+        o.ActiveInHierarchy = o.ActiveSelf && !o.IsDestroyed && !o.DestroyPending && (o.Parent == null || o.Parent.ActiveInHierarchy);
         var comps = o.Components;
         for (var i = 0; i < comps.Count; i++)
             RefreshLive(comps[i]);

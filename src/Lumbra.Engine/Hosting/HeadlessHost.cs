@@ -1,4 +1,7 @@
 using Lumbra.Engine.Core;
+using Lumbra.Engine.Diagnostics;
+using Lumbra.Engine.Images;
+using Lumbra.Engine.Storage;
 
 namespace Lumbra.Engine.Hosting;
 
@@ -6,7 +9,9 @@ namespace Lumbra.Engine.Hosting;
 /// The window host's twin without a window: the same frame loop stepped synchronously with a
 /// fixed frame duration, input from an <see cref="InputDriver"/>, and nothing drawn. Its world
 /// throws what game code throws (<see cref="ErrorPolicy.Throw"/>); a test of the logging path sets
-/// <see cref="World.ErrorPolicy"/> back to <see cref="ErrorPolicy.Log"/>.
+/// <see cref="World.ErrorPolicy"/> back to <see cref="ErrorPolicy.Log"/>. Screen captures are
+/// answered with a stand-in picture: the screen's size in the background colour of the
+/// front-most camera that renders (black without one).
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -43,8 +48,29 @@ public sealed class HeadlessHost
         Input.BeforeFrame();
         World.Input.Apply(Input.Snapshot);
         World.Update(seconds ?? FrameDuration);
+        World.Render.FulfilCaptures(SaveStandIn);
         World.EndFrame();
         Input.AfterFrame();
+    }
+
+    private bool SaveStandIn(string path)
+    {
+        var cameras = World.Render.Cameras;
+        var background = Color.Black;
+        for (var i = cameras.Count - 1; i >= 0; i--)
+        {
+            if (cameras[i] is { Renders: true, ClearBackground: true })
+            {
+                background = cameras[i].BackgroundColor;
+                break;
+            }
+        }
+        var image = new PixelImage(World.Screen.Width, World.Screen.Height);
+        Array.Fill(image.Pixels, background.ToRgba8());
+        if (AtomicFile.TryWriteAllBytes(path, image.EncodePng(), out var error))
+            return true;
+        Log.Error($"Screen capture {path} not saved: {error}");
+        return false;
     }
 
     public void StepFrames(int frames)

@@ -7,7 +7,8 @@ namespace Lumbra.Engine.Rendering;
 /// <summary>
 /// Delivers the primary pointer to world touch targets through the pointer camera: down,
 /// over (each frame, and for every target crossed while held), and release of a press that
-/// began on a target.
+/// began on a target. Nothing is delivered while an overlay blocks input, and a press that an
+/// overlay interrupted never completes.
 /// </summary>
 internal sealed class WorldPointerSystem : IFrameSystem
 {
@@ -21,7 +22,7 @@ internal sealed class WorldPointerSystem : IFrameSystem
     public void ProcessPointer()
     {
         var cam = engine.Render.PointerCamera;
-        if (cam == null)
+        if (cam == null || engine.Input.BlockedByOverlay)
         {
             pressed = null;
             lastWorld = null;

@@ -91,8 +91,13 @@ public sealed partial class Board
     protected override void Update()
     {
         EndFinishedHolds();
-        if (World.Input.BackPressed)
+        // The press is taken here, so the home screen that comes up does not also act on it.
+        if (World.Input.ConsumeBack())
+        {
             Library.GameController.instance.OnMainBackClick();
+            if (!Object.ActiveInHierarchy)
+                return;
+        }
         if (isGameComplete || size == 0)
             return;
         if (!World.IsMobile)

@@ -30,7 +30,8 @@ public sealed class AdRig : IDisposable
         PubliController.cultura = () => CultureInfo.GetCultureInfo("es-ES");
         Server = new SimulatedAdServer(document ?? SimulatedAdServer.PackagedConfigDocument(), AdOutcomeMix.AlwaysFill,
             TimeSpan.Zero, LoadTimeout + TimeSpan.FromMilliseconds(900));
-        Host = new HeadlessHost(1080, 1920);
+        // A real data folder, so tests can read back what the ad layer saved.
+        Host = new HeadlessHost(1080, 1920, dataFolder: DataFolder);
         beforeBuild?.Invoke(World);
         var values = new Dictionary<string, string?> { ["Ads:Simulated:LoadTimeoutSeconds"] = LoadTimeout.TotalSeconds.ToString(CultureInfo.InvariantCulture) };
         foreach (var (k, v) in settings ?? [])
@@ -40,6 +41,8 @@ public sealed class AdRig : IDisposable
     }
 
     public StepClock Clock { get; } = new(new DateTimeOffset(2026, 12, 24, 12, 0, 0, TimeSpan.Zero));
+
+    public string DataFolder { get; } = Path.Combine(Path.GetTempPath(), "lumbra-adrig-" + Guid.NewGuid().ToString("N"));
 
     public SimulatedAdServer Server { get; }
 
@@ -109,5 +112,12 @@ public sealed class AdRig : IDisposable
         PubliController.reloj = TimeProvider.System;
         PubliController.cultura = () => CultureInfo.CurrentCulture;
         log.Dispose();
+        try
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
     }
 }

@@ -15,6 +15,7 @@ public sealed class DesktopAppProcess : IDisposable
     private readonly StringBuilder output = new();
     private readonly Dictionary<string, string?> environment;
     private string? window;
+    private bool keepWorkFolder;
 
     private DesktopAppProcess(Dictionary<string, string?> environment, string workFolder, IEnumerable<string> args)
     {
@@ -71,13 +72,77 @@ public sealed class DesktopAppProcess : IDisposable
     /// Starts the app on <paramref name="display"/> (null: with no display at all) with its own
     /// data and screenshot folders (unless the extra arguments name a data folder), then the extra arguments.
     /// </summary>
-    public static DesktopAppProcess Start(string? display, params string[] args)
+    public static DesktopAppProcess Start(string? display, params string[] args) => Start(display, null, null, args);
+
+    /// <summary>
+    /// Like <see cref="Start(string?, string[])"/>, in a given work folder (so that a second run finds the
+    /// first one's data) and with extra environment variables; the app writes its frame log for <see cref="WaitFrames"/>.
+    /// </summary>
+    public static DesktopAppProcess Start(string? display, string? workFolder, IReadOnlyDictionary<string, string?>? extraEnvironment, params string[] args)
     {
-        var work = Directory.CreateTempSubdirectory("lumbra-window-").FullName;
+        var work = workFolder ?? Directory.CreateTempSubdirectory("lumbra-window-").FullName;
         var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
+        foreach (var (key, value) in extraEnvironment ?? new Dictionary<string, string?>())
+            env[key] = value;
+        var frameLog = Path.Combine(work, "frames.txt");
+        File.Delete(frameLog);
         var data = args.Contains("--data-dir") ? [] : new[] { "--data-dir", Path.Combine(work, "data") };
-        var all = data.Concat(["--screenshot-dir", Path.Combine(work, "shots")]).Concat(args);
-        return new DesktopAppProcess(env, work, all);
+        var log = args.Contains("--frame-log") ? [] : new[] { "--frame-log", frameLog };
+        var all = data.Concat(["--screenshot-dir", Path.Combine(work, "shots")]).Concat(log).Concat(args);
+        // A folder the caller gave is the caller's to remove.
+        return new DesktopAppProcess(env, work, all) { keepWorkFolder = workFolder != null };
+    }
+
+    /// <summary>Frames drawn so far (the lines of the frame log).</summary>
+    public int FramesDrawn
+    {
+        get
+        {
+            try
+            {
+                using var stream = new FileStream(Path.Combine(WorkFolder, "frames.txt"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+                var count = 0;
+                int b;
+                while ((b = stream.ReadByte()) >= 0)
+                {
+                    if (b == '\n')
+                        count++;
+                }
+                return count;
+            }
+            catch (IOException)
+            {
+                return 0;
+            }
+        }
+    }
+
+    /// <summary>Waits until the app has drawn <paramref name="frames"/> more frames, so input sent before has been seen.</summary>
+    public void WaitFrames(int frames)
+    {
+        var target = FramesDrawn + frames;
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (FramesDrawn < target)
+        {
+            if (process.HasExited || DateTime.UtcNow > deadline)
+                throw new TimeoutException($"Only {FramesDrawn} of {target} frames drawn:\n{Output}");
+            Thread.Sleep(20);
+        }
+    }
+
+    /// <summary>Takes screenshots until one shows what <paramref name="shows"/> looks for.</summary>
+    public ScreenImage ScreenshotWhen(Func<ScreenImage, bool> shows, string what)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (true)
+        {
+            var shot = Screenshot();
+            if (shows(shot))
+                return shot;
+            if (DateTime.UtcNow > deadline)
+                throw new TimeoutException($"The screen never showed {what}:\n{Output}");
+            WaitFrames(5);
+        }
     }
 
     /// <summary>The exit status, or null if the app was still running after <paramref name="timeout"/>.</summary>
@@ -214,6 +279,8 @@ public sealed class DesktopAppProcess : IDisposable
         {
         }
         process.Dispose();
+        if (keepWorkFolder)
+            return;
         try
         {
             Directory.Delete(WorkFolder, recursive: true);

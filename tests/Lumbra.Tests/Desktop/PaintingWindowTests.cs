@@ -91,7 +91,9 @@ public class PaintingWindowTests
         var zoomedOut = app.Screenshot();
         Assert.True(ChangedInBoard(stroked, zoomedOut) > 2000, $"{ChangedInBoard(stroked, zoomedOut)} pixels changed after the wheel");
 
-        // Back saves the progress and (until the main screen exists) closes the window.
+        // Back saves the progress and leads home; back on the home screen closes the window.
+        app.PressKey("Escape");
+        app.WaitFrames(10);
         app.PressKey("Escape");
         Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(15)));
         using var prefs = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(app.DataFolder, "prefs.json")));

@@ -1,4 +1,5 @@
 using Lumbra.Engine.Core;
+using Lumbra.Engine.Input;
 using Lumbra.Engine.Ui;
 
 namespace Lumbra.Ads.Simulated;
@@ -32,7 +33,7 @@ public sealed class SimulatedAdHost : Behaviour
         host.FullWindowCanvas = MakeCanvas(root, "AdFullWindow", FullWindowSortOrder);
         host.FullWindowCanvas.BlocksInputBeneath = true;
         host.FullWindowCanvas.Object.SetActive(false);
-        world.AddSystem(new AdBackKey(host));
+        world.Input.AddBackHandler(new AdBackKey(host));
         return host;
     }
 
@@ -59,14 +60,16 @@ public sealed class SimulatedAdHost : Behaviour
     }
 
     /// <summary>The back key closes the full-window ad and goes no further.</summary>
-    private sealed class AdBackKey(SimulatedAdHost host) : IFrameSystem
+    private sealed class AdBackKey(SimulatedAdHost host) : IBackKeyHandler
     {
-        public void ProcessPointer()
+        public int BackKeyOrder => FullWindowSortOrder;
+
+        public bool HandleBackKey()
         {
-            if (!host.IsLive || host.showing == null || !host.World.Input.BackPressed)
-                return;
-            host.World.Input.ConsumeBack();
+            if (!host.IsLive || host.showing == null)
+                return false;
             host.showing.Close();
+            return true;
         }
     }
 }

@@ -1,0 +1,110 @@
+using System.Diagnostics;
+using System.Globalization;
+using Lumbra.Engine.Diagnostics;
+using Lumbra.Platform;
+
+namespace Lumbra.Desktop.Platform;
+
+/// <summary>
+/// Sharing on the desktop: the picture is copied into the user's pictures folder under a name
+/// with the date and time (and a number when that name is taken), then shown in the user's
+/// image viewer. Nothing is uploaded anywhere.
+/// </summary>
+public sealed class DesktopShareSheet : IShareSheet
+{
+    private readonly DesktopUrlOpener opener;
+    private readonly Func<string> picturesFolder;
+    private readonly Func<DateTime> now;
+
+    public DesktopShareSheet(DesktopUrlOpener opener, Func<string> picturesFolder, Func<DateTime>? now = null)
+    {
+        this.opener = opener;
+        this.picturesFolder = picturesFolder;
+        this.now = now ?? (() => DateTime.Now);
+    }
+
+    public string? Share(string imagePath, string subject, string message)
+    {
+        var copy = CopyToPictures(imagePath);
+        if (copy == null)
+            return "The picture could not be saved";
+        opener.OpenFile(copy);
+        return "Saved to " + copy;
+    }
+
+    /// <summary>Copies the picture into the pictures folder; the new file's path, or null (logged).</summary>
+    public string? CopyToPictures(string imagePath)
+    {
+        try
+        {
+            var folder = picturesFolder();
+            Directory.CreateDirectory(folder);
+            var stem = "Lumbra " + now().ToString("yyyy-MM-dd HH.mm.ss", CultureInfo.InvariantCulture);
+            for (var n = 1; n < 1000; n++)
+            {
+                var target = Path.Combine(folder, (n == 1 ? stem : $"{stem} ({n})") + ".png");
+                if (File.Exists(target))
+                    continue;
+                try
+                {
+                    File.Copy(imagePath, target, overwrite: false);
+                    Log.Info($"Shared picture saved as {target}");
+                    return target;
+                }
+                catch (IOException) when (File.Exists(target))
+                {
+                    // Taken between the check and the copy: try the next number.
+                }
+            }
+            Log.Error($"No free file name for the shared picture in {folder}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Shared picture not saved: {e.Message}");
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The user's pictures folder: what <c>xdg-user-dir PICTURES</c> says, unless that is missing,
+    /// fails or names the home folder itself (no pictures folder set up); else ~/Pictures.
+    /// </summary>
+    public static string FindPicturesFolder()
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var fallback = Path.Combine(home, "Pictures");
+        var asked = AskXdgUserDir();
+        if (string.IsNullOrWhiteSpace(asked) || !Path.IsPathRooted(asked))
+            return fallback;
+        asked = Path.TrimEndingDirectorySeparator(asked.Trim());
+        return asked == Path.TrimEndingDirectorySeparator(home) ? fallback : asked;
+    }
+
+    private static string? AskXdgUserDir()
+    {
+        try
+        {
+            var start = new ProcessStartInfo("xdg-user-dir")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            start.ArgumentList.Add("PICTURES");
+            using var process = Process.Start(start);
+            if (process == null)
+                return null;
+            var output = process.StandardOutput.ReadToEndAsync();
+            if (!process.WaitForExit(2000))
+            {
+                process.Kill();
+                return null;
+            }
+            return process.ExitCode == 0 ? output.Result.Split('\n')[0] : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+}
