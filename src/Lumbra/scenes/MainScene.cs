@@ -1,3 +1,4 @@
+using Lumbra.Ads;
 using Lumbra.Engine.Audio;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Images;
@@ -29,6 +30,8 @@ public sealed class MainScene
         {
             var scene = Build(w, prepared as BuiltIns ?? LoadBuiltIns());
             AddMusic(w);
+            // A reload builds the layer again; the copies find the kept-alive originals and remove themselves.
+            AdLayer.Build(w, AdSettings.From(AppSettings.Current));
             if (open != null)
                 scene.Controller.Object.AddComponent<StartPicture>(s =>
                 {
@@ -97,6 +100,9 @@ public sealed class MainScene
         foreach (var share in dialog.Share)
             share.OnClick.AddListener(() => GameController.instance.ShareCompleteGame());
         dialog.Replay.OnClick.AddListener(() => GameController.instance.ReplayGame());
+        home.PrivacyButton.OnClick.AddListener(() => GameController.instance.click_privacy_policy());
+        home.RateButton.OnClick.AddListener(() => GameController.instance.click_rate_us());
+        home.MoreAppsButton.OnClick.AddListener(() => GameController.instance.click_more_apps());
         return new MainScene { Controller = controller, Home = home, Painting = painting, Dialog = dialog };
     }
 
