@@ -136,7 +136,8 @@ public sealed partial class ZuNuestraController
             return null;
         }
         var copia = CopiarPaginaEmpaquetada(direccion);
-        return copia == null ? null : new UriBuilder { Scheme = Uri.UriSchemeFile, Host = "", Path = copia }.Uri.AbsoluteUri;
+        // Every segment escaped, so the "%" of an escaped name stays part of the name.
+        return copia == null ? null : "file://" + string.Join('/', copia.Split(Path.DirectorySeparatorChar).Select(Uri.EscapeDataString));
     }
 
     /// <summary>

@@ -198,13 +198,14 @@ public sealed partial class ZuNuestraController
 
     private void MostrarEnPanel(SceneObject? panel, string direccion, string? defecto, Action<IWebView> guardar)
     {
+        // Active first: a view made under an inactive panel would not run its loading.
+        panel?.SetActive(true);
         var vista = CrearVista(panel?.Children.Count > 0 ? panel.Children[0] : panel);
         guardar(vista);
         vista.SetMargins(0, World.Screen.Height / 16, 0, 0);
         ajustarBotonCerrar();
         Cargar(vista, direccion, defecto);
         vista.Visibility = true;
-        panel?.SetActive(true);
     }
 
     private IWebView CrearVista(SceneObject? padre)
