@@ -9,6 +9,8 @@ namespace Lumbra.Library;
 /// privacy page in the in-house network's page view, the app's store page through the device's
 /// opener, and a paced interstitial of placement 1.
 /// </summary>
+// The handlers keep the names the home screen's buttons are bound to.
+#pragma warning disable IDE1006
 public sealed partial class GameController
 {
     public const string PrivacyPagePath = "/ulm/htmls/tavrin_dreams_privacy.html";
@@ -39,3 +41,4 @@ public sealed partial class GameController
         return nuestra;
     }
 }
+#pragma warning restore IDE1006
