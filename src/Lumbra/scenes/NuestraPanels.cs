@@ -36,7 +36,7 @@ public static class NuestraPanels
         var badge = UiFactory.Image(rewardedClose.Object, "Contador", BadgeColor, 26f);
         badge.RectTransform.AnchorMin = badge.RectTransform.AnchorMax = new Vector2(1f, 0f);
         badge.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
-        badge.RectTransform.AnchoredPosition = new Vector2(-14f, 14f);
+        badge.RectTransform.AnchoredPosition = new Vector2(-28f, 28f);
         badge.RectTransform.SizeDelta = new Vector2(56f, 56f);
         UiFactory.Label(badge.Object, "Texto", "", 32f, Color.White).RectTransform.Stretch();
         badge.Object.SetActive(false);
