@@ -5,7 +5,6 @@ using Lumbra.Engine.Images;
 using Lumbra.Engine.Rendering;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
-using Lumbra.Library;
 
 namespace Lumbra.Scenes;
 
@@ -53,8 +52,6 @@ public static class AdsTrialScene
         ("Hide banners", () => PubliController.publiController?.ocultarBanners()),
         ("Interstitial, placement 2", () => PubliController.publiController?.mostrarInter(1)),
         ("Load rewarded video", () => PubliController.publiController?.cargarIncentivado()),
-        ("Show rewarded video", () => PubliController.publiController?.mostrarIncentivado(0)),
-        ("Privacy page", () => ZuNuestraController.esta?.mostrarURL(GameController.PrivacyPagePath)),
         ("Reload this screen", () => World.Current.Scenes.Load(Name)),
     ];
 

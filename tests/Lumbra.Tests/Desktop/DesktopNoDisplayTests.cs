@@ -21,7 +21,7 @@ public class DesktopNoDisplayTests
         using var app = DesktopAppProcess.Start(null, "--scene", "Nowhere");
 
         Assert.Equal(1, app.WaitForExit(TimeSpan.FromSeconds(30)));
-        Assert.Contains("Unknown scene 'Nowhere'. Registered scenes: Main, Demo, gallery, privacy.", app.Output);
+        Assert.Contains("Unknown scene 'Nowhere'. Registered scenes: Main, Demo, gallery, privacy, ads.", app.Output);
     }
 
     [Theory]
