@@ -19,7 +19,7 @@ public sealed class LibraryRig : IDisposable
         this.count = count;
         Directory.CreateDirectory(folder);
         Host = new HeadlessHost(dataFolder: folder);
-        controller = MainScene.Build(Host.World, MainScene.BuiltIns.None).Controller;
+        controller = MainScene.Build(Host.World, MainContent.None).Controller;
         Host.Step();
         controller.SetFooterActive(GameController.LibraryTab);
         var random = new Random(5);

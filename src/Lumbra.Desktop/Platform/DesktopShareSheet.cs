@@ -29,7 +29,8 @@ public sealed class DesktopShareSheet : IShareSheet
         if (copy == null)
             return "The picture could not be saved";
         opener.OpenFile(copy);
-        return "Saved to " + copy;
+        // The notice is a toast: the folder's own name and the file's, not the whole path (the log has that).
+        return "Saved to " + Path.Combine(Path.GetFileName(Path.GetDirectoryName(copy)) ?? "", Path.GetFileName(copy));
     }
 
     /// <summary>Copies the picture into the pictures folder; the new file's path, or null (logged).</summary>
@@ -39,10 +40,12 @@ public sealed class DesktopShareSheet : IShareSheet
         {
             var folder = picturesFolder();
             Directory.CreateDirectory(folder);
+            // The copy keeps the kind of file it was handed: a PNG capture, a GIF replay.
+            var extension = Path.GetExtension(imagePath) is { Length: > 0 } given ? given.ToLowerInvariant() : ".png";
             var stem = "Lumbra " + now().ToString("yyyy-MM-dd HH.mm.ss", CultureInfo.InvariantCulture);
             for (var n = 1; n < 1000; n++)
             {
-                var target = Path.Combine(folder, (n == 1 ? stem : $"{stem} ({n})") + ".png");
+                var target = Path.Combine(folder, (n == 1 ? stem : $"{stem} ({n})") + extension);
                 if (File.Exists(target))
                     continue;
                 try

@@ -88,17 +88,6 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    /// <summary>
-    /// The same switch as <see cref="BlocksInput"/>: while live, canvases beneath are not hit and
-    /// <see cref="EventSystem.IsPointerOverUi"/> is true everywhere, so world touch targets that
-    /// ask it stay still too.
-    /// </summary>
-    public bool BlocksInputBeneath
-    {
-        get => BlocksInput;
-        set => BlocksInput = value;
-    }
-
     /// <summary>Screen pixels per canvas unit.</summary>
     public float ScaleFactor
     {

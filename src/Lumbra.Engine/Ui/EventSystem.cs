@@ -98,9 +98,6 @@ public sealed class EventSystem : IFrameSystem
     /// <summary>Whether any raycast target lies under the point, other than <paramref name="except"/> and its descendants.</summary>
     public bool IsPointerOverUi(Vector2 screenPoint, SceneObject? except = null)
     {
-        SortIfNeeded();
-        if (canvases.Count > 0 && canvases.Exists(static c => c.BlocksInputBeneath))
-            return true;
         RaycastAll(screenPoint, hits);
         foreach (var g in hits)
         {

@@ -48,7 +48,7 @@ public sealed partial class PubliController
                 Log.Error("aaa PubliController-110: Error en Controladores Redes, no se puede cargar el ZuControladorRed. " + e.Message);
             }
         }
-        prepararConsentimiento?.Invoke();
+        ZuGDPRPopup.inicializarPopup();
     }
 
     /// <summary>The adapter of a network key (any case); an empty slot is passed over, not the end of the search.</summary>

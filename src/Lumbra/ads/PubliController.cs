@@ -3,6 +3,7 @@ using System.Globalization;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Net;
+using Lumbra.Platform;
 
 namespace Lumbra.Ads;
 
@@ -22,12 +23,6 @@ public sealed partial class PubliController : Behaviour
     public static string pais = "00";
     public static string idioma = "00";
     public static bool inicializado;
-
-    /// <summary>Where the device's country and language come from; tests hand in a culture.</summary>
-    public static Func<CultureInfo> cultura = () => CultureInfo.CurrentCulture;
-
-    /// <summary>Runs once the adapters are initialised: the consent popup prepares itself here.</summary>
-    public static Action? prepararConsentimiento;
 
     public int idApp;
     public string versionApp = "1";
@@ -160,31 +155,28 @@ public sealed partial class PubliController : Behaviour
 
     public static int[]? GetIntArray(System.Text.Json.JsonElement? node) => DocumentoPubli.GetIntArray(node);
 
-    /// <summary>The device's country: two upper-case letters, or "00".</summary>
+    /// <summary>The device's country from the locale bridge: two upper-case letters, or "00".</summary>
     public static string getPaisAndroid()
     {
         try
         {
-            var name = cultura().Name;
-            var region = name.Length == 0 ? "" : new RegionInfo(name).TwoLetterISORegionName;
-            return DosLetras(region).ToUpperInvariant();
+            return DosLetras(Devices.Locale.Country).ToUpperInvariant();
         }
-        catch (Exception e) when (e is ArgumentException or CultureNotFoundException)
+        catch (Exception e)
         {
             Log.Error("aaa: 1654781 " + e.Message);
             return "00";
         }
     }
 
-    /// <summary>The device's language as its two-letter ISO code in lower case ("es"), or "00".</summary>
+    /// <summary>The device's language as its two-letter code in lower case ("es"), not its display name; or "00".</summary>
     public static string getIdiomaAndroid()
     {
         try
         {
-            var code = cultura().TwoLetterISOLanguageName;
-            return DosLetras(code == "iv" ? "" : code).ToLowerInvariant();
+            return DosLetras(Devices.Locale.Language).ToLowerInvariant();
         }
-        catch (Exception e) when (e is ArgumentException or CultureNotFoundException)
+        catch (Exception e)
         {
             Log.Error("aaa: 1654782 " + e.Message);
             return "00";

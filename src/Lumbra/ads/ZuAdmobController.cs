@@ -10,7 +10,7 @@ namespace Lumbra.Ads;
 /// </summary>
 public sealed class ZuAdmobController : ZuControladorRedParent
 {
-    public const string ConsentKey = "GDPR_Aceptado";
+    public const string ConsentKey = ZuGDPRPopup.ClaveRespuesta;
 
     public static IDisplayInterstitial? interstitial;
     public static bool inicializado;
@@ -164,7 +164,7 @@ public sealed class ZuAdmobController : ZuControladorRedParent
     public AdRequest CrearPeticion()
     {
         var request = new AdRequest();
-        if (World.Prefs.GetInt(ConsentKey, 0) != 1)
+        if (!ZuGDPRPopup.aceptado(World.Prefs))
             request.AddExtra("npa", "1");
         return request;
     }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Lumbra.Create;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Images;
@@ -19,7 +20,7 @@ namespace Lumbra.Library;
 /// <see cref="pictureTasks"/>, which is cleared whenever the board is left or another picture
 /// opens, so none of them lands on the home screen or on the next picture.
 /// </summary>
-public sealed partial class GameController : Behaviour
+public sealed partial class GameController : BaseController
 {
     public const int LibraryTab = 0;
     public const int MyWorkTab = 1;
@@ -32,6 +33,12 @@ public sealed partial class GameController : Behaviour
     public const float DialogSlideSeconds = 0.3f;
 
     public const string ScreenshotFileName = PictureFiles.ScreenshotName + ".png";
+
+    /// <summary>How long the share sheet's notice (where the picture went) stays on screen.</summary>
+    public const float ShareNoticeSeconds = 3f;
+
+    /// <summary>The scene the back key on the home screen goes to.</summary>
+    public const string SplashScene = "Splash";
 
     public static GameController instance = null!;
 
@@ -83,6 +90,9 @@ public sealed partial class GameController : Behaviour
 
     public SceneObject? createScreen;
 
+    /// <summary>The create screen's behaviour: it frames the picked photo and makes the picture.</summary>
+    public CreateManager? createManager;
+
     /// <summary>Side of one grid cell in canvas units.</summary>
     public float cellSize = 300f;
 
@@ -90,9 +100,6 @@ public sealed partial class GameController : Behaviour
 
     /// <summary>Host of the delayed steps that belong to the picture on the board.</summary>
     public Behaviour pictureTasks = null!;
-
-    /// <summary>Where a toast would say something to the player (the desktop share says where the picture went).</summary>
-    public Action<string>? notify;
 
     private float laidOutWidth = -1f;
     private bool onBoard;
@@ -102,6 +109,7 @@ public sealed partial class GameController : Behaviour
 
     protected override void OnCreate()
     {
+        base.OnCreate();
         instance = this;
         pictureDownloads = new DownloadSlots(CatalogueConfig.ParallelDownloads);
         World.Time.TargetFrameRate = 60;
@@ -109,6 +117,7 @@ public sealed partial class GameController : Behaviour
 
     protected override void Start()
     {
+        base.Start();
         Log.Info("aaa: Start() ");
         SetFooterActive(CreateTab);
         LayoutGrids();
@@ -124,7 +133,13 @@ public sealed partial class GameController : Behaviour
         // Only a press on a home screen that was already up when the frame began: not the press
         // (or a second back) of the frame that came home from the board.
         if (canvasHome.ActiveSelf && !onBoard && World.Time.FrameCount > homeShownFrame && World.Input.ConsumeBack())
-            LeaveToSplash();
+        {
+            // On the create screen the back key is its back button.
+            if (createScreen?.ActiveInHierarchy == true)
+                OnBackFromCreateScreen();
+            else
+                LeaveToSplash();
+        }
     }
 
     /// <summary>The number of grid columns for a home canvas <paramref name="width"/> units wide.</summary>
@@ -224,6 +239,33 @@ public sealed partial class GameController : Behaviour
             MakeCell(grid, name);
         if (names.Count == 0)
             AddSpacer(grid);
+    }
+
+    /// <summary>The create-new cell: the gallery opens on a later frame.</summary>
+    public void OnCreateButtonClick()
+    {
+        Sound.instance?.PlayButton(Sound.Button.Default);
+        Timer.Schedule(this, 0f, () => PickImage(-1));
+    }
+
+    /// <summary>Opens the gallery for one photo of at most <paramref name="maxSize"/> pixels a side (-1: any); <see cref="OnPhotoPicked"/> follows.</summary>
+    public void PickImage(int maxSize) => createManager?.PickImage(maxSize);
+
+    /// <summary>A photo was picked and loaded: the create screen takes the list's place, empty, and frames it.</summary>
+    public void OnPhotoPicked(PixelImage photo)
+    {
+        if (createManager == null)
+            return;
+        createListItems?.SetActive(false);
+        createScreen?.SetActive(true);
+        createManager.LoadImage(photo);
+    }
+
+    /// <summary>Back from the create screen: the created-pictures list again, rebuilt with anything made meanwhile.</summary>
+    public void OnBackFromCreateScreen()
+    {
+        Sound.instance?.PlayButton(Sound.Button.Default);
+        OnCreateTabClick();
     }
 
     /// <summary>Puts the cell's two pictures and its name into <see cref="GameState"/> and opens the board.</summary>
@@ -337,7 +379,7 @@ public sealed partial class GameController : Behaviour
         }
         var notice = ShareSheets.Current.Share(path, "", "");
         if (notice != null)
-            notify?.Invoke(notice);
+            Toast.instance?.ShowMessage(notice, ShareNoticeSeconds);
     }
 
     private void SlideDialog(RectTransform from, RectTransform to)
@@ -373,11 +415,12 @@ public sealed partial class GameController : Behaviour
 
     private void LeaveToSplash()
     {
-        if (World.Scenes.Get(SplashScene) != null)
-            World.Scenes.Load(SplashScene);
-        else
-            World.RequestQuit();
+        var splash = World.Scenes.Get(SplashScene);
+        if (splash == null)
+        {
+            Log.Warn($"No scene \"{SplashScene}\" to go back to; the home screen stays");
+            return;
+        }
+        CUtils.LoadScene(splash.BuildIndex, useScreenFader: true);
     }
-
-    public const string SplashScene = "Splash";
 }

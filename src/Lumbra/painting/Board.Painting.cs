@@ -17,6 +17,7 @@ public sealed partial class Board
 {
     public void PaintTile(Tile tile)
     {
+        GetComponent<Replay.PaintRecorder>()?.Painting(tile);
         hasTilePainted = true;
         tileStatus[tile.index] = 1;
 
@@ -123,6 +124,7 @@ public sealed partial class Board
 
     public void DeleteProgress()
     {
+        GetComponent<Replay.PaintRecorder>()?.Clear();
         Prefs.DeleteKey(itemStatusPrefKey);
         Prefs.DeleteKey(progressPrefKey);
         Prefs.Save();

@@ -2,17 +2,35 @@ using Lumbra.Ads;
 using Lumbra.Ads.Simulated;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
+using Lumbra.Scenes.Overlays;
 
 namespace Lumbra.Scenes;
 
 /// <summary>
-/// The ad layer's scene objects: the controller and one object per network adapter, with the
-/// values the settings give them, over the simulated networks of this machine. A scene that
-/// wants ads calls <see cref="Build"/>; the objects keep themselves alive once started.
+/// The ad layer's scene objects: the controller, one object per network adapter and the consent
+/// popup, with the values the settings give them, over the simulated networks of this machine.
+/// A scene that wants ads calls <see cref="Build"/>; the objects keep themselves alive once
+/// started. The app's first scene builds the install analytics first (<see cref="BuildStartUp"/>),
+/// so the device facts are known before the configuration arrives, the adapters start and the
+/// popup decides whether to ask.
 /// </summary>
 public static class AdLayer
 {
     private static SimulatedAdServer? processServer;
+
+    /// <summary>The process's own simulated server while it runs, for checks of what it was asked.</summary>
+    internal static SimulatedAdServer? RunningServer => processServer;
+
+    /// <summary>The install analytics, then the ad layer: what the app's first scene holds.</summary>
+    public static PubliController? BuildStartUp(World world, AdSettings settings)
+    {
+        world.CreateObject("Analytics").AddComponent<ZuAnaliticaController>(a =>
+        {
+            a.AppID = settings.IdApp;
+            a.VersionCode = settings.VersionApp;
+        });
+        return Build(world, settings);
+    }
 
     /// <summary>
     /// Builds the objects in <paramref name="world"/>; null when the settings turn ads off.
@@ -34,7 +52,7 @@ public static class AdLayer
             adapters.Add(Adapter(world, key, settings, host, server));
 
         var o = world.CreateObject("PubliController");
-        return o.AddComponent<PubliController>(c =>
+        var controller = o.AddComponent<PubliController>(c =>
         {
             c.idApp = settings.IdApp;
             c.versionApp = settings.VersionApp;
@@ -49,6 +67,8 @@ public static class AdLayer
             c.controladoresRedes = adapters;
             c.servidorConfiguracion = settings.ConfigServer.Length > 0 ? settings.ConfigServer : server.BaseUrl;
         });
+        ConsentPopupBuilder.Build(world);
+        return controller;
     }
 
     private static SceneObject Adapter(World world, string key, AdSettings settings, SimulatedAdHost host, SimulatedAdServer server)

@@ -21,7 +21,7 @@ public sealed class CompleteDialog
     public static readonly Color Soft = new(0.93f, 0.94f, 0.97f, 1f);
 
     public const float CardWidth = 900f;
-    public const float CardHeight = 560f;
+    public const float CardHeight = 740f;
 
     /// <summary>Drawn over the painting canvas.</summary>
     public const int SortOrder = 5;
@@ -44,6 +44,12 @@ public sealed class CompleteDialog
     public required Button[] Share { get; init; }
 
     public required Button Replay { get; init; }
+
+    /// <summary>Replays the painting on the board.</summary>
+    public required Button Watch { get; init; }
+
+    /// <summary>Saves the replay as an animated GIF.</summary>
+    public required Button SaveGif { get; init; }
 
     public static CompleteDialog Build(World world)
     {
@@ -81,6 +87,10 @@ public sealed class CompleteDialog
         var replay = WideButton(group.Object, "Replay", "Replay", IconName.Replay, Soft, Ink, new Vector2(195f, 130f), 370f);
         group.Object.SetActive(false);
 
+        // Offered with either set of buttons above: any finished picture can be watched again.
+        var watch = WideButton(card.Object, "Watch", "Watch", IconName.Replay, Soft, Ink, new Vector2(-195f, 280f), 370f, 34f);
+        var saveGif = WideButton(card.Object, "Save GIF", "Save as GIF", IconName.Share, Soft, Ink, new Vector2(195f, 280f), 370f, 34f);
+
         card.Object.SetActive(false);
         return new CompleteDialog
         {
@@ -93,17 +103,20 @@ public sealed class CompleteDialog
             Close = close,
             Share = [lone, share],
             Replay = replay,
+            Watch = watch,
+            SaveGif = saveGif,
         };
     }
 
-    private static Button WideButton(SceneObject parent, string name, string text, IconName iconName, Color fill, Color ink, Vector2 position, float width)
+    private static Button WideButton(SceneObject parent, string name, string text, IconName iconName, Color fill, Color ink, Vector2 position, float width,
+        float textSize = 44f)
     {
         var back = UiFactory.Image(parent, name + " Button", fill, 60f, raycastTarget: true);
         back.RectTransform.Place(new Vector2(0.5f, 0f), position, new Vector2(width, 120f));
         var icon = UiFactory.Image(back.Object, "Icon", ink);
         icon.Picture = Icons.Get(iconName);
         icon.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(Icons.Size * 4, Icons.Size * 4));
-        var label = UiFactory.Label(back.Object, "Label", text, 44f, ink);
+        var label = UiFactory.Label(back.Object, "Label", text, textSize, ink);
         label.RectTransform.Stretch(110f, 0f, 30f, 0f);
         return back.Object.AddComponent<Button>(b => b.TargetGraphic = back);
     }

@@ -55,6 +55,9 @@ public sealed class HomeScreen
 
     public required Button MoreAppsButton { get; init; }
 
+    /// <summary>The create page's first cell, which opens the gallery.</summary>
+    public required Button CreateNew { get; init; }
+
     public static HomeScreen Build(World world)
     {
         var canvas = world.CreateObject("Home Canvas").AddComponent<Canvas>();
@@ -80,7 +83,7 @@ public sealed class HomeScreen
         }
 
         var noWork = BuildNoWork(pages[GameController.MyWorkTab]);
-        BuildCreateCell(grids[GameController.CreateTab].Object);
+        var createNew = BuildCreateCell(grids[GameController.CreateTab].Object);
         var footer = BuildFooter(root);
 
         // Active, so that new cells start and download, but invisible and out of the pointer's reach.
@@ -105,6 +108,7 @@ public sealed class HomeScreen
             PrivacyButton = links[0],
             RateButton = links[1],
             MoreAppsButton = links[2],
+            CreateNew = createNew,
         };
     }
 
@@ -173,10 +177,10 @@ public sealed class HomeScreen
         return notice.Object;
     }
 
-    /// <summary>The create page's first cell, which will start a picture from a photo.</summary>
-    private static void BuildCreateCell(SceneObject grid)
+    /// <summary>The create page's first cell, which starts a picture from a photo.</summary>
+    private static Button BuildCreateCell(SceneObject grid)
     {
-        var cell = UiFactory.Image(grid, "Create New", LibraryCellTemplate.CardColor, LibraryCellTemplate.CardRadius);
+        var cell = UiFactory.Image(grid, "Create New", LibraryCellTemplate.CardColor, LibraryCellTemplate.CardRadius, raycastTarget: true);
         var disc = UiFactory.Image(cell.Object, "Disc", Accent, 70f);
         disc.RectTransform.Place(new Vector2(0.5f, 0.58f), Vector2.Zero, new Vector2(140f, 140f));
         var plus = UiFactory.Image(disc.Object, "Icon", Color.White);
@@ -184,6 +188,7 @@ public sealed class HomeScreen
         plus.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Icons.Size * 5, Icons.Size * 5));
         var label = UiFactory.Label(cell.Object, "Label", "From a photo", 38f, Ink);
         label.RectTransform.Place(new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(300f, 60f));
+        return cell.Object.AddComponent<Button>(b => b.TargetGraphic = cell);
     }
 
     private static FooterButton[] BuildFooter(SceneObject root)

@@ -1,16 +1,18 @@
-using Lumbra.Ads;
+using Lumbra.Create;
 using Lumbra.Engine.Audio;
 using Lumbra.Engine.Core;
-using Lumbra.Engine.Images;
+using Lumbra.Engine.Diagnostics;
 using Lumbra.Framework;
 using Lumbra.Library;
+using Lumbra.Scenes.Overlays;
 
 namespace Lumbra.Scenes;
 
 /// <summary>
-/// The main scene: the home canvas with its three tabs, the painting screen with the board,
-/// the completion dialog over it, the main screen's controller that switches between them, and
-/// the music. The built-in pictures are decoded off the main thread while the scene prepares.
+/// "Main": the settings object, the home canvas with its three tabs and the create screen, the
+/// painting screen with the board, the completion dialog over it, the main screen's controller
+/// that switches between them, the music and the overlays. The built-in pictures and the music are made off the main
+/// thread while the loader shows its bar (<see cref="MainContent"/>).
 /// </summary>
 public sealed class MainScene
 {
@@ -24,54 +26,37 @@ public sealed class MainScene
 
     public required CompleteDialog Dialog { get; init; }
 
-    /// <summary>Registers the scene; with <paramref name="open"/>, it opens that built-in picture at <paramref name="zoom"/> through the home screen's own path.</summary>
-    public static void Register(World world, string? open = null, float zoom = 0f) =>
-        world.Scenes.Register(Name, (w, prepared) =>
-        {
-            var scene = Build(w, prepared as BuiltIns ?? LoadBuiltIns());
-            AddMusic(w);
-            // A reload builds the layer again; the copies find the kept-alive originals and remove themselves.
-            AdLayer.Build(w, AdSettings.From(AppSettings.Current));
-            if (open != null)
-                scene.Controller.Object.AddComponent<StartPicture>(s =>
-                {
-                    s.pictureName = open;
-                    s.zoom = zoom;
-                });
-        }, _ => LoadBuiltIns());
-
-    /// <summary>The pictures packed with the app, decoded; a picture that cannot be read is left out.</summary>
-    public static BuiltIns LoadBuiltIns()
+    /// <summary>Builds the scene from its prepared content; without it (a load that skipped the preparation) the content is made here.</summary>
+    public static MainScene Build(World world, MainContent? content, float topBarHeight = 150f)
     {
-        var names = new List<string>();
-        var colors = new List<PixelImage>();
-        var grays = new List<PixelImage>();
-        foreach (var name in BuiltInPictures.Names())
+        if (content == null)
         {
-            var images = BuiltInPictures.Load(name);
-            if (images == null)
-                continue;
-            names.Add(name);
-            colors.Add(images.Value.color);
-            grays.Add(images.Value.gray);
+            Log.Warn("The main scene's content was not prepared in the background; preparing it now");
+            content = MainContent.Prepare(new Progress<float>());
         }
-        return new BuiltIns(names.ToArray(), colors.ToArray(), grays.ToArray());
-    }
-
-    public static MainScene Build(World world, BuiltIns builtIns, float topBarHeight = 150f)
-    {
+        var settings = AppSettings.Current;
+        world.CreateObject("Game Config").AddComponent<GameConfig>(c =>
+        {
+            c.androidPackageID = settings.StorePackageId;
+            c.jsonUrl = settings.CatalogueAddress;
+            c.jsonBinSecretKey = settings.CatalogueKey;
+        });
         var home = HomeScreen.Build(world);
         var painting = PaintingScene.Build(world, topBarHeight);
         var dialog = CompleteDialog.Build(world);
+        var create = CreateScreen.Build(home.Canvas.Object, topBarHeight, active: false);
         var board = painting.Board;
 
         var controllerObject = world.CreateObject("Game Controller");
         var tasks = world.CreateObject("Picture Tasks", controllerObject).AddComponent<PictureTasks>();
+        var pictures = content.Pictures;
         var controller = controllerObject.AddComponent<GameController>(c =>
         {
-            c.colorImages = builtIns.ColorImages;
-            c.grayImages = builtIns.GrayImages;
-            c.builtInNames = builtIns.Names;
+            c.gameMaster = AppScenes.GameMasterTemplate;
+            c.sceneName = Name;
+            c.colorImages = pictures.Select(p => p.Color).ToArray();
+            c.grayImages = pictures.Select(p => p.Gray).ToArray();
+            c.builtInNames = pictures.Select(p => p.Name).ToArray();
             c.canvasTr = home.Canvas.RectTransform;
             c.footerbuttons = home.FooterButtons;
             c.gridLayout = home.LibraryGrid;
@@ -92,6 +77,8 @@ public sealed class MainScene
             c.completeInTr = dialog.InPosition;
             c.completeOutTr = dialog.OutPosition;
             c.createListItems = home.CreateList;
+            c.createScreen = create.Root;
+            c.createManager = create.Manager;
             c.downloadingItemsTr = home.DownloadingItems;
             c.pictureTasks = tasks;
         });
@@ -100,23 +87,27 @@ public sealed class MainScene
         foreach (var share in dialog.Share)
             share.OnClick.AddListener(() => GameController.instance.ShareCompleteGame());
         dialog.Replay.OnClick.AddListener(() => GameController.instance.ReplayGame());
+        home.CreateNew.OnClick.AddListener(() => GameController.instance.OnCreateButtonClick());
+        create.Back.OnClick.AddListener(() => GameController.instance.OnBackFromCreateScreen());
+        create.Manager.PhotoPicked += photo => GameController.instance.OnPhotoPicked(photo);
+        create.Manager.PictureCreated += () => GameController.instance.GotoMainScreen();
+        create.Manager.MessageShown += (text, seconds) => Toast.instance?.ShowMessage(text, seconds);
+        // The create screen takes a dropped photo while it shows; the created-pictures list does too.
+        home.CreateList.AddComponent<DroppedPictureInput>(d => d.createManager = create.Manager);
+        dialog.Watch.OnClick.AddListener(() => GameController.instance.WatchReplay());
+        dialog.SaveGif.OnClick.AddListener(() => GameController.instance.SaveReplayGif());
         home.PrivacyButton.OnClick.AddListener(() => GameController.instance.click_privacy_policy());
         home.RateButton.OnClick.AddListener(() => GameController.instance.click_rate_us());
         home.MoreAppsButton.OnClick.AddListener(() => GameController.instance.click_more_apps());
-        return new MainScene { Controller = controller, Home = home, Painting = painting, Dialog = dialog };
-    }
 
-    private static void AddMusic(World world)
-    {
         var musicObject = world.CreateObject("Music");
         var player = musicObject.AddComponent<AudioPlayer>(p => p.Loop = true);
-        musicObject.AddComponent<Music>(m => m.audioSource = player);
-        musicObject.AddComponent<MusicLoader>();
-    }
-
-    /// <summary>The built-in pictures' names and images, in catalogue order.</summary>
-    public sealed record BuiltIns(string[] Names, PixelImage[] ColorImages, PixelImage[] GrayImages)
-    {
-        public static readonly BuiltIns None = new([], [], []);
+        musicObject.AddComponent<Music>(m =>
+        {
+            m.audioSource = player;
+            m.musicClips = content.Music;
+        });
+        OverlayKit.Build(world);
+        return new MainScene { Controller = controller, Home = home, Painting = painting, Dialog = dialog };
     }
 }

@@ -8,6 +8,7 @@ using Lumbra.Framework;
 using Lumbra.Framework.Audio;
 using Lumbra.Library;
 using Lumbra.Painting;
+using Lumbra.Painting.Replay;
 using Lumbra.Ui;
 
 namespace Lumbra.Scenes;
@@ -135,10 +136,12 @@ public sealed class PaintingScene
         mainCam.board = board;
         dragSurface.Object.AddComponent<Painting.Surface.EventHandler>(e => e.mainCam = mainCam);
         boardObject.AddComponent<DesktopBoardControls>(c => c.board = board);
+        boardObject.AddComponent<PaintRecorder>();
+        boardObject.AddComponent<ReplayPlayer>();
         return new PaintingScene(board, canvas, screenObjects, back);
     }
 
-    private static void BuildAudio(World world)
+    internal static void BuildAudio(World world)
     {
         var soundObject = world.CreateObject("Sound");
         var effects = soundObject.AddComponent<AudioPlayer>();

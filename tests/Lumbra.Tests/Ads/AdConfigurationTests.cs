@@ -1,10 +1,12 @@
 using System.Globalization;
 using Lumbra.Ads;
+using Lumbra.Platform;
+using Lumbra.Tests.Framework;
 using Lumbra.Tests.Support;
 
 namespace Lumbra.Tests.Ads;
 
-[Collection(AdCollection.Name)]
+[Collection(FrameworkStatics.Name)]
 public sealed class AdConfigurationTests : IDisposable
 {
     private const string Placements = """
@@ -135,7 +137,7 @@ public sealed class AdConfigurationTests : IDisposable
     public void Country_and_language_are_two_letter_codes(string culture, string pais, string idioma)
     {
         using var rig = new AdRig();
-        PubliController.cultura = () => CultureInfo.GetCultureInfo(culture);
+        Devices.Locale = new CultureLocaleBridge(() => CultureInfo.GetCultureInfo(culture), () => rig.World.DataFolder);
         Assert.Equal(pais, PubliController.getPaisAndroid());
         Assert.Equal(idioma, PubliController.getIdiomaAndroid());
     }

@@ -6,6 +6,7 @@ using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Hosting;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
+using Lumbra.Platform;
 using Lumbra.Scenes;
 using Xunit.Sdk;
 
@@ -21,17 +22,20 @@ public sealed class AdRig : IDisposable
     public static readonly TimeSpan LoadTimeout = TimeSpan.FromMilliseconds(600);
 
     private readonly LogCapture log;
+    private readonly ILocaleBridge previousLocale = Devices.Locale;
+    private readonly Support.TempFolder? ownData;
 
-    public AdRig(IEnumerable<KeyValuePair<string, string?>>? settings = null, string? document = null, Action<World>? beforeBuild = null)
+    /// <param name="dataFolder">The data folder of an earlier run to start again on; a fresh one when null.</param>
+    public AdRig(IEnumerable<KeyValuePair<string, string?>>? settings = null, string? document = null, Action<World>? beforeBuild = null, string? dataFolder = null)
     {
+        ownData = dataFolder == null ? new Support.TempFolder() : null;
         Log.WriteToStandardError = false;
         log = Log.Capture();
         PubliController.reloj = Clock;
-        PubliController.cultura = () => CultureInfo.GetCultureInfo("es-ES");
+        Devices.Locale = new CultureLocaleBridge(() => CultureInfo.GetCultureInfo("es-ES"), () => World.DataFolder);
         Server = new SimulatedAdServer(document ?? SimulatedAdServer.PackagedConfigDocument(), AdOutcomeMix.AlwaysFill,
             TimeSpan.Zero, LoadTimeout + TimeSpan.FromMilliseconds(900));
-        // A real data folder, so tests can read back what the ad layer saved.
-        Host = new HeadlessHost(1080, 1920, dataFolder: DataFolder);
+        Host = new HeadlessHost(1080, 1920, dataFolder: dataFolder ?? ownData!.FullPath);
         beforeBuild?.Invoke(World);
         var values = new Dictionary<string, string?> { ["Ads:Simulated:LoadTimeoutSeconds"] = LoadTimeout.TotalSeconds.ToString(CultureInfo.InvariantCulture) };
         foreach (var (k, v) in settings ?? [])
@@ -41,8 +45,6 @@ public sealed class AdRig : IDisposable
     }
 
     public StepClock Clock { get; } = new(new DateTimeOffset(2026, 12, 24, 12, 0, 0, TimeSpan.Zero));
-
-    public string DataFolder { get; } = Path.Combine(Path.GetTempPath(), "lumbra-adrig-" + Guid.NewGuid().ToString("N"));
 
     public SimulatedAdServer Server { get; }
 
@@ -110,14 +112,8 @@ public sealed class AdRig : IDisposable
         World.Shutdown();
         Server.Dispose();
         PubliController.reloj = TimeProvider.System;
-        PubliController.cultura = () => CultureInfo.CurrentCulture;
+        Devices.Locale = previousLocale;
         log.Dispose();
-        try
-        {
-            Directory.Delete(DataFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        ownData?.Dispose();
     }
 }

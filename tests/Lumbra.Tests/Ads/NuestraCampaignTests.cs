@@ -1,9 +1,10 @@
 using Lumbra.Ads;
 using Lumbra.Ads.Simulated;
+using Lumbra.Tests.Framework;
 
 namespace Lumbra.Tests.Ads;
 
-[Collection(AdCollection.Name)]
+[Collection(FrameworkStatics.Name)]
 public class NuestraCampaignTests
 {
     private const string TwoCampaigns =

@@ -1,9 +1,10 @@
 using Lumbra.Ads;
 using Lumbra.Engine.Input;
+using Lumbra.Tests.Framework;
 
 namespace Lumbra.Tests.Ads;
 
-[Collection(AdCollection.Name)]
+[Collection(FrameworkStatics.Name)]
 public class NuestraFullWindowTests
 {
     [Fact]

@@ -1,10 +1,11 @@
 using Lumbra.Ads;
 using Lumbra.Engine.Storage;
 using Lumbra.Platform.Pages;
+using Lumbra.Tests.Framework;
 
 namespace Lumbra.Tests.Ads;
 
-[Collection(AdCollection.Name)]
+[Collection(FrameworkStatics.Name)]
 public class NuestraPageTests
 {
     private static string OneBanner(string url) =>

@@ -1,9 +1,10 @@
 using Lumbra.Ads;
+using Lumbra.Tests.Framework;
 
 namespace Lumbra.Tests.Ads;
 
 /// <summary>Interstitial pacing on a stepped wall clock; a request that passes starts the waterfall, whose position then reads 1.</summary>
-[Collection(AdCollection.Name)]
+[Collection(FrameworkStatics.Name)]
 public sealed class PacingTests : IDisposable
 {
     private readonly AdRig rig = new();

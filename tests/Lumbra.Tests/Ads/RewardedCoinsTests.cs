@@ -2,11 +2,12 @@ using Lumbra.Ads;
 using Lumbra.Engine.Storage;
 using Lumbra.Engine.Ui;
 using Lumbra.Scenes;
+using Lumbra.Tests.Framework;
 
 namespace Lumbra.Tests.Ads;
 
 /// <summary>A rewarded video from preload to coin, through the coin widget, the controller, the adapter and the simulated network.</summary>
-[Collection(AdCollection.Name)]
+[Collection(FrameworkStatics.Name)]
 public sealed class RewardedCoinsTests : IDisposable
 {
     private readonly AdRig rig = new(document: AdDocuments.With(incentivado: ["Admob"]));
@@ -45,7 +46,7 @@ public sealed class RewardedCoinsTests : IDisposable
         Assert.Equal("Coins: 1", Balance);
         Assert.False(coins.botonRecompensa!.ActiveSelf);
         Assert.Equal(CoinsController.EtiquetaRecompensa, RewardButton.Label);
-        Assert.Equal(1, new PrefStore(rig.World.Prefs.FilePath).GetInt(CoinsController.CoinsKey));
+        Assert.Equal(1, new PrefStore(rig.World.Prefs.FilePath!).GetInt(CoinsController.CoinsKey));
         rig.Click(video.Object.Find("Close")!);
         Assert.Null(rig.AdHost.Showing);
         Assert.Equal("Coins: 1", Balance);

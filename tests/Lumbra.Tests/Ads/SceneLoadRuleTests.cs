@@ -1,10 +1,11 @@
 using Lumbra.Ads;
 using Lumbra.Engine.Core;
+using Lumbra.Tests.Framework;
 
 namespace Lumbra.Tests.Ads;
 
 /// <summary>What the controller asks for when the engine reports a scene load.</summary>
-[Collection(AdCollection.Name)]
+[Collection(FrameworkStatics.Name)]
 public sealed class SceneLoadRuleTests
 {
     private static void RegisterScenes(World world)

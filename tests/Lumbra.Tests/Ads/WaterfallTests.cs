@@ -1,11 +1,12 @@
 using Lumbra.Ads;
 using Lumbra.Ads.Simulated;
+using Lumbra.Tests.Framework;
 using Lumbra.Tests.Support;
 
 namespace Lumbra.Tests.Ads;
 
 /// <summary>Waterfalls through the real adapters and simulated SDKs, against the simulated ad server.</summary>
-[Collection(AdCollection.Name)]
+[Collection(FrameworkStatics.Name)]
 public sealed class WaterfallTests
 {
     private const string DisplayBanner = SimulatedAdServer.DisplayPath + "banner";

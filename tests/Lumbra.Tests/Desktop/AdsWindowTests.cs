@@ -36,8 +36,8 @@ public class AdsWindowTests
         var covered = frames.WaitForShot(app, s => Covered(s.Pixel(Backdrop.x, Backdrop.y)), "the interstitial after the scene change");
         Assert.True(ScreenImage.Near(covered.Pixel(100, 150), (255, 214, 51), 30), $"the test-ad badge, not {covered.Pixel(100, 150)}");
         app.Click(Close.x, Close.y);
-        var home = frames.WaitForShot(app, s => ScreenImage.Near(s.Pixel(Backdrop.x, Backdrop.y), Paper, 12), "the interstitial to close by its button");
-        Assert.False(ScreenImage.Near(home.Pixel(BannerStrip.x, BannerStrip.y), Paper, 20), "the banner at the bottom");
+        frames.WaitForShot(app, s => ScreenImage.Near(s.Pixel(Backdrop.x, Backdrop.y), Paper, 12), "the interstitial to close by its button");
+        frames.WaitForShot(app, s => !ScreenImage.Near(s.Pixel(BannerStrip.x, BannerStrip.y), Paper, 20), "the banner at the bottom");
 
         app.Click(Interstitial.x, Interstitial.y);
         frames.WaitForShot(app, s => Covered(s.Pixel(Backdrop.x, Backdrop.y)), "an unpaced interstitial");

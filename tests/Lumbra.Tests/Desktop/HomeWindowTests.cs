@@ -15,7 +15,7 @@ namespace Lumbra.Tests.Desktop;
 public class HomeWindowTests
 {
     private static readonly (byte, byte, byte) Paper = (246, 241, 233);
-    private static readonly string ShotsFolder = Path.Combine("/work/wt/shots/home");
+    private static readonly string ShotsFolder = ShotArchive.Folder("home");
 
     // Window points at this size: the footer's tabs, the first grid cell's picture, the board's band.
     private const int FooterY = 900;
@@ -25,6 +25,7 @@ public class HomeWindowTests
     private const int CellY = 236;
     private const int BoardTop = 210;
     private const int BoardSide = 540;
+    private const int ToastY = 722;
 
     private readonly XvfbDisplay display;
 
@@ -80,8 +81,7 @@ public class HomeWindowTests
             Save(myWork, "6-my-work.png");
             Assert.True(Differs(back, myWork) < 40, $"My Work's cell shows the painting the library cell shows ({Differs(back, myWork)} pixels differ)");
 
-            app.PressKey("Escape");
-            Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(20)));
+            Assert.Equal(0, app.QuitFromHome());
             painted = Prefs(app.DataFolder)["mywork_items"]!["string"]!.GetValue<string>();
             Assert.Equal("painting", Prefs(app.DataFolder)["item_status_" + painted]!["string"]!.GetValue<string>());
         }
@@ -109,9 +109,12 @@ public class HomeWindowTests
             var deadline = DateTime.UtcNow.AddSeconds(30);
             while (!(Directory.Exists(pictures) && Directory.GetFiles(pictures, "*.png").Length > 0) && DateTime.UtcNow < deadline)
                 app.WaitFrames(5);
+            // The share sheet's notice, a dark toast over the board near the bottom.
+            var toast = app.ScreenshotWhen(s => DarkAlong(s, ToastY) > DarkAlong(start, ToastY) + 100, "the share notice");
+            Save(toast, "9-share-toast.png");
             var shared = Assert.Single(Directory.GetFiles(pictures, "*.png"));
             Assert.StartsWith("Lumbra ", Path.GetFileName(shared));
-            File.Copy(shared, Path.Combine(ShotsFolder, "9-shared.png"), overwrite: true);
+            File.Copy(shared, Path.Combine(ShotsFolder, "10-shared.png"), overwrite: true);
             var picture = PixelImage.Decode(File.ReadAllBytes(shared)).Image!;
             var colours = picture.Pixels.Distinct().Count();
             Assert.True(colours > 4, $"the shared picture has {colours} colours");
@@ -120,7 +123,7 @@ public class HomeWindowTests
             Assert.Contains("Shared picture saved as " + shared, app.Output);
 
             app.PressKey("Escape");
-            Save(app.ScreenshotWhen(OnHome, "home after back"), "10-home-after-finish.png");
+            Save(app.ScreenshotWhen(OnHome, "home after back"), "11-home-after-finish.png");
         }
         Directory.Delete(work, recursive: true);
     }
@@ -158,7 +161,10 @@ public class HomeWindowTests
         return colours.Count;
     }
 
-    /// <summary>Pixels of the first cell's picture that differ between two screens.</summary>
+    /// <summary>
+    /// Pixels of the first cell's picture that differ between two screens, leaving out the corner
+    /// where a library cell may carry its lock badge (a My Work cell never does).
+    /// </summary>
     private static int Differs(ScreenImage a, ScreenImage b)
     {
         var n = 0;
@@ -166,7 +172,8 @@ public class HomeWindowTests
         {
             for (var x = CellX - 70; x < CellX + 70; x++)
             {
-                if (!ScreenImage.Near(a.Pixel(x, y), b.Pixel(x, y), 10))
+                var badgeCorner = x > CellX + 20 && y < CellY - 30;
+                if (!badgeCorner && !ScreenImage.Near(a.Pixel(x, y), b.Pixel(x, y), 10))
                     n++;
             }
         }
@@ -184,6 +191,14 @@ public class HomeWindowTests
                     n++;
             }
         }
+        return n;
+    }
+
+    private static int DarkAlong(ScreenImage shot, int y)
+    {
+        var n = 0;
+        for (var x = 0; x < shot.Width; x++)
+            n += shot.Pixel(x, y) is { r: < 70, g: < 70, b: < 80 } ? 1 : 0;
         return n;
     }
 

@@ -21,19 +21,24 @@ internal sealed class HomeHarness : IDisposable
 {
     private readonly AppSettings previousSettings = AppSettings.Current;
 
-    public HomeHarness(int width = 1080, int height = 1920, bool withCatalogue = true, Action<World>? before = null)
+    private readonly bool ownsFolder;
+
+    /// <param name="folder">A data folder that outlives this harness (for a restart); by default one of its own.</param>
+    public HomeHarness(int width = 1080, int height = 1920, bool withCatalogue = true, Action<World>? before = null, TempFolder? folder = null)
     {
+        ownsFolder = folder == null;
+        Folder = folder ?? new TempFolder();
         var address = withCatalogue ? new Uri(BuiltInPictures.CataloguePath).AbsoluteUri : "";
         AppSettings.Current = AppSettings.FromValues([new KeyValuePair<string, string?>("Catalogue:Address", address)]);
         GameState.Reset();
         ShareSheets.Current = Shares;
         Host = new HeadlessHost(width, height, dataFolder: Folder.FullPath);
         before?.Invoke(Host.World);
-        Scene = MainScene.Build(Host.World, MainScene.LoadBuiltIns());
+        Scene = MainScene.Build(Host.World, MainContent.Prepare(new Progress<float>()));
         Host.Step();
     }
 
-    public TempFolder Folder { get; } = new();
+    public TempFolder Folder { get; }
 
     public HeadlessHost Host { get; }
 
@@ -113,6 +118,7 @@ internal sealed class HomeHarness : IDisposable
         AppSettings.Current = previousSettings;
         ShareSheets.Current = new QuietShareSheet();
         GameState.Reset();
-        Folder.Dispose();
+        if (ownsFolder)
+            Folder.Dispose();
     }
 }

@@ -4,10 +4,11 @@ using Lumbra.Library;
 using Lumbra.Platform;
 using Lumbra.Scenes;
 using Lumbra.Tests.Ads;
+using Lumbra.Tests.Framework;
 
 namespace Lumbra.Tests.Home;
 
-[Collection(AdCollection.Name)]
+[Collection(FrameworkStatics.Name)]
 public sealed class HomeLinksTests : IDisposable
 {
     private readonly IDeviceServices previousDevice = Devices.Current;
@@ -19,7 +20,9 @@ public sealed class HomeLinksTests : IDisposable
     {
         Devices.Current = device;
         rig = new NuestraRig();
-        scene = MainScene.Build(rig.World, MainScene.BuiltIns.None);
+        scene = MainScene.Build(rig.World, MainContent.None);
+        // A player who answered the consent question long ago: the popup does not stand over the home screen.
+        ZuGDPRPopup.esta?.clickRechazar();
         rig.Ads.Host.StepFrames(3);
     }
 

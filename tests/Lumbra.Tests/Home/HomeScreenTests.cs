@@ -99,13 +99,15 @@ public class HomeScreenTests
         using var home = new HomeHarness();
         Assert.Equal(GameController.CreateTab, home.Controller.currentTab);
         home.ShowLibrary();
-        var cell = home.LibraryCell("heart");
+        // The grid's first cell, in view at the top (of forty, the others are further down).
+        var cell = HomeHarness.Cells(home.Controller.gridLayout!).First();
+        var name = cell.itemName;
         Assert.Same(cell.grayImage, cell.image.Picture);
 
         var center = cell.image.RectTransform.ScreenCenter;
         home.Host.Input.PressAt(center);
         home.Host.Input.ReleaseAt(center);
-        Assert.Equal("heart", GameState.libraryItemName);
+        Assert.Equal(name, GameState.libraryItemName);
         Assert.False(home.Board.Object.ActiveInHierarchy);
         home.Host.Step();
         Assert.True(home.Board.Object.ActiveInHierarchy, "the board opens on the frame after the touch");
@@ -279,12 +281,14 @@ public class HomeScreenTests
         home.Host.Input.HoldKey(Key.Escape);
         home.Host.StepFrames(5);
         Assert.True(home.OnHome, "the held key took the player home once");
+        // Long enough for a faded load to have finished, had the held key started one.
+        home.Host.StepSeconds(2f);
         Assert.Equal("", home.World.Scenes.ActiveSceneName);
         home.Host.Input.ReleaseKey(Key.Escape);
         home.Host.Step();
 
         home.Host.Input.PressKey(Key.Escape);
-        Assert.Equal("Splash", home.World.Scenes.ActiveSceneName);
+        home.StepUntil(() => home.World.Scenes.ActiveSceneName == "Splash", "the faded load of the splash");
     }
 
     [Fact]

@@ -24,7 +24,7 @@ internal sealed class LibraryHarness : IDisposable
         AppSettings.Current = AppSettings.FromValues(settings.Select(s => new KeyValuePair<string, string?>(s.Key, s.Value)));
         GameState.Reset();
         Host = new HeadlessHost(1080, 1920, dataFolder: Folder.FullPath);
-        Controller = MainScene.Build(Host.World, MainScene.BuiltIns.None).Controller;
+        Controller = MainScene.Build(Host.World, MainContent.None).Controller;
         Host.Step();
         // The main screen opens on the create tab; the library's cells start only where they show.
         Controller.SetFooterActive(GameController.LibraryTab);

@@ -33,7 +33,7 @@ internal sealed class PaintingHarness : IDisposable
         Host = new HeadlessHost(width, height, mobile, dataFolder) { FrameDuration = frameDuration };
         Audio = new RecordingAudioOutput(Host.World.Time);
         Host.World.Audio = Audio;
-        Main = MainScene.Build(Host.World, MainScene.BuiltIns.None, topBar);
+        Main = MainScene.Build(Host.World, MainContent.None, topBar);
         Screen = Main.Painting;
         Host.Step();
     }

@@ -1,6 +1,7 @@
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Input;
 using Lumbra.Engine.Ui;
+using Lumbra.Framework;
 
 namespace Lumbra.Ads.Simulated;
 
@@ -10,10 +11,10 @@ namespace Lumbra.Ads.Simulated;
 /// one for banner strips and one for full-window ads. While a full-window ad shows, its canvas
 /// blocks all input beneath and takes the back key before any screen sees it.
 /// </summary>
-public sealed class SimulatedAdHost : Behaviour
+public sealed class SimulatedAdHost : Behaviour, IBackKeyHandler
 {
-    public const int BannerSortOrder = 900;
-    public const int FullWindowSortOrder = 1000;
+    public const int BannerSortOrder = SortOrders.Ads;
+    public const int FullWindowSortOrder = SortOrders.Ads + 1;
 
     private FullWindowAdView? showing;
 
@@ -31,9 +32,8 @@ public sealed class SimulatedAdHost : Behaviour
         var host = root.AddComponent<SimulatedAdHost>();
         host.BannerCanvas = MakeCanvas(root, "AdBanners", BannerSortOrder);
         host.FullWindowCanvas = MakeCanvas(root, "AdFullWindow", FullWindowSortOrder);
-        host.FullWindowCanvas.BlocksInputBeneath = true;
+        host.FullWindowCanvas.BlocksInput = true;
         host.FullWindowCanvas.Object.SetActive(false);
-        world.Input.AddBackHandler(new AdBackKey(host));
         return host;
     }
 
@@ -43,6 +43,7 @@ public sealed class SimulatedAdHost : Behaviour
         showing?.Close();
         showing = view;
         FullWindowCanvas.Object.SetActive(true);
+        World.Input.AddBackHandler(this);
     }
 
     internal void Dismissed(FullWindowAdView view)
@@ -51,25 +52,25 @@ public sealed class SimulatedAdHost : Behaviour
             return;
         showing = null;
         FullWindowCanvas.Object.SetActive(false);
+        World.Input.RemoveBackHandler(this);
     }
+
+    public int BackKeyOrder => FullWindowSortOrder;
+
+    /// <summary>The back key closes the full-window ad and goes no further.</summary>
+    public bool HandleBackKey()
+    {
+        if (showing == null)
+            return false;
+        showing.Close();
+        return true;
+    }
+
+    protected override void OnDestroy() => World.Input.RemoveBackHandler(this);
 
     private static Canvas MakeCanvas(SceneObject root, string name, int sortOrder)
     {
         var o = root.World.CreateObject(name, root);
         return o.AddComponent<Canvas>(c => c.SortOrder = sortOrder);
-    }
-
-    /// <summary>The back key closes the full-window ad and goes no further.</summary>
-    private sealed class AdBackKey(SimulatedAdHost host) : IBackKeyHandler
-    {
-        public int BackKeyOrder => FullWindowSortOrder;
-
-        public bool HandleBackKey()
-        {
-            if (!host.IsLive || host.showing == null)
-                return false;
-            host.showing.Close();
-            return true;
-        }
     }
 }
