@@ -65,6 +65,7 @@ public sealed class PaintingScene
     {
         var screen = Build(w);
         var name = picture ?? BuiltInPictures.Names().FirstOrDefault();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         var images = name == null ? null : BuiltInPictures.Load(name);
         if (images == null)
         {
@@ -75,7 +76,10 @@ public sealed class PaintingScene
         GameState.grayImage = images.Value.gray;
         GameState.libraryItemName = name!;
         screen.OpenBoard();
+        Engine.Diagnostics.Log.Info($"Picture '{name}' ({GameState.colorImage.Width} x {GameState.colorImage.Height}) opened in {clock.Elapsed.TotalMilliseconds.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} ms");
         screen.Board.slider.Value = zoom;
+        if (int.TryParse(AppSettings.Current.GetString("Painting:ZoomSweepFrames"), out var sweep) && sweep > 0)
+            w.CreateObject("Zoom Sweep").AddComponent<ZoomSweep>(z => { z.slider = screen.Board.slider; z.frames = sweep; });
         screen.Controller.LeftBoard += w.RequestQuit;
         var musicObject = w.CreateObject("Music");
         var player = musicObject.AddComponent<AudioPlayer>(p => p.Loop = true);
