@@ -65,6 +65,47 @@ internal sealed class WorldLabelDrawer
         ScreenSpace.End();
     }
 
+    /// <summary>
+    /// Draws the labels of a label lattice in the camera's view, in a pixel projection: only
+    /// the cells the view covers are visited, and none at all while the labels are switched
+    /// off as a group or too small to read, so the cost follows the screen, not the lattice.
+    /// </summary>
+    public void DrawLattice(LabelLattice lattice, Camera camera, int screenWidth, int screenHeight)
+    {
+        if (!lattice.Visible || lattice.Columns == 0 || lattice.Color.a <= 0f)
+            return;
+        var ppu = camera.PixelsPerUnit;
+        var scale = lattice.Object.WorldScale;
+        var pixels = lattice.CharacterSize * scale.Y * ppu;
+        if (pixels < MinPixelHeight)
+            return;
+        var origin = lattice.Object.TransformPoint(new Vector3(lattice.Origin, 0f));
+        float cellW = lattice.CellSize * scale.X, cellH = lattice.CellSize * scale.Y;
+        var view = camera.View;
+        var x0 = Math.Max(0, (int)MathF.Floor((view.XMin - origin.X) / cellW));
+        var x1 = Math.Min(lattice.Columns - 1, (int)MathF.Floor((view.XMax - origin.X) / cellW));
+        var y0 = Math.Max(0, (int)MathF.Floor((view.YMin - origin.Y) / cellH));
+        var y1 = Math.Min(lattice.Rows - 1, (int)MathF.Floor((view.YMax - origin.Y) / cellH));
+        if (x0 > x1 || y0 > y1)
+            return;
+        var size = FontLibrary.EffectiveSize(pixels);
+        var color = ColorConvert.ToRaylib(lattice.Color);
+        ScreenSpace.BeginPixels(screenWidth, screenHeight);
+        for (var y = y0; y <= y1; y++)
+        {
+            var row = y * lattice.Columns;
+            for (var x = x0; x <= x1; x++)
+            {
+                if (lattice.ShownText(row + x) is not { Length: > 0 } text)
+                    continue;
+                var centre = camera.WorldToScreen(new Vector3(origin.X + (x + 0.5f) * cellW, origin.Y + (y + 0.5f) * cellH, 0f));
+                var width = Width(text, size);
+                fonts.Draw(text, centre - new Vector2(width * 0.5f, size * 0.5f), size, color);
+            }
+        }
+        ScreenSpace.End();
+    }
+
     private float Width(string text, float size)
     {
         if (widths.TryGetValue((text, size), out var w))

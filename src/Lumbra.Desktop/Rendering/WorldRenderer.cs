@@ -75,6 +75,11 @@ internal sealed class WorldRenderer : IDisposable
                 case PictureDisplay d:
                     pictures.Draw(d, frame);
                     break;
+                case LabelLattice l:
+                    ScreenSpace.End();
+                    labels.DrawLattice(l, camera, width, height);
+                    ScreenSpace.BeginWorld(view.XMin, view.XMax, view.YMin, view.YMax);
+                    break;
             }
         }
         ScreenSpace.End();

@@ -11,13 +11,31 @@ namespace Lumbra.Painting;
 /// <summary>
 /// Painting rules: a right number paints, a wrong one marks; finishing a number moves the
 /// palette on, the last tile finishes the picture; progress goes to the preference store and
-/// to a picture file so the picture can be resumed and shown in the my-work list.
+/// to a picture file so the picture can be resumed and shown in the my-work list. Besides
+/// leaving and pausing, unsaved paints are saved every <see cref="AutosaveSeconds"/> seconds
+/// of play, so a crash loses little.
 /// </summary>
 public sealed partial class Board
 {
+    public const float AutosaveSeconds = 10f;
+
+    private readonly ProgressWriter writer = new();
+    private bool unsavedPaints;
+    private float lastSaveTime;
+
+    /// <summary>Saves in the background of play, at most every <see cref="AutosaveSeconds"/> seconds while paints are unsaved.</summary>
+    private void AutosaveIfDue()
+    {
+        if (unsavedPaints && Time.UnscaledTime - lastSaveTime >= AutosaveSeconds)
+            SaveProgress();
+    }
+
+    protected override void OnDestroy() => FlushSaves();
+
     public void PaintTile(Tile tile)
     {
         hasTilePainted = true;
+        unsavedPaints = true;
         tileStatus[tile.index] = 1;
 
         numTiles[tile.number] -= 1;
@@ -38,6 +56,9 @@ public sealed partial class Board
 
         isGameComplete = true;
         eventHandler.SetActive(false);
+        // Nothing zooms a finished picture: the slider goes back to the whole picture and away.
+        slider.SetValueWithoutNotify(0f);
+        slider.Object.SetActive(false);
         Prefs.SetString(itemStatusPrefKey, "complete");
         UpdateMywork();
         GameController.instance.OnComplete(0.3f, false);
@@ -82,6 +103,8 @@ public sealed partial class Board
     {
         if (!hasTilePainted || isGameComplete)
             return;
+        unsavedPaints = false;
+        lastSaveTime = Time.UnscaledTime;
         Prefs.SetString(itemStatusPrefKey, "painting");
         UpdateMywork();
         var progress = string.Create(tileStatus.Count, tileStatus, static (span, status) =>
@@ -90,11 +113,16 @@ public sealed partial class Board
                 span[i] = status[i] == 0 ? '0' : '1';
         });
         Prefs.SetString(progressPrefKey, progress);
-        Prefs.Save();
+        var prefs = Prefs;
+        // The store is saved before the picture is written, both off the main thread and in order.
+        writer.Enqueue(() => prefs.Save());
         SavePaintingImage();
     }
 
-    /// <summary>Writes the picture's current state as name + ".png": painted tiles in colour, the rest grey.</summary>
+    /// <summary>
+    /// Writes the picture's current state as name + ".png": painted tiles in colour, the rest
+    /// grey. The pixels are taken now; encoding and the atomic write happen off the main thread.
+    /// </summary>
     public void SavePaintingImage()
     {
         var image = new PixelImage(size, size);
@@ -102,16 +130,17 @@ public sealed partial class Board
         foreach (var tile in tiles)
             pixels[tile.y * size + tile.x] = (tile.isPainted ? tile.color : tile.gray).ToRgba8();
         image.MarkChanged();
-        var path = CUtils.GetLocalPath(FileNames.Escape(GameState.libraryItemName) + ".png");
-        try
+        var name = GameState.libraryItemName;
+        var path = CUtils.GetLocalPath(FileNames.Escape(name) + ".png");
+        writer.Enqueue(() =>
         {
-            File.WriteAllBytes(path, image.EncodePng());
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Painting of {GameState.libraryItemName} not saved to {path}: {e.Message}");
-        }
+            if (!AtomicFile.TryWriteAllBytes(path, image.EncodePng(), out var error))
+                Log.Error($"Painting of {name} not saved to {path}: {error}");
+        });
     }
+
+    /// <summary>Waits for the saves asked for so far to reach the disk (at most a few seconds); true when they did.</summary>
+    public bool FlushSaves() => writer.Flush(TimeSpan.FromSeconds(10));
 
     public void UpdateMywork()
     {

@@ -60,8 +60,28 @@ public sealed partial class Board : Behaviour
     public float zoom = -1f;
     public float lastVibrateTime = -2147483648.0f;
 
+    /// <summary>Colour of the number labels; scene-set.</summary>
+    public Color numberColor = Color.Black;
+
+    /// <summary>A number's height as a share of its square; scene-set.</summary>
+    public float numberHeight = 0.5f;
+
+    /// <summary>
+    /// The labels of every tile's number (one lattice cell per pixel) and the touch target of
+    /// every tile (one lattice that finds the tile under a point by arithmetic).
+    /// </summary>
+    public SceneObject? numberObject, touchObject;
+    public LabelLattice? numberLabels;
+    public TouchLattice? touchLattice;
+
     /// <summary>Tiles with an accepted touch-down that was not cancelled yet.</summary>
     internal readonly HashSet<Tile> holdingTiles = new();
+
+    /// <summary>The tile of each pixel (row-major from the bottom), null where a pixel is no tile.</summary>
+    private Tile?[] cellTiles = Array.Empty<Tile?>();
+
+    /// <summary>The tiles of each number, number k at k - 1, in tile order.</summary>
+    private List<Tile>[] tilesByNumber = Array.Empty<List<Tile>>();
 
     private static PrefStore Prefs => World.Current.Prefs;
 
@@ -72,6 +92,8 @@ public sealed partial class Board : Behaviour
         slider.Value = 0f;
         zoom = -1f;
         hasTilePainted = false;
+        unsavedPaints = false;
+        lastSaveTime = Time.UnscaledTime;
         isGameComplete = false;
         completeArt.Object.SetActive(false);
 
@@ -130,16 +152,19 @@ public sealed partial class Board : Behaviour
         var saved = tileStatus.Count;
 
         var n = size;
-        // Placed before the tiles join it, so that moving it re-files no labels or touch targets.
         boardSize = 0.1f * n;
         Object.Position = new Vector3(-boardSize / 2f, -boardSize / 2f, 0f);
         minX = minY = -boardSize / 2f;
         maxX = maxY = boardSize / 2f;
+        CreateNumbersAndTouch();
+        cellTiles = new Tile?[n * n];
+        var byNumber = new List<List<Tile>>();
         var colorPixels = colorImage.Pixels;
         var grayPixels = grayImage.Pixels;
         // Keyed by the pixel as stored: equal pixels make equal colours, and four bytes hash faster than four floats.
         var colorIndex = new Dictionary<Rgba8, int>();
         var touchSurface = eventHandler.GetComponent<EventHandler>()!;
+        var labels = numberLabels!;
         for (var x = 0; x < n; x++)
         {
             for (var y = 0; y < n; y++)
@@ -150,20 +175,20 @@ public sealed partial class Board : Behaviour
                     continue;
                 var g = grayPixels[y * grayImage.Width + x].ToColor();
                 var i = tiles.Count;
+                var cell = y * n + x;
                 var tile = tilePooler.GetPooledTile();
-                var o = tile.Object;
-                o.SetParent(Object, keepWorldPosition: false);
-                o.LocalPosition = new Vector3((x + 0.5f) * Tile.size, (y + 0.5f) * Tile.size, 0f);
+                tile.SetActive(true);
+                tile.numberText = tile.textRenderer = new TileLabel(labels, cell);
 
                 // Progress shorter than the tile count: the tiles past its end start unpainted.
                 if (i < saved && tileStatus[i] != 0)
                 {
                     tile.isPainted = true;
-                    tile.textRenderer.Visible = false;
                     paintedTiles.Add(tile);
                 }
                 else
                 {
+                    tile.textRenderer.Visible = true;
                     notPaintedTiles.Add(tile);
                     if (i >= saved)
                         tileStatus.Add(0);
@@ -178,22 +203,24 @@ public sealed partial class Board : Behaviour
                 tile.y = y;
                 tile.index = i;
                 tiles.Add(tile);
+                cellTiles[cell] = tile;
 
                 if (!colorIndex.TryGetValue(pixel, out var p))
                 {
                     colors.Add(c);
                     p = colors.Count - 1;
                     colorIndex[pixel] = p;
+                    byNumber.Add(new List<Tile>());
                 }
                 tile.number = p + 1;
+                byNumber[p].Add(tile);
 
                 if (!tile.isPainted)
                     AddUnpaintedTile(tile);
-                // The label's text sizes its filed bounds, so it is set before the tile goes live.
                 tile.numberText.Text = NumberLabels.Get(tile.number);
-                o.SetActive(true);
             }
         }
+        tilesByNumber = byNumber.ToArray();
 
         mainObject = CreateMesh(1.0f);
         coverObject = CreateMesh(0.95f);
@@ -250,11 +277,46 @@ public sealed partial class Board : Behaviour
         completeArt.Object.SetActive(true);
 
         boardSize = n / 100f;
+        PlaceFinishedPicture(info);
+        mainCam.Enabled = false;
+        // Nothing zooms a finished picture.
+        slider.Object.SetActive(false);
+    }
+
+    /// <summary>
+    /// Lays the open picture out again for a new screen size: the palette across the new
+    /// width, and the camera fitted to the new space, at the same zoom position.
+    /// </summary>
+    public void Relayout()
+    {
+        if (!Object.ActiveInHierarchy || colors.Count == 0 && tiles.Count == 0 && !completeArt.Object.ActiveSelf)
+            return;
+        var selected = bottomButtons.selectionTr.Object.ActiveSelf ? GameState.selectedNumber : -1;
+        bottomButtons.ResetVariables();
+        bottomButtons.completeNumers = GetCompletePainting();
+        bottomButtons.selectedNumber = selected;
+        var info = GetBottomInfo();
+        bottomButtons.LoadButtons(colors, info);
+        if (completeArt.Object.ActiveSelf)
+        {
+            PlaceFinishedPicture(info);
+            return;
+        }
+        var z = isGameComplete ? 0f : Math.Clamp(zoom, 0f, 1f);
+        FitCamera(info);
+        boardCam.OrthographicSize = maxOrthographicSize + z * (minOrthographicSize - maxOrthographicSize);
+        fixedCam.OrthographicSize = boardCam.OrthographicSize;
+        // The next frame applies the zoom afresh, with the new screen's number size.
+        zoom = -1f;
+    }
+
+    /// <summary>The finished picture fitted to the space above the palette, its lower edge pad above it.</summary>
+    private void PlaceFinishedPicture(BottomInfo info)
+    {
         var (p, pad) = FitCamera(info);
         var cam = boardCam.Object.Position;
         var h = mainCanvasTr.Rect.Height;
         boardCam.Object.Position = new Vector3(0f, (1f - 2f * (p + pad) / h) * maxOrthographicSize - boardSize / 2f, cam.Z);
-        mainCam.Enabled = false;
     }
 
     public void AddUnpaintedTile(Tile tile)
@@ -298,19 +360,54 @@ public sealed partial class Board : Behaviour
     /// <summary>Tears the board down before it is left or rebuilt.</summary>
     public void ResetVariables()
     {
-        // Freed from the last one back, so each tile leaves the end of the board's children.
-        for (var i = tiles.Count - 1; i >= 0; i--)
+        foreach (var tile in tiles)
         {
-            tiles[i].ResetVariables();
-            tilePooler.FreeTile(tiles[i]);
+            tile.ResetVariables();
+            tilePooler.FreeTile(tile);
         }
         holdingTiles.Clear();
+        cellTiles = Array.Empty<Tile?>();
+        tilesByNumber = Array.Empty<List<Tile>>();
         bottomButtons.ResetVariables();
         mainObject?.Destroy();
         coverObject?.Destroy();
         highlightObject?.Destroy();
         errorObject?.Destroy();
+        numberObject?.Destroy();
+        touchObject?.Destroy();
+        mainObject = coverObject = highlightObject = errorObject = numberObject = touchObject = null;
+        numberLabels = null;
+        touchLattice = null;
     }
+
+    /// <summary>The tiles of number <paramref name="number"/>, painted or not; empty for a number not on the board.</summary>
+    public IReadOnlyList<Tile> TilesOfNumber(int number) =>
+        number >= 1 && number <= tilesByNumber.Length ? tilesByNumber[number - 1] : Array.Empty<Tile>();
+
+    /// <summary>The board's number labels and touch cells: one lattice each over the picture's pixels.</summary>
+    private void CreateNumbersAndTouch()
+    {
+        numberObject = World.CreateObject("Number Labels", Object);
+        numberObject.LocalPosition = Vector3.Zero;
+        numberLabels = numberObject.AddComponent<LabelLattice>(l =>
+        {
+            l.SetLattice(Vector2.Zero, Tile.size, size, size);
+            l.CharacterSize = Tile.size * numberHeight;
+            l.Color = numberColor;
+            l.SortingOrder = 3;
+        });
+        touchObject = World.CreateObject("Tile Touch", Object);
+        touchObject.LocalPosition = Vector3.Zero;
+        touchLattice = touchObject.AddComponent<TouchLattice>(t =>
+        {
+            t.SetLattice(Vector2.Zero, Tile.size, size, size);
+            t.HandlerAt = TileTakingTouch;
+        });
+    }
+
+    /// <summary>The tile of a cell while it takes touches: active (not painted in this load).</summary>
+    private ITouchHandler? TileTakingTouch(int cell) =>
+        (uint)cell < (uint)cellTiles.Length && cellTiles[cell] is { IsActive: true } tile ? tile : null;
 
     protected override void OnPause(bool paused)
     {
@@ -349,6 +446,7 @@ public sealed partial class Board : Behaviour
         mainCam.coef1 = 1f - 2f * (p + pad) / h;
         mainCam.coef2 = 1f - 2f * (pad + t) / h;
         boardCam.OrthographicSize = maxOrthographicSize;
+        ZoomCurve.Apply(slider, maxOrthographicSize, minOrthographicSize);
         return (p, pad);
     }
 }

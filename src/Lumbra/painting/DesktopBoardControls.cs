@@ -7,7 +7,8 @@ namespace Lumbra.Painting;
 
 /// <summary>
 /// Desktop habits on the painting screen: the wheel and the + and - keys move the zoom slider
-/// (the wheel keeps the point under the cursor where it is), and the arrow keys pan.
+/// by equal zoom factors (the wheel keeps the point under the cursor where it is), and the
+/// arrow keys pan.
 /// Off on a phone, where pinch and drag do this.
 /// </summary>
 public sealed class DesktopBoardControls : Behaviour
@@ -36,7 +37,8 @@ public sealed class DesktopBoardControls : Behaviour
         {
             var before = cam.OrthographicSize;
             var under = cam.ScreenToWorld(input.PointerPosition);
-            slider.Value = Math.Clamp(slider.Value + step, slider.MinValue, slider.MaxValue);
+            // Steps move the handle, which zooms by equal factors along the track.
+            slider.HandlePosition += step;
             var after = board.maxOrthographicSize + slider.Value * (board.minOrthographicSize - board.maxOrthographicSize);
             if (anchored && before > 0f)
             {

@@ -20,7 +20,10 @@ namespace Lumbra.Scenes;
 public sealed class PaintingScene
 {
     public static readonly Color Background = new(0.93f, 0.92f, 0.90f, 1f);
-    public static readonly Color BarColor = new(1f, 1f, 1f, 0.96f);
+    public static readonly Color BarColor = new(1f, 1f, 1f, 1f);
+
+    /// <summary>Under unpainted squares: the thin frame around each cover, visible even on the white covers of the closest zoom.</summary>
+    public static readonly Color GridColor = new(0.72f, 0.73f, 0.76f, 1f);
     public static readonly Color Ink = new(0.20f, 0.20f, 0.24f, 1f);
     public static readonly Color Accent = new(0.36f, 0.55f, 0.93f, 1f);
 
@@ -52,9 +55,6 @@ public sealed class PaintingScene
     // The effects are the same every time: made once per process, not on every scene build.
     private static readonly Lazy<AudioClip> Click = new(SoundSynth.ButtonClick);
     private static readonly Lazy<AudioClip> WinJingle = new(SoundSynth.WinJingle);
-
-    /// <summary>The side of the largest picture whose tiles the pool keeps built ahead.</summary>
-    public const int MaxStockedPicture = 200;
 
     /// <summary>
     /// Registers the painting screen as a scene that opens a built-in picture (the first one
@@ -106,11 +106,7 @@ public sealed class PaintingScene
         });
         fixedCam.Object.Position = new Vector3(0f, 0f, -10f);
 
-        var pooler = world.CreateObject("Tile Pool").AddComponent<TilePooler>(p =>
-        {
-            p.tilePrefab = TileTemplate.Create();
-            p.stockTarget = MaxStockedPicture * MaxStockedPicture;
-        });
+        var pooler = world.CreateObject("Tile Pool").AddComponent<TilePooler>(p => p.tilePrefab = TileTemplate.Create());
         var completeArt = world.CreateObject("Complete Art", null, active: false).AddComponent<PictureDisplay>(d => d.SortingOrder = 0);
 
         var canvasObject = world.CreateObject("Painting Canvas");
@@ -148,7 +144,10 @@ public sealed class PaintingScene
         var board = boardObject.AddComponent<Board>(b =>
         {
             b.material = material;
-            b.backColor = Color.White;
+            b.backColor = GridColor;
+            b.numberColor = TileTemplate.NumberColor;
+            b.numberHeight = TileTemplate.NumberHeight;
+            b.markedOrthographicSize = PaintingLayout.MarkedOrthographicSize(world.Screen.Height);
             b.boardCam = boardCam;
             b.fixedCam = fixedCam;
             b.slider = slider;
@@ -163,6 +162,7 @@ public sealed class PaintingScene
         mainCam.board = board;
         dragSurface.Object.AddComponent<Painting.EventHandler>(e => e.mainCam = mainCam);
         boardObject.AddComponent<DesktopBoardControls>(c => c.board = board);
+        canvasObject.AddComponent<PaintingLayout>(l => l.board = board);
         return new PaintingScene(board, controller, canvas, title);
     }
 
