@@ -19,6 +19,10 @@ internal sealed class WorldLabelDrawer
     private readonly List<SpatialBehaviour> found = new();
     private readonly List<(int order, int index, WorldText label)> visible = new();
     private readonly Dictionary<(string text, float size), float> widths = new();
+
+    // Lattice labels laid out at the size they were last drawn at: a board has a few hundred distinct numbers.
+    private readonly Dictionary<string, GlyphRun> runs = new();
+    private float runSize = -1f;
     private int next;
 
     public WorldLabelDrawer(FontLibrary fonts) => this.fonts = fonts;
@@ -90,6 +94,11 @@ internal sealed class WorldLabelDrawer
             return;
         var size = FontLibrary.EffectiveSize(pixels);
         var color = ColorConvert.ToRaylib(lattice.Color);
+        if (size != runSize)
+        {
+            runs.Clear();
+            runSize = size;
+        }
         ScreenSpace.BeginPixels(screenWidth, screenHeight);
         for (var y = y0; y <= y1; y++)
         {
@@ -98,9 +107,10 @@ internal sealed class WorldLabelDrawer
             {
                 if (lattice.ShownText(row + x) is not { Length: > 0 } text)
                     continue;
+                if (!runs.TryGetValue(text, out var run))
+                    runs[text] = run = fonts.Layout(text, size);
                 var centre = camera.WorldToScreen(new Vector3(origin.X + (x + 0.5f) * cellW, origin.Y + (y + 0.5f) * cellH, 0f));
-                var width = Width(text, size);
-                fonts.Draw(text, centre - new Vector2(width * 0.5f, size * 0.5f), size, color);
+                FontLibrary.DrawRun(run, centre - new Vector2(run.Width * 0.5f, size * 0.5f), color);
             }
         }
         ScreenSpace.End();
