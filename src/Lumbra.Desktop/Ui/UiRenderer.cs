@@ -191,11 +191,17 @@ internal sealed class UiRenderer : IOverlayRenderer, IDisposable
         return texture;
     }
 
-    private static UiRect SnapToWholePixels(UiRect at, PixelImage picture)
+    /// <summary>
+    /// A point-filtered picture laid out at least as large as its pixels, at the nearest whole
+    /// multiple of them, centred; one laid out smaller is drawn as laid out (rounding it up to
+    /// its own size would spill it over its neighbours).
+    /// </summary>
+    internal static UiRect SnapToWholePixels(UiRect at, PixelImage picture)
     {
-        var k = MathF.Round(MathF.Min(at.Width / picture.Width, at.Height / picture.Height));
-        if (k < 1f)
+        var exact = MathF.Min(at.Width / picture.Width, at.Height / picture.Height);
+        if (exact < 1f)
             return at;
+        var k = MathF.Round(exact);
         var w = picture.Width * k;
         var h = picture.Height * k;
         return new UiRect(MathF.Round(at.X + (at.Width - w) / 2f), MathF.Round(at.Y + (at.Height - h) / 2f), w, h);

@@ -48,7 +48,7 @@ public sealed partial class Board
 
     public void Highlight(int number)
     {
-        beingHighlights = new OrderedSet<Tile>();
+        beingHighlights = NewTileSet();
         // The number's own tiles, in tile order, which is the order of the unpainted tiles.
         foreach (var tile in TilesOfNumber(number))
         {

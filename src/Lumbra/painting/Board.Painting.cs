@@ -20,6 +20,22 @@ public sealed partial class Board
     public const float AutosaveSeconds = 10f;
 
     private readonly ProgressWriter writer = new();
+
+    /// <summary>
+    /// Each 8-bit channel of the grey image moved 30 % of the way to white and stored back as
+    /// 8 bits: a tile's <see cref="Tile.gray"/> as the picture file stores it, without the float
+    /// work for every pixel.
+    /// </summary>
+    private static readonly Lazy<byte[]> LightenedGray = new(() =>
+    {
+        var table = new byte[256];
+        for (var v = 0; v < 256; v++)
+        {
+            var b = (byte)v;
+            table[v] = Color.LerpUnclamped(new Rgba8(b, b, b, b).ToColor(), Color.White, 0.3f).ToRgba8().r;
+        }
+        return table;
+    });
     private bool unsavedPaints;
     private float lastSaveTime;
 
@@ -127,8 +143,23 @@ public sealed partial class Board
     {
         var image = new PixelImage(size, size);
         var pixels = image.Pixels;
+        var colorPixels = colorImage.Pixels;
+        var grayPixels = grayImage.Pixels;
+        var lighter = LightenedGray.Value;
         foreach (var tile in tiles)
-            pixels[tile.y * size + tile.x] = (tile.isPainted ? tile.color : tile.gray).ToRgba8();
+        {
+            var cell = tile.y * size + tile.x;
+            if (tile.isPainted)
+            {
+                // A tile's colour is its pixel as read, so the pixel is what it encodes to.
+                pixels[cell] = colorPixels[cell];
+            }
+            else
+            {
+                var g = grayPixels[tile.y * grayImage.Width + tile.x];
+                pixels[cell] = new Rgba8(lighter[g.r], lighter[g.g], lighter[g.b], lighter[g.a]);
+            }
+        }
         image.MarkChanged();
         var name = GameState.libraryItemName;
         var path = CUtils.GetLocalPath(FileNames.Escape(name) + ".png");

@@ -50,9 +50,9 @@ public sealed partial class Board : Behaviour
     public SceneObject? mainObject, coverObject, highlightObject, errorObject;
     public Mesh? mainMesh, coverMesh, highlightMesh, errorMesh;
     public List<Tile> paintedTiles = new();
-    public OrderedSet<Tile> notPaintedTiles = new();
-    public OrderedSet<Tile> beingHighlights = new();
-    public OrderedSet<Tile> errorTiles = new();
+    public OrderedSet<Tile> notPaintedTiles = NewTileSet();
+    public OrderedSet<Tile> beingHighlights = NewTileSet();
+    public OrderedSet<Tile> errorTiles = NewTileSet();
     public List<int> tileStatus = new();
     public List<string> myWorkItem = new();
     public bool isGameComplete;
@@ -109,9 +109,9 @@ public sealed partial class Board : Behaviour
         numTiles = new Dictionary<int, int>();
         colors = new List<Color>();
         paintedTiles = new List<Tile>();
-        notPaintedTiles = new OrderedSet<Tile>();
-        beingHighlights = new OrderedSet<Tile>();
-        errorTiles = new OrderedSet<Tile>();
+        notPaintedTiles = NewTileSet();
+        beingHighlights = NewTileSet();
+        errorTiles = NewTileSet();
 
         myWorkItem = ListCodec.Read(Prefs.GetString("mywork_items", ""));
 
@@ -139,6 +139,50 @@ public sealed partial class Board : Behaviour
 
     public void LoadUncompleteGame()
     {
+        // Every object made here lives as long as the board: a collection during the load would
+        // only copy them from generation to generation, so none runs until it is done.
+        var heldCollections = HoldCollections((long)size * size * BytesPerPixelLoaded);
+        try
+        {
+            LoadTiles();
+        }
+        finally
+        {
+            if (heldCollections)
+                ResumeCollections();
+        }
+    }
+
+    /// <summary>About what loading allocates per pixel (tiles, lists, layers, labels), with room to spare.</summary>
+    private const long BytesPerPixelLoaded = 450;
+
+    private static bool HoldCollections(long bytes)
+    {
+        try
+        {
+            return GC.TryStartNoGCRegion(Math.Max(bytes, 1L << 20));
+        }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static void ResumeCollections()
+    {
+        try
+        {
+            if (System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion)
+                GC.EndNoGCRegion();
+        }
+        catch (InvalidOperationException)
+        {
+            // The region ended on its own (more was allocated than asked for): nothing to end.
+        }
+    }
+
+    private void LoadTiles()
+    {
         // Room for a picture with every pixel paintable, so that loading one grows nothing.
         var most = size * size;
         tiles.EnsureCapacity(most);
@@ -161,8 +205,11 @@ public sealed partial class Board : Behaviour
         var byNumber = new List<List<Tile>>();
         var colorPixels = colorImage.Pixels;
         var grayPixels = grayImage.Pixels;
-        // Keyed by the pixel as stored: equal pixels make equal colours, and four bytes hash faster than four floats.
-        var colorIndex = new Dictionary<Rgba8, int>();
+        // Keyed by the pixel as stored, packed: equal pixels make equal colours, and an int hashes faster than four floats.
+        var colorIndex = new Dictionary<uint, int>();
+        var lastPixel = 0u;
+        var lastNumber = 0;
+        var unpainted = new List<int>();
         var touchSurface = eventHandler.GetComponent<EventHandler>()!;
         var labels = numberLabels!;
         for (var x = 0; x < n; x++)
@@ -177,6 +224,8 @@ public sealed partial class Board : Behaviour
                 var i = tiles.Count;
                 var cell = y * n + x;
                 var tile = tilePooler.GetPooledTile();
+                // First: the tile sets find tiles by their index.
+                tile.index = i;
                 tile.SetActive(true);
                 tile.numberText = tile.textRenderer = new TileLabel(labels, cell);
 
@@ -201,26 +250,38 @@ public sealed partial class Board : Behaviour
                 tile.eventHandler = touchSurface;
                 tile.x = x;
                 tile.y = y;
-                tile.index = i;
                 tiles.Add(tile);
                 cellTiles[cell] = tile;
 
-                if (!colorIndex.TryGetValue(pixel, out var p))
+                // Neighbours in a column are mostly one colour: the last one found is tried first.
+                var packed = (uint)(pixel.r | pixel.g << 8 | pixel.b << 16 | pixel.a << 24);
+                if (lastNumber == 0 || packed != lastPixel)
                 {
-                    colors.Add(c);
-                    p = colors.Count - 1;
-                    colorIndex[pixel] = p;
-                    byNumber.Add(new List<Tile>());
+                    if (!colorIndex.TryGetValue(packed, out lastNumber))
+                    {
+                        colors.Add(c);
+                        lastNumber = colors.Count;
+                        colorIndex[packed] = lastNumber;
+                        byNumber.Add(new List<Tile>());
+                        unpainted.Add(0);
+                    }
+                    lastPixel = packed;
                 }
-                tile.number = p + 1;
-                byNumber[p].Add(tile);
+                tile.number = lastNumber;
+                byNumber[lastNumber - 1].Add(tile);
 
+                // Counted here and entered once per number below, as AddUnpaintedTile would one by one.
                 if (!tile.isPainted)
-                    AddUnpaintedTile(tile);
+                    unpainted[lastNumber - 1]++;
                 tile.numberText.Text = NumberLabels.Get(tile.number);
             }
         }
         tilesByNumber = byNumber.ToArray();
+        for (var k = 0; k < unpainted.Count; k++)
+        {
+            if (unpainted[k] > 0)
+                numTiles[k + 1] = unpainted[k];
+        }
 
         mainObject = CreateMesh(1.0f);
         coverObject = CreateMesh(0.95f);
@@ -379,6 +440,9 @@ public sealed partial class Board : Behaviour
         numberLabels = null;
         touchLattice = null;
     }
+
+    /// <summary>A set of this board's tiles, found by their index.</summary>
+    public static OrderedSet<Tile> NewTileSet() => new(static t => t.index);
 
     /// <summary>The tiles of number <paramref name="number"/>, painted or not; empty for a number not on the board.</summary>
     public IReadOnlyList<Tile> TilesOfNumber(int number) =>

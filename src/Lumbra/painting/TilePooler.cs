@@ -29,6 +29,8 @@ public sealed class TilePooler : Behaviour
 
     public void FreeTile(Tile tile)
     {
+        // Its label belongs to the board it leaves: a tile in the pool has none.
+        tile.numberText = tile.textRenderer = default;
         tile.SetActive(false);
         if (stock.Count < maxStored)
             stock.Push(tile);

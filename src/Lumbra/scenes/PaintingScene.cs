@@ -208,7 +208,7 @@ public sealed class PaintingScene
         root.Pivot = new Vector2(0.5f, 0f);
         root.SizeDelta = Vector2.Zero;
 
-        var view = UiFactory.Image(root.Object, "Pages", Color.White, raycastTarget: true);
+        var view = UiFactory.Image(root.Object, "Pages", PaletteArt.PaletteBackground, raycastTarget: true);
         view.RectTransform.Place(Vector2.Zero, Vector2.Zero, new Vector2(1080f, 0f));
         view.RectTransform.ClipChildren = true;
         var content = UiFactory.Rect(view.Object, "Content");
@@ -219,7 +219,16 @@ public sealed class PaintingScene
             s.Horizontal = true;
             s.Vertical = false;
         });
-        view.Object.AddComponent<SnapScrollRect>();
+        var snap = view.Object.AddComponent<SnapScrollRect>();
+        var dots = UiFactory.Rect(root.Object, "Page Dots");
+        dots.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(600f, PageIndicators.DotSize));
+        root.Object.AddComponent<PageIndicators>(p =>
+        {
+            p.snap = snap;
+            p.pages = view.RectTransform;
+            p.strip = dots;
+            p.currentColor = Accent;
+        });
 
         var selection = UiFactory.Image(root.Object, "Selection", Color.Black);
         selection.Picture = PaletteArt.SelectionFrame;
