@@ -124,4 +124,30 @@ public class BoardGridInputTests
         Assert.Equal(board.boardCam.OrthographicSize, board.fixedCam.OrthographicSize);
         Assert.Empty(logs.Lines);
     }
+
+    [Theory]
+    [InlineData(false)] // a camera drag
+    [InlineData(true)] // a held stroke over squares already painted
+    public void FramesWhileThePointerIsHeldAndMovingAllocateNothing(bool stroke)
+    {
+        using var game = new PaintingHarness();
+        var board = game.Open("alloc", Plain(40));
+        board.slider.Value = 0.5f;
+        game.Host.Step();
+        var at = ScreenOf(board, TileOf(board, 20, 20));
+        game.Host.Input.PressAt(at);
+        if (stroke)
+            game.Host.StepSeconds(0.35f);
+        // Warm up: the first moves start the drag or the stroke and fill the caches.
+        for (var i = 0; i < 20; i++)
+            game.Host.Input.MoveTo(at + new Vector2(i % 2 == 0 ? 30f : -30f, i % 2 == 0 ? 20f : -20f));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+            game.Host.Input.MoveTo(at + new Vector2(i % 2 == 0 ? 30f : -30f, i % 2 == 0 ? 20f : -20f));
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(stroke, GameState.continuousPaint);
+        Assert.Equal(0, allocated);
+    }
 }
