@@ -13,6 +13,11 @@ public static class Program
             Painting.BoardMemory.Report(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : Painting.BenchPicture.Side);
             return 0;
         }
+        if (args.Length > 0 && args[0] == "library-memory")
+        {
+            Library.LibraryMemory.Report();
+            return 0;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

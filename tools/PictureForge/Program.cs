@@ -54,7 +54,8 @@ foreach (var (name, grid) in pictures)
 var unknownLocked = videoLocked.Except(pictures.Select(p => p.name)).ToList();
 if (unknownLocked.Count > 0) throw new InvalidDataException($"no picture called {string.Join(", ", unknownLocked)}");
 
-var json = JsonSerializer.Serialize(catalogue, new JsonSerializerOptions { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, WriteIndented = true });
+// The wire format of a catalogue server; image addresses are relative to the catalogue file.
+var json = JsonSerializer.Serialize(new { items = catalogue }, new JsonSerializerOptions { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, WriteIndented = true });
 File.WriteAllText(Path.Combine(content, "catalogue.json"), json + "\n");
 
 if (args.Length == 3) ContactSheet.Write(args[2], made);

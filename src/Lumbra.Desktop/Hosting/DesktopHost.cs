@@ -13,7 +13,8 @@ namespace Lumbra.Desktop.Hosting;
 
 /// <summary>
 /// The window and its frame loop. Each frame: read the devices → <c>Input.Apply</c> →
-/// <c>World.Update</c> → draw the cameras, then the overlays in order → <c>World.EndFrame</c>.
+/// <c>World.Update</c> → draw the cameras, then the overlays in order → save the screen
+/// captures the game asked for → present → <c>World.EndFrame</c>.
 /// The loop ends when the window is closed, the world asks to quit, or the frames asked for
 /// on the command line have run; then the world is shut down.
 /// </summary>
@@ -133,8 +134,9 @@ public sealed class DesktopHost : IDisposable
             DrawOverlays();
             if (frames == options.Frames && options.Screenshot != null && !ScreenCapture.SavePng(options.Screenshot))
                 status = 1;
-            if (options.ScreenshotDir != null && world.Input.IsKeyPressed(Key.F12))
+            if (options.ScreenshotDir != null && world.Input.Raw.IsKeyPressed(Key.F12))
                 SaveNumberedShot(options.ScreenshotDir);
+            world.Render.FulfilCaptures(ScreenCapture.SavePng);
             Raylib.EndDrawing();
             world.EndFrame();
 

@@ -1,4 +1,5 @@
 using Lumbra.Engine.Diagnostics;
+using Lumbra.Engine.Storage;
 using Raylib_cs;
 
 namespace Lumbra.Desktop.Rendering;
@@ -27,7 +28,7 @@ internal static unsafe class ScreenCapture
             {
                 var full = Path.GetFullPath(path);
                 Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-                File.WriteAllBytes(full, new ReadOnlySpan<byte>(data, size));
+                AtomicFile.WriteAllBytes(full, new ReadOnlySpan<byte>(data, size));
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

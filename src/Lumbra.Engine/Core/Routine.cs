@@ -1,5 +1,4 @@
 using System.Collections;
-using Lumbra.Engine.Diagnostics;
 
 namespace Lumbra.Engine.Core;
 
@@ -64,8 +63,8 @@ public sealed class Routine : CustomYield
             }
             catch (Exception e)
             {
-                Log.Error($"Routine of {Host.GetType().Name} on '{Host.Object.Name}' failed: {e}");
                 Stop();
+                Host.World.ReportError($"Routine of {Host.GetType().Name} on '{Host.Object.Name}'", e);
                 return;
             }
             if (IsFinished)

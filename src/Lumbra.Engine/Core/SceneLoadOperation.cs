@@ -31,7 +31,10 @@ public sealed class SceneLoadOperation : CustomYield
 
     public override bool KeepWaiting => !IsDone;
 
-    internal bool ReadyToSwitch => work.IsCompleted && AllowSceneActivation && !IsDone;
+    /// <summary>The preparation has returned (or thrown): the last progress report comes a little before.</summary>
+    internal bool PreparationFinished => work.IsCompleted;
+
+    internal bool ReadyToSwitch => PreparationFinished && AllowSceneActivation && !IsDone;
 
     internal object? TakePayload()
     {

@@ -105,7 +105,9 @@ public sealed class SceneManager
         }
         catch (Exception e)
         {
-            Log.Error($"Building scene {def.Name} failed: {e}");
+            // Half a scene is not a loaded one: nobody is told it loaded.
+            engine.ReportError($"Building scene {def.Name}", e);
+            return;
         }
         Log.Info($"Scene {def.Name} loaded");
         SceneLoaded?.Invoke(def.Name);

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.ExceptionServices;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Input;
 
@@ -10,8 +11,10 @@ namespace Lumbra.Engine.Core;
 /// The world: every scene object, the clock, input, scenes and the frame loop. A host (the
 /// desktop window or the headless twin) feeds input, then calls <see cref="Update"/>, draws,
 /// and calls <see cref="EndFrame"/>. One frame runs in this order:
-/// input → pointer events → starts → updates → routines and scheduled calls → late updates →
-/// (draw) → end-of-frame routines → destruction and scene switches.
+/// input → pointer events → back key → starts → updates → routines and scheduled calls →
+/// late updates → (draw) → end-of-frame routines → destruction and scene switches.
+/// A destroyed object leaves the hierarchy's live part at once (it is no longer drawn, laid out
+/// or hit); its <c>OnDestroy</c> calls follow at the end of the frame.
 /// Everything here runs on the host's main thread.
 /// </summary>
 public sealed class World
@@ -31,12 +34,13 @@ public sealed class World
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<IFrameSystem> systems = new();
 
-    public World(Screen screen, string dataFolder, bool isMobile = false)
+    /// <param name="prefs">The preference store; by default <c>prefs.json</c> in the data folder.
+    /// The world never creates the folder: the host has made it, or knows it cannot.</param>
+    public World(Screen screen, string dataFolder, bool isMobile = false, Storage.PrefStore? prefs = null)
     {
         Screen = screen;
         DataFolder = dataFolder;
-        Directory.CreateDirectory(dataFolder);
-        Prefs = new Storage.PrefStore(Path.Combine(dataFolder, "prefs.json"));
+        Prefs = prefs ?? new Storage.PrefStore(Path.Combine(dataFolder, "prefs.json"));
         IsMobile = isMobile;
         Time = new GameTime();
         Input = new InputState();
@@ -79,6 +83,9 @@ public sealed class World
     public Rendering.ITextMeasurer TextMeasurer { get; set; } = new Rendering.ApproximateTextMeasurer();
 
     public bool IsPaused { get; private set; }
+
+    /// <summary>What happens when game code called by the world throws; see <see cref="Core.ErrorPolicy"/>.</summary>
+    public ErrorPolicy ErrorPolicy { get; set; } = ErrorPolicy.Log;
 
     public bool QuitRequested { get; private set; }
 
@@ -149,6 +156,7 @@ public sealed class World
             return;
         o.DestroyPending = true;
         destroyQueue.Add(o);
+        RefreshHierarchy(o);
     }
 
     /// <summary>Runs the first half of a frame: everything up to drawing.</summary>
@@ -164,9 +172,10 @@ public sealed class World
             }
             catch (Exception e)
             {
-                Log.Error($"Pointer handling in {s.GetType().Name} failed: {e}");
+                ReportError($"Pointer handling in {s.GetType().Name}", e);
             }
         }
+        Input.DispatchBack();
         RunStarts();
         for (var i = 0; i < updates.Count; i++)
         {
@@ -258,7 +267,7 @@ public sealed class World
         }
         foreach (var o in top.SelfAndDescendants())
         {
-            var active = o.ActiveSelf && !o.IsDestroyed && (o.Parent == null || o.Parent.ActiveInHierarchy);
+            var active = o.ActiveSelf && !o.IsDestroyed && !o.DestroyPending && (o.Parent == null || o.Parent.ActiveInHierarchy);
             if (active == o.ActiveInHierarchy)
             {
                 if (o != top)
@@ -273,7 +282,7 @@ public sealed class World
 
     private void RefreshNode(SceneObject o)
     {
-        o.ActiveInHierarchy = o.ActiveSelf && !o.IsDestroyed && (o.Parent == null || o.Parent.ActiveInHierarchy);
+        o.ActiveInHierarchy = o.ActiveSelf && !o.IsDestroyed && !o.DestroyPending && (o.Parent == null || o.Parent.ActiveInHierarchy);
         var comps = o.Components;
         for (var i = 0; i < comps.Count; i++)
             RefreshLive(comps[i]);
@@ -427,7 +436,7 @@ public sealed class World
             }
             catch (Exception e)
             {
-                Log.Error($"Scheduled call on '{c.Host.Object.Name}' failed: {e}");
+                ReportError($"Scheduled call on '{c.Host.Object.Name}'", e);
             }
         }
     }
@@ -458,7 +467,15 @@ public sealed class World
         top.DetachForDestroy();
     }
 
-    private static void Guard(Behaviour b, string what, Action<Behaviour> call)
+    /// <summary>Logs that <paramref name="what"/> failed, then, under <see cref="ErrorPolicy.Throw"/>, rethrows.</summary>
+    internal void ReportError(string what, Exception e)
+    {
+        Log.Error($"{what} failed: {e}");
+        if (ErrorPolicy == ErrorPolicy.Throw)
+            ExceptionDispatchInfo.Throw(e);
+    }
+
+    private void Guard(Behaviour b, string what, Action<Behaviour> call)
     {
         try
         {
@@ -466,7 +483,7 @@ public sealed class World
         }
         catch (Exception e)
         {
-            Log.Error($"{what} of {b.GetType().Name} on '{b.Object.Name}' failed: {e}");
+            ReportError($"{what} of {b.GetType().Name} on '{b.Object.Name}'", e);
         }
     }
 

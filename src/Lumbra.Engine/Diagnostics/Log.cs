@@ -1,14 +1,25 @@
+using System.Text;
+using Lumbra.Engine.Storage;
+
 namespace Lumbra.Engine.Diagnostics;
 
 /// <summary>
 /// Plain-text log lines, written to standard error, to an optional file, and to any capture
-/// open on the calling flow (tests). Safe to call from any thread.
+/// open on the calling flow (tests). Safe to call from any thread, and it never throws: a log
+/// file that cannot be written (a full disk) is dropped with one line on standard error, and
+/// the lines go on to standard error alone. Control characters in a line are escaped, so a
+/// name with a line break cannot forge a line of its own.
 /// </summary>
 public static class Log
 {
+    /// <summary>Lines kept while no log file is open (the host still starting), written into the next one opened.</summary>
+    private const int EarlyLineLimit = 500;
+
     private static readonly object Gate = new();
     private static readonly AsyncLocal<LogCapture?> CurrentCapture = new();
+    private static readonly Queue<string> EarlyLines = new();
     private static StreamWriter? file;
+    private static string? filePath;
 
     /// <summary>When false, nothing goes to standard error (tests keep their output quiet).</summary>
     public static bool WriteToStandardError { get; set; } = true;
@@ -19,23 +30,36 @@ public static class Log
 
     public static void Error(string line) => Write("ERROR", line);
 
-    /// <summary>Also append every line to this file (created with its folder); null stops it.</summary>
-    public static void SetFile(string? path)
+    /// <summary>
+    /// Also appends every line to this file (a regular file, never through a link). The last
+    /// lines logged while no file was open are written into it first, so errors met while the
+    /// host was still starting (reading settings and preferences) are in the file too. Null
+    /// stops writing to a file. Returns false, with a line on standard error, when the file
+    /// cannot be opened.
+    /// </summary>
+    public static bool SetFile(string? path) => SetFile(path, RegularFile.OpenAppend);
+
+    /// <summary>As above; <paramref name="open"/> lets tests hand in a file whose disk fills up.</summary>
+    internal static bool SetFile(string? path, Func<string, Stream> open)
     {
         lock (Gate)
         {
-            file?.Dispose();
-            file = null;
+            CloseFile();
             if (path == null)
-                return;
+                return true;
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                file = new StreamWriter(open(path), new UTF8Encoding(false)) { AutoFlush = true };
+                filePath = path;
+                while (EarlyLines.Count > 0)
+                    file.WriteLine(EarlyLines.Dequeue());
+                return true;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
-                Console.Error.WriteLine($"WARN log file {path} cannot be opened: {e.Message}");
+                EarlyLines.Clear();
+                DropFile($"WARN log file {Escape(path)} cannot be written: {Escape(e.Message)}");
+                return false;
             }
         }
     }
@@ -54,16 +78,105 @@ public static class Log
             CurrentCapture.Value = capture.Outer;
     }
 
+    /// <summary>The line with every control character written as an escape (<c>\n</c>, <c>\u001b</c>).</summary>
+    public static string Escape(string line)
+    {
+        var i = 0;
+        while (i < line.Length && !NeedsEscape(line[i]))
+            i++;
+        if (i == line.Length)
+            return line;
+        var escaped = new StringBuilder(line.Length + 16).Append(line, 0, i);
+        for (; i < line.Length; i++)
+        {
+            var c = line[i];
+            switch (c)
+            {
+                case '\n':
+                    escaped.Append("\\n");
+                    break;
+                case '\r':
+                    escaped.Append("\\r");
+                    break;
+                case '\t':
+                    escaped.Append("\\t");
+                    break;
+                case var _ when NeedsEscape(c):
+                    escaped.Append("\\u").Append(((int)c).ToString("x4"));
+                    break;
+                default:
+                    escaped.Append(c);
+                    break;
+            }
+        }
+        return escaped.ToString();
+    }
+
+    // Line and paragraph separators end a line in some viewers, so they count as control characters.
+    private static bool NeedsEscape(char c) => char.IsControl(c) || c is '\u2028' or '\u2029';
+
     private static void Write(string level, string line)
     {
+        line = Escape(line ?? "");
         for (var c = CurrentCapture.Value; c != null; c = c.Outer)
             c.Add(line);
         var stamped = $"{DateTime.Now:HH:mm:ss.fff} {level} {line}";
         lock (Gate)
         {
             if (WriteToStandardError)
-                Console.Error.WriteLine(stamped);
-            file?.WriteLine(stamped);
+                WriteStandardError(stamped);
+            if (file != null)
+            {
+                try
+                {
+                    file.WriteLine(stamped);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+                {
+                    DropFile($"WARN log file {Escape(filePath ?? "")} cannot be written ({Escape(e.Message)}); logging to standard error only");
+                    if (!WriteToStandardError)
+                        WriteStandardError(stamped);
+                }
+            }
+            else
+            {
+                if (EarlyLines.Count == EarlyLineLimit)
+                    EarlyLines.Dequeue();
+                EarlyLines.Enqueue(stamped);
+            }
+        }
+    }
+
+    private static void DropFile(string reason)
+    {
+        CloseFile();
+        WriteStandardError(reason);
+    }
+
+    private static void CloseFile()
+    {
+        var old = file;
+        file = null;
+        filePath = null;
+        try
+        {
+            old?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Flushing what was left failed the same way the write did; the file is gone either way.
+        }
+    }
+
+    private static void WriteStandardError(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // With standard error gone too there is nowhere left to say anything.
         }
     }
 }

@@ -9,6 +9,19 @@ namespace Lumbra.Engine.Images;
 /// </summary>
 internal static class ImageCodec
 {
+    /// <summary>
+    /// A Huffman-coded JPEG spends at least one bit on every 8 x 8 block, so a file holds at most
+    /// 512 pixels per byte; four times that leaves room for any real encoder. A header that
+    /// claims more lies, and decoding it would cost seconds and gigabytes for nothing.
+    /// </summary>
+    public const int MaxJpegPixelsPerByte = 2048;
+
+    /// <summary>
+    /// The largest JPEG accepted even when it is decoded scaled down: a progressive one keeps
+    /// every coefficient of the full picture in memory (about 3 bytes a pixel) while it decodes.
+    /// </summary>
+    public const long MaxJpegSourcePixels = 128L * 1024 * 1024;
+
     public static unsafe byte[] EncodePng(PixelImage image)
     {
         var topDown = image.GetPixels32();
@@ -34,6 +47,9 @@ internal static class ImageCodec
         if (codec == null)
             return ImageDecodeResult.Failure("not an image: unknown format, or cut short before the header ends");
 
+        if (codec.EncodedFormat == SKEncodedImageFormat.Jpeg && CheckJpeg(codec, data) is { } jpegRefusal)
+            return ImageDecodeResult.Failure(jpegRefusal);
+
         var size = ChooseDecodeSize(codec, maxSide, out var refusal);
         if (refusal != null)
             return ImageDecodeResult.Failure(refusal);
@@ -52,6 +68,51 @@ internal static class ImageCodec
             return ImageDecodeResult.Failure($"cannot decode the {codec.EncodedFormat} data ({result})");
 
         return ImageDecodeResult.Success(Orient(decoded, size.Width, size.Height, codec.EncodedOrigin));
+    }
+
+    /// <summary>Why the JPEG is refused before a pixel is decoded, or null.</summary>
+    private static string? CheckJpeg(SKCodec codec, ReadOnlySpan<byte> data)
+    {
+        var (width, height) = (codec.Info.Width, codec.Info.Height);
+        var declared = (long)width * height;
+        if (declared > (long)data.Length * MaxJpegPixelsPerByte)
+            return $"the JPEG header claims {width} x {height} pixels, far more than its {data.Length} bytes can hold";
+        if (declared > MaxJpegSourcePixels)
+            return $"JPEG picture of {width} x {height} pixels is larger than the {MaxJpegSourcePixels} pixel limit";
+        // A progressive JPEG cut short still decodes every row from the scans it has, and Skia
+        // calls that a success; only the missing end-of-image marker tells.
+        if (!HasEndOfImage(data))
+            return "truncated: the data ends before the picture does";
+        return null;
+    }
+
+    /// <summary>
+    /// Walks the segments up to the first scan, then looks for the end-of-image marker: inside
+    /// scan data every 0xFF is followed by 0 or a restart code, so 0xFF 0xD9 there can only be the end.
+    /// </summary>
+    private static bool HasEndOfImage(ReadOnlySpan<byte> data)
+    {
+        var i = 2;
+        while (i + 4 <= data.Length)
+        {
+            if (data[i] != 0xFF)
+                return false;
+            var marker = data[i + 1];
+            if (marker == 0xFF)
+            {
+                i++;
+                continue;
+            }
+            if (marker == 0xDA)
+                return data[(i + 2)..].IndexOf([(byte)0xFF, (byte)0xD9]) >= 0;
+            if (marker is (>= 0xD0 and <= 0xD7) or 0x01)
+            {
+                i += 2;
+                continue;
+            }
+            i += 2 + (data[i + 2] << 8 | data[i + 3]);
+        }
+        return false;
     }
 
     private static SKSizeI ChooseDecodeSize(SKCodec codec, int maxSide, out string? refusal)

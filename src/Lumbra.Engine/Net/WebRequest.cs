@@ -4,6 +4,7 @@ using System.Text;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Images;
+using Lumbra.Engine.Storage;
 
 namespace Lumbra.Engine.Net;
 
@@ -30,6 +31,12 @@ public sealed class WebRequest : CustomYield
         Url = url;
         Options = options;
     }
+
+    /// <summary>
+    /// The User-Agent every request sends, such as <c>"Lumbra/1.0"</c>; set once by the host at
+    /// start. Empty sends none.
+    /// </summary>
+    public static string UserAgent { get; set; } = "";
 
     public string Url { get; }
 
@@ -70,7 +77,10 @@ public sealed class WebRequest : CustomYield
         ArgumentOutOfRangeException.ThrowIfLessThan(options.MaxBytes, 1, nameof(options));
 
         var request = new WebRequest(url, options);
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var address))
+        var badHeader = headers?.FirstOrDefault(h => !IsSafeHeader(h.Key, h.Value)).Key;
+        if (badHeader != null)
+            request.Finish(WebRequestResult.ConnectionError, $"Header \"{badHeader}\" has a line break or another control character in its name or value", []);
+        else if (!Uri.TryCreate(url, UriKind.Absolute, out var address))
             request.Finish(WebRequestResult.ConnectionError, "Invalid address", []);
         else if (address.Scheme is "http" or "https")
             request.Start(token => request.FetchHttpAsync(address, headers, token));
@@ -149,6 +159,8 @@ public sealed class WebRequest : CustomYield
         {
             using var message = new HttpRequestMessage(HttpMethod.Get, current);
             var sameHost = Uri.Compare(current, address, UriComponents.SchemeAndServer, UriFormat.Unescaped, StringComparison.OrdinalIgnoreCase) == 0;
+            if (UserAgent.Length > 0)
+                message.Headers.TryAddWithoutValidation("User-Agent", UserAgent);
             foreach (var (name, value) in sameHost ? headers ?? new Dictionary<string, string>() : new Dictionary<string, string>())
             {
                 if (!message.Headers.TryAddWithoutValidation(name, value))
@@ -156,12 +168,16 @@ public sealed class WebRequest : CustomYield
             }
             using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token);
             var code = (int)response.StatusCode;
-            if (code is 301 or 302 or 303 or 307 or 308 && response.Headers.Location is { } location)
+            if (code is >= 300 and < 400)
             {
+                StatusCode = code;
+                if (code is not (301 or 302 or 303 or 307 or 308))
+                    return (WebRequestResult.ProtocolError, StatusLine(response), []);
+                if (response.Headers.Location is not { } location)
+                    return (WebRequestResult.ProtocolError, $"{StatusLine(response)} without a usable Location", []);
                 var next = location.IsAbsoluteUri ? location : new Uri(current, location);
                 if (hop >= MaxRedirects || next.Scheme is not ("http" or "https"))
                 {
-                    StatusCode = code;
                     return (WebRequestResult.ConnectionError, hop >= MaxRedirects ? "Too many redirects" : "Redirect to an unsupported address", []);
                 }
                 current = next;
@@ -183,7 +199,7 @@ public sealed class WebRequest : CustomYield
         if (body == null)
             return (WebRequestResult.DataError, TooLarge(), []);
         if (StatusCode >= 400)
-            return (WebRequestResult.ProtocolError, $"HTTP/{response.Version.ToString(2)} {StatusCode} {response.ReasonPhrase}".TrimEnd(), body);
+            return (WebRequestResult.ProtocolError, StatusLine(response), body);
         return (WebRequestResult.Success, null, body);
     }
 
@@ -191,12 +207,24 @@ public sealed class WebRequest : CustomYield
     {
         if (!File.Exists(path))
             return (WebRequestResult.ConnectionError, $"File not found: {path}", []);
-        await using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, ChunkSize, useAsync: true);
-        long? length = file.CanSeek ? file.Length : null;
-        if (length > Options.MaxBytes)
-            return (WebRequestResult.DataError, TooLarge(), []);
-        var body = await ReadCappedAsync(file, length, token);
-        return body == null ? (WebRequestResult.DataError, TooLarge(), []) : (WebRequestResult.Success, null, body);
+        FileStream file;
+        try
+        {
+            // Regular files only: a FIFO would block the read with nothing that could abort it.
+            file = RegularFile.OpenRead(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return (WebRequestResult.ConnectionError, e.Message, []);
+        }
+        await using (file)
+        {
+            var length = file.Length;
+            if (length > Options.MaxBytes)
+                return (WebRequestResult.DataError, TooLarge(), []);
+            var body = await ReadCappedAsync(file, length, token);
+            return body == null ? (WebRequestResult.DataError, TooLarge(), []) : (WebRequestResult.Success, null, body);
+        }
     }
 
     /// <summary>The whole stream, or null as soon as it passes the cap: a wrong or missing length cannot fool it.</summary>
@@ -227,6 +255,13 @@ public sealed class WebRequest : CustomYield
             cancel.Dispose();
         }
     }
+
+    private static string StatusLine(HttpResponseMessage response) =>
+        $"HTTP/{response.Version.ToString(2)} {(int)response.StatusCode} {response.ReasonPhrase}".TrimEnd();
+
+    /// <summary>A name or value with CR or LF would end the header early and start one of the caller's choosing.</summary>
+    private static bool IsSafeHeader(string name, string value) =>
+        !string.IsNullOrEmpty(name) && !name.Any(char.IsControl) && value != null && !value.Any(c => char.IsControl(c) && c != '\t');
 
     private string TooLarge() => $"Response larger than {Options.MaxBytes} bytes";
 
@@ -267,12 +302,12 @@ public sealed class WebRequest : CustomYield
         var handler = new SocketsHttpHandler
         {
             AllowAutoRedirect = false,
+            // One process-wide jar would hand one server's cookies to another; the game needs none.
+            UseCookies = false,
             AutomaticDecompression = DecompressionMethods.All,
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         };
         // Each request brings its own timeout; the client's would only cut across it.
-        var client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
-        client.DefaultRequestHeaders.UserAgent.ParseAdd("Lumbra/1.0");
-        return client;
+        return new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
     }
 }

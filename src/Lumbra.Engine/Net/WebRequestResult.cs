@@ -9,7 +9,10 @@ public enum WebRequestResult
     /// <summary>No answer: refused, unreachable, timed out, aborted, a missing file or an unusable address.</summary>
     ConnectionError,
 
-    /// <summary>The server answered with an HTTP status of 400 or above; the body is still there.</summary>
+    /// <summary>
+    /// The server answered with a status that gives no body to use: 400 or above (the body is
+    /// still there), or a redirect not followed (a 304, or one without a usable Location).
+    /// </summary>
     ProtocolError,
 
     /// <summary>An answer came but cannot be used, such as a body over the size cap.</summary>

@@ -42,6 +42,44 @@ public sealed class RenderWorld
     public SpatialGrid TouchTargets { get; } = new(0.25f);
 
     private long sequence;
+    private readonly List<ScreenCaptureRequest> captures = new();
+
+    /// <summary>Whether a screen capture waits for the next drawn frame.</summary>
+    public bool HasCaptureRequests => captures.Count > 0;
+
+    /// <summary>Asks the host to save the frame drawn next as a PNG at <paramref name="path"/>; <paramref name="done"/> hears whether it worked.</summary>
+    public ScreenCaptureRequest RequestCapture(string path, Action<bool>? done = null)
+    {
+        var request = new ScreenCaptureRequest(path, done);
+        captures.Add(request);
+        return request;
+    }
+
+    /// <summary>
+    /// For hosts, after drawing and before presenting: saves the frame through <paramref name="savePng"/>
+    /// (path in, success out) for every waiting request, then tells each one.
+    /// </summary>
+    public void FulfilCaptures(Func<string, bool> savePng)
+    {
+        if (captures.Count == 0)
+            return;
+        var waiting = captures.ToArray();
+        captures.Clear();
+        foreach (var request in waiting)
+        {
+            bool saved;
+            try
+            {
+                saved = savePng(request.Path);
+            }
+            catch (Exception e)
+            {
+                Diagnostics.Log.Error($"Screen capture to {request.Path} failed: {e.Message}");
+                saved = false;
+            }
+            request.Complete(saved);
+        }
+    }
 
     internal void Add(Camera c)
     {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lumbra.Engine.Core;
-using Lumbra.Engine.Diagnostics;
 
 namespace Lumbra.Engine.Rendering;
 
@@ -8,7 +7,8 @@ namespace Lumbra.Engine.Rendering;
 /// Delivers the primary pointer to world touch targets and touch lattices through the
 /// pointer camera: down, over (each frame, and for every target or lattice cell crossed
 /// while held), and release of a press that began on the same receiver. Nothing is
-/// allocated per frame.
+/// delivered while an overlay blocks input, and a press that an overlay interrupted never
+/// completes. Nothing is allocated per frame.
 /// </summary>
 internal sealed class WorldPointerSystem : IFrameSystem
 {
@@ -28,7 +28,7 @@ internal sealed class WorldPointerSystem : IFrameSystem
     public void ProcessPointer()
     {
         var cam = engine.Render.PointerCamera;
-        if (cam == null)
+        if (cam == null || engine.Input.BlockedByOverlay)
         {
             pressed = null;
             lastWorld = null;
@@ -119,7 +119,7 @@ internal sealed class WorldPointerSystem : IFrameSystem
         }
     }
 
-    private static void Deliver(TouchHit hit, Action<ITouchHandler> call)
+    private void Deliver(TouchHit hit, Action<ITouchHandler> call)
     {
         try
         {
@@ -130,7 +130,7 @@ internal sealed class WorldPointerSystem : IFrameSystem
         }
         catch (Exception e)
         {
-            Log.Error($"Touch handler on '{hit.Target?.Object.Name ?? hit.Cell?.ToString()}' failed: {e}");
+            engine.ReportError($"Touch handler on '{hit.Target?.Object.Name ?? hit.Cell?.ToString()}'", e);
         }
     }
 

@@ -10,7 +10,10 @@ public static class AtomicFile
 {
     /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/>; throws <see cref="IOException"/>
     /// (or <see cref="UnauthorizedAccessException"/>) on failure, after removing its temporary file.</summary>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => WriteAllBytes(path, bytes, null);
+
+    /// <summary>As above; <paramref name="openTemp"/> lets tests hand in a temporary file whose disk fills up.</summary>
+    internal static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, Func<string, Stream>? openTemp)
     {
         var full = Path.GetFullPath(path);
         if (IsLink(full))
@@ -20,10 +23,13 @@ public static class AtomicFile
         var temp = $"{full}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var stream = openTemp?.Invoke(temp) ?? new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                if (stream is FileStream file)
+                    file.Flush(flushToDisk: true);
+                else
+                    stream.Flush();
             }
             File.Move(temp, full, overwrite: true);
         }

@@ -2,30 +2,34 @@ using Lumbra.Engine.Diagnostics;
 
 namespace Lumbra.Engine.Storage;
 
-/// <summary>Where the game keeps what it must remember between runs.</summary>
+/// <summary>Where an app keeps what it must remember between runs.</summary>
 public static class DataFolder
 {
     /// <summary>
-    /// The folder given (a setting or <c>--data-dir</c>), else <c>$XDG_DATA_HOME/lumbra</c>, else
-    /// <c>~/.local/share/lumbra</c>; created if missing. A folder that cannot be created is logged
-    /// and still returned, so the game runs and every later save reports its own failure.
+    /// The folder given (a setting or <c>--data-dir</c>), else <c>$XDG_DATA_HOME/</c><paramref name="appName"/>,
+    /// else <c>~/.local/share/</c><paramref name="appName"/>; created if missing. False when it
+    /// cannot be created (a file in its place, a read-only or pseudo file system): the reason
+    /// is logged once and the caller runs on without saving.
     /// </summary>
-    public static string Resolve(string? explicitDir) => Resolve(explicitDir, Environment.GetEnvironmentVariable);
+    public static bool TryResolve(string? explicitDir, string appName, out string folder) =>
+        TryResolve(explicitDir, appName, Environment.GetEnvironmentVariable, out folder);
 
-    internal static string Resolve(string? explicitDir, Func<string, string?> environment)
+    internal static bool TryResolve(string? explicitDir, string appName, Func<string, string?> environment, out string folder)
     {
-        var folder = string.IsNullOrWhiteSpace(explicitDir)
-            ? Path.Combine(UserDataRoot(environment), "lumbra")
+        ArgumentException.ThrowIfNullOrWhiteSpace(appName);
+        folder = string.IsNullOrWhiteSpace(explicitDir)
+            ? Path.Combine(UserDataRoot(environment), appName)
             : Path.GetFullPath(explicitDir);
         try
         {
             Directory.CreateDirectory(folder);
+            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Log.Error($"Data folder {folder} cannot be created ({e.Message}); nothing will be saved");
+            Log.Error($"Data folder {folder} cannot be created ({e.Message}); running on without saving anything");
+            return false;
         }
-        return folder;
     }
 
     private static string UserDataRoot(Func<string, string?> environment)

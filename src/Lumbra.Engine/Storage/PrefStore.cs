@@ -16,26 +16,42 @@ public sealed class PrefStore
     private const string FloatTag = "float";
     private const string StringTag = "string";
 
+    /// <summary>Far beyond any real store; a file past it is not a store of ours.</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
+
+    private static readonly byte[] Utf8Mark = [0xEF, 0xBB, 0xBF];
+
     private readonly object gate = new();
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
-    private readonly Func<string, FileStream> openTempFile;
+    private readonly Func<string, Stream>? openTempFile;
     private bool changed;
 
     /// <summary>Loads <paramref name="filePath"/> if it exists; a file that cannot be used is moved aside.</summary>
     public PrefStore(string filePath)
-        : this(filePath, path => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None))
+        : this(filePath, null)
     {
     }
 
     /// <summary>Lets tests hand in a stream for the temporary file that fails half-way through.</summary>
-    internal PrefStore(string filePath, Func<string, FileStream> openTempFile)
+    internal PrefStore(string filePath, Func<string, Stream>? openTempFile)
     {
         FilePath = Path.GetFullPath(filePath);
         this.openTempFile = openTempFile;
         Load();
     }
 
-    public string FilePath { get; }
+    private PrefStore()
+    {
+    }
+
+    /// <summary>The file the store lives in; null for a store kept in memory only.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>
+    /// A store that is never written: for a run whose data folder cannot be made, and for
+    /// headless worlds, which must leave nothing behind.
+    /// </summary>
+    public static PrefStore InMemory() => new();
 
     public int GetInt(string key, int defaultValue = 0) => Get(key, defaultValue);
 
@@ -77,33 +93,26 @@ public sealed class PrefStore
     }
 
     /// <summary>
-    /// Writes the store if anything changed since the last save: to a temporary file beside it,
-    /// flushed to the disk, then renamed over the old file. Returns false (and logs why) when the
-    /// folder cannot be written; the changes stay in memory for the next try.
+    /// Writes the store if anything changed since the last save, through <see cref="AtomicFile"/>.
+    /// Returns false (and logs why) when the folder cannot be written; the changes stay in
+    /// memory for the next try.
     /// </summary>
     public bool Save()
     {
         lock (gate)
         {
-            if (!changed)
+            if (!changed || FilePath == null)
                 return true;
-            var tempPath = FilePath + ".tmp";
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-                using (var temp = openTempFile(tempPath))
-                {
-                    temp.Write(Serialize());
-                    temp.Flush(flushToDisk: true);
-                }
-                File.Move(tempPath, FilePath, overwrite: true);
+                AtomicFile.WriteAllBytes(FilePath, Serialize(), openTempFile);
                 changed = false;
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Error($"Preferences not saved to {FilePath}: {e.Message}");
-                TryDelete(tempPath);
                 return false;
             }
         }
@@ -130,12 +139,12 @@ public sealed class PrefStore
 
     private void Load()
     {
-        if (!File.Exists(FilePath))
+        if (FilePath == null || !File.Exists(FilePath))
             return;
         string? problem;
         try
         {
-            if (TryParse(File.ReadAllBytes(FilePath), out problem))
+            if (TryParse(RegularFile.ReadAllBytes(FilePath, MaxFileBytes), out problem))
                 return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -148,7 +157,8 @@ public sealed class PrefStore
 
     /// <summary>
     /// The file looks like <c>{"volume": {"float": 0.5}, "level": {"int": 3}}</c>: each value tagged
-    /// with its type, so a key read back as another type can give the default.
+    /// with its type, so a key read back as another type can give the default. False when the
+    /// file as a whole is unusable; one unreadable entry only loses that entry (see <see cref="KeepUnreadable"/>).
     /// </summary>
     private bool TryParse(byte[] bytes, out string problem)
     {
@@ -156,7 +166,8 @@ public sealed class PrefStore
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(bytes);
+            // A byte order mark is legal at the start of a UTF-8 file, though the JSON reader refuses it.
+            document = JsonDocument.Parse(bytes.AsMemory(bytes.AsSpan().StartsWith(Utf8Mark) ? Utf8Mark.Length : 0));
         }
         catch (JsonException e)
         {
@@ -170,18 +181,39 @@ public sealed class PrefStore
                 problem = $"the top level is {document.RootElement.ValueKind}, not an object";
                 return false;
             }
+            var unreadable = new List<string>();
             foreach (var entry in document.RootElement.EnumerateObject())
             {
                 var value = ReadValue(entry.Value);
                 if (value == null)
-                {
-                    problem = $"the value of \"{entry.Name}\" is not one tagged int, float or string";
-                    return false;
-                }
-                values[entry.Name] = value;
+                    unreadable.Add(entry.Name);
+                else
+                    values[entry.Name] = value;
             }
+            if (unreadable.Count > 0)
+                KeepUnreadable(unreadable);
         }
         return true;
+    }
+
+    /// <summary>
+    /// Keeps a copy of the file as it was, logs the entries that could not be read, and marks
+    /// the store changed so the next save writes it without them.
+    /// </summary>
+    private void KeepUnreadable(List<string> names)
+    {
+        var list = string.Join(", ", names.Select(n => $"\"{n}\""));
+        var aside = AsidePath();
+        changed = true;
+        try
+        {
+            File.Copy(FilePath!, aside);
+            Log.Error($"Preferences file {FilePath}: the values of {list} are not one tagged int, float or string and were left out; the {values.Count} readable values are kept; the file as it was is kept at {aside}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Preferences file {FilePath}: the values of {list} are not one tagged int, float or string and were left out; the {values.Count} readable values are kept; no copy could be kept ({e.Message})");
+        }
     }
 
     private static object? ReadValue(JsonElement tagged)
@@ -239,13 +271,10 @@ public sealed class PrefStore
     /// <summary>Keeps an unusable file under a new name, so whatever it held can still be recovered by hand.</summary>
     private void SetAside(string problem)
     {
-        var stamped = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
-        var aside = stamped;
-        for (var n = 2; File.Exists(aside); n++)
-            aside = $"{stamped}-{n}";
+        var aside = AsidePath();
         try
         {
-            File.Move(FilePath, aside);
+            File.Move(FilePath!, aside);
             Log.Error($"Preferences file {FilePath} is unusable ({problem}); moved aside to {aside}; starting with empty preferences");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -254,15 +283,12 @@ public sealed class PrefStore
         }
     }
 
-    private static void TryDelete(string path)
+    private string AsidePath()
     {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warn($"Leftover temporary file {path} cannot be deleted: {e.Message}");
-        }
+        var stamped = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
+        var aside = stamped;
+        for (var n = 2; File.Exists(aside); n++)
+            aside = $"{stamped}-{n}";
+        return aside;
     }
 }

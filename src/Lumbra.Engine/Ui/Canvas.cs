@@ -11,6 +11,9 @@ namespace Lumbra.Engine.Ui;
 /// Layout happens lazily, before a draw or a hit test, and only when something changed: a
 /// property of a rectangle, a graphic or group, the window size, the set or order of the active
 /// children, or an object's scale. Canvases inside a canvas are laid out on their own.
+/// A canvas that <see cref="BlocksInput"/> is an overlay: while it is live, the pointer does not
+/// reach canvases of a lower sort order or the world's touch targets, and the screens read no
+/// keys or wheel (<see cref="Input.InputState.BlockedByOverlay"/>).
 /// </summary>
 public sealed class Canvas : Behaviour
 {
@@ -20,6 +23,7 @@ public sealed class Canvas : Behaviour
     private CanvasScaleMode scaleMode = CanvasScaleMode.Expand;
     private float match = 0.5f;
     private int sortOrder;
+    private bool blocksInput;
     private int laidOutScreenVersion = -1;
     private bool dirty = true;
     private EventSystem? events;
@@ -67,6 +71,20 @@ public sealed class Canvas : Behaviour
                 return;
             sortOrder = value;
             events?.SortCanvases();
+        }
+    }
+
+    /// <summary>While live, nothing beneath this canvas takes the pointer, and the screens get no keys or wheel.</summary>
+    public bool BlocksInput
+    {
+        get => blocksInput;
+        set
+        {
+            if (blocksInput == value)
+                return;
+            blocksInput = value;
+            if (IsLive)
+                World.Input.SetBlocker(this, value);
         }
     }
 
@@ -147,9 +165,15 @@ public sealed class Canvas : Behaviour
         events = EventSystem.For(World);
         events.Register(this);
         dirty = true;
+        if (blocksInput)
+            World.Input.SetBlocker(this, true);
     }
 
-    protected override void OnDisable() => events?.Unregister(this);
+    protected override void OnDisable()
+    {
+        events?.Unregister(this);
+        World.Input.SetBlocker(this, false);
+    }
 
     private float ComputeScale()
     {

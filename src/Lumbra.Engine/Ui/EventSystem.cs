@@ -68,8 +68,9 @@ public sealed class EventSystem : IFrameSystem
 
     /// <summary>
     /// Fills <paramref name="results"/> with every raycast target under a screen point, front to back:
-    /// canvases by descending sort order, then the drawing order reversed. Clipped-away parts and
-    /// objects under a group that blocks no raycasts are not hit.
+    /// canvases by descending sort order, then the drawing order reversed, down to the first
+    /// canvas that blocks input. Clipped-away parts and objects under a group that blocks no
+    /// raycasts are not hit.
     /// </summary>
     public void RaycastAll(Vector2 screenPoint, List<Graphic> results)
     {
@@ -89,6 +90,8 @@ public sealed class EventSystem : IFrameSystem
                 if (rt.ComputedBlocksRaycasts && rt.ComputedCanvasRect.Contains(p) && rt.ComputedClip.Contains(p))
                     results.Add(g);
             }
+            if (canvas.BlocksInput)
+                return;
         }
     }
 
@@ -113,7 +116,8 @@ public sealed class EventSystem : IFrameSystem
         data.PointerId = 0;
         data.Delta = position - data.Position;
         data.Position = position;
-        data.ScrollDelta = input.WheelDelta;
+        // The front-most hit gets the wheel: behind a blocking overlay nothing is hit anyway.
+        data.ScrollDelta = input.Raw.WheelDelta;
 
         RaycastAll(position, hits);
         var top = hits.Count > 0 ? hits[0].Object : null;
@@ -247,7 +251,7 @@ public sealed class EventSystem : IFrameSystem
             }
             catch (Exception e)
             {
-                Log.Error($"{typeof(T).Name} on '{target.Name}' failed: {e}");
+                world.ReportError($"{typeof(T).Name} on '{target.Name}'", e);
             }
         }
     }

@@ -1,3 +1,4 @@
+using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 
 namespace Lumbra.Engine.Ui;
@@ -26,7 +27,11 @@ public sealed class UiEvent
             }
             catch (Exception e)
             {
-                Log.Error($"A UI listener failed: {e}");
+                // Listeners run inside a frame of the world on this thread, which decides what a failure does.
+                if (World.CurrentOrNull is { } world)
+                    world.ReportError("A UI listener", e);
+                else
+                    Log.Error($"A UI listener failed: {e}");
             }
         }
     }

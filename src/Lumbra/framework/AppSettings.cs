@@ -1,4 +1,5 @@
 using Lumbra.Engine.Diagnostics;
+using Lumbra.Engine.Storage;
 using Microsoft.Extensions.Configuration;
 
 namespace Lumbra.Framework;
@@ -12,6 +13,9 @@ namespace Lumbra.Framework;
 public sealed class AppSettings
 {
     public const string EnvironmentPrefix = "LUMBRA_";
+
+    /// <summary>The largest settings file read; a real one is a few hundred bytes.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
 
     private static AppSettings? current;
     private readonly IConfiguration configuration;
@@ -61,6 +65,18 @@ public sealed class AppSettings
     /// <summary>Scheme and host of the usage ping (<see cref="GTil"/>); empty turns the ping off.</summary>
     public string UsagePingHost => GetString("UsagePing:Host");
 
+    /// <summary>The longest side of a picture the board opens (see <see cref="PictureLimit"/>); at least 1.</summary>
+    public int MaxPictureSide =>
+        int.TryParse(GetString("Pictures:MaxSide"), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var side) && side > 0
+            ? side
+            : PictureLimit.DefaultMaxSide;
+
+    /// <summary>
+    /// Scheme and host of the analytics server that gets the one-time install report
+    /// (<see cref="Ads.ZuAnaliticaController"/>); empty sends no report.
+    /// </summary>
+    public string AnalyticsHost => GetString("Analytics:Host");
+
     public static AppSettings Load(string[] args) => Load(args, PackagedFile, UserFile);
 
     /// <summary>
@@ -96,9 +112,11 @@ public sealed class AppSettings
             return null;
         try
         {
-            return new ConfigurationBuilder().AddJsonFile(file, optional: false, reloadOnChange: false).Build();
+            // Read through the capped regular-file reader: a FIFO or a link to a device here must not hang or fill the memory.
+            var bytes = RegularFile.ReadAllBytes(file, MaxFileBytes);
+            return new ConfigurationBuilder().AddJsonStream(new MemoryStream(bytes)).Build();
         }
-        catch (Exception e) when (e is InvalidDataException or FormatException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is InvalidDataException or FormatException or System.Text.Json.JsonException or IOException or UnauthorizedAccessException)
         {
             // The innermost reason names a line and a position, never the text there.
             Log.Error($"Settings file {file} is unusable and was skipped: {e.GetBaseException().Message}");

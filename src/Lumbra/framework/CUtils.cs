@@ -30,6 +30,9 @@ public static class CUtils
     /// </summary>
     public static Action<int>? FadedSceneLoader { get; set; }
 
+    /// <summary>The largest cached picture file read back: the same cap as a download.</summary>
+    public static readonly long MaxPictureFileBytes = WebRequestOptions.Default.MaxBytes;
+
     private static PrefStore Prefs => World.Current.Prefs;
 
     public static string BuildStringFromCollection<T>(IEnumerable<T?> values, char separator) => ListCodec.Write(values, separator);
@@ -176,7 +179,7 @@ public static class CUtils
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = RegularFile.ReadAllBytes(path, MaxPictureFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -252,25 +255,9 @@ public static class CUtils
     /// <summary>Replaces the file in one rename, so a crash leaves the old file or the new one, never half of one.</summary>
     private static bool WriteFile(string path, byte[] bytes)
     {
-        var temp = path + ".tmp";
-        try
-        {
-            File.WriteAllBytes(temp, bytes);
-            File.Move(temp, path, overwrite: true);
+        if (AtomicFile.TryWriteAllBytes(path, bytes, out var error))
             return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Picture {path} not saved: {e.Message}");
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
-            {
-                Log.Warn($"Leftover file {temp} cannot be deleted: {cleanup.Message}");
-            }
-            return false;
-        }
+        Log.Error($"Picture {path} not saved: {error}");
+        return false;
     }
 }

@@ -26,24 +26,30 @@ public static class CurrencyController
         prefs.Save();
     }
 
-    /// <summary>Adds <paramref name="amount"/> (not negative); the balance stops at <see cref="int.MaxValue"/>.</summary>
+    /// <summary>
+    /// Adds <paramref name="amount"/>, whatever its sign (a negative credit lowers the balance);
+    /// the balance stops at the ends of the integer range instead of wrapping round.
+    /// </summary>
     public static void CreditBalance(int amount)
     {
-        ArgumentOutOfRangeException.ThrowIfNegative(amount);
-        SetBalance((int)Math.Min((long)GetBalance() + amount, int.MaxValue));
+        SetBalance(Saturated((long)GetBalance() + amount));
         onBalanceChanged?.Invoke();
         onBallanceIncreased?.Invoke(amount);
     }
 
-    /// <summary>Takes <paramref name="amount"/> (not negative) off the balance; false, changing nothing, when the balance is smaller.</summary>
+    /// <summary>
+    /// Takes <paramref name="amount"/> off the balance; false, changing nothing, when the balance
+    /// is smaller. A negative amount is never smaller, so it adds to the balance.
+    /// </summary>
     public static bool DebitBalance(int amount)
     {
-        ArgumentOutOfRangeException.ThrowIfNegative(amount);
         var balance = GetBalance();
         if (balance < amount)
             return false;
-        SetBalance(balance - amount);
+        SetBalance(Saturated((long)balance - amount));
         onBalanceChanged?.Invoke();
         return true;
     }
+
+    private static int Saturated(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
 }

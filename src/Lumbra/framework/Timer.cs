@@ -9,7 +9,11 @@ namespace Lumbra.Framework;
 /// </summary>
 public static class Timer
 {
-    /// <summary>A scheduled task; combined handlers run in the order they were added.</summary>
+    /// <summary>
+    /// A scheduled task; combined handlers run in the order they were added. Nested, so it hides
+    /// <see cref="System.Threading.Tasks.Task"/> only inside this class, where that type must be
+    /// written in full; elsewhere it is always <c>Timer.Task</c>.
+    /// </summary>
     public delegate void Task();
 
     /// <summary>The host that most recently scheduled a task.</summary>

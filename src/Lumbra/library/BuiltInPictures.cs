@@ -9,19 +9,19 @@ namespace Lumbra.Library;
 /// <summary>The pictures packed with the app: their catalogue and their colour and grey images.</summary>
 public static class BuiltInPictures
 {
+    /// <summary>The packaged catalogue, the library's default catalogue address.</summary>
+    public static string CataloguePath => Path.Combine(PackagedContent.Folder, "catalogue.json");
+
     /// <summary>The names listed in the packaged catalogue, in its order; empty when it cannot be read.</summary>
     public static List<string> Names()
     {
-        var path = Path.Combine(PackagedContent.Folder, "catalogue.json");
+        var path = CataloguePath;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
-            return doc.RootElement.EnumerateArray()
-                .Select(e => e.TryGetProperty("itemName", out var n) ? n.GetString() : null)
-                .OfType<string>()
-                .ToList();
+            var document = LItems.Parse(System.Text.Encoding.UTF8.GetString(RegularFile.ReadAllBytes(path, CUtils.MaxPictureFileBytes)).TrimStart('\uFEFF'));
+            return (document?.items ?? []).Select(e => e?.itemName).OfType<string>().ToList();
         }
-        catch (Exception e) when (e is IOException or JsonException or InvalidOperationException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
         {
             Log.Error($"Packaged catalogue {path} unreadable: {e.Message}");
             return new List<string>();
@@ -51,7 +51,17 @@ public static class BuiltInPictures
             Log.Error($"Packaged picture {path} is missing");
             return null;
         }
-        var result = PixelImage.Decode(File.ReadAllBytes(path));
+        byte[] bytes;
+        try
+        {
+            bytes = RegularFile.ReadAllBytes(path, CUtils.MaxPictureFileBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Packaged picture {path} cannot be read: {e.Message}");
+            return null;
+        }
+        var result = PixelImage.Decode(bytes);
         if (!result.Succeeded)
             Log.Error($"Packaged picture {path} cannot be read: {result.Error}");
         return result.Image;

@@ -93,9 +93,10 @@ public sealed partial class Board
     protected override void Update()
     {
         EndFinishedHolds();
-        if (World.Input.BackPressed)
+        // Taken, so the home screen that this press brings back does not act on it too.
+        if (World.Input.ConsumeBack())
             Library.GameController.instance.OnMainBackClick();
-        if (isGameComplete)
+        if (isGameComplete || size == 0)
             return;
         AutosaveIfDue();
         if (!World.IsMobile)

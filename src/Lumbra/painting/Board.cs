@@ -7,6 +7,7 @@ using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Library;
 using Lumbra.Platform;
+using EventHandler = Lumbra.Painting.Surface.EventHandler;
 
 namespace Lumbra.Painting;
 
@@ -83,7 +84,7 @@ public sealed partial class Board : Behaviour
     /// <summary>The tiles of each number, number k at k - 1, in tile order.</summary>
     private List<Tile>[] tilesByNumber = Array.Empty<List<Tile>>();
 
-    private static PrefStore Prefs => World.Current.Prefs;
+    private PrefStore Prefs => World.Prefs;
 
     protected override void OnCreate() => instance = this;
 
@@ -112,6 +113,12 @@ public sealed partial class Board : Behaviour
         notPaintedTiles = NewTileSet();
         beingHighlights = NewTileSet();
         errorTiles = NewTileSet();
+        // A refused picture leaves the board empty (size 0): nothing to draw, zoom or save.
+        if (!PictureLimit.CanOpen(GameState.colorImage, GameState.grayImage, GameState.libraryItemName))
+        {
+            size = 0;
+            return;
+        }
 
         myWorkItem = ListCodec.Read(Prefs.GetString("mywork_items", ""));
 

@@ -2,11 +2,14 @@ using Lumbra.Engine.Core;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 
-namespace Lumbra.Painting;
+// A namespace of its own: the board's name for this surface is EventHandler, which would
+// otherwise hide System.EventHandler from all of Lumbra.Painting. Files that mean this type say
+// so with an alias: using EventHandler = Lumbra.Painting.Surface.EventHandler;
+namespace Lumbra.Painting.Surface;
 
 /// <summary>
 /// The invisible surface over the board: its drags pan the board camera, and lifting the
-/// pointer on it ends continuous painting. A click does nothing.
+/// pointer on it ends continuous painting. A click does nothing. Not <see cref="System.EventHandler"/>.
 /// </summary>
 public sealed class EventHandler : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerUpHandler, IPointerDownHandler
 {

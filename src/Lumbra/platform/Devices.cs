@@ -4,4 +4,8 @@ namespace Lumbra.Platform;
 public static class Devices
 {
     public static IDeviceServices Current { get; set; } = new QuietDevice();
+
+    public static ILocaleBridge Locale { get; set; } = new CultureLocaleBridge();
+
+    public static IAppEventsSdk AppEvents { get; set; } = new StandInAppEvents();
 }

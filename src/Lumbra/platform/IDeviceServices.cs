@@ -9,7 +9,7 @@ public interface IDeviceServices
     /// <summary>Opens a web, mail or store address outside the app.</summary>
     void OpenUrl(string url);
 
-    /// <summary>The system language's English name, such as "English" or "Spanish".</summary>
+    /// <summary>The system language as the engine names it: "English", "Spanish", "ChineseSimplified", "Unknown" (<see cref="SystemLanguageNames"/>).</summary>
     string SystemLanguage { get; }
 
     string ProductName { get; }

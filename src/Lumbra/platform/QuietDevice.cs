@@ -20,9 +20,9 @@ public sealed class QuietDevice : IDeviceServices
         Log.Info($"Asked to open {url}");
     }
 
-    public string SystemLanguage => System.Globalization.CultureInfo.CurrentUICulture.EnglishName.Split(' ')[0];
+    public string SystemLanguage => SystemLanguageNames.FromCulture(System.Globalization.CultureInfo.CurrentUICulture);
 
-    public string ProductName => "Lumbra";
+    public string ProductName { get; set; } = "Lumbra";
 
     public int ProcessorCount => Environment.ProcessorCount;
 

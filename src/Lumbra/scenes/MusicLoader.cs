@@ -1,8 +1,9 @@
-using Lumbra.Framework.Audio;
 using System.Collections;
 using Lumbra.Engine.Audio;
 using Lumbra.Engine.Core;
+using Lumbra.Engine.Diagnostics;
 using Lumbra.Framework;
+using Lumbra.Framework.Audio;
 
 namespace Lumbra.Scenes;
 
@@ -18,8 +19,13 @@ public sealed class MusicLoader : Behaviour
     {
         var tracks = Task.Run(() => new AudioClip?[] { null, SoundSynth.MusicTrack(0), SoundSynth.MusicTrack(1), SoundSynth.MusicTrack(2) });
         yield return new WaitUntil(() => tracks.IsCompleted);
+        if (!tracks.IsCompletedSuccessfully)
+        {
+            Log.Error($"Music synthesis failed; the game runs without music: {tracks.Exception?.GetBaseException()}");
+            yield break;
+        }
         var music = Object.GetComponent<Music>();
-        if (music == null || !tracks.IsCompletedSuccessfully)
+        if (music == null)
             yield break;
         music.musicClips = tracks.Result;
         music.Play(Music.Type.MainMusic1);

@@ -1,5 +1,3 @@
-using Lumbra.Ui;
-using Lumbra.Framework.Audio;
 using System.Numerics;
 using Lumbra.Engine.Audio;
 using Lumbra.Engine.Core;
@@ -7,8 +5,10 @@ using Lumbra.Engine.Images;
 using Lumbra.Engine.Rendering;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
+using Lumbra.Framework.Audio;
 using Lumbra.Library;
 using Lumbra.Painting;
+using Lumbra.Ui;
 
 namespace Lumbra.Scenes;
 
@@ -87,9 +87,10 @@ public sealed class PaintingScene
         musicObject.AddComponent<MusicLoader>();
     });
 
-    public static PaintingScene Build(World world, float topBarHeight = 150f)
+    /// <param name="controllerSetup">Sets the controller's scene fields before its creation step runs.</param>
+    public static PaintingScene Build(World world, float topBarHeight = 150f, Action<GameController>? controllerSetup = null)
     {
-        var controller = world.CreateObject("Game Controller").AddComponent<GameController>();
+        var controller = world.CreateObject("Game Controller").AddComponent(controllerSetup);
         BuildAudio(world);
 
         var camObject = world.CreateObject("Board Camera");
@@ -160,13 +161,13 @@ public sealed class PaintingScene
             b.topTr = topTr;
         });
         mainCam.board = board;
-        dragSurface.Object.AddComponent<Painting.EventHandler>(e => e.mainCam = mainCam);
+        dragSurface.Object.AddComponent<Painting.Surface.EventHandler>(e => e.mainCam = mainCam);
         boardObject.AddComponent<DesktopBoardControls>(c => c.board = board);
         canvasObject.AddComponent<PaintingLayout>(l => l.board = board);
         return new PaintingScene(board, controller, canvas, title);
     }
 
-    private static void BuildAudio(World world)
+    internal static void BuildAudio(World world)
     {
         var soundObject = world.CreateObject("Sound");
         var effects = soundObject.AddComponent<AudioPlayer>();

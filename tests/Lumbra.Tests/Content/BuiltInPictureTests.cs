@@ -13,7 +13,7 @@ public class BuiltInPictureTests
     private static readonly string ContentFolder = Path.Combine(AppContext.BaseDirectory, "content");
 
     private static List<JsonElement> Catalogue() =>
-        JsonSerializer.Deserialize<List<JsonElement>>(File.ReadAllText(Path.Combine(ContentFolder, "catalogue.json")))!;
+        JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentFolder, "catalogue.json"))).RootElement.GetProperty("items").EnumerateArray().ToList();
 
     public static TheoryData<string> Names()
     {

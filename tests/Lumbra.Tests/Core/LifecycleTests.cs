@@ -34,7 +34,8 @@ public class LifecycleTests
             "create@0", "enable@0",
             "start@1", "update@1", "late@1",
             "update@2", "late@2",
-            "update@3", "late@3", "disable@3", "destroy@3",
+            // Destroying leaves the live hierarchy at once; OnDestroy follows at the end of the next frame.
+            "disable@2", "destroy@3",
         }, r.Calls);
     }
 

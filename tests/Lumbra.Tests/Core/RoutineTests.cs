@@ -55,8 +55,8 @@ public class RoutineTests
             owner.Object.SetActive(true);
             host.StepFrames(2);
         }
-        // Deactivation stops it at once; a destroyed host lives to the end of the next frame.
-        Assert.Equal(destroy ? new long[] { 1, 2 } : new long[] { 1 }, frames);
+        // Deactivation and destruction both stop it at once.
+        Assert.Equal(new long[] { 1 }, frames);
         Assert.True(routine.IsFinished);
     }
 
@@ -88,6 +88,7 @@ public class RoutineTests
     public void AFailingRoutineIsStoppedAndLogged()
     {
         var (host, owner) = Make();
+        host.World.ErrorPolicy = ErrorPolicy.Log;
         IEnumerator Broken()
         {
             yield return null;

@@ -63,7 +63,8 @@ public class SceneTests
         step.Release(3);
         for (var i = 0; i < 3; i++)
             Assert.True(reported.Wait(5000));
-        SpinWait.SpinUntil(() => op.Progress >= 0.9f, 5000);
+        // Progress reads 0.9 from the last report on, before the preparation returns: wait for the return.
+        Assert.True(SpinWait.SpinUntil(() => op.PreparationFinished, 5000));
         host.StepFrames(3);
         Assert.Equal(0.9f, op.Progress, 3);
         Assert.False(op.IsDone);

@@ -69,13 +69,17 @@ public sealed class DesktopAppProcess : IDisposable
 
     /// <summary>
     /// Starts the app on <paramref name="display"/> (null: with no display at all) with its own
-    /// data and screenshot folders, then the extra arguments.
+    /// data and screenshot folders (unless the extra arguments name a data folder), then the extra arguments.
     /// </summary>
-    public static DesktopAppProcess Start(string? display, params string[] args)
+    public static DesktopAppProcess Start(string? display, params string[] args) => Start(display, new Dictionary<string, string?>(), args);
+
+    /// <summary>As <see cref="Start(string?, string[])"/>, with more environment variables (null removes one).</summary>
+    public static DesktopAppProcess Start(string? display, IReadOnlyDictionary<string, string?> extraEnvironment, params string[] args)
     {
         var work = Directory.CreateTempSubdirectory("lumbra-window-").FullName;
-        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
-        var all = new[] { "--data-dir", Path.Combine(work, "data"), "--screenshot-dir", Path.Combine(work, "shots") }.Concat(args);
+        var env = new Dictionary<string, string?>(extraEnvironment) { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
+        var data = args.Contains("--data-dir") ? [] : new[] { "--data-dir", Path.Combine(work, "data") };
+        var all = data.Concat(["--screenshot-dir", Path.Combine(work, "shots")]).Concat(args);
         return new DesktopAppProcess(env, work, all);
     }
 
@@ -191,13 +195,19 @@ public sealed class DesktopAppProcess : IDisposable
         {
             var shots = Shots();
             if (shots.Length > before && ScreenImage.TryLoad(shots[^1]) is { } image)
+            {
+                LastShot = shots[^1];
                 return image;
+            }
             if (process.HasExited)
                 break;
             Thread.Sleep(50);
         }
         throw new TimeoutException($"No screenshot after F12:\n{Output}");
     }
+
+    /// <summary>The file of the last screenshot taken with <see cref="Screenshot"/>.</summary>
+    public string? LastShot { get; private set; }
 
     public void Dispose()
     {

@@ -21,6 +21,19 @@ public class DesktopNoDisplayTests
         using var app = DesktopAppProcess.Start(null, "--scene", "Nowhere");
 
         Assert.Equal(1, app.WaitForExit(TimeSpan.FromSeconds(30)));
-        Assert.Contains("Unknown scene 'Nowhere'. Registered scenes: Painting, Demo, gallery.", app.Output);
+        Assert.Contains("Unknown scene 'Nowhere'. Registered scenes: Splash, Main2, Main, Painting, Demo, gallery, library-cells, privacy, Create.", app.Output);
+    }
+
+    [Theory]
+    [InlineData("/proc/lumbra-data")]
+    [InlineData("/dev/null/lumbra-data")]
+    public void A_data_folder_that_cannot_be_made_is_reported_and_the_app_runs_on(string folder)
+    {
+        using var app = DesktopAppProcess.Start(null, "--data-dir", folder, "--frames", "1");
+
+        // It gets as far as looking for a display, which a crash at the data folder never did.
+        Assert.Equal(2, app.WaitForExit(TimeSpan.FromSeconds(30)));
+        Assert.Contains($"Data folder {folder} cannot be created", app.Output);
+        Assert.DoesNotContain("Unhandled exception", app.Output);
     }
 }

@@ -63,25 +63,32 @@ public class CurrencyControllerTests : IDisposable
         CurrencyController.CreditBalance(7);
         CurrencyController.DebitBalance(2);
 
-        Assert.Equal(15, new PrefStore(host.World.Prefs.FilePath).GetInt(CurrencyController.CURRENCY));
+        Assert.Equal(15, new PrefStore(host.World.Prefs.FilePath!).GetInt(CurrencyController.CURRENCY));
     }
 
     [Theory]
-    [InlineData(-1)]
-    [InlineData(int.MinValue)]
-    public void NegativeAmountsAreRefused(int amount)
+    [InlineData(-3, 7)]
+    [InlineData(-10, 0)]
+    [InlineData(-25, -15)]
+    [InlineData(int.MinValue, int.MinValue + 10)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    public void ACreditOfAnyAmountIsAddedAndStopsAtTheEndsOfTheRange(int amount, int balance)
     {
-        Assert.Throws<ArgumentOutOfRangeException>(() => CurrencyController.CreditBalance(amount));
-        Assert.Throws<ArgumentOutOfRangeException>(() => CurrencyController.DebitBalance(amount));
-        Assert.Equal(10, CurrencyController.GetBalance());
+        CurrencyController.CreditBalance(amount);
+
+        Assert.Equal(balance, CurrencyController.GetBalance());
+        Assert.Equal([$"changed to {balance}", $"increased by {amount} to {balance}"], events);
     }
 
-    [Fact]
-    public void TheBalanceStopsAtTheLargestInteger()
+    [Theory]
+    [InlineData(-3, 13)]
+    [InlineData(int.MinValue, int.MaxValue)]
+    public void ANegativeDebitIsNeverLargerThanTheBalanceSoItAdds(int amount, int balance)
     {
-        CurrencyController.CreditBalance(int.MaxValue);
+        Assert.True(CurrencyController.DebitBalance(amount));
 
-        Assert.Equal(int.MaxValue, CurrencyController.GetBalance());
+        Assert.Equal(balance, CurrencyController.GetBalance());
+        Assert.Equal([$"changed to {balance}"], events);
     }
 
     private void OnChanged() => events.Add($"changed to {CurrencyController.GetBalance()}");

@@ -60,6 +60,20 @@ public class TimerTests
     }
 
     [Fact]
+    public void ANoDelayTaskScheduledInsideAnUpdateRunsOnTheNextFrame()
+    {
+        var scheduler = host.World.CreateObject("scheduler").AddComponent<SchedulesInUpdate>();
+
+        host.Step();
+        var scheduledOn = scheduler.scheduledOnFrame;
+        Assert.True(scheduledOn > 0, "the update scheduled the task");
+        Assert.Empty(scheduler.ranOnFrames);
+
+        host.StepFrames(3);
+        Assert.Equal([scheduledOn + 1], scheduler.ranOnFrames);
+    }
+
+    [Fact]
     public void CombinedHandlersRunInTheOrderAdded()
     {
         var owner = MakeOwner();
@@ -107,5 +121,20 @@ public class TimerTests
 
     private sealed class Owner : Behaviour
     {
+    }
+
+    /// <summary>Schedules one task with no delay from its first update.</summary>
+    private sealed class SchedulesInUpdate : Behaviour
+    {
+        public long scheduledOnFrame;
+        public readonly List<long> ranOnFrames = [];
+
+        protected override void Update()
+        {
+            if (scheduledOnFrame != 0)
+                return;
+            scheduledOnFrame = Time.FrameCount;
+            Timer.Schedule(this, 0f, () => ranOnFrames.Add(Time.FrameCount));
+        }
     }
 }

@@ -67,6 +67,62 @@ public class JpegDecodeTests
         Assert.Contains("1000 x 600", result.Error);
     }
 
+    /// <summary>A 96 x 96 progressive JPEG of 5 KB: its scans refine the whole picture in turn, so
+    /// a cut one still has every row, and only the missing end-of-image marker tells.</summary>
+    private static byte[] Progressive() => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Images", "Fixtures", "progressive.jpg"));
+
+    [Fact]
+    public void TheWholeProgressiveJpegDecodes()
+    {
+        var result = PixelImage.Decode(Progressive());
+
+        Assert.True(result.Succeeded, result.Error);
+        Assert.Equal((96, 96), (result.Image!.Width, result.Image.Height));
+    }
+
+    [Theory]
+    [InlineData(15)]
+    [InlineData(40)]
+    [InlineData(70)]
+    [InlineData(95)]
+    [InlineData(99)]
+    public void AProgressiveJpegCutShortIsTruncated(int percent)
+    {
+        var whole = Progressive();
+
+        var result = PixelImage.Decode(whole.AsSpan(0, whole.Length * percent / 100));
+
+        Assert.False(result.Succeeded);
+        Assert.Contains("truncated", result.Error);
+    }
+
+    [Theory]
+    [InlineData(32767, 32767, 4096)]
+    [InlineData(20000, 2000, 4096)]
+    [InlineData(3000, 3000, 64)]
+    public void AJpegWhoseHeaderClaimsMoreThanItsBytesCanHoldIsRefusedBeforeDecoding(int width, int height, int maxSide)
+    {
+        var jpeg = WithDeclaredSize(Progressive(), width, height);
+
+        var result = PixelImage.Decode(jpeg, maxSide);
+
+        Assert.False(result.Succeeded);
+        Assert.Contains($"{width} x {height}", result.Error);
+    }
+
+    /// <summary>Rewrites the size in the start-of-frame segment (the scans stay those of the real picture).</summary>
+    private static byte[] WithDeclaredSize(byte[] jpeg, int width, int height)
+    {
+        var copy = (byte[])jpeg.Clone();
+        var sof = copy.AsSpan().IndexOf(new byte[] { 0xFF, 0xC2 });
+        Assert.True(sof > 0, "no progressive start-of-frame marker");
+        copy[sof + 5] = (byte)(height >> 8);
+        copy[sof + 6] = (byte)height;
+        copy[sof + 7] = (byte)(width >> 8);
+        copy[sof + 8] = (byte)width;
+        return copy;
+    }
+
     private static PixelImage Quadrants()
     {
         var image = new PixelImage(64, 32);

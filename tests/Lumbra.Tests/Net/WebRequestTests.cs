@@ -132,6 +132,22 @@ public class WebRequestTests : IDisposable
             WebRequestResult.DataError, "Response larger than 10 bytes"
         },
         {
+            "a header value with a line break", t => WebRequest.Get(t.server.Url("/x"), new Dictionary<string, string> { ["X-Key"] = "k\r\nX-Injected: 1" }),
+            WebRequestResult.ConnectionError, "Header \"X-Key\" has a line break"
+        },
+        {
+            "a FIFO at a file address", t => t.FifoRequest(),
+            WebRequestResult.ConnectionError, "is not a regular file"
+        },
+        {
+            "a redirect without a Location", t => t.After(s => s.Map("/moved", 302, "elsewhere"), "/moved"),
+            WebRequestResult.ProtocolError, "HTTP/1.1 302 Found without a usable Location"
+        },
+        {
+            "not modified", t => t.After(s => s.Map("/same", 304, Array.Empty<byte>()), "/same"),
+            WebRequestResult.ProtocolError, "HTTP/1.1 304 Not Modified"
+        },
+        {
             "unsupported scheme", _ => WebRequest.Get("ftp://example.com/pic.png"),
             WebRequestResult.ConnectionError, "Unsupported address scheme \"ftp\""
         },
@@ -164,6 +180,31 @@ public class WebRequestTests : IDisposable
         Assert.Equal(WebRequestResult.Success, request.Result);
         Assert.Equal(content, request.Bytes);
         Assert.Equal(0, request.StatusCode);
+    }
+
+    [Fact]
+    public void ARefusedHeaderSendsNothingAndCookiesStayWithNoOne()
+    {
+        using var other = new LoopbackHttpServer();
+        server.Map("/set", new LoopbackResponse(200, []) { Headers = new Dictionary<string, string> { ["Set-Cookie"] = "session=abc; Path=/" } });
+        server.Map("/again", 200, "ok");
+        other.Map("/other", 200, "ok");
+
+        Finished(WebRequest.Get(server.Url("/x"), new Dictionary<string, string> { ["X-Key"] = "k\nX-Injected: 1" }));
+        Finished(WebRequest.Get(server.Url("/set")));
+        Finished(WebRequest.Get(server.Url("/again")));
+        Finished(WebRequest.Get(other.Url("/other")));
+
+        Assert.Equal(["/set", "/again"], server.Requests.Select(r => r.Path));
+        Assert.Null(server.Requests.Last().Header("Cookie"));
+        Assert.Null(other.Requests.Single().Header("Cookie"));
+    }
+
+    private WebRequest FifoRequest()
+    {
+        var path = folder.PathOf("pipe");
+        Fifo.Create(path);
+        return WebRequest.Get(new Uri(path).AbsoluteUri);
     }
 
     [Fact]

@@ -22,9 +22,26 @@ public class DataFolderTests
             ["HOME"] = temp.PathOf("home"),
         };
 
-        var folder = DataFolder.Resolve(explicitName == null ? null : Under(explicitName), name => environment.GetValueOrDefault(name));
+        Assert.True(DataFolder.TryResolve(explicitName == null ? null : Under(explicitName), "lumbra", name => environment.GetValueOrDefault(name), out var folder));
 
         Assert.Equal(temp.PathOf(expectedName), folder);
         Assert.True(Directory.Exists(folder));
+    }
+
+    [Theory]
+    [InlineData("a file in its place")]
+    [InlineData("/proc/x")]
+    public void AFolderThatCannotBeMadeIsReportedOnceAndNotThrown(string where)
+    {
+        using var temp = new TempFolder();
+        var path = where.StartsWith('/') ? where : temp.PathOf("blocker");
+        if (!where.StartsWith('/'))
+            File.WriteAllText(path, "");
+        using var log = Lumbra.Engine.Diagnostics.Log.Capture();
+
+        Assert.False(DataFolder.TryResolve(path, "lumbra", _ => null, out var folder));
+
+        Assert.Equal(path, folder);
+        Assert.Contains($"Data folder {path} cannot be created", Assert.Single(log.Lines));
     }
 }

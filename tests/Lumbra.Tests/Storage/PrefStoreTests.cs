@@ -57,7 +57,7 @@ public class PrefStoreTests : IDisposable
         var store = new PrefStore(StorePath, path =>
         {
             opens++;
-            return new FileStream(path, FileMode.Create);
+            return new FileStream(path, FileMode.CreateNew);
         });
 
         Assert.True(store.Save());
@@ -86,7 +86,7 @@ public class PrefStoreTests : IDisposable
         var failuresLeft = 1;
         var store = new PrefStore(StorePath, path => failuresLeft-- > 0
             ? new FailingFileStream(path, bytesBeforeFailure: 100)
-            : new FileStream(path, FileMode.Create));
+            : new FileStream(path, FileMode.CreateNew));
         store.SetInt("level", 4);
         using var log = Log.Capture();
 
@@ -94,6 +94,7 @@ public class PrefStoreTests : IDisposable
         Assert.True(log.Contains($"Preferences not saved to {StorePath}"), string.Join("\n", log.Lines));
         Assert.Equal(before, File.ReadAllBytes(StorePath));
         Assert.Equal(3, new PrefStore(StorePath).GetInt("level"));
+        Assert.Equal([StorePath], Directory.GetFiles(folder.FullPath));
 
         // The change was kept in memory, so the next save after the disk recovers still writes it.
         Assert.True(store.Save());
@@ -104,12 +105,8 @@ public class PrefStoreTests : IDisposable
     [InlineData("{\"level\": {\"int\": 3}")]
     [InlineData("")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"level\": 3}")]
-    [InlineData("{\"level\": {\"int\": \"three\"}}")]
-    [InlineData("{\"level\": {\"int\": 3, \"float\": 3}}")]
-    [InlineData("{\"level\": {\"int\": 3.5}}")]
-    [InlineData("{\"level\": {\"colour\": 3}}")]
-    public void ACorruptFileIsSetAsideWithALogLineAndTheStoreStartsEmpty(string content)
+    [InlineData("\"level\"")]
+    public void AFileThatIsNoStoreAtAllIsSetAsideWithALogLineAndTheStoreStartsEmpty(string content)
     {
         File.WriteAllText(StorePath, content);
         using var log = Log.Capture();
@@ -125,6 +122,82 @@ public class PrefStoreTests : IDisposable
         store.SetInt("level", 1);
         Assert.True(store.Save());
         Assert.Equal(content, File.ReadAllText(aside));
+    }
+
+    [Theory]
+    [InlineData("3")]
+    [InlineData("{\"int\": 5000000000}")]
+    [InlineData("{\"int\": \"three\"}")]
+    [InlineData("{\"int\": 3, \"float\": 3}")]
+    [InlineData("{\"int\": 3.5}")]
+    [InlineData("{\"colour\": 3}")]
+    [InlineData("{}")]
+    public void AnUnreadableEntryIsSetAsideAndEveryReadableOneKept(string level)
+    {
+        var content = "{\"coins\": {\"int\": 42}, \"level\": " + level + ", \"name\": {\"string\": \"fox\"}}";
+        File.WriteAllText(StorePath, content);
+        using var log = Log.Capture();
+
+        var store = new PrefStore(StorePath);
+
+        Assert.Equal((false, 42, "fox"), (store.HasKey("level"), store.GetInt("coins"), store.GetString("name")));
+        var aside = Assert.Single(Directory.GetFiles(folder.FullPath, "prefs.json.corrupt-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.True(log.Contains("\"level\"") && log.Contains(aside), string.Join("\n", log.Lines));
+
+        // The next save writes the store without the entry it could not read, so it is reported once.
+        Assert.True(store.Save());
+        using var again = Log.Capture();
+        var reloaded = new PrefStore(StorePath);
+        Assert.Equal(42, reloaded.GetInt("coins"));
+        Assert.Empty(again.Lines);
+    }
+
+    [Fact]
+    public void AFileWithAByteOrderMarkIsRead()
+    {
+        File.WriteAllBytes(StorePath, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes("{\"coins\": {\"int\": 7}}")]);
+
+        Assert.Equal(7, new PrefStore(StorePath).GetInt("coins"));
+        Assert.Empty(Directory.GetFiles(folder.FullPath, "prefs.json.corrupt-*"));
+    }
+
+    public static TheoryData<string, Action<string>> SpecialFiles => new()
+    {
+        { "a link to /dev/zero", path => File.CreateSymbolicLink(path, "/dev/zero") },
+        { "a FIFO", Fifo.Create },
+        { "a file over the cap", path => File.WriteAllBytes(path, new byte[PrefStore.MaxFileBytes + 1]) },
+    };
+
+    [Theory]
+    [MemberData(nameof(SpecialFiles))]
+    public async Task ASpecialFileInPlaceOfTheStoreIsRefusedAtOnceAndNeverRead(string name, Action<string> plant)
+    {
+        plant(StorePath);
+        using var log = Log.Capture();
+
+        // WaitAsync throws if loading hangs, as reading a FIFO would.
+        var store = await Task.Run(() => new PrefStore(StorePath)).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.False(store.HasKey("anything"));
+        Assert.True(log.Contains("Preferences file"), $"{name}: {string.Join("\n", log.Lines)}");
+    }
+
+    [Fact]
+    public void ALinkPlantedBesideTheStoreIsNeverWrittenThrough()
+    {
+        var victim = folder.PathOf("victim.txt");
+        File.WriteAllText(victim, "untouched");
+        // Every temporary name the old writer used, and the store itself, point at the victim.
+        File.CreateSymbolicLink(StorePath + ".tmp", victim);
+        var store = new PrefStore(StorePath);
+        store.SetInt("k", 1);
+
+        Assert.True(store.Save());
+
+        Assert.Equal("untouched", File.ReadAllText(victim));
+        Assert.Equal(1, new PrefStore(StorePath).GetInt("k"));
+        Assert.Equal([StorePath, StorePath + ".tmp", victim], Directory.GetFileSystemEntries(folder.FullPath).Order());
     }
 
     [Fact]

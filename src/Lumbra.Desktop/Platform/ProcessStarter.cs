@@ -1,0 +1,44 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using Lumbra.Engine.Diagnostics;
+
+namespace Lumbra.Desktop.Platform;
+
+/// <summary>Starts real processes; each argument is handed over as it is, with no shell to read it.</summary>
+public sealed class ProcessStarter : IProcessStarter
+{
+    public string? Find(string program)
+    {
+        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
+        foreach (var folder in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (!Path.IsPathFullyQualified(folder))
+                continue;
+            var candidate = Path.Combine(folder, program);
+            if (File.Exists(candidate) && (OperatingSystem.IsWindows() || IsExecutable(candidate)))
+                return candidate;
+        }
+        return null;
+    }
+
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static bool IsExecutable(string file) =>
+        (File.GetUnixFileMode(file) & (UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute)) != 0;
+
+    public bool Start(string program, IReadOnlyList<string> arguments)
+    {
+        var start = new ProcessStartInfo(program) { UseShellExecute = false };
+        foreach (var argument in arguments)
+            start.ArgumentList.Add(argument);
+        try
+        {
+            using var process = Process.Start(start);
+            return process != null;
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
+        {
+            Log.Error($"{Path.GetFileName(program)} could not be started: {e.Message}");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,173 @@
+using System.Collections;
+using Lumbra.Engine.Core;
+using Lumbra.Engine.Diagnostics;
+using Lumbra.Engine.Net;
+using Lumbra.Framework;
+using Lumbra.Platform;
+using Lumbra.Platform.Pages;
+
+namespace Lumbra.Ads;
+
+/// <summary>
+/// Reports each new install once to the analytics server set as <c>Analytics:Host</c> (none while
+/// it is empty), starts the app-events SDK, and gathers the device facts that the rest of the ad
+/// layer sends: app id and version, device id, country and language. The device id and the
+/// report's query go to that configured host only, and no log line holds either.
+/// </summary>
+public sealed class ZuAnaliticaController : Behaviour
+{
+    public const string RegisteredKey = "registrada";
+    public const string ReportPath = "/analytic-recieve";
+    public const string ConfirmationBody = "recibido";
+
+    private const string Tag = "aaa ZuAnaliticaController-";
+
+    private static readonly Dictionary<string, string> LanguageCodes = new(StringComparer.Ordinal)
+    {
+        ["Afrikaans"] = "AF", ["Arabic"] = "AR", ["Basque"] = "EU", ["Belarusian"] = "BY", ["Bulgarian"] = "BG",
+        ["Catalan"] = "CA", ["Chinese"] = "ZH", ["Czech"] = "CS", ["Danish"] = "DA", ["Dutch"] = "NL",
+        ["English"] = "EN", ["Estonian"] = "ET", ["Faroese"] = "FO", ["Finnish"] = "FI", ["French"] = "FR",
+        ["German"] = "DE", ["Greek"] = "EL", ["Hebrew"] = "IW", ["Hungarian"] = "HU", ["Icelandic"] = "IS",
+        ["Indonesian"] = "IN", ["Italian"] = "IT", ["Japanese"] = "JA", ["Korean"] = "KO", ["Latvian"] = "LV",
+        ["Lithuanian"] = "LT", ["Norwegian"] = "NO", ["Polish"] = "PL", ["Portuguese"] = "PT", ["Romanian"] = "RO",
+        ["Russian"] = "RU", ["SerboCroatian"] = "SH", ["Slovak"] = "SK", ["Slovenian"] = "SL", ["Spanish"] = "ES",
+        ["Swedish"] = "SV", ["Thai"] = "TH", ["Turkish"] = "TR", ["Ukrainian"] = "UK", ["Vietnamese"] = "VI",
+    };
+
+    /// <summary>The app's id at the analytics server (set by the scene).</summary>
+    public int AppID;
+
+    /// <summary>The app's version as reported (set by the scene).</summary>
+    public string VersionCode = "1";
+
+    public static int IDApp;
+    public static string Version = "1";
+    public static string app_name = "";
+    public static string plataforma = "-";
+    public static string pais = "00";
+    public static string idioma = "00";
+    public static string id_telefono = "";
+    public static bool inicializada;
+
+    /// <summary>How long the report may take before it counts as failed.</summary>
+    internal TimeSpan ReportTimeout { get; set; } = TimeSpan.FromSeconds(15);
+
+    /// <summary>The two-letter code of the system language, "EN" for any language the table does not name.</summary>
+    public static string Get2LetterISOCodeFromSystemLanguage() => CodeOfLanguage(Devices.Current.SystemLanguage);
+
+    internal static string CodeOfLanguage(string language) => LanguageCodes.GetValueOrDefault(language, "EN");
+
+    /// <summary>Fills the process-wide fields; a bridge that cannot answer leaves <see cref="inicializada"/> false.</summary>
+    public void inicializarDatos()
+    {
+        IDApp = AppID;
+        Version = VersionCode;
+        try
+        {
+            id_telefono = Devices.Locale.DeviceId;
+            // The id itself never goes into a log.
+            Log.Info($"{Tag}60: device id ready");
+            app_name = Devices.Current.ProductName.Replace(" ", "");
+            plataforma = "Android";
+            pais = "00";
+            idioma = "00";
+            pais = Devices.Locale.Country;
+            idioma = Devices.Locale.Language;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Log.Error($"{Tag}70: device facts unavailable, no install report this run: {e.Message}");
+            return;
+        }
+        inicializada = true;
+    }
+
+    /// <summary>The install report: one GET of the configured host, confirmed by the exact body "recibido".</summary>
+    public IEnumerator nuevaInstalacion()
+    {
+        var address = ReportAddress();
+        if (address == null)
+            yield break;
+        Log.Info($"{Tag}90: sending the install report to {Loggable(address)}");
+        var request = WebRequest.Get(address, options: new WebRequestOptions { Timeout = ReportTimeout, MaxBytes = 64 * 1024 });
+        yield return request;
+        if (request.Result != WebRequestResult.Success)
+        {
+            Log.Warn($"{Tag}100: install report failed: {request.Error}");
+            yield break;
+        }
+        if (request.Text == ConfirmationBody)
+        {
+            World.Prefs.SetInt(RegisteredKey, 1);
+            if (!World.Prefs.Save())
+                Log.Warn($"{Tag}110: the install is registered but the preferences could not be written; it is reported again next start");
+            Log.Info($"{Tag}120: install registered");
+            yield break;
+        }
+        var body = request.Text.Length > 80 ? request.Text[..80] + "..." : request.Text;
+        Log.Warn($"{Tag}130: install not registered; the server answered \"{body.ReplaceLineEndings("\\n")}\"");
+    }
+
+    protected override void OnCreate()
+    {
+        var sdk = Devices.AppEvents;
+        if (sdk.IsInitialized)
+            sdk.ActivateApp();
+        else
+            sdk.Init(InitCallback, OnHideUnity);
+    }
+
+    protected override void Start()
+    {
+        if (!inicializada)
+            inicializarDatos();
+        if (!inicializada)
+            return;
+        if (!World.Prefs.HasKey(RegisteredKey) || World.Prefs.GetInt(RegisteredKey) <= 0)
+            StartRoutine(nuevaInstalacion());
+    }
+
+    private static void InitCallback()
+    {
+        if (Devices.AppEvents.IsInitialized)
+            Devices.AppEvents.ActivateApp();
+        else
+            Log.Warn($"{Tag}30: Failed to Initialize the app events SDK");
+    }
+
+    private void OnHideUnity(bool isGameShown) => Time.TimeScale = isGameShown ? 1f : 0f;
+
+    /// <summary>
+    /// The report's full address on the configured host, or null (logged) when no host is set or
+    /// it is unusable. The values are escaped so none of them can change the query; plain
+    /// letters and digits go as they are.
+    /// </summary>
+    private string? ReportAddress()
+    {
+        var host = AppSettings.Current.AnalyticsHost.Trim();
+        if (host.Length == 0)
+        {
+            Log.Info($"{Tag}80: no analytics host is set; the install report is not sent");
+            return null;
+        }
+        if (!Uri.TryCreate(host.TrimEnd('/') + ReportPath, UriKind.Absolute, out var target) || target.Query.Length > 0
+            || !(target.Scheme == "https" || (target.Scheme == "http" && IsLoopback(target))))
+        {
+            Log.Warn($"{Tag}85: the analytics host must be an https address (http only on this machine); the install report is not sent");
+            return null;
+        }
+        return target.GetLeftPart(UriPartial.Path)
+            + "?i=" + AppID
+            + "&n=" + Uri.EscapeDataString(app_name)
+            + "&p=" + Uri.EscapeDataString(plataforma)
+            + "&c=" + Uri.EscapeDataString(pais)
+            + "&l=" + Uri.EscapeDataString(idioma)
+            + "&d=" + Uri.EscapeDataString(id_telefono)
+            + "&v=" + Uri.EscapeDataString(VersionCode);
+    }
+
+    private static bool IsLoopback(Uri address) =>
+        address.IsLoopback || (System.Net.IPAddress.TryParse(address.Host.Trim('[', ']'), out var ip) && System.Net.IPAddress.IsLoopback(ip));
+
+    private static string Loggable(string address) => PageAddress.Loggable(new Uri(address));
+}

@@ -1,0 +1,53 @@
+using System.Globalization;
+using Lumbra.Engine.Diagnostics;
+using Lumbra.Framework;
+
+namespace Lumbra.Library;
+
+/// <summary>
+/// The library's settings, read from <see cref="AppSettings.Current"/>: the catalogue address
+/// and its request key, where new cells go, the largest picture a cell accepts and how many
+/// pictures download at once. The key is a secret: nothing here logs it.
+/// </summary>
+public static class CatalogueConfig
+{
+    public const int DefaultMaxPictureSide = 256;
+    public const int DefaultParallelDownloads = 4;
+
+    /// <summary>The catalogue's address; by default the catalogue packaged with the app (a <c>file:</c> address).</summary>
+    public static string Address => AppSettings.Current.CatalogueAddress;
+
+    /// <summary>Sent as the "secret-key" header of the catalogue request.</summary>
+    public static string Key => AppSettings.Current.CatalogueKey;
+
+    /// <summary>New library cells go first in the grid (true) or last.</summary>
+    public static bool AddItemsToTop => ReadBool("Library:AddItemsToTop", true);
+
+    /// <summary>The largest side of a catalogue picture that a cell accepts.</summary>
+    public static int MaxPictureSide => ReadInt("Library:MaxPictureSide", DefaultMaxPictureSide);
+
+    /// <summary>How many picture downloads run at the same time.</summary>
+    public static int ParallelDownloads => ReadInt("Library:ParallelDownloads", DefaultParallelDownloads);
+
+    private static bool ReadBool(string key, bool fallback)
+    {
+        var text = AppSettings.Current.GetString(key);
+        if (text.Length == 0)
+            return fallback;
+        if (bool.TryParse(text, out var value))
+            return value;
+        Log.Warn($"Setting {key} is not true or false; using {fallback}");
+        return fallback;
+    }
+
+    private static int ReadInt(string key, int fallback)
+    {
+        var text = AppSettings.Current.GetString(key);
+        if (text.Length == 0)
+            return fallback;
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) && value > 0)
+            return value;
+        Log.Warn($"Setting {key} is not a positive whole number; using {fallback}");
+        return fallback;
+    }
+}

@@ -1,0 +1,89 @@
+using Lumbra.Framework;
+
+namespace Lumbra.Platform.Pages;
+
+/// <summary>
+/// Which addresses the page view loads, fetches and opens. A page is an <c>http</c> or
+/// <c>https</c> address, or the name of a page packaged with the app, which must stay inside the
+/// packaged content folder; a <c>file:</c> address is taken only inside that folder, and every
+/// other scheme (<c>data:</c>, <c>javascript:</c> ...) is refused. Nothing here touches the network.
+/// </summary>
+public static class PageAddress
+{
+    /// <summary>The address a page is fetched from, or null with the reason it is refused.</summary>
+    public static Uri? ResolvePage(string address, out string? refusal)
+    {
+        refusal = null;
+        var trimmed = (address ?? "").Trim();
+        if (trimmed.Length == 0)
+        {
+            refusal = "the address is empty";
+            return null;
+        }
+        if (trimmed.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || trimmed.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
+        {
+            if (Uri.TryCreate(trimmed.Replace(" ", "%20"), UriKind.Absolute, out var web) && IsWeb(web))
+                return web;
+            refusal = "the web address is not valid";
+            return null;
+        }
+        if (Path.IsPathRooted(trimmed))
+        {
+            refusal = "an absolute path is not a page name";
+            return null;
+        }
+        if (Uri.TryCreate(trimmed, UriKind.Absolute, out var other))
+        {
+            if (other.IsFile && PackagedContent.Contains(other.LocalPath))
+                return other;
+            refusal = other.IsFile ? "the file lies outside the packaged pages" : $"\"{other.Scheme}:\" addresses are not loaded";
+            return null;
+        }
+        var name = trimmed.Split('?', '#')[0];
+        var path = name.Length == 0 ? null : PackagedContent.PathOf(name);
+        if (path == null)
+        {
+            refusal = "the page name leaves the packaged pages";
+            return null;
+        }
+        return new Uri(path);
+    }
+
+    /// <summary>
+    /// The address of a picture or other resource that <paramref name="page"/> refers to, or null:
+    /// web addresses always, files only for a packaged page and only inside the packaged folder.
+    /// </summary>
+    public static Uri? ResolveResource(Uri page, string reference)
+    {
+        if (string.IsNullOrWhiteSpace(reference) || !Uri.TryCreate(page, reference.Trim(), out var target))
+            return null;
+        if (IsWeb(target))
+            return target;
+        return page.IsFile && target.IsFile && PackagedContent.Contains(target.LocalPath) ? target : null;
+    }
+
+    /// <summary>Where a link of <paramref name="page"/> leads when clicked: only <c>http</c> and <c>https</c>, else null.</summary>
+    public static Uri? ResolveLink(Uri page, string href)
+    {
+        if (string.IsNullOrWhiteSpace(href) || !Uri.TryCreate(page, href.Trim(), out var target))
+            return null;
+        return IsWeb(target) ? target : null;
+    }
+
+    /// <summary>A packaged page that a link of a packaged page leads to, or null.</summary>
+    public static Uri? ResolvePackagedLink(Uri page, string href)
+    {
+        if (!page.IsFile || string.IsNullOrWhiteSpace(href) || !Uri.TryCreate(page, href.Trim(), out var target))
+            return null;
+        return target.IsFile && PackagedContent.Contains(target.LocalPath) ? target : null;
+    }
+
+    /// <summary>The address without user info, query or fragment: safe to log or report.</summary>
+    public static string Loggable(Uri address)
+    {
+        var bare = address.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.UriEscaped);
+        return address.Query.Length > 0 ? bare + "?..." : bare;
+    }
+
+    private static bool IsWeb(Uri address) => address.Scheme is "http" or "https";
+}

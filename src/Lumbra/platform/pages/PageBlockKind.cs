@@ -1,0 +1,10 @@
+namespace Lumbra.Platform.Pages;
+
+public enum PageBlockKind
+{
+    Paragraph,
+    Heading,
+    ListItem,
+    Image,
+    Rule,
+}

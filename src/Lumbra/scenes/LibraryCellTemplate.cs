@@ -1,0 +1,83 @@
+using System.Numerics;
+using Lumbra.Engine.Core;
+using Lumbra.Engine.Images;
+using Lumbra.Engine.Ui;
+using Lumbra.Library;
+using Lumbra.Ui;
+
+namespace Lumbra.Scenes;
+
+/// <summary>
+/// The library cell template: a white rounded card whose picture sits on a soft well, a lock
+/// badge in the upper right for locked pictures and, for My Work, a thin bar along the bottom
+/// that shows how much of a picture being painted is done. The grid sizes the card; the cell
+/// sizes its picture.
+/// </summary>
+public static class LibraryCellTemplate
+{
+    public static readonly Color CardColor = Color.White;
+    public static readonly Color WellColor = new(0.955f, 0.95f, 0.94f, 1f);
+    public static readonly Color BadgeColor = new(0.20f, 0.20f, 0.26f, 0.82f);
+    public static readonly Color TrackColor = new(0.20f, 0.20f, 0.26f, 0.28f);
+    public static readonly Color FillColor = new(0.36f, 0.55f, 0.93f, 1f);
+
+    public const float CardRadius = 32f;
+    public const float BadgeSize = 84f;
+    public const float BarHeight = 14f;
+
+    /// <param name="showProgress">Give the cell its progress bar (My Work).</param>
+    public static Template Create(bool showProgress = false) => new("Library Cell", (world, parent) =>
+    {
+        var cell = world.CreateObject("Library Cell", parent);
+        var card = cell.AddComponent<Image>(i =>
+        {
+            i.Color = CardColor;
+            i.Radius = CardRadius;
+        });
+        var button = cell.AddComponent<Button>(b => b.TargetGraphic = card);
+
+        var well = UiFactory.Image(cell, "Well", WellColor, CardRadius * 0.6f);
+        well.RectTransform.AnchorMin = new Vector2(0.05f, 0.05f);
+        well.RectTransform.AnchorMax = new Vector2(0.95f, 0.95f);
+        well.RectTransform.SizeDelta = Vector2.Zero;
+
+        var picture = UiFactory.Image(cell, "Picture", Color.White);
+        picture.PreserveAspect = true;
+        picture.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100f, 100f));
+
+        var badge = UiFactory.Image(cell, "Lock", BadgeColor, BadgeSize / 2f);
+        badge.RectTransform.Place(Vector2.One, new Vector2(-BadgeSize * 0.3f, -BadgeSize * 0.3f), new Vector2(BadgeSize, BadgeSize));
+        var icon = UiFactory.Image(badge.Object, "Icon", Color.White);
+        icon.Picture = Icons.Get(IconName.Lock);
+        icon.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Icons.Size * 3, Icons.Size * 3));
+        badge.Object.SetActive(false);
+
+        SceneObject? bar = null;
+        RectTransform? fill = null;
+        if (showProgress)
+        {
+            var track = UiFactory.Image(cell, "Progress", TrackColor, BarHeight / 2f);
+            track.RectTransform.AnchorMin = new Vector2(0.14f, 0f);
+            track.RectTransform.AnchorMax = new Vector2(0.86f, 0f);
+            track.RectTransform.Pivot = new Vector2(0.5f, 0f);
+            track.RectTransform.AnchoredPosition = new Vector2(0f, 34f);
+            track.RectTransform.SizeDelta = new Vector2(0f, BarHeight);
+            var bright = UiFactory.Image(track.Object, "Fill", FillColor, BarHeight / 2f);
+            bright.RectTransform.Stretch();
+            bright.RectTransform.AnchorMax = new Vector2(0f, 1f);
+            bar = track.Object;
+            fill = bright.RectTransform;
+            bar.SetActive(false);
+        }
+
+        var item = cell.AddComponent<LibraryItem>(i =>
+        {
+            i.image = picture;
+            i.adLocked = badge.Object;
+            i.progressBar = bar;
+            i.progressFill = fill;
+        });
+        button.OnClick.AddListener(item.OnClick);
+        return cell;
+    });
+}

@@ -1,0 +1,6 @@
+using Lumbra.Engine.Images;
+
+namespace Lumbra.Scenes;
+
+/// <summary>A picture shipped with the app, decoded: its colour and grey images and the thumbnail a cell shows.</summary>
+public sealed record PackagedPicture(string Name, PixelImage Color, PixelImage Gray, PixelImage Thumbnail);

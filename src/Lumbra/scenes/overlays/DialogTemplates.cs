@@ -1,0 +1,162 @@
+using System.Numerics;
+using Lumbra.Engine.Core;
+using Lumbra.Engine.Ui;
+using Lumbra.Framework;
+using Lumbra.Ui;
+
+namespace Lumbra.Scenes.Overlays;
+
+/// <summary>
+/// The dialog windows, one template per kind: a canvas in front of the screens that blocks
+/// input, holding a white card that pops in ("show") and fades out ("hide").
+/// </summary>
+internal static class DialogTemplates
+{
+    private const float CardWidth = 860f;
+
+    /// <summary>Templates indexed by <see cref="DialogType"/>; kinds the app does not use stay empty.</summary>
+    public static Template?[] All()
+    {
+        var all = new Template?[(int)DialogType.RateGame + 1];
+        all[(int)DialogType.QuitGame] = new Template("Quit Dialog", (w, p) => YesNo(w, p, "Quit Dialog"));
+        all[(int)DialogType.Pause] = new Template("Pause Dialog", Pause);
+        all[(int)DialogType.Settings] = new Template("Settings Dialog", Settings);
+        all[(int)DialogType.YesNo] = new Template("Yes No Dialog", (w, p) => YesNo(w, p, "Yes No Dialog"));
+        all[(int)DialogType.Ok] = new Template("Ok Dialog", Ok);
+        return all;
+    }
+
+    private static (SceneObject window, SceneObject card, Animator anim) Window<T>(World world, SceneObject? parent, string name, float height, out T dialog)
+        where T : Dialog, new()
+    {
+        var window = world.CreateObject(name, parent, active: false);
+        window.AddComponent<Canvas>(c =>
+        {
+            c.SortOrder = SortOrders.Dialog;
+            c.BlocksInput = true;
+        });
+        var card = UiFactory.Image(window, "Card", OverlayArt.Panel, 56f, raycastTarget: true);
+        card.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(CardWidth, height));
+        // Hidden until the show clip runs, so the first frame never flashes the finished card.
+        card.Object.AddComponent<CanvasGroup>(g => g.Alpha = 0f);
+        var show = OverlayArt.ShowClip();
+        var hide = OverlayArt.HideClip();
+        var anim = card.Object.AddComponent<Animator>();
+        anim.AddState("Show", show).AddState("Hide", hide)
+            .AddTrigger(Animator.IdleState, "Show", Dialog.ShowTrigger)
+            .AddExit("Show", Animator.IdleState)
+            .AddTrigger(Animator.IdleState, "Hide", Dialog.HideTrigger);
+        dialog = window.AddComponent<T>(d =>
+        {
+            d.anim = anim;
+            d.hidingAnimation = hide;
+        });
+        return (window, card.Object, anim);
+    }
+
+    private static Label Title(SceneObject card, Dialog dialog, string text, float fromTop = 70f)
+    {
+        var title = UiFactory.Label(card, "Title", text, 60f, PaintingScene.Ink);
+        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -fromTop), new Vector2(CardWidth - 80f, 90f));
+        dialog.title = title;
+        return title;
+    }
+
+    private static Label Message(SceneObject card, Dialog dialog, float fromTop = 170f)
+    {
+        var message = UiFactory.Label(card, "Message", "", 40f, OverlayArt.Muted);
+        message.Wrap = true;
+        message.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -fromTop), new Vector2(CardWidth - 120f, 120f));
+        dialog.message = message;
+        return message;
+    }
+
+    private static SceneObject YesNo(World world, SceneObject? parent, string name)
+    {
+        var (window, card, _) = Window<YesNoDialog>(world, parent, name, 460f, out var dialog);
+        Title(card, dialog, "");
+        Message(card, dialog);
+        var size = new Vector2(340f, 120f);
+        OverlayArt.TextButton(card, "No", "No", OverlayArt.Quiet, PaintingScene.Ink, new Vector2(0.5f, 0f), new Vector2(-190f, 110f), size)
+            .OnClick.AddListener(dialog.OnNoClick);
+        OverlayArt.TextButton(card, "Yes", "Yes", PaintingScene.Accent, Engine.Images.Color.White, new Vector2(0.5f, 0f), new Vector2(190f, 110f), size)
+            .OnClick.AddListener(dialog.OnYesClick);
+        return window;
+    }
+
+    private static SceneObject Ok(World world, SceneObject? parent)
+    {
+        var (window, card, _) = Window<Dialog>(world, parent, "Ok Dialog", 460f, out var dialog);
+        Title(card, dialog, "");
+        Message(card, dialog);
+        OverlayArt.TextButton(card, "Ok", "OK", PaintingScene.Accent, Engine.Images.Color.White, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(400f, 120f))
+            .OnClick.AddListener(() =>
+            {
+                dialog.PlayButton();
+                dialog.Close();
+            });
+        return window;
+    }
+
+    private static SceneObject Pause(World world, SceneObject? parent)
+    {
+        var (window, card, _) = Window<Dialog>(world, parent, "Pause Dialog", 460f, out var dialog);
+        Title(card, dialog, "Paused");
+        OverlayArt.TextButton(card, "Settings", "Settings", OverlayArt.Quiet, PaintingScene.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(560f, 120f))
+            .OnClick.AddListener(() =>
+            {
+                dialog.PlayButton();
+                DialogController.instance?.ShowDialog(DialogType.Settings, DialogShow.STACK);
+            });
+        OverlayArt.TextButton(card, "Resume", "Resume", PaintingScene.Accent, Engine.Images.Color.White, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(560f, 120f))
+            .OnClick.AddListener(() =>
+            {
+                dialog.PlayButton();
+                dialog.Close();
+            });
+        return window;
+    }
+
+    /// <summary>Music, sound and vibration switches, a link to the store page, and a close button.</summary>
+    private static SceneObject Settings(World world, SceneObject? parent)
+    {
+        var (window, card, _) = Window<Dialog>(world, parent, "Settings Dialog", 900f, out var dialog);
+        Title(card, dialog, "Settings");
+        Row<ButtonMusicToggle>(card, 0, IconName.Music, "Music");
+        Row<ButtonSoundToggle>(card, 1, IconName.Sound, "Sound");
+        Row<ButtonVibrationToggle>(card, 2, IconName.Vibration, "Vibration");
+        OverlayArt.TextButton(card, "Rate", "Rate Lumbra", OverlayArt.Quiet, PaintingScene.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(560f, 110f))
+            .OnClick.AddListener(() =>
+            {
+                dialog.PlayButton();
+                CUtils.OpenStore();
+            });
+        OverlayArt.TextButton(card, "Close", "Close", PaintingScene.Accent, Engine.Images.Color.White, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(560f, 110f))
+            .OnClick.AddListener(() =>
+            {
+                dialog.PlayButton();
+                dialog.Close();
+            });
+        return window;
+    }
+
+    private static void Row<T>(SceneObject card, int index, IconName icon, string caption) where T : TButton, new()
+    {
+        var row = UiFactory.Rect(card, caption + " Row");
+        row.Place(new Vector2(0.5f, 1f), new Vector2(0f, -200f - index * 130f), new Vector2(CardWidth - 120f, 110f));
+        var glyph = UiFactory.Image(row.Object, "Icon", PaintingScene.Ink);
+        glyph.Picture = Icons.Get(icon);
+        glyph.PreserveAspect = true;
+        glyph.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(80f, 80f));
+        var label = UiFactory.Label(row.Object, "Caption", caption, 46f, PaintingScene.Ink, TextAlignment.MiddleLeft);
+        label.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(280f, 0f), new Vector2(360f, 80f));
+        var toggle = UiFactory.Image(row.Object, caption + " Switch", Engine.Images.Color.White, raycastTarget: true);
+        toggle.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(176f, 96f));
+        toggle.Object.AddComponent<Button>(b => b.TargetGraphic = toggle);
+        toggle.Object.AddComponent<T>(t =>
+        {
+            t.on = OverlayArt.Switch(true);
+            t.off = OverlayArt.Switch(false);
+        });
+    }
+}

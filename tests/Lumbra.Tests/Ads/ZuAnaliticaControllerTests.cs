@@ -1,0 +1,305 @@
+using System.Globalization;
+using Lumbra.Ads;
+using Lumbra.Engine.Diagnostics;
+using Lumbra.Engine.Hosting;
+using Lumbra.Engine.Storage;
+using Lumbra.Framework;
+using Lumbra.Platform;
+using Lumbra.Tests.Framework;
+using Lumbra.Tests.Support;
+using Xunit.Sdk;
+
+namespace Lumbra.Tests.Ads;
+
+/// <summary>The install report against a loopback analytics server, with a Spanish locale and a fresh data folder.</summary>
+[Collection(FrameworkStatics.Name)]
+public class ZuAnaliticaControllerTests : IDisposable
+{
+    private readonly LoopbackHttpServer server = new();
+    private readonly TempFolder folder = new();
+    private readonly QuietDevice device = new();
+    private readonly StandInAppEvents appEvents = new();
+    private readonly IDeviceServices previousDevice = Devices.Current;
+    private readonly ILocaleBridge previousLocale = Devices.Locale;
+    private readonly IAppEventsSdk previousAppEvents = Devices.AppEvents;
+    private readonly AppSettings previousSettings = AppSettings.Current;
+    private HeadlessHost host = null!;
+
+    public ZuAnaliticaControllerTests()
+    {
+        Devices.Current = device;
+        Devices.Locale = new CultureLocaleBridge(() => CultureInfo.GetCultureInfo("es-ES"), () => folder.FullPath);
+        Devices.AppEvents = appEvents;
+        server.Map(ZuAnaliticaController.ReportPath, 200, ZuAnaliticaController.ConfirmationBody);
+        NextRun();
+    }
+
+    public void Dispose()
+    {
+        Devices.Current = previousDevice;
+        Devices.Locale = previousLocale;
+        Devices.AppEvents = previousAppEvents;
+        AppSettings.Current = previousSettings;
+        server.Dispose();
+        folder.Dispose();
+    }
+
+    [Fact]
+    public void WithTheShippedSettingsNothingIsSentAndALineSaysSo()
+    {
+        AppSettings.Current = AppSettings.Load([], AppSettings.PackagedFile, folder.PathOf("no-user-settings.json"));
+        using var log = Log.Capture();
+
+        Start();
+        host.StepFrames(10);
+
+        Assert.Empty(server.Requests);
+        Assert.Contains(log.Lines, l => l.Contains("aaa ZuAnaliticaController-80: no analytics host is set"));
+        Assert.False(host.World.Prefs.HasKey(ZuAnaliticaController.RegisteredKey));
+        Assert.True(ZuAnaliticaController.inicializada);
+        Assert.Equal(("ES", "es", "Android", "Lumbra"), (ZuAnaliticaController.pais, ZuAnaliticaController.idioma, ZuAnaliticaController.plataforma, ZuAnaliticaController.app_name));
+    }
+
+    [Fact]
+    public void AConfirmedReportSendsTheExactQueryAndStoresRegistradaOnDisk()
+    {
+        UseHost(server.Url(""));
+        device.ProductName = "Lumbra Pixel Art";
+        using var log = Log.Capture();
+
+        Start();
+        StepUntil(() => host.World.Prefs.HasKey(ZuAnaliticaController.RegisteredKey));
+
+        var id = File.ReadAllText(Path.Combine(folder.FullPath, CultureLocaleBridge.DeviceIdFile));
+        var request = Assert.Single(server.Requests);
+        Assert.Equal(("GET", "/analytic-recieve"), (request.Method, request.Path));
+        Assert.Equal($"i=42&n=LumbraPixelArt&p=Android&c=ES&l=es&d={id}&v=7", request.Query);
+        Assert.Equal((42, "7", id), (ZuAnaliticaController.IDApp, ZuAnaliticaController.Version, ZuAnaliticaController.id_telefono));
+        Assert.Equal(1, new PrefStore(host.World.Prefs.FilePath).GetInt(ZuAnaliticaController.RegisteredKey));
+        Assert.Contains(log.Lines, l => l.Contains("aaa ZuAnaliticaController-120: install registered"));
+        Assert.DoesNotContain(log.Lines, l => l.Contains(id) || l.Contains("i=42") || l.Contains("&d="));
+
+        NextRun();
+        Start();
+        host.StepFrames(10);
+        Assert.Single(server.Requests);
+    }
+
+    [Fact]
+    public void NoValueCanChangeTheQuery()
+    {
+        UseHost(server.Url(""));
+        device.ProductName = "A&d=forged #1";
+
+        Start();
+        StepUntil(() => server.Requests.Count > 0);
+
+        Assert.StartsWith("i=42&n=A%26d%3Dforged%231&p=Android&c=ES&l=es&d=", server.Requests[0].Query);
+    }
+
+    public static TheoryData<string> Failures => new() { "recibido\n", "Recibido", "", "500", "refused", "timeout" };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void AnUnconfirmedReportStoresNothingAndGoesAgainAtTheNextStart(string failure)
+    {
+        server.Map("/bad" + ZuAnaliticaController.ReportPath, failure switch
+        {
+            "500" => LoopbackResponse.Text(500, ZuAnaliticaController.ConfirmationBody),
+            "timeout" => LoopbackResponse.Text(200, ZuAnaliticaController.ConfirmationBody) with { Delay = TimeSpan.FromSeconds(3) },
+            _ => LoopbackResponse.Text(200, failure),
+        });
+        UseHost(failure == "refused" ? $"http://127.0.0.1:{DeadPort()}" : server.Url("/bad"));
+
+        using (var log = Log.Capture())
+        {
+            Start(timeout: TimeSpan.FromMilliseconds(300));
+            StepUntil(() => log.Contains("aaa ZuAnaliticaController-100:") || log.Contains("aaa ZuAnaliticaController-130:"));
+        }
+
+        Assert.False(host.World.Prefs.HasKey(ZuAnaliticaController.RegisteredKey));
+        Assert.False(new PrefStore(host.World.Prefs.FilePath).HasKey(ZuAnaliticaController.RegisteredKey));
+
+        NextRun();
+        UseHost(server.Url(""));
+        Start();
+        StepUntil(() => host.World.Prefs.HasKey(ZuAnaliticaController.RegisteredKey));
+        Assert.Equal(1, new PrefStore(host.World.Prefs.FilePath).GetInt(ZuAnaliticaController.RegisteredKey));
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(0, true)]
+    [InlineData(-1, true)]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    public void OnlyAStoredValueAboveZeroCountsAsRegistered(int? stored, bool reported)
+    {
+        if (stored is { } value)
+        {
+            host.World.Prefs.SetInt(ZuAnaliticaController.RegisteredKey, value);
+            host.World.Prefs.Save();
+            NextRun();
+        }
+        UseHost(server.Url(""));
+
+        Start();
+        if (reported)
+            StepUntil(() => server.Requests.Count > 0);
+        else
+            host.StepFrames(10);
+
+        Assert.Equal(reported ? 1 : 0, server.Requests.Count);
+    }
+
+    [Theory]
+    [InlineData("http://pages.example")]
+    [InlineData("ftp://127.0.0.1")]
+    [InlineData("https://pages.example/?x=1")]
+    [InlineData("not an address")]
+    public void AHostThatIsNotASafeConfiguredAddressGetsNothing(string analyticsHost)
+    {
+        UseHost(analyticsHost);
+        using var log = Log.Capture();
+
+        Start();
+        host.StepFrames(10);
+
+        Assert.Empty(server.Requests);
+        Assert.Contains(log.Lines, l => l.Contains("aaa ZuAnaliticaController-85:"));
+    }
+
+    [Fact]
+    public void ADeviceIdThatCannotBeKeptStopsTheStartUp()
+    {
+        UseHost(server.Url(""));
+        Devices.Locale = new CultureLocaleBridge(() => CultureInfo.GetCultureInfo("es-ES"), () => folder.PathOf("missing/folder"));
+
+        Start();
+        host.StepFrames(10);
+
+        Assert.False(ZuAnaliticaController.inicializada);
+        Assert.Empty(server.Requests);
+    }
+
+    [Fact]
+    public void TheStandInSdkCountsAnActivationAndNeverHidesTheGame()
+    {
+        using var log = Log.Capture();
+
+        Start();
+        host.StepFrames(2);
+
+        Assert.Equal(1, appEvents.Activations);
+        Assert.Equal(1f, host.World.Time.TimeScale);
+        Assert.Contains(log.Lines, l => l.Contains("aaa StandInAppEvents-20: app activation"));
+    }
+
+    [Fact]
+    public void AnSdkThatHidesTheGameStopsGameTimeUntilItShowsItAgain()
+    {
+        var sdk = new HidingSdk();
+        Devices.AppEvents = sdk;
+
+        Start();
+        host.Step();
+        sdk.Hide!(false);
+        Assert.Equal(0f, host.World.Time.TimeScale);
+        sdk.Hide(true);
+        Assert.Equal(1f, host.World.Time.TimeScale);
+        Assert.Equal(1, sdk.Activations);
+    }
+
+    [Theory]
+    [InlineData("Spanish", "ES")]
+    [InlineData("ChineseSimplified", "EN")]
+    [InlineData("ChineseTraditional", "EN")]
+    [InlineData("Chinese", "ZH")]
+    [InlineData("Belarusian", "BY")]
+    [InlineData("Hebrew", "IW")]
+    [InlineData("Indonesian", "IN")]
+    [InlineData("SerboCroatian", "SH")]
+    [InlineData("Vietnamese", "VI")]
+    [InlineData("Unknown", "EN")]
+    [InlineData("spanish", "EN")]
+    public void TheLanguageTableGivesTwoLetterCodes(string language, string code)
+    {
+        Assert.Equal(code, ZuAnaliticaController.CodeOfLanguage(language));
+    }
+
+    [Theory]
+    [InlineData("es-ES", "ES")]
+    [InlineData("es-MX", "ES")]
+    [InlineData("zh-CN", "EN")]
+    [InlineData("zh-Hans", "EN")]
+    [InlineData("zh-TW", "EN")]
+    [InlineData("he-IL", "IW")]
+    [InlineData("nb-NO", "NO")]
+    [InlineData("sr-Latn-RS", "SH")]
+    [InlineData("pt-BR", "PT")]
+    [InlineData("sl-SI", "SL")]
+    [InlineData("", "EN")]
+    public void ASystemCultureGivesTheCodeOfItsLanguage(string culture, string code)
+    {
+        Assert.Equal(code, ZuAnaliticaController.CodeOfLanguage(SystemLanguageNames.FromCulture(CultureInfo.GetCultureInfo(culture))));
+    }
+
+    private sealed class HidingSdk : IAppEventsSdk
+    {
+        public Action<bool>? Hide;
+
+        public int Activations { get; private set; }
+
+        public bool IsInitialized { get; private set; }
+
+        public void Init(Action onInitComplete, Action<bool> onHideUnity)
+        {
+            Hide = onHideUnity;
+            IsInitialized = true;
+            onInitComplete();
+        }
+
+        public void ActivateApp() => Activations++;
+    }
+
+    /// <summary>A new run of the app on the same data folder: the preferences come from disk, the process-wide fields start over.</summary>
+    private void NextRun()
+    {
+        host = new HeadlessHost(dataFolder: folder.FullPath);
+        ZuAnaliticaController.inicializada = false;
+        ZuAnaliticaController.pais = ZuAnaliticaController.idioma = "00";
+        ZuAnaliticaController.id_telefono = "";
+    }
+
+    private static void UseHost(string analyticsHost) =>
+        AppSettings.Current = AppSettings.FromValues([new("Analytics:Host", analyticsHost)]);
+
+    private void Start(TimeSpan? timeout = null) =>
+        host.World.CreateObject("Analytics").AddComponent<ZuAnaliticaController>(c =>
+        {
+            c.AppID = 42;
+            c.VersionCode = "7";
+            c.ReportTimeout = timeout ?? TimeSpan.FromSeconds(10);
+        });
+
+    private static int DeadPort()
+    {
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
+    }
+
+    private void StepUntil(Func<bool> condition)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(15);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline)
+                throw new XunitException("The install report never got there");
+            host.Step();
+            Thread.Sleep(1);
+        }
+    }
+}

@@ -1,0 +1,143 @@
+using Lumbra.Create;
+using Lumbra.Engine.Diagnostics;
+using Lumbra.Engine.Images;
+using Lumbra.Engine.Storage;
+using Lumbra.Engine.Ui;
+using Lumbra.Framework;
+using Lumbra.Tests.Painting;
+
+namespace Lumbra.Tests.Create;
+
+[Collection(GameCollection.Name)]
+public class ApplyTests
+{
+    /// <summary>A photo of far-apart stripes with one near pair, so the merge has something to do.</summary>
+    private static PixelImage Stripes()
+    {
+        var photo = new PixelImage(200, 200);
+        for (var y = 0; y < 200; y++)
+        {
+            for (var x = 0; x < 200; x++)
+                photo.Pixels[y * 200 + x] = (x / 50) switch
+                {
+                    0 => new Rgba8(10, 10, 10),
+                    1 => new Rgba8(30, 30, 30),
+                    2 => new Rgba8(200, 0, 0),
+                    _ => new Rgba8(0, 0, 0, 0),
+                };
+        }
+        return photo;
+    }
+
+    private static string PrefsFile(string folder) => Path.Combine(folder, "prefs.json");
+
+    private static PrefStore PrefsOnDisk(string folder) => new(PrefsFile(folder));
+
+    [Fact]
+    public void ApplyWritesBothPicturesThenListsTheNameAndOpensIt()
+    {
+        using var create = new CreateHarness();
+        create.Manager.LoadImage(Stripes());
+        create.Manager.slider.Value = 16;
+        var gray = create.Manager.grayTexture!;
+        var before = create.Manager.colorTexture!.GetPixels32();
+        create.Host.Input.Click(create.Manager.applyButton.Object);
+
+        Assert.Equal(["c1"], create.Created);
+        Assert.Equal("c1", GameState.libraryItemName);
+        Assert.Same(create.Manager.colorTexture, GameState.colorImage);
+        Assert.Same(gray, GameState.grayImage);
+        var colour = GameState.colorImage!;
+        Assert.Equal((40, 40), (colour.Width, colour.Height));
+        Assert.Equal(ImageFilter.Point, colour.Filter);
+        // (30, 30, 30) is 60 from (10, 10, 10): merged; the grey picture keeps the colours before merging.
+        Assert.Equal(new Rgba8(30, 30, 30), before[15]);
+        Assert.Equal(new Rgba8(10, 10, 10), colour.Pixels[15]);
+        Assert.Equal(GrayscaleRule.ToGray(new Rgba8(30, 30, 30)), gray.Pixels[15]);
+        Assert.Equal(new Rgba8(0, 0, 0, 0), colour.Pixels[39]);
+
+        var colourFile = Path.Combine(create.DataFolder, "colorImage_c1.png");
+        var grayFile = Path.Combine(create.DataFolder, "grayImage_c1.png");
+        Assert.Equal(colour.Pixels, PixelImage.Decode(File.ReadAllBytes(colourFile)).Image!.Pixels);
+        Assert.Equal(gray.Pixels, PixelImage.Decode(File.ReadAllBytes(grayFile)).Image!.Pixels);
+        var prefs = PrefsOnDisk(create.DataFolder);
+        Assert.Equal(1, prefs.GetInt(CreateManager.LastCreateItemKey));
+        Assert.Equal("c1", prefs.GetString(CreateManager.MyCreateItemsKey));
+        // The pictures are on disk before the preferences that list them.
+        var listed = File.GetLastWriteTimeUtc(PrefsFile(create.DataFolder));
+        Assert.True(File.GetLastWriteTimeUtc(colourFile) <= listed);
+        Assert.True(File.GetLastWriteTimeUtc(grayFile) <= listed);
+        Assert.Empty(Directory.GetFiles(create.DataFolder, "*.tmp"));
+        Assert.Empty(Directory.GetDirectories(create.DataFolder));
+    }
+
+    [Theory]
+    [InlineData("colorImage_c1.png")]
+    [InlineData("grayImage_c1.png")]
+    public void AFailedWriteShowsAMessageAndListsNothing(string blocked)
+    {
+        using var create = new CreateHarness();
+        // A folder where the picture must go makes that write fail.
+        Directory.CreateDirectory(Path.Combine(create.DataFolder, blocked));
+        create.Manager.LoadImage(Stripes());
+        var colours = create.Manager.colorTexture!.GetPixels32();
+        using var logs = Log.Capture();
+        create.Manager.Apply();
+
+        Assert.Equal([(CreateManager.SaveFailedMessage, 1.5f)], create.Messages);
+        Assert.Empty(create.Created);
+        Assert.True(logs.Contains("not saved"));
+        Assert.False(create.Prefs.HasKey(CreateManager.LastCreateItemKey));
+        Assert.False(create.Prefs.HasKey(CreateManager.MyCreateItemsKey));
+        Assert.Empty(Directory.GetFiles(create.DataFolder, "*.png"));
+        Assert.Equal(colours, create.Manager.colorTextureColors);
+        Assert.True(create.Manager.applyButton.Interactable);
+
+        Directory.Delete(Path.Combine(create.DataFolder, blocked));
+        create.Manager.Apply();
+        Assert.Equal(["c1"], create.Created);
+    }
+
+    [Fact]
+    public void ASecondPressCreatesNothing()
+    {
+        using var create = new CreateHarness();
+        create.Manager.PictureCreated += create.Manager.Apply;
+        create.Manager.LoadImage(Stripes());
+        create.Host.Input.Click(create.Manager.applyButton.Object);
+        create.Host.Input.Click(create.Manager.applyButton.Object);
+        create.Manager.Apply();
+        Assert.Equal(["c1"], create.Created);
+        Assert.Equal(1, create.Prefs.GetInt(CreateManager.LastCreateItemKey));
+        Assert.Equal(2, Directory.GetFiles(create.DataFolder, "*.png").Length);
+    }
+
+    [Fact]
+    public void NamesCountUpAcrossCreationsAndRestartsAndAreNeverReused()
+    {
+        using var folder = new Support.TempFolder();
+        var names = new List<string>();
+        for (var run = 0; run < 3; run++)
+        {
+            using var create = new CreateHarness(folder.FullPath);
+            for (var i = 0; i < 2; i++)
+            {
+                create.Screen.Root.SetActive(false);
+                create.Screen.Root.SetActive(true);
+                create.Manager.LoadImage(Stripes());
+                create.Manager.Apply();
+            }
+            names.AddRange(create.Created);
+            if (run == 1)
+            {
+                // A picture taken off the list keeps its number: the next one does not reuse it.
+                create.Prefs.SetString(CreateManager.MyCreateItemsKey, "c1|c2|c3");
+                create.Prefs.Save();
+            }
+        }
+        Assert.Equal(["c1", "c2", "c3", "c4", "c5", "c6"], names);
+        var prefs = PrefsOnDisk(folder.FullPath);
+        Assert.Equal(6, prefs.GetInt(CreateManager.LastCreateItemKey));
+        Assert.Equal("c1|c2|c3|c5|c6", prefs.GetString(CreateManager.MyCreateItemsKey));
+    }
+}

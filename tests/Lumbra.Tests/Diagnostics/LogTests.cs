@@ -1,0 +1,105 @@
+using Lumbra.Engine.Diagnostics;
+using Lumbra.Tests.Support;
+
+namespace Lumbra.Tests.Diagnostics;
+
+/// <summary>The log file is process-wide, so the tests that open one run one at a time.</summary>
+[CollectionDefinition(nameof(LogFileCollection), DisableParallelization = true)]
+public sealed class LogFileCollection;
+
+[Collection(nameof(LogFileCollection))]
+public sealed class LogTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public void Dispose()
+    {
+        Log.SetFile(null);
+        folder.Dispose();
+    }
+
+    [Theory]
+    [InlineData("fox\nERROR forged line", "fox\\nERROR forged line")]
+    [InlineData("a\r\nb\tc", "a\\r\\nb\\tc")]
+    [InlineData("bell\a escape\u001b[31m", "bell\\u0007 escape\\u001b[31m")]
+    [InlineData("line\u2028separator", "line\\u2028separator")]
+    [InlineData("Ñandú \U0001F600 plain", "Ñandú \U0001F600 plain")]
+    public void ControlCharactersAreEscapedSoALineCannotBeForged(string name, string logged)
+    {
+        using var log = Log.Capture();
+
+        Log.Warn($"Picture {name} not found");
+
+        Assert.Equal($"Picture {logged} not found", Assert.Single(log.Lines));
+    }
+
+    [Fact]
+    public void LinesLoggedBeforeTheFileOpensAreWrittenIntoIt()
+    {
+        Log.SetFile(null);
+        Log.Error("Settings file early.json is unusable");
+        var path = folder.PathOf("lumbra.log");
+
+        Assert.True(Log.SetFile(path));
+        Log.Info("after the start");
+
+        var lines = File.ReadAllLines(path);
+        Assert.Contains(lines, l => l.EndsWith("ERROR Settings file early.json is unusable"));
+        Assert.Contains(lines, l => l.EndsWith("INFO after the start"));
+    }
+
+    [Fact]
+    public void AFullDiskNeverMakesLoggingThrowAndTheLinesGoOn()
+    {
+        var path = folder.PathOf("lumbra.log");
+        Assert.True(Log.SetFile(path, p => new FullDiskStream(p, bytesBeforeFailure: 200)));
+        using var log = Log.Capture();
+
+        for (var i = 0; i < 20; i++)
+            Log.Error($"line {i} that fills the disk");
+
+        Assert.Equal(20, log.Lines.Count);
+        Assert.InRange(new FileInfo(path).Length, 1, 200);
+    }
+
+    public static TheoryData<string, Action<string, string>> Refused => new()
+    {
+        { "a link to another file", (path, victim) => File.CreateSymbolicLink(path, victim) },
+        { "a FIFO", (path, _) => Fifo.Create(path) },
+        { "a folder", (path, _) => Directory.CreateDirectory(path) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public async Task TheLogFileIsNeverWrittenThroughALinkOrIntoASpecialFile(string name, Action<string, string> plant)
+    {
+        var path = folder.PathOf("lumbra.log");
+        var victim = folder.PathOf("victim.txt");
+        File.WriteAllText(victim, "untouched");
+        plant(path, victim);
+
+        // WaitAsync throws if opening hangs, as opening a FIFO for writing would.
+        var opened = await Task.Run(() => Log.SetFile(path)).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.False(opened, name);
+        Log.Info("goes nowhere near the victim");
+        Assert.Equal("untouched", File.ReadAllText(victim));
+    }
+
+    /// <summary>A file whose disk gives out after a number of bytes, as a full disk does.</summary>
+    private sealed class FullDiskStream(string path, int bytesBeforeFailure) : FileStream(path, FileMode.Append)
+    {
+        private int left = bytesBeforeFailure;
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            var written = Math.Min(left, count);
+            base.Write(buffer, offset, written);
+            left -= written;
+            if (written < count)
+                throw new IOException("No space left on device");
+        }
+
+        public override void Write(ReadOnlySpan<byte> buffer) => Write(buffer.ToArray(), 0, buffer.Length);
+    }
+}

@@ -1,0 +1,208 @@
+using System.Text;
+using Lumbra.Engine.Diagnostics;
+using Lumbra.Framework;
+using Lumbra.Library;
+using Lumbra.Tests.Painting;
+using static Lumbra.Tests.Library.LibraryHarness;
+
+namespace Lumbra.Tests.Library;
+
+[Collection(GameCollection.Name)]
+public class CatalogueFetchTests : IDisposable
+{
+    private const string Key = "k3y-0f-the-catalogue-7731";
+    private readonly LibraryHarness library = new(("Catalogue:Key", Key));
+
+    public void Dispose() => library.Dispose();
+
+    private string Url => library.Server.Url("/catalogue.json");
+
+    private string StoredText => library.World.Prefs.GetString(GameController.KeyPref, "(none)");
+
+    [Fact]
+    public void TheKeyIsSentButNeverLoggedAndARepeatedNameMakesOneCellWithItsFirstValues()
+    {
+        library.ServePictures("a");
+        library.ServePictures("b");
+        var text = Catalogue(Entry("a", locked: true), Entry("b"), Entry("a", locked: false));
+        library.Server.Map("/catalogue.json", 200, text, "application/json");
+        using var log = Log.Capture();
+
+        library.Fetch(Url);
+        library.StepUntil(() => library.Grid.Children.Count == 2, "two cells in the grid");
+
+        var request = library.Server.Requests.First(r => r.Path == "/catalogue.json");
+        Assert.Equal(Key, request.Headers["secret-key"]);
+        Assert.DoesNotContain(log.Lines, l => l.Contains(Key, StringComparison.Ordinal));
+        Assert.Equal(["a", "b"], library.Controller.allItems);
+        Assert.True(library.Cell("a").videoToUnlock, "the first \"a\" wins");
+        Assert.Equal(text, StoredText);
+        Assert.Empty(library.Waiting.Children);
+        // The image addresses were relative to the catalogue's own.
+        Assert.Equal(4, library.Server.Requests.Count(r => r.Path.StartsWith("/img/", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void ASecondFetchOfTheSameCatalogueAddsNothingAndAnEmptyOneKeepsTheStoredText()
+    {
+        library.ServePictures("a");
+        var text = Catalogue(Entry("a"));
+        library.Server.Map("/catalogue.json", 200, text, "application/json");
+        library.Fetch(Url);
+        library.StepUntil(() => library.Grid.Children.Count == 1, "the cell");
+
+        library.Fetch(Url);
+        library.Server.Map("/catalogue.json", 200, Catalogue(), "application/json");
+        library.Fetch(Url);
+        library.Host.StepFrames(3);
+
+        Assert.Single(library.Grid.Children);
+        Assert.Empty(library.Waiting.Children);
+        Assert.Equal(2, library.Server.Requests.Count(r => r.Path.StartsWith("/img/", StringComparison.Ordinal)));
+        Assert.Equal(text, StoredText);
+    }
+
+    public static TheoryData<string> BadAnswers => new()
+    {
+        "broken JSON", "a 2 MiB body", "a name that is a number", "a lock that is a word", "items that are an object",
+        "an array at the top", "null", "a 404", "a dead port", "an empty body", "no address",
+    };
+
+    [Theory]
+    [MemberData(nameof(BadAnswers))]
+    public void ABadAnswerAddsNothingAndKeepsTheStoredText(string answer)
+    {
+        library.ServePictures("a");
+        library.World.Prefs.SetString(GameController.KeyPref, "earlier");
+        var url = Url;
+        var body = answer switch
+        {
+            "broken JSON" => "{\"items\": [{\"itemName\": \"a\",",
+            "a 2 MiB body" => Catalogue(Entry("a")).Replace("]}", "]" + new string(' ', 2 * 1024 * 1024) + "}"),
+            "a name that is a number" => "{\"items\": [{\"itemName\": 7, \"colorImageUrl\": \"img/a_c.png\", \"grayImageUrl\": \"img/a_g.png\"}]}",
+            "a lock that is a word" => "{\"items\": [{\"itemName\": \"a\", \"colorImageUrl\": \"img/a_c.png\", \"grayImageUrl\": \"img/a_g.png\", \"videoToUnlock\": \"yes\"}]}",
+            "items that are an object" => "{\"items\": {\"itemName\": \"a\"}}",
+            "an array at the top" => "[" + Catalogue(Entry("a")) + "]",
+            "null" => "null",
+            "an empty body" => "",
+            _ => Catalogue(Entry("a")),
+        };
+        library.Server.Map("/catalogue.json", 200, body, "application/json");
+        if (answer == "a 404")
+            url = library.Server.Url("/elsewhere.json");
+        if (answer == "a dead port")
+            url = DeadUrl();
+        if (answer == "no address")
+            url = "";
+        using var log = Log.Capture();
+
+        library.Fetch(url);
+        library.Host.StepFrames(3);
+
+        Assert.Empty(library.Grid.Children);
+        Assert.Empty(library.Waiting.Children);
+        Assert.Empty(library.Controller.allItems);
+        Assert.Equal("earlier", StoredText);
+        if (answer is "a 404" or "a dead port" or "a 2 MiB body")
+            Assert.True(log.Contains("Error: GetDataFromServer - "), string.Join("\n", log.Lines));
+    }
+
+    [Fact]
+    public void NamesThatWouldBreakStoredDataAndLocalFilesFromAServerAreRefused()
+    {
+        foreach (var name in new[] { "ok", "a|b", "colorImage_x", "grayImage_y", "screenshot", "" })
+            library.ServePictures(name);
+        var local = new { itemName = "local", colorImageUrl = "file:///etc/hostname", grayImageUrl = "img/ok_g.png", videoToUnlock = false };
+        library.Server.Map("/catalogue.json", 200,
+            Catalogue(Entry("a|b"), Entry("colorImage_x"), Entry("grayImage_y"), Entry("screenshot"), Entry(""), local, Entry("ok")),
+            "application/json");
+        using var log = Log.Capture();
+
+        library.Fetch(Url);
+        library.StepUntil(() => library.Grid.Children.Count == 1, "the usable cell");
+
+        Assert.Equal(["ok"], library.GridNames);
+        Assert.Empty(library.Waiting.Children);
+        Assert.Equal(6, log.Lines.Count(l => l.Contains("refused", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void TheStoredCatalogueReadsBackAndAnUnreadableOneReadsAsEmpty()
+    {
+        Assert.Empty(library.Controller.GetDownloadedItems());
+        library.World.Prefs.SetString(GameController.KeyPref, Catalogue(Entry("a", locked: true), Entry("b")));
+        var items = library.Controller.GetDownloadedItems();
+        Assert.Equal(["a", "b"], items.Select(i => i.itemName));
+        Assert.True(items[0].videoToUnlock);
+        Assert.Equal("img/b_g.png", items[1].grayImageUrl);
+
+        library.World.Prefs.SetString(GameController.KeyPref, "{ not json");
+        Assert.Empty(library.Controller.GetDownloadedItems());
+    }
+
+    [Fact]
+    public void AtMostTheSetNumberOfPicturesDownloadAtOnce()
+    {
+        using var slow = new LibraryHarness(("Library:ParallelDownloads", "3"));
+        var running = 0;
+        var most = 0;
+        var names = Enumerable.Range(0, 8).Select(i => $"p{i}").ToArray();
+        var png = Picture(8, 8, new(10, 200, 10)).EncodePng();
+        foreach (var name in names)
+        {
+            foreach (var kind in new[] { "c", "g" })
+            {
+                slow.Server.Map($"/img/{name}_{kind}.png", _ =>
+                {
+                    var now = Interlocked.Increment(ref running);
+                    InterlockedMax(ref most, now);
+                    Thread.Sleep(40);
+                    Interlocked.Decrement(ref running);
+                    return new Support.LoopbackResponse(200, png, "image/png");
+                });
+            }
+        }
+        slow.Server.Map("/catalogue.json", 200, Catalogue(names.Select(n => Entry(n)).ToArray()), "application/json");
+
+        slow.Fetch(slow.Server.Url("/catalogue.json"));
+        slow.StepUntil(() => slow.Grid.Children.Count == names.Length, "every cell");
+
+        Assert.InRange(most, 1, 3);
+        Assert.Equal(0, slow.Controller.pictureDownloads.InUse);
+    }
+
+    [Fact]
+    public void ThePackagedCatalogueShowsEveryBuiltInPictureWithoutANetwork()
+    {
+        var settings = AppSettings.Load([], AppSettings.PackagedFile, Path.Combine(library.Folder.FullPath, "no-user-settings.json"));
+        AppSettings.Current = settings;
+        var address = CatalogueConfig.Address;
+        Assert.StartsWith("file://", address);
+
+        library.Fetch(address);
+        var names = BuiltInPictures.Names();
+        library.StepUntil(() => library.Grid.Children.Count == names.Count, "every built-in picture");
+
+        Assert.True(names.Count >= 14);
+        Assert.Equal(names.Order(), library.GridNames.Order());
+        Assert.All(names, n => Assert.True(library.Cell(n).IsOpenable, n));
+        Assert.Empty(library.Server.Requests);
+    }
+
+    private static void InterlockedMax(ref int target, int value)
+    {
+        int seen;
+        while ((seen = Volatile.Read(ref target)) < value && Interlocked.CompareExchange(ref target, value, seen) != seen)
+        {
+        }
+    }
+
+    private static string DeadUrl()
+    {
+        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return $"http://127.0.0.1:{port}/catalogue.json";
+    }
+}

@@ -1,0 +1,224 @@
+using System.Numerics;
+using Lumbra.Engine.Diagnostics;
+using Lumbra.Engine.Images;
+using Lumbra.Framework;
+using Lumbra.Library;
+using Lumbra.Tests.Painting;
+using static Lumbra.Tests.Library.LibraryHarness;
+
+namespace Lumbra.Tests.Library;
+
+[Collection(GameCollection.Name)]
+public class LibraryItemTests : IDisposable
+{
+    private static readonly Rgba8 Red = new(200, 40, 40);
+    private static readonly Rgba8 Gray = new(120, 120, 120);
+    private static readonly Rgba8 Gold = new(230, 190, 40);
+
+    private readonly LibraryHarness library = new();
+
+    public void Dispose() => library.Dispose();
+
+    /// <summary>A My Work cell for <paramref name="name"/>, whose pictures are read from the data folder.</summary>
+    private LibraryItem NamedCell(string name)
+    {
+        var cell = library.Controller.libraryItemPrefab!.Instantiate(library.Grid);
+        var item = cell.GetComponent<LibraryItem>()!;
+        item.itemName = name;
+        library.Host.Step();
+        return item;
+    }
+
+    private void CacheOwl(int size = 4) => library.CacheFiles("owl", Picture(size, size, Red), Picture(size, size, Gray));
+
+    public static TheoryData<string?, string> Statuses => new()
+    {
+        { null, "gray" },
+        { "complete", "color" },
+        { "painting", "painting" },
+        { "painting broken", "gray" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Statuses))]
+    public void TheCellShowsThePictureOfItsStatus(string? status, string shown)
+    {
+        CacheOwl();
+        if (status != null)
+            library.World.Prefs.SetString("item_status_owl", status.Split(' ')[0]);
+        var painting = CUtils.GetLocalPath("owl.png");
+        if (status == "painting")
+            File.WriteAllBytes(painting, Picture(4, 4, Gold).EncodePng());
+        if (status == "painting broken")
+            File.WriteAllBytes(painting, Picture(4, 4, Gold).EncodePng()[..30]);
+
+        var item = NamedCell("owl");
+
+        var expected = shown switch { "gray" => Gray, "color" => Red, _ => Gold };
+        Assert.Equal(expected, item.image.Picture!.GetPixel32(0, 0));
+        Assert.Equal(ImageFilter.Point, item.image.Picture.Filter);
+        Assert.Equal(new Vector2(library.Controller.cellSize * 0.9f), item.image.RectTransform.Size);
+        Assert.True(item.IsOpenable);
+    }
+
+    [Theory]
+    [InlineData(false, null, false)]
+    [InlineData(true, null, true)]
+    [InlineData(true, 1, false)]
+    [InlineData(true, 2, true)]
+    public void TheLockShowsUntilTheUnlockKeyHoldsOne(bool videoToUnlock, int? unlockKey, bool locked)
+    {
+        library.CacheFiles("fox", Picture(4, 4, Red), Picture(4, 4, Gray));
+        if (unlockKey is { } value)
+            library.World.Prefs.SetInt("adUnlocked_fox", value);
+
+        library.Controller.AddItemToHome(new LItem { itemName = "fox", videoToUnlock = videoToUnlock, colorImageUrl = "http://127.0.0.1:9/c.png", grayImageUrl = "http://127.0.0.1:9/g.png" }, false);
+        library.Host.Step();
+
+        var item = library.Cell("fox");
+        Assert.Equal(locked, item.videoToUnlock);
+        Assert.Equal(locked, item.adLocked!.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheRewardedVideoUnlocksForGoodAndOpensThePicture()
+    {
+        CacheOwl();
+        var item = NamedCell("owl");
+        item.videoToUnlock = true;
+        item.UpdateUI();
+        var opened = new List<LibraryItem>();
+        library.Controller.LibraryItemOpened += opened.Add;
+
+        item.HandleRewardBasedVideoRewarded();
+
+        Assert.False(item.adLocked!.ActiveSelf);
+        Assert.Equal(1, library.World.Prefs.GetInt("adUnlocked_owl"));
+        Assert.Equal([item], opened);
+        Assert.Equal("owl", GameState.libraryItemName);
+        Assert.Same(item.colorImage, GameState.colorImage);
+        Assert.Same(item.grayImage, GameState.grayImage);
+    }
+
+    [Fact]
+    public void AClickOnTheCellOpensItsPictureAndAClickBeforeThePicturesAreInIsIgnored()
+    {
+        var waiting = NamedCell("nothing-cached");
+        var opened = new List<LibraryItem>();
+        library.Controller.LibraryItemOpened += opened.Add;
+        using var log = Log.Capture();
+
+        waiting.OnClick();
+        Assert.Empty(opened);
+        Assert.True(log.Contains("\"nothing-cached\" touched before its pictures are usable"));
+
+        library.Grid.Children.ToList().ForEach(c => c.Destroy());
+        library.Host.Step();
+        CacheOwl();
+        var owl = NamedCell("owl");
+        library.Host.Step();
+        library.Host.Input.Tap(owl.Object.GetComponent<Engine.Ui.RectTransform>()!.ScreenCenter);
+        library.Host.StepFrames(2);
+
+        Assert.Equal([owl], opened);
+        Assert.True(log.Contains("aaa: Nivel owl Lanzado"));
+    }
+
+    [Fact]
+    public void ACachedCatalogueCellTakesItsPlaceDuringItsStartWithoutARequest()
+    {
+        CacheOwl();
+        library.Controller.AddItemToHome(new LItem { itemName = "owl", colorImageUrl = library.Server.Url("/c.png"), grayImageUrl = library.Server.Url("/g.png") }, true);
+        var cell = library.Waiting.Children.Single();
+
+        library.Host.Step();
+
+        Assert.Same(library.Grid, cell.Parent);
+        Assert.Null(cell.GetComponent<LibraryItem>()!.parentTr);
+        Assert.Empty(library.Server.Requests);
+    }
+
+    [Theory]
+    [InlineData(true, new[] { "slow", "quick" })]
+    [InlineData(false, new[] { "quick", "slow" })]
+    public void CellsTakeTheirPlaceInTheOrderTheirPicturesArrive(bool addItemsToTop, string[] order)
+    {
+        using var grid = new LibraryHarness(("Library:AddItemsToTop", addItemsToTop ? "true" : "false"));
+        grid.ServePictures("slow", delay: TimeSpan.FromMilliseconds(300));
+        grid.ServePictures("quick");
+        grid.Server.Map("/catalogue.json", 200, Catalogue(Entry("slow"), Entry("quick")), "application/json");
+
+        grid.Fetch(grid.Server.Url("/catalogue.json"));
+        grid.StepUntil(() => grid.Grid.Children.Count == 2, "both cells");
+
+        Assert.Equal(order, grid.GridNames);
+    }
+
+    public static TheoryData<int, int, int, int> RefusedPictures => new()
+    {
+        { 8, 6, 8, 6 },     // not square
+        { 8, 8, 4, 4 },     // sizes differ
+        { 300, 300, 300, 300 }, // over the limit
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedPictures))]
+    public void PicturesTheBoardCannotUseKeepTheCellHiddenAndClosed(int cw, int ch, int gw, int gh)
+    {
+        library.Server.Map("/c.png", 200, Picture(cw, ch, Red).EncodePng(), "image/png");
+        library.Server.Map("/g.png", 200, Picture(gw, gh, Gray).EncodePng(), "image/png");
+        using var log = Log.Capture();
+        library.Controller.AddItemToHome(new LItem { itemName = "odd", colorImageUrl = library.Server.Url("/c.png"), grayImageUrl = library.Server.Url("/g.png") }, true);
+        var item = library.Waiting.Children.Single().GetComponent<LibraryItem>()!;
+        var opened = new List<LibraryItem>();
+        library.Controller.LibraryItemOpened += opened.Add;
+
+        library.StepUntil(() => library.Server.Requests.Count == 2 && log.Contains("\"odd\" stays closed"), "both pictures refused");
+        library.Host.StepFrames(2);
+        item.OnClick();
+
+        Assert.Empty(library.Grid.Children);
+        Assert.False(item.IsOpenable);
+        Assert.Empty(opened);
+    }
+
+    [Fact]
+    public void MarkPaintedListsTheNameOnceAndMarkUnPaintedRemovesTheStatusEvenWhenUnlisted()
+    {
+        CacheOwl();
+        var item = NamedCell("owl");
+        library.World.Prefs.SetString("mywork_items", "cat");
+
+        item.MarkPainted();
+        item.MarkPainted();
+        Assert.Equal("cat|owl", library.World.Prefs.GetString("mywork_items"));
+        Assert.Equal("complete", library.World.Prefs.GetString("item_status_owl"));
+        Assert.Same(item.colorImage, item.image.Picture);
+
+        item.MarkUnPainted();
+        Assert.Equal("cat", library.World.Prefs.GetString("mywork_items"));
+        Assert.False(library.World.Prefs.HasKey("item_status_owl"));
+        Assert.Same(item.grayImage, item.image.Picture);
+
+        item.MarkUnPainted();
+        Assert.Equal("cat", library.World.Prefs.GetString("mywork_items"));
+    }
+
+    [Fact]
+    public void ComingBackToTheCellShowsTheNewStatusAndProgress()
+    {
+        CacheOwl();
+        var item = NamedCell("owl");
+        Assert.False(item.progressBar!.ActiveSelf);
+
+        library.World.Prefs.SetString("item_status_owl", "painting");
+        library.World.Prefs.SetString("game_progress_owl", "1100");
+        File.WriteAllBytes(CUtils.GetLocalPath("owl.png"), Picture(4, 4, Gold).EncodePng());
+        item.Object.SetActive(false);
+        item.Object.SetActive(true);
+
+        Assert.Equal(Gold, item.image.Picture!.GetPixel32(0, 0));
+        Assert.True(item.progressBar.ActiveSelf);
+        Assert.Equal(0.5f, item.progressFill!.AnchorMax.X);
+    }
+}

@@ -1,0 +1,333 @@
+using System.Numerics;
+using Lumbra.Engine.Diagnostics;
+using Lumbra.Engine.Hosting;
+using Lumbra.Engine.Images;
+using Lumbra.Engine.Ui;
+using Lumbra.Platform;
+using Lumbra.Platform.Pages;
+using Lumbra.Tests.Framework;
+using Lumbra.Tests.Support;
+using Xunit.Sdk;
+
+namespace Lumbra.Tests.Pages;
+
+/// <summary>The page view in a headless world, with pages from a loopback server and the packaged folder.</summary>
+[Collection(FrameworkStatics.Name)]
+public class PageViewTests : IDisposable
+{
+    private readonly LoopbackHttpServer server = new();
+    private readonly TempFolder folder = new();
+    private readonly HeadlessHost host;
+    private readonly QuietDevice device = new();
+    private readonly IDeviceServices previousDevice = Devices.Current;
+    private readonly List<string> messages = [];
+    private readonly List<string> errors = [];
+    private readonly List<string> loaded = [];
+    private readonly PageView view;
+
+    public PageViewTests()
+    {
+        Devices.Current = device;
+        host = new HeadlessHost(1080, 1920, dataFolder: folder.FullPath);
+        var holder = host.World.CreateObject("Holder");
+        view = (PageView)PageView.Create(holder, new WebViewCallbacks(messages.Add, errors.Add, loaded.Add));
+        // As a full-screen page: a strip at the top for the close square.
+        view.SetMargins(0, 1920 / 16, 0, 0);
+        view.Visibility = true;
+        host.Step();
+    }
+
+    public void Dispose()
+    {
+        Devices.Current = previousDevice;
+        server.Dispose();
+        folder.Dispose();
+    }
+
+    [Fact]
+    public void ThePackagedPrivacyPageShowsHeadingsParagraphsAndLists()
+    {
+        view.LoadURL("htmls/tavrin_dreams_privacy.html");
+        StepUntil(() => loaded.Count > 0);
+
+        var document = view.Document!;
+        Assert.Equal("Lumbra privacy", document.Title);
+        Assert.Contains(document.Blocks, b => b.Kind == PageBlockKind.Heading && b.PlainText == "Privacy in Lumbra");
+        Assert.True(document.Blocks.Count(b => b.Kind == PageBlockKind.ListItem) >= 6);
+        Assert.StartsWith("file://", Assert.Single(loaded));
+        Assert.Empty(errors);
+        Assert.Contains(view.Items, i => i.Role == PageItemRole.Heading);
+        Assert.Contains(view.Items, i => i.Role == PageItemRole.Bullet);
+        Assert.Empty(server.Requests);
+    }
+
+    [Theory]
+    [InlineData("../../../../etc/passwd")]
+    [InlineData("/etc/hostname")]
+    [InlineData("file:///etc/hostname")]
+    [InlineData("data:text/html,<h1>Injected</h1>")]
+    [InlineData("javascript:document.body.innerHTML='x'")]
+    public void ARefusedAddressReportsAnErrorAndShowsNothingOfIt(string address)
+    {
+        view.LoadURL(address);
+        host.StepFrames(3);
+
+        Assert.StartsWith("Refused the page address", Assert.Single(errors));
+        Assert.Empty(loaded);
+        Assert.Contains("cannot be shown", view.Document!.Text);
+        Assert.DoesNotContain("Injected", view.Document.Text);
+    }
+
+    [Fact]
+    public void AScriptNeverChangesThePageAndThePageNeverMessagesTheApp()
+    {
+        server.Map("/page.html", 200, """
+            <html><body onload="Unity.call('loaded')">
+            <p id="x">Original words</p>
+            <script>document.getElementById('x').textContent = 'Changed by script'; Unity.call('hello');</script>
+            <noscript><p>Scripts are off</p></noscript>
+            </body></html>
+            """, "text/html");
+
+        view.LoadURL(server.Url("/page.html"));
+        StepUntil(() => loaded.Count > 0);
+        var ran = view.EvaluateJS("Unity.call('ua=' + navigator.userAgent)");
+        host.StepFrames(3);
+
+        Assert.False(ran);
+        Assert.Equal("Original words\nScripts are off", view.Document!.Text);
+        Assert.DoesNotContain(view.Items, i => i.Text.Contains("Changed") || i.Text.Contains("getElementById"));
+        Assert.Empty(messages);
+    }
+
+    [Theory]
+    [InlineData("oversized")]
+    [InlineData("404")]
+    [InlineData("refused")]
+    public void APageThatCannotBeFetchedReportsALoadError(string failure)
+    {
+        server.Map("/big.html", 200, "<p>" + new string('x', PageView.MaxPageBytes) + "</p>", "text/html");
+        var address = failure switch
+        {
+            "oversized" => server.Url("/big.html"),
+            "404" => server.Url("/missing.html"),
+            _ => $"http://127.0.0.1:{DeadPort()}/page.html",
+        };
+
+        view.LoadURL(address);
+        StepUntil(() => errors.Count > 0);
+
+        Assert.Empty(loaded);
+        Assert.Contains("could not be loaded", Assert.Single(errors));
+        Assert.Contains("cannot be shown", view.Document!.Text);
+    }
+
+    [Fact]
+    public void PicturesArriveWithinLimitsAndAHugeOneLeavesItsWords()
+    {
+        server.Map("/small.png", 200, new PixelImage(40, 20).EncodePng(), "image/png");
+        server.Map("/huge.png", 200, new PixelImage(PixelImage.DefaultMaxSide + 1, 2).EncodePng(), "image/png");
+        server.Map("/heavy.png", 200, new byte[PageView.MaxPictureBytes + 1], "image/png");
+        server.Map("/page.html", 200, """
+            <p>Top</p><img src="small.png" alt="small"><img src="huge.png" alt="A huge picture">
+            <img src="heavy.png" alt="A heavy file"><img src="data:image/png;base64,iVBORw0KGgo=" alt="Inline data">
+            """, "text/html");
+
+        view.LoadURL(server.Url("/page.html"));
+        StepUntil(() => view.Document?.Pictures.All(p => p.Picture != null || p.PictureFailed) == true && loaded.Count > 0);
+        host.StepFrames(2);
+
+        var pictures = view.Document!.Pictures.ToList();
+        Assert.Equal([true, false, false, false], pictures.Select(p => p.Picture != null));
+        var drawn = Assert.Single(view.Items, i => i.Role == PageItemRole.Picture);
+        Assert.Equal((80f, 40f), (drawn.Width, drawn.Height));
+        foreach (var words in new[] { "[A huge picture]", "[A heavy file]", "[Inline data]" })
+            Assert.Contains(view.Items, i => i.Role == PageItemRole.Muted && i.Text == words);
+        Assert.DoesNotContain(server.Requests, r => r.Path.Contains("data"));
+    }
+
+    [Theory]
+    [InlineData("https://pages.example/help", "https://pages.example/help")]
+    [InlineData("http://pages.example/", "http://pages.example/")]
+    [InlineData("javascript:alert(document.cookie)", null)]
+    [InlineData("mailto:someone@pages.example", null)]
+    [InlineData("market://details?id=com.example", null)]
+    public void ALinkReachesTheOpenerOnlyWhenClickedAndOnlyForTheWeb(string href, string? opened)
+    {
+        server.Map("/page.html", 200, $"<p><a href=\"{href}\">Follow this link</a></p>", "text/html");
+        view.LoadURL(server.Url("/page.html"));
+        StepUntil(() => loaded.Count > 0);
+        host.StepFrames(2);
+        Assert.Empty(device.OpenedUrls);
+
+        host.Input.Tap(Centre(LinkRect()));
+
+        Assert.Equal(opened == null ? [] : [opened], device.OpenedUrls);
+    }
+
+    [Fact]
+    public void ALinkBetweenPackagedPagesOpensInTheView()
+    {
+        view.LoadURL("htmls/admob_gdpr.html");
+        StepUntil(() => loaded.Count > 0);
+        host.StepFrames(2);
+
+        host.Input.Tap(Centre(LinkRect()));
+        StepUntil(() => loaded.Count > 1);
+
+        Assert.EndsWith("/htmls/tavrin_dreams_privacy.html", loaded[1]);
+        Assert.Equal("Lumbra privacy", view.Document!.Title);
+        Assert.Empty(device.OpenedUrls);
+    }
+
+    [Fact]
+    public void ADragThatStartsOnALinkScrollsAndOpensNothing()
+    {
+        server.Map("/page.html", 200, "<p><a href=\"https://pages.example/\">Link</a></p>" + Paragraphs(80), "text/html");
+        view.LoadURL(server.Url("/page.html"));
+        StepUntil(() => loaded.Count > 0);
+        host.StepFrames(2);
+
+        var start = Centre(LinkRect());
+        host.Input.Drag(start, start - new Vector2(0f, 600f));
+        host.StepFrames(10);
+
+        Assert.Empty(device.OpenedUrls);
+        Assert.True(view.Scroll.ContentPosition.Y > 300f, $"scrolled to {view.Scroll.ContentPosition.Y}");
+    }
+
+    [Fact]
+    public void TheWheelScrollsALongPage()
+    {
+        server.Map("/page.html", 200, Paragraphs(80), "text/html");
+        view.LoadURL(server.Url("/page.html"));
+        StepUntil(() => loaded.Count > 0);
+        host.StepFrames(2);
+
+        host.Input.SetPointer(new Vector2(540f, 900f));
+        host.Input.Wheel(-3f);
+        host.Step();
+
+        Assert.True(view.Scroll.ContentPosition.Y > 100f, $"scrolled to {view.Scroll.ContentPosition.Y}");
+    }
+
+    [Theory]
+    [InlineData(0, 1785, 0, 0, 0f, 1785f, 135f)]
+    [InlineData(0, 0, 0, 1785, 0f, 0f, 135f)]
+    [InlineData(0, 120, 0, 0, 0f, 120f, 1800f)]
+    public void MarginsArePixelsAndKeepTheirShareWhenTheWindowIsResized(int left, int top, int right, int bottom, float x, float y, float height)
+    {
+        view.SetMargins(left, top, right, bottom);
+        host.Step();
+
+        Assert.Equal(new UiRect(x, y, 1080f, height), Rounded(view.PageRect));
+        Assert.Equal(new UiRect(0f, 0f, 120f, 120f), Rounded(view.CloseRect));
+
+        host.World.Screen.SetSize(540, 960);
+        host.Step();
+
+        Assert.Equal(new UiRect(x / 2f, y / 2f, 540f, height / 2f), Rounded(view.PageRect));
+        Assert.Equal(new UiRect(0f, 0f, 60f, 60f), Rounded(view.CloseRect));
+    }
+
+    [Fact]
+    public void TheLinesFlowAgainWhenTheMarginsNarrowThePage()
+    {
+        server.Map("/page.html", 200, Paragraphs(3), "text/html");
+        view.LoadURL(server.Url("/page.html"));
+        StepUntil(() => loaded.Count > 0);
+        host.StepFrames(2);
+        var wide = view.Items.Count;
+
+        view.SetMargins(0, 120, 540, 0);
+        host.StepFrames(2);
+
+        Assert.True(view.Items.Count > wide, $"{view.Items.Count} lines at half the width, {wide} before");
+        Assert.All(view.Items, i => Assert.True(i.X + i.Width <= 540f, $"\"{i.Text}\" ends at {i.X + i.Width}"));
+    }
+
+    [Fact]
+    public void TheCloseSquareAsksItsOwnerOrElseClosesTheView()
+    {
+        var asked = 0;
+        view.CloseClicked += () => asked++;
+        host.Input.Tap(new Vector2(60f, 60f));
+        Assert.Equal(1, asked);
+        Assert.False(view.Object.IsDestroyed);
+
+        var other = (PageView)PageView.Create(host.World.CreateObject("Other"), WebViewCallbacks.None);
+        other.Visibility = true;
+        host.Step();
+        host.Input.Tap(new Vector2(60f, 60f));
+        Assert.True(other.Object.IsDestroyed);
+    }
+
+    [Fact]
+    public void AHiddenViewTakesNoPointerAndKeepsLoadingUntilItShows()
+    {
+        view.Visibility = false;
+        server.Map("/page.html", 200, "<p><a href=\"https://pages.example/\">Link</a></p>", "text/html");
+        view.LoadURL(server.Url("/page.html"));
+        StepUntil(() => loaded.Count > 0);
+
+        host.Input.Tap(new Vector2(100f, 100f));
+
+        Assert.Empty(device.OpenedUrls);
+        Assert.NotNull(view.Document);
+
+        view.Visibility = true;
+        host.Step();
+        host.Input.Tap(Centre(LinkRect()));
+        Assert.Equal(["https://pages.example/"], device.OpenedUrls);
+    }
+
+    [Fact]
+    public void NoLogLineHoldsTheQueryOfAPageAddress()
+    {
+        using var log = Log.Capture();
+        server.Map("/page.html", 200, "<p>x</p>", "text/html");
+
+        view.LoadURL(server.Url("/page.html?id_dispositivo=0123456789abcdef"));
+        StepUntil(() => loaded.Count > 0);
+        view.LoadURL(server.Url("/missing.html?id_dispositivo=0123456789abcdef"));
+        StepUntil(() => errors.Count > 0);
+
+        Assert.Equal(server.Url("/page.html") + "?...", Assert.Single(loaded));
+        Assert.DoesNotContain(log.Lines, l => l.Contains("0123456789abcdef"));
+    }
+
+    private UiRect LinkRect()
+    {
+        var link = view.Object.SelfAndDescendants().Select(o => o.GetComponent<Label>()).Single(l => l != null && l.Object.Name == nameof(PageItemRole.Link))!;
+        return link.RectTransform.ScreenRect;
+    }
+
+    private static Vector2 Centre(UiRect r) => new(r.X + Math.Min(r.Width, 40f) / 2f, r.Y + r.Height / 2f);
+
+    private static UiRect Rounded(UiRect r) => new(MathF.Round(r.X, 1), MathF.Round(r.Y, 1), MathF.Round(r.Width, 1), MathF.Round(r.Height, 1));
+
+    private static string Paragraphs(int count) =>
+        string.Concat(Enumerable.Range(1, count).Select(i => $"<p>Paragraph {i} has enough words in it to fill a line or two of the page on a phone screen.</p>"));
+
+    private static int DeadPort()
+    {
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
+    }
+
+    /// <summary>Steps frames until a request finished on its worker thread and its routine resumed.</summary>
+    private void StepUntil(Func<bool> condition)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(15);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline)
+                throw new XunitException("The page view never got there");
+            host.Step();
+            Thread.Sleep(1);
+        }
+    }
+}
