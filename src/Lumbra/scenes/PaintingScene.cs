@@ -67,6 +67,7 @@ public sealed class PaintingScene
         var name = picture ?? BuiltInPictures.Names().FirstOrDefault();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var images = name == null ? null : BuiltInPictures.Load(name);
+        var decoded = clock.Elapsed.TotalMilliseconds;
         if (images == null)
         {
             Engine.Diagnostics.Log.Error($"No built-in picture '{name}' to open; the board stays empty");
@@ -76,7 +77,7 @@ public sealed class PaintingScene
         GameState.grayImage = images.Value.gray;
         GameState.libraryItemName = name!;
         screen.OpenBoard();
-        Engine.Diagnostics.Log.Info($"Picture '{name}' ({GameState.colorImage.Width} x {GameState.colorImage.Height}) opened in {clock.Elapsed.TotalMilliseconds.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} ms");
+        Engine.Diagnostics.Log.Info($"Picture '{name}' ({GameState.colorImage.Width} x {GameState.colorImage.Height}) opened in {clock.Elapsed.TotalMilliseconds.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} ms (decoded in {decoded.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} ms)");
         screen.Board.slider.Value = zoom;
         if (int.TryParse(AppSettings.Current.GetString("Painting:ZoomSweepFrames"), out var sweep) && sweep > 0)
             w.CreateObject("Zoom Sweep").AddComponent<ZoomSweep>(z => { z.slider = screen.Board.slider; z.frames = sweep; });
