@@ -100,6 +100,7 @@ internal sealed class WorldLabelDrawer
             runSize = size;
         }
         ScreenSpace.BeginPixels(screenWidth, screenHeight);
+        FontLibrary.BeginRuns(fonts.Get(size), color);
         for (var y = y0; y <= y1; y++)
         {
             var row = y * lattice.Columns;
@@ -110,9 +111,10 @@ internal sealed class WorldLabelDrawer
                 if (!runs.TryGetValue(text, out var run))
                     runs[text] = run = fonts.Layout(text, size);
                 var centre = camera.WorldToScreen(new Vector3(origin.X + (x + 0.5f) * cellW, origin.Y + (y + 0.5f) * cellH, 0f));
-                FontLibrary.DrawRun(run, centre - new Vector2(run.Width * 0.5f, size * 0.5f), color);
+                FontLibrary.AddRun(run, centre - new Vector2(run.Width * 0.5f, size * 0.5f));
             }
         }
+        FontLibrary.EndRuns();
         ScreenSpace.End();
     }
 

@@ -75,17 +75,26 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         return new GlyphRun(font, sources, targets, x - spacing);
     }
 
-    /// <summary>Draws a laid-out text with its top left at <paramref name="position"/> (rounded, as <see cref="Draw"/> does).</summary>
-    public static void DrawRun(GlyphRun run, Vector2 position, RlColor color)
+    /// <summary>
+    /// Starts drawing laid-out texts of one size: one texture bind and one batch for all of
+    /// them, since a bind per text would make a draw call per text.
+    /// </summary>
+    public static void BeginRuns(Font font, RlColor color)
+    {
+        Rlgl.SetTexture(font.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+    }
+
+    /// <summary>Adds a laid-out text with its top left at <paramref name="position"/> (rounded, as <see cref="Draw"/> does).</summary>
+    public static void AddRun(GlyphRun run, Vector2 position)
     {
         var px = MathF.Round(position.X);
         var py = MathF.Round(position.Y);
         var texture = run.Font.Texture;
         float tw = texture.Width, th = texture.Height;
+        // Flushes a full batch and carries on with the same texture and mode.
         Rlgl.CheckRenderBatchLimit(4 * run.Sources.Length);
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (var i = 0; i < run.Sources.Length; i++)
         {
             var s = run.Sources[i];
@@ -101,6 +110,10 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
             Rlgl.TexCoord2f(u1, v0);
             Rlgl.Vertex2f(x1, y0);
         }
+    }
+
+    public static void EndRuns()
+    {
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
