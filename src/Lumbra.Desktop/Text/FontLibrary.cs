@@ -118,6 +118,13 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>White text on a transparent image as tall as the size, for baking into a texture.</summary>
+    public Image RenderText(string text, float pixelSize)
+    {
+        var size = EffectiveSize(pixelSize);
+        return Raylib.ImageTextEx(Get(size), text, size, Spacing(size), RlColor.White);
+    }
+
     public Font Get(float pixelSize)
     {
         var atlas = AtlasSize(EffectiveSize(pixelSize));
