@@ -44,8 +44,11 @@ cleanup() {
 }
 trap cleanup EXIT
 
-dotnet build "$root/src/Lumbra.Desktop" -c Release -v quiet -nologo >/dev/null
-dotnet build "$root/bench/Lumbra.Bench" -c Release -v quiet -nologo >/dev/null
+# BOARD_NO_BUILD=1 skips the builds, for runs repeated in a loop.
+if [[ -z "${BOARD_NO_BUILD:-}" ]]; then
+    dotnet build "$root/src/Lumbra.Desktop" -c Release -v quiet -nologo >/dev/null
+    dotnet build "$root/bench/Lumbra.Bench" -c Release -v quiet -nologo >/dev/null
+fi
 
 # shellcheck source=bench/xvfb.sh
 source "$root/bench/xvfb.sh"

@@ -78,6 +78,8 @@ public sealed class BoardRig : IDisposable
 
     public void Dispose()
     {
+        // Saves still being written would write into the folder as it goes.
+        Board.FlushSaves();
         GameState.Reset();
         try
         {

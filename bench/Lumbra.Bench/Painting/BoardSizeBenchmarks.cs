@@ -9,7 +9,8 @@ namespace Lumbra.Bench.Painting;
 /// (64, 200, 256, 512; 40 colours): opening a picture on a fresh screen (a cold pool), a frame
 /// in which the zoom changes and one in which nothing does, painting the tile that finishes a
 /// number, the app losing and regaining focus, closing the board, and saving progress on the
-/// main thread. One operation per iteration, each on a board in the state it needs.
+/// main thread (the file writing that follows it runs on another thread and is waited for
+/// before the next save). One operation per iteration, each on a board in the state it needs.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3, iterationCount: 10)]
@@ -65,6 +66,8 @@ public class BoardSizeBenchmarks
     [IterationSetup(Targets = new[] { nameof(SaveProgress) })]
     public void SetUpSave()
     {
+        // The last save's background writing is done, as it is long before the next autosave.
+        rig.Board.FlushSaves();
         // A new progress string for every save, as a paint would make.
         rig.Board.tileStatus[^1] ^= 1;
         rig.Board.hasTilePainted = true;

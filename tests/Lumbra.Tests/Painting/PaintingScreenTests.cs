@@ -40,8 +40,9 @@ public class PaintingScreenTests
         Assert.StartsWith("11", game.Prefs.GetString("game_progress_auto"));
     }
 
+    /// <summary>Finished, the picture shows whole: its colours edge to edge, no covers, highlights, marks or numbers, no slider.</summary>
     [Fact]
-    public void AFinishedPictureLeavesNoZoomSliderBehind()
+    public void AFinishedPictureShowsWithoutTheGridAndLeavesNoZoomSliderBehind()
     {
         using var game = new PaintingHarness();
         var board = game.Open("done", Stripes(4, 1));
@@ -52,6 +53,12 @@ public class PaintingScreenTests
             t.Paint();
 
         Assert.True(board.isGameComplete);
+        Assert.Equal(1f, board.mainMesh!.Lattice!.SquareScale);
+        Assert.All(board.tiles, t => Assert.Equal(t.color, board.mainMesh.QuadColors[t.index]));
+        Assert.All(board.coverMesh!.QuadColors.ToArray(), c => Assert.Equal(Color.Clear, c));
+        Assert.Equal(0, board.highlightMesh!.VertexCount);
+        Assert.Equal(0, board.errorMesh!.VertexCount);
+        Assert.All(board.tiles, t => Assert.False(t.textRenderer.Visible));
         Assert.Equal(0f, board.slider.Value);
         Assert.False(board.slider.Object.ActiveSelf);
         game.Host.StepSeconds(0.5f);
