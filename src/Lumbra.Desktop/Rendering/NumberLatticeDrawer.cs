@@ -22,16 +22,19 @@ internal sealed class NumberLatticeDrawer : IDisposable
         uniform vec4 colDiffuse;
         uniform vec2 cells;
         uniform vec2 grid;
+        uniform float band;
         out vec4 finalColor;
         void main()
         {
             vec2 p = fragTexCoord * cells;
             vec2 cell = floor(p);
+            vec2 f = p - cell;
+            // Above and below its text a cell shows nothing: no texture is read there.
+            if (abs(f.y - 0.5) > band) discard;
             vec4 id = texture(texture0, (cell + 0.5) / cells);
             if (id.a <= 0.0) discard;
             float slot = floor(id.r * 255.0 + 0.5) + floor(id.g * 255.0 + 0.5) * 256.0;
             vec2 s = vec2(mod(slot, grid.x), floor(slot / grid.x));
-            vec2 f = p - cell;
             vec2 uv = (s + vec2(f.x, 1.0 - f.y)) / grid;
             // Derivatives of the unbroken cell coordinate (no seam of a coarse mip level at cell
             // edges), halved for a level sharper than the screen asks: small numbers stay crisp.
@@ -43,12 +46,16 @@ internal sealed class NumberLatticeDrawer : IDisposable
         }
         """;
 
+    /// <summary>Below this many cells in view, glyph quads are cheaper than a screen pass under software GL.</summary>
+    private const float FewCells = 400f;
+
     private readonly FontLibrary fonts;
     private readonly FrameCache<LabelLattice, Entry> entries = new(600);
     private readonly Shader shader;
     private readonly int atlasLoc;
     private readonly int cellsLoc;
     private readonly int gridLoc;
+    private readonly int bandLoc;
 
     public NumberLatticeDrawer(FontLibrary fonts)
     {
@@ -60,18 +67,26 @@ internal sealed class NumberLatticeDrawer : IDisposable
         atlasLoc = Raylib.GetShaderLocation(shader, "atlas");
         cellsLoc = Raylib.GetShaderLocation(shader, "cells");
         gridLoc = Raylib.GetShaderLocation(shader, "grid");
+        bandLoc = Raylib.GetShaderLocation(shader, "band");
     }
 
     /// <summary>False on GL ES 2, whose shaders cannot pick a mip level by derivatives; labels are drawn glyph by glyph there.</summary>
     public bool Supported { get; }
 
-    public void Draw(LabelLattice lattice, Camera camera, long frame)
+    /// <summary>
+    /// Draws the lattice's labels in view; false when so few cells are in view that drawing
+    /// them glyph by glyph costs less than a pass over the screen, which is then the caller's.
+    /// </summary>
+    public bool Draw(LabelLattice lattice, Camera camera, long frame)
     {
         if (!lattice.Visible || lattice.Columns == 0 || lattice.Color.a <= 0f)
-            return;
+            return true;
         var scale = lattice.Object.WorldScale;
         if (lattice.CharacterSize * scale.Y * camera.PixelsPerUnit < WorldLabelDrawer.MinPixelHeight)
-            return;
+            return true;
+        var cellsInView = camera.View.Width * camera.View.Height / (lattice.CellSize * scale.X * lattice.CellSize * scale.Y);
+        if (cellsInView < FewCells)
+            return false;
         var entry = entries.Get(lattice, frame);
         var share = lattice.CharacterSize / lattice.CellSize;
         if (entry == null || entry.Index.Columns != lattice.Columns || entry.Index.Rows != lattice.Rows || entry.Atlas.TextShare != share)
@@ -91,7 +106,7 @@ internal sealed class NumberLatticeDrawer : IDisposable
         var y0 = Math.Max(0, (int)MathF.Floor((view.YMin - origin.Y) / cellH));
         var y1 = Math.Min(lattice.Rows - 1, (int)MathF.Floor((view.YMax - origin.Y) / cellH));
         if (x0 > x1 || y0 > y1)
-            return;
+            return true;
         float wx0 = origin.X + x0 * cellW, wy0 = origin.Y + y0 * cellH;
         float wx1 = origin.X + (x1 + 1) * cellW, wy1 = origin.Y + (y1 + 1) * cellH;
         float u0 = x0 / (float)lattice.Columns, v0 = y0 / (float)lattice.Rows;
@@ -101,6 +116,7 @@ internal sealed class NumberLatticeDrawer : IDisposable
         Raylib.BeginShaderMode(shader);
         Raylib.SetShaderValue(shader, cellsLoc, new Vector2(lattice.Columns, lattice.Rows), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(shader, gridLoc, new Vector2(NumberAtlas.SlotsPerRow, entry.Atlas.SlotRows), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, bandLoc, Math.Min(0.5f, entry.Atlas.TextShare * 0.6f + 0.02f), ShaderUniformDataType.Float);
         Raylib.SetShaderValueTexture(shader, atlasLoc, atlasTexture);
         Rlgl.SetTexture(entry.Index.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -116,6 +132,7 @@ internal sealed class NumberLatticeDrawer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         Raylib.EndShaderMode();
+        return true;
     }
 
     /// <summary>Releases the textures of lattices no longer drawn.</summary>

@@ -82,8 +82,7 @@ internal sealed class WorldRenderer : IDisposable
                 case PictureDisplay d:
                     pictures.Draw(d, frame);
                     break;
-                case LabelLattice l when numbers.Supported:
-                    numbers.Draw(l, camera, frame);
+                case LabelLattice l when numbers.Supported && numbers.Draw(l, camera, frame):
                     break;
                 case LabelLattice l:
                     ScreenSpace.End();
