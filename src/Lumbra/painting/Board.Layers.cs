@@ -24,11 +24,19 @@ public sealed partial class Board
     public SceneObject CreateMesh(float tileSizeCoef)
     {
         var o = CreateMeshObject();
-        var cells = new int[tiles.Count];
-        for (var i = 0; i < tiles.Count; i++)
-            cells[i] = tiles[i].y * size + tiles[i].x;
-        o.GetComponent<MeshRenderer>()!.Mesh!.SetLatticeQuads(Vector2.Zero, Tile.size, size, size, tileSizeCoef, cells);
+        o.GetComponent<MeshRenderer>()!.Mesh!.SetLatticeQuads(Vector2.Zero, Tile.size, size, size, tileSizeCoef, TileCells());
         return o;
+    }
+
+    /// <summary>The pixel (row-major from the bottom) of each tile, by index; made once per load.</summary>
+    private int[] TileCells()
+    {
+        if (tileCells.Length == tiles.Count)
+            return tileCells;
+        tileCells = new int[tiles.Count];
+        for (var i = 0; i < tiles.Count; i++)
+            tileCells[i] = tiles[i].y * size + tiles[i].x;
+        return tileCells;
     }
 
     public SceneObject CreateMeshObject()

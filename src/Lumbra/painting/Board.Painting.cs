@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Images;
 using Lumbra.Engine.Storage;
@@ -123,8 +124,9 @@ public sealed partial class Board
         lastSaveTime = Time.UnscaledTime;
         Prefs.SetString(itemStatusPrefKey, "painting");
         UpdateMywork();
-        var progress = string.Create(tileStatus.Count, tileStatus, static (span, status) =>
+        var progress = string.Create(tileStatus.Count, tileStatus, static (span, list) =>
         {
+            var status = CollectionsMarshal.AsSpan(list);
             for (var i = 0; i < span.Length; i++)
                 span[i] = status[i] == 0 ? '0' : '1';
         });
@@ -146,17 +148,22 @@ public sealed partial class Board
         var colorPixels = colorImage.Pixels;
         var grayPixels = grayImage.Pixels;
         var lighter = LightenedGray.Value;
-        foreach (var tile in tiles)
+        // From the status and the tiles' pixels, which lie side by side, rather than from a
+        // quarter of a million tile objects spread over the heap.
+        var cells = TileCells();
+        var status = CollectionsMarshal.AsSpan(tileStatus);
+        var sameWidth = grayImage.Width == size;
+        for (var i = 0; i < cells.Length; i++)
         {
-            var cell = tile.y * size + tile.x;
-            if (tile.isPainted)
+            var cell = cells[i];
+            if (status[i] != 0)
             {
                 // A tile's colour is its pixel as read, so the pixel is what it encodes to.
                 pixels[cell] = colorPixels[cell];
             }
             else
             {
-                var g = grayPixels[tile.y * grayImage.Width + tile.x];
+                var g = grayPixels[sameWidth ? cell : cell / size * grayImage.Width + cell % size];
                 pixels[cell] = new Rgba8(lighter[g.r], lighter[g.g], lighter[g.b], lighter[g.a]);
             }
         }

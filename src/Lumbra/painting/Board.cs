@@ -84,6 +84,9 @@ public sealed partial class Board : Behaviour
     /// <summary>The tiles of each number, number k at k - 1, in tile order.</summary>
     private List<Tile>[] tilesByNumber = Array.Empty<List<Tile>>();
 
+    /// <summary>The pixel of each tile by index, side by side in memory: saving reads it, not the tiles.</summary>
+    private int[] tileCells = Array.Empty<int>();
+
     private PrefStore Prefs => World.Prefs;
 
     protected override void OnCreate() => instance = this;
@@ -436,6 +439,7 @@ public sealed partial class Board : Behaviour
         holdingTiles.Clear();
         cellTiles = Array.Empty<Tile?>();
         tilesByNumber = Array.Empty<List<Tile>>();
+        tileCells = Array.Empty<int>();
         bottomButtons.ResetVariables();
         mainObject?.Destroy();
         coverObject?.Destroy();
