@@ -4,15 +4,29 @@ namespace Lumbra.PictureForge;
 
 /// <summary>
 /// Every picture in colour and in grey, enlarged without smoothing, on a checkerboard that shows
-/// transparency: for looking at the art, not for shipping.
+/// transparency: for looking at the art, not for shipping. Many pictures are split over pages of
+/// <see cref="PerPage"/>, written as sheet-1.png, sheet-2.png ... beside the given path.
 /// </summary>
 public static class ContactSheet
 {
-    private const int Cell = 200;
+    private const int Cell = 256;
     private const int Gap = 8;
     private const int Columns = 3;
+    private const int PerPage = 12;
 
     public static void Write(string path, IReadOnlyList<(string name, PixelGrid colour, Rgba8[] gray)> pictures)
+    {
+        if (pictures.Count <= PerPage)
+        {
+            WritePage(path, pictures);
+            return;
+        }
+        var stem = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!, Path.GetFileNameWithoutExtension(path));
+        for (var page = 0; page * PerPage < pictures.Count; page++)
+            WritePage($"{stem}-{page + 1}.png", pictures.Skip(page * PerPage).Take(PerPage).ToList());
+    }
+
+    private static void WritePage(string path, IReadOnlyList<(string name, PixelGrid colour, Rgba8[] gray)> pictures)
     {
         var rows = (pictures.Count + Columns - 1) / Columns;
         int width = Columns * (2 * Cell + 3 * Gap), height = rows * (Cell + 2 * Gap);

@@ -13,4 +13,7 @@ public static class Hex
         var v = int.Parse(digits, NumberStyles.HexNumber, CultureInfo.InvariantCulture);
         return new Rgba8((byte)(v >> 16), (byte)(v >> 8), (byte)v, 255);
     }
+
+    /// <summary>"#rrggbb" for an opaque colour.</summary>
+    public static string Of(Rgba8 c) => $"#{c.r:x2}{c.g:x2}{c.b:x2}";
 }

@@ -23,7 +23,7 @@ if (!Directory.Exists(sourceFolder))
 }
 
 // A few pictures are rewards for watching a video.
-var videoLocked = new HashSet<string> { "lighthouse", "landscape", "bouquet" };
+var videoLocked = new HashSet<string> { "lighthouse", "landscape", "bouquet", "castle", "train", "reef", "windmill", "crown" };
 
 var pictures = new List<(string name, PixelGrid grid)>();
 foreach (var file in Directory.GetFiles(sourceFolder, "*.txt").Order(StringComparer.Ordinal))
@@ -42,13 +42,14 @@ var made = new List<(string name, PixelGrid colour, Rgba8[] gray)>();
 foreach (var (name, grid) in pictures)
 {
     PaletteCheck.Validate(name, grid);
+    if (PaletteCheck.AlikeColours(name, grid) is { } warning) Console.Error.WriteLine($"warning: {warning}");
     var gray = new Rgba8[grid.Pixels.Length];
     GrayscaleRule.Apply(grid.Pixels, gray);
     PngFile.Write(Path.Combine(content, "pictures", $"{name}_color.png"), grid.Pixels, grid.Width, grid.Height);
     PngFile.Write(Path.Combine(content, "pictures", $"{name}_gray.png"), gray, grid.Width, grid.Height);
-    catalogue.Add(new CatalogueEntry(name, $"pictures/{name}_color.png", $"pictures/{name}_gray.png", videoLocked.Contains(name)));
+    catalogue.Add(new CatalogueEntry(name, $"pictures/{name}_color.png", $"pictures/{name}_gray.png", videoLocked.Contains(name), PictureThemes.Of(name)));
     made.Add((name, grid, gray));
-    Console.WriteLine($"{name,-12} {grid.Width,3} x {grid.Height,-3} {PaletteCheck.CountPaintableColours(grid.Pixels),2} colours");
+    Console.WriteLine($"{name,-12} {grid.Width,3} x {grid.Height,-3} {PaletteCheck.CountPaintableColours(grid.Pixels),2} colours  {PictureThemes.Of(name)}");
 }
 
 var unknownLocked = videoLocked.Except(pictures.Select(p => p.name)).ToList();

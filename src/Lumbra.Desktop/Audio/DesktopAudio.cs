@@ -27,7 +27,11 @@ internal sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
     public static IAudioOutput Open(GameTime time, out DesktopAudio? device)
     {
         device = null;
+        AlsaMessages.Silence();
+        // raylib warns about a missing device in its own words; the one line below says it for us.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
             Log.Warn("No audio device: the game runs silent.");

@@ -1,10 +1,11 @@
-using Lumbra.Desktop.Platform;
 using Lumbra.Desktop.Picker;
+using Lumbra.Desktop.Platform;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Net;
 using Lumbra.Engine.Storage;
 using Lumbra.Framework;
+using Lumbra.Library;
 using Lumbra.Platform;
 using Lumbra.Scenes;
 using Lumbra.Scenes.Demo;
@@ -12,11 +13,18 @@ using Lumbra.Scenes.Gallery;
 
 namespace Lumbra.Desktop.Hosting;
 
-/// <summary>Starts the game from parsed options: data folder, log, world, scenes, then the window.</summary>
+/// <summary>
+/// Starts the game from parsed options: what the options name is checked first (picture,
+/// scene, output folders), then the data folder, the display, the log, and the window.
+/// Anything wrong is said on standard error before a window opens.
+/// </summary>
 public static class DesktopApp
 {
     /// <summary>Exit status when there is no display to open a window on.</summary>
     public const int NoDisplayStatus = 2;
+
+    /// <summary>Exit status for options that name something that is not there or cannot be written.</summary>
+    public const int BadOptionStatus = 1;
 
     /// <summary>The folder under the user's data folder (<c>~/.local/share</c>) that the game keeps its files in.</summary>
     public const string DataFolderName = "lumbra";
@@ -25,55 +33,140 @@ public static class DesktopApp
 
     public static int Run(DesktopOptions options)
     {
-        // Without a data folder the game still runs; it just remembers nothing (said once, in the log).
-        var saving = DataFolder.TryResolve(options.DataDir, DataFolderName, out var dataDir);
-        AppSettings.Current = AppSettings.Load(options.Settings);
-        Devices.Current = new DesktopDevice(new DesktopUrlOpener(new ProcessStarter()));
-        Lumbra.Platform.Gallery.Current = new DesktopGallery();
-        WebRequest.UserAgent = UserAgent;
-        var world = new World(new Screen(options.Size?.Width ?? 540, options.Size?.Height ?? 960), dataDir, options.Phone,
-            saving ? null : PrefStore.InMemory());
-        RegisterScenes(world, options);
-        var scene = options.Scene ?? (options.Open != null ? PaintingScene.Name : world.Scenes.Get(0)!.Name);
-        if (world.Scenes.Get(scene) == null)
+        if (options.InstallDesktop || options.UninstallDesktop)
+            return ChangeDesktop(options.InstallDesktop);
+        string? picture = null;
+        if (options.Open != null && (picture = Match(options.Open, BuiltInPictures.Names())) == null)
         {
-            var known = string.Join(", ", world.Scenes.All.Select(s => s.Name));
-            Console.Error.WriteLine($"Unknown scene '{scene}'. Registered scenes: {known}.");
-            return 1;
+            Console.Error.WriteLine($"Unknown picture '{options.Open}'. Built-in pictures: {string.Join(", ", BuiltInPictures.Names())}.");
+            return BadOptionStatus;
         }
-
-        var problem = DisplayProbe.FindProblem(Environment.GetEnvironmentVariable);
-        if (problem != null)
+        if (!OutputsWritable(options, out var frameLog))
+            return BadOptionStatus;
+        using (frameLog)
         {
-            Console.Error.WriteLine(problem);
-            return NoDisplayStatus;
+            // Without a data folder the game still runs; it just remembers nothing (said once, in the log).
+            var saving = DataFolder.TryResolve(options.DataDir, DataFolderName, out var dataDir);
+            AppSettings.Current = AppSettings.Load(options.Settings);
+            Devices.Current = new DesktopDevice(new DesktopUrlOpener(new ProcessStarter()));
+            Lumbra.Platform.Gallery.Current = new DesktopGallery();
+            WebRequest.UserAgent = UserAgent;
+            var world = new World(new Screen(options.Size?.Width ?? 540, options.Size?.Height ?? 960), dataDir, options.Phone,
+                saving ? null : PrefStore.InMemory());
+            RegisterScenes(world, picture, options.Zoom ?? 0f);
+            var names = world.Scenes.All.Select(s => s.Name).ToList();
+            var scene = options.Scene != null ? Match(options.Scene, names) : picture != null ? PaintingScene.Name : names[0];
+            if (scene == null)
+            {
+                Console.Error.WriteLine($"Unknown scene '{options.Scene}'. Registered scenes: {string.Join(", ", names)}.");
+                return BadOptionStatus;
+            }
+
+            var problem = DisplayProbe.FindProblem(Environment.GetEnvironmentVariable);
+            if (problem != null)
+            {
+                Console.Error.WriteLine(problem);
+                return NoDisplayStatus;
+            }
+
+            // The lines logged so far (settings, preferences) go into the file first.
+            if (saving)
+                Log.SetFile(Path.Combine(dataDir, "lumbra.log"));
+            Log.Info(saving ? $"Lumbra starting; data folder {dataDir}" : "Lumbra starting without a data folder");
+
+            var shotFolder = AppSettings.Current.GetString("Diagnostics:SceneShotFolder");
+            if (shotFolder.Length > 0)
+            {
+                var shots = world.CreateObject("Scene Shots");
+                shots.KeepAlive();
+                shots.AddComponent<SceneShots>(s => s.folder = Path.GetFullPath(shotFolder));
+            }
+
+            using var host = new DesktopHost(options, world, frameLog);
+            return host.Run(scene);
         }
-
-        // The lines logged so far (settings, preferences) go into the file first.
-        if (saving)
-            Log.SetFile(Path.Combine(dataDir, "lumbra.log"));
-        Log.Info(saving ? $"Lumbra starting; data folder {dataDir}" : "Lumbra starting without a data folder");
-
-        var shotFolder = AppSettings.Current.GetString("Diagnostics:SceneShotFolder");
-        if (shotFolder.Length > 0)
-        {
-            var shots = world.CreateObject("Scene Shots");
-            shots.KeepAlive();
-            shots.AddComponent<SceneShots>(s => s.folder = Path.GetFullPath(shotFolder));
-        }
-
-        using var host = new DesktopHost(options, world);
-        return host.Run(scene);
     }
 
-    private static void RegisterScenes(World world, DesktopOptions options)
+    /// <summary>--install-desktop and --uninstall-desktop: no window, just the files, each one named.</summary>
+    private static int ChangeDesktop(bool install)
+    {
+        var dataHome = DataFolder.UserDataRoot();
+        try
+        {
+            var files = install
+                ? DesktopIntegration.Install(dataHome, DesktopIntegration.OwnCommand())
+                : DesktopIntegration.Uninstall(dataHome);
+            foreach (var file in files)
+                Console.WriteLine((install ? "Installed " : "Removed ") + file);
+            if (!install && files.Count == 0)
+                Console.WriteLine($"Nothing to remove: Lumbra is not installed in {dataHome}.");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The desktop files in {dataHome} cannot be {(install ? "written" : "removed")}: {e.Message}");
+            return BadOptionStatus;
+        }
+    }
+
+    /// <summary>The name in <paramref name="known"/> that equals <paramref name="name"/> without regard to case.</summary>
+    public static string? Match(string name, IEnumerable<string> known) =>
+        known.FirstOrDefault(k => string.Equals(k, name, StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>
+    /// The screenshot folder and the frame log are made ready now, so a typing error in either
+    /// is refused up front rather than found after a long run; the frame log comes back open.
+    /// </summary>
+    private static bool OutputsWritable(DesktopOptions options, out FrameLog? frameLog)
+    {
+        frameLog = null;
+        if (options.ScreenshotDir != null && FolderProblem(options.ScreenshotDir) is { } problem)
+        {
+            Console.Error.WriteLine($"--screenshot-dir {options.ScreenshotDir} cannot be written: {problem}");
+            return false;
+        }
+        if (options.FrameLog == null)
+            return true;
+        try
+        {
+            frameLog = FrameLog.Open(options.FrameLog);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"--frame-log {options.FrameLog} cannot be written: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Why files cannot be created in <paramref name="folder"/> (made if missing), or null.</summary>
+    private static string? FolderProblem(string folder)
+    {
+        try
+        {
+            var full = Path.GetFullPath(folder);
+            Directory.CreateDirectory(full);
+            var probe = Path.Combine(full, $".lumbra-write-test-{Environment.ProcessId}");
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
+    }
+
+    private static void RegisterScenes(World world, string? picture, float zoom)
     {
         AppScenes.Register(world);
-        PaintingScene.Register(world, options.Open, options.Zoom ?? 0f);
+        PaintingScene.Register(world, picture, zoom);
         DemoScene.Register(world);
         GalleryScene.Register(world);
         LibraryCellsScene.Register(world);
         PageScene.Register(world);
         CreateScene.Register(world);
+        AdsTrialScene.Register(world);
     }
 }

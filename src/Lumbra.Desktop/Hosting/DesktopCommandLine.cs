@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using System.Globalization;
 
 namespace Lumbra.Desktop.Hosting;
 
@@ -72,28 +73,48 @@ public sealed class DesktopCommandLine
         HelpName = "DIR",
     };
 
+    private readonly Option<bool> InstallDesktop = new("--install-desktop")
+    {
+        Description = "Add Lumbra to the desktop's applications (entry, icons, metainfo under $XDG_DATA_HOME or ~/.local/share), then quit.",
+    };
+
+    private readonly Option<bool> UninstallDesktop = new("--uninstall-desktop")
+    {
+        Description = "Remove what --install-desktop added, then quit.",
+    };
+
     /// <summary>Builds the command; <paramref name="run"/> gets the options and returns the exit status.</summary>
     public DesktopCommandLine(Func<DesktopOptions, int> run)
     {
         Size.CustomParser = ParseSize;
+        Frames.CustomParser = ParseFrames;
+        Zoom.CustomParser = ParseZoom;
         var root = new RootCommand("Lumbra: colour-by-number pixel-art painting.")
         {
-            DataDir, Size, Phone, Screenshot, Frames, FrameLog, Scene, ScreenshotDir, Open, Zoom, Set,
+            DataDir, Size, Phone, Screenshot, Frames, FrameLog, Scene, ScreenshotDir, Open, Zoom, Set, InstallDesktop, UninstallDesktop,
         };
-        Zoom.Validators.Add(r =>
+        foreach (var path in new[] { DataDir, Screenshot, FrameLog, ScreenshotDir, Scene, Open })
+            path.Validators.Add(r => RefuseEmpty(r, path.Name));
+        Screenshot.Validators.Add(r =>
         {
-            if (r.Tokens.Count == 1 && float.TryParse(r.Tokens[0].Value, System.Globalization.CultureInfo.InvariantCulture, out var z) && z is < 0f or > 1f)
-                r.AddError("--zoom needs a value from 0 to 1.");
+            if (r.Tokens.Count == 1 && r.Tokens[0].Value.Length > 0 && !r.Tokens[0].Value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                r.AddError($"--screenshot '{r.Tokens[0].Value}': screenshots are PNG files; give a name ending in .png.");
         });
-        Frames.Validators.Add(r =>
+        Set.Validators.Add(r =>
         {
-            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out var n) && n < 1)
-                r.AddError("--frames needs a number of frames of at least 1.");
+            foreach (var token in r.Tokens)
+            {
+                var equals = token.Value.IndexOf('=');
+                if (equals <= 0)
+                    r.AddError($"--set '{token.Value}' is not KEY=VALUE, e.g. --set UsagePing:Host=https://example.org.");
+            }
         });
         root.Validators.Add(r =>
         {
             if (r.GetResult(Screenshot) != null && r.GetResult(Frames) == null)
                 r.AddError("--screenshot needs --frames N (the frame after which the screen is saved).");
+            if (r.GetResult(InstallDesktop) != null && r.GetResult(UninstallDesktop) != null)
+                r.AddError("--install-desktop and --uninstall-desktop cannot be given together.");
         });
         root.SetAction(result => run(ToOptions(result)));
         Root = root;
@@ -125,7 +146,34 @@ public sealed class DesktopCommandLine
         Open = result.GetValue(Open),
         Settings = result.GetValue(Set) ?? [],
         Zoom = result.GetValue(Zoom),
+        InstallDesktop = result.GetValue(InstallDesktop),
+        UninstallDesktop = result.GetValue(UninstallDesktop),
     };
+
+    private static void RefuseEmpty(OptionResult r, string name)
+    {
+        if (r.Tokens.Count == 1 && string.IsNullOrWhiteSpace(r.Tokens[0].Value))
+            r.AddError($"{name} needs a value; it was empty.");
+    }
+
+    private static int? ParseFrames(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1)
+            return n;
+        r.AddError($"--frames '{text}' is not a whole number of frames of at least 1.");
+        return null;
+    }
+
+    private static float? ParseZoom(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        // Float parsing accepts NaN and Infinity, which no range check catches: refuse them by name.
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var z) && float.IsFinite(z) && z is >= 0f and <= 1f)
+            return z;
+        r.AddError($"--zoom '{text}' is not a number from 0 (whole picture) to 1 (closest).");
+        return null;
+    }
 
     private static WindowSize? ParseSize(ArgumentResult r)
     {

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using Lumbra.Desktop.Audio;
 using Lumbra.Desktop.Rendering;
 using Lumbra.Desktop.Text;
@@ -15,8 +14,9 @@ namespace Lumbra.Desktop.Hosting;
 /// The window and its frame loop. Each frame: read the devices → <c>Input.Apply</c> →
 /// <c>World.Update</c> → draw the cameras, then the overlays in order → save the screen
 /// captures the game asked for → present → <c>World.EndFrame</c>.
-/// The loop ends when the window is closed, the world asks to quit, or the frames asked for
-/// on the command line have run; then the world is shut down.
+/// The loop ends when the window is closed, the world asks to quit, a quit signal came
+/// (SIGTERM, SIGINT, SIGHUP: checked between frames, on this thread), or the frames asked
+/// for on the command line have run; then the world is paused (it saves) and shut down.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -30,17 +30,19 @@ public sealed class DesktopHost : IDisposable
     private WorldRenderer? renderer;
     private UiRenderer? ui;
     private DesktopAudio? audio;
-    private StreamWriter? frameLog;
+    private readonly FrameLog? frameLog;
+    private readonly QuitSignals signals = new();
     private bool windowOpen;
     private bool focusSeen;
     private bool focused = true;
     private int appliedFrameRate = int.MinValue;
     private int shotNumber;
 
-    public DesktopHost(DesktopOptions options, World world)
+    public DesktopHost(DesktopOptions options, World world, FrameLog? frameLog = null)
     {
         this.options = options;
         this.world = world;
+        this.frameLog = frameLog;
         input = new DesktopInput(options.Phone);
     }
 
@@ -57,10 +59,10 @@ public sealed class DesktopHost : IDisposable
         ui = new UiRenderer(fonts);
         Overlays.Insert(0, ui);
         world.Audio = DesktopAudio.Open(world.Time, out audio);
-        if (options.FrameLog != null)
-            frameLog = OpenFrameLog(options.FrameLog);
         world.Scenes.LoadNow(scene);
         var status = Loop();
+        if (signals.Received is { } signal)
+            Log.Info($"{signal} received: quitting as if the window were closed");
         // Closing the window is the app going away: the game saves what it saves on a pause.
         world.Pause(true);
         world.Shutdown();
@@ -69,7 +71,7 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
-        frameLog?.Dispose();
+        signals.Dispose();
         renderer?.Dispose();
         ui?.Dispose();
         fonts?.Dispose();
@@ -90,24 +92,63 @@ public sealed class DesktopHost : IDisposable
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened.");
         windowOpen = true;
+        SetWindowIcon();
+        var scale = ContentScale.Resolve(Framework.AppSettings.Current.GetString(ContentScale.SettingKey), Raylib.GetWindowScaleDPI().Y);
+        if (scale != 1f)
+            Log.Info($"Content scale {scale:0.##}");
         if (options.Size == null)
-            FitToMonitor();
+            FitToMonitor(scale);
         Raylib.SetExitKey(KeyboardKey.Null);
-        world.Screen.Dpi = 96f * Math.Max(1f, Raylib.GetWindowScaleDPI().Y);
+        world.Screen.Dpi = 96f * scale;
         world.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
-    /// <summary>Portrait, about 9:16, 85 % of the monitor's height, centred.</summary>
-    private static void FitToMonitor()
+    /// <summary>
+    /// Portrait, about 9:16, 85 % of the monitor's height (in physical pixels, so right at any
+    /// content scale), centred; 540 x 960 logical pixels when the monitor's size is unknown.
+    /// </summary>
+    private static void FitToMonitor(float scale)
     {
         var monitor = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
         if (mw <= 0 || mh <= 0)
+        {
+            Raylib.SetWindowSize((int)(540 * scale), (int)(960 * scale));
             return;
+        }
         var h = (int)(mh * 0.85f);
         var w = Math.Min(h * 9 / 16, mw);
         Raylib.SetWindowSize(w, h);
         Raylib.SetWindowPosition((mw - w) / 2, (mh - h) / 2);
+    }
+
+    /// <summary>The application icon at every size it is drawn at, for the window manager to choose from.</summary>
+    private static unsafe void SetWindowIcon()
+    {
+        var folder = Path.Combine(DesktopIntegration.SourceFolder, "icons", "hicolor");
+        var images = new List<Image>();
+        foreach (var size in new[] { 16, 24, 32, 48, 64, 128, 256 })
+        {
+            var path = Path.Combine(folder, $"{size}x{size}", "apps", DesktopIntegration.AppId + ".png");
+            if (!File.Exists(path))
+                continue;
+            var image = Raylib.LoadImage(path);
+            if (Raylib.IsImageValid(image))
+            {
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                images.Add(image);
+            }
+        }
+        if (images.Count == 0)
+        {
+            Log.Warn($"No window icon in {folder}");
+            return;
+        }
+        var array = images.ToArray();
+        fixed (Image* first = array)
+            Raylib.SetWindowIcons(first, array.Length);
+        foreach (var image in array)
+            Raylib.UnloadImage(image);
     }
 
     private int Loop()
@@ -116,7 +157,7 @@ public sealed class DesktopHost : IDisposable
         var last = -1.0 / 60.0;
         var frames = 0;
         var status = 0;
-        while (!Raylib.WindowShouldClose() && !world.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !world.QuitRequested && signals.Received == null)
         {
             var start = clock.Elapsed.TotalSeconds;
             var dt = (float)Math.Min(start - last, LongestFrameSeconds);
@@ -140,7 +181,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.EndDrawing();
             world.EndFrame();
 
-            frameLog?.WriteLine(((clock.Elapsed.TotalSeconds - start) * 1000.0).ToString("0.000", CultureInfo.InvariantCulture));
+            frameLog?.Write((clock.Elapsed.TotalSeconds - start) * 1000.0);
             if (frames == options.Frames)
                 break;
         }
@@ -191,20 +232,5 @@ public sealed class DesktopHost : IDisposable
         while (File.Exists(path));
         if (ScreenCapture.SavePng(path))
             Log.Info($"Screenshot {path}");
-    }
-
-    private static StreamWriter? OpenFrameLog(string path)
-    {
-        try
-        {
-            var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            return new StreamWriter(full, append: false) { AutoFlush = false };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            Log.Error($"Frame log {path} cannot be written: {e.Message}");
-            return null;
-        }
     }
 }

@@ -36,6 +36,12 @@ public sealed record DesktopOptions
     /// <summary>Where F12 writes numbered screenshots (shot-0001.png, ...).</summary>
     public string? ScreenshotDir { get; init; }
 
+    /// <summary>Put the desktop entry, icons and metainfo into the user's data folder, and quit.</summary>
+    public bool InstallDesktop { get; init; }
+
+    /// <summary>Take out what <see cref="InstallDesktop"/> put in, and quit.</summary>
+    public bool UninstallDesktop { get; init; }
+
     /// <summary>Measurement runs draw as fast as they can instead of at the target frame rate.</summary>
     public bool Uncapped => Frames != null || FrameLog != null;
 
@@ -43,7 +49,8 @@ public sealed record DesktopOptions
     public bool Equals(DesktopOptions? other) =>
         other != null && DataDir == other.DataDir && Size == other.Size && Phone == other.Phone &&
         Screenshot == other.Screenshot && Frames == other.Frames && FrameLog == other.FrameLog && Scene == other.Scene &&
-        ScreenshotDir == other.ScreenshotDir && Open == other.Open && Zoom == other.Zoom && Settings.SequenceEqual(other.Settings);
+        ScreenshotDir == other.ScreenshotDir && Open == other.Open && Zoom == other.Zoom && Settings.SequenceEqual(other.Settings) &&
+        InstallDesktop == other.InstallDesktop && UninstallDesktop == other.UninstallDesktop;
 
     public override int GetHashCode() => HashCode.Combine(DataDir, Size, Phone, Screenshot, Frames, Scene, Open, Settings.Length);
 }

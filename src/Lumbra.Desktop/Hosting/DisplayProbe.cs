@@ -1,12 +1,15 @@
 using System.Net.Sockets;
+using System.Runtime.InteropServices;
 
 namespace Lumbra.Desktop.Hosting;
 
 /// <summary>
-/// Checks that an X server is there before the window opens: raylib's GLFW build speaks X11
-/// only, and opening a window without a server kills the process instead of failing.
+/// Checks that an X server is there and takes us before the window opens: raylib's GLFW build
+/// speaks X11 only, and opening a window without a server, or on one that refuses the client
+/// (wrong authority), kills the process instead of failing. So a real X connection is opened
+/// and closed first through libX11, the library GLFW itself uses.
 /// </summary>
-public static class DisplayProbe
+public static partial class DisplayProbe
 {
     /// <summary>Why no window can open, or null when one can. <paramref name="environment"/> reads a variable.</summary>
     public static string? FindProblem(Func<string, string?> environment)
@@ -21,6 +24,24 @@ public static class DisplayProbe
         var number = LocalDisplayNumber(display);
         if (number != null && !LocalServerAnswers(number.Value))
             return $"No X server answers on DISPLAY={display}.";
+        return ConnectionProblem(display);
+    }
+
+    /// <summary>Why an X client connection to <paramref name="display"/> fails, or null when it opens.</summary>
+    public static string? ConnectionProblem(string display)
+    {
+        IntPtr connection;
+        try
+        {
+            connection = XOpenDisplay(display);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return "The X client library libX11 is missing (Debian package libx11-6).";
+        }
+        if (connection == IntPtr.Zero)
+            return $"No connection to the X server on DISPLAY={display}: it refused this client (check XAUTHORITY, or allow the user with xhost) or cannot be reached.";
+        XCloseDisplay(connection);
         return null;
     }
 
@@ -60,4 +81,10 @@ public static class DisplayProbe
             return false;
         }
     }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
 }

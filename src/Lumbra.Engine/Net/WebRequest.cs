@@ -68,6 +68,9 @@ public sealed class WebRequest : CustomYield
         }
     }
 
+    /// <summary>Raised on the caller's thread with every address asked for, before anything is sent: for privacy audits.</summary>
+    public static event Action<string>? Requested;
+
     /// <summary>Starts the request at once on a worker thread.</summary>
     public static WebRequest Get(string url, IReadOnlyDictionary<string, string>? headers = null, WebRequestOptions? options = null)
     {
@@ -76,6 +79,7 @@ public sealed class WebRequest : CustomYield
         ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(options.Timeout, TimeSpan.Zero, nameof(options));
         ArgumentOutOfRangeException.ThrowIfLessThan(options.MaxBytes, 1, nameof(options));
 
+        Requested?.Invoke(url);
         var request = new WebRequest(url, options);
         var badHeader = headers?.FirstOrDefault(h => !IsSafeHeader(h.Key, h.Value)).Key;
         if (badHeader != null)

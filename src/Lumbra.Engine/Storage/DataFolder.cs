@@ -32,6 +32,9 @@ public static class DataFolder
         }
     }
 
+    /// <summary>The user's data folder: <c>$XDG_DATA_HOME</c> when it is an absolute path, else <c>~/.local/share</c>.</summary>
+    public static string UserDataRoot() => UserDataRoot(Environment.GetEnvironmentVariable);
+
     private static string UserDataRoot(Func<string, string?> environment)
     {
         // The XDG rules say a relative XDG_DATA_HOME is invalid and must be ignored.

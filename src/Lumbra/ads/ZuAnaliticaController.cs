@@ -12,7 +12,10 @@ namespace Lumbra.Ads;
 /// Reports each new install once to the analytics server set as <c>Analytics:Host</c> (none while
 /// it is empty), starts the app-events SDK, and gathers the device facts that the rest of the ad
 /// layer sends: app id and version, device id, country and language. The device id and the
-/// report's query go to that configured host only, and no log line holds either.
+/// report's query go to that configured host only, and no log line holds either. Until the
+/// player has accepted the consent question, the device id stays empty (so no ad address
+/// carries it) and no report is sent; an acceptance later in the run fills it and sends the
+/// report from the live analytics object, if there is one, or at the next start.
 /// </summary>
 public sealed class ZuAnaliticaController : Behaviour
 {
@@ -49,6 +52,10 @@ public sealed class ZuAnaliticaController : Behaviour
     public static string id_telefono = "";
     public static bool inicializada;
 
+    private static ZuAnaliticaController? activo;
+
+    private Routine? informe;
+
     /// <summary>How long the report may take before it counts as failed.</summary>
     internal TimeSpan ReportTimeout { get; set; } = TimeSpan.FromSeconds(15);
 
@@ -64,9 +71,9 @@ public sealed class ZuAnaliticaController : Behaviour
         Version = VersionCode;
         try
         {
-            id_telefono = Devices.Locale.DeviceId;
             // The id itself never goes into a log.
-            Log.Info($"{Tag}60: device id ready");
+            id_telefono = ZuGDPRPopup.aceptado(World.Prefs) ? Devices.Locale.DeviceId : "";
+            Log.Info(id_telefono.Length > 0 ? $"{Tag}60: device id ready" : $"{Tag}62: no device id until the player accepts");
             app_name = Devices.Current.ProductName.Replace(" ", "");
             plataforma = "Android";
             pais = "00";
@@ -123,8 +130,53 @@ public sealed class ZuAnaliticaController : Behaviour
             inicializarDatos();
         if (!inicializada)
             return;
-        if (!World.Prefs.HasKey(RegisteredKey) || World.Prefs.GetInt(RegisteredKey) <= 0)
-            StartRoutine(nuevaInstalacion());
+        activo = this;
+        Log.Info($"{Tag}50: device facts ready");
+        EnviarSiPendiente();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (activo == this)
+            activo = null;
+    }
+
+    /// <summary>
+    /// The player answered the consent question: an acceptance gives the device id to the ad
+    /// layer and sends a pending install report; a rejection takes the id back.
+    /// </summary>
+    public static void consentimientoCambiado(bool aceptado)
+    {
+        if (!inicializada)
+            return;
+        if (!aceptado)
+        {
+            id_telefono = "";
+            return;
+        }
+        try
+        {
+            id_telefono = Devices.Locale.DeviceId;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Log.Error($"{Tag}75: no device id: {e.Message}");
+            return;
+        }
+        if (activo is { IsLive: true } a)
+            a.EnviarSiPendiente();
+    }
+
+    private void EnviarSiPendiente()
+    {
+        if (informe is { IsRunning: true } || (World.Prefs.HasKey(RegisteredKey) && World.Prefs.GetInt(RegisteredKey) > 0))
+            return;
+        if (!ZuGDPRPopup.aceptado(World.Prefs))
+        {
+            Log.Info($"{Tag}82: no install report until the player accepts");
+            return;
+        }
+        informe = StartRoutine(nuevaInstalacion());
     }
 
     private static void InitCallback()

@@ -16,6 +16,9 @@ public static class SortOrders
     /// <summary>Room for ads and the consent popup over dialogs.</summary>
     public const int Ads = 150;
 
+    /// <summary>The consent question, in front of any ad so that it is always answerable.</summary>
+    public const int Consent = 160;
+
     public const int Toast = 200;
 
     public const int Fader = 300;

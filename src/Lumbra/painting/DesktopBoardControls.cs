@@ -9,7 +9,9 @@ namespace Lumbra.Painting;
 /// Desktop habits on the painting screen: the wheel and the + and - keys move the zoom slider
 /// by equal zoom factors (the wheel keeps the point under the cursor where it is), and the
 /// arrow keys pan.
-/// Off on a phone, where pinch and drag do this.
+/// In phone mode they work too, on top of pinch: there the camera holds the zoom, so a step
+/// starts from the camera's zoom, and a zoom set on the hidden slider (a start zoom) is
+/// carried to the camera.
 /// </summary>
 public sealed class DesktopBoardControls : Behaviour
 {
@@ -19,13 +21,17 @@ public sealed class DesktopBoardControls : Behaviour
 
     public Board board = null!;
 
+    private float phoneZoom = float.NaN;
+
     protected override void Update()
     {
-        if (World.IsMobile || board.isGameComplete || !board.Object.ActiveInHierarchy)
+        if (board.isGameComplete || !board.Object.ActiveInHierarchy)
             return;
         var input = World.Input;
         var slider = board.slider;
         var cam = board.boardCam;
+        if (World.IsMobile && slider.Value != phoneZoom)
+            SetPhoneZoom(slider.Value);
 
         var step = input.WheelDelta * WheelStep;
         var anchored = step != 0f && !EventSystem.For(World).IsPointerOverUi(input.PointerPosition, board.eventHandler);
@@ -37,9 +43,13 @@ public sealed class DesktopBoardControls : Behaviour
         {
             var before = cam.OrthographicSize;
             var under = cam.ScreenToWorld(input.PointerPosition);
+            if (World.IsMobile)
+                slider.Value = (before - board.maxOrthographicSize) / (board.minOrthographicSize - board.maxOrthographicSize);
             // Steps move the handle, which zooms by equal factors along the track.
             slider.HandlePosition += step;
-            var after = board.maxOrthographicSize + slider.Value * (board.minOrthographicSize - board.maxOrthographicSize);
+            var after = SizeAt(slider.Value);
+            if (World.IsMobile)
+                SetPhoneZoom(slider.Value);
             if (anchored && before > 0f)
             {
                 var p = cam.Object.Position;
@@ -58,5 +68,14 @@ public sealed class DesktopBoardControls : Behaviour
             var d = pan * PanSpeed * cam.OrthographicSize * Time.UnscaledDeltaTime;
             cam.Object.Position += new Vector3(d.X, d.Y, 0f);
         }
+    }
+
+    private float SizeAt(float zoom) => board.maxOrthographicSize + zoom * (board.minOrthographicSize - board.maxOrthographicSize);
+
+    private void SetPhoneZoom(float zoom)
+    {
+        phoneZoom = zoom;
+        board.boardCam.OrthographicSize = SizeAt(zoom);
+        board.fixedCam.OrthographicSize = board.boardCam.OrthographicSize;
     }
 }

@@ -51,5 +51,6 @@ public static class SplashScene
 
         PaintingScene.BuildAudio(world);
         OverlayKit.Build(world);
+        AdLayer.BuildStartUp(world, Ads.AdSettings.From(AppSettings.Current));
     }
 }

@@ -262,10 +262,14 @@ public class ZuAnaliticaControllerTests : IDisposable
         public void ActivateApp() => Activations++;
     }
 
-    /// <summary>A new run of the app on the same data folder: the preferences come from disk, the process-wide fields start over.</summary>
+    /// <summary>
+    /// A new run of the app on the same data folder: the preferences come from disk, the
+    /// process-wide fields start over. The player has accepted, so the report may go.
+    /// </summary>
     private void NextRun()
     {
         host = new HeadlessHost(dataFolder: folder.FullPath);
+        host.World.Prefs.SetInt(ZuGDPRPopup.ClaveRespuesta, ZuGDPRPopup.Aceptado);
         ZuAnaliticaController.inicializada = false;
         ZuAnaliticaController.pais = ZuAnaliticaController.idioma = "00";
         ZuAnaliticaController.id_telefono = "";

@@ -1,22 +1,35 @@
 using System.Numerics;
+using Lumbra.Ads;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Hosting;
 using Lumbra.Engine.Ui;
+using Lumbra.Framework;
 using Lumbra.Library;
 using Lumbra.Scenes;
 using Lumbra.Tests.Support;
 
 namespace Lumbra.Tests.App;
 
-/// <summary>The app's scenes in a headless world on a 540 x 960 screen, started cold in "Splash".</summary>
+/// <summary>The app's scenes in a headless world on a 540 x 960 screen, started cold in "Splash"; disposing it shuts the world down, which clears the ad layer's process-wide state.</summary>
 internal sealed class AppRig : IDisposable
 {
     private readonly TempFolder folder = new();
 
-    public AppRig(bool firstStartOfRun = true)
+    /// <summary>The simulated networks never fill, so no ad covers the screens under test.</summary>
+    public static readonly Dictionary<string, string> NoAds = new() { ["Ads:Simulated:Mix"] = "nofill=1", ["Ads:Simulated:LatencySeconds"] = "0" };
+
+    private readonly AppSettings previousSettings = AppSettings.Current;
+
+    /// <param name="consent">The stored consent answer; the default (rejected) keeps the question out of the way.</param>
+    /// <param name="settings">Settings over the shipped ones; <see cref="NoAds"/> when none are given.</param>
+    public AppRig(bool firstStartOfRun = true, int? consent = ZuGDPRPopup.Rechazado, IReadOnlyDictionary<string, string>? settings = null)
     {
+        AppSettings.Current = AppSettings.Load((settings ?? NoAds).Select(s => $"--{s.Key}={s.Value}").ToArray(),
+            AppSettings.PackagedFile, folder.PathOf("no-user-settings.json"));
         Splash.launchedOnce = !firstStartOfRun;
         Host = new HeadlessHost(540, 960, dataFolder: folder.FullPath);
+        if (consent is { } answer)
+            World.Prefs.SetInt(ZuGDPRPopup.ClaveRespuesta, answer);
         AppScenes.Register(World);
         World.Scenes.SceneLoaded += Loaded.Add;
         World.Scenes.LoadNow(SplashScene.Name);
@@ -50,5 +63,10 @@ internal sealed class AppRig : IDisposable
 
     public Vector2 Centre(string objectName) => World.Find(objectName)!.GetComponent<RectTransform>()!.ScreenCenter;
 
-    public void Dispose() => folder.Dispose();
+    public void Dispose()
+    {
+        World.Shutdown();
+        AppSettings.Current = previousSettings;
+        folder.Dispose();
+    }
 }

@@ -2,12 +2,13 @@ using Lumbra.Engine.Input;
 using Lumbra.Framework;
 using Lumbra.Library;
 using Lumbra.Scenes;
+using Lumbra.Tests.Framework;
 using Lumbra.Tests.Painting;
 using Xunit;
 
 namespace Lumbra.Tests.App;
 
-[Collection(GameCollection.Name)]
+[Collection(FrameworkStatics.Name)]
 public class AppStartTests
 {
     [Theory]
@@ -48,7 +49,7 @@ public class AppStartTests
         Assert.Equal("com.tavrin.lumbra", GameConfig.instance!.androidPackageID);
         Assert.True(GameConfig.instance.addItemsToTop);
         Assert.Single(rig.World.FindAll<GameMaster>());
-        Assert.Equal(16, rig.World.Find("Pictures")!.Children.Count);
+        Assert.Equal(BuiltInPictures.Names().Count, rig.World.Find("Pictures")!.Children.Count);
     }
 
     [Fact]

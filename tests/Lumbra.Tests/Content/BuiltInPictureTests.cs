@@ -2,6 +2,8 @@ using System.Runtime.InteropServices;
 using System.Text.Json;
 using Lumbra.Create;
 using Lumbra.Engine.Images;
+using Lumbra.Framework;
+using Lumbra.Library;
 using SkiaSharp;
 using Xunit;
 
@@ -11,6 +13,8 @@ namespace Lumbra.Tests.Content;
 public class BuiltInPictureTests
 {
     private static readonly string ContentFolder = Path.Combine(AppContext.BaseDirectory, "content");
+
+    private static readonly string[] Themes = ["animals", "food", "nature", "buildings", "vehicles", "objects", "fantasy"];
 
     private static List<JsonElement> Catalogue() =>
         JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentFolder, "catalogue.json"))).RootElement.GetProperty("items").EnumerateArray().ToList();
@@ -23,10 +27,10 @@ public class BuiltInPictureTests
     }
 
     [Fact]
-    public void CatalogueEntriesAreCompleteAndDistinct()
+    public void CatalogueEntriesAreCompleteAndDistinctWithAThemeEach()
     {
         var entries = Catalogue();
-        Assert.True(entries.Count >= 14);
+        Assert.True(entries.Count >= 40);
         Assert.Equal(entries.Count, entries.Select(e => e.GetProperty("itemName").GetString()).Distinct().Count());
         foreach (var entry in entries)
         {
@@ -34,20 +38,46 @@ public class BuiltInPictureTests
             Assert.Equal($"pictures/{name}_color.png", entry.GetProperty("colorImageUrl").GetString());
             Assert.Equal($"pictures/{name}_gray.png", entry.GetProperty("grayImageUrl").GetString());
             Assert.Contains(entry.GetProperty("videoToUnlock").ValueKind, new[] { JsonValueKind.True, JsonValueKind.False });
+            Assert.Contains(entry.GetProperty("theme").GetString(), Themes);
         }
-        Assert.InRange(entries.Count(e => e.GetProperty("videoToUnlock").GetBoolean()), 2, 3);
+        Assert.Equal(Themes.Order(), entries.Select(e => e.GetProperty("theme").GetString()).Distinct().Order());
+        // About one picture in five waits for a video.
+        var locked = entries.Count(e => e.GetProperty("videoToUnlock").GetBoolean());
+        Assert.InRange(locked * 100 / entries.Count, 12, 25);
+    }
+
+    [Fact]
+    public void TheGameReadsTheCatalogueDespiteTheThemeMember()
+    {
+        var document = LItems.Parse(File.ReadAllText(Path.Combine(ContentFolder, "catalogue.json")))!;
+        Assert.Equal(Catalogue().Select(e => e.GetProperty("itemName").GetString()), document.items!.Select(i => i!.itemName));
+        Assert.Equal(Catalogue().Select(e => e.GetProperty("videoToUnlock").GetBoolean()), document.items!.Select(i => i!.videoToUnlock));
+    }
+
+    [Fact]
+    public void NoTwoPicturesAreTheSame()
+    {
+        var seen = new Dictionary<string, string>();
+        foreach (var entry in Catalogue())
+        {
+            var name = entry.GetProperty("itemName").GetString()!;
+            var (pixels, size) = Decode(entry.GetProperty("colorImageUrl").GetString()!);
+            var key = size + ":" + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(MemoryMarshal.AsBytes(pixels.AsSpan())));
+            Assert.False(seen.TryGetValue(key, out var other), $"{name} has the same pixels as {other}");
+            seen[key] = name;
+        }
     }
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void PictureIsSquareWithAPlayableNumberOfColoursAndItsGreyTwin(string name)
+    public void PictureIsSquareWithinTheBoardsLimitsWithAPlayableNumberOfColoursAndItsGreyTwin(string name)
     {
         var entry = Catalogue().Single(e => e.GetProperty("itemName").GetString() == name);
         var (colour, size) = Decode(entry.GetProperty("colorImageUrl").GetString()!);
         var (gray, graySize) = Decode(entry.GetProperty("grayImageUrl").GetString()!);
 
         Assert.Equal(size, graySize);
-        Assert.InRange(size, 16, 100);
+        Assert.InRange(size, 16, Math.Min(PictureLimit.DefaultMaxSide, CatalogueConfig.DefaultMaxPictureSide));
         var paintable = colour.Where(c => c.a != 0 && !(c.r >= 253 && c.g >= 253 && c.b >= 253)).Distinct().Count();
         Assert.InRange(paintable, 5, 40);
 

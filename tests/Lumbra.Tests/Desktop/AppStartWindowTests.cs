@@ -61,8 +61,10 @@ public class AppStartWindowTests
     [WindowFact]
     public void A_cold_start_with_no_arguments_shows_the_splash_then_the_loaders_bar_then_the_main_scene()
     {
-        using var app = DesktopAppProcess.Start(display.Name, "--size", "540x960", "--frames", "4000", "--set",
-            "Diagnostics:SceneShotFolder=scenes");
+        // A country whose players are not asked the consent question (it would hold the splash), and
+        // networks that never fill, so no interstitial covers the loader.
+        using var app = DesktopAppProcess.Start(display.Name, new Dictionary<string, string?> { ["LANG"] = "en_US.UTF-8", ["LC_ALL"] = null },
+            "--size", "540x960", "--frames", "4000", "--set", "Diagnostics:SceneShotFolder=scenes", "--set", "Ads:Simulated:Mix=nofill=1");
         Assert.True(app.WaitForExit(RunLimit) == 0, app.Output);
         var folder = Path.Combine(app.WorkFolder, "scenes");
         var files = Directory.GetFiles(folder, "*.png").Order().ToArray();

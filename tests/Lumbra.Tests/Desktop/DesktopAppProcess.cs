@@ -6,7 +6,8 @@ namespace Lumbra.Tests.Desktop;
 /// <summary>
 /// Lumbra.Desktop running as its own process on a test display, with a fresh data folder and
 /// a screenshot folder: find its window, move and press the mouse, press and hold keys (through
-/// xdotool), take screenshots with F12, and wait for it to end.
+/// xdotool), take screenshots with F12, and wait for it to end. Every run writes a frame log, and
+/// every input waits on it for the app's next frames (<see cref="FramePacer"/>), never on a sleep.
 /// </summary>
 public sealed class DesktopAppProcess : IDisposable
 {
@@ -20,13 +21,17 @@ public sealed class DesktopAppProcess : IDisposable
     {
         this.environment = environment;
         WorkFolder = workFolder;
-        var start = new ProcessStartInfo("dotnet")
+        // Through env, which restores the default SIGINT a background test run would pass on as
+        // ignored; then the app meets Ctrl+C as it does when started from a terminal.
+        var start = new ProcessStartInfo("env")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             WorkingDirectory = workFolder,
         };
+        start.ArgumentList.Add("--default-signal=INT");
+        start.ArgumentList.Add("dotnet");
         start.ArgumentList.Add(DesktopDll);
         foreach (var arg in args)
             start.ArgumentList.Add(arg);
@@ -43,6 +48,15 @@ public sealed class DesktopAppProcess : IDisposable
         process.Start();
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
+        Frames = new FramePacer(Path.Combine(workFolder, FrameLogName(args)), () => process.HasExited, () => Output);
+    }
+
+    /// <summary>The frame log the test asked for, else the one every run gets for pacing.</summary>
+    private static string FrameLogName(IEnumerable<string> args)
+    {
+        var list = args.ToList();
+        var i = list.IndexOf("--frame-log");
+        return i >= 0 && i + 1 < list.Count ? list[i + 1] : "frames.log";
     }
 
     /// <summary>The built Lumbra.Desktop.dll, copied next to the test assembly by the project reference.</summary>
@@ -67,19 +81,41 @@ public sealed class DesktopAppProcess : IDisposable
 
     public bool HasExited => process.HasExited;
 
+    /// <summary>Sends a POSIX signal (SIGTERM, SIGINT ...) to the app, as a logout or <c>kill</c> would.</summary>
+    public void Signal(System.Runtime.InteropServices.PosixSignal signal)
+    {
+        var number = signal switch
+        {
+            System.Runtime.InteropServices.PosixSignal.SIGHUP => 1,
+            System.Runtime.InteropServices.PosixSignal.SIGINT => 2,
+            System.Runtime.InteropServices.PosixSignal.SIGTERM => 15,
+            _ => throw new ArgumentOutOfRangeException(nameof(signal)),
+        };
+        if (Kill(process.Id, number) != 0)
+            throw new InvalidOperationException($"kill({process.Id}, {number}) failed");
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
+
     /// <summary>
     /// Starts the app on <paramref name="display"/> (null: with no display at all) with its own
-    /// data and screenshot folders (unless the extra arguments name a data folder), then the extra arguments.
+    /// data folder, screenshot folder and frame log, unless the extra arguments name them, then
+    /// the extra arguments.
     /// </summary>
     public static DesktopAppProcess Start(string? display, params string[] args) => Start(display, new Dictionary<string, string?>(), args);
 
-    /// <summary>As <see cref="Start(string?, string[])"/>, with more environment variables (null removes one).</summary>
-    public static DesktopAppProcess Start(string? display, IReadOnlyDictionary<string, string?> extraEnvironment, params string[] args)
+    /// <summary>As <see cref="Start(string?, string[])"/>, with more environment variables set (a null value removes one).</summary>
+    public static DesktopAppProcess Start(string? display, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         var work = Directory.CreateTempSubdirectory("lumbra-window-").FullName;
-        var env = new Dictionary<string, string?>(extraEnvironment) { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
-        var data = args.Contains("--data-dir") ? [] : new[] { "--data-dir", Path.Combine(work, "data") };
-        var all = data.Concat(["--screenshot-dir", Path.Combine(work, "shots")]).Concat(args);
+        var env = new Dictionary<string, string?>(environment) { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
+        var all = args.Contains("--data-dir") ? new List<string>() : ["--data-dir", Path.Combine(work, "data")];
+        all.AddRange(args);
+        if (!all.Contains("--screenshot-dir"))
+            all.AddRange(["--screenshot-dir", Path.Combine(work, "shots")]);
+        if (!all.Contains("--frame-log"))
+            all.AddRange(["--frame-log", "frames.log"]);
         return new DesktopAppProcess(env, work, all);
     }
 
@@ -92,58 +128,46 @@ public sealed class DesktopAppProcess : IDisposable
         return process.ExitCode;
     }
 
-    /// <summary>Waits for the app's window, gives it the keyboard and puts the pointer in it.</summary>
+    /// <summary>Counts the app's frames; input and screenshots wait on it.</summary>
+    public FramePacer Frames { get; }
+
+    /// <summary>Waits for the app's window and its first frames, gives it the keyboard and puts the pointer in it.</summary>
     public string FindWindow()
     {
-        var (status, ids) = Xdotool("search", "--sync", "--pid", process.Id.ToString());
+        var (status, ids) = Tools.Run(XdotoolPath, environment, ToolTimeout, "search", "--sync", "--pid", process.Id.ToString());
         window = ids.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()?.Trim();
         if (status != 0 || window == null)
             throw new InvalidOperationException($"No window for the app:\n{ids}\n{Output}");
+        Frames.WaitFrames();
         // With no window manager the keyboard follows the pointer; focus it too for one that has.
         Xdotool("windowfocus", "--sync", window);
         MoveMouse(5, 5);
         return window;
     }
 
-    public void MoveMouse(int x, int y) => Xdotool("mousemove", "--window", Window, x.ToString(), y.ToString());
+    public void MoveMouse(int x, int y) => Act("mousemove", "--window", Window, x.ToString(), y.ToString());
 
-    /// <summary>Presses the left button at a window point and releases it 50 ms later (a bare click is over between two frames).</summary>
+    /// <summary>Presses the left button at a window point and releases it a couple of frames later (a bare click is over between two frames).</summary>
     public void Click(int x, int y)
     {
         MoveMouse(x, y);
-        Xdotool("mousedown", "1");
-        Thread.Sleep(50);
-        Xdotool("mouseup", "1");
+        Act("mousedown", "1");
+        Act("mouseup", "1");
     }
 
     /// <summary>Drags with the left button from one window point to another in a few steps.</summary>
-    public void Drag(int x0, int y0, int x1, int y1, int steps = 8)
-    {
-        MoveMouse(x0, y0);
-        Xdotool("mousedown", "1");
-        Thread.Sleep(50);
-        for (var i = 1; i <= steps; i++)
-        {
-            MoveMouse(x0 + (x1 - x0) * i / steps, y0 + (y1 - y0) * i / steps);
-            Thread.Sleep(30);
-        }
-        Thread.Sleep(50);
-        Xdotool("mouseup", "1");
-    }
+    public void Drag(int x0, int y0, int x1, int y1, int steps = 8) => HoldAndDrag(x0, y0, x1, y1, TimeSpan.Zero, steps);
 
-    /// <summary>Presses at one point, holds still for <paramref name="hold"/>, then moves to another in steps and releases.</summary>
+    /// <summary>Presses at one point, holds still for <paramref name="hold"/> of game time, then moves to another in steps and releases.</summary>
     public void HoldAndDrag(int x0, int y0, int x1, int y1, TimeSpan hold, int steps = 12)
     {
         MoveMouse(x0, y0);
-        Xdotool("mousedown", "1");
-        Thread.Sleep(hold);
+        Act("mousedown", "1");
+        if (hold > TimeSpan.Zero)
+            Frames.WaitAppTime(hold);
         for (var i = 1; i <= steps; i++)
-        {
             MoveMouse(x0 + (x1 - x0) * i / steps, y0 + (y1 - y0) * i / steps);
-            Thread.Sleep(30);
-        }
-        Thread.Sleep(50);
-        Xdotool("mouseup", "1");
+        Act("mouseup", "1");
     }
 
     /// <summary>Turns the wheel at a window point: positive notches away from the user (zoom in).</summary>
@@ -151,59 +175,73 @@ public sealed class DesktopAppProcess : IDisposable
     {
         MoveMouse(x, y);
         for (var i = 0; i < Math.Abs(notches); i++)
-        {
-            Xdotool("click", notches > 0 ? "4" : "5");
-            Thread.Sleep(40);
-        }
+            Act("click", notches > 0 ? "4" : "5");
     }
 
     /// <summary>Moves the pointer in a few steps with a key held (Control_L: phone mode's second finger).</summary>
     public void MoveWithKeyHeld(string key, int x0, int y0, int x1, int y1, int steps = 8)
     {
         MoveMouse(x0, y0);
-        Xdotool("keydown", key);
-        Thread.Sleep(50);
+        Act("keydown", key);
         for (var i = 1; i <= steps; i++)
-        {
             MoveMouse(x0 + (x1 - x0) * i / steps, y0 + (y1 - y0) * i / steps);
-            Thread.Sleep(30);
-        }
-        Thread.Sleep(50);
-        Xdotool("keyup", key);
+        Act("keyup", key);
     }
 
     /// <summary>Resizes the window as a user dragging its corner would.</summary>
-    public void Resize(int width, int height) => Xdotool("windowsize", "--sync", Window, width.ToString(), height.ToString());
+    public void Resize(int width, int height) => Act("windowsize", "--sync", Window, width.ToString(), height.ToString());
 
-    /// <summary>Taps a key (X keysym name: F12, Escape, minus, Left ...).</summary>
-    public void PressKey(string key) => Xdotool("key", key);
-
-    public void HoldKey(string key, TimeSpan duration)
+    /// <summary>Taps a key (X keysym name: F12, Escape, minus, Left ...), down and up in different frames.</summary>
+    public void PressKey(string key)
     {
-        Xdotool("keydown", key);
-        Thread.Sleep(duration);
-        Xdotool("keyup", key);
+        Act("keydown", key);
+        Act("keyup", key);
     }
 
-    /// <summary>Presses F12 and waits for the numbered screenshot it writes.</summary>
+    /// <summary>Holds a key down for <paramref name="duration"/> of game time.</summary>
+    public void HoldKey(string key, TimeSpan duration)
+    {
+        Act("keydown", key);
+        Frames.WaitAppTime(duration);
+        Act("keyup", key);
+    }
+
+    /// <summary>Presses F12 until a new numbered screenshot appears (a key can be lost under load) and returns it.</summary>
     public ScreenImage Screenshot()
     {
         var before = Shots().Length;
-        PressKey("F12");
-        var deadline = DateTime.UtcNow.AddSeconds(15);
-        while (DateTime.UtcNow < deadline)
+        for (var attempt = 1; ; attempt++)
         {
-            var shots = Shots();
-            if (shots.Length > before && ScreenImage.TryLoad(shots[^1]) is { } image)
+            PressKey("F12");
+            // A shot is written in the frame that sees the key; give it a few more to land.
+            var target = Frames.Count + 10;
+            while (Frames.Count < target && !process.HasExited)
             {
-                LastShot = shots[^1];
-                return image;
+                var shots = Shots();
+                if (shots.Length > before && ScreenImage.TryLoad(shots[^1]) is { } image)
+                {
+                    LastShot = shots[^1];
+                    return image;
+                }
+                Thread.Sleep(10);
             }
-            if (process.HasExited)
-                break;
-            Thread.Sleep(50);
+            if (process.HasExited || attempt == 5)
+                throw new TimeoutException($"No screenshot after {attempt} presses of F12:\n{Output}");
         }
-        throw new TimeoutException($"No screenshot after F12:\n{Output}");
+    }
+
+    /// <summary>Takes screenshots until two in a row are the same (scrolling and tweens have settled).</summary>
+    public ScreenImage ScreenshotWhenStill()
+    {
+        var last = Screenshot();
+        for (var i = 0; i < 30; i++)
+        {
+            var next = Screenshot();
+            if (next.SameAs(last))
+                return next;
+            last = next;
+        }
+        throw new TimeoutException($"The screen kept changing:\n{Output}");
     }
 
     /// <summary>The file of the last screenshot taken with <see cref="Screenshot"/>.</summary>
@@ -237,8 +275,22 @@ public sealed class DesktopAppProcess : IDisposable
     private string[] Shots() =>
         Directory.Exists(ShotFolder) ? Directory.GetFiles(ShotFolder, "shot-*.png").Order().ToArray() : Array.Empty<string>();
 
-    private (int status, string output) Xdotool(params string[] args) =>
-        Tools.Run(Tools.Find("xdotool") ?? "xdotool", environment, ToolTimeout, args);
+    private static string XdotoolPath => Tools.Find("xdotool") ?? "xdotool";
+
+    /// <summary>Runs xdotool and fails the test when it fails.</summary>
+    private void Xdotool(params string[] args)
+    {
+        var (status, text) = Tools.Run(XdotoolPath, environment, ToolTimeout, args);
+        if (status != 0)
+            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed with status {status}: {text}\n{Output}");
+    }
+
+    /// <summary>One input action, then the two frames that make sure the game saw it (or its end, if the input quit it).</summary>
+    private void Act(params string[] args)
+    {
+        Xdotool(args);
+        Frames.WaitFrames(orExit: true);
+    }
 
     private void Append(string? line)
     {

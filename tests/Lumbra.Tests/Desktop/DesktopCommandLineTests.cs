@@ -56,15 +56,39 @@ public class DesktopCommandLineTests
     [InlineData("--size 63x960", "--size")]
     [InlineData("--size 540x960x2", "--size")]
     [InlineData("--frames 0", "--frames")]
-    [InlineData("--frames many", "many")]
+    [InlineData("--frames many", "--frames 'many' is not a whole number")]
+    [InlineData("--frames 2.5", "--frames '2.5'")]
     [InlineData("--screenshot out.png", "--frames")]
-    public void Bad_arguments_fail_with_a_message_naming_them(string args, string named)
+    [InlineData("--screenshot|x.jpg|--frames|1", "give a name ending in .png")]
+    [InlineData("--zoom NaN", "--zoom 'NaN' is not a number from 0")]
+    [InlineData("--zoom Infinity", "--zoom 'Infinity'")]
+    [InlineData("--zoom 1.5", "--zoom '1.5'")]
+    [InlineData("--zoom abc", "--zoom 'abc'")]
+    [InlineData("--set novalue", "--set 'novalue' is not KEY=VALUE")]
+    [InlineData("--set =x", "--set '=x'")]
+    [InlineData("--data-dir|", "--data-dir needs a value")]
+    [InlineData("--data-dir=", "--data-dir")]
+    [InlineData("--frame-log| ", "--frame-log needs a value")]
+    [InlineData("--screenshot-dir|", "--screenshot-dir needs a value")]
+    [InlineData("--open|", "--open needs a value")]
+    public void Bad_arguments_fail_with_a_plain_message_naming_them(string args, string message)
     {
-        var (status, options, error) = Run(args.Split(' '));
+        var (status, options, error) = Run(args.Split(args.Contains('|') ? '|' : ' '));
 
         Assert.NotEqual(0, status);
         Assert.Null(options);
-        Assert.Contains(named, error);
+        Assert.Contains(message, error);
+        Assert.DoesNotContain("System.", error);
+    }
+
+    [Fact]
+    public void Settings_and_a_zoom_reach_the_host_as_given()
+    {
+        var (status, options, _) = Run("--set", "A:B=1", "--set", "C=", "--zoom", "0.25", "--screenshot", "S.PNG", "--frames", "1");
+
+        Assert.Equal(0, status);
+        Assert.Equal(["A:B=1", "C="], options!.Settings);
+        Assert.Equal(0.25f, options.Zoom);
     }
 
     private static (int status, DesktopOptions? options, string error) Run(params string[] args)

@@ -21,7 +21,7 @@ public class DesktopNoDisplayTests
         using var app = DesktopAppProcess.Start(null, "--scene", "Nowhere");
 
         Assert.Equal(1, app.WaitForExit(TimeSpan.FromSeconds(30)));
-        Assert.Contains("Unknown scene 'Nowhere'. Registered scenes: Splash, Main2, Main, Painting, Demo, gallery, library-cells, privacy, Create.", app.Output);
+        Assert.Contains("Unknown scene 'Nowhere'. Registered scenes: Splash, Main2, Main, Painting, Demo, gallery, library-cells, privacy, Create, ads.", app.Output);
     }
 
     [Theory]
@@ -35,5 +35,22 @@ public class DesktopNoDisplayTests
         Assert.Equal(2, app.WaitForExit(TimeSpan.FromSeconds(30)));
         Assert.Contains($"Data folder {folder} cannot be created", app.Output);
         Assert.DoesNotContain("Unhandled exception", app.Output);
+    }
+
+    [Theory]
+    [InlineData("--open|nosuch", 1, "Unknown picture 'nosuch'. Built-in pictures: apple, balloon,")]
+    [InlineData("--scene|Nowhere|--open|fox", 1, "Unknown scene 'Nowhere'")]
+    [InlineData("--screenshot-dir|/proc/lumbra-shots", 1, "--screenshot-dir /proc/lumbra-shots cannot be written")]
+    [InlineData("--frame-log|/proc/lumbra/frames.txt", 1, "--frame-log /proc/lumbra/frames.txt cannot be written")]
+    // Names are matched without regard to case: these pass, and only the missing display stops them.
+    [InlineData("--open|HEART", 2, "No display")]
+    [InlineData("--scene|demo", 2, "No display")]
+    [InlineData("--scene|GALLERY", 2, "No display")]
+    public void What_the_options_name_is_checked_before_any_window_opens(string args, int status, string message)
+    {
+        using var app = DesktopAppProcess.Start(null, args.Split('|'));
+
+        Assert.Equal(status, app.WaitForExit(TimeSpan.FromSeconds(30)));
+        Assert.Contains(message, app.Output);
     }
 }

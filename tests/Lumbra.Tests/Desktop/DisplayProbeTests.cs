@@ -32,6 +32,7 @@ public class DisplayProbeTests
     }
 
     [Fact]
-    public void A_remote_display_is_left_to_the_window_system() =>
-        Assert.Null(DisplayProbe.FindProblem(name => name == "DISPLAY" ? "remote:0" : null));
+    public void A_remote_display_that_cannot_be_reached_is_named() =>
+        Assert.Contains("No connection to the X server on DISPLAY=nosuchhost.invalid:0",
+            DisplayProbe.FindProblem(name => name == "DISPLAY" ? "nosuchhost.invalid:0" : null));
 }

@@ -37,27 +37,27 @@ public class GalleryWindowTests
     }
 
     [WindowFact(NeedsXdotool = true)]
-    public void AClickOnTheButtonAndADragOnTheScrollViewChangeTheScreen()
+    public void AClickOnTheButtonAndADragOnTheScrollViewChangeTheScreenAndEscapeLeaves()
     {
         using var app = DesktopAppProcess.Start(display.Name, "--scene", "gallery", "--size", "540x960");
         app.FindWindow();
         var before = app.Screenshot();
 
         app.Click(TapButton.x, TapButton.y);
-        // Moving away in the release's own frame would release outside the button: no click.
-        Thread.Sleep(150);
         app.MoveMouse(5, 5);
         var clicked = app.Screenshot();
         Assert.True(Changed(before, clicked, StatusLabel) > 50, "the status label shows the tap");
         Assert.Equal(0, Changed(before, clicked, ScrollView));
 
         app.Drag(270, 620, 270, 420);
-        Thread.Sleep(150);
         app.MoveMouse(5, 5);
-        Thread.Sleep(1500);
-        var scrolled = app.Screenshot();
+        var scrolled = app.ScreenshotWhenStill();
         Assert.True(Changed(clicked, scrolled, ScrollView) > 2000, "the grid scrolled");
         Assert.Equal(0, Changed(clicked, scrolled, IconCard));
+
+        // Escape is back: the gallery closes like its back button.
+        app.PressKey("Escape");
+        Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(15)));
     }
 
     private static int Changed(ScreenImage a, ScreenImage b, (int x0, int y0, int x1, int y1) region)

@@ -1,3 +1,6 @@
+using System.Runtime.InteropServices;
+using Xunit;
+
 namespace Lumbra.Tests.Desktop;
 
 [Collection(WindowCollection.Name)]
@@ -69,25 +72,104 @@ public class PaintingWindowTests
         return n;
     }
 
+    /// <summary>
+    /// The colour of the square under a point: the per-channel median of a 7 x 7 box round it,
+    /// which the number printed on it does not change; null when the box straddles two squares.
+    /// </summary>
+    private static (byte r, byte g, byte b)? SquareColour(ScreenImage shot, int x, int y)
+    {
+        var pixels = (from dy in Enumerable.Range(-3, 7) from dx in Enumerable.Range(-3, 7) select shot.Pixel(x + dx, y + dy)).ToList();
+        byte Median(Func<(byte r, byte g, byte b), byte> channel) => pixels.Select(channel).Order().ElementAt(pixels.Count / 2);
+        var median = (Median(p => p.r), Median(p => p.g), Median(p => p.b));
+        return pixels.Count(p => ScreenImage.Near(p, median, 12)) >= pixels.Count * 6 / 10 ? median : null;
+    }
+
+    /// <summary>The selected number's squares light up blue-grey.</summary>
+    private static bool IsHighlighted((byte r, byte g, byte b) p) => p.b - p.r >= 15;
+
+    private static bool IsNeutralGrey((byte r, byte g, byte b) p) => Math.Abs(p.r - p.b) < 6 && Math.Abs(p.r - p.g) < 6 && p.r < 235;
+
+    /// <summary>The most common colour in the selected palette button: the colour of its number.</summary>
+    private static (byte r, byte g, byte b) PaletteColour(ScreenImage shot, int x0, int y0, int x1, int y1) =>
+        (from y in Enumerable.Range(y0, y1 - y0) from x in Enumerable.Range(x0, x1 - x0) select shot.Pixel(x, y))
+            .GroupBy(p => p).MaxBy(g => g.Count())!.Key;
+
+    /// <summary>
+    /// Checks each touched square against what it was before: one that carried the selected
+    /// number (lit up) shows that number's colour, one of another number (grey) shows a
+    /// see-through mark of it over the grey, warmer than before and not the full colour.
+    /// Points on the line between two squares are left out. Returns how many of each were seen.
+    /// </summary>
+    private static (int painted, int marked) CheckTouched(ScreenImage before, ScreenImage after, (byte r, byte g, byte b) colour, IEnumerable<(int x, int y)> points)
+    {
+        int painted = 0, marked = 0;
+        foreach (var (x, y) in points)
+        {
+            if (SquareColour(before, x, y) is not { } was || SquareColour(after, x, y) is not { } now)
+                continue;
+            if (IsHighlighted(was))
+            {
+                Assert.True(ScreenImage.Near(now, colour, 12), $"the lit square at ({x}, {y}) is {now}, not the selected colour {colour}");
+                painted++;
+            }
+            else if (IsNeutralGrey(was))
+            {
+                Assert.False(ScreenImage.Near(now, colour, 12), $"the grey square at ({x}, {y}) of another number was painted {now}");
+                Assert.True(now.r - now.b >= 7 && now.r - now.b < colour.r - colour.b, $"the grey square at ({x}, {y}) shows no see-through mark: {was} -> {now}");
+                marked++;
+            }
+        }
+        return (painted, marked);
+    }
+
+    /// <summary>The nearest point to (x, y), on a grid of a square's size, that lies inside an unpainted square.</summary>
+    private static (int x, int y) UnpaintedNear(ScreenImage shot, int x, int y) =>
+        (from dy in Enumerable.Range(-4, 9) from dx in Enumerable.Range(-4, 9) orderby dx * dx + dy * dy select (x + dx * 23, y + dy * 23))
+            .First(p => SquareColour(shot, p.Item1, p.Item2) is { } c && (IsHighlighted(c) || IsNeutralGrey(c)));
+
     [WindowFact(NeedsXdotool = true)]
     public void A_player_picks_a_number_taps_tiles_paints_a_held_stroke_and_zooms_with_the_wheel()
     {
         using var app = DesktopAppProcess.Start(display.Name, "--open", "fox", "--size", "540x960", "--zoom", "0.4");
         app.FindWindow();
-        var start = app.Screenshot();
 
         // The fox has 7 colours: one palette row of 7 buttons along the bottom (77 px each at this size).
         app.Click(38 + 77, 921);
-        for (var x = 60; x < 480; x += 45)
-            app.Click(x, 420);
-        var tapped = app.Screenshot();
-        Assert.True(ChangedInBoard(start, tapped) > 200, $"{ChangedInBoard(start, tapped)} pixels changed after the taps");
+        app.MoveMouse(5, 5);
+        var start = app.Screenshot();
+        var colour = PaletteColour(start, 77, 884, 154, 960);
 
-        // Strokes start on the board's centre, on the fox, and sweep out over its cream face and chest.
-        foreach (var (x1, y1) in new[] { (40, 480), (500, 480), (270, 250), (270, 700), (60, 300), (480, 660) })
-            app.HoldAndDrag(270, 480, x1, y1, TimeSpan.FromMilliseconds(800));
-        var stroked = app.Screenshot();
-        Assert.True(ChangedInBoard(tapped, stroked) > 200, $"{ChangedInBoard(tapped, stroked)} pixels changed after the stroke");
+        // A row across the chest (mostly the selected number) and one across the face (other numbers).
+        var taps = Enumerable.Range(0, 10).Select(i => (60 + 45 * i, 420)).Concat(Enumerable.Range(0, 5).Select(i => (100 + 70 * i, 300))).ToList();
+        foreach (var (x, y) in taps)
+            app.Click(x, y);
+        app.MoveMouse(5, 5);
+        var tapped = app.Screenshot();
+        var (painted, marked) = CheckTouched(start, tapped, colour, taps);
+        Assert.True(painted >= 3 && marked >= 3, $"{painted} squares painted and {marked} marked by the taps");
+
+        // Strokes sweep out from the middle of the fox over its cream face and chest. Each starts
+        // on a square still unpainted (a hold on a painted one pans), off the lines between squares.
+        const int steps = 12;
+        var stroked = tapped;
+        var ends = new Func<int, int, (int, int)>[]
+        {
+            (_, y) => (40, y), (_, y) => (500, y), (x, _) => (x, 250), (x, _) => (x, 700), (_, _) => (60, 300), (_, _) => (480, 660),
+        };
+        foreach (var end in ends)
+        {
+            var (x0, y0) = UnpaintedNear(stroked, 262, 565);
+            var (x1, y1) = end(x0, y0);
+            app.HoldAndDrag(x0, y0, x1, y1, TimeSpan.FromSeconds(0.4), steps);
+            app.MoveMouse(5, 5);
+            var next = app.Screenshot();
+            // Every pointer position of the stroke after the first move is on a square it painted or marked.
+            var path = Enumerable.Range(1, steps).Select(i => (x0 + (x1 - x0) * i / steps, y0 + (y1 - y0) * i / steps)).ToList();
+            var (strokePainted, strokeMarked) = CheckTouched(stroked, next, colour, path);
+            Assert.True(strokePainted + strokeMarked > 0, $"the stroke from ({x0}, {y0}) to ({x1}, {y1}) crossed no unpainted square");
+            stroked = next;
+        }
+        Assert.True(ChangedInBoard(tapped, stroked) > 200, $"{ChangedInBoard(tapped, stroked)} pixels changed after the strokes");
 
         app.Wheel(270, 480, -6);
         var zoomedOut = app.Screenshot();
@@ -101,6 +183,26 @@ public class PaintingWindowTests
         Assert.True(progress.Contains('1'), $"no painted square in {progress}");
         Assert.Equal("painting", prefs.RootElement.GetProperty("item_status_fox").GetProperty("string").GetString());
         Assert.True(File.Exists(Path.Combine(app.DataFolder, "fox.png")));
+    }
+
+    [WindowTheory(NeedsXdotool = true)]
+    [InlineData(PosixSignal.SIGTERM)]
+    [InlineData(PosixSignal.SIGINT)]
+    public void A_quit_signal_saves_the_painting_like_closing_the_window(PosixSignal signal)
+    {
+        using var app = DesktopAppProcess.Start(display.Name, "--open", "fox", "--size", "540x960", "--zoom", "0.4");
+        app.FindWindow();
+        app.Click(38 + 77, 921);
+        for (var x = 60; x < 400; x += 45)
+            app.Click(x, 420);
+
+        app.Signal(signal);
+
+        Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(30)));
+        Assert.Contains($"{signal} received", app.Output);
+        using var prefs = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(app.DataFolder, "prefs.json")));
+        var progress = prefs.RootElement.GetProperty("game_progress_fox").GetProperty("string").GetString()!;
+        Assert.True(progress.Contains('1'), $"no painted square in {progress}");
     }
 
     private static bool IsBackground((byte r, byte g, byte b) p) => ScreenImage.Near(p, (237, 235, 230), 4);

@@ -79,6 +79,17 @@ public sealed class ScreenImage
         return changes;
     }
 
+    /// <summary>
+    /// How far row <paramref name="y"/> of <paramref name="later"/> lies to the right of the same
+    /// row here, from 0 to <paramref name="maxShift"/> pixels: the shift with the fewest differing pixels.
+    /// </summary>
+    public int RightShiftOf(ScreenImage later, int y, int maxShift) =>
+        Enumerable.Range(0, maxShift + 1).MinBy(shift =>
+            Enumerable.Range(0, Width - shift).Count(x => !Near(Pixel(x, y), later.Pixel(x + shift, y), 10)) / (double)(Width - shift));
+
+    /// <summary>Same size and the very same pixels.</summary>
+    public bool SameAs(ScreenImage other) => Width == other.Width && Height == other.Height && rgba.AsSpan().SequenceEqual(other.rgba);
+
     public static bool Near((byte r, byte g, byte b) a, (byte r, byte g, byte b) b, int tolerance = 6) =>
         Math.Abs(a.r - b.r) <= tolerance && Math.Abs(a.g - b.g) <= tolerance && Math.Abs(a.b - b.b) <= tolerance;
 }

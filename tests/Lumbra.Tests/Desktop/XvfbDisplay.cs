@@ -3,20 +3,28 @@ using System.Diagnostics;
 namespace Lumbra.Tests.Desktop;
 
 /// <summary>
-/// The X display window tests run on: the session's own when DISPLAY is set, else a private
-/// Xvfb started on a free display number and stopped with the fixture.
+/// The X display window tests run on: a private Xvfb started on a free display number and
+/// stopped with the fixture, so a desktop session's windows and input never mix with the
+/// test's; or the display named by LUMBRA_TEST_DISPLAY when that is set.
 /// </summary>
 public sealed class XvfbDisplay : IDisposable
 {
+    /// <summary>Names a display to run the window tests on instead of a private Xvfb.</summary>
+    public const string ChosenDisplayVariable = "LUMBRA_TEST_DISPLAY";
+
     private const string ScreenGeometry = "1280x1024x24";
     private readonly Process? server;
 
     public XvfbDisplay()
+        : this(Environment.GetEnvironmentVariable(ChosenDisplayVariable), [])
     {
-        var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrWhiteSpace(existing))
+    }
+
+    private XvfbDisplay(string? chosen, string[] serverArgs)
+    {
+        if (!string.IsNullOrWhiteSpace(chosen))
         {
-            Name = existing;
+            Name = chosen;
             return;
         }
         if (Tools.Find("Xvfb") is not { } xvfb)
@@ -26,7 +34,7 @@ public sealed class XvfbDisplay : IDisposable
             if (InUse(n))
                 continue;
             var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var arg in new[] { $":{n}", "-screen", "0", ScreenGeometry, "-nolisten", "tcp" })
+            foreach (var arg in new[] { $":{n}", "-screen", "0", ScreenGeometry, "-nolisten", "tcp" }.Concat(serverArgs))
                 start.ArgumentList.Add(arg);
             var process = Process.Start(start)!;
             process.BeginErrorReadLine();
@@ -84,14 +92,17 @@ public sealed class XvfbDisplay : IDisposable
         }
     }
 
+    /// <summary>A private Xvfb of a test's own, started with extra server arguments (e.g. <c>-auth FILE</c>); null Name when there is no Xvfb.</summary>
+    public static XvfbDisplay StartPrivate(params string[] serverArgs) => new(null, serverArgs);
+
     /// <summary>The DISPLAY value to give the app, or null when there is none.</summary>
     public string? Name { get; }
 
     /// <summary>Why window tests cannot run here, or null when they can.</summary>
     public static string? SkipReason(bool needsXdotool = false)
     {
-        if (string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY")) && Tools.Find("Xvfb") == null)
-            return "No DISPLAY and no Xvfb on PATH: install xvfb (see .ci/run) to run the window tests.";
+        if (string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(ChosenDisplayVariable)) && Tools.Find("Xvfb") == null)
+            return $"No Xvfb on PATH and no {ChosenDisplayVariable}: install xvfb (see .ci/run) to run the window tests.";
         if (needsXdotool && Tools.Find("xdotool") == null)
             return "xdotool is not on PATH: install xdotool (see .ci/run) to run the window-driving tests.";
         return null;

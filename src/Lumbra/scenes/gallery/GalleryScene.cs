@@ -1,10 +1,10 @@
-using Lumbra.Ui;
 using System.Numerics;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Images;
 using Lumbra.Engine.Rendering;
 using Lumbra.Engine.Tweening;
 using Lumbra.Engine.Ui;
+using Lumbra.Ui;
 using static Lumbra.Scenes.Gallery.GalleryKit;
 using P = Lumbra.Scenes.Gallery.GalleryPalette;
 
@@ -28,6 +28,7 @@ public static class GalleryScene
         world.CreateObject("Camera").AddComponent<Camera>(c => c.BackgroundColor = P.Paper);
         var canvas = world.CreateObject("Gallery").AddComponent<Canvas>();
         var root = canvas.Object;
+        root.AddComponent<GalleryBackKey>();
 
         // The reference rectangle, centred: extra window width or height goes to the paper round it.
         var page = world.CreateObject("Page", root).AddComponent<RectTransform>();

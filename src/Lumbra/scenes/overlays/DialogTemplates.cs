@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumbra.Ads;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
@@ -117,14 +118,22 @@ internal static class DialogTemplates
         return window;
     }
 
-    /// <summary>Music, sound and vibration switches, a link to the store page, and a close button.</summary>
+    /// <summary>Music, sound and vibration switches, the privacy choices (players who are asked), a link to the store page, and a close button.</summary>
     private static SceneObject Settings(World world, SceneObject? parent)
     {
-        var (window, card, _) = Window<Dialog>(world, parent, "Settings Dialog", 900f, out var dialog);
+        var (window, card, _) = Window<Dialog>(world, parent, "Settings Dialog", 1040f, out var dialog);
         Title(card, dialog, "Settings");
         Row<ButtonMusicToggle>(card, 0, IconName.Music, "Music");
         Row<ButtonSoundToggle>(card, 1, IconName.Sound, "Sound");
         Row<ButtonVibrationToggle>(card, 2, IconName.Vibration, "Vibration");
+        var privacy = OverlayArt.TextButton(card, "Privacy Choices", "Privacy choices", OverlayArt.Quiet, PaintingScene.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 390f), new Vector2(560f, 110f));
+        privacy.Object.AddComponent<GDPRButton>();
+        privacy.OnClick.AddListener(() =>
+        {
+            dialog.PlayButton();
+            dialog.Close();
+            ZuGDPRPopup.esta?.mostrarPopupGDPR();
+        });
         OverlayArt.TextButton(card, "Rate", "Rate Lumbra", OverlayArt.Quiet, PaintingScene.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(560f, 110f))
             .OnClick.AddListener(() =>
             {

@@ -1,0 +1,280 @@
+using Lumbra.Engine.Diagnostics;
+
+namespace Lumbra.Ads;
+
+/// <summary>
+/// The working side of the controller: the adapters, one waterfall position per placement, the
+/// interstitial pacing clock, banners on scene loads, and the four events of the singleton.
+/// </summary>
+public sealed partial class PubliController
+{
+    public static ZuControladorRedParent?[]? manejadoresRedes;
+    public static int[] indicesCascadaBanner = [];
+    public static int[] indicesCascadaInter = [];
+    public static int[] indicesCascadaIncentivados = [];
+    public static int[] indicesCascadanativos = [];
+    public static int tiempo_ultimo_inter;
+
+    /// <summary>The wall clock that pacing reads; tests step their own.</summary>
+    public static TimeProvider reloj = TimeProvider.System;
+
+    public event EventHandler<IncentivadoEventArgs>? OnIncentivadoCargado;
+    public event EventHandler<IncentivadoEventArgs>? DarRecompensaIncentivado;
+    public event EventHandler<InterstitialEventArgs>? OnInterstitialOpened;
+    public event EventHandler<InterstitialEventArgs>? OnInterstitialClosed;
+
+    private enum Tipo
+    {
+        Inter,
+        Banner,
+        Incentivado,
+    }
+
+    /// <summary>Binds the adapter of every object in <see cref="controladoresRedes"/> and starts it; then prepares consent.</summary>
+    public void inicializarControladoresRedes()
+    {
+        manejadoresRedes = new ZuControladorRedParent?[controladoresRedes.Count];
+        for (var k = 0; k < controladoresRedes.Count; k++)
+        {
+            try
+            {
+                var adapter = controladoresRedes[k]?.GetComponent<ZuControladorRedParent>()
+                    ?? throw new InvalidOperationException($"el objeto {k} no lleva ningún adaptador");
+                manejadoresRedes[k] = adapter;
+                adapter.inicializar(this);
+            }
+            catch (Exception e)
+            {
+                Log.Error("aaa PubliController-110: Error en Controladores Redes, no se puede cargar el ZuControladorRed. " + e.Message);
+            }
+        }
+        ZuGDPRPopup.inicializarPopup();
+    }
+
+    /// <summary>The adapter of a network key (any case); an empty slot is passed over, not the end of the search.</summary>
+    public static ZuControladorRedParent? getControladorRed(string red)
+    {
+        Log.Info("aaa PubliController-142: Obteniendo el controlador para la red: " + red);
+        if (manejadoresRedes == null)
+        {
+            Log.Error("aaa PubliController-153: Error obteniendo el controlador para la red: " + red + ". Los adaptadores aún no están inicializados");
+            return null;
+        }
+        foreach (var adapter in manejadoresRedes)
+        {
+            if (adapter != null && string.Equals(adapter.red.ToLowerInvariant(), red.ToLowerInvariant(), StringComparison.Ordinal))
+                return adapter;
+        }
+        Log.Error("aaa PubliController-123: No hay ningún manejador de red para " + red);
+        return null;
+    }
+
+    /// <summary>Seconds since 1970-01-01 UTC, as an int32.</summary>
+    public static int Time_now()
+    {
+        var now = (int)reloj.GetUtcNow().ToUnixTimeSeconds();
+        Log.Info("aaa Tiempo desde ultimo inter: " + (now - tiempo_ultimo_inter));
+        return now;
+    }
+
+    public void mostrarInter(int i) => cargarInter(i);
+
+    /// <summary>An interstitial request that leaves the pacing clock as it was.</summary>
+    public void ClickMoreApps(int i)
+    {
+        var antes = tiempo_ultimo_inter;
+        cargarInter(i);
+        tiempo_ultimo_inter = antes;
+    }
+
+    /// <summary>A paced interstitial request: dropped silently while the gap since the last one is not over.</summary>
+    public static void cargarInter(int i)
+    {
+        Log.Info("aaa11: Cargando Inter " + i);
+        if (!Existe(Tipo.Inter, i))
+            return;
+        indicesCascadaInter[i] = 0;
+        var now = Time_now();
+        var ubicacion = ubicacionesInters?[i];
+        if (ubicacion is not { ignorarTiempos: true } && publiController is { } pc)
+        {
+            var elapsed = (long)now - tiempo_ultimo_inter;
+            if (pc.tiempos_entre_inters is { } schedule && pc.indice_tiempos_entre_inters < schedule.Length)
+            {
+                if (elapsed <= schedule[pc.indice_tiempos_entre_inters])
+                    return;
+                pc.indice_tiempos_entre_inters++;
+            }
+            else if (elapsed <= pc.tiempoEntreInterstitials)
+            {
+                return;
+            }
+        }
+        tiempo_ultimo_inter = now;
+        cargarSiguienteInter(i);
+    }
+
+    public void cargarBanner(int i)
+    {
+        Log.Info("aaa PubliController-290: Cargando Banner " + i);
+        if (!Existe(Tipo.Banner, i))
+            return;
+        indicesCascadaBanner[i] = 0;
+        cargarSiguienteBanner(i);
+    }
+
+    public void ocultarBanners()
+    {
+        foreach (var adapter in manejadoresRedes ?? [])
+            adapter?.ocultarBanner();
+    }
+
+    public void cargarIncentivado()
+    {
+        Log.Info("aaa PubliController-82: cargarIncentivado() ");
+        foreach (var adapter in manejadoresRedes ?? [])
+        {
+            try
+            {
+                if (adapter == null)
+                    throw new InvalidOperationException("un hueco sin adaptador");
+                adapter.cargarIncentivado();
+            }
+            catch (Exception e)
+            {
+                Log.Error("aaa PubliController-91: Error en Controladores Redes, no se puede cargar el Incentivado. " + e.Message);
+            }
+        }
+    }
+
+    public void mostrarIncentivado(int i)
+    {
+        Log.Info("aaa: Cargando Incentivado " + i);
+        if (!Existe(Tipo.Incentivado, i))
+            return;
+        indicesCascadaIncentivados[i] = 0;
+        cargarSiguienteIncentivado(i);
+    }
+
+    public static void cargarSiguienteInter(int i) => Paso(Tipo.Inter, i);
+
+    public void cargarSiguienteBanner(int i) => Paso(Tipo.Banner, i);
+
+    public static void cargarSiguienteIncentivado(int i) => Paso(Tipo.Incentivado, i);
+
+    public void InterstitialOpened(string red)
+    {
+        Log.Info("aaa PubliController-94: Interstitial Abierto: " + red);
+        Raise(publiController?.OnInterstitialOpened, new InterstitialEventArgs { Red = red });
+    }
+
+    public void InterstitialCerrado(string red)
+    {
+        Log.Info("aaa PubliController-96: Interstitial Cerrado: " + red);
+        Raise(publiController?.OnInterstitialClosed, new InterstitialEventArgs { Red = red });
+    }
+
+    public void IncentivadoCargado(string red)
+    {
+        Log.Info("aaa PubliController-98: Incentivado Cargado: " + red);
+        Raise(publiController?.OnIncentivadoCargado, new IncentivadoEventArgs { Red = red });
+    }
+
+    public void RecompensaIncentivado(string red)
+    {
+        Raise(publiController?.DarRecompensaIncentivado, new IncentivadoEventArgs { Red = red });
+        Log.Info("aaa PubliController-88: Dar recompensa: " + red);
+    }
+
+    /// <summary>On every scene load once the adapters exist: hide banners, then a banner and a paced interstitial as the scene lists say.</summary>
+    public void OnSceneLoaded(string scene)
+    {
+        if (manejadoresRedes == null)
+            return;
+        ocultarBanners();
+        if (escenasConBanners.Contains(scene, StringComparison.Ordinal))
+            cargarBanner(0);
+        if (!escenasSinInters.Contains(scene, StringComparison.Ordinal))
+            cargarInter(0);
+    }
+
+    /// <summary>One waterfall step: try the network at the placement's position and move the position on.</summary>
+    private static void Paso(Tipo tipo, int i)
+    {
+        if (!Existe(tipo, i))
+            return;
+        var (indices, ubicaciones, k, l) = tipo switch
+        {
+            Tipo.Inter => (indicesCascadaInter, ubicacionesInters, "inter", "Inter"),
+            Tipo.Banner => (indicesCascadaBanner, ubicacionesBanners, "banner", "Banner"),
+            _ => (indicesCascadaIncentivados, ubicacionesIncentivados, "incentivado", "Incentivado"),
+        };
+        var p = indices[i];
+        indices[i] = p + 1;
+        var orden = ubicaciones?[i]?.orden;
+        if (orden == null || p >= orden.Length)
+        {
+            Log.Info("La cascada ha terminado sin poder cargar ningún " + k);
+            return;
+        }
+        var key = orden[p];
+        var adapter = getControladorRed(key);
+        if (adapter == null)
+        {
+            Log.Error("No hay controlador para la red " + key);
+            return;
+        }
+        Log.Info("aaa11: Lanzando " + l + " " + adapter.red);
+        switch (tipo)
+        {
+            case Tipo.Inter:
+                adapter.mostrarInterstitial(i);
+                break;
+            case Tipo.Banner:
+                adapter.mostrarBanner(i);
+                break;
+            default:
+                adapter.mostrarIncentivado(i);
+                break;
+        }
+    }
+
+    private static bool Existe(Tipo tipo, int i)
+    {
+        var (indices, k) = tipo switch
+        {
+            Tipo.Inter => (indicesCascadaInter, "inter"),
+            Tipo.Banner => (indicesCascadaBanner, "banner"),
+            _ => (indicesCascadaIncentivados, "incentivado"),
+        };
+        if (i >= 0 && i < indices.Length)
+            return true;
+        Log.Error("El " + k + " " + i + " que estás intentando cargar no existe.");
+        return false;
+    }
+
+    /// <summary>Calls each handler with the singleton as sender; one handler's failure is logged and the others still run.</summary>
+    private static void Raise<T>(EventHandler<T>? handlers, T args)
+    {
+        if (handlers == null)
+            return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((EventHandler<T>)handler)(publiController, args);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"aaa PubliController-99: Un manejador de {typeof(T).Name} falló: {e}");
+            }
+        }
+    }
+
+    private static void ReiniciarCascadas()
+    {
+        manejadoresRedes = null;
+        indicesCascadaBanner = indicesCascadaInter = indicesCascadaIncentivados = indicesCascadanativos = [];
+        tiempo_ultimo_inter = 0;
+    }
+}

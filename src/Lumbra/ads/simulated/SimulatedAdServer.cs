@@ -1,0 +1,256 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Lumbra.Engine.Diagnostics;
+using Lumbra.Engine.Images;
+
+namespace Lumbra.Ads.Simulated;
+
+/// <summary>
+/// The ad networks of a desktop: a small HTTP server on 127.0.0.1 and a free port. It serves the
+/// packaged ad-configuration document and the fill requests of both SDKs, each answered as the
+/// outcome mix (or a scripted outcome) says. Every request is recorded. One request per
+/// connection; the connection closes after the answer.
+/// </summary>
+public sealed class SimulatedAdServer : IDisposable
+{
+    public const string ConfigPath = "/get_app_cliente";
+    public const string DisplayPath = "/ads/display/";
+    public const string VideoPath = "/ads/video/";
+
+    private const int MaxHeadBytes = 16 * 1024;
+
+    /// <summary>
+    /// An HTTP client resends a request whose connection was reset before any answer; an
+    /// unreachable network must stay unreachable for those resends, so one outcome covers them.
+    /// </summary>
+    private static readonly TimeSpan ResendWindow = TimeSpan.FromMilliseconds(500);
+    private static readonly TimeSpan ReadLimit = TimeSpan.FromSeconds(5);
+    private static readonly string[] Headlines =
+        ["Tidewater Tea: a cup of calm", "Kestrel Bikes: ride the long way home", "Marrow & Moss: boots for every hill", "Fennel Street Bakery: warm at seven", "Quillon Maps: never lost again"];
+    private static readonly string[] Calls = ["Learn more", "Try it", "Open", "See offer"];
+    private static readonly Color[] Backgrounds =
+        [new(0.16f, 0.32f, 0.55f), new(0.55f, 0.2f, 0.3f), new(0.2f, 0.45f, 0.3f), new(0.45f, 0.3f, 0.6f), new(0.6f, 0.42f, 0.15f)];
+
+    private readonly TcpListener listener = new(IPAddress.Loopback, 0);
+    private readonly CancellationTokenSource stopping = new();
+    private readonly ConcurrentDictionary<string, ConcurrentQueue<AdOutcome>> scripts = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<Task, byte> connections = new();
+    private readonly List<AdServerRequest> requests = [];
+    private readonly ConcurrentDictionary<string, DateTime> unreachable = new(StringComparer.Ordinal);
+    private readonly Random random;
+    private readonly Task acceptLoop;
+    private int served;
+    private bool disposed;
+
+    public SimulatedAdServer(string configDocument, AdOutcomeMix mix, TimeSpan latency, TimeSpan lateAnswer, int? seed = null)
+    {
+        ConfigDocument = configDocument;
+        Mix = mix;
+        Latency = latency;
+        LateAnswer = lateAnswer;
+        random = seed is { } s ? new Random(s) : new Random();
+        listener.Start();
+        Port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        acceptLoop = Task.Run(AcceptAsync);
+        Log.Info($"Simulated ad networks listening on 127.0.0.1:{Port}");
+    }
+
+    public int Port { get; }
+
+    public string BaseUrl => $"http://127.0.0.1:{Port}";
+
+    /// <summary>The configuration document as served: one extra character before and after the object.</summary>
+    public string ConfigDocument { get; set; }
+
+    public AdOutcomeMix Mix { get; set; }
+
+    public TimeSpan Latency { get; set; }
+
+    public TimeSpan LateAnswer { get; set; }
+
+    /// <summary>Every request so far, oldest first.</summary>
+    public IReadOnlyList<AdServerRequest> Requests
+    {
+        get
+        {
+            lock (requests)
+                return requests.ToArray();
+        }
+    }
+
+    /// <summary>The packaged configuration document, shipped under content/ads.</summary>
+    public static string PackagedConfigDocument()
+    {
+        var path = Path.Combine(Framework.PackagedContent.Folder, "ads", "app_config.json");
+        try
+        {
+            // The client drops exactly one character each side: no line break may follow the wrapper.
+            return File.ReadAllText(path).Trim();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Simulated ad networks: {path} cannot be read ({e.Message}); the configuration will not load");
+            return "";
+        }
+    }
+
+    /// <summary>
+    /// The next fill requests to <paramref name="path"/> (such as <c>DisplayPath + "banner"</c>) get
+    /// these outcomes, in order; after them the mix applies again.
+    /// </summary>
+    public void Script(string path, params AdOutcome[] outcomes)
+    {
+        var queue = scripts.GetOrAdd(path, _ => new ConcurrentQueue<AdOutcome>());
+        foreach (var o in outcomes)
+            queue.Enqueue(o);
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        stopping.Cancel();
+        listener.Stop();
+        Task.WaitAll([acceptLoop, .. connections.Keys], TimeSpan.FromSeconds(5));
+        stopping.Dispose();
+    }
+
+    private async Task AcceptAsync()
+    {
+        while (!stopping.IsCancellationRequested)
+        {
+            TcpClient client;
+            try
+            {
+                client = await listener.AcceptTcpClientAsync(stopping.Token);
+            }
+            catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
+            {
+                return;
+            }
+            var connection = Task.Run(() => ServeAsync(client));
+            connections[connection] = 0;
+            _ = connection.ContinueWith(done => connections.TryRemove(done, out _), TaskScheduler.Default);
+        }
+    }
+
+    private async Task ServeAsync(TcpClient client)
+    {
+        using (client)
+        {
+            try
+            {
+                using var read = CancellationTokenSource.CreateLinkedTokenSource(stopping.Token);
+                read.CancelAfter(ReadLimit);
+                var stream = client.GetStream();
+                var target = await ReadTargetAsync(stream, read.Token);
+                if (target == null)
+                    return;
+                var queryStart = target.IndexOf('?');
+                var path = queryStart < 0 ? target : target[..queryStart];
+                var query = queryStart < 0 ? "" : target[(queryStart + 1)..];
+                if (path == ConfigPath)
+                {
+                    Record(path, query, null);
+                    await WriteAsync(stream, 200, ConfigDocument);
+                    return;
+                }
+                if (!path.StartsWith(DisplayPath, StringComparison.Ordinal) && !path.StartsWith(VideoPath, StringComparison.Ordinal))
+                {
+                    Record(path, query, null);
+                    await WriteAsync(stream, 404, "");
+                    return;
+                }
+                if (unreachable.TryGetValue(target, out var until) && DateTime.UtcNow < until)
+                {
+                    client.Client.LingerState = new LingerOption(true, 0);
+                    return;
+                }
+                var outcome = NextOutcome(path);
+                Record(path, query, outcome);
+                if (outcome == AdOutcome.Unreachable)
+                    unreachable[target] = DateTime.UtcNow + ResendWindow;
+                await AnswerFillAsync(client, stream, path, outcome);
+            }
+            catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
+            {
+                // The client gave up (a late answer) or the server is stopping: nothing left to answer.
+            }
+        }
+    }
+
+    private async Task AnswerFillAsync(TcpClient client, NetworkStream stream, string path, AdOutcome outcome)
+    {
+        if (outcome == AdOutcome.Unreachable)
+        {
+            client.Client.LingerState = new LingerOption(true, 0);
+            return;
+        }
+        await Task.Delay(outcome == AdOutcome.Late ? LateAnswer : Latency, stopping.Token);
+        switch (outcome)
+        {
+            case AdOutcome.NoFill:
+                await WriteAsync(stream, 204, "");
+                break;
+            case AdOutcome.ServerError:
+                await WriteAsync(stream, 500, "{\"error\":\"simulated failure\"}");
+                break;
+            case AdOutcome.BrokenBody:
+                await WriteAsync(stream, 200, "{\"headline\": \"Half an ad");
+                break;
+            default:
+                await WriteAsync(stream, 200, MakeCreative(path).ToJson());
+                break;
+        }
+    }
+
+    private AdOutcome NextOutcome(string path)
+    {
+        if (scripts.TryGetValue(path, out var queue) && queue.TryDequeue(out var scripted))
+            return scripted;
+        lock (random)
+            return Mix.Pick(random);
+    }
+
+    private AdCreative MakeCreative(string path)
+    {
+        var n = Interlocked.Increment(ref served) - 1;
+        var video = path.EndsWith("/rewarded", StringComparison.Ordinal) || path.StartsWith(VideoPath, StringComparison.Ordinal);
+        return new AdCreative(Headlines[n % Headlines.Length], Backgrounds[n % Backgrounds.Length], Color.White, Calls[n % Calls.Length], video ? 5f : 0f);
+    }
+
+    private void Record(string path, string query, AdOutcome? outcome)
+    {
+        lock (requests)
+            requests.Add(new AdServerRequest(path, query, outcome));
+    }
+
+    private static async Task<string?> ReadTargetAsync(NetworkStream stream, CancellationToken token)
+    {
+        var head = new MemoryStream();
+        var buffer = new byte[4096];
+        while (head.GetBuffer().AsSpan(0, (int)head.Length).IndexOf("\r\n\r\n"u8) < 0)
+        {
+            var read = await stream.ReadAsync(buffer, token);
+            if (read == 0 || head.Length + read > MaxHeadBytes)
+                return null;
+            head.Write(buffer, 0, read);
+        }
+        var line = Encoding.Latin1.GetString(head.ToArray()).Split("\r\n")[0].Split(' ');
+        return line.Length == 3 && line[0] == "GET" && line[1].StartsWith('/') ? line[1] : null;
+    }
+
+    private async Task WriteAsync(NetworkStream stream, int status, string body)
+    {
+        var bytes = Encoding.UTF8.GetBytes(body);
+        var reason = status switch { 200 => "OK", 204 => "No Content", 404 => "Not Found", _ => "Internal Server Error" };
+        var head = $"HTTP/1.1 {status} {reason}\r\nContent-Type: application/json; charset=utf-8\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n\r\n";
+        await stream.WriteAsync(Encoding.Latin1.GetBytes(head), stopping.Token);
+        if (status != 204)
+            await stream.WriteAsync(bytes, stopping.Token);
+        await stream.FlushAsync(stopping.Token);
+    }
+}

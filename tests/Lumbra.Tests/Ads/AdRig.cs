@@ -1,0 +1,119 @@
+using System.Globalization;
+using Lumbra.Ads;
+using Lumbra.Ads.Simulated;
+using Lumbra.Engine.Core;
+using Lumbra.Engine.Diagnostics;
+using Lumbra.Engine.Hosting;
+using Lumbra.Engine.Ui;
+using Lumbra.Framework;
+using Lumbra.Platform;
+using Lumbra.Scenes;
+using Xunit.Sdk;
+
+namespace Lumbra.Tests.Ads;
+
+/// <summary>
+/// The ad layer in a headless engine over a simulated ad server of its own (always fill, no
+/// latency, "late" past a short SDK timeout), with a stepped wall clock. Disposing it shuts the
+/// engine down, which clears the layer's process-wide state, and stops the server.
+/// </summary>
+public sealed class AdRig : IDisposable
+{
+    public static readonly TimeSpan LoadTimeout = TimeSpan.FromMilliseconds(600);
+
+    private readonly LogCapture log;
+    private readonly ILocaleBridge previousLocale = Devices.Locale;
+    private readonly Support.TempFolder? ownData;
+
+    /// <param name="dataFolder">The data folder of an earlier run to start again on; a fresh one when null.</param>
+    public AdRig(IEnumerable<KeyValuePair<string, string?>>? settings = null, string? document = null, Action<World>? beforeBuild = null, string? dataFolder = null)
+    {
+        ownData = dataFolder == null ? new Support.TempFolder() : null;
+        Log.WriteToStandardError = false;
+        log = Log.Capture();
+        PubliController.reloj = Clock;
+        Devices.Locale = new CultureLocaleBridge(() => CultureInfo.GetCultureInfo("es-ES"), () => World.DataFolder);
+        Server = new SimulatedAdServer(document ?? SimulatedAdServer.PackagedConfigDocument(), AdOutcomeMix.AlwaysFill,
+            TimeSpan.Zero, LoadTimeout + TimeSpan.FromMilliseconds(900));
+        Host = new HeadlessHost(1080, 1920, dataFolder: dataFolder ?? ownData!.FullPath);
+        beforeBuild?.Invoke(World);
+        var values = new Dictionary<string, string?> { ["Ads:Simulated:LoadTimeoutSeconds"] = LoadTimeout.TotalSeconds.ToString(CultureInfo.InvariantCulture) };
+        foreach (var (k, v) in settings ?? [])
+            values[k] = v;
+        Settings = AdSettings.From(AppSettings.FromValues(values));
+        Controller = AdLayer.Build(World, Settings, Server)!;
+    }
+
+    public StepClock Clock { get; } = new(new DateTimeOffset(2026, 12, 24, 12, 0, 0, TimeSpan.Zero));
+
+    public SimulatedAdServer Server { get; }
+
+    public HeadlessHost Host { get; }
+
+    public World World => Host.World;
+
+    public AdSettings Settings { get; }
+
+    public PubliController Controller { get; }
+
+    public IReadOnlyList<string> Lines => log.Lines;
+
+    public SimulatedAdHost AdHost => World.Find("SimulatedAdNetworks")!.GetComponent<SimulatedAdHost>()!;
+
+    public int Count(string line) => Lines.Count(l => l == line);
+
+    public int CountContaining(string fragment) => Lines.Count(l => l.Contains(fragment, StringComparison.Ordinal));
+
+    /// <summary>Fill requests the server saw on a path such as <c>DisplayPath + "banner"</c>.</summary>
+    public AdServerRequest[] RequestsTo(string path) => Server.Requests.Where(r => r.Path == path).ToArray();
+
+    /// <summary>Steps frames until the condition holds; requests run on other threads, so this is bounded by real time.</summary>
+    public void StepUntil(Func<bool> condition, string what, double seconds = 10)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline)
+                throw new XunitException($"Gave up waiting for {what}. Log:\n{string.Join('\n', Lines.TakeLast(40))}");
+            Host.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Steps until the configuration has been applied and the adapters started, and their first loads answered.</summary>
+    public void StartAds()
+    {
+        StepUntil(() => PubliController.manejadoresRedes != null, "the adapters to start");
+        StepUntil(() => Lines.Any(l => l.Contains("Inter Admob", StringComparison.Ordinal)) || !Settings.ControladoresRedes.Contains("Admob"), "the first interstitial to load");
+    }
+
+    /// <summary>Steps long enough for every request in flight to time out or be answered.</summary>
+    public void Settle() => StepFor(LoadTimeout + TimeSpan.FromMilliseconds(400));
+
+    public void StepFor(TimeSpan span)
+    {
+        var until = DateTime.UtcNow + span;
+        while (DateTime.UtcNow < until)
+        {
+            Host.Step();
+            Thread.Sleep(2);
+        }
+    }
+
+    public IReadOnlyList<SceneObject> Banners => AdHost.BannerCanvas.Object.Children.Where(c => c.ActiveSelf && !c.IsDestroyed).ToArray();
+
+    public void Click(SceneObject target)
+    {
+        Host.Input.Tap(target.GetComponent<RectTransform>()!.ScreenCenter);
+    }
+
+    public void Dispose()
+    {
+        World.Shutdown();
+        Server.Dispose();
+        PubliController.reloj = TimeProvider.System;
+        Devices.Locale = previousLocale;
+        log.Dispose();
+        ownData?.Dispose();
+    }
+}
