@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Frame times (update and draw) of the desktop window painting a square, 40-colour board,
 # uncapped, under Xvfb unless a display is already set. The picture is generated into the
-# built app's content folder for the run and removed afterwards.
+# built app's content folder and listed in its catalogue for the run, and removed afterwards.
 #
 # Usage: bench/board-frame-time.sh [options] [FRAMES] [WxH]
 #   --side N[,N...]     picture side(s) (default 200)
@@ -36,10 +36,14 @@ done
 root="$(cd "$(dirname "$0")/.." && pwd)"
 app="$root/src/Lumbra.Desktop/bin/Release/net10.0"
 pictures="$app/content/pictures"
+catalogue="$app/content/catalogue.json"
 work="$(mktemp -d)"
+# The bench pictures are listed in the built app's catalogue for the run only.
+cp "$catalogue" "$work/catalogue.json" 2>/dev/null || true
 cleanup() {
     if [[ -n "${xvfb_pid:-}" ]]; then kill "$xvfb_pid" 2>/dev/null || true; fi
     rm -f "$pictures"/bench*_color.png "$pictures"/bench*_gray.png
+    if [[ -f "$work/catalogue.json" ]]; then cp "$work/catalogue.json" "$catalogue"; fi
     rm -rf "$work"
 }
 trap cleanup EXIT

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace Lumbra.Bench.Painting;
 
@@ -8,7 +10,8 @@ namespace Lumbra.Bench.Painting;
 /// 0 for "farthest" and "sweep", 1 for "closest", and for "numbers" the value just past the
 /// point where the numbers first show in a window of the given size (zoom above 0.15 and the
 /// board camera's size under <c>markedOrthographicSize</c>), checked on a headless screen of
-/// that size. Run with "board-picture FOLDER WxH [SIDE] [MODE]".
+/// that size. The picture is also listed in the packaged catalogue beside the folder, which
+/// is what the app opens pictures from. Run with "board-picture FOLDER WxH [SIDE] [MODE]".
 /// </summary>
 public static class BoardPictureFiles
 {
@@ -33,6 +36,7 @@ public static class BoardPictureFiles
         var name = BoardRig.NameOf(side);
         File.WriteAllBytes(Path.Combine(folder, name + "_color.png"), color.EncodePng());
         File.WriteAllBytes(Path.Combine(folder, name + "_gray.png"), gray.EncodePng());
+        ListInCatalogue(Path.Combine(folder, "..", "catalogue.json"), name);
 
         switch (mode)
         {
@@ -61,6 +65,25 @@ public static class BoardPictureFiles
         }
         Console.WriteLine(zoom.Value.ToString("0.00", CultureInfo.InvariantCulture));
         return 0;
+    }
+
+    /// <summary>Adds the picture to the catalogue's items unless it is there.</summary>
+    private static void ListInCatalogue(string catalogue, string name)
+    {
+        var root = File.Exists(catalogue) ? JsonNode.Parse(File.ReadAllText(catalogue)) as JsonObject : null;
+        root ??= new JsonObject();
+        if (root["items"] is not JsonArray items)
+            root["items"] = items = new JsonArray();
+        if (items.Any(i => i?["itemName"]?.GetValue<string>() == name))
+            return;
+        items.Add(new JsonObject
+        {
+            ["itemName"] = name,
+            ["colorImageUrl"] = $"pictures/{name}_color.png",
+            ["grayImageUrl"] = $"pictures/{name}_gray.png",
+            ["videoToUnlock"] = false,
+        });
+        File.WriteAllText(catalogue, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
     }
 
     /// <summary>The first slider value, in steps of 0.01, at which the numbers show.</summary>
