@@ -10,9 +10,9 @@
 #                       so every frame is one in which the zoom changes)
 #   --runs R            runs per case (default 1); the figures are medians over the runs
 #   --frames F, --window WxH   as the two positional arguments (defaults 400, 540x960)
-# Each case prints the median and p90 frame time of the frames after the first ten, the
-# board's opening time (picture decode and board load, logged by the app) and the first
-# frame's time.                                                     Budget: 8 ms a frame.
+# Each case prints the median and p90 frame time of the frames after the first ten, and the
+# longest of those ten: the frame that opens the board (its load and first draw).
+#                                                                   Budget: 8 ms a frame.
 set -euo pipefail
 frames=400
 size=540x960
@@ -60,11 +60,12 @@ source "$root/bench/xvfb.sh"
 median() { sort -n | awk '{ v[NR] = $1 } END { if (NR) printf "%.2f", v[int((NR + 1) / 2)]; else printf "-" }'; }
 
 echo "window $size, $frames frames, $runs run(s) per case"
-printf "%-6s %-9s %6s %10s %9s %9s %12s\n" side mode zoom "median ms" "p90 ms" "max ms" "open+1st ms"
+printf "%-6s %-9s %6s %10s %9s %9s %12s\n" side mode zoom "median ms" "p90 ms" "max ms" "open frame ms"
 for side in ${sides//,/ }; do
     for mode in ${modes//,/ }; do
         name="bench$side"
-        zoom="$(dotnet "$root/bench/Lumbra.Bench/bin/Release/net10.0/Lumbra.Bench.dll" board-picture "$pictures" "$size" "$side" "$mode")"
+        zoom="$(dotnet "$root/bench/Lumbra.Bench/bin/Release/net10.0/Lumbra.Bench.dll" board-picture "$pictures" "$size" "$side" "$mode" 2>"$work/picture.txt")" \
+            || { cat "$work/picture.txt" >&2; exit 1; }
         extra=()
         [[ "$mode" == sweep ]] && extra=(--set "Painting:ZoomSweepFrames=$frames")
         : >"$work/medians"; : >"$work/p90s"; : >"$work/maxes"; : >"$work/opens"
@@ -77,9 +78,8 @@ for side in ${sides//,/ }; do
             # The first frames warm up the renderer; the figures are of the rest.
             tail -n +11 "$work/frames.txt" | sort -n | awk -v m="$work/medians" -v p="$work/p90s" -v x="$work/maxes" \
                 '{ v[NR] = $1 } END { print v[int((NR + 1) / 2)] >> m; print v[int(NR * 0.9)] >> p; print v[NR] >> x }'
-            open="$(sed -n 's/.*opened in \([0-9.]*\) ms.*/\1/p' "$work/stderr.txt" | head -n 1)"
-            first="$(head -n 1 "$work/frames.txt")"
-            [[ -n "$open" ]] && awk -v a="$open" -v b="$first" 'BEGIN { printf "%.1f\n", a + b }' >>"$work/opens"
+            # The board opens in one of the first frames, which then holds its load and first draw.
+            head -n 10 "$work/frames.txt" | sort -n | tail -n 1 >>"$work/opens"
         done
         printf "%-6s %-9s %6s %10s %9s %9s %12s\n" "$side" "$mode" "$zoom" \
             "$(median <"$work/medians")" "$(median <"$work/p90s")" "$(median <"$work/maxes")" "$(median <"$work/opens")"

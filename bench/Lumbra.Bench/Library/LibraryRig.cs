@@ -19,8 +19,9 @@ public sealed class LibraryRig : IDisposable
         this.count = count;
         Directory.CreateDirectory(folder);
         Host = new HeadlessHost(dataFolder: folder);
-        controller = LibraryCellsScene.Build(Host.World);
+        controller = MainScene.Build(Host.World, MainContent.None).Controller;
         Host.Step();
+        controller.SetFooterActive(GameController.LibraryTab);
         var random = new Random(5);
         for (var i = 0; i < count; i++)
         {

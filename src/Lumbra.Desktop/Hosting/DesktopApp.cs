@@ -48,14 +48,16 @@ public static class DesktopApp
             // Without a data folder the game still runs; it just remembers nothing (said once, in the log).
             var saving = DataFolder.TryResolve(options.DataDir, DataFolderName, out var dataDir);
             AppSettings.Current = AppSettings.Load(options.Settings);
-            Devices.Current = new DesktopDevice(new DesktopUrlOpener(new ProcessStarter()));
+            var opener = new DesktopUrlOpener(new ProcessStarter());
+            Devices.Current = new DesktopDevice(opener);
+            ShareSheets.Current = new DesktopShareSheet(opener, Picker.PicturesFolder.Named);
             Lumbra.Platform.Gallery.Current = new DesktopGallery();
             WebRequest.UserAgent = UserAgent;
             var world = new World(new Screen(options.Size?.Width ?? 540, options.Size?.Height ?? 960), dataDir, options.Phone,
                 saving ? null : PrefStore.InMemory());
             RegisterScenes(world, picture, options.Zoom ?? 0f);
             var names = world.Scenes.All.Select(s => s.Name).ToList();
-            var scene = options.Scene != null ? Match(options.Scene, names) : picture != null ? PaintingScene.Name : names[0];
+            var scene = options.Scene != null ? Match(options.Scene, names) : picture != null ? MainScene.Name : names[0];
             if (scene == null)
             {
                 Console.Error.WriteLine($"Unknown scene '{options.Scene}'. Registered scenes: {string.Join(", ", names)}.");
@@ -160,11 +162,9 @@ public static class DesktopApp
 
     private static void RegisterScenes(World world, string? picture, float zoom)
     {
-        AppScenes.Register(world);
-        PaintingScene.Register(world, picture, zoom);
+        AppScenes.Register(world, picture, zoom);
         DemoScene.Register(world);
         GalleryScene.Register(world);
-        LibraryCellsScene.Register(world);
         PageScene.Register(world);
         CreateScene.Register(world);
         AdsTrialScene.Register(world);

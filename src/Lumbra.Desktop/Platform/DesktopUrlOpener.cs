@@ -54,6 +54,24 @@ public sealed class DesktopUrlOpener
         return false;
     }
 
+    /// <summary>Shows a file of ours (a saved picture) in the user's program for it; false when it is not a file or nothing could start.</summary>
+    public bool OpenFile(string path)
+    {
+        if (!Path.IsPathRooted(path) || !File.Exists(path))
+        {
+            Log.Warn("Refused to open a file that does not exist");
+            return false;
+        }
+        var xdg = starter.Find("xdg-open");
+        if (xdg != null)
+            return starter.Start(xdg, [path]);
+        var gio = starter.Find("gio");
+        if (gio != null)
+            return starter.Start(gio, ["open", path]);
+        Log.Error("No program to show the file: neither xdg-open nor gio is installed (package xdg-utils)");
+        return false;
+    }
+
     private static bool Started(bool started, string address)
     {
         if (started)

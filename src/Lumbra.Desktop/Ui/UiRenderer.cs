@@ -17,12 +17,13 @@ namespace Lumbra.Desktop.Ui;
 /// sharing an atlas per filter, so a row of icons is one texture bind)
 /// tinted by their colour, labels with the host's fonts at their on-screen pixel size. A scroll
 /// view's clip becomes a scissor rectangle (nested clips are already intersected by the layout).
-/// Point-filtered pictures drawn larger than their pixels snap to the nearest whole multiple of
-/// them, centred, so pixel art stays crisp (at most a third larger or smaller than laid out).
+/// Point-filtered pictures drawn larger than their pixels snap down to a whole multiple of them,
+/// centred, so pixel art stays crisp and inside its place (at most a quarter smaller than laid out).
 /// </summary>
 internal sealed class UiRenderer : IOverlayRenderer, IDisposable
 {
     private const int IdleFrames = 120;
+    private const float MaxSnapShrink = 4f / 3f;
 
     private readonly FontLibrary fonts;
     private readonly FrameCache<PixelImage, PictureTexture> textures = new(IdleFrames);
@@ -192,16 +193,17 @@ internal sealed class UiRenderer : IOverlayRenderer, IDisposable
     }
 
     /// <summary>
-    /// A point-filtered picture laid out at least as large as its pixels, at the nearest whole
-    /// multiple of them, centred; one laid out smaller is drawn as laid out (rounding it up to
-    /// its own size would spill it over its neighbours).
+    /// A point-filtered picture at a whole multiple of its pixels, centred, where that keeps it
+    /// within its place; one laid out smaller than its pixels is drawn as laid out.
     /// </summary>
     internal static UiRect SnapToWholePixels(UiRect at, PixelImage picture)
     {
-        var exact = MathF.Min(at.Width / picture.Width, at.Height / picture.Height);
-        if (exact < 1f)
+        // Rounded down, so the picture never spills out of its place; where that would shrink it
+        // by more than a quarter it keeps its laid-out size instead.
+        var ratio = MathF.Min(at.Width / picture.Width, at.Height / picture.Height);
+        var k = MathF.Floor(ratio);
+        if (k < 1f || ratio / k > MaxSnapShrink)
             return at;
-        var k = MathF.Round(exact);
         var w = picture.Width * k;
         var h = picture.Height * k;
         return new UiRect(MathF.Round(at.X + (at.Width - w) / 2f), MathF.Round(at.Y + (at.Height - h) / 2f), w, h);

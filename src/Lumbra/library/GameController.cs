@@ -1,66 +1,430 @@
+using System.Collections;
+using System.Numerics;
+using Lumbra.Create;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
+using Lumbra.Engine.Images;
+using Lumbra.Engine.Tweening;
+using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Painting;
+using Lumbra.Platform;
 
 namespace Lumbra.Library;
 
 /// <summary>
-/// The main screen's controller, as far as the painting screen and the library need it: it
-/// hears when a picture is finished and when the back key goes down on the board, and opens
-/// the picture of a library cell. Leaving the board saves its progress and tears it down.
-/// The catalogue fetch is in the other part of this class.
+/// Runs the main scene: the home screen's three tabs (library, My Work, create) and their grids,
+/// opening a picture on the board, coming back from it, and the completion dialog with share
+/// and replay. The catalogue fetch is in the other part of this class.
+/// The delayed steps of a picture (the dialog, its hiding, replay, sharing) run on
+/// <see cref="pictureTasks"/>, which is cleared whenever the board is left or another picture
+/// opens, so none of them lands on the home screen or on the next picture.
 /// </summary>
 public sealed partial class GameController : BaseController
 {
+    public const int LibraryTab = 0;
+    public const int MyWorkTab = 1;
+    public const int CreateTab = 2;
+
+    /// <summary>The widest a grid column may be, in canvas units.</summary>
+    public const float MaxColumnWidth = 450f;
+
+    /// <summary>The share routine waits this long for the dialog to leave the screen.</summary>
+    public const float DialogSlideSeconds = 0.3f;
+
+    public const string ScreenshotFileName = PictureFiles.ScreenshotName + ".png";
+
+    /// <summary>How long the share sheet's notice (where the picture went) stays on screen.</summary>
+    public const float ShareNoticeSeconds = 3f;
+
+    /// <summary>The scene the back key on the home screen goes to.</summary>
+    public const string SplashScene = "Splash";
+
     public static GameController instance = null!;
+
+    /// <summary>Colour images of the built-in pictures; <see cref="builtInNames"/> holds their names, same order.</summary>
+    public PixelImage[] colorImages = [];
+
+    public PixelImage[] grayImages = [];
+
+    public string[] builtInNames = [];
+
+    /// <summary>The home canvas's rectangle: its width sets the grid columns.</summary>
+    public RectTransform canvasTr = null!;
+
+    public FooterButton[] footerbuttons = [];
+
+    public GridLayout? myWorkGridLayout;
+
+    public GridLayout? createGridLayout;
+
+    public Board board = null!;
+
+    /// <summary>A control of the painting screen hidden while the completion dialog is up.</summary>
+    public SceneObject? slider;
+
+    public SceneObject[] tabContents = [];
+
+    /// <summary>The My Work page's notice that there is no work yet.</summary>
+    public SceneObject? nowork;
+
+    public SceneObject? shareButton;
+
+    public SceneObject? shareAndReplayGroup;
+
+    public SceneObject canvasHome = null!;
+
+    public SceneObject canvasMain = null!;
+
+    public SceneObject? mainScreenObjects;
+
+    public SceneObject completeDialog = null!;
+
+    public SceneObject? dialogOverlay;
+
+    public RectTransform completeInTr = null!;
+
+    public RectTransform completeOutTr = null!;
+
+    public SceneObject? createListItems;
+
+    public SceneObject? createScreen;
+
+    /// <summary>The create screen's behaviour: it frames the picked photo and makes the picture.</summary>
+    public CreateManager? createManager;
 
     /// <summary>Side of one grid cell in canvas units.</summary>
     public float cellSize = 300f;
 
-    /// <summary>Raised when a library cell's picture has been put into <see cref="GameState"/> to be painted.</summary>
-    public event Action<LibraryItem>? LibraryItemOpened;
+    public int currentTab;
 
-    /// <summary>Raised after the completion delay with whether a replay is offered.</summary>
-    public event Action<bool>? Completed;
+    /// <summary>Host of the delayed steps that belong to the picture on the board.</summary>
+    public Behaviour pictureTasks = null!;
 
-    /// <summary>Raised when the player leaves the painting screen.</summary>
-    public event Action? LeftBoard;
+    private float laidOutWidth = -1f;
+    private bool onBoard;
+    private long homeShownFrame = -1;
 
-    public int CompletionCalls { get; private set; }
+    public bool IsOnBoard => onBoard;
 
     protected override void OnCreate()
     {
         base.OnCreate();
         instance = this;
         pictureDownloads = new DownloadSlots(CatalogueConfig.ParallelDownloads);
+        World.Time.TargetFrameRate = 60;
     }
 
-    /// <summary>Puts the cell's two pictures and its name into <see cref="GameState"/> for the board.</summary>
+    protected override void Start()
+    {
+        base.Start();
+        Log.Info("aaa: Start() ");
+        SetFooterActive(CreateTab);
+        LayoutGrids();
+        ChangeGameMusic();
+        StartRoutine(GetDataFromServer(CatalogueConfig.Address));
+        OnTabClick(CreateTab);
+    }
+
+    protected override void Update()
+    {
+        if (canvasTr.Rect.Width != laidOutWidth)
+            LayoutGrids();
+        // Only a press on a home screen that was already up when the frame began: not the press
+        // (or a second back) of the frame that came home from the board.
+        if (canvasHome.ActiveSelf && !onBoard && World.Time.FrameCount > homeShownFrame && World.Input.ConsumeBack())
+        {
+            // On the create screen the back key is its back button.
+            if (createScreen?.ActiveInHierarchy == true)
+                OnBackFromCreateScreen();
+            else
+                LeaveToSplash();
+        }
+    }
+
+    /// <summary>The number of grid columns for a home canvas <paramref name="width"/> units wide.</summary>
+    public static int ColumnsFor(float width) => Math.Max((int)MathF.Ceiling(width / MaxColumnWidth), 2);
+
+    /// <summary>The side of a square cell when <paramref name="columns"/> cells and their gaps fill <paramref name="width"/>.</summary>
+    public static float CellSizeFor(float width, float spacing, int columns) => (width - spacing * (columns - 1)) / columns;
+
+    /// <summary>Gives the three grids the columns and cell size of the canvas's current width, and fits the cells' pictures.</summary>
+    public void LayoutGrids()
+    {
+        var width = canvasTr.Rect.Width;
+        laidOutWidth = width;
+        var columns = ColumnsFor(width);
+        cellSize = CellSizeFor(width, gridLayout?.Spacing.X ?? 0f, columns);
+        foreach (var grid in new[] { gridLayout, myWorkGridLayout, createGridLayout })
+        {
+            if (grid == null)
+                continue;
+            grid.Columns = columns;
+            grid.CellSize = new Vector2(cellSize, cellSize);
+            foreach (var child in grid.Object.Children)
+                child.GetComponent<LibraryItem>()?.FitPicture();
+        }
+    }
+
+    public void OnTabClick(int index)
+    {
+        SetFooterActive(index);
+        DoTab(index);
+        Sound.instance?.PlayButton(Sound.Button.Default);
+    }
+
+    public void SetFooterActive(int index)
+    {
+        for (var k = 0; k < footerbuttons.Length; k++)
+        {
+            footerbuttons[k].SetActive(k == index);
+            if (k < tabContents.Length)
+                tabContents[k].SetActive(k == index);
+        }
+        currentTab = index;
+    }
+
+    public void DoTab(int index)
+    {
+        switch (index)
+        {
+            case LibraryTab:
+                StartRoutine(GetDataFromServer(CatalogueConfig.Address));
+                break;
+            case MyWorkTab:
+                OnMyWorkClick();
+                break;
+            case CreateTab:
+                OnCreateTabClick();
+                break;
+        }
+    }
+
+    /// <summary>Rebuilds the My Work grid from "mywork_items", with the notice when it is empty.</summary>
+    public void OnMyWorkClick()
+    {
+        if (myWorkGridLayout == null)
+            return;
+        var grid = myWorkGridLayout.Object;
+        DestroyChildren(grid, keep: 0);
+        var names = ListCodec.Read(World.Prefs.GetString(PictureFiles.MyWorkKey, ""));
+        nowork?.SetActive(names.Count == 0);
+        if (names.Count == 0)
+            return;
+        foreach (var name in names)
+        {
+            var item = MakeCell(grid, name);
+            var i = Array.IndexOf(builtInNames, name);
+            if (item != null && i >= 0 && i < colorImages.Length && i < grayImages.Length)
+            {
+                item.colorImage = colorImages[i];
+                item.grayImage = grayImages[i];
+            }
+        }
+        if (names.Count == 1)
+            AddSpacer(grid);
+    }
+
+    /// <summary>Rebuilds the created-pictures grid behind its create-new cell.</summary>
+    public void OnCreateTabClick()
+    {
+        createListItems?.SetActive(true);
+        createScreen?.SetActive(false);
+        if (createGridLayout == null)
+            return;
+        var grid = createGridLayout.Object;
+        DestroyChildren(grid, keep: 1);
+        var names = ListCodec.Read(World.Prefs.GetString(PictureFiles.CreatedKey, ""));
+        foreach (var name in names)
+            MakeCell(grid, name);
+        if (names.Count == 0)
+            AddSpacer(grid);
+    }
+
+    /// <summary>The create-new cell: the gallery opens on a later frame.</summary>
+    public void OnCreateButtonClick()
+    {
+        Sound.instance?.PlayButton(Sound.Button.Default);
+        Timer.Schedule(this, 0f, () => PickImage(-1));
+    }
+
+    /// <summary>Opens the gallery for one photo of at most <paramref name="maxSize"/> pixels a side (-1: any); <see cref="OnPhotoPicked"/> follows.</summary>
+    public void PickImage(int maxSize) => createManager?.PickImage(maxSize);
+
+    /// <summary>A photo was picked and loaded: the create screen takes the list's place, empty, and frames it.</summary>
+    public void OnPhotoPicked(PixelImage photo)
+    {
+        if (createManager == null)
+            return;
+        createListItems?.SetActive(false);
+        createScreen?.SetActive(true);
+        createManager.LoadImage(photo);
+    }
+
+    /// <summary>Back from the create screen: the created-pictures list again, rebuilt with anything made meanwhile.</summary>
+    public void OnBackFromCreateScreen()
+    {
+        Sound.instance?.PlayButton(Sound.Button.Default);
+        OnCreateTabClick();
+    }
+
+    /// <summary>Puts the cell's two pictures and its name into <see cref="GameState"/> and opens the board.</summary>
     public void OnLibraryItemClicked(LibraryItem item)
     {
         GameState.colorImage = item.colorImage;
         GameState.grayImage = item.grayImage;
         GameState.libraryItemName = item.itemName;
-        LibraryItemOpened?.Invoke(item);
+        GotoMainScreen();
         Log.Info("aaa: Nivel " + item.itemName + " Lanzado");
     }
 
-    public void OnComplete(float delay, bool canReplay)
+    /// <summary>Switches to the painting canvas on the next frame; showing it enables the board, which reads <see cref="GameState"/>.</summary>
+    public void GotoMainScreen()
     {
-        CompletionCalls++;
-        Log.Info($"Picture complete; dialog in {delay:0.##} s, replay {(canReplay ? "offered" : "not offered")}");
-        Invoke(() => Completed?.Invoke(canReplay), delay);
+        pictureTasks.StopAllRoutines();
+        onBoard = true;
+        Timer.Schedule(pictureTasks, 0f, () =>
+        {
+            canvasHome.SetActive(false);
+            canvasMain.SetActive(true);
+            mainScreenObjects?.SetActive(true);
+        });
+        Sound.instance?.PlayButton(Sound.Button.Default);
+        ChangeGameMusic();
     }
 
+    /// <summary>Saves the picture, leaves the board and rebuilds the tab the player left.</summary>
     public void OnMainBackClick()
     {
-        var board = Board.instance;
-        if (board == null || !board.Object.ActiveInHierarchy)
+        // A second back in the same frame (the key and the button) would save the torn-down board.
+        if (!onBoard)
             return;
-        board.SaveProgress();
-        board.ResetVariables();
-        board.Object.SetActive(false);
-        LeftBoard?.Invoke();
+        onBoard = false;
+        pictureTasks.StopAllRoutines();
+        Sound.instance?.PlayButton(Sound.Button.Default);
+        // Before the switch to the board has run, there is no board to save or tear down.
+        var boardOpen = board.Object.ActiveInHierarchy;
+        if (boardOpen)
+        {
+            board.SaveProgress();
+            // The home screen's cells read the painting file as they show: it is written first.
+            board.FlushSaves();
+        }
+        dialogOverlay?.SetActive(false);
+        completeDialog.SetActive(false);
+        canvasHome.SetActive(true);
+        homeShownFrame = World.Time.FrameCount;
+        canvasMain.SetActive(false);
+        mainScreenObjects?.SetActive(false);
+        if (boardOpen)
+            board.ResetVariables();
+        ChangeGameMusic();
+        DoTab(currentTab);
+    }
+
+    /// <summary>Shows the completion dialog after <paramref name="delay"/> seconds: share only, or share and replay.</summary>
+    public void OnComplete(float delay, bool canReplay)
+    {
+        Timer.Schedule(pictureTasks, delay, () =>
+        {
+            slider?.SetActive(false);
+            dialogOverlay?.SetActive(true);
+            completeDialog.SetActive(true);
+            shareButton?.SetActive(!canReplay);
+            shareAndReplayGroup?.SetActive(canReplay);
+            SlideDialog(completeOutTr, completeInTr);
+        });
+    }
+
+    public void CloseCompleteDialog()
+    {
+        dialogOverlay?.SetActive(false);
+        SlideDialog(completeInTr, completeOutTr);
+        Timer.Schedule(pictureTasks, DialogSlideSeconds, () => completeDialog.SetActive(false));
+        Sound.instance?.PlayButton(Sound.Button.Default);
+    }
+
+    public void ShareCompleteGame()
+    {
+        CloseCompleteDialog();
+        pictureTasks.StartRoutine(ShareScreenshot());
+        Sound.instance?.PlayButton(Sound.Button.Default);
+    }
+
+    /// <summary>Starts the picture again from scratch once the dialog has left.</summary>
+    public void ReplayGame()
+    {
+        CloseCompleteDialog();
+        Timer.Schedule(pictureTasks, DialogSlideSeconds, () =>
+        {
+            board.DeleteProgress();
+            board.ResetVariables();
+            // Enabling the board again builds the picture untouched.
+            board.Object.SetActive(false);
+            board.Object.SetActive(true);
+            ChangeGameMusic();
+        });
+    }
+
+    public void ChangeGameMusic() => Music.instance?.Play(Music.Type.MainMusic1);
+
+    /// <summary>The whole screen, once the dialog is gone, into "screenshot.png" and on to the share sheet.</summary>
+    private IEnumerator ShareScreenshot()
+    {
+        yield return new WaitForSeconds(DialogSlideSeconds);
+        yield return WaitForEndOfFrame.Instance;
+        var path = CUtils.GetLocalPath(ScreenshotFileName);
+        var capture = World.Render.RequestCapture(path);
+        yield return capture;
+        if (!capture.Succeeded)
+        {
+            Log.Error("The screenshot to share could not be taken");
+            yield break;
+        }
+        var notice = ShareSheets.Current.Share(path, "", "");
+        if (notice != null)
+            Toast.instance?.ShowMessage(notice, ShareNoticeSeconds);
+    }
+
+    private void SlideDialog(RectTransform from, RectTransform to)
+    {
+        var dialog = completeDialog.GetComponent<RectTransform>()!;
+        var start = from.AnchoredPosition;
+        var end = to.AnchoredPosition;
+        dialog.AnchoredPosition = start;
+        Tween.Value(pictureTasks, 0f, 1f, DialogSlideSeconds, Ease.OutSine, t => dialog.AnchoredPosition = Vector2.Lerp(start, end, t));
+    }
+
+    private LibraryItem? MakeCell(SceneObject grid, string name)
+    {
+        if (libraryItemPrefab == null)
+            return null;
+        var cell = libraryItemPrefab.Instantiate(grid);
+        cell.LocalScale = Vector3.One;
+        var item = cell.GetComponent<LibraryItem>();
+        if (item != null)
+            item.itemName = name;
+        return item;
+    }
+
+    private static void AddSpacer(SceneObject grid) => grid.World.CreateObject("Empty", grid).AddComponent<RectTransform>();
+
+    /// <summary>Destroys the children of <paramref name="grid"/> from the last down to index <paramref name="keep"/>.</summary>
+    private static void DestroyChildren(SceneObject grid, int keep)
+    {
+        var children = grid.Children;
+        for (var i = children.Count - 1; i >= keep; i--)
+            children[i].Destroy();
+    }
+
+    private void LeaveToSplash()
+    {
+        var splash = World.Scenes.Get(SplashScene);
+        if (splash == null)
+        {
+            Log.Warn($"No scene \"{SplashScene}\" to go back to; the home screen stays");
+            return;
+        }
+        CUtils.LoadScene(splash.BuildIndex, useScreenFader: true);
     }
 }

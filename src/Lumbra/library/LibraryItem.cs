@@ -56,6 +56,9 @@ public sealed class LibraryItem : Behaviour
     public RectTransform? progressFill;
 
     private bool picturesAccepted;
+    private bool shown;
+    private PixelImage? painting;
+    private (DateTime written, long length) paintingStamp;
 
     /// <summary>Both pictures are in and fit the board: only then does a touch open the picture.</summary>
     public bool IsOpenable => picturesAccepted && colorImage != null && grayImage != null;
@@ -134,6 +137,15 @@ public sealed class LibraryItem : Behaviour
                 break;
         }
         ShowProgress();
+        shown = true;
+        FitPicture();
+    }
+
+    /// <summary>Sizes the picture to the grid's cell once the cell shows its picture; before that the template's size stays.</summary>
+    public void FitPicture()
+    {
+        if (!shown)
+            return;
         var side = GameController.instance.cellSize * 0.9f;
         image.RectTransform.Size = new Vector2(side, side);
     }
@@ -256,11 +268,21 @@ public sealed class LibraryItem : Behaviour
         return true;
     }
 
+    /// <summary>
+    /// The saved painting, decoded again only when its file changed since the last read: a
+    /// cell comes back into view far more often than its picture is painted.
+    /// </summary>
     private PixelImage? PaintingPicture()
     {
-        PixelImage? painting = null;
         var path = CUtils.GetLocalPath(PictureFiles.PaintingFile(itemName));
-        if (!CUtils.LoadFromLocal(p => painting = MakePicture(p), path))
+        var file = new FileInfo(path);
+        var stamp = file.Exists ? (file.LastWriteTimeUtc, file.Length) : default;
+        if (painting != null && file.Exists && stamp == paintingStamp)
+            return painting;
+        painting = null;
+        if (CUtils.LoadFromLocal(p => painting = MakePicture(p), path))
+            paintingStamp = stamp;
+        else
             Log.Warn($"Painting of \"{itemName}\" cannot be shown; the grey picture stands in");
         return painting;
     }

@@ -17,6 +17,7 @@ public static class PictureFiles
     public const string ProgressPrefix = "game_progress_";
     public const string UnlockPrefix = "adUnlocked_";
     public const string MyWorkKey = "mywork_items";
+    public const string CreatedKey = "mycreate_items";
 
     public static string ColorFile(string name) => ColorPrefix + FileNames.Escape(name) + ".png";
 

@@ -101,9 +101,13 @@ public sealed partial class Board
     protected override void Update()
     {
         EndFinishedHolds();
-        // Taken, so the home screen that this press brings back does not act on it too.
+        // The press is taken here, so the home screen that comes up does not also act on it.
         if (World.Input.ConsumeBack())
+        {
             Library.GameController.instance.OnMainBackClick();
+            if (!Object.ActiveInHierarchy)
+                return;
+        }
         if (isGameComplete || size == 0)
             return;
         AutosaveIfDue();

@@ -47,10 +47,15 @@ public sealed partial class Board
             SaveProgress();
     }
 
+    // Whoever shows the painting once the board is left (the my-work list) reads the file, so a
+    // board that closes waits for its saves; during play they stay off the main thread.
+    protected override void OnDisable() => FlushSaves();
+
     protected override void OnDestroy() => FlushSaves();
 
     public void PaintTile(Tile tile)
     {
+        GetComponent<Replay.PaintRecorder>()?.Painting(tile);
         hasTilePainted = true;
         unsavedPaints = true;
         tileStatus[tile.index] = 1;
@@ -190,6 +195,7 @@ public sealed partial class Board
 
     public void DeleteProgress()
     {
+        GetComponent<Replay.PaintRecorder>()?.Clear();
         Prefs.DeleteKey(itemStatusPrefKey);
         Prefs.DeleteKey(progressPrefKey);
         Prefs.Save();

@@ -93,6 +93,15 @@ public sealed partial class Board : Behaviour
 
     protected override void OnEnable()
     {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        Open();
+        if (size > 0)
+            Engine.Diagnostics.Log.Info($"Board: '{GameState.libraryItemName}' ({size} x {size}, {tiles.Count} tiles) opened in {clock.Elapsed.TotalMilliseconds.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} ms");
+    }
+
+    /// <summary>The enabling steps: reads the picture, builds its tiles, layers and palette, fits the camera.</summary>
+    private void Open()
+    {
         slider.Value = 0f;
         zoom = -1f;
         hasTilePainted = false;

@@ -72,11 +72,10 @@ public sealed class BottomButtons : Behaviour
             }
         }
 
+        // A finished picture has no number to select: the frame left from the last picture goes.
         if (selectedNumber != -1)
-        {
             SetSelectionPosition(selectedNumber - 1);
-            selectionTr.Object.SetActive(true);
-        }
+        selectionTr.Object.SetActive(selectedNumber != -1);
     }
 
     public void SetSelectionPosition(int buttonIndex)

@@ -100,8 +100,10 @@ public sealed class OrderedSet<T> : IEnumerable<T> where T : class
         if (items.Count == Count)
             return;
         var write = 0;
-        foreach (var item in items)
+        // By index: writing into a list invalidates its enumerator.
+        for (var read = 0; read < items.Count; read++)
         {
+            var item = items[read];
             if (item == null)
                 continue;
             items[write] = item;

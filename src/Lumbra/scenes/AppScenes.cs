@@ -17,10 +17,28 @@ public static class AppScenes
         return o;
     });
 
-    public static void Register(World world)
+    /// <summary>
+    /// Registers "Splash", "Main2" and "Main". With <paramref name="open"/>, the first build of
+    /// "Main" opens that built-in picture at <paramref name="zoom"/> the way a touch on its cell
+    /// would; later visits start on the home screen.
+    /// </summary>
+    public static void Register(World world, string? open = null, float zoom = 0f)
     {
         world.Scenes.Register(SplashScene.Name, (w, _) => SplashScene.Build(w));
         world.Scenes.Register(LoaderScene.Name, (w, _) => LoaderScene.Build(w));
-        world.Scenes.Register(MainScene.Name, (w, content) => MainScene.Build(w, content as MainContent), MainContent.Prepare);
+        var pending = open;
+        world.Scenes.Register(MainScene.Name, (w, content) =>
+        {
+            var scene = MainScene.Build(w, content as MainContent);
+            if (pending == null)
+                return;
+            var name = pending;
+            pending = null;
+            scene.Controller.Object.AddComponent<StartPicture>(s =>
+            {
+                s.pictureName = name;
+                s.zoom = zoom;
+            });
+        }, MainContent.Prepare);
     }
 }

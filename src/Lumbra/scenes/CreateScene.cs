@@ -1,5 +1,7 @@
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Ui;
+using Lumbra.Framework;
+using Lumbra.Scenes.Overlays;
 
 namespace Lumbra.Scenes;
 
@@ -19,7 +21,9 @@ public static class CreateScene
         var manager = screen.Manager;
         manager.PhotoPicked += manager.LoadImage;
         manager.PictureCreated += w.RequestQuit;
+        manager.MessageShown += (text, seconds) => Toast.instance?.ShowMessage(text, seconds);
         screen.Back.OnClick.AddListener(w.RequestQuit);
+        OverlayKit.Build(w);
         manager.Invoke(() => manager.PickImage(-1), 0f);
     });
 }

@@ -8,6 +8,7 @@ using Lumbra.Framework;
 using Lumbra.Framework.Audio;
 using Lumbra.Library;
 using Lumbra.Painting;
+using Lumbra.Painting.Replay;
 using Lumbra.Ui;
 
 namespace Lumbra.Scenes;
@@ -15,7 +16,8 @@ namespace Lumbra.Scenes;
 /// <summary>
 /// Builds the painting screen: the board camera and its fixed twin, the board with its tile
 /// pool and finished-picture display, and a canvas with the drag surface, the top bar (back
-/// button, title, desktop zoom slider) and the number palette at the bottom.
+/// button, title, desktop zoom slider) and the number palette at the bottom. It is part of
+/// the main scene, where the main screen's controller shows and hides it.
 /// </summary>
 public sealed class PaintingScene
 {
@@ -27,74 +29,43 @@ public sealed class PaintingScene
     public static readonly Color Ink = new(0.20f, 0.20f, 0.24f, 1f);
     public static readonly Color Accent = new(0.36f, 0.55f, 0.93f, 1f);
 
-    private PaintingScene(Board board, GameController controller, Canvas canvas, Label title)
+    private PaintingScene(Board board, Canvas canvas, SceneObject screenObjects, Button back)
     {
         Board = board;
-        Controller = controller;
         Canvas = canvas;
-        Title = title;
+        ScreenObjects = screenObjects;
+        BackButton = back;
     }
 
     public Board Board { get; }
 
-    public GameController Controller { get; }
-
+    /// <summary>The painting canvas: drag surface, top bar and palette.</summary>
     public Canvas Canvas { get; }
 
-    public Label Title { get; }
+    /// <summary>The world objects shown only with the painting canvas: the board camera, the board and the finished picture.</summary>
+    public SceneObject ScreenObjects { get; }
 
-    /// <summary>Opens the picture that <see cref="GameState"/> names: enabling the board loads it.</summary>
+    public Button BackButton { get; }
+
+    /// <summary>Shows the painting screen with the picture that <see cref="GameState"/> names: enabling the board loads it.</summary>
     public void OpenBoard()
     {
-        Title.Text = GameState.libraryItemName;
+        Canvas.Object.SetActive(true);
+        ScreenObjects.SetActive(true);
         Board.Object.SetActive(true);
     }
-
-    public const string Name = "Painting";
 
     // The effects are the same every time: made once per process, not on every scene build.
     private static readonly Lazy<AudioClip> Click = new(SoundSynth.ButtonClick);
     private static readonly Lazy<AudioClip> WinJingle = new(SoundSynth.WinJingle);
 
-    /// <summary>
-    /// Registers the painting screen as a scene that opens a built-in picture (the first one
-    /// when none is named) at the given zoom. Until the main screen exists, leaving the board
-    /// saves the progress and quits.
-    /// </summary>
-    public static void Register(World world, string? picture, float zoom) => world.Scenes.Register(Name, (w, _) =>
+    /// <summary>Builds the painting screen hidden; <see cref="OpenBoard"/> or the main screen shows it.</summary>
+    public static PaintingScene Build(World world, float topBarHeight = 150f)
     {
-        var screen = Build(w);
-        var name = picture ?? BuiltInPictures.Names().FirstOrDefault();
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        var images = name == null ? null : BuiltInPictures.Load(name);
-        var decoded = clock.Elapsed.TotalMilliseconds;
-        if (images == null)
-        {
-            Engine.Diagnostics.Log.Error($"No built-in picture '{name}' to open; the board stays empty");
-            return;
-        }
-        GameState.colorImage = images.Value.color;
-        GameState.grayImage = images.Value.gray;
-        GameState.libraryItemName = name!;
-        screen.OpenBoard();
-        Engine.Diagnostics.Log.Info($"Picture '{name}' ({GameState.colorImage.Width} x {GameState.colorImage.Height}) opened in {clock.Elapsed.TotalMilliseconds.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} ms (decoded in {decoded.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} ms)");
-        screen.Board.slider.Value = zoom;
-        if (int.TryParse(AppSettings.Current.GetString("Painting:ZoomSweepFrames"), out var sweep) && sweep > 0)
-            w.CreateObject("Zoom Sweep").AddComponent<ZoomSweep>(z => { z.slider = screen.Board.slider; z.frames = sweep; });
-        screen.Controller.LeftBoard += w.RequestQuit;
-        var musicObject = w.CreateObject("Music");
-        var player = musicObject.AddComponent<AudioPlayer>(p => p.Loop = true);
-        musicObject.AddComponent<Music>(m => m.audioSource = player);
-        musicObject.AddComponent<MusicLoader>();
-    });
-
-    /// <param name="controllerSetup">Sets the controller's scene fields before its creation step runs.</param>
-    public static PaintingScene Build(World world, float topBarHeight = 150f, Action<GameController>? controllerSetup = null)
-    {
-        var controller = world.CreateObject("Game Controller").AddComponent(controllerSetup);
         BuildAudio(world);
 
-        var camObject = world.CreateObject("Board Camera");
+        var screenObjects = world.CreateObject("Main Screen Objects", null, active: false);
+        var camObject = world.CreateObject("Board Camera", screenObjects);
         camObject.Position = new Vector3(0f, 0f, -10f);
         var boardCam = camObject.AddComponent<Camera>(c =>
         {
@@ -109,9 +80,9 @@ public sealed class PaintingScene
         fixedCam.Object.Position = new Vector3(0f, 0f, -10f);
 
         var pooler = world.CreateObject("Tile Pool").AddComponent<TilePooler>(p => p.tilePrefab = TileTemplate.Create());
-        var completeArt = world.CreateObject("Complete Art", null, active: false).AddComponent<PictureDisplay>(d => d.SortingOrder = 0);
+        var completeArt = world.CreateObject("Complete Art", screenObjects, active: false).AddComponent<PictureDisplay>(d => d.SortingOrder = 0);
 
-        var canvasObject = world.CreateObject("Painting Canvas");
+        var canvasObject = world.CreateObject("Painting Canvas", null, active: false);
         var canvas = canvasObject.AddComponent<Canvas>();
 
         var dragSurface = UiFactory.Image(canvasObject, "Drag Surface", Color.Clear, raycastTarget: true);
@@ -128,15 +99,15 @@ public sealed class PaintingScene
 
         var back = UiFactory.IconButton(top.Object, "Back", Icons.Get(IconName.Back), new Color(0.94f, 0.94f, 0.96f, 1f), Ink, topBarHeight * 0.62f);
         back.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(topBarHeight * 0.2f, 0f), new Vector2(topBarHeight * 0.62f, topBarHeight * 0.62f));
-        back.OnClick.AddListener(() => GameController.instance.OnMainBackClick());
 
         var title = UiFactory.Label(top.Object, "Title", "", topBarHeight * 0.3f, Ink, TextAlignment.MiddleLeft);
         title.RectTransform.Stretch(topBarHeight * 0.95f, 0f, 420f, 0f);
+        title.Object.AddComponent<PictureTitle>(t => t.label = title);
 
         var slider = BuildZoomSlider(top.Object, topBarHeight);
         var palette = BuildPalette(canvasObject);
 
-        var boardObject = world.CreateObject("Board", null, active: false);
+        var boardObject = world.CreateObject("Board", screenObjects);
         var mainCam = camObject.AddComponent<MainCamera>(m =>
         {
             m.mainCamera = boardCam;
@@ -164,8 +135,10 @@ public sealed class PaintingScene
         mainCam.board = board;
         dragSurface.Object.AddComponent<Painting.Surface.EventHandler>(e => e.mainCam = mainCam);
         boardObject.AddComponent<DesktopBoardControls>(c => c.board = board);
+        boardObject.AddComponent<PaintRecorder>();
+        boardObject.AddComponent<ReplayPlayer>();
         canvasObject.AddComponent<PaintingLayout>(l => l.board = board);
-        return new PaintingScene(board, controller, canvas, title);
+        return new PaintingScene(board, canvas, screenObjects, back);
     }
 
     internal static void BuildAudio(World world)

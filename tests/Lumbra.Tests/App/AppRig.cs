@@ -61,6 +61,23 @@ internal sealed class AppRig : IDisposable
         Host.Input.Tap(target.GetComponent<RectTransform>()!.ScreenCenter);
     }
 
+    /// <summary>Shows the library tab and steps until the packaged catalogue's cells are all in its grid.</summary>
+    public IReadOnlyList<LibraryItem> ShowLibrary()
+    {
+        var controller = GameController.instance;
+        Host.Input.Click(controller.footerbuttons[GameController.LibraryTab].Object);
+        var count = BuiltInPictures.Names().Count;
+        List<LibraryItem> cells = new();
+        var frames = 0;
+        Poll.Until(() =>
+        {
+            Host.Step();
+            cells = controller.gridLayout!.Object.Children.Select(c => c.GetComponent<LibraryItem>()).OfType<LibraryItem>().ToList();
+            return cells.Count == count || ++frames > 100_000;
+        }, "the packaged catalogue's cells", TimeSpan.FromSeconds(15));
+        return cells;
+    }
+
     public Vector2 Centre(string objectName) => World.Find(objectName)!.GetComponent<RectTransform>()!.ScreenCenter;
 
     public void Dispose()

@@ -1,4 +1,5 @@
 using Lumbra.Engine.Input;
+using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Library;
 using Lumbra.Scenes;
@@ -49,7 +50,9 @@ public class AppStartTests
         Assert.Equal("com.tavrin.lumbra", GameConfig.instance!.androidPackageID);
         Assert.True(GameConfig.instance.addItemsToTop);
         Assert.Single(rig.World.FindAll<GameMaster>());
-        Assert.Equal(BuiltInPictures.Names().Count, rig.World.Find("Pictures")!.Children.Count);
+        rig.Host.Step();
+        Assert.Equal(GameController.CreateTab, GameController.instance.currentTab);
+        Assert.Equal(BuiltInPictures.Names().Order(), rig.ShowLibrary().Select(c => c.itemName).Order());
     }
 
     [Fact]
@@ -105,7 +108,8 @@ public class AppStartTests
         using var rig = new AppRig();
         rig.StepUntilScene(MainScene.Name);
         rig.Host.Step();
-        rig.Click("fox");
+        // The grid's first cell, in view at the top.
+        rig.Host.Input.Click(rig.ShowLibrary().First().Object);
         rig.Host.StepFrames(3);
         Assert.True(Lumbra.Painting.Board.instance.Object.ActiveInHierarchy);
 
@@ -114,7 +118,7 @@ public class AppStartTests
         rig.Host.Input.ReleaseKey(Key.Escape);
         rig.Host.StepSeconds(1f);
         Assert.False(Lumbra.Painting.Board.instance.Object.ActiveInHierarchy);
-        Assert.NotNull(rig.World.Find("Home Canvas"));
+        Assert.True(GameController.instance.canvasHome.ActiveInHierarchy);
         Assert.Equal(MainScene.Name, rig.Scene);
 
         rig.Host.Input.PressKey(Key.Escape);

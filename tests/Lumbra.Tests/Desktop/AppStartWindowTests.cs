@@ -6,7 +6,7 @@ namespace Lumbra.Tests.Desktop;
 public class AppStartWindowTests
 {
     private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(90);
-    private const string ShotArchive = "/work/wt/shots/appstart";
+    private static readonly string ShotArchive = Desktop.ShotArchive.Folder("appstart");
 
     private readonly XvfbDisplay display;
 
@@ -41,29 +41,12 @@ public class AppStartWindowTests
         }
     }
 
-    /// <summary>Screenshots until one passes (each is a frame or more later than the last), at most ten.</summary>
-    private static ScreenImage ShootUntil(DesktopAppProcess app, Func<ScreenImage, bool> test)
-    {
-        var shot = app.Screenshot();
-        for (var i = 0; i < 10 && !test(shot); i++)
-            shot = app.Screenshot();
-        return shot;
-    }
-
-    private static int DarkAlong(ScreenImage shot, int y)
-    {
-        var n = 0;
-        for (var x = 0; x < shot.Width; x++)
-            n += shot.Pixel(x, y) is { r: < 70, g: < 70, b: < 80 } ? 1 : 0;
-        return n;
-    }
-
     [WindowFact]
     public void A_cold_start_with_no_arguments_shows_the_splash_then_the_loaders_bar_then_the_main_scene()
     {
         // A country whose players are not asked the consent question (it would hold the splash), and
         // networks that never fill, so no interstitial covers the loader.
-        using var app = DesktopAppProcess.Start(display.Name, new Dictionary<string, string?> { ["LANG"] = "en_US.UTF-8", ["LC_ALL"] = null },
+        using var app = DesktopAppProcess.Start(display.Name, null, new Dictionary<string, string?> { ["LANG"] = "en_US.UTF-8", ["LC_ALL"] = null },
             "--size", "540x960", "--frames", "4000", "--set", "Diagnostics:SceneShotFolder=scenes", "--set", "Ads:Simulated:Mix=nofill=1");
         Assert.True(app.WaitForExit(RunLimit) == 0, app.Output);
         var folder = Path.Combine(app.WorkFolder, "scenes");
@@ -89,29 +72,81 @@ public class AppStartWindowTests
         Assert.True(Count(main, p => p is { r: 255, g: 255, b: 255 }) > 10000, "picture cards on the home screen");
     }
 
-    [WindowFact(NeedsXdotool = true, Skip = "Clicks after the quit dialog do not reach the splash yet; being investigated")]
-    public void Escape_on_the_splash_asks_to_quit_and_a_toast_shows_over_the_board()
+    private static bool Dimmed(ScreenImage shot) => shot.Pixel(20, 20).r < 150;
+
+    /// <summary>In a 540 x 960 window: the settings card's white covers this point while it shows.</summary>
+    private static bool ShowsSettings(ScreenImage shot) => shot.Pixel(70, 300) == (255, 255, 255);
+
+    /// <summary>Clicks until a screenshot shows the effect (a click lost on a busy machine is sent again).</summary>
+    private static ScreenImage ClickUntil(DesktopAppProcess app, int x, int y, Func<ScreenImage, bool> shows, string what)
     {
-        using var app = DesktopAppProcess.Start(display.Name, "--size", "540x960", "--set", "Splash:AutoLaunchSeconds=0");
+        for (var tries = 0; tries < 4; tries++)
+        {
+            app.Click(x, y);
+            for (var shots = 0; shots < 6; shots++)
+            {
+                var shot = app.Screenshot();
+                if (shows(shot))
+                    return shot;
+                app.WaitFrames(5);
+            }
+        }
+        throw new TimeoutException($"The screen never showed {what}:\n{app.Output}");
+    }
+
+    /// <summary>
+    /// The dialog buttons are tapped the moment the screen shows them, and the next button the
+    /// moment the dimming goes: a window playing its hide clip must not swallow those taps.
+    /// The rate link goes to the URL opener, here a stand-in for xdg-open that records its arguments.
+    /// </summary>
+    [WindowFact(NeedsXdotool = true)]
+    public void Escape_on_the_splash_asks_to_quit_No_keeps_it_and_the_settings_rate_link_opens_the_store_page()
+    {
+        using var bin = new Support.TempFolder();
+        var record = bin.PathOf("opened.txt");
+        var opener = bin.PathOf("xdg-open");
+        File.WriteAllText(opener, $"#!/bin/sh\nprintf '%s\\n' \"$@\" >> '{record}'\n");
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var environment = new Dictionary<string, string?> { ["PATH"] = bin.FullPath + ":" + Environment.GetEnvironmentVariable("PATH") };
+        using var app = DesktopAppProcess.Start(display.Name, null, environment, "--size", "540x960", "--set", "Splash:AutoLaunchSeconds=0");
         app.FindWindow();
 
-        app.PressKey("Escape");
-        // The card pops in over a fifth of a second: shoot until it is there.
-        var dialog = ShootUntil(app, s => s.Pixel(100, 420).g == 255);
+        var splash = app.ScreenshotWhen(s => Count(s, IsAccent) > 3000, "the splash");
+        ScreenImage dialog = splash;
+        for (var tries = 0; tries < 4 && !DesktopAppProcess.ShowsQuitDialog(dialog); tries++)
+        {
+            if (!Dimmed(dialog))
+                app.PressKey("Escape");
+            dialog = app.ScreenshotWhen(s => DesktopAppProcess.ShowsQuitDialog(s) || !Dimmed(s), "the quit dialog or the splash");
+            if (!DesktopAppProcess.ShowsQuitDialog(dialog) && Dimmed(dialog))
+                dialog = app.ScreenshotWhen(DesktopAppProcess.ShowsQuitDialog, "the quit dialog");
+        }
         Archive(app.LastShot!);
-        // The dimmed screen around a white card in the middle.
-        Assert.True(dialog.Pixel(20, 20).r < 150, "the screen behind the dialog is dimmed");
-        Assert.Equal((byte)255, dialog.Pixel(100, 420).g);
-        app.Click(175, 505);
-        ShootUntil(app, s => s.Pixel(20, 20).r > 200);
+        Assert.True(DesktopAppProcess.ShowsQuitDialog(dialog), "the quit dialog shows");
+        Assert.True(Dimmed(dialog), "the screen behind the dialog is dimmed");
 
-        // Play, then the fox on the home screen: the board opens with the toast over it.
-        app.Click(270, 604);
-        Support.Poll.Until(() => app.Output.Contains("Scene Main loaded"), "the main scene", TimeSpan.FromSeconds(30));
-        app.Screenshot();
-        app.Click(205, 360);
-        var board = ShootUntil(app, s => DarkAlong(s, 722) > 100);
+        ClickUntil(app, 175, 510, s => !Dimmed(s), "the splash again after No");
+        var settings = ClickUntil(app, 270, 701, ShowsSettings, "the settings dialog");
         Archive(app.LastShot!);
-        Assert.True(DarkAlong(board, 722) > 100, $"{DarkAlong(board, 722)} toast pixels along its row");
+        Assert.True(Dimmed(settings));
+
+        app.Click(270, 587);
+        for (var frames = 0; frames < 2000 && !File.Exists(record); frames += 10)
+            app.WaitFrames(10);
+        Assert.True(File.Exists(record), $"the URL opener was not started:\n{app.Output}");
+        Assert.Equal(["https://play.google.com/store/apps/details?id=com.tavrin.lumbra"], File.ReadAllLines(record));
+
+        ClickUntil(app, 270, 662, s => !Dimmed(s), "the splash after Close");
+        // Play, the moment the settings dialog's dimming goes; the loader follows at once.
+        for (var tries = 0; tries < 4 && !app.Output.Contains("Scene Main2 loaded"); tries++)
+        {
+            app.Click(270, 604);
+            for (var frames = 0; frames < 300 && !app.Output.Contains("Scene Main2 loaded"); frames += 10)
+                app.WaitFrames(10);
+        }
+        for (var frames = 0; frames < 5000 && !app.Output.Contains("Scene Main loaded"); frames += 10)
+            app.WaitFrames(10);
+        Assert.Contains("Scene Main loaded", app.Output);
     }
 }

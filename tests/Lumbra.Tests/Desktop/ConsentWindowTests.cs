@@ -8,7 +8,7 @@ namespace Lumbra.Tests.Desktop;
 public class ConsentWindowTests
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
-    private const string ShotArchive = "/work/wt/shots/consent";
+    private static readonly string ShotArchive = Desktop.ShotArchive.Folder("consent");
 
     private readonly XvfbDisplay display;
 
@@ -47,7 +47,7 @@ public class ConsentWindowTests
 
     private DesktopAppProcess Start(TempFolder data, string culture)
     {
-        var app = DesktopAppProcess.Start(display.Name, new Dictionary<string, string?> { ["LANG"] = culture, ["LC_ALL"] = null, ["LANGUAGE"] = null },
+        var app = DesktopAppProcess.Start(display.Name, null, new Dictionary<string, string?> { ["LANG"] = culture, ["LC_ALL"] = null, ["LANGUAGE"] = null },
             "--size", "540x960", "--data-dir", data.FullPath);
         app.FindWindow();
         return app;

@@ -21,7 +21,7 @@ public class CreateWindowTests
         photo.Fill32(new Rgba8(Photo.r, Photo.g, Photo.b));
         File.WriteAllBytes(home.PathOf("Pictures/sunset.png"), photo.EncodePng());
         var environment = new Dictionary<string, string?> { ["HOME"] = home.FullPath, ["XDG_CONFIG_HOME"] = null };
-        using var app = DesktopAppProcess.Start(display.Name, environment, "--scene", "Create", "--size", "540x960");
+        using var app = DesktopAppProcess.Start(display.Name, null, environment, "--scene", "Create", "--size", "540x960");
         app.FindWindow();
 
         // The browser opens in ~/Pictures with the folder first and selected, the picture under it.

@@ -16,6 +16,7 @@ public sealed class DesktopAppProcess : IDisposable
     private readonly StringBuilder output = new();
     private readonly Dictionary<string, string?> environment;
     private string? window;
+    private bool keepWorkFolder;
 
     private DesktopAppProcess(Dictionary<string, string?> environment, string workFolder, IEnumerable<string> args)
     {
@@ -103,20 +104,115 @@ public sealed class DesktopAppProcess : IDisposable
     /// data folder, screenshot folder and frame log, unless the extra arguments name them, then
     /// the extra arguments.
     /// </summary>
-    public static DesktopAppProcess Start(string? display, params string[] args) => Start(display, new Dictionary<string, string?>(), args);
+    public static DesktopAppProcess Start(string? display, params string[] args) => Start(display, null, null, args);
 
     /// <summary>As <see cref="Start(string?, string[])"/>, with more environment variables set (a null value removes one).</summary>
-    public static DesktopAppProcess Start(string? display, IReadOnlyDictionary<string, string?> environment, params string[] args)
+    public static DesktopAppProcess Start(string? display, IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        Start(display, null, environment, args);
+
+    /// <summary>
+    /// As <see cref="Start(string?, string[])"/>, in a given work folder (so that a second run finds the
+    /// first one's data) and with extra environment variables (a null value removes one).
+    /// </summary>
+    public static DesktopAppProcess Start(string? display, string? workFolder, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
-        var work = Directory.CreateTempSubdirectory("lumbra-window-").FullName;
-        var env = new Dictionary<string, string?>(environment) { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
+        var work = workFolder ?? Directory.CreateTempSubdirectory("lumbra-window-").FullName;
+        // By default a run is an American English user's whose ad networks never fill, so neither
+        // the consent question nor a test ad covers what a test looks at; tests of those say otherwise.
+        var env = new Dictionary<string, string?> { ["LANG"] = "en_US.UTF-8", ["LC_ALL"] = null, ["LANGUAGE"] = null };
+        foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
+            env[key] = value;
+        env["DISPLAY"] = display;
+        env["WAYLAND_DISPLAY"] = null;
         var all = args.Contains("--data-dir") ? new List<string>() : ["--data-dir", Path.Combine(work, "data")];
         all.AddRange(args);
+        if (!args.Any(a => a.StartsWith("Ads:Simulated:Mix=", StringComparison.Ordinal)))
+            all.AddRange(["--set", "Ads:Simulated:Mix=nofill=1"]);
         if (!all.Contains("--screenshot-dir"))
             all.AddRange(["--screenshot-dir", Path.Combine(work, "shots")]);
         if (!all.Contains("--frame-log"))
+        {
+            File.Delete(Path.Combine(work, "frames.log"));
             all.AddRange(["--frame-log", "frames.log"]);
-        return new DesktopAppProcess(env, work, all);
+        }
+        // A folder the caller gave is the caller's to remove.
+        return new DesktopAppProcess(env, work, all) { keepWorkFolder = workFolder != null };
+    }
+
+    /// <summary>Frames drawn so far (the lines of the frame log).</summary>
+    public int FramesDrawn => Frames.Count;
+
+    /// <summary>Waits until the app has drawn <paramref name="frames"/> more frames, so input sent before has been seen.</summary>
+    public void WaitFrames(int frames) => Frames.WaitFrames(frames);
+
+    /// <summary>Takes screenshots until one shows what <paramref name="shows"/> looks for.</summary>
+    public ScreenImage ScreenshotWhen(Func<ScreenImage, bool> shows, string what)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (true)
+        {
+            var shot = Screenshot();
+            if (shows(shot))
+                return shot;
+            if (DateTime.UtcNow > deadline)
+                throw new TimeoutException($"The screen never showed {what}:\n{Output}");
+            WaitFrames(5);
+        }
+    }
+
+    /// <summary>In a 540 x 960 window: the quit dialog's white card covers this point while it shows.</summary>
+    public static bool ShowsQuitDialog(ScreenImage shot) => shot.Pixel(100, 420) == (255, 255, 255);
+
+    /// <summary>
+    /// From the home screen of a 540 x 960 window: back to the splash, then out through the quit
+    /// dialog (<see cref="QuitFromSplash"/>). The exit status, or null if the app did not quit.
+    /// </summary>
+    public int? QuitFromHome()
+    {
+        const string splashLoaded = "Scene Splash loaded";
+        var before = Count(Output, splashLoaded);
+        PressKey("Escape");
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (Count(Output, splashLoaded) == before)
+        {
+            if (process.HasExited || DateTime.UtcNow > deadline)
+                throw new TimeoutException($"The splash never came back:\n{Output}");
+            WaitFrames(5);
+        }
+        return QuitFromSplash();
+    }
+
+    /// <summary>
+    /// On the splash of a 540 x 960 window: the back key asks whether to quit and Yes quits. A key
+    /// lost while the fader still covers the splash is pressed again. The exit status, or null.
+    /// </summary>
+    public int? QuitFromSplash()
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (DateTime.UtcNow < deadline)
+        {
+            var shot = Screenshot();
+            if (ShowsQuitDialog(shot))
+            {
+                Click(365, 510);
+                if (WaitForExit(TimeSpan.FromSeconds(10)) is { } status)
+                    return status;
+                continue;
+            }
+            // Dimmed: the dialog is on its way in.
+            if (shot.Pixel(20, 20).r > 150)
+                PressKey("Escape");
+            WaitFrames(10);
+        }
+        return null;
+    }
+
+    private static int Count(string text, string part)
+    {
+        var n = 0;
+        for (var i = text.IndexOf(part, StringComparison.Ordinal); i >= 0; i = text.IndexOf(part, i + part.Length, StringComparison.Ordinal))
+            n++;
+        return n;
     }
 
     /// <summary>The exit status, or null if the app was still running after <paramref name="timeout"/>.</summary>
@@ -261,6 +357,8 @@ public sealed class DesktopAppProcess : IDisposable
         {
         }
         process.Dispose();
+        if (keepWorkFolder)
+            return;
         try
         {
             Directory.Delete(WorkFolder, recursive: true);

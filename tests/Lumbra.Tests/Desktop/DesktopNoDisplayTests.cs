@@ -21,7 +21,7 @@ public class DesktopNoDisplayTests
         using var app = DesktopAppProcess.Start(null, "--scene", "Nowhere");
 
         Assert.Equal(1, app.WaitForExit(TimeSpan.FromSeconds(30)));
-        Assert.Contains("Unknown scene 'Nowhere'. Registered scenes: Splash, Main2, Main, Painting, Demo, gallery, library-cells, privacy, Create, ads.", app.Output);
+        Assert.Contains("Unknown scene 'Nowhere'. Registered scenes: Splash, Main2, Main, Demo, gallery, privacy, Create, ads.", app.Output);
     }
 
     [Theory]

@@ -130,7 +130,9 @@ public class PaintingWindowTests
     [WindowFact(NeedsXdotool = true)]
     public void A_player_picks_a_number_taps_tiles_paints_a_held_stroke_and_zooms_with_the_wheel()
     {
-        using var app = DesktopAppProcess.Start(display.Name, "--open", "fox", "--size", "540x960", "--zoom", "0.4");
+        // A country whose players are not asked the consent question, which would hold the splash on the way out.
+        using var app = DesktopAppProcess.Start(display.Name, new Dictionary<string, string?> { ["LANG"] = "en_US.UTF-8", ["LC_ALL"] = null },
+            "--open", "fox", "--size", "540x960", "--zoom", "0.4");
         app.FindWindow();
 
         // The fox has 7 colours: one palette row of 7 buttons along the bottom (77 px each at this size).
@@ -175,9 +177,10 @@ public class PaintingWindowTests
         var zoomedOut = app.Screenshot();
         Assert.True(ChangedInBoard(stroked, zoomedOut) > 2000, $"{ChangedInBoard(stroked, zoomedOut)} pixels changed after the wheel");
 
-        // Back saves the progress and (until the main screen exists) closes the window.
+        // Back saves the progress and leads home; back on the home screen leads to the splash, where back and Yes quit.
         app.PressKey("Escape");
-        Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(15)));
+        app.WaitFrames(10);
+        Assert.Equal(0, app.QuitFromHome());
         using var prefs = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(app.DataFolder, "prefs.json")));
         var progress = prefs.RootElement.GetProperty("game_progress_fox").GetProperty("string").GetString()!;
         Assert.True(progress.Contains('1'), $"no painted square in {progress}");

@@ -7,12 +7,16 @@ public sealed class ScreenImage
 {
     private readonly byte[] rgba;
 
-    private ScreenImage(int width, int height, byte[] rgba)
+    private ScreenImage(int width, int height, byte[] rgba, string path)
     {
         Width = width;
         Height = height;
         this.rgba = rgba;
+        Path = path;
     }
+
+    /// <summary>The file it was read from.</summary>
+    public string Path { get; }
 
     public int Width { get; }
 
@@ -43,7 +47,7 @@ public sealed class ScreenImage
                     return null;
             }
         }
-        return new ScreenImage(info.Width, info.Height, pixels);
+        return new ScreenImage(info.Width, info.Height, pixels, path);
     }
 
     public (byte r, byte g, byte b) Pixel(int x, int y)

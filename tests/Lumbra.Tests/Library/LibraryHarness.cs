@@ -11,9 +11,9 @@ using Xunit.Sdk;
 namespace Lumbra.Tests.Library;
 
 /// <summary>
-/// A headless world with the library screen as the game builds it (controller, grid, waiting
-/// holder, cell template), its own data folder and settings, and a loopback server for the
-/// catalogue and the pictures.
+/// A headless world with the main scene as the game builds it, on its library tab (controller,
+/// grid, waiting holder, cell template), its own data folder and settings (no catalogue address,
+/// so only the tests fetch), and a loopback server for the catalogue and the pictures.
 /// </summary>
 internal sealed class LibraryHarness : IDisposable
 {
@@ -24,8 +24,10 @@ internal sealed class LibraryHarness : IDisposable
         AppSettings.Current = AppSettings.FromValues(settings.Select(s => new KeyValuePair<string, string?>(s.Key, s.Value)));
         GameState.Reset();
         Host = new HeadlessHost(1080, 1920, dataFolder: Folder.FullPath);
-        Controller = LibraryCellsScene.Build(Host.World);
+        Controller = MainScene.Build(Host.World, MainContent.None).Controller;
         Host.Step();
+        // The main screen opens on the create tab; the library's cells start only where they show.
+        Controller.SetFooterActive(GameController.LibraryTab);
     }
 
     public TempFolder Folder { get; } = new();

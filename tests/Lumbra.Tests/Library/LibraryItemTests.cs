@@ -87,14 +87,12 @@ public class LibraryItemTests : IDisposable
         var item = NamedCell("owl");
         item.videoToUnlock = true;
         item.UpdateUI();
-        var opened = new List<LibraryItem>();
-        library.Controller.LibraryItemOpened += opened.Add;
 
         item.HandleRewardBasedVideoRewarded();
 
         Assert.False(item.adLocked!.ActiveSelf);
         Assert.Equal(1, library.World.Prefs.GetInt("adUnlocked_owl"));
-        Assert.Equal([item], opened);
+        Assert.True(library.Controller.IsOnBoard);
         Assert.Equal("owl", GameState.libraryItemName);
         Assert.Same(item.colorImage, GameState.colorImage);
         Assert.Same(item.grayImage, GameState.grayImage);
@@ -104,12 +102,10 @@ public class LibraryItemTests : IDisposable
     public void AClickOnTheCellOpensItsPictureAndAClickBeforeThePicturesAreInIsIgnored()
     {
         var waiting = NamedCell("nothing-cached");
-        var opened = new List<LibraryItem>();
-        library.Controller.LibraryItemOpened += opened.Add;
         using var log = Log.Capture();
 
         waiting.OnClick();
-        Assert.Empty(opened);
+        Assert.False(library.Controller.IsOnBoard);
         Assert.True(log.Contains("\"nothing-cached\" touched before its pictures are usable"));
 
         library.Grid.Children.ToList().ForEach(c => c.Destroy());
@@ -120,7 +116,8 @@ public class LibraryItemTests : IDisposable
         library.Host.Input.Tap(owl.Object.GetComponent<Engine.Ui.RectTransform>()!.ScreenCenter);
         library.Host.StepFrames(2);
 
-        Assert.Equal([owl], opened);
+        Assert.Equal("owl", GameState.libraryItemName);
+        Assert.True(library.Controller.board.Object.ActiveInHierarchy, "the board opened on the frame after the touch");
         Assert.True(log.Contains("aaa: Nivel owl Lanzado"));
     }
 
@@ -170,8 +167,6 @@ public class LibraryItemTests : IDisposable
         using var log = Log.Capture();
         library.Controller.AddItemToHome(new LItem { itemName = "odd", colorImageUrl = library.Server.Url("/c.png"), grayImageUrl = library.Server.Url("/g.png") }, true);
         var item = library.Waiting.Children.Single().GetComponent<LibraryItem>()!;
-        var opened = new List<LibraryItem>();
-        library.Controller.LibraryItemOpened += opened.Add;
 
         library.StepUntil(() => library.Server.Requests.Count == 2 && log.Contains("\"odd\" stays closed"), "both pictures refused");
         library.Host.StepFrames(2);
@@ -179,7 +174,7 @@ public class LibraryItemTests : IDisposable
 
         Assert.Empty(library.Grid.Children);
         Assert.False(item.IsOpenable);
-        Assert.Empty(opened);
+        Assert.False(library.Controller.IsOnBoard);
     }
 
     [Fact]

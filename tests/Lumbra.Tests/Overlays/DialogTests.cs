@@ -181,4 +181,30 @@ public class DialogTests
         Assert.False(rig.Dialogs.IsDialogShowing());
         Assert.False(rig.Dim.ActiveSelf);
     }
+
+    [Fact]
+    public void A_closing_dialog_takes_no_second_tap_and_lets_taps_through_to_the_screen_while_it_hides()
+    {
+        var rig = new OverlayRig();
+        var clicks = 0;
+        var screen = rig.World.CreateObject("Screen");
+        screen.AddComponent<Canvas>();
+        var back = screen.AddComponent<Image>(i => i.RaycastTarget = true);
+        back.RectTransform.Stretch();
+        screen.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+        var answers = new List<string>();
+        rig.Dialogs.ShowYesNoDialog("Quit?", "", () => answers.Add("yes"), null);
+        rig.Settle();
+        var dialog = rig.Dialogs.current!;
+        var yes = dialog.Object.Find("Card/Yes")!.GetComponent<RectTransform>()!.ScreenCenter;
+
+        rig.Host.Input.Tap(yes);
+        rig.Host.Input.Tap(yes);
+        Assert.False(dialog.Object.IsDestroyed, "the window is still playing its hide clip");
+        rig.Host.Input.Tap(new System.Numerics.Vector2(20f, 20f));
+        rig.Settle();
+
+        Assert.Equal(new[] { "yes" }, answers);
+        Assert.Equal(2, clicks);
+    }
 }

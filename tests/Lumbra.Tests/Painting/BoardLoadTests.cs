@@ -55,7 +55,8 @@ public class BoardLoadTests
         Assert.Equal(-1, board.GetSelectedNumber());
         Assert.Equal(new[] { 1, 2, 3 }, board.GetCompletePainting());
         Assert.True(board.completeArt.Object.ActiveSelf);
-        Assert.Equal(1, game.Controller.CompletionCalls);
+        game.Host.Step();
+        Assert.True(game.DialogReplay, "a finished picture opened again offers share and replay");
     }
 
     [Fact]

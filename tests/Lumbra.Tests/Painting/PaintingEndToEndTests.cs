@@ -18,8 +18,6 @@ public class PaintingEndToEndTests
     {
         using var game = new PaintingHarness();
         var board = game.Open(name, BuiltInPictures.Load(name)!.Value);
-        var replays = new List<bool>();
-        game.Controller.Completed += replays.Add;
         var palette = board.bottomButtons;
         var snap = palette.scrollRect.Object.GetComponent<SnapScrollRect>()!;
         var info = board.GetBottomInfo();
@@ -74,10 +72,9 @@ public class PaintingEndToEndTests
         Assert.False(palette.selectionTr.Object.ActiveInHierarchy);
         Assert.Equal("complete", game.Prefs.GetString("item_status_" + name));
         Assert.Contains(name, ListCodec.Read(game.Prefs.GetString("mywork_items")));
-        Assert.Equal(1, game.Controller.CompletionCalls);
-        Assert.Empty(replays);
+        Assert.Null(game.DialogReplay);
         game.Host.StepSeconds(0.35f);
-        Assert.Equal(new[] { false }, replays);
+        Assert.False(game.DialogReplay);
     }
 
     /// <summary>Splits tiles sorted by row into runs of neighbours.</summary>

@@ -33,11 +33,14 @@ internal sealed class PaintingHarness : IDisposable
         Host = new HeadlessHost(width, height, mobile, dataFolder) { FrameDuration = frameDuration };
         Audio = new RecordingAudioOutput(Host.World.Time);
         Host.World.Audio = Audio;
-        Screen = PaintingScene.Build(Host.World, topBar);
+        Main = MainScene.Build(Host.World, MainContent.None, topBar);
+        Screen = Main.Painting;
         Host.Step();
     }
 
     public HeadlessHost Host { get; }
+
+    public MainScene Main { get; }
 
     public PaintingScene Screen { get; }
 
@@ -53,16 +56,21 @@ internal sealed class PaintingHarness : IDisposable
 
     public GameController Controller => GameController.instance;
 
-    /// <summary>Opens a picture on the board the way the main screen does, and runs a frame.</summary>
+    /// <summary>Opens a picture on the board through the main screen, runs the frames until the board is up, then one frame on it.</summary>
     public Board Open(string name, (PixelImage color, PixelImage gray) picture)
     {
         GameState.colorImage = picture.color;
         GameState.grayImage = picture.gray;
         GameState.libraryItemName = name;
-        Screen.OpenBoard();
+        Controller.GotoMainScreen();
+        for (var i = 0; i < 3 && !Board.Object.ActiveInHierarchy; i++)
+            Host.Step();
         Host.Step();
         return Board;
     }
+
+    /// <summary>The completion dialog shows, and whether it offers replay (null while it is hidden).</summary>
+    public bool? DialogReplay => Controller.completeDialog.ActiveSelf ? Controller.shareAndReplayGroup!.ActiveSelf : null;
 
     /// <summary>Leaves the board without saving and opens the same picture again.</summary>
     public void Reopen()

@@ -110,8 +110,6 @@ public class PaintingTests
     {
         using var game = new PaintingHarness();
         var board = game.Open("finish", Stripes(2, 2));
-        var completions = new List<(float time, bool replay)>();
-        game.Controller.Completed += replay => completions.Add((game.Host.World.Time.Time, replay));
         var farthest = board.maxOrthographicSize;
         board.boardCam.OrthographicSize = farthest / 2f;
         board.slider.Value = 0.5f;
@@ -121,7 +119,6 @@ public class PaintingTests
         foreach (var t in board.tiles.Where(t => t.number == 1).ToArray())
             t.Paint();
         Select(board, 2);
-        var paintedAt = game.Host.World.Time.Time;
         foreach (var t in board.tiles.Where(t => t.number == 2).ToArray())
             t.Paint();
 
@@ -129,18 +126,17 @@ public class PaintingTests
         Assert.Equal("complete", game.Prefs.GetString("item_status_finish"));
         Assert.Contains("finish", ListCodec.Read(game.Prefs.GetString("mywork_items")));
         Assert.False(board.eventHandler.ActiveSelf);
-        Assert.Equal(1, game.Controller.CompletionCalls);
 
         game.Host.FrameDuration = 0.01f;
         game.Host.StepSeconds(0.14f);
         Assert.Equal(0, game.Audio.CountOneShots("win-jingle"));
         game.Host.StepSeconds(0.02f);
         Assert.Equal(1, game.Audio.CountOneShots("win-jingle"));
-        game.Host.StepSeconds(0.16f);
+        game.Host.StepSeconds(0.12f);
+        Assert.Null(game.DialogReplay);
+        game.Host.StepSeconds(0.04f);
         Assert.Equal(farthest, board.boardCam.OrthographicSize, 4);
-        Assert.Single(completions);
-        Assert.False(completions[0].replay);
-        Assert.InRange(completions[0].time - paintedAt, 0.3f, 0.32f);
+        Assert.False(game.DialogReplay, "a picture finished just now offers sharing only");
     }
 
     [Fact]

@@ -133,6 +133,7 @@ public class PaletteTests
         var palette = board.bottomButtons;
         Assert.Equal(1, GameState.selectedNumber);
         var three = palette.numButtons[2];
+        var clicks = game.Audio.CountOneShots("button-click");
 
         game.Host.Input.Click(three.Object);
 
@@ -147,7 +148,7 @@ public class PaletteTests
         var threes = board.tiles.Where(t => t.number == 3).ToArray();
         Assert.Equal(threes, board.beingHighlights.ToArray());
         Assert.Equal(threes.Length * 4, board.highlightMesh!.VertexCount);
-        Assert.Equal(1, game.Audio.CountOneShots("button-click"));
+        Assert.Equal(clicks + 1, game.Audio.CountOneShots("button-click"));
         Assert.All(board.tiles, t => Assert.False(t.isPainted || t.isErrored));
     }
 

@@ -89,6 +89,7 @@ public class Dialog : Behaviour, IBackKeyHandler
         {
             anim.SetTrigger(HideTrigger);
             Timer.Schedule(this, hidingAnimation.Length, DoClose);
+            StopTakingInput();
         }
         else
         {
@@ -112,6 +113,18 @@ public class Dialog : Behaviour, IBackKeyHandler
     public void PlayButton() => Sound.instance?.PlayButton(Sound.Button.Default);
 
     protected virtual void OnDialogCompleteClosed() => onDialogCompleteClosed -= OnDialogCompleteClosed;
+
+    /// <summary>
+    /// While it plays its hide clip the window is already gone for the player: a second tap on
+    /// one of its buttons does nothing, and taps and keys reach the screen behind it.
+    /// </summary>
+    private void StopTakingInput()
+    {
+        if (GetComponent<Canvas>() is { } canvas)
+            canvas.BlocksInput = false;
+        if (GetComponent<RectTransform>() != null)
+            (GetComponent<CanvasGroup>() ?? Object.AddComponent<CanvasGroup>()).BlocksRaycasts = false;
+    }
 
     private void DoClose()
     {

@@ -1,0 +1,69 @@
+using System.Globalization;
+using Lumbra.Engine.Diagnostics;
+using Lumbra.Platform;
+
+namespace Lumbra.Desktop.Platform;
+
+/// <summary>
+/// Sharing on the desktop: the picture is copied into the user's pictures folder under a name
+/// with the date and time (and a number when that name is taken), then shown in the user's
+/// image viewer. Nothing is uploaded anywhere.
+/// </summary>
+public sealed class DesktopShareSheet : IShareSheet
+{
+    private readonly DesktopUrlOpener opener;
+    private readonly Func<string> picturesFolder;
+    private readonly Func<DateTime> now;
+
+    public DesktopShareSheet(DesktopUrlOpener opener, Func<string> picturesFolder, Func<DateTime>? now = null)
+    {
+        this.opener = opener;
+        this.picturesFolder = picturesFolder;
+        this.now = now ?? (() => DateTime.Now);
+    }
+
+    public string? Share(string imagePath, string subject, string message)
+    {
+        var copy = CopyToPictures(imagePath);
+        if (copy == null)
+            return "The picture could not be saved";
+        opener.OpenFile(copy);
+        // The notice is a toast: the folder's own name and the file's, not the whole path (the log has that).
+        return "Saved to " + Path.Combine(Path.GetFileName(Path.GetDirectoryName(copy)) ?? "", Path.GetFileName(copy));
+    }
+
+    /// <summary>Copies the picture into the pictures folder; the new file's path, or null (logged).</summary>
+    public string? CopyToPictures(string imagePath)
+    {
+        try
+        {
+            var folder = picturesFolder();
+            Directory.CreateDirectory(folder);
+            // The copy keeps the kind of file it was handed: a PNG capture, a GIF replay.
+            var extension = Path.GetExtension(imagePath) is { Length: > 0 } given ? given.ToLowerInvariant() : ".png";
+            var stem = "Lumbra " + now().ToString("yyyy-MM-dd HH.mm.ss", CultureInfo.InvariantCulture);
+            for (var n = 1; n < 1000; n++)
+            {
+                var target = Path.Combine(folder, (n == 1 ? stem : $"{stem} ({n})") + extension);
+                if (File.Exists(target))
+                    continue;
+                try
+                {
+                    File.Copy(imagePath, target, overwrite: false);
+                    Log.Info($"Shared picture saved as {target}");
+                    return target;
+                }
+                catch (IOException) when (File.Exists(target))
+                {
+                    // Taken between the check and the copy: try the next number.
+                }
+            }
+            Log.Error($"No free file name for the shared picture in {folder}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Shared picture not saved: {e.Message}");
+        }
+        return null;
+    }
+}

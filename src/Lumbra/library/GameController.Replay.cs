@@ -1,0 +1,89 @@
+using System.Collections;
+using System.Diagnostics;
+using Lumbra.Engine.Core;
+using Lumbra.Engine.Diagnostics;
+using Lumbra.Engine.Storage;
+using Lumbra.Framework;
+using Lumbra.Painting.Replay;
+using Lumbra.Platform;
+
+namespace Lumbra.Library;
+
+/// <summary>
+/// The completion dialog's replay buttons: watching the picture being painted again on the board,
+/// and saving that replay as an animated GIF where a share would put it. The GIF is encoded on a
+/// worker thread from a copy of the picture, and handed to the share sheet back on the main thread.
+/// </summary>
+public sealed partial class GameController
+{
+    /// <summary>The GIF is written here before the share sheet copies it out.</summary>
+    public const string ReplayGifFileName = "replay.gif";
+
+    private Task<byte[]?>? gifExport;
+
+    /// <summary>Whether a GIF is being made now (a second press waits for it).</summary>
+    public bool IsSavingReplayGif => gifExport != null;
+
+    /// <summary>Closes the dialog and replays the picture on the board; the dialog comes back when the replay ends.</summary>
+    public void WatchReplay()
+    {
+        var replayOffered = shareAndReplayGroup?.ActiveSelf ?? false;
+        CloseCompleteDialog();
+        Timer.Schedule(pictureTasks, DialogSlideSeconds, () =>
+        {
+            var player = board.GetComponent<ReplayPlayer>();
+            if (player == null || !player.Watch(() => OnComplete(0f, replayOffered)))
+                OnComplete(0f, replayOffered);
+        });
+    }
+
+    /// <summary>Makes the replay's GIF off the main thread and saves it like a share, with a toast saying where.</summary>
+    public void SaveReplayGif()
+    {
+        Sound.instance?.PlayButton(Sound.Button.Default);
+        if (gifExport != null)
+            return;
+        var picture = ReplayPicture.From(GameState.colorImage, GameState.grayImage);
+        if (picture == null)
+        {
+            Log.Error("No picture on the board to make a replay GIF of");
+            return;
+        }
+        board.GetComponent<PaintRecorder>()?.Flush();
+        var name = GameState.libraryItemName;
+        var canvas = ReplayCanvas.ForFinished(name, picture);
+        var path = CUtils.GetLocalPath(ReplayGifFileName);
+        gifExport = Task.Run(() => EncodeReplayGif(canvas, name, path));
+        // Owned by the controller, not the picture: leaving the board does not lose a GIF being saved.
+        StartRoutine(ShareReplayGif(gifExport, path));
+    }
+
+    private static byte[]? EncodeReplayGif(ReplayCanvas canvas, string name, string path)
+    {
+        var clock = Stopwatch.StartNew();
+        var gif = ReplayGif.Encode(canvas);
+        if (!AtomicFile.TryWriteAllBytes(path, gif, out var error))
+        {
+            Log.Error($"Replay GIF of {name} not saved to {path}: {error}");
+            return null;
+        }
+        Log.Info($"Replay GIF of {name}: {ReplayGif.FrameCount(canvas.Count)} frames, {gif.Length / 1024} KiB in {clock.ElapsedMilliseconds} ms");
+        return gif;
+    }
+
+    private IEnumerator ShareReplayGif(Task<byte[]?> export, string path)
+    {
+        yield return new WaitUntil(() => export.IsCompleted);
+        gifExport = null;
+        if (export.IsFaulted)
+            Log.Error($"Replay GIF not made: {export.Exception!.GetBaseException().Message}");
+        if (export.IsFaulted || export.Result == null)
+        {
+            Toast.instance?.ShowMessage("The replay could not be saved", ShareNoticeSeconds);
+            yield break;
+        }
+        var notice = ShareSheets.Current.Share(path, "", "");
+        if (notice != null)
+            Toast.instance?.ShowMessage(notice, ShareNoticeSeconds);
+    }
+}

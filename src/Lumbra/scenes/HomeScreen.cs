@@ -1,0 +1,217 @@
+using System.Numerics;
+using Lumbra.Engine.Core;
+using Lumbra.Engine.Images;
+using Lumbra.Engine.Ui;
+using Lumbra.Library;
+using Lumbra.Ui;
+
+namespace Lumbra.Scenes;
+
+/// <summary>
+/// Builds the home canvas: a header with the app's name, three tab pages (the library, My Work
+/// with its notice for when there is no work yet, and the created pictures behind a
+/// create-new cell), each a scrolling grid of picture cells, and a footer of three tab buttons.
+/// The main screen's controller fills the grids and sizes their cells.
+/// </summary>
+public sealed class HomeScreen
+{
+    public static readonly Color Paper = new(0.965f, 0.945f, 0.915f, 1f);
+    public static readonly Color Ink = new(0.22f, 0.24f, 0.34f, 1f);
+    public static readonly Color Quiet = new(0.56f, 0.57f, 0.63f, 1f);
+    public static readonly Color Accent = new(0.36f, 0.55f, 0.93f, 1f);
+    public static readonly Color FooterColor = Color.White;
+
+    public const float HeaderHeight = 190f;
+    public const float FooterHeight = 210f;
+    public const float PageTitleHeight = 110f;
+    public const float Spacing = 20f;
+
+    private static readonly string[] TabTitles = ["Library", "My Work", "Create"];
+    private static readonly IconName[] TabIcons = [IconName.Library, IconName.MyWork, IconName.Create];
+
+    public required Canvas Canvas { get; init; }
+
+    public required FooterButton[] FooterButtons { get; init; }
+
+    public required SceneObject[] Pages { get; init; }
+
+    public required GridLayout LibraryGrid { get; init; }
+
+    public required GridLayout MyWorkGrid { get; init; }
+
+    public required GridLayout CreateGrid { get; init; }
+
+    public required SceneObject NoWork { get; init; }
+
+    /// <summary>The created pictures' list (the create page's scroll view).</summary>
+    public required SceneObject CreateList { get; init; }
+
+    public required SceneObject DownloadingItems { get; init; }
+
+    /// <summary>The create page's first cell, which opens the gallery.</summary>
+    public required Button CreateNew { get; init; }
+
+    public static HomeScreen Build(World world)
+    {
+        var canvas = world.CreateObject("Home Canvas").AddComponent<Canvas>();
+        var root = canvas.Object;
+        UiFactory.Image(root, "Background", Paper, raycastTarget: true).RectTransform.Stretch();
+
+        BuildHeader(root);
+
+        var pages = new SceneObject[3];
+        var grids = new GridLayout[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var page = UiFactory.Rect(root, TabTitles[i] + " Page");
+            page.Stretch(0f, FooterHeight, 0f, HeaderHeight);
+            var title = UiFactory.Label(page.Object, "Page Title", TabTitles[i], 54f, Ink, TextAlignment.MiddleLeft);
+            title.RectTransform.AnchorMin = new Vector2(0f, 1f);
+            title.RectTransform.AnchorMax = Vector2.One;
+            title.RectTransform.Pivot = new Vector2(0.5f, 1f);
+            title.RectTransform.AnchoredPosition = new Vector2(24f, 0f);
+            title.RectTransform.SizeDelta = new Vector2(-48f, PageTitleHeight);
+            grids[i] = BuildGrid(page.Object, TabTitles[i]);
+            pages[i] = page.Object;
+        }
+
+        var noWork = BuildNoWork(pages[GameController.MyWorkTab]);
+        var createNew = BuildCreateCell(grids[GameController.CreateTab].Object);
+        var footer = BuildFooter(root);
+
+        // Active, so that new cells start and download, but invisible and out of the pointer's reach.
+        var waiting = UiFactory.Rect(root, "Downloading Items");
+        waiting.Object.AddComponent<CanvasGroup>(g =>
+        {
+            g.Alpha = 0f;
+            g.BlocksRaycasts = false;
+        });
+
+        return new HomeScreen
+        {
+            Canvas = canvas,
+            FooterButtons = footer,
+            Pages = pages,
+            LibraryGrid = grids[GameController.LibraryTab],
+            MyWorkGrid = grids[GameController.MyWorkTab],
+            CreateGrid = grids[GameController.CreateTab],
+            NoWork = noWork,
+            CreateList = grids[GameController.CreateTab].Object.Parent!,
+            DownloadingItems = waiting.Object,
+            CreateNew = createNew,
+        };
+    }
+
+    private static void BuildHeader(SceneObject root)
+    {
+        var header = UiFactory.Rect(root, "Header");
+        header.AnchorMin = new Vector2(0f, 1f);
+        header.AnchorMax = Vector2.One;
+        header.Pivot = new Vector2(0.5f, 1f);
+        header.SizeDelta = new Vector2(0f, HeaderHeight);
+
+        // Three overlapping dots in the palette's spirit make the mark beside the name.
+        Color[] dots = [new(0.93f, 0.45f, 0.42f, 1f), new(0.98f, 0.78f, 0.36f, 1f), Accent];
+        for (var i = 0; i < dots.Length; i++)
+        {
+            var dot = UiFactory.Image(header.Object, "Mark " + i, dots[i], 27f);
+            dot.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(60f + i * 34f, 0f), new Vector2(54f, 54f));
+        }
+        var name = UiFactory.Label(header.Object, "App Name", "Lumbra", 84f, Ink, TextAlignment.MiddleLeft);
+        name.RectTransform.Stretch(180f, 0f, 40f, 0f);
+    }
+
+    private static GridLayout BuildGrid(SceneObject page, string name)
+    {
+        var view = UiFactory.Image(page, name + " View", Color.Clear, raycastTarget: true);
+        view.RectTransform.Stretch(0f, 0f, 0f, PageTitleHeight);
+        view.RectTransform.ClipChildren = true;
+        var scroll = view.Object.AddComponent<ScrollRect>(s => s.Horizontal = false);
+        var content = UiFactory.Rect(view.Object, name + " Grid");
+        content.AnchorMin = new Vector2(0f, 1f);
+        content.AnchorMax = Vector2.One;
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.SizeDelta = Vector2.Zero;
+        var grid = content.Object.AddComponent<GridLayout>(g =>
+        {
+            g.Spacing = new Vector2(Spacing, Spacing);
+            g.Padding = new UiPadding(0f, 0f, 0f, 60f);
+        });
+        scroll.Content = content;
+        return grid;
+    }
+
+    private static SceneObject BuildNoWork(SceneObject page)
+    {
+        var notice = UiFactory.Rect(page, "No Work");
+        notice.Place(new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(900f, 560f));
+        var disc = UiFactory.Image(notice.Object, "Disc", new Color(1f, 1f, 1f, 0.9f), 120f);
+        disc.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(240f, 240f));
+        var icon = UiFactory.Image(disc.Object, "Icon", Quiet);
+        icon.Picture = Icons.Get(IconName.MyWork);
+        icon.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Icons.Size * 8, Icons.Size * 8));
+        var line = UiFactory.Label(notice.Object, "Title", "Nothing here yet", 60f, Ink);
+        line.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -320f), new Vector2(900f, 80f));
+        var hint = UiFactory.Label(notice.Object, "Hint", "Pictures you start painting show up here.", 38f, Quiet);
+        hint.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -400f), new Vector2(900f, 60f));
+        notice.Object.SetActive(false);
+        return notice.Object;
+    }
+
+    /// <summary>The create page's first cell, which starts a picture from a photo.</summary>
+    private static Button BuildCreateCell(SceneObject grid)
+    {
+        var cell = UiFactory.Image(grid, "Create New", LibraryCellTemplate.CardColor, LibraryCellTemplate.CardRadius, raycastTarget: true);
+        var disc = UiFactory.Image(cell.Object, "Disc", Accent, 70f);
+        disc.RectTransform.Place(new Vector2(0.5f, 0.58f), Vector2.Zero, new Vector2(140f, 140f));
+        var plus = UiFactory.Image(disc.Object, "Icon", Color.White);
+        plus.Picture = Icons.Get(IconName.Plus);
+        plus.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Icons.Size * 5, Icons.Size * 5));
+        var label = UiFactory.Label(cell.Object, "Label", "From a photo", 38f, Ink);
+        label.RectTransform.Place(new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(300f, 60f));
+        return cell.Object.AddComponent<Button>(b => b.TargetGraphic = cell);
+    }
+
+    private static FooterButton[] BuildFooter(SceneObject root)
+    {
+        var footer = UiFactory.Image(root, "Footer", FooterColor, raycastTarget: true);
+        footer.RectTransform.AnchorMin = Vector2.Zero;
+        footer.RectTransform.AnchorMax = new Vector2(1f, 0f);
+        footer.RectTransform.Pivot = new Vector2(0.5f, 0f);
+        footer.RectTransform.SizeDelta = new Vector2(0f, FooterHeight);
+        var rule = UiFactory.Image(root, "Footer Rule", new Color(0f, 0f, 0f, 0.08f));
+        rule.RectTransform.AnchorMin = Vector2.Zero;
+        rule.RectTransform.AnchorMax = new Vector2(1f, 0f);
+        rule.RectTransform.Pivot = new Vector2(0.5f, 0f);
+        rule.RectTransform.AnchoredPosition = new Vector2(0f, FooterHeight);
+        rule.RectTransform.SizeDelta = new Vector2(0f, 3f);
+
+        var buttons = new FooterButton[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var tab = UiFactory.Image(footer.Object, TabTitles[i] + " Tab", Color.Clear, raycastTarget: true);
+            tab.RectTransform.AnchorMin = new Vector2(i / 3f, 0f);
+            tab.RectTransform.AnchorMax = new Vector2((i + 1) / 3f, 1f);
+            tab.RectTransform.SizeDelta = Vector2.Zero;
+            var icon = UiFactory.Image(tab.Object, "Icon", Quiet);
+            var picture = Icons.Get(TabIcons[i]);
+            icon.Picture = picture;
+            icon.RectTransform.Place(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(Icons.Size * 5, Icons.Size * 5));
+            var text = UiFactory.Label(tab.Object, "Label", TabTitles[i], 38f, Quiet);
+            text.RectTransform.Place(new Vector2(0.5f, 0.22f), Vector2.Zero, new Vector2(340f, 56f));
+            var button = tab.Object.AddComponent<Button>(b => b.TargetGraphic = tab);
+            var footerButton = tab.Object.AddComponent<FooterButton>(f =>
+            {
+                f.icon = icon;
+                f.text = text;
+                f.iconOn = picture;
+                f.iconOff = picture;
+                f.colorOn = Accent;
+                f.colorOff = Quiet;
+            });
+            button.OnClick.AddListener(footerButton.OnClick);
+            buttons[i] = footerButton;
+        }
+        return buttons;
+    }
+}

@@ -1,0 +1,43 @@
+using System.Collections;
+using Lumbra.Engine.Core;
+using Lumbra.Engine.Diagnostics;
+using Lumbra.Framework;
+using Lumbra.Library;
+
+namespace Lumbra.Scenes;
+
+/// <summary>
+/// Opens a built-in picture when the main scene starts (the command line's <c>--open</c>), the way
+/// a touch on its cell would, so that back leads to the home screen; then sets the board's zoom
+/// (and, with the "Painting:ZoomSweepFrames" setting, sweeps it for the frame-time script).
+/// </summary>
+public sealed class StartPicture : Behaviour
+{
+    public string pictureName = "";
+    public float zoom;
+
+    protected override void Start()
+    {
+        var controller = GameController.instance;
+        var i = Array.IndexOf(controller.builtInNames, pictureName);
+        if (i < 0)
+        {
+            Log.Error($"No built-in picture '{pictureName}' to open; the home screen stays");
+            return;
+        }
+        GameState.colorImage = controller.colorImages[i];
+        GameState.grayImage = controller.grayImages[i];
+        GameState.libraryItemName = pictureName;
+        controller.GotoMainScreen();
+        StartRoutine(ZoomWhenOpen(controller));
+    }
+
+    private IEnumerator ZoomWhenOpen(GameController controller)
+    {
+        while (!controller.board.Object.ActiveInHierarchy)
+            yield return null;
+        controller.board.slider.Value = zoom;
+        if (int.TryParse(AppSettings.Current.GetString("Painting:ZoomSweepFrames"), out var sweep) && sweep > 0)
+            World.CreateObject("Zoom Sweep").AddComponent<ZoomSweep>(z => { z.slider = controller.board.slider; z.frames = sweep; });
+    }
+}

@@ -1,0 +1,338 @@
+using System.Numerics;
+using Lumbra.Engine.Images;
+using Lumbra.Engine.Input;
+using Lumbra.Engine.Ui;
+using Lumbra.Framework;
+using Lumbra.Library;
+using Lumbra.Tests.Painting;
+
+namespace Lumbra.Tests.Home;
+
+/// <summary>The home screen: its grids, its lists, and the trips to the board and back.</summary>
+[Collection(GameCollection.Name)]
+public class HomeScreenTests
+{
+    [Theory]
+    [InlineData(1080f, 20f, 3, 346.6667f)]
+    [InlineData(800f, 20f, 2, 390f)]
+    [InlineData(450f, 20f, 2, 215f)] // never fewer than two columns
+    [InlineData(1351f, 20f, 4, 322.75f)]
+    public void TheGridHasAColumnPer450UnitsAndAtLeastTwo(float width, float spacing, int columns, float cell)
+    {
+        Assert.Equal(columns, GameController.ColumnsFor(width));
+        Assert.Equal(cell, GameController.CellSizeFor(width, spacing, columns), 3);
+    }
+
+    [Fact]
+    public void TheGridsFollowTheCanvasWidthWhenTheWindowIsResized()
+    {
+        using var home = new HomeHarness();
+        home.ShowLibrary();
+        var controller = home.Controller;
+        Assert.Equal(1080f, controller.canvasTr.Rect.Width, 2);
+        Assert.Equal(3, controller.gridLayout!.Columns);
+        Assert.Equal(346.667f, controller.cellSize, 2);
+        var cell = home.LibraryCell("heart");
+        Assert.Equal(346.667f * 0.9f, cell.image.RectTransform.Size.X, 2);
+
+        home.World.Screen.SetSize(1600, 1000);
+        home.Host.Step();
+
+        var width = controller.canvasTr.Rect.Width;
+        Assert.True(width > 1080f * 2f, $"a landscape window widens the canvas, {width}");
+        var columns = GameController.ColumnsFor(width);
+        var side = GameController.CellSizeFor(width, 20f, columns);
+        Assert.All(new[] { controller.gridLayout!, controller.myWorkGridLayout!, controller.createGridLayout! }, g =>
+        {
+            Assert.Equal(columns, g.Columns);
+            Assert.Equal(side, g.CellSize.X, 3);
+        });
+        Assert.Equal(side * 0.9f, cell.image.RectTransform.Size.X, 2);
+    }
+
+    public static TheoryData<string[], int, bool> MyWorkLists => new()
+    {
+        { [], 0, false },
+        { ["heart"], 1, true },
+        { ["heart", "mushroom"], 2, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(MyWorkLists))]
+    public void MyWorkShowsItsNoticeWhenEmptyAndASpacerAfterALoneCell(string[] names, int cells, bool spacer)
+    {
+        using var home = new HomeHarness(withCatalogue: false);
+        home.World.Prefs.SetString("mywork_items", ListCodec.Write(names));
+        home.ClickTab(GameController.MyWorkTab);
+
+        var grid = home.Controller.myWorkGridLayout!.Object;
+        Assert.Equal(names.Length == 0, home.Controller.nowork!.ActiveInHierarchy);
+        Assert.Equal(names, HomeHarness.Cells(home.Controller.myWorkGridLayout!).Select(c => c.itemName));
+        Assert.Equal(cells + (spacer ? 1 : 0), grid.Children.Count);
+        Assert.Equal(spacer, grid.Children.LastOrDefault()?.Name == "Empty");
+        var heart = HomeHarness.Cells(home.Controller.myWorkGridLayout!).FirstOrDefault();
+        if (heart != null)
+            Assert.Same(home.Controller.colorImages[Array.IndexOf(home.Controller.builtInNames, "heart")], heart.colorImage);
+
+        // Shown again, the list is rebuilt, not added to.
+        home.ClickTab(GameController.MyWorkTab);
+        Assert.Equal(cells + (spacer ? 1 : 0), grid.Children.Count);
+    }
+
+    [Theory]
+    [InlineData(new string[0], new[] { "Create New", "Empty" })]
+    [InlineData(new[] { "mine" }, new[] { "Create New", "Library Cell" })]
+    public void TheCreateTabKeepsItsCreateNewCellFirst(string[] created, string[] children)
+    {
+        using var home = new HomeHarness(withCatalogue: false);
+        home.World.Prefs.SetString("mycreate_items", ListCodec.Write(created));
+        home.ClickTab(GameController.LibraryTab);
+        home.ClickTab(GameController.CreateTab);
+
+        Assert.Equal(children, home.Controller.createGridLayout!.Object.Children.Select(c => c.Name));
+        Assert.Equal(GameController.CreateTab, home.Controller.currentTab);
+    }
+
+    [Fact]
+    public void ALibraryCellOpensTheBoardFinishingShowsShareOnlyAndBackRefreshesTheCell()
+    {
+        using var home = new HomeHarness();
+        Assert.Equal(GameController.CreateTab, home.Controller.currentTab);
+        home.ShowLibrary();
+        // The grid's first cell, in view at the top (of forty, the others are further down).
+        var cell = HomeHarness.Cells(home.Controller.gridLayout!).First();
+        var name = cell.itemName;
+        Assert.Same(cell.grayImage, cell.image.Picture);
+
+        var center = cell.image.RectTransform.ScreenCenter;
+        home.Host.Input.PressAt(center);
+        home.Host.Input.ReleaseAt(center);
+        Assert.Equal(name, GameState.libraryItemName);
+        Assert.False(home.Board.Object.ActiveInHierarchy);
+        home.Host.Step();
+        Assert.True(home.Board.Object.ActiveInHierarchy, "the board opens on the frame after the touch");
+        Assert.False(home.Controller.canvasHome.ActiveInHierarchy);
+
+        home.Host.FrameDuration = 0.01f;
+        home.PaintAllBut(1);
+        home.Host.Step();
+        home.PaintTheRest();
+        Assert.True(home.Board.isGameComplete);
+        home.Host.StepSeconds(0.28f);
+        Assert.Null(home.DialogReplay);
+        home.Host.StepSeconds(0.04f);
+        Assert.False(home.DialogReplay, "a picture finished just now offers sharing only");
+        Assert.False(home.Controller.slider!.ActiveSelf);
+        home.Host.StepSeconds(0.3f);
+        var dialog = home.Controller.completeDialog.GetComponent<RectTransform>()!;
+        Assert.Equal(home.Controller.completeInTr.AnchoredPosition, dialog.AnchoredPosition);
+
+        home.Host.Input.PressKey(Key.Escape);
+        Assert.True(home.OnHome);
+        Assert.Equal("", home.World.Scenes.ActiveSceneName);
+        Assert.False(home.Controller.completeDialog.ActiveSelf);
+        Assert.Equal("complete", cell.itemStatus);
+        Assert.Same(cell.colorImage, cell.image.Picture);
+    }
+
+    [Fact]
+    public void AFinishedPictureFromMyWorkOffersReplayAtOnceAndReplayStartsItUntouched()
+    {
+        using var home = new HomeHarness(withCatalogue: false);
+        home.World.Prefs.SetString("mywork_items", "heart");
+        home.World.Prefs.SetString("item_status_heart", "complete");
+        home.ClickTab(GameController.MyWorkTab);
+        var cell = HomeHarness.Cells(home.Controller.myWorkGridLayout!).Single();
+        home.Host.Input.Click(cell.Object);
+        home.Host.Step();
+        Assert.True(home.Board.isGameComplete);
+        home.Host.Step();
+        Assert.True(home.DialogReplay, "share and replay, at once");
+        home.Host.StepSeconds(0.35f);
+
+        home.Host.FrameDuration = 0.01f;
+        home.Host.Input.Click(home.Scene.Dialog.Replay.Object);
+        Assert.False(home.Controller.dialogOverlay!.ActiveSelf);
+        Assert.True(home.Board.isGameComplete, "nothing is rebuilt until the dialog has left");
+        home.Host.StepSeconds(0.32f);
+
+        Assert.False(home.Controller.completeDialog.ActiveSelf);
+        Assert.False(home.Board.isGameComplete);
+        Assert.NotEmpty(home.Board.tiles);
+        Assert.All(home.Board.tiles, t => Assert.False(t.isPainted));
+        Assert.False(home.World.Prefs.HasKey("item_status_heart"));
+        Assert.False(home.World.Prefs.HasKey("game_progress_heart"));
+        Assert.True(home.Board.bottomButtons.selectionTr.Object.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void ShareCapturesTheScreenIntoScreenshotPngOnceTheDialogHasLeft()
+    {
+        using var home = new HomeHarness(withCatalogue: false);
+        OpenFinished(home, "heart");
+        home.Host.FrameDuration = 0.01f;
+        home.Host.Input.Click(home.Scene.Dialog.Share[1].Object);
+        home.Host.StepSeconds(0.25f);
+        Assert.Empty(home.Shares.SharedFiles);
+        home.Host.StepSeconds(0.1f);
+
+        var path = Path.Combine(home.Folder.FullPath, "screenshot.png");
+        Assert.Equal([path], home.Shares.SharedFiles);
+        var shot = PixelImage.Decode(File.ReadAllBytes(path));
+        Assert.True(shot.Succeeded);
+        Assert.Equal((1080, 1920), (shot.Image!.Width, shot.Image.Height));
+        Assert.False(home.Controller.completeDialog.ActiveSelf);
+    }
+
+    public enum DelayedStep
+    {
+        CompletionDialog,
+        Replay,
+        Share,
+        DialogHide,
+    }
+
+    [Theory]
+    [InlineData(DelayedStep.CompletionDialog)]
+    [InlineData(DelayedStep.Replay)]
+    [InlineData(DelayedStep.Share)]
+    [InlineData(DelayedStep.DialogHide)]
+    public void LeavingThePictureCancelsItsDelayedSteps(DelayedStep step)
+    {
+        using var home = new HomeHarness(withCatalogue: false);
+        home.Host.FrameDuration = 0.01f;
+        if (step == DelayedStep.CompletionDialog)
+        {
+            Open(home, "heart");
+            home.PaintAllBut(0);
+        }
+        else
+        {
+            OpenFinished(home, "heart");
+            var button = step switch
+            {
+                DelayedStep.Replay => home.Scene.Dialog.Replay,
+                DelayedStep.Share => home.Scene.Dialog.Share[1],
+                _ => home.Scene.Dialog.Close,
+            };
+            home.Host.Input.Click(button.Object);
+        }
+        home.Host.StepSeconds(0.1f);
+        home.Controller.OnMainBackClick();
+        Assert.True(home.OnHome);
+        // The next picture opens before the old steps were due: a finished one, whose dialog a
+        // stale hide would take away, or a started one, which a stale replay would wipe.
+        var nextFinished = step == DelayedStep.DialogHide;
+        if (nextFinished)
+        {
+            OpenFinished(home, "mushroom");
+        }
+        else
+        {
+            Open(home, "mushroom");
+            home.PaintAllBut(home.Board.notPaintedTiles.Count - 1);
+        }
+        home.Host.StepSeconds(0.6f);
+
+        Assert.Equal(nextFinished ? true : null, home.DialogReplay);
+        Assert.Equal("mushroom", GameState.libraryItemName);
+        if (!nextFinished)
+            Assert.Single(home.Board.paintedTiles);
+        Assert.Empty(home.Shares.SharedFiles);
+        Assert.Equal("complete", home.World.Prefs.GetString("item_status_heart"));
+    }
+
+    [Fact]
+    public void TheBackButtonAndTheBackKeyInOneFrameLeaveOnceAndKeepThePainting()
+    {
+        using var home = new HomeHarness(withCatalogue: false);
+        Open(home, "heart");
+        home.PaintAllBut(home.Board.notPaintedTiles.Count / 2);
+        var painted = home.Board.paintedTiles.Count;
+        var back = UiDriverCenter(home.Scene.Painting.BackButton.Object);
+
+        home.Host.Input.PressAt(back);
+        home.Host.Input.HoldKey(Key.Escape);
+        home.Host.Input.ReleaseAt(back);
+        home.Host.Input.ReleaseKey(Key.Escape);
+        home.Host.Step();
+        home.Controller.OnMainBackClick();
+
+        Assert.True(home.OnHome);
+        Assert.Equal("", home.World.Scenes.ActiveSceneName);
+        var saved = PixelImage.Decode(File.ReadAllBytes(Path.Combine(home.Folder.FullPath, "heart.png"))).Image!;
+        var color = home.Controller.colorImages[Array.IndexOf(home.Controller.builtInNames, "heart")];
+        var coloured = 0;
+        for (var i = 0; i < saved.Pixels.Length; i++)
+        {
+            if (saved.Pixels[i].Equals(color.Pixels[i]) && Lumbra.Painting.Board.IsPaintable(color.Pixels[i].ToColor()))
+                coloured++;
+        }
+        Assert.Equal(painted, coloured);
+        Assert.Equal(painted, home.World.Prefs.GetString("game_progress_heart").Count(c => c == '1'));
+    }
+
+    [Fact]
+    public void TheBackKeyOnTheBoardGoesHomeAndOnlyAFreshPressOnHomeLeavesForSplash()
+    {
+        using var home = new HomeHarness(withCatalogue: false, before: w => w.Scenes.Register("Splash", (_, _) => { }));
+        Open(home, "heart");
+
+        home.Host.Input.HoldKey(Key.Escape);
+        home.Host.StepFrames(5);
+        Assert.True(home.OnHome, "the held key took the player home once");
+        // Long enough for a faded load to have finished, had the held key started one.
+        home.Host.StepSeconds(2f);
+        Assert.Equal("", home.World.Scenes.ActiveSceneName);
+        home.Host.Input.ReleaseKey(Key.Escape);
+        home.Host.Step();
+
+        home.Host.Input.PressKey(Key.Escape);
+        home.StepUntil(() => home.World.Scenes.ActiveSceneName == "Splash", "the faded load of the splash");
+    }
+
+    [Fact]
+    public void AFinishedPictureAfterAnUnfinishedOneShowsNoSelectionFrame()
+    {
+        using var home = new HomeHarness(withCatalogue: false);
+        Open(home, "mushroom");
+        Assert.True(home.Board.bottomButtons.selectionTr.Object.ActiveInHierarchy);
+        home.Controller.OnMainBackClick();
+        OpenFinished(home, "heart");
+        Assert.False(home.Board.bottomButtons.selectionTr.Object.ActiveInHierarchy);
+
+        // Rebuilt in place, without the palette being shown again.
+        home.World.Prefs.DeleteKey("item_status_heart");
+        home.Board.ResetVariables();
+        home.Board.Object.SetActive(false);
+        home.Board.Object.SetActive(true);
+        Assert.True(home.Board.bottomButtons.selectionTr.Object.ActiveInHierarchy);
+        home.World.Prefs.SetString("item_status_heart", "complete");
+        home.Board.ResetVariables();
+        home.Board.Object.SetActive(false);
+        home.Board.Object.SetActive(true);
+        Assert.False(home.Board.bottomButtons.selectionTr.Object.ActiveInHierarchy);
+    }
+
+    private static Vector2 UiDriverCenter(Engine.Core.SceneObject o) => UiDriver.ScreenCenterOf(o);
+
+    /// <summary>Opens a built-in picture the way its cell does and runs until the board is up.</summary>
+    private static void Open(HomeHarness home, string name)
+    {
+        var i = Array.IndexOf(home.Controller.builtInNames, name);
+        GameState.colorImage = home.Controller.colorImages[i];
+        GameState.grayImage = home.Controller.grayImages[i];
+        GameState.libraryItemName = name;
+        home.Controller.GotoMainScreen();
+        home.StepUntil(() => home.Board.Object.ActiveInHierarchy, "the board");
+    }
+
+    private static void OpenFinished(HomeHarness home, string name)
+    {
+        home.World.Prefs.SetString("item_status_" + name, "complete");
+        Open(home, name);
+        home.Host.Step();
+        Assert.True(home.DialogReplay);
+        home.Host.StepSeconds(0.35f); // the dialog's slide
+    }
+}

@@ -1,0 +1,177 @@
+using Lumbra.Engine.Diagnostics;
+using Lumbra.Framework;
+using Lumbra.Painting;
+using Lumbra.Painting.Replay;
+using static Lumbra.Tests.Painting.PictureFactory;
+
+namespace Lumbra.Tests.Painting.Replay;
+
+[Collection(GameCollection.Name)]
+public class PaintOrderTests
+{
+    private static readonly (Engine.Images.PixelImage color, Engine.Images.PixelImage gray) Picture =
+        Generate(6, (x, y) => x == 0 && y == 5 ? Clear : Palette((x * 7 + y * 3) % 4));
+
+    private static void PaintInOrder(Board board, IEnumerable<int> indices)
+    {
+        foreach (var i in indices)
+        {
+            var tile = board.tiles[i];
+            GameState.selectedNumber = tile.number;
+            GameState.selectedColor = board.colors[tile.number - 1];
+            tile.Paint();
+        }
+    }
+
+    /// <summary>Every tile index in a scrambled order that is not the tile order or the reading order.</summary>
+    private static int[] Scrambled(int count) => Enumerable.Range(0, count).OrderBy(i => (i * 17 + 5) % count).ToArray();
+
+    private static List<int> ReplayOrder(string name)
+    {
+        var picture = ReplayPicture.From(Picture.color, Picture.gray)!;
+        var canvas = ReplayCanvas.ForFinished(name, picture);
+        var order = new List<int>();
+        for (var k = 1; k <= canvas.Count; k++)
+        {
+            var before = (Engine.Images.Rgba8[])canvas.Pixels.Clone();
+            canvas.PaintTo(k);
+            order.Add(Array.FindIndex(picture.TilePixels, p => !before[p].Equals(canvas.Pixels[p])));
+        }
+        return order;
+    }
+
+    private static int[] ReadingOrder(Board board) =>
+        board.tiles.OrderByDescending(t => t.y).ThenBy(t => t.x).Select(t => t.index).ToArray();
+
+    [Fact]
+    public void TheOrderSurvivesARestartAndACrashDropsOnlyWhatTheProgressLost()
+    {
+        using var folder = new Support.TempFolder();
+        var order = Scrambled(35);
+        using (var first = new PaintingHarness(dataFolder: folder.FullPath))
+        {
+            PaintInOrder(first.Open("reef", Picture), order.Take(12));
+            first.Host.Step();
+            first.Controller.OnMainBackClick();
+            first.Host.World.Shutdown();
+        }
+        using (var second = new PaintingHarness(dataFolder: folder.FullPath))
+        {
+            // Painted and recorded, but the app dies before the progress is saved.
+            PaintInOrder(second.Open("reef", Picture), order.Skip(12).Take(5));
+            second.Host.Step();
+        }
+        using (var third = new PaintingHarness(dataFolder: folder.FullPath))
+        {
+            var board = third.Open("reef", Picture);
+            Assert.Equal(12, board.paintedTiles.Count);
+            PaintInOrder(board, order.Skip(12));
+            Assert.True(board.isGameComplete);
+            third.Host.Step();
+            third.Host.World.Shutdown();
+        }
+        using var fourth = new PaintingHarness(dataFolder: folder.FullPath);
+        fourth.Open("reef", Picture);
+        Assert.Equal(order, ReplayOrder("reef"));
+        Assert.Equal(PaintOrderFile.HeaderBytes + 35 * 2, new FileInfo(Path.Combine(folder.FullPath, "reef.order")).Length);
+    }
+
+    [Fact]
+    public void AnOldPictureWithoutARecordReplaysInReadingOrderAndKeepsThatPartWhenContinued()
+    {
+        using var game = new PaintingHarness();
+        var board = game.Open("old", Picture);
+        var reading = ReadingOrder(board);
+        var before = new[] { 3, 20, 8 };
+        // Progress from before recording: three tiles painted, no order file.
+        game.Prefs.SetString("game_progress_old", new string(board.tiles.Select(t => before.Contains(t.index) ? '1' : '0').ToArray()));
+        game.Reopen();
+        board = game.Board;
+        var after = Scrambled(35).Where(i => !before.Contains(i)).ToArray();
+        PaintInOrder(board, after);
+        game.Host.Step();
+        Assert.Equal(reading.Where(before.Contains).Concat(after), ReplayOrder("old"));
+
+        game.Prefs.SetString("item_status_never", "complete");
+        Assert.Equal(reading, ReplayOrder("never"));
+    }
+
+    public static TheoryData<string, Func<byte[], byte[]>> BrokenFiles => new()
+    {
+        { "cut short", b => b[..^1] },
+        { "cut inside its header", b => b[..5] },
+        { "empty", _ => [] },
+        { "not a paint order file", b => [.. "PNG!"u8, .. b[4..]] },
+        { "of a picture of 36 tiles", b => { var c = (byte[])b.Clone(); c[4] = 36; return c; } },
+        { "naming a tile twice", b => [.. b, b[8], b[9]] },
+        { "naming a tile that does not exist", b => [.. b, 200, 0] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void ABrokenOrderFileIsLoggedAndTheReplayGoesInReadingOrder(string why, Func<byte[], byte[]> breakIt)
+    {
+        using var game = new PaintingHarness();
+        var board = game.Open("broken", Picture);
+        var reading = ReadingOrder(board);
+        PaintInOrder(board, Scrambled(35));
+        game.Host.Step();
+        var path = PaintOrderFile.PathFor("broken");
+        File.WriteAllBytes(path, breakIt(File.ReadAllBytes(path)));
+
+        using var log = Log.Capture();
+        Assert.Equal(reading, ReplayOrder("broken"));
+        Assert.True(log.Contains("Paint order of broken ignored"), why + ": " + string.Join("\n", log.Lines));
+    }
+
+    [Fact]
+    public void AFolderInPlaceOfTheFileIsIgnoredAndARecordingReplacesABrokenFile()
+    {
+        using var game = new PaintingHarness();
+        var board = game.Open("odd", Picture);
+        Directory.CreateDirectory(PaintOrderFile.PathFor("odd"));
+        using (var log = Log.Capture())
+        {
+            Assert.Null(PaintOrderFile.Read("odd", 35));
+            Assert.True(log.Contains("Paint order of odd ignored"));
+        }
+        Directory.Delete(PaintOrderFile.PathFor("odd"));
+
+        File.WriteAllBytes(PaintOrderFile.PathFor("odd"), [1, 2, 3]);
+        var order = Scrambled(35);
+        PaintInOrder(board, order);
+        game.Host.Step();
+        Assert.Equal(order, ReplayOrder("odd"));
+    }
+
+    [Fact]
+    public void DeletedProgressAndAReplayClearTheOrder()
+    {
+        using var game = new PaintingHarness();
+        var board = game.Open("again", Picture);
+        PaintInOrder(board, Scrambled(35).Take(10));
+        game.Host.Step();
+        Assert.True(File.Exists(PaintOrderFile.PathFor("again")));
+
+        board.DeleteProgress();
+        Assert.False(File.Exists(PaintOrderFile.PathFor("again")));
+        board.ResetVariables();
+        board.Object.SetActive(false);
+        board.Object.SetActive(true);
+        game.Host.Step();
+        var order = Enumerable.Range(0, 35).Reverse().ToArray();
+        PaintInOrder(game.Board, order);
+        game.Host.Step();
+        Assert.Equal(order, ReplayOrder("again"));
+    }
+
+    [Fact]
+    public void ANameThatIsNoFileNameIsEscaped()
+    {
+        using var game = new PaintingHarness();
+        PaintInOrder(game.Open("../up", Picture), [4]);
+        game.Host.Step();
+        Assert.True(File.Exists(Path.Combine(game.DataFolder, "%2E%2E%2Fup.order")));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(game.DataFolder)!, "*.order"));
+    }
+}

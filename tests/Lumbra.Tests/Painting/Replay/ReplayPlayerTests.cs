@@ -1,0 +1,52 @@
+using Lumbra.Framework;
+using Lumbra.Painting.Replay;
+using static Lumbra.Tests.Painting.PictureFactory;
+
+namespace Lumbra.Tests.Painting.Replay;
+
+[Collection(GameCollection.Name)]
+public class ReplayPlayerTests
+{
+    [Theory]
+    [InlineData(4)]
+    [InlineData(90)]
+    public void AReplayTakesTenSecondsWhateverTheSizeAndEndsOnTheFinishedPicture(int side)
+    {
+        using var game = new PaintingHarness();
+        var picture = Stripes(side, 5);
+        game.Prefs.SetString("item_status_watch", "complete");
+        var board = game.Open("watch", picture);
+        var player = board.GetComponent<ReplayPlayer>()!;
+        var ended = 0;
+
+        Assert.True(player.Watch(() => ended++));
+        var tiles = side * side;
+        Assert.Equal(picture.color.Width, player.Image!.Width);
+        game.Host.StepSeconds(ReplayPlayer.Seconds / 2);
+        var painted = player.Image.Pixels.Count(p => picture.color.Pixels.Contains(p));
+        Assert.InRange(painted, tiles * 0.45, tiles * 0.55);
+
+        game.Host.StepSeconds(ReplayPlayer.Seconds / 2 + 0.1f);
+        Assert.Equal(picture.color.Pixels, player.Image.Pixels);
+        Assert.Equal(0, ended);
+        game.Host.StepSeconds(ReplayPlayer.HoldSeconds);
+        Assert.Equal(1, ended);
+        Assert.False(player.IsPlaying);
+    }
+
+    [Fact]
+    public void LeavingTheBoardStopsTheReplay()
+    {
+        using var game = new PaintingHarness();
+        game.Prefs.SetString("item_status_left", "complete");
+        var board = game.Open("left", Stripes(8, 3));
+        var player = board.GetComponent<ReplayPlayer>()!;
+        var ended = false;
+        player.Watch(() => ended = true);
+        game.Host.StepSeconds(1f);
+        game.Controller.OnMainBackClick();
+        game.Host.StepSeconds(ReplayPlayer.Seconds + ReplayPlayer.HoldSeconds);
+        Assert.False(player.IsPlaying);
+        Assert.False(ended);
+    }
+}
