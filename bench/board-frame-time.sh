@@ -66,12 +66,13 @@ for side in ${sides//,/ }; do
         name="bench$side"
         zoom="$(dotnet "$root/bench/Lumbra.Bench/bin/Release/net10.0/Lumbra.Bench.dll" board-picture "$pictures" "$size" "$side" "$mode" 2>"$work/picture.txt")" \
             || { cat "$work/picture.txt" >&2; exit 1; }
-        extra=()
-        [[ "$mode" == sweep ]] && extra=(--set "Painting:ZoomSweepFrames=$frames")
+        # No test ad fills and no consent question shows: the figures are the board's own.
+        extra=(--set "Ads:Simulated:Mix=nofill=1")
+        [[ "$mode" == sweep ]] && extra+=(--set "Painting:ZoomSweepFrames=$frames")
         : >"$work/medians"; : >"$work/p90s"; : >"$work/maxes"; : >"$work/opens"
         for run in $(seq "$runs"); do
             rm -rf "$work/data"
-            dotnet "$app/Lumbra.Desktop.dll" --open "$name" --zoom "$zoom" "${extra[@]}" \
+            LANG=en_US.UTF-8 LC_ALL= LANGUAGE= dotnet "$app/Lumbra.Desktop.dll" --open "$name" --zoom "$zoom" "${extra[@]}" \
                 --size "$size" --frames "$frames" --frame-log "$work/frames.txt" --data-dir "$work/data" \
                 --screenshot "${BOARD_SHOT:-$work/last.png}" >/dev/null 2>"$work/stderr.txt" \
                 || { cat "$work/stderr.txt" >&2; exit 1; }
