@@ -6,11 +6,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length == 3 && args[0] == "board-picture")
-            return Painting.BoardPictureFiles.Write(args[1], args[2]);
+        if (args.Length is >= 3 and <= 5 && args[0] == "board-picture")
+            return Painting.BoardPictureFiles.Write(args[1..]);
         if (args.Length > 0 && args[0] == "board-memory")
         {
-            Painting.BoardMemory.Report();
+            Painting.BoardMemory.Report(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : Painting.BenchPicture.Side);
             return 0;
         }
         if (args.Length > 0 && args[0] == "library-memory")

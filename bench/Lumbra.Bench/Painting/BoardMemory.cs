@@ -1,15 +1,16 @@
 namespace Lumbra.Bench.Painting;
 
 /// <summary>
-/// Managed memory that the loaded 200 x 200 board keeps: the live heap after a full
+/// Managed memory that the loaded board of a bench picture keeps: the live heap after a full
 /// collection, before and after enabling the board and running its first frame, on a fresh
-/// screen and again after reopening the picture. Run with "board-memory".
+/// screen and again after reopening the picture. Run with "board-memory [SIDE]".
 /// </summary>
 public static class BoardMemory
 {
-    public static void Report()
+    public static void Report(int side)
     {
-        using var rig = new BoardRig();
+        using var rig = new BoardRig(side: side);
+        Console.WriteLine($"{side} x {side}");
         rig.FirstFrame();
         var empty = GC.GetTotalMemory(forceFullCollection: true);
         rig.Open();

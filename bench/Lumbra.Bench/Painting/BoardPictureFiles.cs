@@ -1,44 +1,100 @@
 using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace Lumbra.Bench.Painting;
 
 /// <summary>
-/// Writes <see cref="BenchPicture"/> as a built-in picture's two PNGs into a content pictures
-/// folder, and prints the zoom slider value just past the point where the numbers first show
-/// in a window of the given size (zoom above 0.15 and the board camera's size under
-/// <c>markedOrthographicSize</c>), checked on a headless screen of that size.
-/// Run with "board-picture FOLDER WxH".
+/// Writes a <see cref="BenchPicture"/> of a side as a built-in picture's two PNGs into a
+/// content pictures folder, and prints the zoom slider value to start the window at:
+/// 0 for "farthest" and "sweep", 1 for "closest", and for "numbers" the value just past the
+/// point where the numbers first show in a window of the given size (zoom above 0.15 and the
+/// board camera's size under <c>markedOrthographicSize</c>), checked on a headless screen of
+/// that size. The picture is also listed in the packaged catalogue beside the folder, which
+/// is what the app opens pictures from. Run with "board-picture FOLDER WxH [SIDE] [MODE]".
 /// </summary>
 public static class BoardPictureFiles
 {
-    public static int Write(string folder, string size)
+    public static int Write(string[] args)
     {
-        var parts = size.Split('x');
+        var folder = args[0];
+        var parts = args[1].Split('x');
         if (parts.Length != 2 || !int.TryParse(parts[0], out var width) || !int.TryParse(parts[1], out var height))
         {
-            Console.Error.WriteLine($"'{size}' is not WIDTHxHEIGHT.");
+            Console.Error.WriteLine($"'{args[1]}' is not WIDTHxHEIGHT.");
             return 1;
         }
+        var side = BenchPicture.Side;
+        if (args.Length > 2 && (!int.TryParse(args[2], out side) || side < BenchPicture.Colours))
+        {
+            Console.Error.WriteLine($"'{args[2]}' is not a side of at least {BenchPicture.Colours}.");
+            return 1;
+        }
+        var mode = args.Length > 3 ? args[3] : "numbers";
         Directory.CreateDirectory(folder);
-        var (color, gray) = BenchPicture.Create();
-        File.WriteAllBytes(Path.Combine(folder, BoardRig.PictureName + "_color.png"), color.EncodePng());
-        File.WriteAllBytes(Path.Combine(folder, BoardRig.PictureName + "_gray.png"), gray.EncodePng());
+        var (color, gray) = BenchPicture.Create(side);
+        var name = BoardRig.NameOf(side);
+        File.WriteAllBytes(Path.Combine(folder, name + "_color.png"), color.EncodePng());
+        File.WriteAllBytes(Path.Combine(folder, name + "_gray.png"), gray.EncodePng());
+        ListInCatalogue(Path.Combine(folder, "..", "catalogue.json"), name);
 
-        using var rig = new BoardRig(width: width, height: height);
+        switch (mode)
+        {
+            case "farthest" or "sweep":
+                Console.WriteLine("0.00");
+                return 0;
+            case "closest":
+                Console.WriteLine("1.00");
+                return 0;
+            case "numbers":
+                break;
+            default:
+                Console.Error.WriteLine($"Unknown mode '{mode}': farthest, numbers, closest or sweep.");
+                return 1;
+        }
+
+        using var rig = new BoardRig(width: width, height: height, side: side);
         rig.FirstFrame();
         rig.Open();
         rig.Host.Step();
-        var board = rig.Board;
-        var max = board.maxOrthographicSize;
-        var threshold = MathF.Max(0.15f, (max - board.markedOrthographicSize) / (max - board.minOrthographicSize));
-        var zoom = MathF.Ceiling(threshold * 100f + 0.5f) / 100f;
-        if (!NumbersShowAt(rig, zoom) || NumbersShowAt(rig, zoom - 0.02f))
+        var zoom = FirstZoomShowingNumbers(rig);
+        if (zoom == null)
         {
-            Console.Error.WriteLine($"The numbers do not first show at zoom {zoom}.");
+            Console.Error.WriteLine("The numbers never show.");
             return 1;
         }
-        Console.WriteLine(zoom.ToString("0.00", CultureInfo.InvariantCulture));
+        Console.WriteLine(zoom.Value.ToString("0.00", CultureInfo.InvariantCulture));
         return 0;
+    }
+
+    /// <summary>Adds the picture to the catalogue's items unless it is there.</summary>
+    private static void ListInCatalogue(string catalogue, string name)
+    {
+        var root = File.Exists(catalogue) ? JsonNode.Parse(File.ReadAllText(catalogue)) as JsonObject : null;
+        root ??= new JsonObject();
+        if (root["items"] is not JsonArray items)
+            root["items"] = items = new JsonArray();
+        if (items.Any(i => i?["itemName"]?.GetValue<string>() == name))
+            return;
+        items.Add(new JsonObject
+        {
+            ["itemName"] = name,
+            ["colorImageUrl"] = $"pictures/{name}_color.png",
+            ["grayImageUrl"] = $"pictures/{name}_gray.png",
+            ["videoToUnlock"] = false,
+        });
+        File.WriteAllText(catalogue, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+    }
+
+    /// <summary>The first slider value, in steps of 0.01, at which the numbers show.</summary>
+    public static float? FirstZoomShowingNumbers(BoardRig rig)
+    {
+        for (var step = 0; step <= 100; step++)
+        {
+            if (NumbersShowAt(rig, step / 100f))
+                return step / 100f;
+        }
+        return null;
     }
 
     private static bool NumbersShowAt(BoardRig rig, float zoom)

@@ -8,17 +8,24 @@ namespace Lumbra.Bench.Painting;
 
 /// <summary>
 /// A headless world with the painting screen built as the game builds it, in its own data
-/// folder, ready to open <see cref="BenchPicture"/> on the board.
+/// folder, ready to open a <see cref="BenchPicture"/> of the given side on the board.
 /// </summary>
 public sealed class BoardRig : IDisposable
 {
-    public const string PictureName = "bench200";
+    private static readonly Dictionary<int, (PixelImage color, PixelImage gray)> Pictures = new();
 
-    private static readonly (PixelImage color, PixelImage gray) Picture = BenchPicture.Create();
+    private readonly (PixelImage color, PixelImage gray) picture;
 
     /// <param name="poolAmount">Tiles the pool builds when it starts (the first frame); null keeps the scene's own amount.</param>
-    public BoardRig(int? poolAmount = null, int width = 1080, int height = 1920)
+    public BoardRig(int? poolAmount = null, int width = 1080, int height = 1920, int side = BenchPicture.Side)
     {
+        Side = side;
+        PictureName = NameOf(side);
+        lock (Pictures)
+        {
+            if (!Pictures.TryGetValue(side, out picture))
+                Pictures[side] = picture = BenchPicture.Create(side);
+        }
         DataFolder = Path.Combine(Path.GetTempPath(), "lumbra-bench", Guid.NewGuid().ToString("N"));
         GameState.Reset();
         Host = new HeadlessHost(width, height, mobile: false, DataFolder);
@@ -26,6 +33,13 @@ public sealed class BoardRig : IDisposable
         if (poolAmount is { } amount)
             Screen.Board.tilePooler.poolAmount = amount;
     }
+
+    /// <summary>The built-in picture name of the bench picture of a side.</summary>
+    public static string NameOf(int side) => "bench" + side;
+
+    public int Side { get; }
+
+    public string PictureName { get; }
 
     public HeadlessHost Host { get; }
 
@@ -41,8 +55,8 @@ public sealed class BoardRig : IDisposable
     /// <summary>Enables the board on the picture, the way the main screen opens one.</summary>
     public void Open()
     {
-        GameState.colorImage = Picture.color;
-        GameState.grayImage = Picture.gray;
+        GameState.colorImage = picture.color;
+        GameState.grayImage = picture.gray;
         GameState.libraryItemName = PictureName;
         Screen.OpenBoard();
     }
@@ -64,6 +78,8 @@ public sealed class BoardRig : IDisposable
 
     public void Dispose()
     {
+        // Saves still being written would write into the folder as it goes.
+        Board.FlushSaves();
         GameState.Reset();
         try
         {

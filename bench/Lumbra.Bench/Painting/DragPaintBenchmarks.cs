@@ -85,5 +85,5 @@ public class DragPaintBenchmarks
         rig.Select(1);
     }
 
-    private Vector2 ScreenOf(Tile tile) => rig.Board.boardCam.WorldToScreen(tile.Object.Position);
+    private Vector2 ScreenOf(Tile tile) => rig.Board.boardCam.WorldToScreen(tile.Position);
 }

@@ -50,8 +50,8 @@ public static class DesktopApp
             AppSettings.Current = AppSettings.Load(options.Settings);
             var opener = new DesktopUrlOpener(new ProcessStarter());
             Devices.Current = new DesktopDevice(opener);
-            ShareSheets.Current = new DesktopShareSheet(opener, DesktopShareSheet.FindPicturesFolder);
-            Lumbra.Platform.Gallery.Current = new DesktopGallery();
+            ShareSheets.Current = new DesktopShareSheet(opener, Picker.PicturesFolder.Named);
+            Lumbra.Platform.Gallery.Current = new DesktopGallery(portal: PortalFileChooser.ForSessionBus());
             WebRequest.UserAgent = UserAgent;
             var world = new World(new Screen(options.Size?.Width ?? 540, options.Size?.Height ?? 960), dataDir, options.Phone,
                 saving ? null : PrefStore.InMemory());

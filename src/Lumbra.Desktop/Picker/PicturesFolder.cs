@@ -3,17 +3,33 @@ using Lumbra.Engine.Diagnostics;
 
 namespace Lumbra.Desktop.Picker;
 
-/// <summary>Where the file browser opens: the user's pictures folder as the desktop names it, else ~/Pictures, else home.</summary>
+/// <summary>
+/// The user's pictures folder: what <c>xdg-user-dir PICTURES</c> names, unless that is missing, fails
+/// or names the home folder itself (no pictures folder set up); else ~/Pictures.
+/// </summary>
 public static class PicturesFolder
 {
-    public static string Resolve() => Resolve(AskXdgUserDir, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+    /// <summary>Where shared pictures go (made when missing).</summary>
+    public static string Named() => Named(AskXdgUserDir, Home);
+
+    /// <summary>Where the file browser opens: the pictures folder if it exists, else home.</summary>
+    public static string Resolve() => Resolve(AskXdgUserDir, Home);
+
+    private static string Home => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+
+    internal static string Named(Func<string?> xdgUserDir, string home)
+    {
+        var named = xdgUserDir()?.Trim();
+        if (!string.IsNullOrEmpty(named) && Path.IsPathFullyQualified(named)
+            && Path.TrimEndingDirectorySeparator(named) != Path.TrimEndingDirectorySeparator(home))
+            return Path.TrimEndingDirectorySeparator(named);
+        return Path.Combine(home, "Pictures");
+    }
 
     internal static string Resolve(Func<string?> xdgUserDir, string home)
     {
-        // xdg-user-dir answers with the home folder itself when no pictures folder is configured.
-        var named = xdgUserDir();
-        if (!string.IsNullOrWhiteSpace(named) && Path.IsPathFullyQualified(named) && Directory.Exists(named)
-            && Path.TrimEndingDirectorySeparator(named) != Path.TrimEndingDirectorySeparator(home))
+        var named = Named(xdgUserDir, home);
+        if (Directory.Exists(named))
             return named;
         var pictures = Path.Combine(home, "Pictures");
         if (Directory.Exists(pictures))
@@ -37,7 +53,7 @@ public static class PicturesFolder
                 process.Kill();
                 return null;
             }
-            return output.Result.Trim();
+            return process.ExitCode == 0 ? output.Result.Split('\n')[0] : null;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {

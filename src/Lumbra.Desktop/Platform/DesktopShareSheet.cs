@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Platform;
@@ -66,48 +65,5 @@ public sealed class DesktopShareSheet : IShareSheet
             Log.Error($"Shared picture not saved: {e.Message}");
         }
         return null;
-    }
-
-    /// <summary>
-    /// The user's pictures folder: what <c>xdg-user-dir PICTURES</c> says, unless that is missing,
-    /// fails or names the home folder itself (no pictures folder set up); else ~/Pictures.
-    /// </summary>
-    public static string FindPicturesFolder()
-    {
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        var fallback = Path.Combine(home, "Pictures");
-        var asked = AskXdgUserDir();
-        if (string.IsNullOrWhiteSpace(asked) || !Path.IsPathRooted(asked))
-            return fallback;
-        asked = Path.TrimEndingDirectorySeparator(asked.Trim());
-        return asked == Path.TrimEndingDirectorySeparator(home) ? fallback : asked;
-    }
-
-    private static string? AskXdgUserDir()
-    {
-        try
-        {
-            var start = new ProcessStartInfo("xdg-user-dir")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            start.ArgumentList.Add("PICTURES");
-            using var process = Process.Start(start);
-            if (process == null)
-                return null;
-            var output = process.StandardOutput.ReadToEndAsync();
-            if (!process.WaitForExit(2000))
-            {
-                process.Kill();
-                return null;
-            }
-            return process.ExitCode == 0 ? output.Result.Split('\n')[0] : null;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
-        {
-            return null;
-        }
     }
 }

@@ -19,14 +19,10 @@ internal sealed class LatticeDrawer : IDisposable
     {
         var lattice = mesh.Lattice!;
         var texture = textures.Get(mesh, frame);
-        if (texture == null || texture.GeometryVersion != mesh.GeometryVersion)
+        if (texture == null || !texture.Refit(mesh, frame))
         {
             texture = new LatticeTexture(mesh, frame);
             textures.Set(mesh, texture, frame);
-        }
-        else
-        {
-            texture.Sync(mesh, frame);
         }
 
         if (texture.VisibleBounds is not { } box)
@@ -39,7 +35,7 @@ internal sealed class LatticeDrawer : IDisposable
         float u1 = (x1 + 1) / (float)lattice.Columns, v1 = (y1 + 1) / (float)lattice.Rows;
         var tint = ColorConvert.ToRaylib(renderer.Material?.Tint ?? Engine.Images.Color.White);
 
-        shader.Begin(lattice.Columns, lattice.Rows, lattice.SquareScale);
+        shader.Begin(lattice.Columns, lattice.Rows, lattice.SquareScale, mesh.BlendColor, mesh.BlendAmount);
         Rlgl.SetTexture(texture.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);

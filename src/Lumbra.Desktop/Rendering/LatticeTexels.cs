@@ -5,8 +5,8 @@ namespace Lumbra.Desktop.Rendering;
 
 /// <summary>
 /// The CPU side of a lattice mesh drawn as a texture: one texel per cell (row 0 is the
-/// lattice's bottom row), holding the colour of the quad in that cell, transparent where no
-/// quad sits. Taking the mesh's colour changes tells which band of rows to upload again.
+/// lattice's bottom row), holding the colour of the quad in that cell as set (the mesh's blend
+/// is applied while drawing), transparent where no quad sits. Taking the mesh's colour changes tells which band of rows to upload again.
 /// It also keeps the box of cells that are not transparent, so a layer that is mostly
 /// painted away (a cover, a highlight, error marks) is drawn over that box only, or not at all.
 /// </summary>
@@ -46,11 +46,11 @@ internal sealed class LatticeTexels
             return null;
         if (all)
         {
-            WriteAll(mesh.Colors);
+            WriteAll(mesh.QuadColors);
             return (0, Rows);
         }
-        var colors = mesh.Colors;
-        var quadCount = Math.Min(quadCells.Length, colors.Length / 4);
+        var colors = mesh.QuadColors;
+        var quadCount = Math.Min(quadCells.Length, colors.Length);
         int minCell = int.MaxValue, maxCell = -1;
         foreach (var (start, count) in ranges)
         {
@@ -94,7 +94,7 @@ internal sealed class LatticeTexels
     {
         ranges.Clear();
         mesh.TakeDirtyColors(ranges, out _);
-        WriteAll(mesh.Colors);
+        WriteAll(mesh.QuadColors);
     }
 
     private void WriteAll(ReadOnlySpan<Color> colors)
@@ -103,18 +103,18 @@ internal sealed class LatticeTexels
         Array.Clear(visibleInRow);
         Array.Clear(visibleInColumn);
         boundsStale = true;
-        var quadCount = Math.Min(quadCells.Length, colors.Length / 4);
+        var quadCount = Math.Min(quadCells.Length, colors.Length);
         for (var q = 0; q < quadCount; q++)
             Write(q, colors);
     }
 
-    /// <summary>Writes quad <paramref name="q"/>'s colour (that of its first vertex) to its cell.</summary>
+    /// <summary>Writes quad <paramref name="q"/>'s colour to its cell.</summary>
     private int Write(int q, ReadOnlySpan<Color> colors)
     {
         var cell = quadCells[q];
         if ((uint)cell >= (uint)Pixels.Length)
             return -1;
-        var texel = colors[q * 4].ToRgba8();
+        var texel = colors[q].ToRgba8();
         var change = (texel.a > 0 ? 1 : 0) - (Pixels[cell].a > 0 ? 1 : 0);
         if (change != 0)
         {

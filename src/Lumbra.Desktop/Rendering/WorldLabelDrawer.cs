@@ -19,6 +19,10 @@ internal sealed class WorldLabelDrawer
     private readonly List<SpatialBehaviour> found = new();
     private readonly List<(int order, int index, WorldText label)> visible = new();
     private readonly Dictionary<(string text, float size), float> widths = new();
+
+    // Lattice labels laid out at the size they were last drawn at: a board has a few hundred distinct numbers.
+    private readonly Dictionary<string, GlyphRun> runs = new();
+    private float runSize = -1f;
     private int next;
 
     public WorldLabelDrawer(FontLibrary fonts) => this.fonts = fonts;
@@ -62,6 +66,55 @@ internal sealed class WorldLabelDrawer
             var width = Width(label.Text, size);
             fonts.Draw(label.Text, centre - new Vector2(width * 0.5f, size * 0.5f), size, ColorConvert.ToRaylib(label.Color));
         }
+        ScreenSpace.End();
+    }
+
+    /// <summary>
+    /// Draws the labels of a label lattice in the camera's view, in a pixel projection: only
+    /// the cells the view covers are visited, and none at all while the labels are switched
+    /// off as a group or too small to read, so the cost follows the screen, not the lattice.
+    /// </summary>
+    public void DrawLattice(LabelLattice lattice, Camera camera, int screenWidth, int screenHeight)
+    {
+        if (!lattice.Visible || lattice.Columns == 0 || lattice.Color.a <= 0f)
+            return;
+        var ppu = camera.PixelsPerUnit;
+        var scale = lattice.Object.WorldScale;
+        var pixels = lattice.CharacterSize * scale.Y * ppu;
+        if (pixels < MinPixelHeight)
+            return;
+        var origin = lattice.Object.TransformPoint(new Vector3(lattice.Origin, 0f));
+        float cellW = lattice.CellSize * scale.X, cellH = lattice.CellSize * scale.Y;
+        var view = camera.View;
+        var x0 = Math.Max(0, (int)MathF.Floor((view.XMin - origin.X) / cellW));
+        var x1 = Math.Min(lattice.Columns - 1, (int)MathF.Floor((view.XMax - origin.X) / cellW));
+        var y0 = Math.Max(0, (int)MathF.Floor((view.YMin - origin.Y) / cellH));
+        var y1 = Math.Min(lattice.Rows - 1, (int)MathF.Floor((view.YMax - origin.Y) / cellH));
+        if (x0 > x1 || y0 > y1)
+            return;
+        var size = FontLibrary.EffectiveSize(pixels);
+        var color = ColorConvert.ToRaylib(lattice.Color);
+        if (size != runSize)
+        {
+            runs.Clear();
+            runSize = size;
+        }
+        ScreenSpace.BeginPixels(screenWidth, screenHeight);
+        FontLibrary.BeginRuns(fonts.Get(size), color);
+        for (var y = y0; y <= y1; y++)
+        {
+            var row = y * lattice.Columns;
+            for (var x = x0; x <= x1; x++)
+            {
+                if (lattice.ShownText(row + x) is not { Length: > 0 } text)
+                    continue;
+                if (!runs.TryGetValue(text, out var run))
+                    runs[text] = run = fonts.Layout(text, size);
+                var centre = camera.WorldToScreen(new Vector3(origin.X + (x + 0.5f) * cellW, origin.Y + (y + 0.5f) * cellH, 0f));
+                FontLibrary.AddRun(run, centre - new Vector2(run.Width * 0.5f, size * 0.5f));
+            }
+        }
+        FontLibrary.EndRuns();
         ScreenSpace.End();
     }
 

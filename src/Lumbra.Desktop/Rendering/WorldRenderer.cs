@@ -17,9 +17,14 @@ internal sealed class WorldRenderer : IDisposable
     private readonly ChunkedMeshDrawer meshes = new();
     private readonly PictureDisplayDrawer pictures = new();
     private readonly WorldLabelDrawer labels;
+    private readonly NumberLatticeDrawer numbers;
     private long frame;
 
-    public WorldRenderer(FontLibrary fonts) => labels = new WorldLabelDrawer(fonts);
+    public WorldRenderer(FontLibrary fonts)
+    {
+        labels = new WorldLabelDrawer(fonts);
+        numbers = new NumberLatticeDrawer(fonts);
+    }
 
     public void Draw(World world)
     {
@@ -39,6 +44,7 @@ internal sealed class WorldRenderer : IDisposable
         lattices.Evict(frame);
         meshes.Evict(frame);
         pictures.Evict(frame);
+        numbers.Evict(frame);
     }
 
     public void Dispose()
@@ -46,6 +52,7 @@ internal sealed class WorldRenderer : IDisposable
         lattices.Dispose();
         meshes.Dispose();
         pictures.Dispose();
+        numbers.Dispose();
     }
 
     private void DrawCamera(World world, Camera camera, int width, int height)
@@ -74,6 +81,13 @@ internal sealed class WorldRenderer : IDisposable
                     break;
                 case PictureDisplay d:
                     pictures.Draw(d, frame);
+                    break;
+                case LabelLattice l when numbers.Supported && numbers.Draw(l, camera, frame):
+                    break;
+                case LabelLattice l:
+                    ScreenSpace.End();
+                    labels.DrawLattice(l, camera, width, height);
+                    ScreenSpace.BeginWorld(view.XMin, view.XMax, view.YMin, view.YMax);
                     break;
             }
         }

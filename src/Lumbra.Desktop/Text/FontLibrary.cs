@@ -48,6 +48,83 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         Raylib.DrawTextEx(Get(size), text, at, size, Spacing(size), color);
     }
 
+    /// <summary>
+    /// Lays out <paramref name="text"/> at <paramref name="pixelSize"/> glyph by glyph, as
+    /// <see cref="Draw"/> would place it, for drawing many times with <see cref="DrawRun"/>.
+    /// </summary>
+    public unsafe GlyphRun Layout(string text, float pixelSize)
+    {
+        var size = EffectiveSize(pixelSize);
+        var font = Get(size);
+        var scale = size / font.BaseSize;
+        var spacing = Spacing(size);
+        var padding = font.GlyphPadding;
+        var sources = new Rectangle[text.Length];
+        var targets = new Rectangle[text.Length];
+        var x = 0f;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var g = Raylib.GetGlyphIndex(font, text[i]);
+            var rec = font.Recs[g];
+            var glyph = font.Glyphs[g];
+            sources[i] = new Rectangle(rec.X - padding, rec.Y - padding, rec.Width + 2 * padding, rec.Height + 2 * padding);
+            targets[i] = new Rectangle(x + (glyph.OffsetX - padding) * scale, (glyph.OffsetY - padding) * scale,
+                (rec.Width + 2 * padding) * scale, (rec.Height + 2 * padding) * scale);
+            x += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale + spacing;
+        }
+        return new GlyphRun(font, sources, targets, x - spacing);
+    }
+
+    /// <summary>
+    /// Starts drawing laid-out texts of one size: one texture bind and one batch for all of
+    /// them, since a bind per text would make a draw call per text.
+    /// </summary>
+    public static void BeginRuns(Font font, RlColor color)
+    {
+        Rlgl.SetTexture(font.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+    }
+
+    /// <summary>Adds a laid-out text with its top left at <paramref name="position"/> (rounded, as <see cref="Draw"/> does).</summary>
+    public static void AddRun(GlyphRun run, Vector2 position)
+    {
+        var px = MathF.Round(position.X);
+        var py = MathF.Round(position.Y);
+        var texture = run.Font.Texture;
+        float tw = texture.Width, th = texture.Height;
+        // Flushes a full batch and carries on with the same texture and mode.
+        Rlgl.CheckRenderBatchLimit(4 * run.Sources.Length);
+        for (var i = 0; i < run.Sources.Length; i++)
+        {
+            var s = run.Sources[i];
+            var t = run.Targets[i];
+            float x0 = px + t.X, y0 = py + t.Y, x1 = x0 + t.Width, y1 = y0 + t.Height;
+            float u0 = s.X / tw, v0 = s.Y / th, u1 = (s.X + s.Width) / tw, v1 = (s.Y + s.Height) / th;
+            Rlgl.TexCoord2f(u0, v0);
+            Rlgl.Vertex2f(x0, y0);
+            Rlgl.TexCoord2f(u0, v1);
+            Rlgl.Vertex2f(x0, y1);
+            Rlgl.TexCoord2f(u1, v1);
+            Rlgl.Vertex2f(x1, y1);
+            Rlgl.TexCoord2f(u1, v0);
+            Rlgl.Vertex2f(x1, y0);
+        }
+    }
+
+    public static void EndRuns()
+    {
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>White text on a transparent image as tall as the size, for baking into a texture.</summary>
+    public Image RenderText(string text, float pixelSize)
+    {
+        var size = EffectiveSize(pixelSize);
+        return Raylib.ImageTextEx(Get(size), text, size, Spacing(size), RlColor.White);
+    }
+
     public Font Get(float pixelSize)
     {
         var atlas = AtlasSize(EffectiveSize(pixelSize));

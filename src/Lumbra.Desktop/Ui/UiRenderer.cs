@@ -206,7 +206,11 @@ internal sealed class UiRenderer : IOverlayRenderer, IDisposable
         return texture;
     }
 
-    private static UiRect SnapToWholePixels(UiRect at, PixelImage picture)
+    /// <summary>
+    /// A point-filtered picture at a whole multiple of its pixels, centred, where that keeps it
+    /// within its place; one laid out smaller than its pixels is drawn as laid out.
+    /// </summary>
+    internal static UiRect SnapToWholePixels(UiRect at, PixelImage picture)
     {
         // Rounded down, so the picture never spills out of its place; where that would shrink it
         // by more than a quarter it keeps its laid-out size instead.

@@ -99,7 +99,16 @@ public sealed class World
 
     public void AddSystem(IFrameSystem system) => systems.Add(system);
 
-    public T? GetSystem<T>() where T : class, IFrameSystem => systems.OfType<T>().FirstOrDefault();
+    public T? GetSystem<T>() where T : class, IFrameSystem
+    {
+        // Asked on every pointer test of a frame: a plain loop allocates nothing.
+        foreach (var system in systems)
+        {
+            if (system is T found)
+                return found;
+        }
+        return null;
+    }
 
     public SceneObject CreateObject(string name, SceneObject? parent = null, bool active = true)
     {

@@ -37,6 +37,9 @@ public sealed class HeadlessHost
 
     public World World { get; }
 
+    // Made once: a method group turned into a delegate on every frame would allocate each time.
+    private Func<string, bool>? saveStandIn;
+
     public InputDriver Input { get; }
 
     /// <summary>Seconds per frame used by <see cref="Step"/> when none is given.</summary>
@@ -48,7 +51,7 @@ public sealed class HeadlessHost
         Input.BeforeFrame();
         World.Input.Apply(Input.Snapshot);
         World.Update(seconds ?? FrameDuration);
-        World.Render.FulfilCaptures(SaveStandIn);
+        World.Render.FulfilCaptures(saveStandIn ??= SaveStandIn);
         World.EndFrame();
         Input.AfterFrame();
     }

@@ -22,6 +22,7 @@ public sealed class InputState
     private readonly List<Touch> touches = new();
     private readonly Dictionary<int, Vector2> lastFingers = new();
     private readonly List<string> dropped = new();
+    private readonly HashSet<int> seenFingers = new();
     private readonly HashSet<object> blockers = new();
     private readonly List<(IBackKeyHandler handler, long order)> backHandlers = new();
     private readonly List<IBackKeyHandler> offerOrder = new();
@@ -42,7 +43,11 @@ public sealed class InputState
 
     public Vector2 PointerDelta { get; private set; }
 
-    public int TouchCount => touches.Count(t => t.Phase != TouchPhase.Ended);
+    /// <summary>
+    /// Touches of this frame, counted as a phone engine counts them: a touch lifted in this
+    /// frame still counts (phase Ended), so a tap's release frame has a count of one.
+    /// </summary>
+    public int TouchCount => touches.Count;
 
     /// <summary>Touches down this frame, plus those lifted this frame (phase Ended) at the end.</summary>
     public IReadOnlyList<Touch> Touches => touches;
@@ -164,10 +169,10 @@ public sealed class InputState
         TypedText = s.TypedText;
 
         touches.Clear();
-        var seen = new HashSet<int>();
+        seenFingers.Clear();
         foreach (var (id, pos) in s.Fingers)
         {
-            seen.Add(id);
+            seenFingers.Add(id);
             if (lastFingers.TryGetValue(id, out var last))
             {
                 var d = pos - last;
@@ -180,7 +185,7 @@ public sealed class InputState
         }
         foreach (var (id, pos) in lastFingers)
         {
-            if (!seen.Contains(id))
+            if (!seenFingers.Contains(id))
                 touches.Add(new Touch(id, pos, Vector2.Zero, TouchPhase.Ended));
         }
         lastFingers.Clear();

@@ -67,6 +67,30 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
         set => Value = minValue + (maxValue - minValue) * Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>
+    /// Maps the handle's place on the track (0..1) to <see cref="NormalizedValue"/>; null is
+    /// the identity. With <see cref="PositionOfValue"/> (its inverse) it lets equal moves of
+    /// the handle make equal changes of what the value drives, such as a zoom factor.
+    /// </summary>
+    public Func<float, float>? ValueOfPosition { get; set; }
+
+    /// <summary>The inverse of <see cref="ValueOfPosition"/>.</summary>
+    public Func<float, float>? PositionOfValue { get; set; }
+
+    /// <summary>The handle's place along the track, 0..1; setting it sets the value through the mapping.</summary>
+    public float HandlePosition
+    {
+        get => PositionOfValue == null ? NormalizedValue : Math.Clamp(PositionOfValue(NormalizedValue), 0f, 1f);
+        set
+        {
+            var p = Math.Clamp(value, 0f, 1f);
+            NormalizedValue = ValueOfPosition == null ? p : ValueOfPosition(p);
+        }
+    }
+
+    /// <summary>Places the handle for the current value again, after the mapping changed.</summary>
+    public void RefreshHandle() => UpdateVisuals();
+
     public RectTransform? FillRect
     {
         get => fillRect;
@@ -120,7 +144,7 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
         var t = Direction == SliderDirection.LeftToRight
             ? (canvasPoint.X - track.X) / MathF.Max(track.Width, 1e-3f)
             : (canvasPoint.Y - track.Y) / MathF.Max(track.Height, 1e-3f);
-        NormalizedValue = t;
+        HandlePosition = t;
     }
 
     private RectTransform Track() =>
@@ -144,7 +168,7 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
 
     private void UpdateVisuals()
     {
-        var t = NormalizedValue;
+        var t = HandlePosition;
         var horizontal = Direction == SliderDirection.LeftToRight;
         if (fillRect != null)
         {

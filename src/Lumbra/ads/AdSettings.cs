@@ -17,6 +17,12 @@ public sealed class AdSettings
     /// <summary>Scheme and host of the ad-configuration server; empty asks the simulated server.</summary>
     public string ConfigServer { get; init; } = "";
 
+    /// <summary>Scheme and host of the in-house campaign server; empty asks the simulated server.</summary>
+    public string CampaignServer { get; init; } = "";
+
+    /// <summary>Scheme and host of the web host of ad, default and legal pages; empty asks the simulated server.</summary>
+    public string WebHost { get; init; } = "";
+
     public int IdApp { get; init; } = 7;
 
     public string VersionApp { get; init; } = "1";
@@ -76,6 +82,8 @@ public sealed class AdSettings
         {
             Networks = Text(settings, "Networks", d.Networks),
             ConfigServer = Text(settings, "ConfigServer", d.ConfigServer),
+            CampaignServer = Text(settings, "CampaignServer", d.CampaignServer),
+            WebHost = Text(settings, "WebHost", d.WebHost),
             IdApp = Int(settings, "IdApp", d.IdApp),
             VersionApp = Text(settings, "VersionApp", d.VersionApp),
             OrdenPorDefectoBanners = List(settings, "OrdenPorDefectoBanners", d.OrdenPorDefectoBanners),

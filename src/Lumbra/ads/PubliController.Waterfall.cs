@@ -15,8 +15,11 @@ public sealed partial class PubliController
     public static int[] indicesCascadanativos = [];
     public static int tiempo_ultimo_inter;
 
-    /// <summary>The wall clock that pacing reads; tests step their own.</summary>
+    /// <summary>The ad layer's clock: pacing counts its elapsed time, which wall-clock changes do not move; tests step their own.</summary>
     public static TimeProvider reloj = TimeProvider.System;
+
+    /// <summary>The elapsed-time stamp of the last interstitial request that passed pacing; none at start.</summary>
+    private static long? marcaUltimoInter;
 
     public event EventHandler<IncentivadoEventArgs>? OnIncentivadoCargado;
     public event EventHandler<IncentivadoEventArgs>? DarRecompensaIncentivado;
@@ -83,8 +86,10 @@ public sealed partial class PubliController
     public void ClickMoreApps(int i)
     {
         var antes = tiempo_ultimo_inter;
+        var marcaAntes = marcaUltimoInter;
         cargarInter(i);
         tiempo_ultimo_inter = antes;
+        marcaUltimoInter = marcaAntes;
     }
 
     /// <summary>A paced interstitial request: dropped silently while the gap since the last one is not over.</summary>
@@ -98,7 +103,7 @@ public sealed partial class PubliController
         var ubicacion = ubicacionesInters?[i];
         if (ubicacion is not { ignorarTiempos: true } && publiController is { } pc)
         {
-            var elapsed = (long)now - tiempo_ultimo_inter;
+            var elapsed = SegundosDesdeUltimoInter();
             if (pc.tiempos_entre_inters is { } schedule && pc.indice_tiempos_entre_inters < schedule.Length)
             {
                 if (elapsed <= schedule[pc.indice_tiempos_entre_inters])
@@ -111,8 +116,13 @@ public sealed partial class PubliController
             }
         }
         tiempo_ultimo_inter = now;
+        marcaUltimoInter = reloj.GetTimestamp();
         cargarSiguienteInter(i);
     }
+
+    /// <summary>Whole seconds since the last request that passed; before the first one, longer than any gap.</summary>
+    private static long SegundosDesdeUltimoInter() =>
+        marcaUltimoInter is { } marca ? (long)reloj.GetElapsedTime(marca).TotalSeconds : long.MaxValue;
 
     public void cargarBanner(int i)
     {
@@ -276,5 +286,6 @@ public sealed partial class PubliController
         manejadoresRedes = null;
         indicesCascadaBanner = indicesCascadaInter = indicesCascadaIncentivados = indicesCascadanativos = [];
         tiempo_ultimo_inter = 0;
+        marcaUltimoInter = null;
     }
 }

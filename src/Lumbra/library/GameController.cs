@@ -305,7 +305,11 @@ public sealed partial class GameController : BaseController
         // Before the switch to the board has run, there is no board to save or tear down.
         var boardOpen = board.Object.ActiveInHierarchy;
         if (boardOpen)
+        {
             board.SaveProgress();
+            // The home screen's cells read the painting file as they show: it is written first.
+            board.FlushSaves();
+        }
         dialogOverlay?.SetActive(false);
         completeDialog.SetActive(false);
         canvasHome.SetActive(true);

@@ -12,7 +12,10 @@ namespace Lumbra.Painting;
 /// number's tiles) and error (wrong-number marks). Quads of the main and cover layers are
 /// indexed like the tiles; the highlight layer's quads follow the slots of
 /// <see cref="beingHighlights"/>, and an unhighlighted tile's quad is cleared in place until
-/// the next rebuild, which keeps painting a tile from rebuilding the layer.
+/// the next rebuild, which keeps painting a tile from rebuilding the layer. The zoom's fades
+/// are the same for every square, so each is one blend given to its layer (the cover toward
+/// white, the highlight toward its second colour), and the numbers switch as one group: a
+/// zoom change costs the same whatever the size of the picture.
 /// </summary>
 public sealed partial class Board
 {
@@ -21,11 +24,19 @@ public sealed partial class Board
     public SceneObject CreateMesh(float tileSizeCoef)
     {
         var o = CreateMeshObject();
-        var cells = new int[tiles.Count];
-        for (var i = 0; i < tiles.Count; i++)
-            cells[i] = tiles[i].y * size + tiles[i].x;
-        o.GetComponent<MeshRenderer>()!.Mesh!.SetLatticeQuads(Vector2.Zero, Tile.size, size, size, tileSizeCoef, cells);
+        o.GetComponent<MeshRenderer>()!.Mesh!.SetLatticeQuads(Vector2.Zero, Tile.size, size, size, tileSizeCoef, TileCells());
         return o;
+    }
+
+    /// <summary>The pixel (row-major from the bottom) of each tile, by index; made once per load.</summary>
+    private int[] TileCells()
+    {
+        if (tileCells.Length == tiles.Count)
+            return tileCells;
+        tileCells = new int[tiles.Count];
+        for (var i = 0; i < tiles.Count; i++)
+            tileCells[i] = tiles[i].y * size + tiles[i].x;
+        return tileCells;
     }
 
     public SceneObject CreateMeshObject()
@@ -45,10 +56,11 @@ public sealed partial class Board
 
     public void Highlight(int number)
     {
-        beingHighlights = new OrderedSet<Tile>();
-        foreach (var tile in notPaintedTiles)
+        beingHighlights = NewTileSet();
+        // The number's own tiles, in tile order, which is the order of the unpainted tiles.
+        foreach (var tile in TilesOfNumber(number))
         {
-            if (tile.number == number && !tile.isPainted)
+            if (!tile.isPainted)
                 beingHighlights.Add(tile);
         }
         UpdateHighlightMesh();
@@ -65,27 +77,25 @@ public sealed partial class Board
             highlightMesh!.SetQuadColor(slot, Color.Clear);
     }
 
+    /// <summary>Rebuilds the highlight layer from <see cref="beingHighlights"/>, coloured for the current zoom.</summary>
     public void UpdateHighlightMesh()
     {
-        RebuildLayer(highlightMesh!, beingHighlights, HighlightScale, t => HighlightColor(t));
+        RebuildLayer(highlightMesh!, beingHighlights, HighlightScale, static t => t.highlight1);
+        UpdateHighlightBlend();
     }
 
-    public void UpdateErrorMesh() => RebuildLayer(errorMesh!, errorTiles, 1f, t => t.errorColor);
+    public void UpdateErrorMesh() => RebuildLayer(errorMesh!, errorTiles, 1f, static t => t.errorColor);
 
-    public void UpdateNotPaintedTiles()
-    {
-        var z = Math.Clamp(zoom, 0f, 1f);
-        foreach (var tile in notPaintedTiles)
-            coverMesh!.SetQuadColor(tile.index, Color.LerpUnclamped(tile.gray, Color.White, z));
-    }
+    /// <summary>Moves the unpainted tiles' covers toward white by the zoom; painted tiles' covers are transparent and stay so.</summary>
+    public void UpdateNotPaintedTiles() => coverMesh!.SetBlend(Color.White, Math.Clamp(zoom, 0f, 1f));
 
     public void ZoomUpdate()
     {
         var showNumbers = zoom > 0.15f && boardCam.OrthographicSize < markedOrthographicSize;
-        foreach (var tile in notPaintedTiles)
-            tile.textRenderer.Visible = showNumbers;
+        // Painted tiles' labels are switched off one by one, so the group switch shows exactly the unpainted ones.
+        numberLabels!.Visible = showNumbers;
         UpdateNotPaintedTiles();
-        UpdateHighlightMesh();
+        UpdateHighlightBlend();
     }
 
     protected override void Update()
@@ -100,6 +110,7 @@ public sealed partial class Board
         }
         if (isGameComplete || size == 0)
             return;
+        AutosaveIfDue();
         if (!World.IsMobile)
         {
             boardCam.OrthographicSize = maxOrthographicSize + slider.Value * (minOrthographicSize - maxOrthographicSize);
@@ -125,12 +136,11 @@ public sealed partial class Board
         holdingTiles.RemoveWhere(t => !t.isHolding);
     }
 
-    private Color HighlightColor(Tile? tile)
+    /// <summary>The highlight runs from each tile's first colour to the template's second as the zoom goes from 0.3 to 1.</summary>
+    private void UpdateHighlightBlend()
     {
-        if (tile == null)
-            return default;
         var t = Math.Clamp((zoom - 0.3f) / 0.7f, 0f, 1f);
-        return Color.LerpUnclamped(tile.highlight1, tile.highlight2, t);
+        highlightMesh!.SetBlend(tilePooler.tilePrefab.highlight2, t);
     }
 
     private void RebuildLayer(Mesh mesh, OrderedSet<Tile> list, float scale, Func<Tile, Color> colorOf)
@@ -142,15 +152,15 @@ public sealed partial class Board
             return;
         }
         var cells = new int[list.Count];
-        var colors = new Color[list.Count * 4];
+        var colors = new Color[list.Count];
         var q = 0;
         foreach (var tile in list)
         {
             cells[q] = tile.y * size + tile.x;
-            colors.AsSpan(q * 4, 4).Fill(colorOf(tile));
+            colors[q] = colorOf(tile);
             q++;
         }
         mesh.SetLatticeQuads(Vector2.Zero, Tile.size, size, size, scale, cells);
-        mesh.SetColors(colors);
+        mesh.SetQuadColors(colors);
     }
 }

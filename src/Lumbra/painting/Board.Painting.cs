@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Images;
 using Lumbra.Engine.Storage;
@@ -11,14 +12,52 @@ namespace Lumbra.Painting;
 /// <summary>
 /// Painting rules: a right number paints, a wrong one marks; finishing a number moves the
 /// palette on, the last tile finishes the picture; progress goes to the preference store and
-/// to a picture file so the picture can be resumed and shown in the my-work list.
+/// to a picture file so the picture can be resumed and shown in the my-work list. Besides
+/// leaving and pausing, unsaved paints are saved every <see cref="AutosaveSeconds"/> seconds
+/// of play, so a crash loses little.
 /// </summary>
 public sealed partial class Board
 {
+    public const float AutosaveSeconds = 10f;
+
+    private readonly ProgressWriter writer = new();
+
+    /// <summary>
+    /// Each 8-bit channel of the grey image moved 30 % of the way to white and stored back as
+    /// 8 bits: a tile's <see cref="Tile.gray"/> as the picture file stores it, without the float
+    /// work for every pixel.
+    /// </summary>
+    private static readonly Lazy<byte[]> LightenedGray = new(() =>
+    {
+        var table = new byte[256];
+        for (var v = 0; v < 256; v++)
+        {
+            var b = (byte)v;
+            table[v] = Color.LerpUnclamped(new Rgba8(b, b, b, b).ToColor(), Color.White, 0.3f).ToRgba8().r;
+        }
+        return table;
+    });
+    private bool unsavedPaints;
+    private float lastSaveTime;
+
+    /// <summary>Saves in the background of play, at most every <see cref="AutosaveSeconds"/> seconds while paints are unsaved.</summary>
+    private void AutosaveIfDue()
+    {
+        if (unsavedPaints && Time.UnscaledTime - lastSaveTime >= AutosaveSeconds)
+            SaveProgress();
+    }
+
+    // Whoever shows the painting once the board is left (the my-work list) reads the file, so a
+    // board that closes waits for its saves; during play they stay off the main thread.
+    protected override void OnDisable() => FlushSaves();
+
+    protected override void OnDestroy() => FlushSaves();
+
     public void PaintTile(Tile tile)
     {
         GetComponent<Replay.PaintRecorder>()?.Painting(tile);
         hasTilePainted = true;
+        unsavedPaints = true;
         tileStatus[tile.index] = 1;
 
         numTiles[tile.number] -= 1;
@@ -39,6 +78,9 @@ public sealed partial class Board
 
         isGameComplete = true;
         eventHandler.SetActive(false);
+        // Nothing zooms a finished picture: the slider goes back to the whole picture and away.
+        slider.SetValueWithoutNotify(0f);
+        slider.Object.SetActive(false);
         Prefs.SetString(itemStatusPrefKey, "complete");
         UpdateMywork();
         GameController.instance.OnComplete(0.3f, false);
@@ -83,36 +125,65 @@ public sealed partial class Board
     {
         if (!hasTilePainted || isGameComplete)
             return;
+        unsavedPaints = false;
+        lastSaveTime = Time.UnscaledTime;
         Prefs.SetString(itemStatusPrefKey, "painting");
         UpdateMywork();
-        var progress = string.Create(tileStatus.Count, tileStatus, static (span, status) =>
+        var progress = string.Create(tileStatus.Count, tileStatus, static (span, list) =>
         {
+            var status = CollectionsMarshal.AsSpan(list);
             for (var i = 0; i < span.Length; i++)
                 span[i] = status[i] == 0 ? '0' : '1';
         });
         Prefs.SetString(progressPrefKey, progress);
-        Prefs.Save();
+        var prefs = Prefs;
+        // The store is saved before the picture is written, both off the main thread and in order.
+        writer.Enqueue(() => prefs.Save());
         SavePaintingImage();
     }
 
-    /// <summary>Writes the picture's current state as name + ".png": painted tiles in colour, the rest grey.</summary>
+    /// <summary>
+    /// Writes the picture's current state as name + ".png": painted tiles in colour, the rest
+    /// grey. The pixels are taken now; encoding and the atomic write happen off the main thread.
+    /// </summary>
     public void SavePaintingImage()
     {
         var image = new PixelImage(size, size);
         var pixels = image.Pixels;
-        foreach (var tile in tiles)
-            pixels[tile.y * size + tile.x] = (tile.isPainted ? tile.color : tile.gray).ToRgba8();
+        var colorPixels = colorImage.Pixels;
+        var grayPixels = grayImage.Pixels;
+        var lighter = LightenedGray.Value;
+        // From the status and the tiles' pixels, which lie side by side, rather than from a
+        // quarter of a million tile objects spread over the heap.
+        var cells = TileCells();
+        var status = CollectionsMarshal.AsSpan(tileStatus);
+        var sameWidth = grayImage.Width == size;
+        for (var i = 0; i < cells.Length; i++)
+        {
+            var cell = cells[i];
+            if (status[i] != 0)
+            {
+                // A tile's colour is its pixel as read, so the pixel is what it encodes to.
+                pixels[cell] = colorPixels[cell];
+            }
+            else
+            {
+                var g = grayPixels[sameWidth ? cell : cell / size * grayImage.Width + cell % size];
+                pixels[cell] = new Rgba8(lighter[g.r], lighter[g.g], lighter[g.b], lighter[g.a]);
+            }
+        }
         image.MarkChanged();
-        var path = CUtils.GetLocalPath(FileNames.Escape(GameState.libraryItemName) + ".png");
-        try
+        var name = GameState.libraryItemName;
+        var path = CUtils.GetLocalPath(FileNames.Escape(name) + ".png");
+        writer.Enqueue(() =>
         {
-            File.WriteAllBytes(path, image.EncodePng());
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Painting of {GameState.libraryItemName} not saved to {path}: {e.Message}");
-        }
+            if (!AtomicFile.TryWriteAllBytes(path, image.EncodePng(), out var error))
+                Log.Error($"Painting of {name} not saved to {path}: {error}");
+        });
     }
+
+    /// <summary>Waits for the saves asked for so far to reach the disk (at most a few seconds); true when they did.</summary>
+    public bool FlushSaves() => writer.Flush(TimeSpan.FromSeconds(10));
 
     public void UpdateMywork()
     {

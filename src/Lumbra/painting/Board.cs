@@ -51,9 +51,9 @@ public sealed partial class Board : Behaviour
     public SceneObject? mainObject, coverObject, highlightObject, errorObject;
     public Mesh? mainMesh, coverMesh, highlightMesh, errorMesh;
     public List<Tile> paintedTiles = new();
-    public OrderedSet<Tile> notPaintedTiles = new();
-    public OrderedSet<Tile> beingHighlights = new();
-    public OrderedSet<Tile> errorTiles = new();
+    public OrderedSet<Tile> notPaintedTiles = NewTileSet();
+    public OrderedSet<Tile> beingHighlights = NewTileSet();
+    public OrderedSet<Tile> errorTiles = NewTileSet();
     public List<int> tileStatus = new();
     public List<string> myWorkItem = new();
     public bool isGameComplete;
@@ -61,8 +61,31 @@ public sealed partial class Board : Behaviour
     public float zoom = -1f;
     public float lastVibrateTime = -2147483648.0f;
 
+    /// <summary>Colour of the number labels; scene-set.</summary>
+    public Color numberColor = Color.Black;
+
+    /// <summary>A number's height as a share of its square; scene-set.</summary>
+    public float numberHeight = 0.5f;
+
+    /// <summary>
+    /// The labels of every tile's number (one lattice cell per pixel) and the touch target of
+    /// every tile (one lattice that finds the tile under a point by arithmetic).
+    /// </summary>
+    public SceneObject? numberObject, touchObject;
+    public LabelLattice? numberLabels;
+    public TouchLattice? touchLattice;
+
     /// <summary>Tiles with an accepted touch-down that was not cancelled yet.</summary>
     internal readonly HashSet<Tile> holdingTiles = new();
+
+    /// <summary>The tile of each pixel (row-major from the bottom), null where a pixel is no tile.</summary>
+    private Tile?[] cellTiles = Array.Empty<Tile?>();
+
+    /// <summary>The tiles of each number, number k at k - 1, in tile order.</summary>
+    private List<Tile>[] tilesByNumber = Array.Empty<List<Tile>>();
+
+    /// <summary>The pixel of each tile by index, side by side in memory: saving reads it, not the tiles.</summary>
+    private int[] tileCells = Array.Empty<int>();
 
     private PrefStore Prefs => World.Prefs;
 
@@ -70,9 +93,20 @@ public sealed partial class Board : Behaviour
 
     protected override void OnEnable()
     {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        Open();
+        if (size > 0)
+            Engine.Diagnostics.Log.Info($"Board: '{GameState.libraryItemName}' ({size} x {size}, {tiles.Count} tiles) opened in {clock.Elapsed.TotalMilliseconds.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} ms");
+    }
+
+    /// <summary>The enabling steps: reads the picture, builds its tiles, layers and palette, fits the camera.</summary>
+    private void Open()
+    {
         slider.Value = 0f;
         zoom = -1f;
         hasTilePainted = false;
+        unsavedPaints = false;
+        lastSaveTime = Time.UnscaledTime;
         isGameComplete = false;
         completeArt.Object.SetActive(false);
 
@@ -88,9 +122,9 @@ public sealed partial class Board : Behaviour
         numTiles = new Dictionary<int, int>();
         colors = new List<Color>();
         paintedTiles = new List<Tile>();
-        notPaintedTiles = new OrderedSet<Tile>();
-        beingHighlights = new OrderedSet<Tile>();
-        errorTiles = new OrderedSet<Tile>();
+        notPaintedTiles = NewTileSet();
+        beingHighlights = NewTileSet();
+        errorTiles = NewTileSet();
         // A refused picture leaves the board empty (size 0): nothing to draw, zoom or save.
         if (!PictureLimit.CanOpen(GameState.colorImage, GameState.grayImage, GameState.libraryItemName))
         {
@@ -124,6 +158,50 @@ public sealed partial class Board : Behaviour
 
     public void LoadUncompleteGame()
     {
+        // Every object made here lives as long as the board: a collection during the load would
+        // only copy them from generation to generation, so none runs until it is done.
+        var heldCollections = HoldCollections((long)size * size * BytesPerPixelLoaded);
+        try
+        {
+            LoadTiles();
+        }
+        finally
+        {
+            if (heldCollections)
+                ResumeCollections();
+        }
+    }
+
+    /// <summary>About what loading allocates per pixel (tiles, lists, layers, labels), with room to spare.</summary>
+    private const long BytesPerPixelLoaded = 450;
+
+    private static bool HoldCollections(long bytes)
+    {
+        try
+        {
+            return GC.TryStartNoGCRegion(Math.Max(bytes, 1L << 20));
+        }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static void ResumeCollections()
+    {
+        try
+        {
+            if (System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion)
+                GC.EndNoGCRegion();
+        }
+        catch (InvalidOperationException)
+        {
+            // The region ended on its own (more was allocated than asked for): nothing to end.
+        }
+    }
+
+    private void LoadTiles()
+    {
         // Room for a picture with every pixel paintable, so that loading one grows nothing.
         var most = size * size;
         tiles.EnsureCapacity(most);
@@ -137,16 +215,22 @@ public sealed partial class Board : Behaviour
         var saved = tileStatus.Count;
 
         var n = size;
-        // Placed before the tiles join it, so that moving it re-files no labels or touch targets.
         boardSize = 0.1f * n;
         Object.Position = new Vector3(-boardSize / 2f, -boardSize / 2f, 0f);
         minX = minY = -boardSize / 2f;
         maxX = maxY = boardSize / 2f;
+        CreateNumbersAndTouch();
+        cellTiles = new Tile?[n * n];
+        var byNumber = new List<List<Tile>>();
         var colorPixels = colorImage.Pixels;
         var grayPixels = grayImage.Pixels;
-        // Keyed by the pixel as stored: equal pixels make equal colours, and four bytes hash faster than four floats.
-        var colorIndex = new Dictionary<Rgba8, int>();
+        // Keyed by the pixel as stored, packed: equal pixels make equal colours, and an int hashes faster than four floats.
+        var colorIndex = new Dictionary<uint, int>();
+        var lastPixel = 0u;
+        var lastNumber = 0;
+        var unpainted = new List<int>();
         var touchSurface = eventHandler.GetComponent<EventHandler>()!;
+        var labels = numberLabels!;
         for (var x = 0; x < n; x++)
         {
             for (var y = 0; y < n; y++)
@@ -157,20 +241,22 @@ public sealed partial class Board : Behaviour
                     continue;
                 var g = grayPixels[y * grayImage.Width + x].ToColor();
                 var i = tiles.Count;
+                var cell = y * n + x;
                 var tile = tilePooler.GetPooledTile();
-                var o = tile.Object;
-                o.SetParent(Object, keepWorldPosition: false);
-                o.LocalPosition = new Vector3((x + 0.5f) * Tile.size, (y + 0.5f) * Tile.size, 0f);
+                // First: the tile sets find tiles by their index.
+                tile.index = i;
+                tile.SetActive(true);
+                tile.numberText = tile.textRenderer = new TileLabel(labels, cell);
 
                 // Progress shorter than the tile count: the tiles past its end start unpainted.
                 if (i < saved && tileStatus[i] != 0)
                 {
                     tile.isPainted = true;
-                    tile.textRenderer.Visible = false;
                     paintedTiles.Add(tile);
                 }
                 else
                 {
+                    tile.textRenderer.Visible = true;
                     notPaintedTiles.Add(tile);
                     if (i >= saved)
                         tileStatus.Add(0);
@@ -183,23 +269,37 @@ public sealed partial class Board : Behaviour
                 tile.eventHandler = touchSurface;
                 tile.x = x;
                 tile.y = y;
-                tile.index = i;
                 tiles.Add(tile);
+                cellTiles[cell] = tile;
 
-                if (!colorIndex.TryGetValue(pixel, out var p))
+                // Neighbours in a column are mostly one colour: the last one found is tried first.
+                var packed = (uint)(pixel.r | pixel.g << 8 | pixel.b << 16 | pixel.a << 24);
+                if (lastNumber == 0 || packed != lastPixel)
                 {
-                    colors.Add(c);
-                    p = colors.Count - 1;
-                    colorIndex[pixel] = p;
+                    if (!colorIndex.TryGetValue(packed, out lastNumber))
+                    {
+                        colors.Add(c);
+                        lastNumber = colors.Count;
+                        colorIndex[packed] = lastNumber;
+                        byNumber.Add(new List<Tile>());
+                        unpainted.Add(0);
+                    }
+                    lastPixel = packed;
                 }
-                tile.number = p + 1;
+                tile.number = lastNumber;
+                byNumber[lastNumber - 1].Add(tile);
 
+                // Counted here and entered once per number below, as AddUnpaintedTile would one by one.
                 if (!tile.isPainted)
-                    AddUnpaintedTile(tile);
-                // The label's text sizes its filed bounds, so it is set before the tile goes live.
+                    unpainted[lastNumber - 1]++;
                 tile.numberText.Text = NumberLabels.Get(tile.number);
-                o.SetActive(true);
             }
+        }
+        tilesByNumber = byNumber.ToArray();
+        for (var k = 0; k < unpainted.Count; k++)
+        {
+            if (unpainted[k] > 0)
+                numTiles[k + 1] = unpainted[k];
         }
 
         mainObject = CreateMesh(1.0f);
@@ -257,11 +357,46 @@ public sealed partial class Board : Behaviour
         completeArt.Object.SetActive(true);
 
         boardSize = n / 100f;
+        PlaceFinishedPicture(info);
+        mainCam.Enabled = false;
+        // Nothing zooms a finished picture.
+        slider.Object.SetActive(false);
+    }
+
+    /// <summary>
+    /// Lays the open picture out again for a new screen size: the palette across the new
+    /// width, and the camera fitted to the new space, at the same zoom position.
+    /// </summary>
+    public void Relayout()
+    {
+        if (!Object.ActiveInHierarchy || colors.Count == 0 && tiles.Count == 0 && !completeArt.Object.ActiveSelf)
+            return;
+        var selected = bottomButtons.selectionTr.Object.ActiveSelf ? GameState.selectedNumber : -1;
+        bottomButtons.ResetVariables();
+        bottomButtons.completeNumers = GetCompletePainting();
+        bottomButtons.selectedNumber = selected;
+        var info = GetBottomInfo();
+        bottomButtons.LoadButtons(colors, info);
+        if (completeArt.Object.ActiveSelf)
+        {
+            PlaceFinishedPicture(info);
+            return;
+        }
+        var z = isGameComplete ? 0f : Math.Clamp(zoom, 0f, 1f);
+        FitCamera(info);
+        boardCam.OrthographicSize = maxOrthographicSize + z * (minOrthographicSize - maxOrthographicSize);
+        fixedCam.OrthographicSize = boardCam.OrthographicSize;
+        // The next frame applies the zoom afresh, with the new screen's number size.
+        zoom = -1f;
+    }
+
+    /// <summary>The finished picture fitted to the space above the palette, its lower edge pad above it.</summary>
+    private void PlaceFinishedPicture(BottomInfo info)
+    {
         var (p, pad) = FitCamera(info);
         var cam = boardCam.Object.Position;
         var h = mainCanvasTr.Rect.Height;
         boardCam.Object.Position = new Vector3(0f, (1f - 2f * (p + pad) / h) * maxOrthographicSize - boardSize / 2f, cam.Z);
-        mainCam.Enabled = false;
     }
 
     public void AddUnpaintedTile(Tile tile)
@@ -305,19 +440,58 @@ public sealed partial class Board : Behaviour
     /// <summary>Tears the board down before it is left or rebuilt.</summary>
     public void ResetVariables()
     {
-        // Freed from the last one back, so each tile leaves the end of the board's children.
-        for (var i = tiles.Count - 1; i >= 0; i--)
+        foreach (var tile in tiles)
         {
-            tiles[i].ResetVariables();
-            tilePooler.FreeTile(tiles[i]);
+            tile.ResetVariables();
+            tilePooler.FreeTile(tile);
         }
         holdingTiles.Clear();
+        cellTiles = Array.Empty<Tile?>();
+        tilesByNumber = Array.Empty<List<Tile>>();
+        tileCells = Array.Empty<int>();
         bottomButtons.ResetVariables();
         mainObject?.Destroy();
         coverObject?.Destroy();
         highlightObject?.Destroy();
         errorObject?.Destroy();
+        numberObject?.Destroy();
+        touchObject?.Destroy();
+        mainObject = coverObject = highlightObject = errorObject = numberObject = touchObject = null;
+        numberLabels = null;
+        touchLattice = null;
     }
+
+    /// <summary>A set of this board's tiles, found by their index.</summary>
+    public static OrderedSet<Tile> NewTileSet() => new(static t => t.index);
+
+    /// <summary>The tiles of number <paramref name="number"/>, painted or not; empty for a number not on the board.</summary>
+    public IReadOnlyList<Tile> TilesOfNumber(int number) =>
+        number >= 1 && number <= tilesByNumber.Length ? tilesByNumber[number - 1] : Array.Empty<Tile>();
+
+    /// <summary>The board's number labels and touch cells: one lattice each over the picture's pixels.</summary>
+    private void CreateNumbersAndTouch()
+    {
+        numberObject = World.CreateObject("Number Labels", Object);
+        numberObject.LocalPosition = Vector3.Zero;
+        numberLabels = numberObject.AddComponent<LabelLattice>(l =>
+        {
+            l.SetLattice(Vector2.Zero, Tile.size, size, size);
+            l.CharacterSize = Tile.size * numberHeight;
+            l.Color = numberColor;
+            l.SortingOrder = 3;
+        });
+        touchObject = World.CreateObject("Tile Touch", Object);
+        touchObject.LocalPosition = Vector3.Zero;
+        touchLattice = touchObject.AddComponent<TouchLattice>(t =>
+        {
+            t.SetLattice(Vector2.Zero, Tile.size, size, size);
+            t.HandlerAt = TileTakingTouch;
+        });
+    }
+
+    /// <summary>The tile of a cell while it takes touches: active (not painted in this load).</summary>
+    private ITouchHandler? TileTakingTouch(int cell) =>
+        (uint)cell < (uint)cellTiles.Length && cellTiles[cell] is { IsActive: true } tile ? tile : null;
 
     protected override void OnPause(bool paused)
     {
@@ -356,6 +530,7 @@ public sealed partial class Board : Behaviour
         mainCam.coef1 = 1f - 2f * (p + pad) / h;
         mainCam.coef2 = 1f - 2f * (pad + t) / h;
         boardCam.OrthographicSize = maxOrthographicSize;
+        ZoomCurve.Apply(slider, maxOrthographicSize, minOrthographicSize);
         return (p, pad);
     }
 }

@@ -7,7 +7,8 @@ namespace Lumbra.Painting;
 
 /// <summary>
 /// Desktop habits on the painting screen: the wheel and the + and - keys move the zoom slider
-/// (the wheel keeps the point under the cursor where it is), and the arrow keys pan.
+/// by equal zoom factors (the wheel keeps the point under the cursor where it is), and the
+/// arrow keys pan.
 /// In phone mode they work too, on top of pinch: there the camera holds the zoom, so a step
 /// starts from the camera's zoom, and a zoom set on the hidden slider (a start zoom) is
 /// carried to the camera.
@@ -44,7 +45,8 @@ public sealed class DesktopBoardControls : Behaviour
             var under = cam.ScreenToWorld(input.PointerPosition);
             if (World.IsMobile)
                 slider.Value = (before - board.maxOrthographicSize) / (board.minOrthographicSize - board.maxOrthographicSize);
-            slider.Value = Math.Clamp(slider.Value + step, slider.MinValue, slider.MaxValue);
+            // Steps move the handle, which zooms by equal factors along the track.
+            slider.HandlePosition += step;
             var after = SizeAt(slider.Value);
             if (World.IsMobile)
                 SetPhoneZoom(slider.Value);

@@ -55,7 +55,8 @@ public sealed class MainCamera : Behaviour
         var now = Vector2.Distance(t0.Position, t1.Position);
         var s = mainCamera.OrthographicSize;
         var size = s + Time.DeltaTime * (before - now) * (s * 0.125f);
-        size = Math.Clamp(size, board.minOrthographicSize, board.maxOrthographicSize);
+        // Lower bound first: on a picture whose farthest zoom is closer than the closest, the bounds cross.
+        size = ClampLowFirst(size, board.minOrthographicSize, board.maxOrthographicSize);
         mainCamera.OrthographicSize = size;
         fixedCamera.OrthographicSize = size;
     }

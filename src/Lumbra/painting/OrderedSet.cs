@@ -5,28 +5,53 @@ namespace Lumbra.Painting;
 /// <summary>
 /// A list without duplicates that keeps insertion order and removes in constant time: a
 /// removed item leaves a hole that a later <see cref="Compact"/> squeezes out, so each item's
-/// slot stays put until then (the board's layers use slots as quad numbers).
+/// slot stays put until then (the board's layers use slots as quad numbers). Items that carry
+/// a small unique number (a tile's index) can be found through it in an array instead of a
+/// hash table, which makes filling a set of a quarter of a million tiles several times faster.
 /// </summary>
 public sealed class OrderedSet<T> : IEnumerable<T> where T : class
 {
     private readonly List<T?> items = new();
-    private readonly Dictionary<T, int> slots = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<T, int>? slots;
+    private readonly Func<T, int>? idOf;
 
-    public int Count => slots.Count;
+    // With ids: slot + 1 of the item with each id, 0 for none.
+    private int[] slotById = Array.Empty<int>();
+    private int count;
+
+    /// <summary>A set that finds its items by reference.</summary>
+    public OrderedSet() => slots = new Dictionary<T, int>(ReferenceEqualityComparer.Instance);
+
+    /// <summary>A set that finds its items by <paramref name="id"/>: distinct items must have distinct ids, all at least 0.</summary>
+    public OrderedSet(Func<T, int> id) => idOf = id;
+
+    public int Count => slots?.Count ?? count;
 
     /// <summary>Slots in use including holes; equals <see cref="Count"/> right after a compaction.</summary>
     public int SlotCount => items.Count;
 
     public T? this[int slot] => items[slot];
 
-    public bool Contains(T item) => slots.ContainsKey(item);
+    public bool Contains(T item) => SlotOf(item) >= 0;
 
     /// <summary>Appends the item unless it is already there; returns whether it was added.</summary>
     public bool Add(T item)
     {
-        if (slots.ContainsKey(item))
-            return false;
-        slots[item] = items.Count;
+        if (slots != null)
+        {
+            if (!slots.TryAdd(item, items.Count))
+                return false;
+        }
+        else
+        {
+            var id = idOf!(item);
+            if (id >= slotById.Length)
+                Array.Resize(ref slotById, Math.Max(id + 1, slotById.Length * 2));
+            if (slotById[id] != 0)
+                return false;
+            slotById[id] = items.Count + 1;
+            count++;
+        }
         items.Add(item);
         return true;
     }
@@ -34,10 +59,20 @@ public sealed class OrderedSet<T> : IEnumerable<T> where T : class
     /// <summary>Removes the item and returns the slot it had, or -1 when it was not there.</summary>
     public int Remove(T item)
     {
-        if (!slots.Remove(item, out var slot))
+        var slot = SlotOf(item);
+        if (slot < 0)
             return -1;
+        if (slots != null)
+        {
+            slots.Remove(item);
+        }
+        else
+        {
+            slotById[idOf!(item)] = 0;
+            count--;
+        }
         items[slot] = null;
-        if (slots.Count == 0)
+        if (Count == 0)
             items.Clear();
         return slot;
     }
@@ -46,18 +81,23 @@ public sealed class OrderedSet<T> : IEnumerable<T> where T : class
     public void EnsureCapacity(int capacity)
     {
         items.EnsureCapacity(capacity);
-        slots.EnsureCapacity(capacity);
+        if (slots != null)
+            slots.EnsureCapacity(capacity);
+        else if (slotById.Length < capacity)
+            Array.Resize(ref slotById, capacity);
     }
 
     public void Clear()
     {
         items.Clear();
-        slots.Clear();
+        slots?.Clear();
+        Array.Clear(slotById);
+        count = 0;
     }
 
     public void Compact()
     {
-        if (items.Count == slots.Count)
+        if (items.Count == Count)
             return;
         var write = 0;
         // By index: writing into a list invalidates its enumerator.
@@ -67,10 +107,21 @@ public sealed class OrderedSet<T> : IEnumerable<T> where T : class
             if (item == null)
                 continue;
             items[write] = item;
-            slots[item] = write;
+            if (slots != null)
+                slots[item] = write;
+            else
+                slotById[idOf!(item)] = write + 1;
             write++;
         }
         items.RemoveRange(write, items.Count - write);
+    }
+
+    private int SlotOf(T item)
+    {
+        if (slots != null)
+            return slots.TryGetValue(item, out var slot) ? slot : -1;
+        var id = idOf!(item);
+        return id < slotById.Length ? slotById[id] - 1 : -1;
     }
 
     public IEnumerator<T> GetEnumerator()

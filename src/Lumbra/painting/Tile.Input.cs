@@ -1,3 +1,4 @@
+using Lumbra.Engine.Core;
 using Lumbra.Engine.Rendering;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
@@ -12,6 +13,10 @@ namespace Lumbra.Painting;
 /// </summary>
 public sealed partial class Tile : ITouchHandler
 {
+    private World World => board.World;
+
+    private GameTime Time => board.Time;
+
     private bool SingleTouch => !World.IsMobile || World.Input.TouchCount == 1;
 
     public void OnTouchDown()
@@ -59,6 +64,6 @@ public sealed partial class Tile : ITouchHandler
     }
 
     /// <summary>Whether the pointer is over any interface element other than <paramref name="exceptObject"/>.</summary>
-    public bool IsPointerOverUIObject(Engine.Core.SceneObject exceptObject) =>
+    public bool IsPointerOverUIObject(SceneObject exceptObject) =>
         EventSystem.For(World).IsPointerOverUi(World.Input.PointerPosition, exceptObject);
 }

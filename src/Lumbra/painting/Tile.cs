@@ -1,16 +1,16 @@
-using Lumbra.Engine.Core;
+using System.Numerics;
 using Lumbra.Engine.Images;
-using Lumbra.Engine.Rendering;
 using Lumbra.Framework;
 using EventHandler = Lumbra.Painting.Surface.EventHandler;
 
 namespace Lumbra.Painting;
 
 /// <summary>
-/// One paintable square of the picture. It carries the number label and the touch target;
-/// the square itself is drawn by the board's layers.
+/// One paintable square of the picture: its colours, number, state and touch handling. It is
+/// a plain object, not a scene object: the board's layers draw its square, the board's label
+/// lattice its number, and the board's touch lattice hands it the presses on its cell.
 /// </summary>
-public sealed partial class Tile : Behaviour
+public sealed partial class Tile
 {
     /// <summary>A tile's width and height in world units.</summary>
     public static float size = 0.1f;
@@ -26,8 +26,8 @@ public sealed partial class Tile : Behaviour
 
     public Color highlight1;
     public Color highlight2;
-    public WorldText numberText = null!;
-    public WorldText textRenderer = null!;
+    public TileLabel numberText;
+    public TileLabel textRenderer;
     public int number;
     public int index;
     public Board board = null!;
@@ -39,6 +39,22 @@ public sealed partial class Tile : Behaviour
     public int errorNumber;
     public float mouseDownTime;
     public bool isHolding;
+
+    /// <summary>An active tile shows its number and takes touches; a painted one is inactive.</summary>
+    public bool IsActive { get; private set; }
+
+    /// <summary>The centre of the tile's square in world units.</summary>
+    public Vector3 Position => board.Object.TransformPoint(new Vector3((x + 0.5f) * size, (y + 0.5f) * size, 0f));
+
+    /// <summary>A new tile with this one's values: how the pool makes tiles from its template.</summary>
+    public Tile Copy() => (Tile)MemberwiseClone();
+
+    public void SetActive(bool active)
+    {
+        IsActive = active;
+        if (!active)
+            textRenderer.Visible = false;
+    }
 
     /// <summary>Paints the tile with the selected number, or marks it when the number is wrong.</summary>
     public void Paint()
@@ -52,7 +68,7 @@ public sealed partial class Tile : Behaviour
             isPainted = true;
             isErrored = false;
             board.PaintTile(this);
-            Object.SetActive(false);
+            SetActive(false);
             return;
         }
         var c = GameState.selectedColor;

@@ -14,6 +14,9 @@ public interface IWebView
     /// <summary>Shows or hides the page; a hidden page goes on loading.</summary>
     bool Visibility { get; set; }
 
+    /// <summary>Whether the view draws its own close square; a host with close buttons of its own turns it off.</summary>
+    bool CloseSquareVisible { get; set; }
+
     /// <summary>Raised when the player presses the close square. With no handler the view destroys itself.</summary>
     event Action? CloseClicked;
 

@@ -95,6 +95,14 @@ public static class AdLayer
                     a.sdk = new SimulatedVideoAdSdk(host, server.BaseUrl, settings.LoadTimeout);
                 });
                 break;
+            case "nuestra":
+                o.Name = ZuNuestraController.NombreObjeto;
+                NuestraPanels.Build(o, a =>
+                {
+                    a.servidorCampanyas = settings.CampaignServer.Length > 0 ? settings.CampaignServer : server.BaseUrl;
+                    a.servidorWeb = settings.WebHost.Length > 0 ? settings.WebHost : server.BaseUrl;
+                });
+                break;
             default:
                 Log.Warn($"aaa AdLayer-70: No adapter is built here for the network {key}; its object stays empty");
                 break;

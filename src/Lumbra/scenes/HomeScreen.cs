@@ -48,6 +48,13 @@ public sealed class HomeScreen
 
     public required SceneObject DownloadingItems { get; init; }
 
+    /// <summary>The header's links: privacy page, the store page, more apps.</summary>
+    public required Button PrivacyButton { get; init; }
+
+    public required Button RateButton { get; init; }
+
+    public required Button MoreAppsButton { get; init; }
+
     /// <summary>The create page's first cell, which opens the gallery.</summary>
     public required Button CreateNew { get; init; }
 
@@ -57,7 +64,7 @@ public sealed class HomeScreen
         var root = canvas.Object;
         UiFactory.Image(root, "Background", Paper, raycastTarget: true).RectTransform.Stretch();
 
-        BuildHeader(root);
+        var links = BuildHeader(root);
 
         var pages = new SceneObject[3];
         var grids = new GridLayout[3];
@@ -98,11 +105,14 @@ public sealed class HomeScreen
             NoWork = noWork,
             CreateList = grids[GameController.CreateTab].Object.Parent!,
             DownloadingItems = waiting.Object,
+            PrivacyButton = links[0],
+            RateButton = links[1],
+            MoreAppsButton = links[2],
             CreateNew = createNew,
         };
     }
 
-    private static void BuildHeader(SceneObject root)
+    private static Button[] BuildHeader(SceneObject root)
     {
         var header = UiFactory.Rect(root, "Header");
         header.AnchorMin = new Vector2(0f, 1f);
@@ -119,6 +129,15 @@ public sealed class HomeScreen
         }
         var name = UiFactory.Label(header.Object, "App Name", "Lumbra", 84f, Ink, TextAlignment.MiddleLeft);
         name.RectTransform.Stretch(180f, 0f, 40f, 0f);
+
+        (string Name, IconName Icon)[] links = [("Privacy", IconName.Privacy), ("Rate", IconName.Star), ("More Apps", IconName.MoreApps)];
+        var buttons = new Button[links.Length];
+        for (var i = 0; i < links.Length; i++)
+        {
+            buttons[i] = UiFactory.IconButton(header.Object, links[i].Name, Icons.Get(links[i].Icon), Color.White, Accent, 120f);
+            buttons[i].RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-100f - (links.Length - 1 - i) * 150f, 0f), new Vector2(120f, 120f));
+        }
+        return buttons;
     }
 
     private static GridLayout BuildGrid(SceneObject page, string name)

@@ -96,6 +96,9 @@ public sealed class MainScene
         home.CreateList.AddComponent<DroppedPictureInput>(d => d.createManager = create.Manager);
         dialog.Watch.OnClick.AddListener(() => GameController.instance.WatchReplay());
         dialog.SaveGif.OnClick.AddListener(() => GameController.instance.SaveReplayGif());
+        home.PrivacyButton.OnClick.AddListener(() => GameController.instance.click_privacy_policy());
+        home.RateButton.OnClick.AddListener(() => GameController.instance.click_rate_us());
+        home.MoreAppsButton.OnClick.AddListener(() => GameController.instance.click_more_apps());
 
         var musicObject = world.CreateObject("Music");
         var player = musicObject.AddComponent<AudioPlayer>(p => p.Loop = true);

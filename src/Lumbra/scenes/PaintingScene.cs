@@ -22,7 +22,10 @@ namespace Lumbra.Scenes;
 public sealed class PaintingScene
 {
     public static readonly Color Background = new(0.93f, 0.92f, 0.90f, 1f);
-    public static readonly Color BarColor = new(1f, 1f, 1f, 0.96f);
+    public static readonly Color BarColor = new(1f, 1f, 1f, 1f);
+
+    /// <summary>Under unpainted squares: the thin frame around each cover, visible even on the white covers of the closest zoom.</summary>
+    public static readonly Color GridColor = new(0.72f, 0.73f, 0.76f, 1f);
     public static readonly Color Ink = new(0.20f, 0.20f, 0.24f, 1f);
     public static readonly Color Accent = new(0.36f, 0.55f, 0.93f, 1f);
 
@@ -56,12 +59,6 @@ public sealed class PaintingScene
     private static readonly Lazy<AudioClip> Click = new(SoundSynth.ButtonClick);
     private static readonly Lazy<AudioClip> WinJingle = new(SoundSynth.WinJingle);
 
-    /// <summary>The side of the largest picture whose tiles the pool keeps built ahead.</summary>
-    public const int MaxStockedPicture = 200;
-
-    /// <summary>The time a frame gives to building that stock, so the home screen shown meanwhile stays smooth.</summary>
-    public const double StockMillisecondsPerFrame = 1.0;
-
     /// <summary>Builds the painting screen hidden; <see cref="OpenBoard"/> or the main screen shows it.</summary>
     public static PaintingScene Build(World world, float topBarHeight = 150f)
     {
@@ -82,12 +79,7 @@ public sealed class PaintingScene
         });
         fixedCam.Object.Position = new Vector3(0f, 0f, -10f);
 
-        var pooler = world.CreateObject("Tile Pool").AddComponent<TilePooler>(p =>
-        {
-            p.tilePrefab = TileTemplate.Create();
-            p.stockTarget = MaxStockedPicture * MaxStockedPicture;
-            p.stockMilliseconds = StockMillisecondsPerFrame;
-        });
+        var pooler = world.CreateObject("Tile Pool").AddComponent<TilePooler>(p => p.tilePrefab = TileTemplate.Create());
         var completeArt = world.CreateObject("Complete Art", screenObjects, active: false).AddComponent<PictureDisplay>(d => d.SortingOrder = 0);
 
         var canvasObject = world.CreateObject("Painting Canvas", null, active: false);
@@ -125,7 +117,10 @@ public sealed class PaintingScene
         var board = boardObject.AddComponent<Board>(b =>
         {
             b.material = material;
-            b.backColor = Color.White;
+            b.backColor = GridColor;
+            b.numberColor = TileTemplate.NumberColor;
+            b.numberHeight = TileTemplate.NumberHeight;
+            b.markedOrthographicSize = PaintingLayout.MarkedOrthographicSize(world.Screen.Height);
             b.boardCam = boardCam;
             b.fixedCam = fixedCam;
             b.slider = slider;
@@ -142,6 +137,7 @@ public sealed class PaintingScene
         boardObject.AddComponent<DesktopBoardControls>(c => c.board = board);
         boardObject.AddComponent<PaintRecorder>();
         boardObject.AddComponent<ReplayPlayer>();
+        canvasObject.AddComponent<PaintingLayout>(l => l.board = board);
         return new PaintingScene(board, canvas, screenObjects, back);
     }
 
@@ -187,7 +183,7 @@ public sealed class PaintingScene
         root.Pivot = new Vector2(0.5f, 0f);
         root.SizeDelta = Vector2.Zero;
 
-        var view = UiFactory.Image(root.Object, "Pages", Color.White, raycastTarget: true);
+        var view = UiFactory.Image(root.Object, "Pages", PaletteArt.PaletteBackground, raycastTarget: true);
         view.RectTransform.Place(Vector2.Zero, Vector2.Zero, new Vector2(1080f, 0f));
         view.RectTransform.ClipChildren = true;
         var content = UiFactory.Rect(view.Object, "Content");
@@ -198,7 +194,16 @@ public sealed class PaintingScene
             s.Horizontal = true;
             s.Vertical = false;
         });
-        view.Object.AddComponent<SnapScrollRect>();
+        var snap = view.Object.AddComponent<SnapScrollRect>();
+        var dots = UiFactory.Rect(root.Object, "Page Dots");
+        dots.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(600f, PageIndicators.DotSize));
+        root.Object.AddComponent<PageIndicators>(p =>
+        {
+            p.snap = snap;
+            p.pages = view.RectTransform;
+            p.strip = dots;
+            p.currentColor = Accent;
+        });
 
         var selection = UiFactory.Image(root.Object, "Selection", Color.Black);
         selection.Picture = PaletteArt.SelectionFrame;

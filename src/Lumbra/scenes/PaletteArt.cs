@@ -10,8 +10,16 @@ namespace Lumbra.Scenes;
 /// <summary>The palette's templates and its selection frame.</summary>
 public static class PaletteArt
 {
-    /// <summary>A square ring, tinted by the frame colour; thick enough to read on any swatch.</summary>
-    public static readonly PixelImage SelectionFrame = Ring(64, 5);
+    /// <summary>
+    /// A square ring, tinted by the frame colour; thick enough to read on any swatch. Smoothly
+    /// scaled to the button, whatever its size, so its edges stay on the button's edges.
+    /// </summary>
+    public static readonly PixelImage SelectionFrame = Ring(128, 10);
+
+    /// <summary>A thin ring in the palette's background colour over each swatch's edge: a gap between neighbouring colours.</summary>
+    public static readonly PixelImage SwatchGap = Ring(128, 4);
+
+    public static readonly Color PaletteBackground = Color.White;
 
     /// <summary>
     /// A page: a grid filled from the upper left, one cell per button. The palette sizes each
@@ -45,6 +53,9 @@ public static class PaletteArt
         check.PreserveAspect = true;
         check.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Icons.Size, Icons.Size));
         check.Object.SetActive(false);
+        var gap = UiFactory.Image(o, "Gap", PaletteBackground);
+        gap.Picture = SwatchGap;
+        gap.RectTransform.Stretch();
         o.AddComponent<NumberButton>(n =>
         {
             n.numberText = number;
@@ -64,7 +75,7 @@ public static class PaletteArt
                 image.SetPixel32(x, y, edge ? new Rgba8(255, 255, 255) : new Rgba8(0, 0, 0, 0));
             }
         }
-        image.Filter = ImageFilter.Point;
+        image.Filter = ImageFilter.Bilinear;
         return image;
     }
 }

@@ -8,7 +8,8 @@ namespace Lumbra.Scenes;
 
 /// <summary>
 /// Opens a built-in picture when the main scene starts (the command line's <c>--open</c>), the way
-/// a touch on its cell would, so that back leads to the home screen; then sets the board's zoom.
+/// a touch on its cell would, so that back leads to the home screen; then sets the board's zoom
+/// (and, with the "Painting:ZoomSweepFrames" setting, sweeps it for the frame-time script).
 /// </summary>
 public sealed class StartPicture : Behaviour
 {
@@ -36,5 +37,7 @@ public sealed class StartPicture : Behaviour
         while (!controller.board.Object.ActiveInHierarchy)
             yield return null;
         controller.board.slider.Value = zoom;
+        if (int.TryParse(AppSettings.Current.GetString("Painting:ZoomSweepFrames"), out var sweep) && sweep > 0)
+            World.CreateObject("Zoom Sweep").AddComponent<ZoomSweep>(z => { z.slider = controller.board.slider; z.frames = sweep; });
     }
 }

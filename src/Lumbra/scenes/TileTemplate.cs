@@ -1,12 +1,12 @@
-using System.Numerics;
-using Lumbra.Engine.Core;
 using Lumbra.Engine.Images;
-using Lumbra.Engine.Rendering;
 using Lumbra.Painting;
 
 namespace Lumbra.Scenes;
 
-/// <summary>The tile template: a number label over the square and a touch target covering it.</summary>
+/// <summary>
+/// The tile template: the values every tile starts from, and the look of the number labels
+/// and touch cells the board gives its tiles.
+/// </summary>
 public static class TileTemplate
 {
     /// <summary>Highlight ends: a soft blue-grey from afar, a lighter one up close.</summary>
@@ -15,23 +15,12 @@ public static class TileTemplate
 
     public static readonly Color NumberColor = new(0.22f, 0.22f, 0.26f, 1f);
 
-    public static Template Create() => new("Tile", (world, parent) =>
+    /// <summary>A number's height as a share of its square.</summary>
+    public const float NumberHeight = 0.5f;
+
+    public static Tile Create() => new()
     {
-        var o = world.CreateObject("Tile", parent);
-        var label = o.AddComponent<WorldText>(t =>
-        {
-            t.CharacterSize = Tile.size * 0.5f;
-            t.Color = NumberColor;
-            t.SortingOrder = 3;
-        });
-        o.AddComponent<TouchTarget>(t => t.Size = new Vector2(Tile.size, Tile.size));
-        o.AddComponent<Tile>(t =>
-        {
-            t.numberText = label;
-            t.textRenderer = label;
-            t.highlight1 = Highlight1;
-            t.highlight2 = Highlight2;
-        });
-        return o;
-    });
+        highlight1 = Highlight1,
+        highlight2 = Highlight2,
+    };
 }

@@ -100,7 +100,7 @@ public sealed class ConsentPopupTests : IDisposable
                 Answer(first, button == "Aceptar" ? Popup.aceptar! : Popup.rechazar!);
             Assert.Equal(button == null, Popup.Mostrado);
             Assert.Equal(button == null, first.World.Input.BlockedByOverlay);
-            var onDisk = new PrefStore(first.World.Prefs.FilePath);
+            var onDisk = new PrefStore(first.World.Prefs.FilePath!);
             Assert.Equal(stored, onDisk.HasKey(ZuGDPRPopup.ClaveRespuesta) ? onDisk.GetInt(ZuGDPRPopup.ClaveRespuesta) : null);
         }
 
@@ -171,7 +171,7 @@ public sealed class ConsentPopupTests : IDisposable
         Answer(rig, Popup.rechazar!);
 
         Assert.False(Popup.Mostrado);
-        Assert.Equal(2, new PrefStore(rig.World.Prefs.FilePath).GetInt(ZuGDPRPopup.ClaveRespuesta));
+        Assert.Equal(2, new PrefStore(rig.World.Prefs.FilePath!).GetInt(ZuGDPRPopup.ClaveRespuesta));
     }
 
     [Fact]

@@ -3,7 +3,7 @@ using Lumbra.Tests.Framework;
 
 namespace Lumbra.Tests.Ads;
 
-/// <summary>Interstitial pacing on a stepped wall clock; a request that passes starts the waterfall, whose position then reads 1.</summary>
+/// <summary>Interstitial pacing on a stepped clock; a request that passes starts the waterfall, whose position then reads 1.</summary>
 [Collection(FrameworkStatics.Name)]
 public sealed class PacingTests : IDisposable
 {
@@ -42,6 +42,22 @@ public sealed class PacingTests : IDisposable
             Assert.True(passed == (step[^1] == '+'), $"request after {wait} s of {steps}");
             since = passed ? 0 : wait;
         }
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(-2)]
+    public void Pacing_counts_the_time_that_passed_whatever_the_wall_clock_does(int hours)
+    {
+        rig.Controller.tiempoEntreInterstitials = 60;
+        PubliController.cargarInter(0);
+        rig.Clock.MoveWallClock(TimeSpan.FromHours(hours));
+        rig.Clock.Advance(TimeSpan.FromSeconds(30));
+        PubliController.cargarInter(0);
+        Assert.Equal(0, PubliController.indicesCascadaInter[0]);
+        rig.Clock.Advance(TimeSpan.FromSeconds(31));
+        PubliController.cargarInter(0);
+        Assert.Equal(1, PubliController.indicesCascadaInter[0]);
     }
 
     [Fact]

@@ -75,7 +75,7 @@ public class ZuAnaliticaControllerTests : IDisposable
         Assert.Equal(("GET", "/analytic-recieve"), (request.Method, request.Path));
         Assert.Equal($"i=42&n=LumbraPixelArt&p=Android&c=ES&l=es&d={id}&v=7", request.Query);
         Assert.Equal((42, "7", id), (ZuAnaliticaController.IDApp, ZuAnaliticaController.Version, ZuAnaliticaController.id_telefono));
-        Assert.Equal(1, new PrefStore(host.World.Prefs.FilePath).GetInt(ZuAnaliticaController.RegisteredKey));
+        Assert.Equal(1, new PrefStore(host.World.Prefs.FilePath!).GetInt(ZuAnaliticaController.RegisteredKey));
         Assert.Contains(log.Lines, l => l.Contains("aaa ZuAnaliticaController-120: install registered"));
         Assert.DoesNotContain(log.Lines, l => l.Contains(id) || l.Contains("i=42") || l.Contains("&d="));
 
@@ -118,13 +118,13 @@ public class ZuAnaliticaControllerTests : IDisposable
         }
 
         Assert.False(host.World.Prefs.HasKey(ZuAnaliticaController.RegisteredKey));
-        Assert.False(new PrefStore(host.World.Prefs.FilePath).HasKey(ZuAnaliticaController.RegisteredKey));
+        Assert.False(new PrefStore(host.World.Prefs.FilePath!).HasKey(ZuAnaliticaController.RegisteredKey));
 
         NextRun();
         UseHost(server.Url(""));
         Start();
         StepUntil(() => host.World.Prefs.HasKey(ZuAnaliticaController.RegisteredKey));
-        Assert.Equal(1, new PrefStore(host.World.Prefs.FilePath).GetInt(ZuAnaliticaController.RegisteredKey));
+        Assert.Equal(1, new PrefStore(host.World.Prefs.FilePath!).GetInt(ZuAnaliticaController.RegisteredKey));
     }
 
     [Theory]

@@ -119,7 +119,14 @@ public sealed class DesktopAppProcess : IDisposable
         var work = workFolder ?? Directory.CreateTempSubdirectory("lumbra-window-").FullName;
         // By default a run is an American English user's whose ad networks never fill, so neither
         // the consent question nor a test ad covers what a test looks at; tests of those say otherwise.
-        var env = new Dictionary<string, string?> { ["LANG"] = "en_US.UTF-8", ["LC_ALL"] = null, ["LANGUAGE"] = null };
+        // With no session bus the app picks photos in its own browser, never in the desktop's dialog.
+        var env = new Dictionary<string, string?>
+        {
+            ["LANG"] = "en_US.UTF-8",
+            ["LC_ALL"] = null,
+            ["LANGUAGE"] = null,
+            ["DBUS_SESSION_BUS_ADDRESS"] = null,
+        };
         foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
             env[key] = value;
         env["DISPLAY"] = display;

@@ -65,18 +65,18 @@ public class LatticeTexelsTests
     }
 
     [Fact]
-    public void A_quad_takes_the_colour_of_its_first_vertex_even_when_changed_one_vertex_at_a_time()
+    public void A_colour_that_splits_a_quad_makes_the_mesh_plain_with_its_other_colours_kept()
     {
         var (mesh, texels) = Build();
+        mesh.SetQuadColor(1, Red);
         texels.Sync(mesh);
 
         mesh.SetColor(2 * 4 + 3, Red);
-        Assert.Equal((1, 1), texels.Sync(mesh));
-        Assert.Equal(default, texels.Pixels[Cells[2]]);
-
-        mesh.SetColor(2 * 4, Red);
-        texels.Sync(mesh);
-        Assert.Equal(Red.ToRgba8(), texels.Pixels[Cells[2]]);
+        Assert.Null(mesh.Lattice);
+        Assert.Equal(Red, mesh.Colors[2 * 4 + 3]);
+        Assert.Equal(default, mesh.Colors[2 * 4]);
+        Assert.All(mesh.Colors.Slice(4, 4).ToArray(), c => Assert.Equal(Red, c));
+        Assert.Equal(Cells.Length * 6, mesh.Triangles.Length);
     }
 
     [Fact]

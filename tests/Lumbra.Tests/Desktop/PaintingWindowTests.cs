@@ -12,9 +12,11 @@ public class PaintingWindowTests
 
     public PaintingWindowTests(XvfbDisplay display) => this.display = display;
 
-    private ScreenImage Shoot(params string[] extra)
+    private ScreenImage Shoot(params string[] extra) => ShootAt("540x960", extra);
+
+    private ScreenImage ShootAt(string size, params string[] extra)
     {
-        var args = new[] { "--open", "fox", "--size", "540x960", "--frames", "20", "--screenshot", "shot.png" }.Concat(extra).ToArray();
+        var args = new[] { "--open", "fox", "--size", size, "--frames", "20", "--screenshot", "shot.png" }.Concat(extra).ToArray();
         using var app = DesktopAppProcess.Start(display.Name, args);
         Assert.True(app.WaitForExit(RunLimit) == 0, app.Output);
         return ScreenImage.TryLoad(Path.Combine(app.WorkFolder, "shot.png")) ?? throw new Xunit.Sdk.XunitException("no screenshot");
@@ -204,5 +206,29 @@ public class PaintingWindowTests
         using var prefs = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(app.DataFolder, "prefs.json")));
         var progress = prefs.RootElement.GetProperty("game_progress_fox").GetProperty("string").GetString()!;
         Assert.True(progress.Contains('1'), $"no painted square in {progress}");
+    }
+
+    private static bool IsBackground((byte r, byte g, byte b) p) => ScreenImage.Near(p, (237, 235, 230), 4);
+
+    [WindowFact(NeedsXdotool = true)]
+    public void A_resized_window_lays_the_palette_across_it_and_centres_the_picture_again()
+    {
+        var fresh = ShootAt("900x600");
+        using var app = DesktopAppProcess.Start(display.Name, "--open", "fox", "--size", "540x960");
+        app.FindWindow();
+        app.Screenshot();
+        app.Resize(900, 600);
+        app.Screenshot();
+        var shot = app.Screenshot();
+        Assert.Equal((900, 600), (shot.Width, shot.Height));
+
+        // The palette's background reaches both edges of the new width, along its bottom row.
+        var y = shot.Height - 12;
+        Assert.False(IsBackground(shot.Pixel(6, y)), "palette at the left edge");
+        Assert.False(IsBackground(shot.Pixel(shot.Width - 6, y)), "palette at the right edge");
+
+        // Laid out as a window opened at that size: the picture centred in the same place.
+        var differ = ChangedInBoard(fresh, shot);
+        Assert.True(differ < 50, $"{differ} pixels of the board differ from a window opened at 900 x 600");
     }
 }

@@ -8,7 +8,7 @@ namespace Lumbra.Tests.Painting;
 internal static class BoardPointer
 {
     /// <summary>The screen pixel at the centre of a tile, through the board camera.</summary>
-    public static Vector2 ScreenOf(Board board, Tile tile) => board.boardCam.WorldToScreen(tile.Object.Position);
+    public static Vector2 ScreenOf(Board board, Tile tile) => board.boardCam.WorldToScreen(tile.Position);
 
     /// <summary>The tile whose square holds a screen point, or null.</summary>
     public static Tile? TileAt(Board board, Vector2 screen)

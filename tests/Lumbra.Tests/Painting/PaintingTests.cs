@@ -48,7 +48,8 @@ public class PaintingTests
         Assert.False(tile.isErrored);
         Assert.Empty(board.errorTiles);
         Assert.Equal(0, board.errorMesh.VertexCount);
-        Assert.False(tile.Object.ActiveSelf);
+        Assert.False(tile.IsActive);
+        Assert.False(tile.textRenderer.Visible);
         Assert.Equal(tile.color, board.mainMesh!.Colors[tile.index * 4 + 3]);
         Assert.Equal(Color.Clear, board.coverMesh!.Colors[tile.index * 4]);
     }
@@ -151,6 +152,7 @@ public class PaintingTests
         Select(board, tile.number);
         tile.Paint();
         game.Host.World.Pause(true);
+        Assert.True(board.FlushSaves());
 
         Assert.Equal("0010", game.Prefs.GetString("game_progress_save"));
         Assert.Equal("painting", game.Prefs.GetString("item_status_save"));
@@ -201,6 +203,7 @@ public class PaintingTests
         Directory.CreateDirectory(Path.Combine(game.DataFolder, "blocked.png"));
         using var logs = Lumbra.Engine.Diagnostics.Log.Capture();
         board.SaveProgress();
+        Assert.True(board.FlushSaves());
         Assert.True(logs.Contains("not saved"));
         Assert.Equal("painting", game.Prefs.GetString("item_status_blocked"));
     }

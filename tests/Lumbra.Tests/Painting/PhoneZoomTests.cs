@@ -45,13 +45,17 @@ public class PhoneZoomTests
         var pinched = board.zoom;
         Assert.InRange(pinched, 0.05f, 0.9f);
 
+        // A step moves the slider's handle, which zooms by equal factors along its track.
+        float Stepped(float zoom, float step) =>
+            board.slider.ValueOfPosition!(Math.Clamp(board.slider.PositionOfValue!(zoom) + step, 0f, 1f));
         game.Host.Input.SetPointer(centre);
         game.Host.Input.Wheel(1f);
         game.Host.Step();
         game.Host.Step();
-        Assert.Equal(pinched + 0.08f, board.zoom, 3);
+        var wheeled = Stepped(pinched, 0.08f);
+        Assert.Equal(wheeled, board.zoom, 3);
 
         game.Host.Input.PressKey(Key.Minus);
-        Assert.Equal(pinched + 0.08f - 0.1f, board.zoom, 3);
+        Assert.Equal(Stepped(wheeled, -0.1f), board.zoom, 3);
     }
 }

@@ -6,38 +6,34 @@ namespace Lumbra.Tests.Painting;
 public class TilePoolTests
 {
     [Fact]
-    public void ThePoolBuildsStockOnlyWhileNoPictureIsOpenAndHandsOutCleanTiles()
+    public void ReleasedTilesComeBackCleanAndThePoolKeepsAtMostItsLimit()
     {
         using var game = new PaintingHarness();
         var pool = game.Board.tilePooler;
-        pool.stockTarget = 3000;
-        pool.stockPerFrame = 1000;
-        pool.stockMilliseconds = 0;
-        game.Host.StepFrames(10);
-        Assert.Equal(3000, pool.StoredCount);
+        pool.maxStored = 1000;
+        Assert.Equal(pool.poolAmount, pool.StoredCount);
 
         var board = game.Open("pool", Stripes(40, 4));
-        Assert.Equal(3000 - 1600, pool.StoredCount);
-        pool.stockTarget = 6000;
-        game.Host.StepFrames(5);
-        Assert.Equal(1400, pool.StoredCount);
-
+        Assert.Equal(0, pool.StoredCount);
         GameStateSelect(board, 1);
         foreach (var t in board.tiles.Where(t => t.number == 1).ToArray())
             t.Paint();
         // Number 1 is done, so the palette moved on to 2: a tile of 3 takes a wrong-number mark.
         board.tiles.First(t => t.number == 3).Paint();
         Assert.Single(board.errorTiles);
+        var first = board.tiles.ToHashSet();
         game.Controller.OnMainBackClick();
-        game.Host.StepFrames(5);
-        Assert.Equal(6000, pool.StoredCount);
+        game.Host.StepFrames(2);
+        Assert.Equal(1000, pool.StoredCount);
 
-        // Reopened straight from the pool, before any frame changes the labels by zoom.
+        // Reopened partly from the pool, before any frame changes the labels by zoom.
         Lumbra.Framework.GameState.libraryItemName = "pool";
         game.Screen.OpenBoard();
         var again = game.Board;
-        Assert.All(again.tiles, t => Assert.False(t.isErrored || t.errorNumber != 0));
+        Assert.Equal(1000, again.tiles.Count(first.Contains));
+        Assert.All(again.tiles, t => Assert.False(t.isErrored || t.errorNumber != 0 || t.isHolding));
         Assert.All(again.tiles, t => Assert.Equal(!t.isPainted, t.textRenderer.Visible));
+        Assert.All(again.tiles, t => Assert.Equal(t.number.ToString(System.Globalization.CultureInfo.InvariantCulture), t.numberText.Text));
         Assert.Equal(again.tiles.Count(t => t.number == 1), again.paintedTiles.Count);
     }
 

@@ -16,6 +16,7 @@ public class ZoomTests
     {
         using var game = new PaintingHarness(mobile: true);
         var board = game.Open("numbers", Stripes(8, 4));
+        board.markedOrthographicSize = 2.6f;
         board.boardCam.OrthographicSize = orthographicSize;
         board.zoom = zoom;
         board.ZoomUpdate();

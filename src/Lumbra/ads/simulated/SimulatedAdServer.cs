@@ -4,13 +4,15 @@ using System.Net.Sockets;
 using System.Text;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Images;
+using Storage = Lumbra.Engine.Storage;
 
 namespace Lumbra.Ads.Simulated;
 
 /// <summary>
 /// The ad networks of a desktop: a small HTTP server on 127.0.0.1 and a free port. It serves the
-/// packaged ad-configuration document and the fill requests of both SDKs, each answered as the
-/// outcome mix (or a scripted outcome) says. Every request is recorded. One request per
+/// packaged ad-configuration document, the in-house campaign list and the packaged ad, default and
+/// legal pages (as the campaign server and the web host), and the fill requests of both SDKs, each
+/// answered as the outcome mix (or a scripted outcome) says. Every request is recorded. One request per
 /// connection; the connection closes after the answer.
 /// </summary>
 public sealed class SimulatedAdServer : IDisposable
@@ -18,6 +20,12 @@ public sealed class SimulatedAdServer : IDisposable
     public const string ConfigPath = "/get_app_cliente";
     public const string DisplayPath = "/ads/display/";
     public const string VideoPath = "/ads/video/";
+    public const string CampaignPath = "/get_campanas_cliente";
+
+    /// <summary>Folders of the web host whose pages are the packaged ones of content/htmls.</summary>
+    public static readonly string[] PagePaths = ["/publi/htmls/", "/ulm/htmls/"];
+
+    private const int MaxPageBytes = 1024 * 1024;
 
     private const int MaxHeadBytes = 16 * 1024;
 
@@ -64,6 +72,9 @@ public sealed class SimulatedAdServer : IDisposable
     /// <summary>The configuration document as served: one extra character before and after the object.</summary>
     public string ConfigDocument { get; set; }
 
+    /// <summary>The campaign list as served; the packaged one unless a test sets another.</summary>
+    public string CampaignDocument { get; set; } = PackagedCampaignDocument();
+
     public AdOutcomeMix Mix { get; set; }
 
     public TimeSpan Latency { get; set; }
@@ -92,6 +103,21 @@ public sealed class SimulatedAdServer : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Simulated ad networks: {path} cannot be read ({e.Message}); the configuration will not load");
+            return "";
+        }
+    }
+
+    /// <summary>The packaged campaign list, shipped under content/ads; empty when it cannot be read.</summary>
+    public static string PackagedCampaignDocument()
+    {
+        var path = Path.Combine(Framework.PackagedContent.Folder, "ads", "campanyas.json");
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Simulated ad networks: {path} cannot be read ({e.Message}); only default pages will show");
             return "";
         }
     }
@@ -156,6 +182,19 @@ public sealed class SimulatedAdServer : IDisposable
                 {
                     Record(path, query, null);
                     await WriteAsync(stream, 200, ConfigDocument);
+                    return;
+                }
+                if (path == CampaignPath)
+                {
+                    Record(path, query, null);
+                    await WriteAsync(stream, 200, CampaignDocument);
+                    return;
+                }
+                if (Array.Find(PagePaths, p => path.StartsWith(p, StringComparison.Ordinal)) is { } folder)
+                {
+                    Record(path, query, null);
+                    var page = PackagedPage(path[folder.Length..]);
+                    await WriteAsync(stream, page == null ? 404 : 200, page ?? "", "text/html");
                     return;
                 }
                 if (!path.StartsWith(DisplayPath, StringComparison.Ordinal) && !path.StartsWith(VideoPath, StringComparison.Ordinal))
@@ -243,11 +282,27 @@ public sealed class SimulatedAdServer : IDisposable
         return line.Length == 3 && line[0] == "GET" && line[1].StartsWith('/') ? line[1] : null;
     }
 
-    private async Task WriteAsync(NetworkStream stream, int status, string body)
+    /// <summary>A page of content/htmls by its plain file name; null for any other name or a file that cannot be read.</summary>
+    private static string? PackagedPage(string name)
+    {
+        if (name.Length == 0 || Storage.FileNames.Escape(name) != name || !name.EndsWith(".html", StringComparison.Ordinal))
+            return null;
+        var path = Framework.PackagedContent.PathOf("htmls/" + name);
+        try
+        {
+            return path == null ? null : Encoding.UTF8.GetString(Storage.RegularFile.ReadAllBytes(path, MaxPageBytes));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private async Task WriteAsync(NetworkStream stream, int status, string body, string contentType = "application/json")
     {
         var bytes = Encoding.UTF8.GetBytes(body);
         var reason = status switch { 200 => "OK", 204 => "No Content", 404 => "Not Found", _ => "Internal Server Error" };
-        var head = $"HTTP/1.1 {status} {reason}\r\nContent-Type: application/json; charset=utf-8\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n\r\n";
+        var head = $"HTTP/1.1 {status} {reason}\r\nContent-Type: {contentType}; charset=utf-8\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n\r\n";
         await stream.WriteAsync(Encoding.Latin1.GetBytes(head), stopping.Token);
         if (status != 204)
             await stream.WriteAsync(bytes, stopping.Token);

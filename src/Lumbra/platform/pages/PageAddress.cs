@@ -5,7 +5,8 @@ namespace Lumbra.Platform.Pages;
 /// <summary>
 /// Which addresses the page view loads, fetches and opens. A page is an <c>http</c> or
 /// <c>https</c> address, or the name of a page packaged with the app, which must stay inside the
-/// packaged content folder; a <c>file:</c> address is taken only inside that folder, and every
+/// packaged content folder; a <c>file:</c> address is taken only inside that folder (or the
+/// folder of copied ad pages, <see cref="CopiedPages"/>), and every
 /// other scheme (<c>data:</c>, <c>javascript:</c> ...) is refused. Nothing here touches the network.
 /// </summary>
 public static class PageAddress
@@ -34,7 +35,7 @@ public static class PageAddress
         }
         if (Uri.TryCreate(trimmed, UriKind.Absolute, out var other))
         {
-            if (other.IsFile && PackagedContent.Contains(other.LocalPath))
+            if (other.IsFile && IsTrustedFile(other))
                 return other;
             refusal = other.IsFile ? "the file lies outside the packaged pages" : $"\"{other.Scheme}:\" addresses are not loaded";
             return null;
@@ -59,7 +60,7 @@ public static class PageAddress
             return null;
         if (IsWeb(target))
             return target;
-        return page.IsFile && target.IsFile && PackagedContent.Contains(target.LocalPath) ? target : null;
+        return page.IsFile && target.IsFile && IsTrustedFile(target) ? target : null;
     }
 
     /// <summary>Where a link of <paramref name="page"/> leads when clicked: only <c>http</c> and <c>https</c>, else null.</summary>
@@ -86,4 +87,6 @@ public static class PageAddress
     }
 
     private static bool IsWeb(Uri address) => address.Scheme is "http" or "https";
+
+    private static bool IsTrustedFile(Uri file) => PackagedContent.Contains(file.LocalPath) || CopiedPages.Contains(file.LocalPath);
 }

@@ -75,6 +75,12 @@ public sealed class PageView : Behaviour, IWebView
         }
     }
 
+    public bool CloseSquareVisible
+    {
+        get => closeSquare.Object.ActiveSelf;
+        set => closeSquare.Object.SetActive(value);
+    }
+
     /// <summary>The maker <see cref="WebViews"/> uses: a view on a new object, hidden until asked.</summary>
     public static IWebView Create(SceneObject? parent, WebViewCallbacks callbacks)
     {

@@ -1,0 +1,269 @@
+using System.Collections;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Lumbra.Engine.Core;
+using Lumbra.Engine.Diagnostics;
+using Lumbra.Engine.Input;
+using Lumbra.Engine.Net;
+using Lumbra.Engine.Ui;
+using Lumbra.Platform;
+using Lumbra.Platform.Pages;
+
+namespace Lumbra.Ads;
+
+/// <summary>
+/// The in-house network "Nuestra": campaigns fetched once from the campaign server, and every ad
+/// (banner, interstitial, rewarded) shown as a page in the in-app page view, with an address made
+/// of the chosen creative and the tracking parameters. When no creative fits, a default page of
+/// the web host stands in. It always serves and never hands a request back to the waterfall,
+/// except for a show that has no placement to name. The same views show any page full window
+/// (privacy, ad policies), and links go out through the device's opener. This file holds the
+/// adapter's lifecycle and the campaign list; the pages and the full-window panels are in the
+/// other parts.
+/// </summary>
+public sealed partial class ZuNuestraController : ZuControladorRedParent, IBackKeyHandler
+{
+    public const string NombreObjeto = "NuestraController";
+    public const string Red = "Nuestra";
+    public const string RutaCampanyas = "/get_campanas_cliente";
+    public const string RutaPoliticas = "/ulm/htmls/brightfold_gdpr.html";
+
+    /// <summary>The largest campaign list accepted.</summary>
+    public const int MaxBytesCampanyas = 256 * 1024;
+
+    private const string Tag = "aaa ZuNuestraController-";
+
+    public static bool inicializado;
+    public static ZuNuestraController? esta;
+
+    public IWebView? webViewBanner;
+    public IWebView? webViewInter;
+    public IWebView? webViewIncentivado;
+    public IWebView? webViewNativo;
+    public SceneObject? botonCerrarInterstitial;
+    public SceneObject? botonCerrarIncentivado;
+    public SceneObject? contador;
+    public Label? contadorIncentivadoTexto;
+    public PubliController? iac;
+    public ZuCampanya?[]? campanyas;
+    public int indiceCampanya;
+    public long incentivadoBloqueadoHasta;
+    public int ultimo_banner_cargado;
+
+    /// <summary>Scheme, host and port of the campaign server (a scene value).</summary>
+    public string servidorCampanyas = "";
+
+    /// <summary>Scheme, host and port of the web host of ad, default and legal pages (a scene value).</summary>
+    public string servidorWeb = "";
+
+    private static readonly WebRequestOptions OpcionesCampanyas = new() { Timeout = TimeSpan.FromSeconds(20), MaxBytes = MaxBytesCampanyas };
+
+    private SceneObject? panelBanner;
+    private SceneObject? panelInter;
+    private SceneObject? panelIncentivado;
+    private int pantallaAjustada = -1;
+
+    public int BackKeyOrder => PageView.CanvasSortOrder;
+
+    protected override void OnCreate()
+    {
+        red = Red;
+        nombrePublico = "Brightfold";
+        linkPoliticas = RutaPoliticas;
+    }
+
+    protected override void Start()
+    {
+        if (esta != null && esta != this && esta.IsLive)
+        {
+            // A scene entered again brings its own copy; the kept-alive one goes on serving.
+            Object.Destroy();
+            return;
+        }
+        if (!inicializado)
+            Object.KeepAlive();
+        inicializado = true;
+        var hijos = Object.Children;
+        panelBanner = hijos.Count > 0 ? hijos[0] : null;
+        panelInter = hijos.Count > 1 ? hijos[1] : null;
+        panelIncentivado = hijos.Count > 2 ? hijos[2] : null;
+        botonCerrarInterstitial = Hijo(panelInter, 1);
+        botonCerrarIncentivado = Hijo(panelIncentivado, 1);
+        contador = Hijo(botonCerrarIncentivado, 1);
+        contadorIncentivadoTexto = contador?.GetComponentInChildren<Label>(includeInactive: true);
+        if (contadorIncentivadoTexto != null)
+            contadorIncentivadoTexto.Text = "22";
+        CopiedPages.Folder = Path.Combine(World.DataFolder, "cache", "htmls");
+        ajustarBotonCerrar();
+        World.Input.AddBackHandler(this);
+        esta = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (esta != this)
+            return;
+        World.Input.RemoveBackHandler(this);
+        esta = null;
+        inicializado = false;
+        CopiedPages.Folder = null;
+    }
+
+    public override void inicializar(PubliController iac)
+    {
+        this.iac = iac;
+        StartRoutine(solicitarCampanyas());
+    }
+
+    public override void cargarIncentivado() => Publi?.IncentivadoCargado(red);
+
+    public override bool isIncentivadoListo(int indice) => true;
+
+    /// <summary>The address of the campaign request: country, language, categories, platform, app and version, each value escaped.</summary>
+    public string DireccionCampanyas()
+    {
+        var categorias = new StringBuilder();
+        foreach (var c in iac?.categories ?? [])
+            categorias.Append("&categorias[]=").Append(E(c));
+        return servidorCampanyas.TrimEnd('/') + RutaCampanyas
+            + "?pais=" + E(PubliController.pais)
+            + "&idioma=" + E(PubliController.idioma)
+            + categorias
+            + "&plataforma=Android"
+            + "&user=admin&id=" + ZuAnaliticaController.IDApp.ToString(CultureInfo.InvariantCulture)
+            + "&version=" + E(ZuAnaliticaController.Version);
+    }
+
+    /// <summary>Asks the campaign server once; with no categories the request still goes, without a category part.</summary>
+    public IEnumerator solicitarCampanyas()
+    {
+        var url = DireccionCampanyas();
+        Log.Info(Tag + "150: Pidiendo campañas a " + Registrable(url));
+        var request = WebRequest.Get(url, options: OpcionesCampanyas);
+        yield return request;
+        if (request.Result != WebRequestResult.Success)
+            Log.Warn(Tag + "160: No se pudieron leer las campañas: " + request.Error + "; se mostrarán las páginas por defecto");
+        campanyas = LeerCampanyas(request.Result == WebRequestResult.Success ? request.Text : "");
+        Log.Info(Tag + "170: Campañas leídas: " + (campanyas?.Count(c => c != null) ?? 0));
+    }
+
+    /// <summary>The campaigns of a campaign list's text; none when it is not JSON or lists nothing.</summary>
+    public static ZuCampanya?[]? LeerCampanyas(string texto)
+    {
+        if (string.IsNullOrWhiteSpace(texto))
+            return null;
+        try
+        {
+            using var doc = JsonDocument.Parse(texto);
+            return GetCampanyasFromJson(doc.RootElement);
+        }
+        catch (JsonException e)
+        {
+            Log.Warn(Tag + "180: La lista de campañas no es JSON: " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Reads an array (or an object, member values in order) of campaigns. The first element that
+    /// cannot be read stops the reading: the campaigns before it stay, the slots after it stay empty.
+    /// </summary>
+    public static ZuCampanya?[]? GetCampanyasFromJson(JsonElement? node)
+    {
+        if (node is not { } n)
+            return null;
+        var elementos = n.ValueKind switch
+        {
+            JsonValueKind.Array => n.EnumerateArray().ToList(),
+            JsonValueKind.Object => n.EnumerateObject().Select(p => p.Value).ToList(),
+            _ => [],
+        };
+        if (elementos.Count == 0)
+            return null;
+        var resultado = new ZuCampanya?[elementos.Count];
+        for (var i = 0; i < elementos.Count; i++)
+        {
+            try
+            {
+                var e = elementos[i];
+                if (e.ValueKind != JsonValueKind.Object)
+                    throw new FormatException("la campaña no es un objeto");
+                var recursos = GetRecursosFromJson(e.TryGetProperty("recursos", out var r) ? r : null)
+                    ?? throw new FormatException("la campaña no tiene recursos");
+                resultado[i] = new ZuCampanya(Texto(e, "_id", "0"), Entero(e, "id_app", -1), recursos);
+            }
+            catch (Exception ex) when (ex is FormatException or ArgumentException or InvalidOperationException)
+            {
+                Log.Warn(Tag + "190: La campaña " + i + " no se puede leer (" + ex.Message + "); se deja de leer la lista");
+                break;
+            }
+        }
+        return resultado;
+    }
+
+    /// <summary>One resource per element of "recursos", in order; none for a missing or empty list.</summary>
+    public static ZuRecurso[]? GetRecursosFromJson(JsonElement? node)
+    {
+        if (node is not { ValueKind: JsonValueKind.Array } n || n.GetArrayLength() == 0)
+            return null;
+        var recursos = new List<ZuRecurso>();
+        foreach (var e in n.EnumerateArray())
+        {
+            if (e.ValueKind != JsonValueKind.Object)
+                throw new FormatException("un recurso no es un objeto");
+            recursos.Add(new ZuRecurso(Texto(e, "id", ""), Texto(e, "url", ""), Texto(e, "tipo", ""), Texto(e, "plataforma", "")));
+        }
+        return recursos.ToArray();
+    }
+
+    /// <summary>Opens an address outside the app through the device's opener.</summary>
+    public void linkDirectoAURL(string url_externo) => linkDIrectoAURLEstatico(url_externo);
+
+    public static void linkDIrectoAURLEstatico(string url_externo)
+    {
+        Log.Info(Tag + "700: Abriendo fuera de la aplicación una dirección " + Esquema(url_externo));
+        Devices.Current.OpenUrl(url_externo);
+    }
+
+    /// <summary>The controller the reports go to: the one that initialised the adapter, else the singleton.</summary>
+    private PubliController? Publi => iac ?? PubliController.publiController;
+
+    private static SceneObject? Hijo(SceneObject? padre, int i) => padre != null && padre.Children.Count > i ? padre.Children[i] : null;
+
+    private static string Texto(JsonElement e, string clave, string defecto)
+    {
+        if (!e.TryGetProperty(clave, out var v))
+            return defecto;
+        return v.ValueKind switch
+        {
+            JsonValueKind.String => v.GetString() ?? defecto,
+            JsonValueKind.Number => v.GetRawText(),
+            JsonValueKind.True or JsonValueKind.False => v.GetRawText(),
+            _ => defecto,
+        };
+    }
+
+    private static int Entero(JsonElement e, string clave, int defecto)
+    {
+        if (!e.TryGetProperty(clave, out var v))
+            return defecto;
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n))
+            return n;
+        if (v.ValueKind == JsonValueKind.String && int.TryParse(v.GetString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out n))
+            return n;
+        return defecto;
+    }
+
+    /// <summary>A value of a query: plain letters and digits go as they are; nothing can add a parameter.</summary>
+    private static string E(string? valor) => Uri.EscapeDataString(valor ?? "");
+
+    /// <summary>An address as it may be logged: no query, so neither the device id nor a tracking value.</summary>
+    private static string Registrable(string direccion) =>
+        Uri.TryCreate(direccion, UriKind.Absolute, out var uri) && uri.IsAbsoluteUri && !uri.IsFile
+            ? PageAddress.Loggable(uri)
+            : direccion.Split('?', '#')[0] + (direccion.Contains('?') ? "?..." : "");
+
+    private static string Esquema(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) ? "\"" + uri.Scheme + ":\"" : "sin esquema";
+}

@@ -1,0 +1,35 @@
+using Lumbra.Engine.Core;
+using Lumbra.Painting;
+
+namespace Lumbra.Scenes;
+
+/// <summary>
+/// Keeps the painting screen fitted to the window: when its size changes, the numbers' zoom
+/// threshold follows the new pixel size and the open picture is laid out again (the palette
+/// across the new width, the picture centred in the new space).
+/// </summary>
+public sealed class PaintingLayout : Behaviour
+{
+    /// <summary>The side in pixels from which a square's number is readable.</summary>
+    public const float ReadableSquarePixels = 16f;
+
+    public Board board = null!;
+    private int screenVersion;
+
+    /// <summary>
+    /// The orthographic size below which a square is at least <see cref="ReadableSquarePixels"/>
+    /// on a screen of <paramref name="screenHeight"/> pixels: numbers show as soon as they can be read.
+    /// </summary>
+    public static float MarkedOrthographicSize(int screenHeight) => Tile.size * screenHeight / (2f * ReadableSquarePixels);
+
+    protected override void OnCreate() => screenVersion = World.Screen.Version;
+
+    protected override void Update()
+    {
+        if (World.Screen.Version == screenVersion)
+            return;
+        screenVersion = World.Screen.Version;
+        board.markedOrthographicSize = MarkedOrthographicSize(World.Screen.Height);
+        board.Relayout();
+    }
+}

@@ -1,0 +1,144 @@
+using Lumbra.Ads;
+using Lumbra.Engine.Input;
+using Lumbra.Tests.Framework;
+
+namespace Lumbra.Tests.Ads;
+
+[Collection(FrameworkStatics.Name)]
+public class NuestraFullWindowTests
+{
+    [Fact]
+    public void A_second_interstitial_reports_new_opened_then_old_closed_before_its_page_shows()
+    {
+        using var rig = new NuestraRig();
+        var nuestra = rig.Nuestra;
+        var events = new List<string>();
+        var publi = PubliController.publiController!;
+        publi.OnInterstitialOpened += (_, e) => events.Add("opened " + e.Red + (nuestra.webViewInter == null ? "" : " over old"));
+        publi.OnInterstitialClosed += (_, e) => events.Add("closed " + e.Red + (nuestra.webViewInter == null ? "" : " with a page"));
+        nuestra.mostrarInterstitial(0);
+        var first = rig.Inter!;
+        nuestra.mostrarInterstitial(0);
+        Assert.Equal(["opened Nuestra", "opened Nuestra over old", "closed Nuestra"], events);
+        Assert.NotSame(first, rig.Inter);
+        Assert.True(rig.Inter!.Visibility);
+        rig.Ads.Host.Step();
+        Assert.Single(rig.World.FindAll<Lumbra.Platform.Pages.PageView>());
+    }
+
+    [Fact]
+    public void Campaigns_without_an_interstitial_show_the_default_page()
+    {
+        using var rig = new NuestraRig(campaigns: "[{\"_id\": \"A\", \"recursos\": [{\"id\": \"b\", \"url\": \"htmls/nube_banner.html\", \"tipo\": \"Banner\"}]}]");
+        var opened = 0;
+        PubliController.publiController!.OnInterstitialOpened += (_, _) => opened++;
+        PubliController.cargarInter(0);
+        rig.WaitForPage(rig.Inter!);
+        Assert.Equal(1, opened);
+        Assert.Equal([ZuNuestraController.PaginaInterDefecto], rig.PagesServed);
+    }
+
+    [Fact]
+    public void The_rewarded_page_is_locked_15_to_16_seconds_counting_down_and_rewards_once()
+    {
+        using var rig = new NuestraRig();
+        var rewards = 0;
+        PubliController.publiController!.DarRecompensaIncentivado += (_, e) => rewards++;
+        var nuestra = rig.Nuestra;
+        rig.Ads.Clock.Advance(TimeSpan.FromSeconds(0.4));
+        PubliController.publiController.mostrarIncentivado(0);
+        Assert.True(nuestra.contador!.ActiveSelf);
+        var digits = new List<string>();
+        var elapsed = 0.0;
+        while (nuestra.incentivadoBloqueadoHasta > 0)
+        {
+            if (digits.Count == 0 || digits[^1] != nuestra.contadorIncentivadoTexto!.Text)
+                digits.Add(nuestra.contadorIncentivadoTexto!.Text);
+            nuestra.clickCerrarIncentivado();
+            rig.Ads.Host.Input.PressKey(Key.Escape);
+            Assert.NotNull(rig.Rewarded);
+            rig.Ads.Clock.Advance(TimeSpan.FromSeconds(0.1));
+            elapsed += 0.1;
+            rig.Ads.Host.Step();
+        }
+        Assert.Equal(Enumerable.Range(0, 16).Reverse().Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), digits);
+        Assert.InRange(elapsed, 15.0, 16.0);
+        Assert.False(nuestra.contador.ActiveSelf);
+        Assert.Equal(0, rewards);
+        rig.Ads.Click(nuestra.botonCerrarIncentivado!);
+        rig.Ads.Host.Input.PressKey(Key.Escape);
+        nuestra.clickCerrarIncentivado();
+        Assert.Equal(1, rewards);
+        Assert.Null(rig.Rewarded);
+        Assert.Equal(1, rig.Ads.CountContaining("aaa: TIEMPO!!!!"));
+        Assert.Equal(16, rig.Ads.CountContaining("Incentivado bloqueado, quedan"));
+    }
+
+    [Theory]
+    [InlineData("button")]
+    [InlineData("escape")]
+    [InlineData("rewarded")]
+    public void Every_full_window_close_stops_the_banner_hider_so_a_later_banner_stays(string close)
+    {
+        using var rig = new NuestraRig();
+        var nuestra = rig.Nuestra;
+        if (close == "rewarded")
+        {
+            nuestra.mostrarIncentivado(0);
+            nuestra.incentivadoBloqueadoHasta = 0;
+        }
+        else
+        {
+            nuestra.mostrarInterstitial(0);
+        }
+        rig.Ads.Host.StepSeconds(1.5f);
+        Assert.True(nuestra.IsInvoking(nuestra.ocultarBanners));
+        var otherHandlerSaw = false;
+        rig.World.Input.AddBackHandler(new Fallback(() => otherHandlerSaw = true));
+        switch (close)
+        {
+            case "button":
+                rig.Ads.Click(nuestra.botonCerrarInterstitial!);
+                break;
+            case "escape":
+                rig.Ads.Host.Input.PressKey(Key.Escape);
+                break;
+            default:
+                rig.Ads.Click(nuestra.botonCerrarIncentivado!);
+                break;
+        }
+        Assert.False(otherHandlerSaw);
+        Assert.Null(nuestra.webViewInter);
+        Assert.Null(nuestra.webViewIncentivado);
+        Assert.False(nuestra.IsInvoking(nuestra.ocultarBanners));
+        PubliController.publiController!.cargarBanner(0);
+        rig.Ads.Host.StepSeconds(2.5f);
+        Assert.True(rig.Banner!.Visibility);
+        rig.Ads.Host.Input.PressKey(Key.Escape);
+        Assert.True(otherHandlerSaw);
+    }
+
+    [Fact]
+    public void The_kept_alive_instance_stays_the_one_when_its_scene_is_built_again()
+    {
+        using var rig = new NuestraRig();
+        var first = rig.Nuestra;
+        Lumbra.Scenes.AdLayer.Build(rig.World, rig.Ads.Settings, rig.Ads.Server);
+        rig.Ads.Host.StepFrames(2);
+        Assert.Same(first, ZuNuestraController.esta);
+        Assert.True(first.IsLive);
+        Assert.Single(rig.World.FindAll<ZuNuestraController>());
+        Assert.Same(first, PubliController.getControladorRed("nuestra"));
+    }
+
+    private sealed class Fallback(Action saw) : IBackKeyHandler
+    {
+        public int BackKeyOrder => 0;
+
+        public bool HandleBackKey()
+        {
+            saw();
+            return true;
+        }
+    }
+}

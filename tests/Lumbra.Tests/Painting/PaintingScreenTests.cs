@@ -1,0 +1,143 @@
+using System.Numerics;
+using Lumbra.Engine.Images;
+using Lumbra.Framework;
+using Lumbra.Painting;
+using Lumbra.Scenes;
+using static Lumbra.Tests.Painting.PictureFactory;
+
+namespace Lumbra.Tests.Painting;
+
+/// <summary>The painting screen around the board: autosave, the slider, window sizes, page dots.</summary>
+[Collection(GameCollection.Name)]
+public class PaintingScreenTests
+{
+    private static void Select(Board board, int number)
+    {
+        GameState.selectedNumber = number;
+        GameState.selectedColor = board.colors[number - 1];
+    }
+
+    [Fact]
+    public void UnsavedPaintsAreSavedInTheBackgroundOfPlayAtMostEveryTenSeconds()
+    {
+        using var game = new PaintingHarness(frameDuration: 0.25f);
+        var board = game.Open("auto", Stripes(6, 3));
+        Select(board, 1);
+        game.Host.StepSeconds(12f);
+        Assert.False(game.Prefs.HasKey("game_progress_auto"));
+
+        // Ten seconds after opening have passed: the first paint is saved on the next frame.
+        board.tiles[0].Paint();
+        game.Host.Step();
+        Assert.Equal("1" + new string('0', board.tiles.Count - 1), game.Prefs.GetString("game_progress_auto"));
+        Assert.True(board.FlushSaves());
+        Assert.True(File.Exists(Path.Combine(game.DataFolder, "auto.png")));
+
+        board.tiles[1].Paint();
+        game.Host.StepSeconds(9.5f);
+        Assert.StartsWith("10", game.Prefs.GetString("game_progress_auto"));
+        game.Host.StepSeconds(0.75f);
+        Assert.StartsWith("11", game.Prefs.GetString("game_progress_auto"));
+    }
+
+    /// <summary>Finished, the picture shows whole: its colours edge to edge, no covers, highlights, marks or numbers, no slider.</summary>
+    [Fact]
+    public void AFinishedPictureShowsWithoutTheGridAndLeavesNoZoomSliderBehind()
+    {
+        using var game = new PaintingHarness();
+        var board = game.Open("done", Stripes(4, 1));
+        board.slider.Value = 0.6f;
+        game.Host.Step();
+        Select(board, 1);
+        foreach (var t in board.tiles.ToArray())
+            t.Paint();
+
+        Assert.True(board.isGameComplete);
+        Assert.Equal(1f, board.mainMesh!.Lattice!.SquareScale);
+        Assert.All(board.tiles, t => Assert.Equal(t.color, board.mainMesh.QuadColors[t.index]));
+        Assert.All(board.coverMesh!.QuadColors.ToArray(), c => Assert.Equal(Color.Clear, c));
+        Assert.Equal(0, board.highlightMesh!.VertexCount);
+        Assert.Equal(0, board.errorMesh!.VertexCount);
+        Assert.All(board.tiles, t => Assert.False(t.textRenderer.Visible));
+        Assert.Equal(0f, board.slider.Value);
+        Assert.False(board.slider.Object.ActiveSelf);
+        game.Host.StepSeconds(0.5f);
+        Assert.Equal(board.maxOrthographicSize, board.boardCam.OrthographicSize, 4);
+    }
+
+    [Theory]
+    [InlineData(489, 870)]
+    [InlineData(1080, 1920)]
+    public void NumbersShowOnceASquareIsSixteenPixelsTall(int width, int height)
+    {
+        using var game = new PaintingHarness(width, height);
+        var board = game.Open("readable", Stripes(100, 10));
+        board.slider.HandlePosition = 0f;
+        for (var step = 0; step <= 100 && !board.numberLabels!.Visible; step++)
+        {
+            board.slider.HandlePosition = step / 100f;
+            game.Host.Step();
+        }
+        var squarePixels = Tile.size * board.boardCam.PixelsPerUnit;
+        Assert.InRange(squarePixels, 16f, 17.5f);
+        // Spread over the track: the numbers come in well before its end.
+        Assert.InRange(board.slider.HandlePosition, 0.1f, 0.85f);
+    }
+
+    [Fact]
+    public void TheSliderHandleZoomsByEqualFactorsWhileItsValueStaysTheZoomPosition()
+    {
+        using var game = new PaintingHarness();
+        var board = game.Open("curve", Stripes(200, 10));
+        float max = board.maxOrthographicSize, min = board.minOrthographicSize;
+
+        board.slider.HandlePosition = 0.5f;
+        game.Host.Step();
+
+        Assert.Equal(MathF.Sqrt(max * min), board.boardCam.OrthographicSize, 3);
+        Assert.Equal(max + board.slider.Value * (min - max), board.boardCam.OrthographicSize, 4);
+        Assert.Equal(board.slider.Value, board.zoom);
+        Assert.Equal(0.5f, board.slider.HandlePosition, 4);
+    }
+
+    [Fact]
+    public void AResizeLaysThePaletteAcrossTheNewWidthAndFitsThePictureAgain()
+    {
+        using var game = new PaintingHarness(1080, 1920);
+        var board = game.Open("resize", Stripes(40, 30));
+        Select(board, 3);
+        board.bottomButtons.SetSelectionPosition(2);
+
+        game.Host.World.Screen.SetSize(1920, 1080);
+        game.Host.StepFrames(2);
+
+        var canvas = board.mainCanvasTr.Rect;
+        Assert.Equal(canvas.Width, board.bottomButtons.scrollRect.RectTransform.Size.X, 2);
+        Assert.Equal(3, GameState.selectedNumber);
+        Assert.Same(board.bottomButtons.numButtons[2].Object, board.bottomButtons.selectionTr.Object.Parent);
+        // The same picture opened fresh at this size gets the same fit.
+        using var fresh = new PaintingHarness(1920, 1080);
+        var other = fresh.Open("resize", Stripes(40, 30));
+        Assert.Equal(other.maxOrthographicSize, board.maxOrthographicSize, 4);
+        Assert.Equal(other.boardCam.Object.Position, board.boardCam.Object.Position);
+        Assert.Equal(PaintingLayout.MarkedOrthographicSize(1080), board.markedOrthographicSize);
+    }
+
+    [Theory]
+    [InlineData(30, 3)]
+    [InlineData(10, 0)]
+    public void ThePaletteShowsADotPerPageWithTheCurrentOneMarked(int colours, int dots)
+    {
+        using var game = new PaintingHarness(1080, 1920);
+        var board = game.Open("pages", Stripes(60, colours));
+        game.Host.Step();
+        var snap = board.bottomButtons.scrollRect.Object.GetComponent<SnapScrollRect>()!;
+
+        Assert.Equal(dots, snap.indicators.Length);
+        if (dots == 0)
+            return;
+        Assert.True(snap.indicators[0].ActiveInHierarchy);
+        snap.SetPage(2);
+        Assert.Equal(new[] { false, false, true }, snap.indicators.Select(i => i.ActiveInHierarchy));
+    }
+}
