@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Frame times of the home screen ("Main", splash skipped) at 540 x 960 under Xvfb, uncapped:
-# the frames while the board's tile pool builds its stock (the screen opens on the create tab),
-# then the library tab with its built-in cells (pressed with xdotool once the window is up).
+# the first frames while the screen is still busy updating (the library's cells loading their
+# pictures; it opens on the create tab), then the library tab with its built-in cells (pressed
+# with xdotool once the window is up).
 # Writes the frame parts too (update, cameras, interface, rest; see FramePartsLog).
 # Usage: [BENCH_WORK=DIR] bench/home-frame-time.sh [RUNS] [FRAMES]     Budget: 4 ms a frame.
 set -euo pipefail
@@ -35,9 +36,9 @@ for i in $(seq "$runs"); do
         if (( $(tail -n 1 "$work/parts-$i.txt" | cut -d" " -f6) + 0 > 40 )); then clicked=$start; fi
     done
     wait "$app" || true
-    stock=$(awk 'NR > 1 && $1 > 1.0 {n = NR - 1} END {print n + 0}' "$work/parts-$i.txt")
-    echo "run $i: stocking until frame $stock, library from frame $clicked"
-    echo "  home frames while stocking (2..$stock): $(sed -n "2,${stock}p" "$log" | stats)"
+    busy=$(awk 'NR > 1 && $1 > 1.0 {n = NR - 1} END {print n + 0}' "$work/parts-$i.txt")
+    echo "run $i: updates over 1 ms until frame $busy, library from frame $clicked"
+    echo "  home frames while busy (2..$busy): $(sed -n "2,${busy}p" "$log" | stats)"
     echo "  library tab (frames $((clicked + 10))..$frames): $(tail -n +$((clicked + 10)) "$log" | stats)"
     tail -n +$((clicked + 11)) "$work/parts-$i.txt" | awk '{u+=$1; w+=$2; ui+=$3; r+=$4; b+=$5; it+=$6; n++} END {printf "  library parts (mean ms): update %.2f  cameras %.2f  interface %.2f  rest %.2f  switches %.0f  items %.0f\n", u/n, w/n, ui/n, r/n, b/n, it/n}'
     cat "$log" | tail -n +$((clicked + 10)) >> "$work/library-all.txt"
