@@ -4,9 +4,9 @@ using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Images;
 using Lumbra.Engine.Input;
 using Lumbra.Engine.Ui;
-using Lumbra.Ui;
 using Lumbra.Platform;
 using Lumbra.Scenes;
+using Lumbra.Ui;
 
 namespace Lumbra.Desktop.Picker;
 

@@ -5,7 +5,8 @@ namespace Lumbra.Ads;
 
 /// <summary>
 /// The ad layer's scene values, read from the "Ads" section of the settings; a missing or
-/// unreadable value takes the default below. Lists are arrays ("Ads:ControladoresRedes:0", ...).
+/// unreadable value takes the default below. Lists are arrays ("Ads:ControladoresRedes:0", ...);
+/// an empty entry ends a list, so an override such as "Ads:ControladoresRedes:2=" shortens the packaged one.
 /// </summary>
 public sealed class AdSettings
 {
@@ -125,7 +126,7 @@ public sealed class AdSettings
     private static string[] List(AppSettings s, string key, string[] fallback)
     {
         var items = new List<string>();
-        while (s.GetString($"Ads:{key}:{items.Count}", "\0") is var item && item != "\0")
+        while (s.GetString($"Ads:{key}:{items.Count}") is { Length: > 0 } item)
             items.Add(item);
         return items.Count > 0 ? items.ToArray() : fallback;
     }

@@ -276,6 +276,20 @@ public sealed partial class GameController : BaseController
         GameState.libraryItemName = item.itemName;
         GotoMainScreen();
         Log.Info("aaa: Nivel " + item.itemName + " Lanzado");
+        if (AppSettings.Current.GetString(BoardOpenTimingSetting) == "true")
+            StartRoutine(LogFirstBoardFrame(item.itemName, System.Diagnostics.Stopwatch.GetTimestamp()));
+    }
+
+    /// <summary>Turns on a log line of the time from a library touch to the first drawn frame of its board, for the opening budget.</summary>
+    public const string BoardOpenTimingSetting = "Diagnostics:BoardOpenTiming";
+
+    /// <summary>Waits for the end of the first frame drawn with the board showing (after it was presented) and logs the time since the touch.</summary>
+    private IEnumerator LogFirstBoardFrame(string name, long touched)
+    {
+        do
+            yield return WaitForEndOfFrame.Instance;
+        while (!canvasMain.ActiveSelf);
+        Log.Info($"First board frame of \"{name}\": {System.Diagnostics.Stopwatch.GetElapsedTime(touched).TotalMilliseconds:0.0} ms after the touch");
     }
 
     /// <summary>Switches to the painting canvas on the next frame; showing it enables the board, which reads <see cref="GameState"/>.</summary>

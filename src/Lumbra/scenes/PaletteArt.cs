@@ -1,9 +1,9 @@
-using Lumbra.Ui;
 using System.Numerics;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Images;
 using Lumbra.Engine.Ui;
 using Lumbra.Painting;
+using Lumbra.Ui;
 
 namespace Lumbra.Scenes;
 

@@ -15,8 +15,8 @@ internal sealed class AppRig : IDisposable
 {
     private readonly TempFolder folder = new();
 
-    /// <summary>The simulated networks never fill, so no ad covers the screens under test.</summary>
-    public static readonly Dictionary<string, string> NoAds = new() { ["Ads:Simulated:Mix"] = "nofill=1", ["Ads:Simulated:LatencySeconds"] = "0" };
+    /// <summary>The simulated networks never fill and the in-house network (third adapter, which always fills) is left out, so no ad covers the screens under test.</summary>
+    public static readonly Dictionary<string, string> NoAds = new() { ["Ads:Simulated:Mix"] = "nofill=1", ["Ads:Simulated:LatencySeconds"] = "0", ["Ads:ControladoresRedes:2"] = "" };
 
     private readonly AppSettings previousSettings = AppSettings.Current;
 

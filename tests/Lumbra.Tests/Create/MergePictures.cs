@@ -49,70 +49,70 @@ internal static class MergePictures
                 random.NextBytes(System.Runtime.InteropServices.MemoryMarshal.AsBytes(pixels.AsSpan()));
                 break;
             case 1:
-            {
-                // Far-apart colours in random order.
-                var colours = FarApartColours();
-                for (var i = 0; i < pixels.Length; i++)
-                    pixels[i] = colours[random.Next(colours.Length)];
-                break;
-            }
-            case 2:
-            {
-                // Long runs of near colours: a random walk of small steps, now and then a jump.
-                int r = random.Next(256), g = random.Next(256), b = random.Next(256);
-                for (var i = 0; i < pixels.Length; i++)
                 {
-                    if (random.Next(300) == 0)
-                        (r, g, b) = (random.Next(256), random.Next(256), random.Next(256));
-                    r = Math.Clamp(r + random.Next(-9, 10), 0, 255);
-                    g = Math.Clamp(g + random.Next(-9, 10), 0, 255);
-                    b = Math.Clamp(b + random.Next(-9, 10), 0, 255);
-                    pixels[i] = new Rgba8((byte)r, (byte)g, (byte)b);
+                    // Far-apart colours in random order.
+                    var colours = FarApartColours();
+                    for (var i = 0; i < pixels.Length; i++)
+                        pixels[i] = colours[random.Next(colours.Length)];
+                    break;
                 }
-                break;
-            }
+            case 2:
+                {
+                    // Long runs of near colours: a random walk of small steps, now and then a jump.
+                    int r = random.Next(256), g = random.Next(256), b = random.Next(256);
+                    for (var i = 0; i < pixels.Length; i++)
+                    {
+                        if (random.Next(300) == 0)
+                            (r, g, b) = (random.Next(256), random.Next(256), random.Next(256));
+                        r = Math.Clamp(r + random.Next(-9, 10), 0, 255);
+                        g = Math.Clamp(g + random.Next(-9, 10), 0, 255);
+                        b = Math.Clamp(b + random.Next(-9, 10), 0, 255);
+                        pixels[i] = new Rgba8((byte)r, (byte)g, (byte)b);
+                    }
+                    break;
+                }
             case 3:
-            {
-                // Transparent black and opaque white among colours near them and near each other,
-                // with alphas that differ where the colours do not.
-                Rgba8[] pool =
-                [
-                    new(0, 0, 0, 0), new(255, 255, 255, 255), new(0, 0, 0, 255), new(255, 255, 255, 0),
+                {
+                    // Transparent black and opaque white among colours near them and near each other,
+                    // with alphas that differ where the colours do not.
+                    Rgba8[] pool =
+                    [
+                        new(0, 0, 0, 0), new(255, 255, 255, 255), new(0, 0, 0, 255), new(255, 255, 255, 0),
                     new(20, 20, 20, 255), new(20, 20, 21, 128), new(235, 235, 235), new(60, 0, 0, 0),
                     new(0, 0, 61), new(30, 30, 0, 0), new(200, 230, 255, 10), new(128, 128, 128),
                 ];
-                for (var i = 0; i < pixels.Length; i++)
-                    pixels[i] = random.Next(3) == 0 ? pool[random.Next(2)] : pool[random.Next(pool.Length)];
-                break;
-            }
+                    for (var i = 0; i < pixels.Length; i++)
+                        pixels[i] = random.Next(3) == 0 ? pool[random.Next(2)] : pool[random.Next(pool.Length)];
+                    break;
+                }
             case 4:
-            {
-                // Colours exactly 60 and 61 apart on a line, so the threshold decides every merge.
-                for (var i = 0; i < pixels.Length; i++)
                 {
-                    var step = random.Next(9);
-                    var v = step * 30 + (random.Next(2) == 0 ? 0 : 1);
-                    pixels[i] = new Rgba8((byte)Math.Min(v, 255), (byte)random.Next(2), 0, (byte)random.Next(256));
-                }
-                break;
-            }
-            default:
-            {
-                // A few colours in blocks with noise: the look of a real photo shrunk down.
-                var palette = Enumerable.Range(0, random.Next(2, 40))
-                    .Select(_ => new Rgba8((byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(256))).ToArray();
-                var block = random.Next(1, 12);
-                for (var y = 0; y < height; y++)
-                {
-                    for (var x = 0; x < width; x++)
+                    // Colours exactly 60 and 61 apart on a line, so the threshold decides every merge.
+                    for (var i = 0; i < pixels.Length; i++)
                     {
-                        var c = palette[(x / block * 7 + y / block * 13) % palette.Length];
-                        int n = random.Next(-25, 26);
-                        pixels[y * width + x] = new Rgba8((byte)Math.Clamp(c.r + n, 0, 255), (byte)Math.Clamp(c.g - n, 0, 255), c.b);
+                        var step = random.Next(9);
+                        var v = step * 30 + (random.Next(2) == 0 ? 0 : 1);
+                        pixels[i] = new Rgba8((byte)Math.Min(v, 255), (byte)random.Next(2), 0, (byte)random.Next(256));
                     }
+                    break;
                 }
-                break;
-            }
+            default:
+                {
+                    // A few colours in blocks with noise: the look of a real photo shrunk down.
+                    var palette = Enumerable.Range(0, random.Next(2, 40))
+                        .Select(_ => new Rgba8((byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(256))).ToArray();
+                    var block = random.Next(1, 12);
+                    for (var y = 0; y < height; y++)
+                    {
+                        for (var x = 0; x < width; x++)
+                        {
+                            var c = palette[(x / block * 7 + y / block * 13) % palette.Length];
+                            int n = random.Next(-25, 26);
+                            pixels[y * width + x] = new Rgba8((byte)Math.Clamp(c.r + n, 0, 255), (byte)Math.Clamp(c.g - n, 0, 255), c.b);
+                        }
+                    }
+                    break;
+                }
         }
         return pixels;
     }

@@ -135,6 +135,9 @@ public sealed class DesktopAppProcess : IDisposable
         all.AddRange(args);
         if (!args.Any(a => a.StartsWith("Ads:Simulated:Mix=", StringComparison.Ordinal)))
             all.AddRange(["--set", "Ads:Simulated:Mix=nofill=1"]);
+        // The in-house network always fills from packaged pages; an empty third adapter ends the list before it.
+        if (!args.Any(a => a.StartsWith("Ads:ControladoresRedes:", StringComparison.Ordinal)))
+            all.AddRange(["--set", "Ads:ControladoresRedes:2="]);
         if (!all.Contains("--screenshot-dir"))
             all.AddRange(["--screenshot-dir", Path.Combine(work, "shots")]);
         if (!all.Contains("--frame-log"))

@@ -1,7 +1,7 @@
-using Lumbra.Framework.Audio;
 using System.Collections.Concurrent;
 using Lumbra.Engine.Audio;
 using Lumbra.Framework;
+using Lumbra.Framework.Audio;
 using Xunit;
 
 namespace Lumbra.Tests.Framework;

@@ -1,8 +1,8 @@
-using Lumbra.Ui;
 using System.Numerics;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Images;
 using Lumbra.Engine.Ui;
+using Lumbra.Ui;
 
 namespace Lumbra.Scenes.Gallery;
 
