@@ -1,12 +1,14 @@
 using Lumbra.Engine.Core;
 using Lumbra.Painting;
+using Lumbra.Platform;
 
 namespace Lumbra.Scenes;
 
 /// <summary>
 /// Keeps the painting screen fitted to the window: when its size changes, the numbers' zoom
 /// threshold follows the new pixel size and the open picture is laid out again (the palette
-/// across the new width, the picture centred in the new space).
+/// across the new width, the picture centred in the new space). A banner that shows or goes
+/// lays the picture out again too, in the room the banner leaves.
 /// </summary>
 public sealed class PaintingLayout : Behaviour
 {
@@ -15,6 +17,7 @@ public sealed class PaintingLayout : Behaviour
 
     public Board board = null!;
     private int screenVersion;
+    private int bannerVersion;
 
     /// <summary>
     /// The orthographic size below which a square is at least <see cref="ReadableSquarePixels"/>
@@ -22,13 +25,19 @@ public sealed class PaintingLayout : Behaviour
     /// </summary>
     public static float MarkedOrthographicSize(int screenHeight) => Tile.size * screenHeight / (2f * ReadableSquarePixels);
 
-    protected override void OnCreate() => screenVersion = World.Screen.Version;
+    protected override void OnCreate()
+    {
+        screenVersion = World.Screen.Version;
+        bannerVersion = BannerSpace.Of(World).Version;
+    }
 
     protected override void Update()
     {
-        if (World.Screen.Version == screenVersion)
+        var banner = BannerSpace.Of(World).Version;
+        if (World.Screen.Version == screenVersion && banner == bannerVersion)
             return;
         screenVersion = World.Screen.Version;
+        bannerVersion = banner;
         board.markedOrthographicSize = MarkedOrthographicSize(World.Screen.Height);
         board.Relayout();
     }

@@ -31,6 +31,12 @@ public static class AdCreativeViews
         rt.Pivot = new Vector2(0.5f, y);
         rt.AnchoredPosition = Vector2.Zero;
         rt.SizeDelta = new Vector2(0f, BannerHeight);
+        strip.Object.AddComponent<BannerStrip>(b =>
+        {
+            b.host = host;
+            b.position = position;
+            b.height = BannerHeight;
+        });
 
         var badge = UiFactory.Image(strip.Object, "Badge", Badge);
         badge.RectTransform.Place(new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(520f, 40f));

@@ -2,6 +2,7 @@ using Lumbra.Engine.Core;
 using Lumbra.Engine.Input;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
+using Lumbra.Platform;
 
 namespace Lumbra.Ads.Simulated;
 
@@ -16,6 +17,7 @@ public sealed class SimulatedAdHost : Behaviour, IBackKeyHandler
     public const int BannerSortOrder = SortOrders.Ads;
     public const int FullWindowSortOrder = SortOrders.Ads + 1;
 
+    private readonly List<BannerStrip> banners = new();
     private FullWindowAdView? showing;
 
     public Canvas BannerCanvas { get; private set; } = null!;
@@ -55,6 +57,32 @@ public sealed class SimulatedAdHost : Behaviour, IBackKeyHandler
         World.Input.RemoveBackHandler(this);
     }
 
+    internal void BannerShown(BannerStrip strip)
+    {
+        if (!banners.Contains(strip))
+            banners.Add(strip);
+        PublishBannerSpace();
+    }
+
+    internal void BannerGone(BannerStrip strip)
+    {
+        banners.Remove(strip);
+        PublishBannerSpace();
+    }
+
+    private void PublishBannerSpace()
+    {
+        float bottom = 0f, top = 0f;
+        foreach (var b in banners)
+        {
+            if (b.position == AdPosition.Top)
+                top = MathF.Max(top, b.height);
+            else
+                bottom = MathF.Max(bottom, b.height);
+        }
+        BannerSpace.Of(World).Set(bottom, top);
+    }
+
     public int BackKeyOrder => FullWindowSortOrder;
 
     /// <summary>The back key closes the full-window ad and goes no further.</summary>
@@ -66,7 +94,12 @@ public sealed class SimulatedAdHost : Behaviour, IBackKeyHandler
         return true;
     }
 
-    protected override void OnDestroy() => World.Input.RemoveBackHandler(this);
+    protected override void OnDestroy()
+    {
+        World.Input.RemoveBackHandler(this);
+        banners.Clear();
+        PublishBannerSpace();
+    }
 
     private static Canvas MakeCanvas(SceneObject root, string name, int sortOrder)
     {
