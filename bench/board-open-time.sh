@@ -33,7 +33,7 @@ for i in $(seq "$runs"); do
     wait_frames "$log" 120
     # The first cell of the library grid.
     until grep -q "First board frame" "$work/data/lumbra.log" 2>/dev/null; do
-        xdotool mousemove --window "$window" 90 240 mousedown 1; sleep 0.05; xdotool mouseup 1
+        xdotool mousemove --window "$window" 90 290 mousedown 1; sleep 0.05; xdotool mouseup 1
         wait_frames "$log" 30
     done
     kill "$app"; wait "$app" || true

@@ -37,6 +37,9 @@ public sealed class HomeScreen
 
     public required GridLayout LibraryGrid { get; init; }
 
+    /// <summary>The library's theme chips and, through them, the filter of its grid.</summary>
+    public required ThemeChipRow ThemeChips { get; init; }
+
     public required GridLayout MyWorkGrid { get; init; }
 
     public required GridLayout CreateGrid { get; init; }
@@ -78,9 +81,13 @@ public sealed class HomeScreen
             title.RectTransform.Pivot = new Vector2(0.5f, 1f);
             title.RectTransform.AnchoredPosition = new Vector2(24f, 0f);
             title.RectTransform.SizeDelta = new Vector2(-48f, PageTitleHeight);
-            grids[i] = BuildGrid(page.Object, TabTitles[i]);
+            // The library's theme chips sit between its title and its grid.
+            var gridTop = i == GameController.LibraryTab ? PageTitleHeight + ThemeChipRow.Height : PageTitleHeight;
+            grids[i] = BuildGrid(page.Object, TabTitles[i], gridTop);
             pages[i] = page.Object;
         }
+        var library = grids[GameController.LibraryTab];
+        var chips = ThemeChipRow.Build(pages[GameController.LibraryTab], PageTitleHeight, library, library.Object.Parent!.GetComponent<ScrollRect>()!);
 
         var noWork = BuildNoWork(pages[GameController.MyWorkTab]);
         var createNew = BuildCreateCell(grids[GameController.CreateTab].Object);
@@ -99,7 +106,8 @@ public sealed class HomeScreen
             Canvas = canvas,
             FooterButtons = footer,
             Pages = pages,
-            LibraryGrid = grids[GameController.LibraryTab],
+            LibraryGrid = library,
+            ThemeChips = chips,
             MyWorkGrid = grids[GameController.MyWorkTab],
             CreateGrid = grids[GameController.CreateTab],
             NoWork = noWork,
@@ -140,10 +148,10 @@ public sealed class HomeScreen
         return buttons;
     }
 
-    private static GridLayout BuildGrid(SceneObject page, string name)
+    private static GridLayout BuildGrid(SceneObject page, string name, float top)
     {
         var view = UiFactory.Image(page, name + " View", Color.Clear, raycastTarget: true);
-        view.RectTransform.Stretch(0f, 0f, 0f, PageTitleHeight);
+        view.RectTransform.Stretch(0f, 0f, 0f, top);
         view.RectTransform.ClipChildren = true;
         var scroll = view.Object.AddComponent<ScrollRect>(s => s.Horizontal = false);
         var content = UiFactory.Rect(view.Object, name + " Grid");

@@ -60,6 +60,7 @@ public sealed class MainScene
             c.canvasTr = home.Canvas.RectTransform;
             c.footerbuttons = home.FooterButtons;
             c.gridLayout = home.LibraryGrid;
+            c.themeFilter = home.ThemeChips.filter;
             c.myWorkGridLayout = home.MyWorkGrid;
             c.createGridLayout = home.CreateGrid;
             c.board = board;

@@ -22,7 +22,7 @@ public class HomeWindowTests
     private const int LibraryTabX = 90;
     private const int MyWorkTabX = 270;
     private const int CellX = 86;
-    private const int CellY = 236;
+    private const int CellY = 288;
     private const int BoardTop = 210;
     private const int BoardSide = 540;
     private const int ToastY = 722;
