@@ -56,6 +56,9 @@ public sealed class ThemeChipRow : Behaviour
         strip.RectTransform.AnchoredPosition = new Vector2(0f, -top);
         strip.RectTransform.SizeDelta = new Vector2(0f, Height);
         var scroll = strip.Object.AddComponent<ScrollRect>(s => s.Vertical = false);
+        // The row spans the canvas's width and its chips its height, so the window's own edges
+        // clip them; without a clip of their own they share the header's draw batches.
+        strip.RectTransform.ClipChildren = false;
         var content = UiFactory.Rect(strip.Object, "Chips");
         content.AnchorMin = Vector2.Zero;
         content.AnchorMax = new Vector2(0f, 1f);
