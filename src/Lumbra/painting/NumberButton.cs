@@ -56,7 +56,7 @@ public sealed class NumberButton : Behaviour
     }
 
     /// <summary>The count is drawn in the number's ink, a little lighter, so the number stays the first thing read.</summary>
-    public const float RemainingInkAlpha = 0.72f;
+    public const float RemainingInkAlpha = 0.8f;
 
     /// <summary>Shows a new count of unpainted squares; the text of small counts is made once for all buttons.</summary>
     public void ShowRemaining(int count)

@@ -42,8 +42,8 @@ public static class PaletteArt
     /// <summary>The count's band starts this share of the swatch up: clear of the selection frame.</summary>
     public const float RemainingBottom = 0.08f;
 
-    /// <summary>The count's letter height in canvas units: 15 pixels or more on a window of 540 x 960.</summary>
-    public const float RemainingFontSize = 30f;
+    /// <summary>The count's letter height in canvas units: 17 pixels on a window of 540 x 960.</summary>
+    public const float RemainingFontSize = 34f;
 
     /// <summary>
     /// A colour swatch with its number, the count of its unpainted squares under the number, and
