@@ -44,9 +44,20 @@ public class PaletteWindowTests
     /// <summary>The count's band: the lower fifth of the button, under the number and the check mark.</summary>
     private static int CountInk(ScreenImage shot, int column, int top) => Ink(shot, column, top, 55, 71);
 
-    private static int ChangedInCountBand(ScreenImage a, ScreenImage b, int column, int top) =>
-        (from y in Enumerable.Range(top + 55, 16) from x in Enumerable.Range(column * Button + 12, Button - 24)
-         where !ScreenImage.Near(a.Pixel(x, y), b.Pixel(x, y), 30) select 1).Count();
+    /// <summary>Pixels of the count's band that differ between two shots.</summary>
+    private static int ChangedInCountBand(ScreenImage a, ScreenImage b, int column, int top)
+    {
+        var n = 0;
+        for (var y = top + 55; y < top + 71; y++)
+        {
+            for (var x = column * Button + 12; x < (column + 1) * Button - 12; x++)
+            {
+                if (!ScreenImage.Near(a.Pixel(x, y), b.Pixel(x, y), 30))
+                    n++;
+            }
+        }
+        return n;
+    }
 
     /// <summary>The number's (or the check mark's) band.</summary>
     private static int NumberInk(ScreenImage shot, int column, int top) => Ink(shot, column, top, 16, 52);
