@@ -10,6 +10,8 @@ public class PaletteWindowTests
 {
     private const int Button = 77;
     private const int WindowHeight = 960;
+    private static readonly (byte, byte, byte) SelectionDark = (26, 26, 31);
+    private static readonly (byte, byte, byte) Paper = (255, 255, 255);
     private static readonly string ShotsFolder = ShotArchive.Folder("palette");
 
     private readonly XvfbDisplay display;
@@ -67,6 +69,14 @@ public class PaletteWindowTests
     {
         var p = shot.Pixel(column * Button + 4, top + Button / 2);
         return p.r < 60 && p.g < 60 && p.b < 60;
+    }
+
+    /// <summary>The selection frame's ring, dark on a light swatch and white on a dark one, lies along the button's edge.</summary>
+    private static bool Framed(ScreenImage shot, int column, int top)
+    {
+        var p = shot.Pixel(column * Button + 4, top + Button / 2);
+        var ring = FramedDark(shot, column, top) ? SelectionDark : Paper;
+        return ScreenImage.Near(p, ring, 30) && !ScreenImage.Near(Swatch(shot, column, top), ring, 30);
     }
 
     /// <summary>The selected number's squares light up blue-grey.</summary>
@@ -138,8 +148,8 @@ public class PaletteWindowTests
     [WindowFact(NeedsXdotool = true)]
     public void Page_keys_turn_the_palette_and_a_digit_picks_on_the_page_in_view()
     {
-        // The owl has 17 numbers: two rows of seven, 1 to 14 on the first page and 15 to 17 on the second.
-        using var app = DesktopAppProcess.Start(display.Name, "--open", "owl", "--size", "540x960");
+        // The landscape has more numbers than the 14 (two rows of seven) of a page.
+        using var app = DesktopAppProcess.Start(display.Name, "--open", "landscape", "--size", "540x960");
         app.FindWindow();
         var upper = RowTop(2, 0);
         var first = app.ScreenshotWhenStill();
@@ -147,24 +157,28 @@ public class PaletteWindowTests
 
         app.PressKey("Prior");
         app.WaitFrames(10);
-        Assert.True(app.ScreenshotWhenStill().SameAs(first), "Page Up on the first page moved something");
+        Assert.True(app.Screenshot().SameAs(first), "Page Up on the first page moved something");
 
-        // The page comes to rest as after a swipe: a few seconds of ever smaller steps. Only the
-        // second page leaves the lower row empty from edge to edge.
+        // A page comes to rest as after a swipe: ever smaller steps over a few seconds.
         app.PressKey("Next");
-        var lower = RowTop(2, 1) + Button / 2;
-        var second = app.ScreenshotWhen(s => Enumerable.Range(0, s.Width).All(x => ScreenImage.Near(s.Pixel(x, lower), (255, 255, 255))), "the second page at rest");
+        app.Frames.WaitAppTime(TimeSpan.FromSeconds(6));
+        var second = app.ScreenshotWhenStill();
         Keep(second, "4-second-page.png");
         Assert.False(ScreenImage.Near(Swatch(second, 0, upper), firstPage, 12), "Page Down left the first page in view");
         Assert.True(CountInk(second, 0, upper) > 15, "number 15 shows no count");
+        Assert.False(Framed(second, 1, upper));
 
-        // Number 16 is light: the frame on it is dark.
         app.PressKey("2");
-        var picked = app.ScreenshotWhen(s => FramedDark(s, 1, upper), "the frame on number 16");
+        var picked = app.ScreenshotWhen(s => Framed(s, 1, upper), "the frame on number 16");
         Keep(picked, "5-sixteen-picked.png");
 
+        app.PressKey("Next");
+        app.WaitFrames(10);
+        Assert.True(app.Screenshot().SameAs(picked), "Page Down on the last page moved something");
+
         app.PressKey("Prior");
-        app.ScreenshotWhen(s => ScreenImage.Near(Swatch(s, 0, upper), firstPage, 12) && ScreenImage.Near(Swatch(s, 6, lower - Button / 2), Swatch(first, 6, lower - Button / 2), 12),
-            "the first page back");
+        app.Frames.WaitAppTime(TimeSpan.FromSeconds(6));
+        var back = app.ScreenshotWhenStill();
+        Assert.True(ScreenImage.Near(Swatch(back, 0, upper), firstPage, 12), "Page Up did not bring the first page back");
     }
 }
