@@ -12,6 +12,9 @@ namespace Lumbra.Painting;
 /// </summary>
 public sealed class NumberButton : Behaviour
 {
+    /// <summary>The count is drawn in the number's ink, a little lighter, so the number stays the first thing read.</summary>
+    public const float RemainingInkAlpha = 0.8f;
+
     public Label numberText = null!;
     public Image checkedIcon = null!;
     public int number;
@@ -54,9 +57,6 @@ public sealed class NumberButton : Behaviour
         if (remainingText != null)
             remainingText.Color = numberText.Color with { a = RemainingInkAlpha };
     }
-
-    /// <summary>The count is drawn in the number's ink, a little lighter, so the number stays the first thing read.</summary>
-    public const float RemainingInkAlpha = 0.8f;
 
     /// <summary>Shows a new count of unpainted squares; the text of small counts is made once for all buttons.</summary>
     public void ShowRemaining(int count)
