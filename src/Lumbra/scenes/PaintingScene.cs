@@ -135,6 +135,11 @@ public sealed class PaintingScene
         mainCam.board = board;
         dragSurface.Object.AddComponent<Painting.Surface.EventHandler>(e => e.mainCam = mainCam);
         boardObject.AddComponent<DesktopBoardControls>(c => c.board = board);
+        boardObject.AddComponent<PaletteKeys>(k =>
+        {
+            k.board = board;
+            k.pages = palette.scrollRect.Object.GetComponent<SnapScrollRect>()!;
+        });
         boardObject.AddComponent<PaintRecorder>();
         boardObject.AddComponent<ReplayPlayer>();
         canvasObject.AddComponent<PaintingLayout>(l => l.board = board);
