@@ -174,69 +174,49 @@ public static class CUtils
     /// </summary>
     public static bool LoadFromLocal(Action<PixelImage> callback, string path)
     {
-        var (image, problem) = ReadPicture(path);
-        if (problem != null)
-            Log.Warn(problem);
-        if (image == null)
+        if (!File.Exists(path))
             return false;
-        callback(image);
+        byte[] bytes;
+        try
+        {
+            bytes = RegularFile.ReadAllBytes(path, MaxPictureFileBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"Picture {path} cannot be read: {e.Message}");
+            return false;
+        }
+        var decoded = PixelImage.Decode(bytes);
+        if (decoded.Image == null)
+        {
+            Log.Warn($"Picture {path} is not usable ({decoded.Error}); it will be fetched again");
+            return false;
+        }
+        callback(decoded.Image);
         return true;
-    }
-
-    /// <summary>
-    /// A routine for the caller's host: <see cref="LoadFromLocal"/> with the reading and decoding
-    /// on a background worker, so a grid of cells loading their pictures does not hold up the
-    /// frames. The callback runs on the main thread, and not at all once the routine is stopped
-    /// (its host deactivated or destroyed). <paramref name="found"/> hears whether a picture was
-    /// handed on; it may be null.
-    /// </summary>
-    public static IEnumerator LoadFromLocalInBackground(Action<PixelImage> callback, string path, Action<bool>? found = null)
-    {
-        var read = BackgroundWork<(PixelImage? Image, string? Problem)>.Run(() => ReadPicture(path));
-        yield return read;
-        var (image, problem) = read.Result;
-        if (read.Error is { } e)
-            problem = $"Picture {path} cannot be read: {e.GetType().Name}: {e.Message}";
-        if (problem != null)
-            Log.Warn(problem);
-        if (image != null)
-            callback(image);
-        found?.Invoke(image != null);
     }
 
     /// <summary>
     /// A routine for the caller's host: hands the picture to <paramref name="callback"/> from the
     /// cached file if there is one, else downloads it, hands it on and caches it as PNG. When the
     /// download fails the cache is tried once more; with no file the callback is never called.
-    /// Reading, decoding and caching run on a background worker; the callback runs on the main
-    /// thread, and not at all once the routine is stopped.
     /// </summary>
     public static IEnumerator LoadPicture(string url, string fileName, Action<PixelImage> callback)
     {
         var path = GetLocalPath(fileName);
-        var cached = false;
-        yield return LoadFromLocalInBackground(callback, path, found => cached = found);
-        if (cached)
+        if (LoadFromLocal(callback, path))
             yield break;
         var request = WebRequest.Get(url);
         yield return request;
-        var stored = BackgroundWork<PixelImage?>.Run(() =>
+        var decoded = request.DecodeImage();
+        if (decoded.Image == null)
         {
-            var decoded = request.DecodeImage();
-            if (decoded.Image != null)
-                WriteFile(path, decoded.Image.EncodePng());
-            return decoded.Image;
-        });
-        yield return stored;
-        if (stored.Result is { } picture)
-        {
-            callback(picture);
+            // The request or the decoder has logged why; another routine may have cached the file meanwhile.
+            LoadFromLocal(callback, path);
             yield break;
         }
-        if (stored.Error is { } e)
-            Log.Error($"Picture {path} not decoded or saved: {e.GetType().Name}: {e.Message}");
-        // The request or the decoder has logged why; another routine may have cached the file meanwhile.
-        yield return LoadFromLocalInBackground(callback, path);
+        callback(decoded.Image);
+        WriteFile(path, decoded.Image.EncodePng());
     }
 
     /// <summary>
@@ -270,27 +250,6 @@ public static class CUtils
             Array.Copy(image.Pixels, y * image.Width, part.Pixels, y * width, width);
         part.MarkChanged();
         return part;
-    }
-
-    /// <summary>
-    /// Reads and decodes a picture file on the calling thread, touching nothing else: the picture,
-    /// or null with the reason to log (no reason when there is no file).
-    /// </summary>
-    private static (PixelImage? Image, string? Problem) ReadPicture(string path)
-    {
-        if (!File.Exists(path))
-            return (null, null);
-        byte[] bytes;
-        try
-        {
-            bytes = RegularFile.ReadAllBytes(path, MaxPictureFileBytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return (null, $"Picture {path} cannot be read: {e.Message}");
-        }
-        var decoded = PixelImage.Decode(bytes);
-        return decoded.Image != null ? (decoded.Image, null) : (null, $"Picture {path} is not usable ({decoded.Error}); it will be fetched again");
     }
 
     /// <summary>Replaces the file in one rename, so a crash leaves the old file or the new one, never half of one.</summary>

@@ -213,42 +213,26 @@ public sealed class LibraryItem : Behaviour
         }
         else if (itemName.Length > 0)
         {
-            StartRoutine(CUtils.LoadFromLocalInBackground(ForThisPicture(ApplyColorImage), CUtils.GetLocalPath(PictureFiles.ColorFile(itemName))));
-            StartRoutine(CUtils.LoadFromLocalInBackground(ForThisPicture(ApplyGrayImage), CUtils.GetLocalPath(PictureFiles.GrayFile(itemName))));
+            CUtils.LoadFromLocal(ApplyColorImage, CUtils.GetLocalPath(PictureFiles.ColorFile(itemName)));
+            CUtils.LoadFromLocal(ApplyGrayImage, CUtils.GetLocalPath(PictureFiles.GrayFile(itemName)));
         }
         initialized = true;
     }
 
     /// <summary>
-    /// Hands a picture on only while the cell still stands for the picture it was asked for: a
-    /// decode that ends after the cell took another name is dropped, not shown.
-    /// </summary>
-    private Action<PixelImage> ForThisPicture(Action<PixelImage> apply)
-    {
-        var name = itemName;
-        return picture =>
-        {
-            if (itemName == name)
-                apply(picture);
-        };
-    }
-
-    /// <summary>
-    /// A cached picture is decoded in the background and handed over a few frames later; a
-    /// download waits for one of the controller's slots first.
+    /// A cached picture is handed over at once, during the start; a download waits for one of
+    /// the controller's slots first.
     /// </summary>
     private void StartDownload(string url, string fileName, Action<PixelImage> apply)
     {
+        if (CUtils.LoadFromLocal(apply, CUtils.GetLocalPath(fileName)))
+            return;
         var self = new StrongBox<Routine?>();
-        self.Value = StartRoutine(Download(self, url, fileName, ForThisPicture(apply)));
+        self.Value = StartRoutine(Download(self, url, fileName, apply));
     }
 
     private static IEnumerator Download(StrongBox<Routine?> self, string url, string fileName, Action<PixelImage> apply)
     {
-        var cached = false;
-        yield return CUtils.LoadFromLocalInBackground(apply, CUtils.GetLocalPath(fileName), found => cached = found);
-        if (cached)
-            yield break;
         var slots = GameController.instance.pictureDownloads;
         // The first pass runs inside StartRoutine, before the routine's handle is known.
         while (self.Value == null || !slots.TryTake(self.Value))

@@ -19,18 +19,13 @@ public class LibraryItemTests : IDisposable
 
     public void Dispose() => library.Dispose();
 
-    /// <summary>
-    /// A My Work cell for <paramref name="name"/>, whose pictures are read from the data folder
-    /// in the background: returned once they are in, or after its first frame when none are cached.
-    /// </summary>
-    private LibraryItem NamedCell(string name, bool cached = true)
+    /// <summary>A My Work cell for <paramref name="name"/>, whose pictures are read from the data folder.</summary>
+    private LibraryItem NamedCell(string name)
     {
         var cell = library.Controller.libraryItemPrefab!.Instantiate(library.Grid);
         var item = cell.GetComponent<LibraryItem>()!;
         item.itemName = name;
         library.Host.Step();
-        if (cached)
-            library.StepUntil(() => item.IsOpenable, $"the pictures of {name}");
         return item;
     }
 
@@ -81,7 +76,6 @@ public class LibraryItemTests : IDisposable
         library.Host.Step();
 
         var item = library.Cell("fox");
-        library.StepUntil(() => item.IsOpenable, "the cached pictures");
         Assert.Equal(locked, item.videoToUnlock);
         Assert.Equal(locked, item.adLocked!.ActiveSelf);
     }
@@ -107,7 +101,7 @@ public class LibraryItemTests : IDisposable
     [Fact]
     public void AClickOnTheCellOpensItsPictureAndAClickBeforeThePicturesAreInIsIgnored()
     {
-        var waiting = NamedCell("nothing-cached", cached: false);
+        var waiting = NamedCell("nothing-cached");
         using var log = Log.Capture();
 
         waiting.OnClick();
@@ -128,39 +122,17 @@ public class LibraryItemTests : IDisposable
     }
 
     [Fact]
-    public void ACachedCatalogueCellTakesItsPlaceWithoutARequest()
+    public void ACachedCatalogueCellTakesItsPlaceDuringItsStartWithoutARequest()
     {
         CacheOwl();
         library.Controller.AddItemToHome(new LItem { itemName = "owl", colorImageUrl = library.Server.Url("/c.png"), grayImageUrl = library.Server.Url("/g.png") }, true);
         var cell = library.Waiting.Children.Single();
 
-        library.StepUntil(() => cell.Parent == library.Grid, "the cell in the grid");
+        library.Host.Step();
 
         Assert.Same(library.Grid, cell.Parent);
         Assert.Null(cell.GetComponent<LibraryItem>()!.parentTr);
         Assert.Empty(library.Server.Requests);
-    }
-
-    [Theory]
-    [InlineData("renamed")]
-    [InlineData("destroyed")]
-    public void ACellThatGoesBeforeItsPicturesAreDecodedNeverShowsThem(string change)
-    {
-        CacheOwl();
-        var item = NamedCell("owl", cached: false);
-        Assert.Null(item.image.Picture);
-
-        // Before the frame that would hand the decoded pictures over.
-        if (change == "renamed")
-            item.itemName = "fox";
-        else
-            item.Object.Destroy();
-        library.StepUntil(() => item.Routines?.All(r => r.IsFinished) ?? true, "the decodes");
-        library.Host.StepFrames(2);
-
-        Assert.Null(item.colorImage);
-        Assert.Null(item.grayImage);
-        Assert.Null(item.image.Picture);
     }
 
     [Theory]
