@@ -165,13 +165,13 @@ internal static class DialogTemplates
         });
     }
 
-    /// <summary>The theme: System, Light or Dark, side by side on a quiet track.</summary>
+    /// <summary>The theme: System, Light or Dark side by side on a quiet track, which takes the caption's place and ends where the switches end.</summary>
     private static void ThemeRow(SceneObject card, int index)
     {
-        const float width = 420f, height = 96f;
-        var row = RowStart(card, index, IconName.Moon, "Theme");
+        const float width = 380f, height = 96f, inset = 6f;
+        var row = RowStart(card, index, IconName.Moon, "Theme", captioned: false);
         var track = UiFactory.Image(row, "Theme Choice", ThemeColor.QuietButton, height * 0.5f);
-        track.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-width * 0.5f - 20f, 0f), new Vector2(width, height));
+        track.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(width, height));
         var modes = Enum.GetValues<ThemeMode>();
         var faces = new Image[modes.Length];
         var captions = new Label[modes.Length];
@@ -184,9 +184,9 @@ internal static class DialogTemplates
         foreach (var mode in modes)
         {
             var i = (int)mode;
-            var face = UiFactory.Image(track.Object, mode.ToString(), Engine.Images.Color.Clear, (height - 12f) * 0.5f, raycastTarget: true);
-            face.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(segment * (i + 0.5f), 0f), new Vector2(segment - 12f, height - 12f));
-            captions[i] = UiFactory.Label(face.Object, "Caption", mode.ToString(), 34f, PaintingScene.Ink);
+            var face = UiFactory.Image(track.Object, mode.ToString(), Engine.Images.Color.Clear, (height - 2f * inset) * 0.5f, raycastTarget: true);
+            face.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(segment * i + inset, 0f), new Vector2(segment - 2f * inset, height - 2f * inset));
+            captions[i] = UiFactory.Label(face.Object, "Caption", mode.ToString(), 32f, PaintingScene.Ink);
             captions[i].RectTransform.Stretch();
             faces[i] = face;
             face.Object.AddComponent<Button>(b => b.TargetGraphic = face).OnClick.AddListener(() => choice.Choose(mode));
@@ -194,17 +194,20 @@ internal static class DialogTemplates
         Themed.On(track.Object, _ => choice.Show());
     }
 
-    /// <summary>A settings row with its icon and caption, the control to be added on the right.</summary>
-    private static SceneObject RowStart(SceneObject card, int index, IconName icon, string caption)
+    /// <summary>A settings row named <paramref name="name"/> with its icon and, if <paramref name="captioned"/>, the name as its caption; the control is added on the right.</summary>
+    private static SceneObject RowStart(SceneObject card, int index, IconName icon, string name, bool captioned = true)
     {
-        var row = UiFactory.Rect(card, caption + " Row");
+        var row = UiFactory.Rect(card, name + " Row");
         row.Place(new Vector2(0.5f, 1f), new Vector2(0f, -200f - index * 130f), new Vector2(CardWidth - 120f, 110f));
         var glyph = UiFactory.Image(row.Object, "Icon", ThemeColor.Ink);
         glyph.Picture = Icons.Get(icon);
         glyph.PreserveAspect = true;
         glyph.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(80f, 80f));
-        var label = UiFactory.Label(row.Object, "Caption", caption, 46f, ThemeColor.Ink, TextAlignment.MiddleLeft);
-        label.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(280f, 0f), new Vector2(360f, 80f));
+        if (captioned)
+        {
+            var label = UiFactory.Label(row.Object, "Caption", name, 46f, ThemeColor.Ink, TextAlignment.MiddleLeft);
+            label.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(280f, 0f), new Vector2(360f, 80f));
+        }
         return row.Object;
     }
 }
