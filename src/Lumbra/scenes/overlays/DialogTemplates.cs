@@ -121,7 +121,7 @@ internal static class DialogTemplates
     /// <summary>Music, sound and vibration switches, the theme, the privacy choices (players who are asked), a link to the store page, and a close button.</summary>
     private static SceneObject Settings(World world, SceneObject? parent)
     {
-        var (window, card, _) = Window<Dialog>(world, parent, "Settings Dialog", 1170f, out var dialog);
+        var (window, card, _) = Window<Dialog>(world, parent, "Settings Dialog", 1240f, out var dialog);
         Title(card, dialog, "Settings");
         Row<ButtonMusicToggle>(card, 0, IconName.Music, "Music");
         Row<ButtonSoundToggle>(card, 1, IconName.Sound, "Sound");
