@@ -11,7 +11,6 @@ namespace Lumbra.Scenes.Overlays;
 internal static class OverlayArt
 {
     public static readonly Color Dim = new(0.08f, 0.08f, 0.12f, 0.55f);
-    public static readonly Color Muted = new(0.42f, 0.43f, 0.48f, 1f);
 
     public static AnimatorClip ShowClip() => new AnimatorClip().Scale(0.86f, 1f, 0.22f, Ease.OutBack).Fade(0f, 1f, 0.16f);
 
