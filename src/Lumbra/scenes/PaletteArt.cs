@@ -16,10 +16,8 @@ public static class PaletteArt
     /// </summary>
     public static readonly PixelImage SelectionFrame = Ring(128, 10);
 
-    /// <summary>A thin ring in the palette's background colour over each swatch's edge: a gap between neighbouring colours.</summary>
+    /// <summary>A thin ring in the palette's background colour (the theme's surface) over each swatch's edge: a gap between neighbouring colours.</summary>
     public static readonly PixelImage SwatchGap = Ring(128, 4);
-
-    public static readonly Color PaletteBackground = Color.White;
 
     /// <summary>
     /// A page: a grid filled from the upper left, one cell per button. The palette sizes each
@@ -70,7 +68,7 @@ public static class PaletteArt
         check.PreserveAspect = true;
         check.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Icons.Size, Icons.Size));
         check.Object.SetActive(false);
-        var gap = UiFactory.Image(o, "Gap", PaletteBackground);
+        var gap = UiFactory.Image(o, "Gap", ThemeColor.Surface);
         gap.Picture = SwatchGap;
         gap.RectTransform.Stretch();
         o.AddComponent<NumberButton>(n =>
