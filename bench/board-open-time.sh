@@ -1,10 +1,18 @@
 #!/usr/bin/env bash
 # From a library touch to the first presented frame of its board, for the built-in 100 x 100
-# picture "landscape" (offered unlocked by a one-entry catalogue file in a temporary folder).
-# Opens "Main" at 540 x 960 under Xvfb, presses the library tab, then the picture's cell, with
-# xdotool; the setting Diagnostics:BoardOpenTiming logs the time. Prints each run and the median.
-# Usage: [BENCH_WORK=DIR] bench/board-open-time.sh [RUNS]     Budget: 100 ms.
+# picture "landscape", or with --side N for a generated N x N, 40-colour bench picture (made by
+# bench/Lumbra.Bench, which must be built), offered unlocked by a one-entry catalogue file in a
+# temporary folder. Opens "Main" at 540 x 960 under Xvfb, presses the library tab, then the
+# picture's cell, with xdotool; the setting Diagnostics:BoardOpenTiming logs the time. Prints
+# each run and the median.
+# Usage: [BENCH_WORK=DIR] bench/board-open-time.sh [--side N] [RUNS]
+#                                             Budget: 100 ms at 100 x 100, 400 ms at 512 x 512.
 set -euo pipefail
+side=""
+if [[ ${1:-} == --side ]]; then
+    side=$2
+    shift 2
+fi
 runs=${1:-5}
 root=$(cd "$(dirname "$0")/.." && pwd)
 dll="$root/src/Lumbra.Desktop/bin/Release/net10.0/Lumbra.Desktop.dll"
@@ -12,10 +20,19 @@ source "$root/bench/xvfb.sh"
 work=${BENCH_WORK:-$(mktemp -d)}
 mkdir -p "$work/site/pictures"
 trap '[[ -z "${BENCH_WORK:-}" ]] && rm -rf "$work"; [[ -n "$xvfb_pid" ]] && kill "$xvfb_pid"' EXIT
-cp "$root/src/Lumbra/content/pictures/landscape_color.png" "$root/src/Lumbra/content/pictures/landscape_gray.png" "$work/site/pictures/"
-cat >"$work/site/catalogue.json" <<'EOF'
-{"items": [{"itemName": "landscape", "colorImageUrl": "pictures/landscape_color.png",
-  "grayImageUrl": "pictures/landscape_gray.png", "videoToUnlock": false, "theme": "nature"}]}
+name=landscape
+extra=()
+if [[ -n $side ]]; then
+    name="bench$side"
+    dotnet "$root/bench/Lumbra.Bench/bin/Release/net10.0/Lumbra.Bench.dll" board-picture "$work/site/pictures" 540x960 "$side" farthest >/dev/null
+    # A catalogue picture larger than the library's default limit is let in for the run.
+    extra=(--set "Library:MaxPictureSide=$side")
+else
+    cp "$root/src/Lumbra/content/pictures/landscape_color.png" "$root/src/Lumbra/content/pictures/landscape_gray.png" "$work/site/pictures/"
+fi
+cat >"$work/site/catalogue.json" <<EOF
+{"items": [{"itemName": "$name", "colorImageUrl": "pictures/${name}_color.png",
+  "grayImageUrl": "pictures/${name}_gray.png", "videoToUnlock": false, "theme": "nature"}]}
 EOF
 lines() { [[ -f "$1" ]] && wc -l < "$1" || echo 0; }
 wait_frames() { local until=$(( $(lines "$1") + $2 )); while (( $(lines "$1") < until )); do sleep 0.01; done; }
@@ -25,14 +42,15 @@ for i in $(seq "$runs"); do
     log="$work/frames-$i.txt"
     dotnet "$dll" --scene Main --data-dir "$work/data" --size 540x960 --frame-log "$log" \
         --set "Catalogue:Address=file://$work/site/catalogue.json" --set "Diagnostics:BoardOpenTiming=true" \
-        2>/dev/null >/dev/null &
+        "${extra[@]}" 2>/dev/null >/dev/null &
     app=$!
     while (( $(lines "$log") < 3 )); do sleep 0.05; done
     window=$(xdotool search --sync --pid "$app" | head -1)
-    xdotool mousemove --window "$window" 90 910 mousedown 1; sleep 0.05; xdotool mouseup 1
-    wait_frames "$log" 120
-    # The first cell of the library grid.
+    wait_frames "$log" 60
+    # The library tab, then the first cell of its grid; both again when a press was lost.
     until grep -q "First board frame" "$work/data/lumbra.log" 2>/dev/null; do
+        xdotool mousemove --window "$window" 90 910 mousedown 1; sleep 0.05; xdotool mouseup 1
+        wait_frames "$log" 60
         xdotool mousemove --window "$window" 90 290 mousedown 1; sleep 0.05; xdotool mouseup 1
         wait_frames "$log" 30
     done

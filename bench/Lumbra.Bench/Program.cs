@@ -13,6 +13,8 @@ public static class Program
             Painting.BoardMemory.Report(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : Painting.BenchPicture.Side);
             return 0;
         }
+        if (args.Length == 2 && args[0] == "board-open-cold")
+            return Painting.BoardColdOpen.Report(args[1]);
         if (args.Length > 0 && args[0] == "library-memory")
         {
             Library.LibraryMemory.Report();

@@ -1,6 +1,7 @@
 using Lumbra.Engine.Hosting;
 using Lumbra.Engine.Images;
 using Lumbra.Framework;
+using Lumbra.Library;
 using Lumbra.Painting;
 using Lumbra.Scenes;
 
@@ -18,13 +19,32 @@ public sealed class BoardRig : IDisposable
 
     /// <param name="poolAmount">Tiles the pool builds when it starts (the first frame); null keeps the scene's own amount.</param>
     public BoardRig(int? poolAmount = null, int width = 1080, int height = 1920, int side = BenchPicture.Side)
+        : this(poolAmount, width, height, side, null)
     {
-        Side = side;
-        PictureName = NameOf(side);
-        lock (Pictures)
+    }
+
+    /// <summary>A rig that opens the built-in picture <paramref name="builtIn"/> instead of a bench picture.</summary>
+    public BoardRig(string builtIn, int width = 1080, int height = 1920)
+        : this(null, width, height, 0, builtIn)
+    {
+    }
+
+    private BoardRig(int? poolAmount, int width, int height, int side, string? builtIn)
+    {
+        if (builtIn != null)
         {
-            if (!Pictures.TryGetValue(side, out picture))
-                Pictures[side] = picture = BenchPicture.Create(side);
+            picture = BuiltInPictures.Load(builtIn) ?? throw new ArgumentException($"No built-in picture {builtIn}", nameof(builtIn));
+            side = picture.color.Width;
+        }
+        Side = side;
+        PictureName = builtIn ?? NameOf(side);
+        if (builtIn == null)
+        {
+            lock (Pictures)
+            {
+                if (!Pictures.TryGetValue(side, out picture))
+                    Pictures[side] = picture = BenchPicture.Create(side);
+            }
         }
         DataFolder = Path.Combine(Path.GetTempPath(), "lumbra-bench", Guid.NewGuid().ToString("N"));
         GameState.Reset();

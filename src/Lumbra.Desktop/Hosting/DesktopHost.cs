@@ -153,6 +153,9 @@ public sealed class DesktopHost : IDisposable
             Raylib.UnloadImage(image);
     }
 
+    /// <summary>The frame after which <see cref="CodeWarmer"/> starts.</summary>
+    private const int WarmUpFrame = 30;
+
     private int Loop()
     {
         var clock = Stopwatch.StartNew();
@@ -171,6 +174,9 @@ public sealed class DesktopHost : IDisposable
             world.Update(dt);
             audio?.Update();
             frames++;
+            // Once the first screen is up: the code of opening a picture is compiled meanwhile.
+            if (frames == WarmUpFrame)
+                CodeWarmer.Start();
             var updated = clock.Elapsed.TotalSeconds;
 
             Raylib.BeginDrawing();

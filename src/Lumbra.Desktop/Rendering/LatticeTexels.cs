@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Lumbra.Engine.Images;
 using Lumbra.Engine.Rendering;
 
@@ -97,6 +98,8 @@ internal sealed class LatticeTexels
         WriteAll(mesh.QuadColors);
     }
 
+    /// <remarks>Compiled optimised from its first run: a new board's layers pass every quad through it in their first frame.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WriteAll(ReadOnlySpan<Color> colors)
     {
         Array.Clear(Pixels);
@@ -109,6 +112,7 @@ internal sealed class LatticeTexels
     }
 
     /// <summary>Writes quad <paramref name="q"/>'s colour to its cell.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int Write(int q, ReadOnlySpan<Color> colors)
     {
         var cell = quadCells[q];

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Lumbra.Engine.Images;
 
 #pragma warning disable IDE1006 // r, g, b and a are the names every colour API uses for the components
@@ -19,6 +21,7 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
         return LerpUnclamped(from, to, t);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Color LerpUnclamped(Color from, Color to, float t) => new(
         from.r + (to.r - from.r) * t,
         from.g + (to.g - from.g) * t,
@@ -26,6 +29,7 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
         from.a + (to.a - from.a) * t);
 
     /// <summary>Approximate equality: the squared distance of the four components is below 1e-5 squared.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool Approximately(Color x, Color y)
     {
         float dr = x.r - y.r, dg = x.g - y.g, db = x.b - y.b, da = x.a - y.a;
@@ -36,8 +40,10 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
     public static Color operator -(Color x, Color y) => new(x.r - y.r, x.g - y.g, x.b - y.b, x.a - y.a);
     public static Color operator *(Color x, float s) => new(x.r * s, x.g * s, x.b * s, x.a * s);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Rgba8 ToRgba8() => new(ToByte(r), ToByte(g), ToByte(b), ToByte(a));
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     public override string ToString() => $"RGBA({r:0.###}, {g:0.###}, {b:0.###}, {a:0.###})";

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Lumbra.Engine.Images;
 
 namespace Lumbra.Engine.Rendering;
@@ -90,6 +91,7 @@ public sealed class LabelLattice : Renderer
     /// <summary>The cell's text if it is switched on, else null; for the host.</summary>
     public string? ShownText(int cell) => shown[cell] ? texts[cell] : null;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Changed(int cell)
     {
         if (allChanged)

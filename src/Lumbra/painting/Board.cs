@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Images;
 using Lumbra.Engine.Rendering;
@@ -221,38 +223,106 @@ public sealed partial class Board : Behaviour
         maxX = maxY = boardSize / 2f;
         CreateNumbersAndTouch();
         cellTiles = new Tile?[n * n];
+        // The layers' first colours and the tiles' pixels are gathered with the tiles, then
+        // handed over whole: one pass over the pixels and no call per quad.
+        var mainColors = ArrayPool<Color>.Shared.Rent(most);
+        var coverColors = ArrayPool<Color>.Shared.Rent(most);
+        try
+        {
+            var cells = new int[most];
+            var unpainted = new List<int>();
+            var byNumber = ScanPixels(saved, cells, mainColors, coverColors, unpainted);
+            tilesByNumber = byNumber.ToArray();
+            for (var k = 0; k < unpainted.Count; k++)
+            {
+                if (unpainted[k] > 0)
+                    numTiles[k + 1] = unpainted[k];
+            }
+            if (tiles.Count < most)
+                Array.Resize(ref cells, tiles.Count);
+            tileCells = cells;
+
+            mainObject = CreateMesh(1.0f);
+            coverObject = CreateMesh(0.95f);
+            highlightObject = CreateMeshObject();
+            errorObject = CreateMeshObject();
+            mainObject.Name = "Main Tiles";
+            coverObject.Name = "Cover Tiles";
+            highlightObject.Name = "Highlight Tiles";
+            errorObject.Name = "Error Tiles";
+            mainMesh = mainObject.GetComponent<MeshRenderer>()!.Mesh;
+            coverMesh = coverObject.GetComponent<MeshRenderer>()!.Mesh;
+            highlightMesh = highlightObject.GetComponent<MeshRenderer>()!.Mesh;
+            errorMesh = errorObject.GetComponent<MeshRenderer>()!.Mesh;
+            coverObject.GetComponent<MeshRenderer>()!.SortingOrder = 1;
+            highlightObject.GetComponent<MeshRenderer>()!.SortingOrder = 2;
+            errorObject.GetComponent<MeshRenderer>()!.SortingOrder = 4;
+            mainMesh!.SetQuadColors(mainColors.AsSpan(0, tiles.Count));
+            coverMesh!.SetQuadColors(coverColors.AsSpan(0, tiles.Count));
+        }
+        finally
+        {
+            ArrayPool<Color>.Shared.Return(mainColors);
+            ArrayPool<Color>.Shared.Return(coverColors);
+        }
+
+        var info = LoadPalette();
+
+        FitCamera(info);
+
+        Highlight(GameState.selectedNumber);
+    }
+
+    /// <summary>
+    /// Makes a tile of every paintable pixel, column by column: its colours, number, label and
+    /// progress, its pixel in <paramref name="cells"/> and its first main and cover colours.
+    /// Counts each number's unpainted tiles into <paramref name="unpainted"/> (number k at k - 1)
+    /// and returns each number's tiles. Compiled optimised from its first run: it runs once per
+    /// open, over every pixel, so unoptimised first-run code would cost most of the open.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private List<List<Tile>> ScanPixels(int saved, int[] cells, Color[] mainColors, Color[] coverColors, List<int> unpainted)
+    {
+        var n = size;
         var byNumber = new List<List<Tile>>();
         var colorPixels = colorImage.Pixels;
         var grayPixels = grayImage.Pixels;
+        var grayWidth = grayImage.Width;
         // Keyed by the pixel as stored, packed: equal pixels make equal colours, and an int hashes faster than four floats.
         var colorIndex = new Dictionary<uint, int>();
         var lastPixel = 0u;
         var lastNumber = 0;
-        var unpainted = new List<int>();
+        var lastLabel = "";
         var touchSurface = eventHandler.GetComponent<EventHandler>()!;
         var labels = numberLabels!;
+        var pool = tilePooler;
+        var back = backColor;
         for (var x = 0; x < n; x++)
         {
             for (var y = 0; y < n; y++)
             {
-                var pixel = colorPixels[y * n + x];
+                var cell = y * n + x;
+                var pixel = colorPixels[cell];
                 var c = pixel.ToColor();
                 if (!IsPaintable(c))
                     continue;
-                var g = grayPixels[y * grayImage.Width + x].ToColor();
+                var g = grayPixels[y * grayWidth + x].ToColor();
                 var i = tiles.Count;
-                var cell = y * n + x;
-                var tile = tilePooler.GetPooledTile();
+                var tile = pool.GetPooledTile();
                 // First: the tile sets find tiles by their index.
                 tile.index = i;
                 tile.SetActive(true);
                 tile.numberText = tile.textRenderer = new TileLabel(labels, cell);
+                tile.gray = Color.LerpUnclamped(g, Color.White, 0.3f);
+                tile.color = c;
 
                 // Progress shorter than the tile count: the tiles past its end start unpainted.
                 if (i < saved && tileStatus[i] != 0)
                 {
                     tile.isPainted = true;
                     paintedTiles.Add(tile);
+                    mainColors[i] = c;
+                    coverColors[i] = Color.Clear;
                 }
                 else
                 {
@@ -260,10 +330,10 @@ public sealed partial class Board : Behaviour
                     notPaintedTiles.Add(tile);
                     if (i >= saved)
                         tileStatus.Add(0);
+                    mainColors[i] = back;
+                    coverColors[i] = tile.gray;
                 }
 
-                tile.gray = Color.LerpUnclamped(g, Color.White, 0.3f);
-                tile.color = c;
                 tile.board = this;
                 tile.mainCam = mainCam;
                 tile.eventHandler = touchSurface;
@@ -271,6 +341,7 @@ public sealed partial class Board : Behaviour
                 tile.y = y;
                 tiles.Add(tile);
                 cellTiles[cell] = tile;
+                cells[i] = cell;
 
                 // Neighbours in a column are mostly one colour: the last one found is tried first.
                 var packed = (uint)(pixel.r | pixel.g << 8 | pixel.b << 16 | pixel.a << 24);
@@ -285,51 +356,18 @@ public sealed partial class Board : Behaviour
                         unpainted.Add(0);
                     }
                     lastPixel = packed;
+                    lastLabel = NumberLabels.Get(lastNumber);
                 }
                 tile.number = lastNumber;
                 byNumber[lastNumber - 1].Add(tile);
 
-                // Counted here and entered once per number below, as AddUnpaintedTile would one by one.
+                // Counted here and entered once per number by the caller, as AddUnpaintedTile would one by one.
                 if (!tile.isPainted)
                     unpainted[lastNumber - 1]++;
-                tile.numberText.Text = NumberLabels.Get(tile.number);
+                tile.numberText.Text = lastLabel;
             }
         }
-        tilesByNumber = byNumber.ToArray();
-        for (var k = 0; k < unpainted.Count; k++)
-        {
-            if (unpainted[k] > 0)
-                numTiles[k + 1] = unpainted[k];
-        }
-
-        mainObject = CreateMesh(1.0f);
-        coverObject = CreateMesh(0.95f);
-        highlightObject = CreateMeshObject();
-        errorObject = CreateMeshObject();
-        mainObject.Name = "Main Tiles";
-        coverObject.Name = "Cover Tiles";
-        highlightObject.Name = "Highlight Tiles";
-        errorObject.Name = "Error Tiles";
-        mainMesh = mainObject.GetComponent<MeshRenderer>()!.Mesh;
-        coverMesh = coverObject.GetComponent<MeshRenderer>()!.Mesh;
-        highlightMesh = highlightObject.GetComponent<MeshRenderer>()!.Mesh;
-        errorMesh = errorObject.GetComponent<MeshRenderer>()!.Mesh;
-        coverObject.GetComponent<MeshRenderer>()!.SortingOrder = 1;
-        highlightObject.GetComponent<MeshRenderer>()!.SortingOrder = 2;
-        errorObject.GetComponent<MeshRenderer>()!.SortingOrder = 4;
-
-        // Quad by quad into the new layers' own colours: no picture-sized arrays to build and copy.
-        foreach (var tile in tiles)
-        {
-            mainMesh!.SetQuadColor(tile.index, tile.isPainted ? tile.color : backColor);
-            coverMesh!.SetQuadColor(tile.index, tile.isPainted ? Color.Clear : tile.gray);
-        }
-
-        var info = LoadPalette();
-
-        FitCamera(info);
-
-        Highlight(GameState.selectedNumber);
+        return byNumber;
     }
 
     public void LoadCompleteGame()
@@ -373,7 +411,9 @@ public sealed partial class Board : Behaviour
             return;
         var selected = bottomButtons.selectionTr.Object.ActiveSelf ? GameState.selectedNumber : -1;
         bottomButtons.ResetVariables();
-        bottomButtons.completeNumers = GetCompletePainting();
+        // Numbers finished since the load keep their entry at 0: they stay finished on the new palette.
+        bottomButtons.completeNumers = GetFinishedNumbers();
+        bottomButtons.remainingCounts = numTiles;
         bottomButtons.selectedNumber = selected;
         var info = GetBottomInfo();
         bottomButtons.LoadButtons(colors, info);
@@ -421,6 +461,18 @@ public sealed partial class Board : Behaviour
         for (var k = 1; k <= colors.Count; k++)
         {
             if (!numTiles.ContainsKey(k))
+                done.Add(k);
+        }
+        return done;
+    }
+
+    /// <summary>The numbers with no square left to paint: no entry, or an entry that painting took down to 0.</summary>
+    private List<int> GetFinishedNumbers()
+    {
+        var done = new List<int>();
+        for (var k = 1; k <= colors.Count; k++)
+        {
+            if (numTiles.GetValueOrDefault(k) == 0)
                 done.Add(k);
         }
         return done;
@@ -503,6 +555,7 @@ public sealed partial class Board : Behaviour
     /// A pixel becomes no tile when it is fully transparent, near white (all of r, g, b at
     /// least 0.99), or white by approximate equality.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static bool IsPaintable(Color c) =>
         c.a != 0f && !(c.r >= 0.99f && c.g >= 0.99f && c.b >= 0.99f) && !Color.Approximately(c, Color.White);
 
@@ -510,6 +563,7 @@ public sealed partial class Board : Behaviour
     private BottomInfo LoadPalette()
     {
         bottomButtons.completeNumers = GetCompletePainting();
+        bottomButtons.remainingCounts = numTiles;
         bottomButtons.selectedNumber = GetSelectedNumber();
         var info = GetBottomInfo();
         bottomButtons.LoadButtons(colors, info);

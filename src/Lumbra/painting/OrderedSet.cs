@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace Lumbra.Painting;
 
@@ -35,6 +36,8 @@ public sealed class OrderedSet<T> : IEnumerable<T> where T : class
     public bool Contains(T item) => SlotOf(item) >= 0;
 
     /// <summary>Appends the item unless it is already there; returns whether it was added.</summary>
+    /// <remarks>Inlined: the board's load adds every tile through it.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Add(T item)
     {
         if (slots != null)

@@ -4,6 +4,7 @@ using Lumbra.Engine.Images;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Library;
+using Lumbra.Ui;
 
 namespace Lumbra.Scenes;
 
@@ -11,7 +12,8 @@ namespace Lumbra.Scenes;
 /// The library's theme chips: a row of rounded buttons, "All" first and then a chip per theme
 /// the catalogue has, the shown one filled with the accent colour. A touch on a chip filters
 /// the grid through its <see cref="ThemeFilter"/>. The row scrolls sideways (drag, wheel) when
-/// the chips do not fit, and is rebuilt whenever the themes on offer change.
+/// the chips do not fit, is rebuilt whenever the themes on offer change, and takes its colours
+/// from the light or dark palette.
 /// </summary>
 public sealed class ThemeChipRow : Behaviour
 {
@@ -31,13 +33,14 @@ public sealed class ThemeChipRow : Behaviour
     /// <summary>The scroll view's content that holds the chips.</summary>
     public RectTransform content = null!;
 
-    public Color chipColor = Color.White;
-    public Color textColor = Color.Black;
-    public Color shownColor = Color.Black;
+    public ThemeColor chipColor = ThemeColor.Surface;
+    public ThemeColor textColor = ThemeColor.HomeInk;
+    public ThemeColor shownColor = ThemeColor.Accent;
     public Color shownTextColor = Color.White;
 
     private readonly List<(string Theme, Image Back, Label Name)> chips = [];
     private int builtVersion = -1;
+    private ThemePalette palette = ThemePalette.Light;
 
     /// <summary>The chip of <paramref name="theme"/> ("" for all), if it shows.</summary>
     public Button? ChipOf(string theme) => chips.FirstOrDefault(c => c.Theme == theme).Back?.GetComponent<Button>();
@@ -70,19 +73,22 @@ public sealed class ThemeChipRow : Behaviour
             f.grid = grid;
             f.gridScroll = gridScroll;
         });
-        return strip.Object.AddComponent<ThemeChipRow>(r =>
+        var row = strip.Object.AddComponent<ThemeChipRow>(r =>
         {
             r.filter = filter;
             r.content = content;
-            r.chipColor = LibraryCellTemplate.CardColor;
-            r.textColor = HomeScreen.Ink;
-            r.shownColor = HomeScreen.Accent;
-            r.shownTextColor = Color.White;
         });
+        Themed.On(strip.Object, p =>
+        {
+            row.palette = p;
+            row.Refresh();
+        });
+        return row;
     }
 
     protected override void OnCreate()
     {
+        palette = Theme.Of(World).Palette;
         filter.Changed += Refresh;
         Refresh();
     }
@@ -96,8 +102,8 @@ public sealed class ThemeChipRow : Behaviour
         var shown = filter.Shown;
         foreach (var (theme, back, name) in chips)
         {
-            back.Color = theme == shown ? shownColor : chipColor;
-            name.Color = theme == shown ? shownTextColor : textColor;
+            back.Color = palette[theme == shown ? shownColor : chipColor];
+            name.Color = theme == shown ? shownTextColor : palette[textColor];
         }
     }
 
@@ -114,8 +120,8 @@ public sealed class ThemeChipRow : Behaviour
         var x = Margin;
         foreach (var theme in filter.Choices)
         {
-            var back = UiFactory.Image(content.Object, TitleOf(theme) + " Chip", chipColor, ChipHeight / 2f, raycastTarget: true);
-            var name = UiFactory.Label(back.Object, "Name", TitleOf(theme), FontSize, textColor);
+            var back = UiFactory.Image(content.Object, TitleOf(theme) + " Chip", palette[chipColor], ChipHeight / 2f, raycastTarget: true);
+            var name = UiFactory.Label(back.Object, "Name", TitleOf(theme), FontSize, palette[textColor]);
             name.RectTransform.Stretch();
             var width = MathF.Max(ChipHeight, name.PreferredWidth + 2f * ChipPadding);
             back.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(x, 0f), new Vector2(width, ChipHeight));

@@ -1,11 +1,13 @@
 using System.Numerics;
 using System.Text.Json;
+using Lumbra.Engine.Images;
 using Lumbra.Engine.Input;
 using Lumbra.Engine.Ui;
 using Lumbra.Library;
 using Lumbra.Scenes;
 using Lumbra.Tests.Library;
 using Lumbra.Tests.Painting;
+using Lumbra.Ui;
 
 namespace Lumbra.Tests.Home;
 
@@ -25,6 +27,8 @@ public class ThemeChipTests
     ];
 
     private static readonly string[] RemoteNames = ["fox", "owl", "pie", "kite", "rock", "cup"];
+
+    private static readonly Color Accent = ThemePalette.Light[ThemeColor.Accent];
 
     [Theory]
     [InlineData("", new[] { "fox", "owl", "pie", "kite", "rock", "cup" })]
@@ -48,8 +52,8 @@ public class ThemeChipTests
         Assert.Equal(shown.Order(), ShownNames(library.Controller).Order());
         Assert.Equal(RemoteNames.Order(), library.GridNames.Order());
         var highlighted = theme == "fantasy" ? "" : theme;
-        Assert.Equal(HomeScreen.Accent, row.ChipOf(highlighted)!.GetComponent<Image>()!.Color);
-        Assert.All(row.filter.Choices.Where(t => t != highlighted), t => Assert.NotEqual(HomeScreen.Accent, row.ChipOf(t)!.GetComponent<Image>()!.Color));
+        Assert.Equal(Accent, row.ChipOf(highlighted)!.GetComponent<Image>()!.Color);
+        Assert.All(row.filter.Choices.Where(t => t != highlighted), t => Assert.NotEqual(Accent, row.ChipOf(t)!.GetComponent<Image>()!.Color));
         AssertGridHoldsShownCellsWithoutGaps(library.Controller);
     }
 
@@ -77,7 +81,7 @@ public class ThemeChipTests
     }
 
     [Fact]
-    public void TheBuiltInCatalogueGetsAChipPerThemeInOrderAndAChipFiltersScrollsUpSurvivesAResizeAndARestart()
+    public void TheBuiltInCatalogueGetsAChipPerThemeInOrderAndAChipFiltersScrollsUpSurvivesAResizeAPaletteChangeAndARestart()
     {
         using var folder = new Support.TempFolder();
         var food = PackagedNames("food");
@@ -104,6 +108,12 @@ public class ThemeChipTests
             Assert.Equal(food.Order(), ShownNames(home.Controller).Order());
             AssertGridHoldsShownCellsWithoutGaps(home.Controller);
 
+            // The dark palette recolours the chips and keeps the shown one's accent.
+            Theme.Of(home.World).SetMode(ThemeMode.Dark);
+            Assert.Equal(Accent, row.ChipOf("food")!.GetComponent<Image>()!.Color);
+            Assert.Equal(ThemePalette.Dark[ThemeColor.Surface], row.ChipOf("")!.GetComponent<Image>()!.Color);
+            Assert.Equal(ThemePalette.Dark[ThemeColor.HomeInk], row.ChipOf("")!.Object.GetComponentInChildren<Label>()!.Color);
+
             // The chips belong to the library page only.
             home.ClickTab(GameController.MyWorkTab);
             Assert.False(row.Object.ActiveInHierarchy);
@@ -117,7 +127,7 @@ public class ThemeChipTests
             again.ShowLibrary();
             again.Host.Step();
             Assert.Equal(food.Order(), ShownNames(again.Controller).Order());
-            Assert.Equal(HomeScreen.Accent, ChipRow(again.Controller).ChipOf("food")!.GetComponent<Image>()!.Color);
+            Assert.Equal(Accent, ChipRow(again.Controller).ChipOf("food")!.GetComponent<Image>()!.Color);
         }
     }
 
