@@ -31,6 +31,9 @@ public sealed class HomeScreen
 
     public required Canvas Canvas { get; init; }
 
+    /// <summary>The canvas less the banner strips: the header, the pages and the footer are in it.</summary>
+    public required SceneObject Area { get; init; }
+
     public required FooterButton[] FooterButtons { get; init; }
 
     public required SceneObject[] Pages { get; init; }
@@ -63,14 +66,16 @@ public sealed class HomeScreen
         var canvas = world.CreateObject("Home Canvas").AddComponent<Canvas>();
         var root = canvas.Object;
         UiFactory.Image(root, "Background", Paper, raycastTarget: true).RectTransform.Stretch();
+        // The header, the pages and the footer sit between the banner strips; the paper goes under them.
+        var area = BannerRoom.Build(root, "Screen Area").Object;
 
-        var links = BuildHeader(root);
+        var links = BuildHeader(area);
 
         var pages = new SceneObject[3];
         var grids = new GridLayout[3];
         for (var i = 0; i < 3; i++)
         {
-            var page = UiFactory.Rect(root, TabTitles[i] + " Page");
+            var page = UiFactory.Rect(area, TabTitles[i] + " Page");
             page.Stretch(0f, FooterHeight, 0f, HeaderHeight);
             var title = UiFactory.Label(page.Object, "Page Title", TabTitles[i], 54f, Ink, TextAlignment.MiddleLeft);
             title.RectTransform.AnchorMin = new Vector2(0f, 1f);
@@ -84,7 +89,7 @@ public sealed class HomeScreen
 
         var noWork = BuildNoWork(pages[GameController.MyWorkTab]);
         var createNew = BuildCreateCell(grids[GameController.CreateTab].Object);
-        var footer = BuildFooter(root);
+        var footer = BuildFooter(area);
 
         // Active, so that new cells start and download, but invisible and out of the pointer's reach.
         var waiting = UiFactory.Rect(root, "Downloading Items");
@@ -97,6 +102,7 @@ public sealed class HomeScreen
         return new HomeScreen
         {
             Canvas = canvas,
+            Area = area,
             FooterButtons = footer,
             Pages = pages,
             LibraryGrid = grids[GameController.LibraryTab],
