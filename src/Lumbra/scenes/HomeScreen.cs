@@ -10,8 +10,8 @@ namespace Lumbra.Scenes;
 /// <summary>
 /// Builds the home canvas: a header with the app's name, three tab pages (the library, My Work
 /// with its notice for when there is no work yet, and the created pictures behind a
-/// create-new cell), each a scrolling grid of picture cells, and a footer of three tab buttons.
-/// The main screen's controller fills the grids and sizes their cells.
+/// create-new cell), each a scrolling grid of picture cells, and a footer of three tab buttons,
+/// all kept clear of a shown banner. The main screen's controller fills the grids and sizes their cells.
 /// </summary>
 public sealed class HomeScreen
 {

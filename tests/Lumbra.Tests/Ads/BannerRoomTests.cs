@@ -79,6 +79,15 @@ public sealed class BannerRoomTests
         Assert.Equal(strip.ScreenRect.Height, MathF.Abs(moved.ScreenRect.Y - (position == AdPosition.Bottom ? alone.Item3 : alone.Item1).Y), 3);
         Assert.Equal(position == AdPosition.Bottom ? alone.Item1 : alone.Item3, stayed.ScreenRect);
         Assert.Equal(alone.Item2.Height - strip.ScreenRect.Height, grid.ScreenRect.Height, 3);
+        // The create screen, over the same area, keeps its back button and its apply button clear too.
+        var create = game.Controller.createScreen!;
+        create.SetActive(true);
+        foreach (var part in new[] { "Top Bar", "Preview Card", "Apply" })
+        {
+            var rect = create.Find(part)!.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.False(Overlap(rect, strip.ScreenRect), $"{part} {rect} under banner {strip.ScreenRect}");
+        }
+        create.SetActive(false);
 
         game.Host.World.Screen.SetSize(1600, 1000);
         game.Host.Step();
