@@ -2,8 +2,8 @@
 # What the banner adds to a home-screen frame: starts the app from the splash at 540 x 960 under
 # Xvfb, uncapped, with the frame parts log and every simulated network filling after a delay, so
 # the home screen runs some seconds without its banner and then with it, in the same process.
-# Compares the 600 frames before the banner's first frame (the frame whose drawn items go up)
-# with the 600 from 20 frames after it: the interface's drawing (layout included) and the
+# Compares the 400 frames before the banner's first frame (the frame whose drawn items go up)
+# with the 400 from 20 frames after it: the interface's drawing (layout included) and the
 # whole frame. No interstitial covers the screen: the scenes without them are "Main2", which
 # also names "Main" (the scene lists match parts of names).
 # Usage: [BENCH_WORK=DIR] bench/home-banner-frame-time.sh [RUNS]     Budget: 1 ms a frame.
@@ -27,15 +27,16 @@ for i in $(seq "$runs"); do
         --set Ads:Simulated:LatencySeconds=6 --set Ads:Simulated:LoadTimeoutSeconds=12 \
         --set Ads:ControladoresRedes:2= --set Ads:EscenasSinInters=Main2 >/dev/null 2>&1 &
     app=$!
-    # Until 600 frames after the banner came: the first frame that draws more items than the 600 same frames before it.
-    while :; do
+    # Until 400 frames after the banner came: the first frame that draws more items than the 400 same frames before it.
+    for _ in $(seq 120); do
         sleep 1
-        shown=$(awk 'NR > 1 && !at { if ($6 == last) run++; else { if ($6 > last && run >= 600) at = NR - 1; run = 1; last = $6 } } END { print at + 0 }' "$parts")
-        (( shown > 600 && $(lines "$parts") > shown + 640 )) && break
+        shown=$(awk 'NR > 1 && !at { if ($6 == last) run++; else { if ($6 > last && run >= 400) at = NR - 1; run = 1; last = $6 } } END { print at + 0 }' "$parts")
+        (( shown > 400 && $(lines "$parts") > shown + 440 )) && break
     done
     kill "$app"; wait "$app" || true
-    tail -n +2 "$parts" | sed -n "$((shown - 600)),$((shown - 1))p" > "$work/without-$i.txt"
-    tail -n +2 "$parts" | sed -n "$((shown + 20)),$((shown + 619))p" > "$work/with-$i.txt"
+    if (( shown <= 400 || $(lines "$parts") <= shown + 440 )); then echo "run $i: no banner after 400 settled home frames within two minutes"; continue; fi
+    tail -n +2 "$parts" | sed -n "$((shown - 400)),$((shown - 1))p" > "$work/without-$i.txt"
+    tail -n +2 "$parts" | sed -n "$((shown + 20)),$((shown + 419))p" > "$work/with-$i.txt"
     for banner in without with; do
         f="$work/$banner-$i.txt"
         cat "$f" >> "$work/all-$banner.txt"

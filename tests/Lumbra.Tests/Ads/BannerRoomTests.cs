@@ -66,7 +66,7 @@ public sealed class BannerRoomTests
         var header = area.Find("Header")!.GetComponent<RectTransform>()!;
         var footer = area.Find("Footer")!.GetComponent<RectTransform>()!;
         var grid = home.Pages[GameController.CreateTab].Find("Create View")!.GetComponent<RectTransform>()!;
-        var alone = (header.ScreenRect, grid.ScreenRect, footer.ScreenRect);
+        var alone = (header: header.ScreenRect, grid: grid.ScreenRect, footer: footer.ScreenRect);
 
         var host = SimulatedAdHost.Create(game.Host.World);
         var banner = AdCreativeViews.Banner(host, Creative, position, "Admob");
@@ -74,11 +74,12 @@ public sealed class BannerRoomTests
         var strip = banner.GetComponent<RectTransform>()!;
         AssertClear(header, grid, footer, strip.ScreenRect);
         // The strip's side moves by the strip's height; the other side stays where it was.
-        var moved = position == AdPosition.Bottom ? footer : header;
-        var stayed = position == AdPosition.Bottom ? header : footer;
-        Assert.Equal(strip.ScreenRect.Height, MathF.Abs(moved.ScreenRect.Y - (position == AdPosition.Bottom ? alone.Item3 : alone.Item1).Y), 3);
-        Assert.Equal(position == AdPosition.Bottom ? alone.Item1 : alone.Item3, stayed.ScreenRect);
-        Assert.Equal(alone.Item2.Height - strip.ScreenRect.Height, grid.ScreenRect.Height, 3);
+        var (moved, movedAlone, stayed, stayedAlone) = position == AdPosition.Bottom
+            ? (footer, alone.footer, header, alone.header)
+            : (header, alone.header, footer, alone.footer);
+        Assert.Equal(strip.ScreenRect.Height, MathF.Abs(moved.ScreenRect.Y - movedAlone.Y), 3);
+        Assert.Equal(stayedAlone, stayed.ScreenRect);
+        Assert.Equal(alone.grid.Height - strip.ScreenRect.Height, grid.ScreenRect.Height, 3);
         // The create screen, over the same area, keeps its back button and its apply button clear too.
         var create = game.Controller.createScreen!;
         create.SetActive(true);
