@@ -59,4 +59,7 @@ public enum IconName
 
     /// <summary>A coin: rewards.</summary>
     Coins,
+
+    /// <summary>A crescent moon: the theme.</summary>
+    Moon,
 }
