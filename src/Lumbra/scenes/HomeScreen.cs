@@ -10,8 +10,8 @@ namespace Lumbra.Scenes;
 /// <summary>
 /// Builds the home canvas: a header with the app's name, three tab pages (the library, My Work
 /// with its notice for when there is no work yet, and the created pictures behind a
-/// create-new cell), each a scrolling grid of picture cells, and a footer of three tab buttons.
-/// The main screen's controller fills the grids and sizes their cells.
+/// create-new cell), each a scrolling grid of picture cells, and a footer of three tab buttons,
+/// all kept clear of a shown banner. The main screen's controller fills the grids and sizes their cells.
 /// </summary>
 public sealed class HomeScreen
 {
@@ -27,6 +27,9 @@ public sealed class HomeScreen
     private static readonly IconName[] TabIcons = [IconName.Library, IconName.MyWork, IconName.Create];
 
     public required Canvas Canvas { get; init; }
+
+    /// <summary>The canvas less the banner strips: the header, the pages and the footer are in it.</summary>
+    public required SceneObject Area { get; init; }
 
     public required FooterButton[] FooterButtons { get; init; }
 
@@ -60,14 +63,16 @@ public sealed class HomeScreen
         var canvas = world.CreateObject("Home Canvas").AddComponent<Canvas>();
         var root = canvas.Object;
         UiFactory.Image(root, "Background", ThemeColor.Paper, raycastTarget: true).RectTransform.Stretch();
+        // The header, the pages and the footer sit between the banner strips; the paper goes under them.
+        var area = BannerRoom.Build(root, "Screen Area").Object;
 
-        var links = BuildHeader(root);
+        var links = BuildHeader(area);
 
         var pages = new SceneObject[3];
         var grids = new GridLayout[3];
         for (var i = 0; i < 3; i++)
         {
-            var page = UiFactory.Rect(root, TabTitles[i] + " Page");
+            var page = UiFactory.Rect(area, TabTitles[i] + " Page");
             page.Stretch(0f, FooterHeight, 0f, HeaderHeight);
             var title = UiFactory.Label(page.Object, "Page Title", TabTitles[i], 54f, ThemeColor.HomeInk, TextAlignment.MiddleLeft);
             title.RectTransform.AnchorMin = new Vector2(0f, 1f);
@@ -81,7 +86,7 @@ public sealed class HomeScreen
 
         var noWork = BuildNoWork(pages[GameController.MyWorkTab]);
         var createNew = BuildCreateCell(grids[GameController.CreateTab].Object);
-        var footer = BuildFooter(root);
+        var footer = BuildFooter(area);
 
         // Active, so that new cells start and download, but invisible and out of the pointer's reach.
         var waiting = UiFactory.Rect(root, "Downloading Items");
@@ -94,6 +99,7 @@ public sealed class HomeScreen
         return new HomeScreen
         {
             Canvas = canvas,
+            Area = area,
             FooterButtons = footer,
             Pages = pages,
             LibraryGrid = grids[GameController.LibraryTab],

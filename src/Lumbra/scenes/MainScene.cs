@@ -44,7 +44,7 @@ public sealed class MainScene
         var home = HomeScreen.Build(world);
         var painting = PaintingScene.Build(world, topBarHeight);
         var dialog = CompleteDialog.Build(world);
-        var create = CreateScreen.Build(home.Canvas.Object, topBarHeight, active: false);
+        var create = CreateScreen.Build(home.Area, topBarHeight, active: false);
         var board = painting.Board;
 
         var controllerObject = world.CreateObject("Game Controller");

@@ -81,8 +81,11 @@ public sealed class PaintingScene
         var dragSurface = UiFactory.Image(canvasObject, "Drag Surface", Color.Clear, raycastTarget: true);
         dragSurface.RectTransform.Stretch();
 
+        // The bar and the palette sit between the banner strips; the board's camera is fitted to the same room.
+        var area = BannerRoom.Build(canvasObject, "Screen Area").Object;
+
         // A raycast target, so that touches on the bar never reach the tiles under it.
-        var top = UiFactory.Image(canvasObject, "Top Bar", ThemeColor.Surface, raycastTarget: true);
+        var top = UiFactory.Image(area, "Top Bar", ThemeColor.Surface, raycastTarget: true);
         var topTr = top.RectTransform;
         topTr.AnchorMin = new Vector2(0f, 1f);
         topTr.AnchorMax = new Vector2(1f, 1f);
@@ -98,7 +101,7 @@ public sealed class PaintingScene
         title.Object.AddComponent<PictureTitle>(t => t.label = title);
 
         var slider = BuildZoomSlider(top.Object, topBarHeight);
-        var palette = BuildPalette(canvasObject);
+        var palette = BuildPalette(area);
 
         var boardObject = world.CreateObject("Board", screenObjects);
         var mainCam = camObject.AddComponent<MainCamera>(m =>
@@ -175,9 +178,9 @@ public sealed class PaintingScene
         });
     }
 
-    private static BottomButtons BuildPalette(SceneObject canvas)
+    private static BottomButtons BuildPalette(SceneObject parent)
     {
-        var root = UiFactory.Rect(canvas, "Palette");
+        var root = UiFactory.Rect(parent, "Palette");
         root.AnchorMin = Vector2.Zero;
         root.AnchorMax = new Vector2(1f, 0f);
         root.Pivot = new Vector2(0.5f, 0f);
