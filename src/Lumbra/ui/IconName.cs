@@ -59,4 +59,7 @@ public enum IconName
 
     /// <summary>A coin: rewards.</summary>
     Coins,
+
+    /// <summary>A target around a square: find a square to paint.</summary>
+    Find,
 }
