@@ -79,7 +79,7 @@ public static class BouquetPicture
             var angle = i * MathF.PI / 4;
             layer.Ellipse(cx + MathF.Cos(angle) * 3.2f, cy + MathF.Sin(angle) * 3.2f, 2.6f, 1.3f, angle, i % 2 == 0 ? Rgb("#f5f0e6") : Rgb("#e3d9c6"));
         }
-        layer.Ellipse(cx, cy, 2, 2, Rgb("#f5c542"));
+        layer.Ellipse(cx, cy, 2, 2, Rgb("#f7dc6a"));
         layer.Rect(cx, cy, cx + 1.5f, cy + 1.5f, Rgb("#d99a2b"));
         layer.Outline(OutlineColour);
         canvas.Paste(layer);

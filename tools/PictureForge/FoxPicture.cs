@@ -11,7 +11,7 @@ public static class FoxPicture
         var outline = Rgb("#3a2418");
         Rgba8[] fur = [Rgb("#b9521f"), Rgb("#e2762f"), Rgb("#f39a4a")];
         var cream = Rgb("#f7ecd9");
-        var dark = Rgb("#4a2c22");
+        var dark = Rgb("#5c3826");
         var canvas = new ShapePainter(new PixelGrid(32, 32));
 
         var tail = canvas.NewLayer();

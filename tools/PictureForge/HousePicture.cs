@@ -19,7 +19,7 @@ public static class HousePicture
 
         var house = canvas.NewLayer();
         house.Rect(13, 4, 17, 10, Rgb("#a8553a"));
-        house.Rect(13, 4, 17, 5, Rgb("#7d3a28"));
+        house.Rect(13, 4, 17, 5, Rgb("#a03c2a"));
         house.Rect(7, 14, 26, 28, Rgb("#f3d27a"));
         house.Rect(21, 14, 26, 28, Rgb("#d9ae55"));
         house.Polygon(Rgb("#d9483f"), (4, 15.5f), (16.5f, 4), (29, 15.5f));

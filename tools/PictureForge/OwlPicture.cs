@@ -40,7 +40,7 @@ public static class OwlPicture
         {
             owl.Ellipse(cx, 19, 4.2f, 4.2f, outline);
             owl.Ellipse(cx, 19, 3.4f, 3.4f, Rgb("#f5c542"));
-            owl.Ellipse(cx, 19.5f, 2, 2, Rgb("#2a1e18"));
+            owl.Ellipse(cx, 19.5f, 2, 2, outline);
             owl.Rect(cx - 1.5f, 17, cx - 0.5f, 18, Rgb("#f7f3ea"));
         }
         owl.Polygon(Rgb("#e8893a"), (22, 23), (26, 23), (24, 27.5f));

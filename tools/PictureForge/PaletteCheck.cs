@@ -37,28 +37,31 @@ public static class PaletteCheck
         return Math.Sqrt(((512 + meanRed) * dr * dr / 256) + 4 * dg * dg + ((767 - meanRed) * db * db / 256)) / 3;
     }
 
-    /// <summary>The two paintable colours that are closest to each other, or null with fewer than two.</summary>
-    public static (Rgba8 a, Rgba8 b, double distance)? ClosestPair(ReadOnlySpan<Rgba8> pixels)
+    /// <summary>
+    /// Merges palette colours too alike to tell apart on a palette button: the colours are taken from
+    /// the most used down, and each one closer than <see cref="MinDistance"/> to a colour already kept
+    /// is painted as that colour. Returns the merges made, for the tool's report.
+    /// </summary>
+    public static List<(Rgba8 merged, Rgba8 into)> MergeAlike(PixelGrid grid)
     {
-        var colours = new HashSet<Rgba8>();
-        foreach (var c in pixels)
-            if (c.a != 0 && !IsBackground(c)) colours.Add(c);
-        var list = colours.ToList();
-        (Rgba8, Rgba8, double)? closest = null;
-        for (var i = 0; i < list.Count; i++)
-            for (var j = i + 1; j < list.Count; j++)
-            {
-                var d = Distance(list[i], list[j]);
-                if (closest == null || d < closest.Value.Item3) closest = (list[i], list[j], d);
-            }
-        return closest;
+        var counts = new Dictionary<Rgba8, int>();
+        foreach (var c in grid.Pixels)
+            if (c.a != 0 && !IsBackground(c)) counts[c] = counts.GetValueOrDefault(c) + 1;
+        var kept = new List<Rgba8>();
+        var merges = new List<(Rgba8 merged, Rgba8 into)>();
+        foreach (var colour in counts.OrderByDescending(e => e.Value).ThenBy(e => Hex.Of(e.Key), StringComparer.Ordinal).Select(e => e.Key))
+        {
+            var near = kept.FindIndex(k => Distance(k, colour) < MinDistance);
+            if (near < 0) kept.Add(colour);
+            else merges.Add((colour, kept[near]));
+        }
+        if (merges.Count == 0) return merges;
+        var into = merges.ToDictionary(m => m.merged, m => m.into);
+        for (var y = 0; y < grid.Height; y++)
+            for (var x = 0; x < grid.Width; x++)
+                if (into.TryGetValue(grid[x, y], out var replacement)) grid[x, y] = replacement;
+        return merges;
     }
-
-    /// <summary>The warning for a picture with two colours too alike to tell apart on the palette, or null.</summary>
-    public static string? AlikeColours(string name, PixelGrid grid) =>
-        ClosestPair(grid.Pixels) is { } pair && pair.distance < MinDistance
-            ? $"{name}: {Hex.Of(pair.a)} and {Hex.Of(pair.b)} are hard to tell apart ({pair.distance:0.0}, {MinDistance} wanted)"
-            : null;
 
     /// <summary>Throws when a picture would not play well: too few or too many colours, or a light colour so close to white that it is hard to tell from the background.</summary>
     public static void Validate(string name, PixelGrid grid)

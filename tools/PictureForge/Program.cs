@@ -41,8 +41,9 @@ var catalogue = new List<CatalogueEntry>();
 var made = new List<(string name, PixelGrid colour, Rgba8[] gray)>();
 foreach (var (name, grid) in pictures)
 {
+    foreach (var (merged, into) in PaletteCheck.MergeAlike(grid))
+        Console.WriteLine($"{name}: {Hex.Of(merged)} is too close to {Hex.Of(into)} to tell apart; painted as {Hex.Of(into)}");
     PaletteCheck.Validate(name, grid);
-    if (PaletteCheck.AlikeColours(name, grid) is { } warning) Console.Error.WriteLine($"warning: {warning}");
     var gray = new Rgba8[grid.Pixels.Length];
     GrayscaleRule.Apply(grid.Pixels, gray);
     PngFile.Write(Path.Combine(content, "pictures", $"{name}_color.png"), grid.Pixels, grid.Width, grid.Height);

@@ -4,6 +4,7 @@ using Lumbra.Create;
 using Lumbra.Engine.Images;
 using Lumbra.Framework;
 using Lumbra.Library;
+using Lumbra.PictureForge;
 using SkiaSharp;
 using Xunit;
 
@@ -78,8 +79,12 @@ public class BuiltInPictureTests
 
         Assert.Equal(size, graySize);
         Assert.InRange(size, 16, Math.Min(PictureLimit.DefaultMaxSide, CatalogueConfig.DefaultMaxPictureSide));
-        var paintable = colour.Where(c => c.a != 0 && !(c.r >= 253 && c.g >= 253 && c.b >= 253)).Distinct().Count();
-        Assert.InRange(paintable, 5, 40);
+        var paintable = colour.Where(c => c.a != 0 && !(c.r >= 253 && c.g >= 253 && c.b >= 253)).Distinct().ToList();
+        Assert.InRange(paintable.Count, 5, 40);
+        // Every palette button must be told apart from every other.
+        foreach (var (a, i) in paintable.Select((c, i) => (c, i)))
+            foreach (var b in paintable.Skip(i + 1))
+                Assert.True(PaletteCheck.Distance(a, b) >= PaletteCheck.MinDistance, $"{name}: {a} and {b} are too alike");
 
         var expected = new Rgba8[colour.Length];
         GrayscaleRule.Apply(colour, expected);
