@@ -6,8 +6,9 @@ namespace Lumbra.Painting;
 /// Finding the unpainted tile nearest to a point, for the find-a-square button. The search
 /// spirals out over the pixel grid from the point's cell, so a square nearby is found after
 /// looking at a handful of cells; when the spiral would look at more cells than there are
-/// candidates, it reads the candidates' own list instead. Either way a press costs at most
-/// about twice the number's tile count, never a scan of the whole board for a near square.
+/// candidates, it reads the candidates' own lists instead (the number's tiles, or for any
+/// number those of the numbers not finished). Either way a press costs at most about twice
+/// those lists' length, and a square nearby is found without a scan of the whole board.
 /// </summary>
 public sealed partial class Board
 {
@@ -20,13 +21,20 @@ public sealed partial class Board
     {
         if (size == 0 || cellTiles.Length == 0)
             return null;
-        int candidates;
+        // The tiles of the numbers that still have a square to paint: what the list reading looks at.
+        var candidates = 0;
         if (number == 0)
-            candidates = notPaintedTiles.Count;
+        {
+            foreach (var (k, left) in numTiles)
+            {
+                if (left > 0)
+                    candidates += TilesOfNumber(k).Count;
+            }
+        }
         else if (numTiles.TryGetValue(number, out var left) && left > 0)
+        {
             candidates = TilesOfNumber(number).Count;
-        else
-            return null;
+        }
         if (candidates == 0)
             return null;
 
@@ -94,22 +102,27 @@ public sealed partial class Board
         }
     }
 
-    /// <summary>The same answer read from the number's tile list (or the unpainted set for any number).</summary>
+    /// <summary>The same answer read from the number's tile list (for any number, the lists of the numbers not finished).</summary>
     private Tile? NearestInList(float fx, float fy, int number, IReadOnlySet<Tile>? skipped)
     {
         Tile? best = null;
         var bestDistance = float.PositiveInfinity;
-        if (number == 0)
+        if (number != 0)
         {
-            for (var slot = 0; slot < notPaintedTiles.SlotCount; slot++)
-                TryCell(notPaintedTiles[slot], fx, fy, 0, skipped, ref best, ref bestDistance);
+            TryList(TilesOfNumber(number), fx, fy, skipped, ref best, ref bestDistance);
+            return best;
         }
-        else
+        foreach (var (k, left) in numTiles)
         {
-            var list = TilesOfNumber(number);
-            for (var i = 0; i < list.Count; i++)
-                TryCell(list[i], fx, fy, number, skipped, ref best, ref bestDistance);
+            if (left > 0)
+                TryList(TilesOfNumber(k), fx, fy, skipped, ref best, ref bestDistance);
         }
         return best;
+    }
+
+    private static void TryList(IReadOnlyList<Tile> list, float fx, float fy, IReadOnlySet<Tile>? skipped, ref Tile? best, ref float bestDistance)
+    {
+        for (var i = 0; i < list.Count; i++)
+            TryCell(list[i], fx, fy, 0, skipped, ref best, ref bestDistance);
     }
 }
