@@ -15,8 +15,8 @@ namespace Lumbra.Painting;
 /// of the selected number it goes to the nearest square of any number and selects that
 /// number, so the tap that follows paints instead of marking. Pressed again while the view is
 /// on the square it went to (or still moving there), it goes on to the nearest square not yet
-/// visited in this round. A touch on the board, a drag, the wheel or the zoom and arrow keys
-/// stop the move where it is: the player has taken over the camera.
+/// visited in this round. A new touch (anywhere but on the find button), a drag, the wheel or
+/// the zoom and arrow keys stop the move where it is: the player has taken over the camera.
 /// </summary>
 public sealed class SquareFinder : Behaviour
 {

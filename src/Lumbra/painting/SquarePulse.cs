@@ -36,9 +36,6 @@ public sealed class SquarePulse : Behaviour
     /// <summary>True from <see cref="Play"/> until the pulse has faded.</summary>
     public bool IsPlaying => Object.ActiveSelf;
 
-    /// <summary>The pulse's mesh, centred on the object; one unit is one square.</summary>
-    public Mesh Mesh => mesh;
-
     protected override void OnCreate()
     {
         mesh = Object.GetComponent<MeshRenderer>()!.Mesh ??= new Mesh();
