@@ -1,5 +1,6 @@
 using Lumbra.Desktop.Picker;
 using Lumbra.Desktop.Platform;
+using Lumbra.Desktop.Portal;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Net;
@@ -31,6 +32,9 @@ public static class DesktopApp
 
     public const string UserAgent = "Lumbra/1.0";
 
+    /// <summary>How long the first frame waits for the desktop's colour scheme, so it opens in the right theme; a later answer still applies.</summary>
+    public static readonly TimeSpan ColorSchemeWait = TimeSpan.FromMilliseconds(250);
+
     public static int Run(DesktopOptions options)
     {
         if (options.InstallDesktop || options.UninstallDesktop)
@@ -52,6 +56,8 @@ public static class DesktopApp
             Devices.Current = new DesktopDevice(opener);
             ShareSheets.Current = new DesktopShareSheet(opener, Picker.PicturesFolder.Named);
             Lumbra.Platform.Gallery.Current = new DesktopGallery(portal: PortalFileChooser.ForSessionBus());
+            using var colorScheme = PortalColorScheme.ForSessionBus();
+            ColorSchemes.Current = colorScheme;
             WebRequest.UserAgent = UserAgent;
             var world = new World(new Screen(options.Size?.Width ?? 540, options.Size?.Height ?? 960), dataDir, options.Phone,
                 saving ? null : PrefStore.InMemory());
@@ -84,6 +90,8 @@ public static class DesktopApp
                 shots.AddComponent<SceneShots>(s => s.folder = Path.GetFullPath(shotFolder));
             }
 
+            if (!colorScheme.FirstRead.Wait(ColorSchemeWait))
+                Log.Info($"The desktop portal gave no colour scheme in {ColorSchemeWait.TotalMilliseconds:0} ms: the first frame is drawn without it");
             using var host = new DesktopHost(options, world, frameLog);
             return host.Run(scene);
         }

@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Lumbra.Desktop.Hosting;
 
-/// <summary>The engine's keys and the raylib keys that produce them (+ and - from both the main keys and the keypad).</summary>
+/// <summary>The engine's keys and the raylib keys that produce them (+, - and the digits from both the main keys and the keypad).</summary>
 internal static class KeyMap
 {
     public static readonly (KeyboardKey raylib, Key key)[] Pairs = Build();
@@ -42,6 +42,11 @@ internal static class KeyMap
         };
         for (var i = 0; i < 26; i++)
             pairs.Add((KeyboardKey.A + i, Key.A + i));
+        for (var i = 0; i < 10; i++)
+        {
+            pairs.Add((KeyboardKey.Zero + i, Key.Digit0 + i));
+            pairs.Add((KeyboardKey.Kp0 + i, Key.Digit0 + i));
+        }
         return pairs.ToArray();
     }
 }

@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Lumbra.Desktop.Portal;
 using Lumbra.Engine.Diagnostics;
 using Tmds.DBus.Protocol;
 
@@ -13,8 +14,6 @@ namespace Lumbra.Desktop.Picker;
 /// </summary>
 public sealed class PortalFileChooser
 {
-    public const string PortalName = "org.freedesktop.portal.Desktop";
-    public const string PortalPath = "/org/freedesktop/portal/desktop";
     public const string FileChooserInterface = "org.freedesktop.portal.FileChooser";
     public const string RequestInterface = "org.freedesktop.portal.Request";
 
@@ -46,7 +45,7 @@ public sealed class PortalFileChooser
     }
 
     /// <summary>The portal of the session bus that <c>DBUS_SESSION_BUS_ADDRESS</c> names.</summary>
-    public static PortalFileChooser ForSessionBus() => new(Environment.GetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS"));
+    public static PortalFileChooser ForSessionBus() => new(DesktopPortal.SessionBusAddress());
 
     /// <summary>Whether a portal answered the probe: null until the first pick has probed.</summary>
     public bool? Present
@@ -95,9 +94,9 @@ public sealed class PortalFileChooser
         catch (Exception e) when (e is DBusExceptionBase or TimeoutException or IOException or ArgumentException or InvalidOperationException)
         {
             if (Present == null)
-                Remember(false, $"No desktop portal answers on the session bus ({Describe(e)}): the built-in file browser picks photos");
+                Remember(false, $"No desktop portal answers on the session bus ({DesktopPortal.Describe(e)}): the built-in file browser picks photos");
             else
-                Log.Warn($"The desktop portal's file chooser failed ({Describe(e)}): the built-in file browser opens");
+                Log.Warn($"The desktop portal's file chooser failed ({DesktopPortal.Describe(e)}): the built-in file browser opens");
             return PortalPick.Unavailable;
         }
     }
@@ -108,7 +107,7 @@ public sealed class PortalFileChooser
         MessageBuffer message;
         using (var writer = connection.GetMessageWriter())
         {
-            writer.WriteMethodCallHeader(PortalName, PortalPath, "org.freedesktop.DBus.Properties", "Get", "ss");
+            writer.WriteMethodCallHeader(DesktopPortal.Name, DesktopPortal.Path, "org.freedesktop.DBus.Properties", "Get", "ss");
             writer.WriteString(FileChooserInterface);
             writer.WriteString("version");
             message = writer.CreateMessage();
@@ -129,7 +128,7 @@ public sealed class PortalFileChooser
     private async Task<PortalPick> OpenFileAsync(DBusConnection connection, string title, CancellationToken cancel)
     {
         // Signals are taken only from the portal's own connection, not from any peer that names the path.
-        var owner = await Bounded(CallBus(connection, "GetNameOwner", PortalName), cancel);
+        var owner = await Bounded(DesktopPortal.GetOwnerAsync(connection), cancel);
         var token = "lumbra_" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8));
         var expected = RequestPath(connection.UniqueName!, token);
         var response = new TaskCompletionSource<PortalResponse>(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -197,12 +196,12 @@ public sealed class PortalFileChooser
 
     /// <summary>Where the portal puts the request object of <paramref name="token"/> for the connection named <paramref name="uniqueName"/>.</summary>
     internal static string RequestPath(string uniqueName, string token) =>
-        $"{PortalPath}/request/{uniqueName.TrimStart(':').Replace('.', '_')}/{token}";
+        $"{DesktopPortal.Path}/request/{uniqueName.TrimStart(':').Replace('.', '_')}/{token}";
 
     private static MessageBuffer OpenFileMessage(DBusConnection connection, string title, string token)
     {
         using var writer = connection.GetMessageWriter();
-        writer.WriteMethodCallHeader(PortalName, PortalPath, FileChooserInterface, "OpenFile", "ssa{sv}");
+        writer.WriteMethodCallHeader(DesktopPortal.Name, DesktopPortal.Path, FileChooserInterface, "OpenFile", "ssa{sv}");
         writer.WriteString("");
         writer.WriteString(title);
         var options = writer.WriteDictionaryStart();
@@ -256,7 +255,7 @@ public sealed class PortalFileChooser
         MessageBuffer message;
         using (var writer = connection.GetMessageWriter())
         {
-            writer.WriteMethodCallHeader(PortalName, handle, RequestInterface, "Close");
+            writer.WriteMethodCallHeader(DesktopPortal.Name, handle, RequestInterface, "Close");
             message = writer.CreateMessage();
         }
         try
@@ -265,23 +264,13 @@ public sealed class PortalFileChooser
         }
         catch (Exception e) when (e is DBusExceptionBase or TimeoutException)
         {
-            Log.Info($"The portal request {handle} did not close: {Describe(e)}");
+            Log.Info($"The portal request {handle} did not close: {DesktopPortal.Describe(e)}");
         }
-    }
-
-    private static Task<string> CallBus(DBusConnection connection, string member, string argument)
-    {
-        using var writer = connection.GetMessageWriter();
-        writer.WriteMethodCallHeader("org.freedesktop.DBus", "/org/freedesktop/DBus", "org.freedesktop.DBus", member, "s");
-        writer.WriteString(argument);
-        return connection.CallMethodAsync(writer.CreateMessage(), static (m, _) => m.GetBodyReader().ReadString());
     }
 
     private static uint ReadVersion(Message message)
     {
-        var value = message.GetBodyReader().ReadVariantValue();
-        while (value.Type == VariantValueType.Variant)
-            value = value.GetVariantValue();
+        var value = DesktopPortal.Unwrap(message.GetBodyReader().ReadVariantValue());
         return value.Type == VariantValueType.UInt32 ? value.GetUInt32() : 0;
     }
 
@@ -295,6 +284,4 @@ public sealed class PortalFileChooser
             present = found;
         Log.Info(line);
     }
-
-    private static string Describe(Exception e) => e is DBusErrorReplyException reply ? $"{reply.ErrorName}: {reply.ErrorMessage}" : e.Message;
 }

@@ -28,6 +28,22 @@ public sealed partial class Board
         return o;
     }
 
+    /// <summary>
+    /// Changes the colour under unpainted squares (the frame around each grey cover); an open
+    /// picture's unpainted quads take it at once.
+    /// </summary>
+    public void SetBackColor(Color color)
+    {
+        backColor = color;
+        if (mainObject == null || mainMesh == null)
+            return;
+        foreach (var tile in tiles)
+        {
+            if (!tile.isPainted)
+                mainMesh.SetQuadColor(tile.index, color);
+        }
+    }
+
     /// <summary>The pixel (row-major from the bottom) of each tile, by index; made once per load.</summary>
     private int[] TileCells()
     {

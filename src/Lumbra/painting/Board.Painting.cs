@@ -61,6 +61,7 @@ public sealed partial class Board
         tileStatus[tile.index] = 1;
 
         numTiles[tile.number] -= 1;
+        bottomButtons.ShowRemaining(tile.number, numTiles[tile.number]);
         if (numTiles[tile.number] == 0)
             CompletePainting(tile.number - 1);
 

@@ -373,7 +373,9 @@ public sealed partial class Board : Behaviour
             return;
         var selected = bottomButtons.selectionTr.Object.ActiveSelf ? GameState.selectedNumber : -1;
         bottomButtons.ResetVariables();
-        bottomButtons.completeNumers = GetCompletePainting();
+        // Numbers finished since the load keep their entry at 0: they stay finished on the new palette.
+        bottomButtons.completeNumers = GetFinishedNumbers();
+        bottomButtons.remainingCounts = numTiles;
         bottomButtons.selectedNumber = selected;
         var info = GetBottomInfo();
         bottomButtons.LoadButtons(colors, info);
@@ -421,6 +423,18 @@ public sealed partial class Board : Behaviour
         for (var k = 1; k <= colors.Count; k++)
         {
             if (!numTiles.ContainsKey(k))
+                done.Add(k);
+        }
+        return done;
+    }
+
+    /// <summary>The numbers with no square left to paint: no entry, or an entry that painting took down to 0.</summary>
+    private List<int> GetFinishedNumbers()
+    {
+        var done = new List<int>();
+        for (var k = 1; k <= colors.Count; k++)
+        {
+            if (numTiles.GetValueOrDefault(k) == 0)
                 done.Add(k);
         }
         return done;
@@ -510,6 +524,7 @@ public sealed partial class Board : Behaviour
     private BottomInfo LoadPalette()
     {
         bottomButtons.completeNumers = GetCompletePainting();
+        bottomButtons.remainingCounts = numTiles;
         bottomButtons.selectedNumber = GetSelectedNumber();
         var info = GetBottomInfo();
         bottomButtons.LoadButtons(colors, info);

@@ -26,6 +26,12 @@ public sealed class BottomButtons : Behaviour
     public List<Color> colors = new();
     public List<NumberButton> numButtons = new();
 
+    /// <summary>Unpainted squares per number when the palette is built (the board's own counts); set by the board.</summary>
+    public IReadOnlyDictionary<int, int> remainingCounts = new Dictionary<int, int>();
+
+    /// <summary>Button slots on each page (rows times columns) of the last build.</summary>
+    public int buttonsPerPage;
+
     protected override void OnEnable() => selectionTr.Object.SetActive(false);
 
     public void LoadButtons(List<Color> newColors, BottomInfo info)
@@ -45,6 +51,7 @@ public sealed class BottomButtons : Behaviour
         snap.SetPage(0);
 
         var perPage = info.row * info.column;
+        buttonsPerPage = perPage;
         for (var i = 0; i < info.numGrids; i++)
         {
             var page = gridPrefab.Instantiate(content.Object);
@@ -68,6 +75,7 @@ public sealed class BottomButtons : Behaviour
                 button.number = u + 1;
                 button.bottomButtons = this;
                 button.isComplete = completeNumers.Contains(u + 1);
+                button.remaining = remainingCounts.GetValueOrDefault(u + 1);
                 numButtons.Add(button);
             }
         }
@@ -90,6 +98,22 @@ public sealed class BottomButtons : Behaviour
             frame.Color = IsLight(button.color) ? selectionBlackColor : selectionWhiteColor;
         GameState.selectedNumber = buttonIndex + 1;
         GameState.selectedColor = colors[buttonIndex];
+    }
+
+    /// <summary>Number <paramref name="number"/> has <paramref name="count"/> unpainted squares left.</summary>
+    public void ShowRemaining(int number, int count)
+    {
+        if (number >= 1 && number <= numButtons.Count)
+            numButtons[number - 1].ShowRemaining(count);
+    }
+
+    /// <summary>The button in slot <paramref name="slot"/> (0-based) of page <paramref name="page"/>, or null for an empty or missing slot.</summary>
+    public NumberButton? ButtonAt(int page, int slot)
+    {
+        if (page < 0 || slot < 0 || slot >= buttonsPerPage)
+            return null;
+        var index = page * buttonsPerPage + slot;
+        return index < numButtons.Count ? numButtons[index] : null;
     }
 
     public void ResetVariables()

@@ -6,15 +6,27 @@ using Lumbra.Framework;
 
 namespace Lumbra.Painting;
 
-/// <summary>A palette button: a square of its colour showing its number, or a check mark once finished.</summary>
+/// <summary>
+/// A palette button: a square of its colour showing its number and, under it, how many of the
+/// number's squares are still unpainted; a check mark instead of both once finished.
+/// </summary>
 public sealed class NumberButton : Behaviour
 {
+    /// <summary>The count is drawn in the number's ink, a little lighter, so the number stays the first thing read.</summary>
+    public const float RemainingInkAlpha = 0.8f;
+
     public Label numberText = null!;
     public Image checkedIcon = null!;
     public int number;
     public BottomButtons bottomButtons = null!;
     public bool isComplete;
     public Color color;
+
+    /// <summary>The count of unpainted squares under the number; optional, scene-set.</summary>
+    public Label? remainingText;
+
+    /// <summary>Squares of this number still unpainted.</summary>
+    public int remaining;
 
     protected override void OnCreate()
     {
@@ -26,6 +38,11 @@ public sealed class NumberButton : Behaviour
     {
         numberText.Object.SetActive(true);
         numberText.Text = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (remainingText != null)
+        {
+            remainingText.Object.SetActive(!isComplete);
+            remainingText.Text = NumberLabels.Get(remaining);
+        }
         if (isComplete)
             CompletePainting();
     }
@@ -37,6 +54,16 @@ public sealed class NumberButton : Behaviour
         if (image != null)
             image.Color = c;
         numberText.Color = BottomButtons.IsLight(c) ? Color.Black : Color.White;
+        if (remainingText != null)
+            remainingText.Color = numberText.Color with { a = RemainingInkAlpha };
+    }
+
+    /// <summary>Shows a new count of unpainted squares; the text of small counts is made once for all buttons.</summary>
+    public void ShowRemaining(int count)
+    {
+        remaining = count;
+        if (remainingText != null)
+            remainingText.Text = NumberLabels.Get(count);
     }
 
     public void CompletePainting()
@@ -45,6 +72,7 @@ public sealed class NumberButton : Behaviour
         if (button != null)
             button.Interactable = false;
         numberText.Object.SetActive(false);
+        remainingText?.Object.SetActive(false);
         checkedIcon.Object.SetActive(true);
         var width = 0.38f * Object.GetComponent<RectTransform>()!.Size.X;
         var iconTr = checkedIcon.RectTransform;

@@ -15,10 +15,7 @@ namespace Lumbra.Scenes;
 public sealed class CompleteDialog
 {
     public static readonly Color Dim = new(0.08f, 0.08f, 0.12f, 0.45f);
-    public static readonly Color Card = Color.White;
-    public static readonly Color Ink = new(0.22f, 0.24f, 0.34f, 1f);
     public static readonly Color Accent = new(0.36f, 0.55f, 0.93f, 1f);
-    public static readonly Color Soft = new(0.93f, 0.94f, 0.97f, 1f);
 
     public const float CardWidth = 900f;
     public const float CardHeight = 740f;
@@ -64,7 +61,7 @@ public sealed class CompleteDialog
         var outPosition = UiFactory.Rect(root, "Complete Out");
         outPosition.Place(new Vector2(0.5f, 0f), new Vector2(0f, -CardHeight), Vector2.Zero);
 
-        var card = UiFactory.Image(root, "Complete Dialog", Card, 48f, raycastTarget: true);
+        var card = UiFactory.Image(root, "Complete Dialog", ThemeColor.Surface, 48f, raycastTarget: true);
         card.RectTransform.Place(new Vector2(0.5f, 0f), outPosition.AnchoredPosition, new Vector2(CardWidth, CardHeight));
         card.RectTransform.Pivot = new Vector2(0.5f, 0f);
 
@@ -73,10 +70,10 @@ public sealed class CompleteDialog
         var check = UiFactory.Image(badge.Object, "Icon", Color.White);
         check.Picture = Icons.Get(IconName.Check);
         check.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Icons.Size * 5, Icons.Size * 5));
-        var title = UiFactory.Label(card.Object, "Title", "Picture finished!", 62f, Ink);
+        var title = UiFactory.Label(card.Object, "Title", "Picture finished!", 62f, ThemeColor.HomeInk);
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -220f), new Vector2(CardWidth - 80f, 80f));
 
-        var close = UiFactory.IconButton(card.Object, "Close", Icons.Get(IconName.Close), Soft, Ink, 96f);
+        var close = UiFactory.IconButton(card.Object, "Close", Icons.Get(IconName.Close), ThemeColor.Soft, ThemeColor.HomeInk, 96f);
         close.RectTransform.Place(Vector2.One, new Vector2(-76f, -76f), new Vector2(96f, 96f));
 
         var lone = WideButton(card.Object, "Share", "Share", IconName.Share, Accent, Color.White, new Vector2(0f, 130f), 560f);
@@ -84,12 +81,12 @@ public sealed class CompleteDialog
         var group = UiFactory.Rect(card.Object, "Share And Replay");
         group.Stretch();
         var share = WideButton(group.Object, "Share", "Share", IconName.Share, Accent, Color.White, new Vector2(-195f, 130f), 370f);
-        var replay = WideButton(group.Object, "Replay", "Replay", IconName.Replay, Soft, Ink, new Vector2(195f, 130f), 370f);
+        var replay = WideButton(group.Object, "Replay", "Replay", IconName.Replay, new Vector2(195f, 130f), 370f);
         group.Object.SetActive(false);
 
         // Offered with either set of buttons above: any finished picture can be watched again.
-        var watch = WideButton(card.Object, "Watch", "Watch", IconName.Replay, Soft, Ink, new Vector2(-195f, 280f), 370f, 34f);
-        var saveGif = WideButton(card.Object, "Save GIF", "Save as GIF", IconName.Share, Soft, Ink, new Vector2(195f, 280f), 370f, 34f);
+        var watch = WideButton(card.Object, "Watch", "Watch", IconName.Replay, new Vector2(-195f, 280f), 370f, 34f);
+        var saveGif = WideButton(card.Object, "Save GIF", "Save as GIF", IconName.Share, new Vector2(195f, 280f), 370f, 34f);
 
         card.Object.SetActive(false);
         return new CompleteDialog
@@ -106,6 +103,16 @@ public sealed class CompleteDialog
             Watch = watch,
             SaveGif = saveGif,
         };
+    }
+
+    /// <summary>A secondary button in the theme's soft colours.</summary>
+    private static Button WideButton(SceneObject parent, string name, string text, IconName iconName, Vector2 position, float width, float textSize = 44f)
+    {
+        var button = WideButton(parent, name, text, iconName, Color.White, Color.White, position, width, textSize);
+        Themed.Tint((Image)button.TargetGraphic!, ThemeColor.Soft);
+        foreach (var part in button.Object.Children)
+            Themed.Tint(part.GetComponent<Graphic>()!, ThemeColor.HomeInk);
+        return button;
     }
 
     private static Button WideButton(SceneObject parent, string name, string text, IconName iconName, Color fill, Color ink, Vector2 position, float width,

@@ -46,20 +46,20 @@ public sealed class CreateScreen
 
     public static CreateScreen Build(SceneObject canvas, float topBarHeight = 150f, bool active = true)
     {
-        var screen = UiFactory.Image(canvas, "Create Screen", PaintingScene.Background, raycastTarget: true);
+        var screen = UiFactory.Image(canvas, "Create Screen", ThemeColor.Board, raycastTarget: true);
         screen.RectTransform.Stretch();
         var root = screen.Object;
 
-        var top = UiFactory.Image(root, "Top Bar", PaintingScene.BarColor, raycastTarget: true);
+        var top = UiFactory.Image(root, "Top Bar", ThemeColor.Surface, raycastTarget: true);
         top.RectTransform.AnchorMin = new Vector2(0f, 1f);
         top.RectTransform.AnchorMax = Vector2.One;
         top.RectTransform.Pivot = new Vector2(0.5f, 1f);
         top.RectTransform.AnchoredPosition = Vector2.Zero;
         top.RectTransform.SizeDelta = new Vector2(0f, topBarHeight);
         var buttonSize = topBarHeight * 0.62f;
-        var back = UiFactory.IconButton(top.Object, "Back", Icons.Get(IconName.Back), new Color(0.94f, 0.94f, 0.96f, 1f), PaintingScene.Ink, buttonSize);
+        var back = UiFactory.IconButton(top.Object, "Back", Icons.Get(IconName.Back), ThemeColor.Control, ThemeColor.Ink, buttonSize);
         back.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(topBarHeight * 0.2f, 0f), new Vector2(buttonSize, buttonSize));
-        var title = UiFactory.Label(top.Object, "Title", "New picture", topBarHeight * 0.3f, PaintingScene.Ink, TextAlignment.MiddleLeft);
+        var title = UiFactory.Label(top.Object, "Title", "New picture", topBarHeight * 0.3f, ThemeColor.Ink, TextAlignment.MiddleLeft);
         title.RectTransform.Stretch(topBarHeight * 0.95f, 0f, 40f, 0f);
 
         // The frame sits in a holder scaled up, so the photo inside keeps one unit per photo pixel.
@@ -79,13 +79,13 @@ public sealed class CreateScreen
         var zoomIn = ZoomButton(root, "Zoom In", IconName.ZoomIn, topBarHeight + 60f);
         var zoomOut = ZoomButton(root, "Zoom Out", IconName.ZoomOut, topBarHeight + 60f + 150f);
 
-        var previewCard = UiFactory.Image(root, "Preview Card", Color.White, 24f);
+        var previewCard = UiFactory.Image(root, "Preview Card", ThemeColor.Surface, 24f);
         previewCard.RectTransform.Place(new Vector2(0f, 0f), new Vector2(120f, 330f), new Vector2(380f, 380f));
         var preview = UiFactory.Image(previewCard.Object, "Preview", Color.White);
         preview.PreserveAspect = true;
         preview.RectTransform.Stretch(20f, 20f, 20f, 20f);
 
-        var sizeLabel = UiFactory.Label(root, "Square Size Label", "Square size", 40f, PaintingScene.Ink, TextAlignment.MiddleLeft);
+        var sizeLabel = UiFactory.Label(root, "Square Size Label", "Square size", 40f, ThemeColor.Ink, TextAlignment.MiddleLeft);
         sizeLabel.RectTransform.Place(new Vector2(0f, 0f), new Vector2(560f, 640f), new Vector2(400f, 60f));
         var slider = SquareSizeSlider(root);
 
@@ -113,14 +113,14 @@ public sealed class CreateScreen
 
     private static Button ZoomButton(SceneObject parent, string name, IconName icon, float fromTop)
     {
-        var button = UiFactory.IconButton(parent, name, Icons.Get(icon), Color.White, PaintingScene.Ink, 120f);
+        var button = UiFactory.IconButton(parent, name, Icons.Get(icon), ThemeColor.Surface, ThemeColor.Ink, 120f);
         button.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-10f, -fromTop), new Vector2(110f, 110f));
         return button;
     }
 
     private static Slider SquareSizeSlider(SceneObject parent)
     {
-        var track = UiFactory.Image(parent, "Square Size", new Color(0.88f, 0.89f, 0.92f, 1f), 12f, raycastTarget: true);
+        var track = UiFactory.Image(parent, "Square Size", ThemeColor.Track, 12f, raycastTarget: true);
         track.RectTransform.Place(new Vector2(0f, 0f), new Vector2(560f, 560f), new Vector2(400f, 24f));
         var fill = UiFactory.Image(track.Object, "Fill", PaintingScene.Accent, 12f);
         fill.RectTransform.Stretch();

@@ -15,11 +15,8 @@ namespace Lumbra.Scenes;
 /// </summary>
 public sealed class HomeScreen
 {
-    public static readonly Color Paper = new(0.965f, 0.945f, 0.915f, 1f);
-    public static readonly Color Ink = new(0.22f, 0.24f, 0.34f, 1f);
     public static readonly Color Quiet = new(0.56f, 0.57f, 0.63f, 1f);
     public static readonly Color Accent = new(0.36f, 0.55f, 0.93f, 1f);
-    public static readonly Color FooterColor = Color.White;
 
     public const float HeaderHeight = 190f;
     public const float FooterHeight = 210f;
@@ -62,7 +59,7 @@ public sealed class HomeScreen
     {
         var canvas = world.CreateObject("Home Canvas").AddComponent<Canvas>();
         var root = canvas.Object;
-        UiFactory.Image(root, "Background", Paper, raycastTarget: true).RectTransform.Stretch();
+        UiFactory.Image(root, "Background", ThemeColor.Paper, raycastTarget: true).RectTransform.Stretch();
 
         var links = BuildHeader(root);
 
@@ -72,7 +69,7 @@ public sealed class HomeScreen
         {
             var page = UiFactory.Rect(root, TabTitles[i] + " Page");
             page.Stretch(0f, FooterHeight, 0f, HeaderHeight);
-            var title = UiFactory.Label(page.Object, "Page Title", TabTitles[i], 54f, Ink, TextAlignment.MiddleLeft);
+            var title = UiFactory.Label(page.Object, "Page Title", TabTitles[i], 54f, ThemeColor.HomeInk, TextAlignment.MiddleLeft);
             title.RectTransform.AnchorMin = new Vector2(0f, 1f);
             title.RectTransform.AnchorMax = Vector2.One;
             title.RectTransform.Pivot = new Vector2(0.5f, 1f);
@@ -127,14 +124,14 @@ public sealed class HomeScreen
             var dot = UiFactory.Image(header.Object, "Mark " + i, dots[i], 27f);
             dot.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(60f + i * 34f, 0f), new Vector2(54f, 54f));
         }
-        var name = UiFactory.Label(header.Object, "App Name", "Lumbra", 84f, Ink, TextAlignment.MiddleLeft);
+        var name = UiFactory.Label(header.Object, "App Name", "Lumbra", 84f, ThemeColor.HomeInk, TextAlignment.MiddleLeft);
         name.RectTransform.Stretch(180f, 0f, 40f, 0f);
 
         (string Name, IconName Icon)[] links = [("Privacy", IconName.Privacy), ("Rate", IconName.Star), ("More Apps", IconName.MoreApps)];
         var buttons = new Button[links.Length];
         for (var i = 0; i < links.Length; i++)
         {
-            buttons[i] = UiFactory.IconButton(header.Object, links[i].Name, Icons.Get(links[i].Icon), Color.White, Accent, 120f);
+            buttons[i] = UiFactory.IconButton(header.Object, links[i].Name, Icons.Get(links[i].Icon), ThemeColor.Surface, ThemeColor.Accent, 120f);
             buttons[i].RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-100f - (links.Length - 1 - i) * 150f, 0f), new Vector2(120f, 120f));
         }
         return buttons;
@@ -164,12 +161,12 @@ public sealed class HomeScreen
     {
         var notice = UiFactory.Rect(page, "No Work");
         notice.Place(new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(900f, 560f));
-        var disc = UiFactory.Image(notice.Object, "Disc", new Color(1f, 1f, 1f, 0.9f), 120f);
+        var disc = UiFactory.Image(notice.Object, "Disc", ThemeColor.NoticeDisc, 120f);
         disc.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(240f, 240f));
         var icon = UiFactory.Image(disc.Object, "Icon", Quiet);
         icon.Picture = Icons.Get(IconName.MyWork);
         icon.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Icons.Size * 8, Icons.Size * 8));
-        var line = UiFactory.Label(notice.Object, "Title", "Nothing here yet", 60f, Ink);
+        var line = UiFactory.Label(notice.Object, "Title", "Nothing here yet", 60f, ThemeColor.HomeInk);
         line.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -320f), new Vector2(900f, 80f));
         var hint = UiFactory.Label(notice.Object, "Hint", "Pictures you start painting show up here.", 38f, Quiet);
         hint.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -400f), new Vector2(900f, 60f));
@@ -180,25 +177,25 @@ public sealed class HomeScreen
     /// <summary>The create page's first cell, which starts a picture from a photo.</summary>
     private static Button BuildCreateCell(SceneObject grid)
     {
-        var cell = UiFactory.Image(grid, "Create New", LibraryCellTemplate.CardColor, LibraryCellTemplate.CardRadius, raycastTarget: true);
+        var cell = UiFactory.Image(grid, "Create New", ThemeColor.Surface, LibraryCellTemplate.CardRadius, raycastTarget: true);
         var disc = UiFactory.Image(cell.Object, "Disc", Accent, 70f);
         disc.RectTransform.Place(new Vector2(0.5f, 0.58f), Vector2.Zero, new Vector2(140f, 140f));
         var plus = UiFactory.Image(disc.Object, "Icon", Color.White);
         plus.Picture = Icons.Get(IconName.Plus);
         plus.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Icons.Size * 5, Icons.Size * 5));
-        var label = UiFactory.Label(cell.Object, "Label", "From a photo", 38f, Ink);
+        var label = UiFactory.Label(cell.Object, "Label", "From a photo", 38f, ThemeColor.HomeInk);
         label.RectTransform.Place(new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(300f, 60f));
         return cell.Object.AddComponent<Button>(b => b.TargetGraphic = cell);
     }
 
     private static FooterButton[] BuildFooter(SceneObject root)
     {
-        var footer = UiFactory.Image(root, "Footer", FooterColor, raycastTarget: true);
+        var footer = UiFactory.Image(root, "Footer", ThemeColor.Surface, raycastTarget: true);
         footer.RectTransform.AnchorMin = Vector2.Zero;
         footer.RectTransform.AnchorMax = new Vector2(1f, 0f);
         footer.RectTransform.Pivot = new Vector2(0.5f, 0f);
         footer.RectTransform.SizeDelta = new Vector2(0f, FooterHeight);
-        var rule = UiFactory.Image(root, "Footer Rule", new Color(0f, 0f, 0f, 0.08f));
+        var rule = UiFactory.Image(root, "Footer Rule", ThemeColor.Rule);
         rule.RectTransform.AnchorMin = Vector2.Zero;
         rule.RectTransform.AnchorMax = new Vector2(1f, 0f);
         rule.RectTransform.Pivot = new Vector2(0.5f, 0f);

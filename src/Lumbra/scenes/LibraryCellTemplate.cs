@@ -8,15 +8,13 @@ using Lumbra.Ui;
 namespace Lumbra.Scenes;
 
 /// <summary>
-/// The library cell template: a white rounded card whose picture sits on a soft well, a lock
+/// The library cell template: a rounded card in the theme's surface colour whose picture sits on a soft well, a lock
 /// badge in the upper right for locked pictures and, for My Work, a thin bar along the bottom
 /// that shows how much of a picture being painted is done. The grid sizes the card; the cell
 /// sizes its picture.
 /// </summary>
 public static class LibraryCellTemplate
 {
-    public static readonly Color CardColor = Color.White;
-    public static readonly Color WellColor = new(0.955f, 0.95f, 0.94f, 1f);
     public static readonly Color BadgeColor = new(0.20f, 0.20f, 0.26f, 0.82f);
     public static readonly Color TrackColor = new(0.20f, 0.20f, 0.26f, 0.28f);
     public static readonly Color FillColor = new(0.36f, 0.55f, 0.93f, 1f);
@@ -29,14 +27,10 @@ public static class LibraryCellTemplate
     public static Template Create(bool showProgress = false) => new("Library Cell", (world, parent) =>
     {
         var cell = world.CreateObject("Library Cell", parent);
-        var card = cell.AddComponent<Image>(i =>
-        {
-            i.Color = CardColor;
-            i.Radius = CardRadius;
-        });
+        var card = Themed.Tint(cell.AddComponent<Image>(i => i.Radius = CardRadius), ThemeColor.Surface);
         var button = cell.AddComponent<Button>(b => b.TargetGraphic = card);
 
-        var well = UiFactory.Image(cell, "Well", WellColor, CardRadius * 0.6f);
+        var well = UiFactory.Image(cell, "Well", ThemeColor.Well, CardRadius * 0.6f);
         well.RectTransform.AnchorMin = new Vector2(0.05f, 0.05f);
         well.RectTransform.AnchorMax = new Vector2(0.95f, 0.95f);
         well.RectTransform.SizeDelta = Vector2.Zero;

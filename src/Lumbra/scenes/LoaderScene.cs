@@ -4,6 +4,7 @@ using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Library;
 using Lumbra.Scenes.Overlays;
+using Lumbra.Ui;
 
 namespace Lumbra.Scenes;
 
@@ -16,7 +17,7 @@ public static class LoaderScene
     {
         var canvas = world.CreateObject("Loader Canvas");
         canvas.AddComponent<Canvas>(c => c.SortOrder = SortOrders.Screen);
-        var back = UiFactory.Image(canvas, "Background", PaintingScene.Background);
+        var back = UiFactory.Image(canvas, "Background", ThemeColor.Board);
         back.RectTransform.Stretch();
         var screen = UiFactory.Rect(canvas, "Loading Screen");
         screen.Stretch();
@@ -38,7 +39,7 @@ public static class LoaderScene
             s.FillRect = fill.RectTransform;
             s.Interactable = false;
         });
-        var text = UiFactory.Label(screen.Object, "Progress Text", "0%", 44f, PaintingScene.Ink);
+        var text = UiFactory.Label(screen.Object, "Progress Text", "0%", 44f, ThemeColor.Ink);
         text.RectTransform.Place(new Vector2(0.5f, 0.45f), new Vector2(0f, -90f), new Vector2(600f, 70f));
 
         world.CreateObject("Level Loader").AddComponent<LevelLoader>(l =>

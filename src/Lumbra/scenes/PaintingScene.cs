@@ -22,13 +22,8 @@ namespace Lumbra.Scenes;
 public sealed class PaintingScene
 {
     public static readonly Color Background = new(0.93f, 0.92f, 0.90f, 1f);
-    public static readonly Color BarColor = new(1f, 1f, 1f, 1f);
-
-    /// <summary>Under unpainted squares: the thin frame around each cover, visible even on the white covers of the closest zoom.</summary>
-    public static readonly Color GridColor = new(0.72f, 0.73f, 0.76f, 1f);
     public static readonly Color Ink = new(0.20f, 0.20f, 0.24f, 1f);
     public static readonly Color Accent = new(0.36f, 0.55f, 0.93f, 1f);
-    private static readonly Color ButtonBack = new(0.94f, 0.94f, 0.96f, 1f);
     private const float ZoomSliderWidth = 300f;
 
     private PaintingScene(Board board, Canvas canvas, SceneObject screenObjects, Button back)
@@ -69,11 +64,8 @@ public sealed class PaintingScene
         var screenObjects = world.CreateObject("Main Screen Objects", null, active: false);
         var camObject = world.CreateObject("Board Camera", screenObjects);
         camObject.Position = new Vector3(0f, 0f, -10f);
-        var boardCam = camObject.AddComponent<Camera>(c =>
-        {
-            c.BackgroundColor = Background;
-            c.OrthographicSize = 5f;
-        });
+        var boardCam = camObject.AddComponent<Camera>(c => c.OrthographicSize = 5f);
+        Themed.On(camObject, p => boardCam.BackgroundColor = p[ThemeColor.Board]);
         var fixedCam = world.CreateObject("Fixed Camera").AddComponent<Camera>(c =>
         {
             c.Renders = false;
@@ -91,7 +83,7 @@ public sealed class PaintingScene
         dragSurface.RectTransform.Stretch();
 
         // A raycast target, so that touches on the bar never reach the tiles under it.
-        var top = UiFactory.Image(canvasObject, "Top Bar", BarColor, raycastTarget: true);
+        var top = UiFactory.Image(canvasObject, "Top Bar", ThemeColor.Surface, raycastTarget: true);
         var topTr = top.RectTransform;
         topTr.AnchorMin = new Vector2(0f, 1f);
         topTr.AnchorMax = new Vector2(1f, 1f);
@@ -100,15 +92,15 @@ public sealed class PaintingScene
         topTr.SizeDelta = new Vector2(0f, topBarHeight);
 
         var buttonSide = topBarHeight * 0.62f;
-        var back = UiFactory.IconButton(top.Object, "Back", Icons.Get(IconName.Back), ButtonBack, Ink, buttonSide);
+        var back = UiFactory.IconButton(top.Object, "Back", Icons.Get(IconName.Back), ThemeColor.Control, ThemeColor.Ink, buttonSide);
         back.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(topBarHeight * 0.2f, 0f), new Vector2(buttonSide, buttonSide));
 
         // The find button mirrors the back button at the bar's other end; the slider sits between it and the title.
-        var find = UiFactory.IconButton(top.Object, "Find Square", Icons.Get(IconName.Find), ButtonBack, Ink, buttonSide);
+        var find = UiFactory.IconButton(top.Object, "Find Square", Icons.Get(IconName.Find), ThemeColor.Control, ThemeColor.Ink, buttonSide);
         find.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-topBarHeight * 0.2f, 0f), new Vector2(buttonSide, buttonSide));
         var sliderRight = topBarHeight * 0.2f + buttonSide + topBarHeight * 0.25f;
 
-        var title = UiFactory.Label(top.Object, "Title", "", topBarHeight * 0.3f, Ink, TextAlignment.MiddleLeft);
+        var title = UiFactory.Label(top.Object, "Title", "", topBarHeight * 0.3f, ThemeColor.Ink, TextAlignment.MiddleLeft);
         title.RectTransform.Stretch(topBarHeight * 0.95f, 0f, sliderRight + ZoomSliderWidth + 45f, 0f);
         title.Object.AddComponent<PictureTitle>(t => t.label = title);
 
@@ -125,7 +117,6 @@ public sealed class PaintingScene
         var board = boardObject.AddComponent<Board>(b =>
         {
             b.material = material;
-            b.backColor = GridColor;
             b.numberColor = TileTemplate.NumberColor;
             b.numberHeight = TileTemplate.NumberHeight;
             b.markedOrthographicSize = PaintingLayout.MarkedOrthographicSize(world.Screen.Height);
@@ -140,6 +131,9 @@ public sealed class PaintingScene
             b.mainCanvasTr = canvas.RectTransform;
             b.topTr = topTr;
         });
+        // Under unpainted squares: the thin frame around each grey cover. Only it and the
+        // background darken at night; the covers and their numbers keep their colours.
+        Themed.On(boardObject, p => board.SetBackColor(p[ThemeColor.BoardGrid]));
         mainCam.board = board;
         dragSurface.Object.AddComponent<Painting.Surface.EventHandler>(e => e.mainCam = mainCam);
         boardObject.AddComponent<DesktopBoardControls>(c => c.board = board);
@@ -160,6 +154,11 @@ public sealed class PaintingScene
             f.board = board;
             f.pulse = pulse;
             f.button = find;
+        });
+        boardObject.AddComponent<PaletteKeys>(k =>
+        {
+            k.board = board;
+            k.pages = palette.scrollRect.Object.GetComponent<SnapScrollRect>()!;
         });
         boardObject.AddComponent<PaintRecorder>();
         boardObject.AddComponent<ReplayPlayer>();
@@ -183,7 +182,7 @@ public sealed class PaintingScene
 
     private static Slider BuildZoomSlider(SceneObject parent, float right)
     {
-        var track = UiFactory.Image(parent, "Zoom Slider", new Color(0.88f, 0.89f, 0.92f, 1f), 12f, raycastTarget: true);
+        var track = UiFactory.Image(parent, "Zoom Slider", ThemeColor.Track, 12f, raycastTarget: true);
         track.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-right, 0f), new Vector2(ZoomSliderWidth, 24f));
         var fill = UiFactory.Image(track.Object, "Fill", Accent, 12f);
         fill.RectTransform.Stretch();
@@ -209,7 +208,7 @@ public sealed class PaintingScene
         root.Pivot = new Vector2(0.5f, 0f);
         root.SizeDelta = Vector2.Zero;
 
-        var view = UiFactory.Image(root.Object, "Pages", PaletteArt.PaletteBackground, raycastTarget: true);
+        var view = UiFactory.Image(root.Object, "Pages", ThemeColor.Surface, raycastTarget: true);
         view.RectTransform.Place(Vector2.Zero, Vector2.Zero, new Vector2(1080f, 0f));
         view.RectTransform.ClipChildren = true;
         var content = UiFactory.Rect(view.Object, "Content");

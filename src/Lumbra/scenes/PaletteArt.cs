@@ -16,10 +16,8 @@ public static class PaletteArt
     /// </summary>
     public static readonly PixelImage SelectionFrame = Ring(128, 10);
 
-    /// <summary>A thin ring in the palette's background colour over each swatch's edge: a gap between neighbouring colours.</summary>
+    /// <summary>A thin ring in the palette's background colour (the theme's surface) over each swatch's edge: a gap between neighbouring colours.</summary>
     public static readonly PixelImage SwatchGap = Ring(128, 4);
-
-    public static readonly Color PaletteBackground = Color.White;
 
     /// <summary>
     /// A page: a grid filled from the upper left, one cell per button. The palette sizes each
@@ -36,7 +34,19 @@ public static class PaletteArt
         return o;
     });
 
-    /// <summary>A colour swatch with its number, and a check mark shown once the number is finished.</summary>
+    /// <summary>The number's box starts this share of the swatch up, leaving the band below it to the count.</summary>
+    public const float NumberBottom = 0.24f;
+
+    /// <summary>The count's band starts this share of the swatch up: clear of the selection frame.</summary>
+    public const float RemainingBottom = 0.08f;
+
+    /// <summary>The count's letter height in canvas units: 17 pixels on a window of 540 x 960.</summary>
+    public const float RemainingFontSize = 34f;
+
+    /// <summary>
+    /// A colour swatch with its number, the count of its unpainted squares under the number, and
+    /// a check mark that takes the place of both once the number is finished.
+    /// </summary>
     public static Template ButtonTemplate() => new("Number Button", (world, parent) =>
     {
         var o = world.CreateObject("Number Button", parent);
@@ -48,18 +58,24 @@ public static class PaletteArt
         });
         var number = UiFactory.Label(o, "Number", "", 56f, Color.Black);
         number.RectTransform.Stretch();
+        number.RectTransform.AnchorMin = new Vector2(0f, NumberBottom);
+        var remaining = UiFactory.Label(o, "Remaining", "", RemainingFontSize, Color.Black);
+        remaining.RectTransform.Stretch();
+        remaining.RectTransform.AnchorMin = new Vector2(0f, RemainingBottom);
+        remaining.RectTransform.AnchorMax = new Vector2(1f, NumberBottom + RemainingBottom);
         var check = UiFactory.Image(o, "Check", Color.White);
         check.Picture = Icons.Get(IconName.Check);
         check.PreserveAspect = true;
         check.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Icons.Size, Icons.Size));
         check.Object.SetActive(false);
-        var gap = UiFactory.Image(o, "Gap", PaletteBackground);
+        var gap = UiFactory.Image(o, "Gap", ThemeColor.Surface);
         gap.Picture = SwatchGap;
         gap.RectTransform.Stretch();
         o.AddComponent<NumberButton>(n =>
         {
             n.numberText = number;
             n.checkedIcon = check;
+            n.remainingText = remaining;
         });
         return o;
     });

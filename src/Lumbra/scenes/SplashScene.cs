@@ -28,14 +28,14 @@ public static class SplashScene
         });
         var canvas = world.CreateObject("Splash Canvas");
         canvas.AddComponent<Canvas>(c => c.SortOrder = SortOrders.Screen);
-        var back = UiFactory.Image(canvas, "Background", PaintingScene.Background);
+        var back = UiFactory.Image(canvas, "Background", ThemeColor.Board);
         back.RectTransform.Stretch();
 
         var logo = UiFactory.Image(canvas, "Logo", Engine.Images.Color.White);
         logo.Picture = Logo.Value;
         logo.PreserveAspect = true;
         logo.RectTransform.Place(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(37f * 26f, 9f * 26f));
-        var tagline = UiFactory.Label(canvas, "Tagline", "Paint by numbers, square by square", 44f, OverlayArt.Muted);
+        var tagline = UiFactory.Label(canvas, "Tagline", "Paint by numbers, square by square", 44f, ThemeColor.Muted);
         tagline.RectTransform.Place(new Vector2(0.5f, 0.62f), new Vector2(0f, -200f), new Vector2(1000f, 70f));
 
         OverlayArt.TextButton(canvas, "Play", "Play", PaintingScene.Accent, Engine.Images.Color.White, new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(520f, 150f))
@@ -44,7 +44,7 @@ public static class SplashScene
                 Sound.instance?.PlayButton(Sound.Button.Default);
                 controller.LanzarApp();
             });
-        UiFactory.IconButton(canvas, "Settings", Icons.Get(IconName.Music), Engine.Images.Color.White, PaintingScene.Ink, 120f)
+        UiFactory.IconButton(canvas, "Settings", Icons.Get(IconName.Music), ThemeColor.Surface, ThemeColor.Ink, 120f)
             .RectTransform.Place(new Vector2(0.5f, 0.36f), new Vector2(0f, -190f), new Vector2(120f, 120f));
         canvas.Find("Settings")!.GetComponent<Button>()!.OnClick.AddListener(() =>
             DialogController.instance?.ShowDialog(DialogType.Settings, DialogShow.DONT_SHOW_IF_OTHERS_SHOWING));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Images;
 using Lumbra.Engine.Ui;
+using Lumbra.Ui;
 
 namespace Lumbra.Scenes;
 
@@ -25,6 +26,14 @@ public static class UiFactory
         });
     }
 
+    /// <summary>An image in the theme's colour <paramref name="color"/>, recoloured when the theme changes.</summary>
+    public static Image Image(SceneObject parent, string name, ThemeColor color, float radius = 0f, bool raycastTarget = false) =>
+        Themed.Tint(Image(parent, name, Color.White, radius, raycastTarget), color);
+
+    /// <summary>A label in the theme's colour <paramref name="color"/>, recoloured when the theme changes.</summary>
+    public static Label Label(SceneObject parent, string name, string text, float fontSize, ThemeColor color, TextAlignment alignment = TextAlignment.MiddleCenter) =>
+        Themed.Tint(Label(parent, name, text, fontSize, Color.White, alignment), color);
+
     public static Label Label(SceneObject parent, string name, string text, float fontSize, Color color, TextAlignment alignment = TextAlignment.MiddleCenter)
     {
         var o = parent.World.CreateObject(name, parent);
@@ -38,14 +47,26 @@ public static class UiFactory
     }
 
     /// <summary>A rounded button with an icon in the middle.</summary>
-    public static Button IconButton(SceneObject parent, string name, PixelImage icon, Color background, Color iconColor, float size)
+    public static Button IconButton(SceneObject parent, string name, PixelImage icon, Color background, Color iconColor, float size) =>
+        IconButton(parent, name, icon, background, iconColor, size, out _, out _);
+
+    /// <summary>A rounded icon button in the theme's colours, recoloured when the theme changes.</summary>
+    public static Button IconButton(SceneObject parent, string name, PixelImage icon, ThemeColor background, ThemeColor iconColor, float size)
     {
-        var back = Image(parent, name, background, size * 0.25f, raycastTarget: true);
-        back.RectTransform.Size = new Vector2(size, size);
-        var glyph = Image(back.Object, "Icon", iconColor);
+        var button = IconButton(parent, name, icon, Color.White, Color.White, size, out var back, out var glyph);
+        Themed.Tint(back, background);
+        Themed.Tint(glyph, iconColor);
+        return button;
+    }
+
+    private static Button IconButton(SceneObject parent, string name, PixelImage icon, Color background, Color iconColor, float size, out Image back, out Image glyph)
+    {
+        var face = back = Image(parent, name, background, size * 0.25f, raycastTarget: true);
+        face.RectTransform.Size = new Vector2(size, size);
+        glyph = Image(face.Object, "Icon", iconColor);
         glyph.Picture = icon;
         glyph.PreserveAspect = true;
         glyph.RectTransform.Stretch(size * 0.22f, size * 0.22f, size * 0.22f, size * 0.22f);
-        return back.Object.AddComponent<Button>(b => b.TargetGraphic = back);
+        return face.Object.AddComponent<Button>(b => b.TargetGraphic = face);
     }
 }

@@ -60,6 +60,9 @@ public enum IconName
     /// <summary>A coin: rewards.</summary>
     Coins,
 
+    /// <summary>A crescent moon: the theme.</summary>
+    Moon,
+
     /// <summary>A target around a square: find a square to paint.</summary>
     Find,
 }

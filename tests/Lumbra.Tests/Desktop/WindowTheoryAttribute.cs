@@ -7,9 +7,11 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
 {
     public bool NeedsXdotool { get; set; }
 
+    public bool NeedsDBus { get; set; }
+
     public override string? Skip
     {
-        get => base.Skip ?? XvfbDisplay.SkipReason(NeedsXdotool);
+        get => base.Skip ?? XvfbDisplay.SkipReason(NeedsXdotool) ?? (NeedsDBus ? Support.PrivateSessionBus.SkipReason : null);
         set => base.Skip = value;
     }
 }

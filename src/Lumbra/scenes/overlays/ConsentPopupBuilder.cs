@@ -3,6 +3,7 @@ using Lumbra.Ads;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
+using Lumbra.Ui;
 
 namespace Lumbra.Scenes.Overlays;
 
@@ -37,10 +38,10 @@ public static class ConsentPopupBuilder
         });
         var dim = UiFactory.Image(panel, "Dim", OverlayArt.Dim, raycastTarget: true);
         dim.RectTransform.Stretch();
-        var card = UiFactory.Image(panel, "Card", OverlayArt.Panel, 56f, raycastTarget: true);
+        var card = UiFactory.Image(panel, "Card", ThemeColor.Surface, 56f, raycastTarget: true);
         card.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(CardWidth, CardHeight));
 
-        var texto = UiFactory.Label(card.Object, "Texto General", TextoGeneral, 38f, PaintingScene.Ink, TextAlignment.UpperLeft);
+        var texto = UiFactory.Label(card.Object, "Texto General", TextoGeneral, 38f, ThemeColor.Ink, TextAlignment.UpperLeft);
         texto.Wrap = true;
         texto.Overflow = TextOverflow.Shrink;
         texto.MinFontSize = 24f;
@@ -51,14 +52,14 @@ public static class ConsentPopupBuilder
         for (var k = 0; k < LinkEntries; k++)
             Link(links.Object, k);
 
-        var pregunta = UiFactory.Label(card.Object, "Pregunta", Pregunta, 46f, PaintingScene.Ink);
+        var pregunta = UiFactory.Label(card.Object, "Pregunta", Pregunta, 46f, ThemeColor.Ink);
         pregunta.Wrap = true;
         pregunta.Overflow = TextOverflow.Shrink;
         pregunta.MinFontSize = 30f;
         pregunta.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 290f), new Vector2(Inner, 140f));
 
         // Both answers the same size, side by side: neither is the easier one to hit.
-        var rechazar = OverlayArt.TextButton(card.Object, "Rechazar", "Reject", OverlayArt.Quiet, PaintingScene.Ink, new Vector2(0.5f, 0f), new Vector2(-210f, 90f), new Vector2(390f, 140f));
+        var rechazar = OverlayArt.TextButton(card.Object, "Rechazar", "Reject", ThemeColor.QuietButton, ThemeColor.Ink, new Vector2(0.5f, 0f), new Vector2(-210f, 90f), new Vector2(390f, 140f));
         var aceptar = OverlayArt.TextButton(card.Object, "Aceptar", "Accept", PaintingScene.Accent, Engine.Images.Color.White, new Vector2(0.5f, 0f), new Vector2(210f, 90f), new Vector2(390f, 140f));
 
         var popup = root.AddComponent<ZuGDPRPopup>(p =>
@@ -85,7 +86,7 @@ public static class ConsentPopupBuilder
     /// <summary>A link entry: a button whose first child holds its text.</summary>
     private static void Link(SceneObject container, int index)
     {
-        var back = UiFactory.Image(container, "Link " + index, OverlayArt.Panel, raycastTarget: true);
+        var back = UiFactory.Image(container, "Link " + index, ThemeColor.Surface, raycastTarget: true);
         back.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -index * 96f), new Vector2(Inner, 86f));
         var label = UiFactory.Label(back.Object, "Caption", "Ads Policy", 40f, PaintingScene.Accent);
         label.RectTransform.Stretch();

@@ -3,6 +3,7 @@ using Lumbra.Engine.Core;
 using Lumbra.Engine.Images;
 using Lumbra.Engine.Tweening;
 using Lumbra.Engine.Ui;
+using Lumbra.Ui;
 
 namespace Lumbra.Scenes.Overlays;
 
@@ -10,10 +11,6 @@ namespace Lumbra.Scenes.Overlays;
 internal static class OverlayArt
 {
     public static readonly Color Dim = new(0.08f, 0.08f, 0.12f, 0.55f);
-    public static readonly Color Panel = Color.White;
-    public static readonly Color Muted = new(0.42f, 0.43f, 0.48f, 1f);
-    public static readonly Color Quiet = new(0.90f, 0.91f, 0.94f, 1f);
-    public static readonly Color ToastBack = new(0.16f, 0.16f, 0.20f, 0.92f);
 
     public static AnimatorClip ShowClip() => new AnimatorClip().Scale(0.86f, 1f, 0.22f, Ease.OutBack).Fade(0f, 1f, 0.16f);
 
@@ -29,12 +26,21 @@ internal static class OverlayArt
         return image.Object.AddComponent<Button>(b => b.TargetGraphic = image);
     }
 
-    /// <summary>A switch drawn in pixels: a pill with its knob on the right in the accent colour (on) or on the left in grey (off).</summary>
-    public static PixelImage Switch(bool on)
+    /// <summary>A rounded button with a centred caption in the theme's colours, recoloured when the theme changes.</summary>
+    public static Button TextButton(SceneObject parent, string name, string caption, ThemeColor back, ThemeColor ink, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var button = TextButton(parent, name, caption, Color.White, Color.White, anchor, position, size);
+        Themed.Tint(button.TargetGraphic!, back);
+        Themed.Tint(button.Object.Children[0].GetComponent<Label>()!, ink);
+        return button;
+    }
+
+    /// <summary>A switch drawn in pixels: a pill with its knob on the right in the accent colour (on) or on the left in the palette's grey (off).</summary>
+    public static PixelImage Switch(bool on, ThemePalette palette)
     {
         const int w = 22, h = 12;
         var image = new PixelImage(w, h) { Filter = ImageFilter.Point };
-        var fill = (on ? PaintingScene.Accent : new Color(0.78f, 0.79f, 0.83f, 1f)).ToRgba8();
+        var fill = palette[on ? ThemeColor.Accent : ThemeColor.SwitchOff].ToRgba8();
         var knob = new Rgba8(255, 255, 255);
         var knobX = on ? w - 6 : 5;
         for (var y = 0; y < h; y++)

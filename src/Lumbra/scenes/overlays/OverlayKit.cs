@@ -3,6 +3,7 @@ using Lumbra.Engine.Core;
 using Lumbra.Engine.Tweening;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
+using Lumbra.Ui;
 
 namespace Lumbra.Scenes.Overlays;
 
@@ -41,7 +42,7 @@ public static class OverlayKit
     {
         var root = world.CreateObject("Toast");
         root.AddComponent<Canvas>(c => c.SortOrder = SortOrders.Toast);
-        var back = UiFactory.Image(root, "Background", OverlayArt.ToastBack, ToastHeight * 0.5f);
+        var back = UiFactory.Image(root, "Background", ThemeColor.ToastBack, ToastHeight * 0.5f);
         back.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(400f, ToastHeight));
         back.Object.AddComponent<CanvasGroup>(g => g.Alpha = 0f);
         var message = UiFactory.Label(back.Object, "Message", "", 40f, Engine.Images.Color.White);
@@ -69,7 +70,7 @@ public static class OverlayKit
             c.SortOrder = SortOrders.Fader;
             c.BlocksInput = true;
         });
-        cover.AddComponent<Image>(i => i.Color = PaintingScene.Background);
+        Themed.Tint(cover.AddComponent<Image>(), ThemeColor.Board);
         cover.AddComponent<CanvasGroup>(g => g.Alpha = 0f);
         var anim = cover.AddComponent<Animator>();
         anim.AddState("ScreenFader_FadeOut", new AnimatorClip().Fade(0f, 1f, ScreenFader.DURATION))

@@ -1,0 +1,12 @@
+using Lumbra.Engine.Core;
+using Lumbra.Platform;
+
+namespace Lumbra.Ui;
+
+/// <summary>Hands the system's colour-scheme preference to the theme on the main thread, however late or often it changes.</summary>
+public sealed class ThemeWatcher : Behaviour
+{
+    public Theme theme = null!;
+
+    protected override void Update() => theme.SetSystem(ColorSchemes.Current.Preference);
+}
