@@ -48,12 +48,14 @@ public sealed class HomeScreen
 
     public required SceneObject DownloadingItems { get; init; }
 
-    /// <summary>The header's links: privacy page, the store page, more apps.</summary>
+    /// <summary>The header's links: privacy page, the store page, more apps, and the settings.</summary>
     public required Button PrivacyButton { get; init; }
 
     public required Button RateButton { get; init; }
 
     public required Button MoreAppsButton { get; init; }
+
+    public required Button SettingsButton { get; init; }
 
     /// <summary>The create page's first cell, which opens the gallery.</summary>
     public required Button CreateNew { get; init; }
@@ -111,6 +113,7 @@ public sealed class HomeScreen
             PrivacyButton = links[0],
             RateButton = links[1],
             MoreAppsButton = links[2],
+            SettingsButton = links[3],
             CreateNew = createNew,
         };
     }
@@ -133,12 +136,12 @@ public sealed class HomeScreen
         var name = UiFactory.Label(header.Object, "App Name", "Lumbra", 84f, ThemeColor.HomeInk, TextAlignment.MiddleLeft);
         name.RectTransform.Stretch(180f, 0f, 40f, 0f);
 
-        (string Name, IconName Icon)[] links = [("Privacy", IconName.Privacy), ("Rate", IconName.Star), ("More Apps", IconName.MoreApps)];
+        (string Name, IconName Icon)[] links = [("Privacy", IconName.Privacy), ("Rate", IconName.Star), ("More Apps", IconName.MoreApps), ("Settings", IconName.Settings)];
         var buttons = new Button[links.Length];
         for (var i = 0; i < links.Length; i++)
         {
-            buttons[i] = UiFactory.IconButton(header.Object, links[i].Name, Icons.Get(links[i].Icon), ThemeColor.Surface, ThemeColor.Accent, 120f);
-            buttons[i].RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-100f - (links.Length - 1 - i) * 150f, 0f), new Vector2(120f, 120f));
+            buttons[i] = UiFactory.IconButton(header.Object, links[i].Name, Icons.Get(links[i].Icon), ThemeColor.Surface, ThemeColor.Accent, 104f);
+            buttons[i].RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-90f - (links.Length - 1 - i) * 124f, 0f), new Vector2(104f, 104f));
         }
         return buttons;
     }
