@@ -8,6 +8,9 @@
 #   --mode M[,M...]     farthest | numbers (where the numbers first show, default) | closest
 #                       | sweep (the slider moves from farthest to closest over the frames,
 #                       so every frame is one in which the zoom changes)
+#                       | find (find a square over and over: each move ends, a number far
+#                       along the palette is selected and its nearest square found, every
+#                       other time from the whole picture, so nearly every frame is one of a move)
 #   --runs R            runs per case (default 1); the figures are medians over the runs
 #   --frames F, --window WxH   as the two positional arguments (defaults 400, 540x960)
 # Each case prints the median and p90 frame time of the frames after the first ten, and the
@@ -69,6 +72,7 @@ for side in ${sides//,/ }; do
         # No test ad fills and no consent question shows: the figures are the board's own.
         extra=(--set "Ads:Simulated:Mix=nofill=1")
         [[ "$mode" == sweep ]] && extra+=(--set "Painting:ZoomSweepFrames=$frames")
+        [[ "$mode" == find ]] && extra+=(--set "Painting:FindSquareSweep=true")
         : >"$work/medians"; : >"$work/p90s"; : >"$work/maxes"; : >"$work/opens"
         for run in $(seq "$runs"); do
             rm -rf "$work/data"

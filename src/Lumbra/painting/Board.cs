@@ -575,10 +575,8 @@ public sealed partial class Board : Behaviour
     {
         var w = mainCanvasTr.Rect.Width;
         var h = mainCanvasTr.Rect.Height;
-        // A shown banner takes its strip off the window: the palette and the top bar move clear of it.
+        // A shown banner takes its strip off the window (the palette and the top bar are laid out clear of it).
         var banner = BannerSpace.Of(World);
-        bottomButtons.Object.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, banner.Bottom);
-        topTr.AnchoredPosition = new Vector2(0f, -banner.Top);
         var t = topTr.Rect.Height + banner.Top;
         var p = info.row * info.cellSize + banner.Bottom;
         var a = h - p - t;

@@ -67,11 +67,33 @@ public sealed class MainCamera : Behaviour
     public void Clamp()
     {
         var p = mainCamera.Object.Position;
-        var s = mainCamera.OrthographicSize;
-        var half = s * mainCamera.Aspect * (1f - coef0);
-        var x = ClampLowFirst(p.X, board.minX + half, board.maxX - half);
-        var y = ClampLowFirst(p.Y, board.minY + s * coef1, board.maxY - s * coef2);
-        mainCamera.Object.Position = new Vector3(x, y, p.Z);
+        var c = Clamped(new Vector2(p.X, p.Y), mainCamera.OrthographicSize);
+        mainCamera.Object.Position = new Vector3(c.X, c.Y, p.Z);
+    }
+
+    /// <summary>Where <see cref="Clamp"/> would hold a camera at <paramref name="position"/> with orthographic size <paramref name="size"/>.</summary>
+    public Vector2 Clamped(Vector2 position, float size)
+    {
+        var half = size * mainCamera.Aspect * (1f - coef0);
+        var x = ClampLowFirst(position.X, board.minX + half, board.maxX - half);
+        var y = ClampLowFirst(position.Y, board.minY + size * coef1, board.maxY - size * coef2);
+        return new Vector2(x, y);
+    }
+
+    /// <summary>
+    /// How far above the camera's position the middle of the board's visible part lies, per unit
+    /// of orthographic size: the top bar and the palette cover the screen unequally.
+    /// </summary>
+    public float ViewCentreShare => (coef2 - coef1) * 0.5f;
+
+    /// <summary>The world point in the middle of the board's visible part, between the top bar and the palette.</summary>
+    public Vector2 ViewCentre
+    {
+        get
+        {
+            var p = mainCamera.Object.Position;
+            return new Vector2(p.X, p.Y + mainCamera.OrthographicSize * ViewCentreShare);
+        }
     }
 
     private static float ClampLowFirst(float v, float low, float high) => v < low ? low : v > high ? high : v;

@@ -10,8 +10,8 @@ namespace Lumbra.Scenes;
 /// <summary>
 /// Builds the home canvas: a header with the app's name, three tab pages (the library, My Work
 /// with its notice for when there is no work yet, and the created pictures behind a
-/// create-new cell), each a scrolling grid of picture cells, and a footer of three tab buttons.
-/// The main screen's controller fills the grids and sizes their cells.
+/// create-new cell), each a scrolling grid of picture cells, and a footer of three tab buttons,
+/// all kept clear of a shown banner. The main screen's controller fills the grids and sizes their cells.
 /// </summary>
 public sealed class HomeScreen
 {
@@ -27,6 +27,9 @@ public sealed class HomeScreen
     private static readonly IconName[] TabIcons = [IconName.Library, IconName.MyWork, IconName.Create];
 
     public required Canvas Canvas { get; init; }
+
+    /// <summary>The canvas less the banner strips: the header, the pages and the footer are in it.</summary>
+    public required SceneObject Area { get; init; }
 
     public required FooterButton[] FooterButtons { get; init; }
 
@@ -48,12 +51,14 @@ public sealed class HomeScreen
 
     public required SceneObject DownloadingItems { get; init; }
 
-    /// <summary>The header's links: privacy page, the store page, more apps.</summary>
+    /// <summary>The header's links: privacy page, the store page, more apps, and the settings.</summary>
     public required Button PrivacyButton { get; init; }
 
     public required Button RateButton { get; init; }
 
     public required Button MoreAppsButton { get; init; }
+
+    public required Button SettingsButton { get; init; }
 
     /// <summary>The create page's first cell, which opens the gallery.</summary>
     public required Button CreateNew { get; init; }
@@ -63,14 +68,16 @@ public sealed class HomeScreen
         var canvas = world.CreateObject("Home Canvas").AddComponent<Canvas>();
         var root = canvas.Object;
         UiFactory.Image(root, "Background", ThemeColor.Paper, raycastTarget: true).RectTransform.Stretch();
+        // The header, the pages and the footer sit between the banner strips; the paper goes under them.
+        var area = BannerRoom.Build(root, "Screen Area").Object;
 
-        var links = BuildHeader(root);
+        var links = BuildHeader(area);
 
         var pages = new SceneObject[3];
         var grids = new GridLayout[3];
         for (var i = 0; i < 3; i++)
         {
-            var page = UiFactory.Rect(root, TabTitles[i] + " Page");
+            var page = UiFactory.Rect(area, TabTitles[i] + " Page");
             page.Stretch(0f, FooterHeight, 0f, HeaderHeight);
             var title = UiFactory.Label(page.Object, "Page Title", TabTitles[i], 54f, ThemeColor.HomeInk, TextAlignment.MiddleLeft);
             title.RectTransform.AnchorMin = new Vector2(0f, 1f);
@@ -88,7 +95,7 @@ public sealed class HomeScreen
 
         var noWork = BuildNoWork(pages[GameController.MyWorkTab]);
         var createNew = BuildCreateCell(grids[GameController.CreateTab].Object);
-        var footer = BuildFooter(root);
+        var footer = BuildFooter(area);
 
         // Active, so that new cells start and download, but invisible and out of the pointer's reach.
         var waiting = UiFactory.Rect(root, "Downloading Items");
@@ -101,6 +108,7 @@ public sealed class HomeScreen
         return new HomeScreen
         {
             Canvas = canvas,
+            Area = area,
             FooterButtons = footer,
             Pages = pages,
             LibraryGrid = library,
@@ -113,6 +121,7 @@ public sealed class HomeScreen
             PrivacyButton = links[0],
             RateButton = links[1],
             MoreAppsButton = links[2],
+            SettingsButton = links[3],
             CreateNew = createNew,
         };
     }
@@ -135,12 +144,12 @@ public sealed class HomeScreen
         var name = UiFactory.Label(header.Object, "App Name", "Lumbra", 84f, ThemeColor.HomeInk, TextAlignment.MiddleLeft);
         name.RectTransform.Stretch(180f, 0f, 40f, 0f);
 
-        (string Name, IconName Icon)[] links = [("Privacy", IconName.Privacy), ("Rate", IconName.Star), ("More Apps", IconName.MoreApps)];
+        (string Name, IconName Icon)[] links = [("Privacy", IconName.Privacy), ("Rate", IconName.Star), ("More Apps", IconName.MoreApps), ("Settings", IconName.Settings)];
         var buttons = new Button[links.Length];
         for (var i = 0; i < links.Length; i++)
         {
-            buttons[i] = UiFactory.IconButton(header.Object, links[i].Name, Icons.Get(links[i].Icon), ThemeColor.Surface, ThemeColor.Accent, 120f);
-            buttons[i].RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-100f - (links.Length - 1 - i) * 150f, 0f), new Vector2(120f, 120f));
+            buttons[i] = UiFactory.IconButton(header.Object, links[i].Name, Icons.Get(links[i].Icon), ThemeColor.Surface, ThemeColor.Accent, 104f);
+            buttons[i].RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-90f - (links.Length - 1 - i) * 124f, 0f), new Vector2(104f, 104f));
         }
         return buttons;
     }

@@ -44,7 +44,7 @@ public sealed class MainScene
         var home = HomeScreen.Build(world);
         var painting = PaintingScene.Build(world, topBarHeight);
         var dialog = CompleteDialog.Build(world);
-        var create = CreateScreen.Build(home.Canvas.Object, topBarHeight, active: false);
+        var create = CreateScreen.Build(home.Area, topBarHeight, active: false);
         var board = painting.Board;
 
         var controllerObject = world.CreateObject("Game Controller");
@@ -100,6 +100,7 @@ public sealed class MainScene
         home.PrivacyButton.OnClick.AddListener(() => GameController.instance.click_privacy_policy());
         home.RateButton.OnClick.AddListener(() => GameController.instance.click_rate_us());
         home.MoreAppsButton.OnClick.AddListener(() => GameController.instance.click_more_apps());
+        home.SettingsButton.OnClick.AddListener(() => DialogController.instance?.ShowDialog(DialogType.Settings, DialogShow.DONT_SHOW_IF_OTHERS_SHOWING));
 
         var musicObject = world.CreateObject("Music");
         var player = musicObject.AddComponent<AudioPlayer>(p => p.Loop = true);

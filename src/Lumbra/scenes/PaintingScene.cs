@@ -16,7 +16,7 @@ namespace Lumbra.Scenes;
 /// <summary>
 /// Builds the painting screen: the board camera and its fixed twin, the board with its tile
 /// pool and finished-picture display, and a canvas with the drag surface, the top bar (back
-/// button, title, desktop zoom slider) and the number palette at the bottom. It is part of
+/// button, title, desktop zoom slider, find-a-square button) and the number palette at the bottom. It is part of
 /// the main scene, where the main screen's controller shows and hides it.
 /// </summary>
 public sealed class PaintingScene
@@ -24,6 +24,7 @@ public sealed class PaintingScene
     public static readonly Color Background = new(0.93f, 0.92f, 0.90f, 1f);
     public static readonly Color Ink = new(0.20f, 0.20f, 0.24f, 1f);
     public static readonly Color Accent = new(0.36f, 0.55f, 0.93f, 1f);
+    private const float ZoomSliderWidth = 300f;
 
     private PaintingScene(Board board, Canvas canvas, SceneObject screenObjects, Button back)
     {
@@ -81,8 +82,11 @@ public sealed class PaintingScene
         var dragSurface = UiFactory.Image(canvasObject, "Drag Surface", Color.Clear, raycastTarget: true);
         dragSurface.RectTransform.Stretch();
 
+        // The bar and the palette sit between the banner strips; the board's camera is fitted to the same room.
+        var area = BannerRoom.Build(canvasObject, "Screen Area").Object;
+
         // A raycast target, so that touches on the bar never reach the tiles under it.
-        var top = UiFactory.Image(canvasObject, "Top Bar", ThemeColor.Surface, raycastTarget: true);
+        var top = UiFactory.Image(area, "Top Bar", ThemeColor.Surface, raycastTarget: true);
         var topTr = top.RectTransform;
         topTr.AnchorMin = new Vector2(0f, 1f);
         topTr.AnchorMax = new Vector2(1f, 1f);
@@ -90,15 +94,21 @@ public sealed class PaintingScene
         topTr.AnchoredPosition = Vector2.Zero;
         topTr.SizeDelta = new Vector2(0f, topBarHeight);
 
-        var back = UiFactory.IconButton(top.Object, "Back", Icons.Get(IconName.Back), ThemeColor.Control, ThemeColor.Ink, topBarHeight * 0.62f);
-        back.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(topBarHeight * 0.2f, 0f), new Vector2(topBarHeight * 0.62f, topBarHeight * 0.62f));
+        var buttonSide = topBarHeight * 0.62f;
+        var back = UiFactory.IconButton(top.Object, "Back", Icons.Get(IconName.Back), ThemeColor.Control, ThemeColor.Ink, buttonSide);
+        back.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(topBarHeight * 0.2f, 0f), new Vector2(buttonSide, buttonSide));
+
+        // The find button mirrors the back button at the bar's other end; the slider sits between it and the title.
+        var find = UiFactory.IconButton(top.Object, "Find Square", Icons.Get(IconName.Find), ThemeColor.Control, ThemeColor.Ink, buttonSide);
+        find.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-topBarHeight * 0.2f, 0f), new Vector2(buttonSide, buttonSide));
+        var sliderRight = topBarHeight * 0.2f + buttonSide + topBarHeight * 0.25f;
 
         var title = UiFactory.Label(top.Object, "Title", "", topBarHeight * 0.3f, ThemeColor.Ink, TextAlignment.MiddleLeft);
-        title.RectTransform.Stretch(topBarHeight * 0.95f, 0f, 420f, 0f);
+        title.RectTransform.Stretch(topBarHeight * 0.95f, 0f, sliderRight + ZoomSliderWidth + 45f, 0f);
         title.Object.AddComponent<PictureTitle>(t => t.label = title);
 
-        var slider = BuildZoomSlider(top.Object, topBarHeight);
-        var palette = BuildPalette(canvasObject);
+        var slider = BuildZoomSlider(top.Object, sliderRight);
+        var palette = BuildPalette(area);
 
         var boardObject = world.CreateObject("Board", screenObjects);
         var mainCam = camObject.AddComponent<MainCamera>(m =>
@@ -130,6 +140,24 @@ public sealed class PaintingScene
         mainCam.board = board;
         dragSurface.Object.AddComponent<Painting.Surface.EventHandler>(e => e.mainCam = mainCam);
         boardObject.AddComponent<DesktopBoardControls>(c => c.board = board);
+        var pulseObject = world.CreateObject("Square Pulse", boardObject, active: false);
+        pulseObject.AddComponent<MeshRenderer>(r =>
+        {
+            r.Material = material;
+            // Over the numbers and the wrong-number marks.
+            r.SortingOrder = 5;
+        });
+        var pulse = pulseObject.AddComponent<SquarePulse>(p =>
+        {
+            p.color = Accent;
+            p.innerColor = Color.White;
+        });
+        boardObject.AddComponent<SquareFinder>(f =>
+        {
+            f.board = board;
+            f.pulse = pulse;
+            f.button = find;
+        });
         boardObject.AddComponent<PaletteKeys>(k =>
         {
             k.board = board;
@@ -155,10 +183,10 @@ public sealed class PaintingScene
         });
     }
 
-    private static Slider BuildZoomSlider(SceneObject parent, float barHeight)
+    private static Slider BuildZoomSlider(SceneObject parent, float right)
     {
         var track = UiFactory.Image(parent, "Zoom Slider", ThemeColor.Track, 12f, raycastTarget: true);
-        track.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-barHeight * 0.5f, 0f), new Vector2(300f, 24f));
+        track.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-right, 0f), new Vector2(ZoomSliderWidth, 24f));
         var fill = UiFactory.Image(track.Object, "Fill", Accent, 12f);
         fill.RectTransform.Stretch();
         var handle = UiFactory.Image(track.Object, "Handle", Color.White, 26f, raycastTarget: true);
@@ -175,9 +203,9 @@ public sealed class PaintingScene
         });
     }
 
-    private static BottomButtons BuildPalette(SceneObject canvas)
+    private static BottomButtons BuildPalette(SceneObject parent)
     {
-        var root = UiFactory.Rect(canvas, "Palette");
+        var root = UiFactory.Rect(parent, "Palette");
         root.AnchorMin = Vector2.Zero;
         root.AnchorMax = new Vector2(1f, 0f);
         root.Pivot = new Vector2(0.5f, 0f);

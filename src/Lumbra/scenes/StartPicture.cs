@@ -3,13 +3,15 @@ using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Framework;
 using Lumbra.Library;
+using Lumbra.Painting;
 
 namespace Lumbra.Scenes;
 
 /// <summary>
 /// Opens a built-in picture when the main scene starts (the command line's <c>--open</c>), the way
 /// a touch on its cell would, so that back leads to the home screen; then sets the board's zoom
-/// (and, with the "Painting:ZoomSweepFrames" setting, sweeps it for the frame-time script).
+/// (and, with the "Painting:ZoomSweepFrames" or "Painting:FindSquareSweep" setting, sweeps it or
+/// finds squares over and over for the frame-time script).
 /// </summary>
 public sealed class StartPicture : Behaviour
 {
@@ -39,5 +41,10 @@ public sealed class StartPicture : Behaviour
         controller.board.slider.Value = zoom;
         if (int.TryParse(AppSettings.Current.GetString("Painting:ZoomSweepFrames"), out var sweep) && sweep > 0)
             World.CreateObject("Zoom Sweep").AddComponent<ZoomSweep>(z => { z.slider = controller.board.slider; z.frames = sweep; });
+        if (AppSettings.Current.GetString("Painting:FindSquareSweep") == "true")
+        {
+            var finder = controller.board.GetComponent<SquareFinder>()!;
+            World.CreateObject("Find Square Sweep").AddComponent<FindSquareSweep>(f => { f.board = controller.board; f.finder = finder; });
+        }
     }
 }

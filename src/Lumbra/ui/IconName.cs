@@ -62,4 +62,10 @@ public enum IconName
 
     /// <summary>A crescent moon: the theme.</summary>
     Moon,
+
+    /// <summary>A target around a square: find a square to paint.</summary>
+    Find,
+
+    /// <summary>A cog: settings.</summary>
+    Settings,
 }

@@ -6,6 +6,8 @@ namespace Lumbra.Tests.Desktop;
 /// The ad layer in the real window, on the ads trial screen at 540 x 960 (canvas scale 0.5):
 /// a scene change brings a banner and an interstitial, the interstitial closes by its button and
 /// by Escape, and a rewarded video counts down and credits a coin. Paced by drawn frames.
+/// Nothing in the app's own screens asks for a rewarded video, so this screen stands in for it;
+/// <see cref="AppAdsWindowTests"/> takes banners and interstitials through the app's own flow.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class AdsWindowTests

@@ -217,7 +217,8 @@ public sealed class DesktopAppProcess : IDisposable
         return null;
     }
 
-    private static int Count(string text, string part)
+    /// <summary>How many times <paramref name="part"/> occurs in <paramref name="text"/> (a log line's count in the output).</summary>
+    internal static int Count(string text, string part)
     {
         var n = 0;
         for (var i = text.IndexOf(part, StringComparison.Ordinal); i >= 0; i = text.IndexOf(part, i + part.Length, StringComparison.Ordinal))

@@ -208,6 +208,30 @@ public class PaintingWindowTests
         Assert.True(progress.Contains('1'), $"no painted square in {progress}");
     }
 
+    [WindowFact(NeedsXdotool = true)]
+    public void The_F_key_and_the_find_button_glide_in_to_a_numbered_square()
+    {
+        // The 200 x 200 reef shows no numbers from afar.
+        using var app = DesktopAppProcess.Start(display.Name, "--open", "reef", "--size", "540x960");
+        app.FindWindow();
+        var far = app.Screenshot();
+        Assert.True(CountInBoard(far, IsNumberInk) < 20, "no numbers from afar");
+
+        app.PressKey("f");
+        app.Frames.WaitAppTime(TimeSpan.FromSeconds(1.2));
+        var found = app.Screenshot();
+        Assert.True(CountInBoard(found, IsNumberInk) > 200, $"{CountInBoard(found, IsNumberInk)} number pixels after F");
+
+        // Out again with the wheel, then the button at the right end of the top bar.
+        app.Wheel(270, 480, -12);
+        var outAgain = app.Screenshot();
+        Assert.True(CountInBoard(outAgain, IsNumberInk) < 20, "no numbers after zooming out");
+        app.Click(502, 37);
+        app.Frames.WaitAppTime(TimeSpan.FromSeconds(1.2));
+        var clicked = app.Screenshot();
+        Assert.True(CountInBoard(clicked, IsNumberInk) > 200, $"{CountInBoard(clicked, IsNumberInk)} number pixels after the button");
+    }
+
     private static bool IsBackground((byte r, byte g, byte b) p) => ScreenImage.Near(p, (237, 235, 230), 4);
 
     [WindowFact(NeedsXdotool = true)]
