@@ -206,7 +206,7 @@ internal static class DialogTemplates
         if (captioned)
         {
             var label = UiFactory.Label(row.Object, "Caption", name, 46f, ThemeColor.Ink, TextAlignment.MiddleLeft);
-            label.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(280f, 0f), new Vector2(360f, 80f));
+            label.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(190f, 0f), new Vector2(260f, 80f));
         }
         return row.Object;
     }
