@@ -51,7 +51,7 @@ for i in $(seq "$runs"); do
     until grep -q "First board frame" "$work/data/lumbra.log" 2>/dev/null; do
         xdotool mousemove --window "$window" 90 910 mousedown 1; sleep 0.05; xdotool mouseup 1
         wait_frames "$log" 60
-        xdotool mousemove --window "$window" 90 240 mousedown 1; sleep 0.05; xdotool mouseup 1
+        xdotool mousemove --window "$window" 90 290 mousedown 1; sleep 0.05; xdotool mouseup 1
         wait_frames "$log" 30
     done
     kill "$app"; wait "$app" || true

@@ -25,6 +25,9 @@ public sealed partial class GameController
     /// <summary>The library grid.</summary>
     public GridLayout? gridLayout;
 
+    /// <summary>Filters the library grid by theme; it reads the themes from each catalogue text fetched.</summary>
+    public ThemeFilter? themeFilter;
+
     /// <summary>Active but out of sight: where a new cell waits until both its pictures are in.</summary>
     public SceneObject? downloadingItemsTr;
 
@@ -56,6 +59,7 @@ public sealed partial class GameController
             yield break;
         if (entries.Count > 0)
             World.Prefs.SetString(KeyPref, text);
+        themeFilter?.themes.Read(text);
         foreach (var entry in entries)
         {
             if (allItems.Contains(entry.itemName) || !PictureFiles.IsUsableName(entry.itemName))

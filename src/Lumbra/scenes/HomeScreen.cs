@@ -37,6 +37,9 @@ public sealed class HomeScreen
 
     public required GridLayout LibraryGrid { get; init; }
 
+    /// <summary>The library's theme chips and, through them, the filter of its grid.</summary>
+    public required ThemeChipRow ThemeChips { get; init; }
+
     public required GridLayout MyWorkGrid { get; init; }
 
     public required GridLayout CreateGrid { get; init; }
@@ -48,12 +51,14 @@ public sealed class HomeScreen
 
     public required SceneObject DownloadingItems { get; init; }
 
-    /// <summary>The header's links: privacy page, the store page, more apps.</summary>
+    /// <summary>The header's links: privacy page, the store page, more apps, and the settings.</summary>
     public required Button PrivacyButton { get; init; }
 
     public required Button RateButton { get; init; }
 
     public required Button MoreAppsButton { get; init; }
+
+    public required Button SettingsButton { get; init; }
 
     /// <summary>The create page's first cell, which opens the gallery.</summary>
     public required Button CreateNew { get; init; }
@@ -80,9 +85,13 @@ public sealed class HomeScreen
             title.RectTransform.Pivot = new Vector2(0.5f, 1f);
             title.RectTransform.AnchoredPosition = new Vector2(24f, 0f);
             title.RectTransform.SizeDelta = new Vector2(-48f, PageTitleHeight);
-            grids[i] = BuildGrid(page.Object, TabTitles[i]);
+            // The library's theme chips sit between its title and its grid.
+            var gridTop = i == GameController.LibraryTab ? PageTitleHeight + ThemeChipRow.Height : PageTitleHeight;
+            grids[i] = BuildGrid(page.Object, TabTitles[i], gridTop);
             pages[i] = page.Object;
         }
+        var library = grids[GameController.LibraryTab];
+        var chips = ThemeChipRow.Build(pages[GameController.LibraryTab], PageTitleHeight, library, library.Object.Parent!.GetComponent<ScrollRect>()!);
 
         var noWork = BuildNoWork(pages[GameController.MyWorkTab]);
         var createNew = BuildCreateCell(grids[GameController.CreateTab].Object);
@@ -102,7 +111,8 @@ public sealed class HomeScreen
             Area = area,
             FooterButtons = footer,
             Pages = pages,
-            LibraryGrid = grids[GameController.LibraryTab],
+            LibraryGrid = library,
+            ThemeChips = chips,
             MyWorkGrid = grids[GameController.MyWorkTab],
             CreateGrid = grids[GameController.CreateTab],
             NoWork = noWork,
@@ -111,6 +121,7 @@ public sealed class HomeScreen
             PrivacyButton = links[0],
             RateButton = links[1],
             MoreAppsButton = links[2],
+            SettingsButton = links[3],
             CreateNew = createNew,
         };
     }
@@ -133,20 +144,20 @@ public sealed class HomeScreen
         var name = UiFactory.Label(header.Object, "App Name", "Lumbra", 84f, ThemeColor.HomeInk, TextAlignment.MiddleLeft);
         name.RectTransform.Stretch(180f, 0f, 40f, 0f);
 
-        (string Name, IconName Icon)[] links = [("Privacy", IconName.Privacy), ("Rate", IconName.Star), ("More Apps", IconName.MoreApps)];
+        (string Name, IconName Icon)[] links = [("Privacy", IconName.Privacy), ("Rate", IconName.Star), ("More Apps", IconName.MoreApps), ("Settings", IconName.Settings)];
         var buttons = new Button[links.Length];
         for (var i = 0; i < links.Length; i++)
         {
-            buttons[i] = UiFactory.IconButton(header.Object, links[i].Name, Icons.Get(links[i].Icon), ThemeColor.Surface, ThemeColor.Accent, 120f);
-            buttons[i].RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-100f - (links.Length - 1 - i) * 150f, 0f), new Vector2(120f, 120f));
+            buttons[i] = UiFactory.IconButton(header.Object, links[i].Name, Icons.Get(links[i].Icon), ThemeColor.Surface, ThemeColor.Accent, 104f);
+            buttons[i].RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-90f - (links.Length - 1 - i) * 124f, 0f), new Vector2(104f, 104f));
         }
         return buttons;
     }
 
-    private static GridLayout BuildGrid(SceneObject page, string name)
+    private static GridLayout BuildGrid(SceneObject page, string name, float top)
     {
         var view = UiFactory.Image(page, name + " View", Color.Clear, raycastTarget: true);
-        view.RectTransform.Stretch(0f, 0f, 0f, PageTitleHeight);
+        view.RectTransform.Stretch(0f, 0f, 0f, top);
         view.RectTransform.ClipChildren = true;
         var scroll = view.Object.AddComponent<ScrollRect>(s => s.Horizontal = false);
         var content = UiFactory.Rect(view.Object, name + " Grid");

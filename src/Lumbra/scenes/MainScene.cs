@@ -60,6 +60,7 @@ public sealed class MainScene
             c.canvasTr = home.Canvas.RectTransform;
             c.footerbuttons = home.FooterButtons;
             c.gridLayout = home.LibraryGrid;
+            c.themeFilter = home.ThemeChips.filter;
             c.myWorkGridLayout = home.MyWorkGrid;
             c.createGridLayout = home.CreateGrid;
             c.board = board;
@@ -99,6 +100,7 @@ public sealed class MainScene
         home.PrivacyButton.OnClick.AddListener(() => GameController.instance.click_privacy_policy());
         home.RateButton.OnClick.AddListener(() => GameController.instance.click_rate_us());
         home.MoreAppsButton.OnClick.AddListener(() => GameController.instance.click_more_apps());
+        home.SettingsButton.OnClick.AddListener(() => DialogController.instance?.ShowDialog(DialogType.Settings, DialogShow.DONT_SHOW_IF_OTHERS_SHOWING));
 
         var musicObject = world.CreateObject("Music");
         var player = musicObject.AddComponent<AudioPlayer>(p => p.Loop = true);

@@ -65,4 +65,7 @@ public enum IconName
 
     /// <summary>A target around a square: find a square to paint.</summary>
     Find,
+
+    /// <summary>A cog: settings.</summary>
+    Settings,
 }

@@ -22,7 +22,7 @@ public class AppAdsWindowTests
     private static readonly (int x, int y) CloseCorner = (442, 52);
     private static readonly (int x, int y) Badge = (100, 150);
     private static readonly (int x, int y) Backdrop = (12, 480);
-    private static readonly (int x, int y) MoreApps = (460, 47);
+    private static readonly (int x, int y) MoreApps = (407, 47);
     private static readonly (int x, int y) NumberOne = (20, 830);
     private static readonly (int x, int y) Square = (84, 221);
     private const int StripColumn = 397;

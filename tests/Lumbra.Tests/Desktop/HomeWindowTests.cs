@@ -17,12 +17,14 @@ public class HomeWindowTests
     private static readonly (byte, byte, byte) Paper = (246, 241, 233);
     private static readonly string ShotsFolder = ShotArchive.Folder("home");
 
-    // Window points at this size: the footer's tabs, the first grid cell's picture, the board's band.
+    // Window points at this size: the footer's tabs, the first grid cell's picture (lower in the
+    // library, below its theme chips, than in My Work), the board's band.
     private const int FooterY = 900;
     private const int LibraryTabX = 90;
     private const int MyWorkTabX = 270;
     private const int CellX = 86;
-    private const int CellY = 236;
+    private const int CellY = 288;
+    private const int MyWorkCellY = 236;
     private const int BoardTop = 210;
     private const int BoardSide = 540;
     private const int ToastY = 722;
@@ -77,9 +79,10 @@ public class HomeWindowTests
             Save(back, "5-library-after.png");
 
             app.Click(MyWorkTabX, FooterY);
-            var myWork = app.ScreenshotWhen(s => CellColours(s) > 6, "the My Work cell");
+            var myWork = app.ScreenshotWhen(s => CellColours(s, MyWorkCellY) > 6, "the My Work cell");
             Save(myWork, "6-my-work.png");
-            Assert.True(Differs(back, myWork) < 40, $"My Work's cell shows the painting the library cell shows ({Differs(back, myWork)} pixels differ)");
+            var differ = Differs(back, myWork, MyWorkCellY);
+            Assert.True(differ < 40, $"My Work's cell shows the painting the library cell shows ({differ} pixels differ)");
 
             Assert.Equal(0, app.QuitFromHome());
             painted = Prefs(app.DataFolder)["mywork_items"]!["string"]!.GetValue<string>();
@@ -150,10 +153,10 @@ public class HomeWindowTests
         return (last, count, color.Width);
     }
 
-    private static int CellColours(ScreenImage shot)
+    private static int CellColours(ScreenImage shot, int cellY = CellY)
     {
         var colours = new HashSet<(byte, byte, byte)>();
-        for (var y = CellY - 60; y < CellY + 60; y += 3)
+        for (var y = cellY - 60; y < cellY + 60; y += 3)
         {
             for (var x = CellX - 60; x < CellX + 60; x += 3)
                 colours.Add(shot.Pixel(x, y));
@@ -163,9 +166,10 @@ public class HomeWindowTests
 
     /// <summary>
     /// Pixels of the first cell's picture that differ between two screens, leaving out the corner
-    /// where a library cell may carry its lock badge (a My Work cell never does).
+    /// where a library cell may carry its lock badge (a My Work cell never does); the cell of the
+    /// second screen is centred at <paramref name="bCellY"/>.
     /// </summary>
-    private static int Differs(ScreenImage a, ScreenImage b)
+    private static int Differs(ScreenImage a, ScreenImage b, int bCellY = CellY)
     {
         var n = 0;
         for (var y = CellY - 70; y < CellY + 70; y++)
@@ -173,7 +177,7 @@ public class HomeWindowTests
             for (var x = CellX - 70; x < CellX + 70; x++)
             {
                 var badgeCorner = x > CellX + 20 && y < CellY - 30;
-                if (!badgeCorner && !ScreenImage.Near(a.Pixel(x, y), b.Pixel(x, y), 10))
+                if (!badgeCorner && !ScreenImage.Near(a.Pixel(x, y), b.Pixel(x, y - CellY + bCellY), 10))
                     n++;
             }
         }

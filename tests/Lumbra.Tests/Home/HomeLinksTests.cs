@@ -1,5 +1,6 @@
 using Lumbra.Ads;
 using Lumbra.Desktop.Platform;
+using Lumbra.Framework;
 using Lumbra.Library;
 using Lumbra.Platform;
 using Lumbra.Scenes;
@@ -81,5 +82,18 @@ public sealed class HomeLinksTests : IDisposable
         rig.Ads.Clock.Advance(TimeSpan.FromSeconds(31));
         rig.Ads.Click(scene.Home.MoreAppsButton.Object);
         Assert.Equal(2, opened);
+    }
+
+    [Fact]
+    public void Settings_opens_the_settings_dialog_from_the_home_screen_and_Escape_closes_it()
+    {
+        rig.Ads.Click(scene.Home.SettingsButton.Object);
+        rig.Ads.Host.StepSeconds(0.5f);
+        Assert.True(DialogController.instance!.IsDialogShowing(DialogType.Settings));
+
+        rig.Ads.Host.Input.PressKey(Engine.Input.Key.Escape);
+        rig.Ads.Host.StepSeconds(0.5f);
+        Assert.False(DialogController.instance.IsDialogShowing());
+        Assert.True(scene.Home.Canvas.Object.ActiveInHierarchy);
     }
 }

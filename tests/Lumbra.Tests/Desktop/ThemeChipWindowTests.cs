@@ -1,0 +1,105 @@
+using System.Text.Json.Nodes;
+
+namespace Lumbra.Tests.Desktop;
+
+/// <summary>
+/// The library's theme chips in the real window at 540 x 960 (canvas scale 0.5): a click on the
+/// Food chip fills it with the accent colour and leaves only the food pictures in the grid, the
+/// wheel over the row moves the chips sideways, and the choice is kept in the preferences.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class ThemeChipWindowTests
+{
+    private static readonly (byte, byte, byte) Paper = (246, 241, 233);
+    private static readonly (byte, byte, byte) Accent = (92, 140, 237);
+    private static readonly string ShotsFolder = ShotArchive.Folder("chips");
+
+    // Window points at this size: the footer's library tab, the chips' middle line, and a cell
+    // of the grid's third row that only a grid of more than seven pictures fills.
+    private const int FooterY = 900;
+    private const int LibraryTabX = 90;
+    private const int ChipsY = 176;
+    private const int ThirdRowCellX = 270;
+    private const int ThirdRowCellY = 655;
+
+    private readonly XvfbDisplay display;
+
+    public ThemeChipWindowTests(XvfbDisplay display) => this.display = display;
+
+    [WindowFact(NeedsXdotool = true)]
+    public void A_click_on_a_chip_highlights_it_and_leaves_only_its_pictures_in_the_grid()
+    {
+        Directory.CreateDirectory(ShotsFolder);
+        using var app = DesktopAppProcess.Start(display.Name, "--scene", "Main", "--size", "540x960");
+        app.FindWindow();
+        app.ScreenshotWhen(s => ScreenImage.Near(s.Pixel(5, 5), Paper, 8), "the home screen");
+        app.Click(LibraryTabX, FooterY);
+        var all = app.ScreenshotWhen(s => Chips(s).Count >= 5 && !ScreenImage.Near(s.Pixel(ThirdRowCellX, ThirdRowCellY), Paper, 8), "the library with its chips");
+        all = app.ScreenshotWhenStill();
+        Save(all, "1-library-all.png");
+        var chips = Chips(all);
+        Assert.True(IsAccent(all, chips[0]), "All is highlighted at first");
+        Assert.All(chips.Skip(1), c => Assert.False(IsAccent(all, c)));
+
+        // The third chip is Food.
+        var food = chips[2];
+        var filtered = Retry(app, () => app.Click((food.From + food.To) / 2, ChipsY), s => IsAccent(s, food), "the Food chip highlighted");
+        filtered = app.ScreenshotWhenStill();
+        Save(filtered, "2-food.png");
+        Assert.False(IsAccent(filtered, chips[0]), "All is no longer highlighted");
+        Assert.True(ScreenImage.Near(filtered.Pixel(ThirdRowCellX, ThirdRowCellY), Paper, 8), "seven food pictures leave the third row's second place empty");
+        Assert.False(ScreenImage.Near(filtered.Pixel(86, ThirdRowCellY), Paper, 8), "the seventh food picture opens the third row");
+
+        var scrolled = Retry(app, () => app.Wheel(270, ChipsY, -2), s => Chips(s).Any(c => IsAccent(s, c) && c.From < food.From - 60), "the chips moved left under the wheel");
+        scrolled = app.ScreenshotWhenStill();
+        Save(scrolled, "3-chips-scrolled.png");
+
+        Assert.Equal(0, app.QuitFromHome());
+        var prefs = JsonNode.Parse(File.ReadAllText(Path.Combine(app.DataFolder, "prefs.json")))!;
+        Assert.Equal("food", prefs["library_theme"]!["string"]!.GetValue<string>());
+    }
+
+    /// <summary>The chips along their middle line, left to right: runs of pixels that are not the paper.</summary>
+    private static List<(int From, int To)> Chips(ScreenImage shot)
+    {
+        var runs = new List<(int, int)>();
+        var start = -1;
+        for (var x = 0; x <= shot.Width; x++)
+        {
+            var chip = x < shot.Width && !ScreenImage.Near(shot.Pixel(x, ChipsY), Paper, 3);
+            if (chip && start < 0)
+                start = x;
+            else if (!chip && start >= 0)
+            {
+                if (x - start > 20)
+                    runs.Add((start, x - 1));
+                start = -1;
+            }
+        }
+        return runs;
+    }
+
+    /// <summary>The chip's left end (clear of its name) is filled with the accent colour.</summary>
+    private static bool IsAccent(ScreenImage shot, (int From, int To) chip) => ScreenImage.Near(shot.Pixel(chip.From + 4, ChipsY), Accent, 10);
+
+    /// <summary>Does <paramref name="act"/>, then screenshots until one shows its effect; input lost on a busy machine is sent again.</summary>
+    private static ScreenImage Retry(DesktopAppProcess app, Action act, Func<ScreenImage, bool> shows, string what)
+    {
+        for (var tries = 0; tries < 4; tries++)
+        {
+            act();
+            for (var shots = 0; shots < 6; shots++)
+            {
+                var shot = app.Screenshot();
+                if (shows(shot))
+                    return shot;
+                app.WaitFrames(5);
+            }
+        }
+        if (app.LastShot != null)
+            File.Copy(app.LastShot, Path.Combine(ShotsFolder, "failed.png"), overwrite: true);
+        throw new TimeoutException($"The screen never showed {what}:\n{app.Output}");
+    }
+
+    private static void Save(ScreenImage shot, string name) => File.Copy(shot.Path, Path.Combine(ShotsFolder, name), overwrite: true);
+}
