@@ -22,6 +22,9 @@ public sealed partial class ZuNuestraController
 
     private static readonly string[] ExtensionesCopiadas = [".jpg", ".js", ".html"];
 
+    private bool bannerArriba;
+    private float parteBanner;
+
     /// <summary>
     /// The next creative by rotation: the campaign at the position is asked, the position moves
     /// on, and at most n + 1 campaigns are asked. None when there are no campaigns, the position
@@ -90,12 +93,16 @@ public sealed partial class ZuNuestraController
         var vista = webViewBanner = CrearVista(panelBanner);
         var h = World.Screen.Height;
         var m = (int)(h * 0.93f);
-        if (PubliController.publiController?.bannersArriba ?? false)
+        bannerArriba = PubliController.publiController?.bannersArriba ?? false;
+        if (bannerArriba)
             vista.SetMargins(0, 0, 0, m);
         else
             vista.SetMargins(0, m, 0, 0);
+        // The strip's share of the window, kept by the view through resizes.
+        parteBanner = (h - m) / MathF.Max(1f, h);
         Cargar(vista, direccion, defecto);
         vista.Visibility = true;
+        AvisarFranjaBanner();
     }
 
     public override void ocultarBanner()
@@ -103,6 +110,23 @@ public sealed partial class ZuNuestraController
         if (webViewBanner != null)
             webViewBanner.Visibility = false;
         panelBanner?.SetActive(false);
+        AvisarFranjaBanner();
+    }
+
+    /// <summary>
+    /// Tells the world's <see cref="BannerSpace"/> the strip the banner page takes while it shows,
+    /// in canvas units like every other banner, so the screens make room for it; none otherwise.
+    /// </summary>
+    private void AvisarFranjaBanner()
+    {
+        var vista = webViewBanner;
+        var franja = 0f;
+        if (vista != null && vista.Visibility && (panelBanner?.ActiveInHierarchy ?? true) && IsLive)
+        {
+            var escala = vista.Object.GetComponentInChildren<Engine.Ui.Canvas>(includeInactive: true)?.ScaleFactor ?? 1f;
+            franja = parteBanner * World.Screen.Height / escala;
+        }
+        BannerSpace.Of(World).Set(this, bannerArriba ? 0f : franja, bannerArriba ? franja : 0f);
     }
 
     /// <summary>

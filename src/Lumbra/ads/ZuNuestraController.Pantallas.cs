@@ -163,8 +163,10 @@ public sealed partial class ZuNuestraController
 
     protected override void LateUpdate()
     {
-        if (pantallaAjustada != World.Screen.Version)
-            ajustarBotonCerrar();
+        if (pantallaAjustada == World.Screen.Version)
+            return;
+        ajustarBotonCerrar();
+        AvisarFranjaBanner();
     }
 
     private bool HayPantallaCompleta =>

@@ -102,6 +102,7 @@ public sealed partial class ZuNuestraController : ZuControladorRedParent, IBackK
 
     protected override void OnDestroy()
     {
+        BannerSpace.Of(World).Set(this, 0f, 0f);
         if (esta != this)
             return;
         World.Input.RemoveBackHandler(this);

@@ -131,6 +131,52 @@ public class NuestraFullWindowTests
         Assert.Same(first, PubliController.getControladorRed("nuestra"));
     }
 
+    /// <summary>
+    /// Every way of closing an interstitial or full-window page raises one closed event and logs
+    /// it once; with banners on top it asks for one banner, and later frames (the banner hider
+    /// included) raise nothing more.
+    /// </summary>
+    [Theory]
+    [InlineData("button", false)]
+    [InlineData("button", true)]
+    [InlineData("escape", true)]
+    [InlineData("button twice", true)]
+    [InlineData("button and escape", true)]
+    [InlineData("page, button", true)]
+    [InlineData("page, escape", false)]
+    public void One_close_raises_one_closed_event_and_one_banner_load(string close, bool arriba)
+    {
+        using var rig = new NuestraRig(bannersArriba: arriba);
+        var nuestra = rig.Nuestra;
+        var publi = PubliController.publiController!;
+        var closed = new List<string>();
+        publi.OnInterstitialClosed += (_, e) => closed.Add(e.Red);
+        if (close.StartsWith("page", StringComparison.Ordinal))
+            nuestra.mostrarURL("/publi/htmls/defaultInterAndroid.html");
+        else
+            PubliController.cargarInter(0);
+        rig.WaitForPage(rig.Inter!);
+        rig.Ads.Host.StepSeconds(1.5f);
+        var bannersBefore = rig.Ads.CountContaining("Cargando Banner");
+
+        foreach (var step in close.Split(' ', ',').Where(w => w is "button" or "escape" or "twice"))
+        {
+            if (step == "escape")
+                rig.Ads.Host.Input.PressKey(Key.Escape);
+            else
+                rig.Ads.Click(nuestra.botonCerrarInterstitial!);
+        }
+        rig.Ads.Host.StepSeconds(2.5f);
+
+        Assert.Equal([ZuNuestraController.Red], closed);
+        Assert.Equal(1, rig.Ads.CountContaining("Interstitial Cerrado: Nuestra"));
+        // The button asks for the top banner again; the back key does not.
+        var bannerLoads = arriba && close.Contains("button", StringComparison.Ordinal) ? 1 : 0;
+        Assert.Equal(bannerLoads, rig.Ads.CountContaining("Cargando Banner") - bannersBefore);
+        Assert.Null(nuestra.webViewInter);
+        Assert.False(nuestra.IsInvoking(nuestra.ocultarBanners));
+    }
+
     private sealed class Fallback(Action saw) : IBackKeyHandler
     {
         public int BackKeyOrder => 0;

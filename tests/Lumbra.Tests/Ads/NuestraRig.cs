@@ -12,7 +12,8 @@ public sealed class NuestraRig : IDisposable
 {
     public const string DeviceId = "dev-7f3a";
 
-    public NuestraRig(string? campaigns = null, string categories = "[\"arte\", \"puzles\"]", bool bannersArriba = false, int gap = 60, bool start = true)
+    public NuestraRig(string? campaigns = null, string categories = "[\"arte\", \"puzles\"]", bool bannersArriba = false, int gap = 60, bool start = true,
+        Action<World>? beforeBuild = null)
     {
         ZuAnaliticaController.IDApp = 7;
         ZuAnaliticaController.Version = "1.2";
@@ -22,7 +23,8 @@ public sealed class NuestraRig : IDisposable
             + Placement("T-Inter-2", "interstitial") + "," + Placement("T-Incentivado-1", "incentivado") + "]}]";
         Ads = new AdRig(
             [new("Ads:ControladoresRedes:0", "Nuestra"), new("Ads:BannersArriba", bannersArriba ? "true" : "false")],
-            document);
+            document,
+            beforeBuild);
         if (campaigns != null)
             Ads.Server.CampaignDocument = campaigns;
         if (!start)

@@ -80,7 +80,7 @@ public sealed class SimulatedAdHost : Behaviour, IBackKeyHandler
             else
                 bottom = MathF.Max(bottom, b.height);
         }
-        BannerSpace.Of(World).Set(bottom, top);
+        BannerSpace.Of(World).Set(this, bottom, top);
     }
 
     public int BackKeyOrder => FullWindowSortOrder;
