@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Lumbra.Engine.Ui;
 
 namespace Lumbra.Desktop.Ui;
@@ -7,7 +8,8 @@ namespace Lumbra.Desktop.Ui;
 /// without changing what the screen shows: a graphic goes to the depth of the deepest earlier
 /// graphic it overlaps (one deeper when that one needs another batch), and the frame draws depth
 /// by depth, batch by batch. Under software GL every texture or scissor switch is a draw call, and
-/// a grid of cells with numbers would otherwise alternate on every element.
+/// a grid of cells with numbers would otherwise alternate on every element. A fill leaves out the
+/// part of its middle that a later opaque graphic paints over: software GL pays for every pixel of every layer.
 /// </summary>
 internal sealed class DrawBatcher
 {
@@ -31,8 +33,11 @@ internal sealed class DrawBatcher
         clips.Clear();
     }
 
-    /// <summary>Adds the next graphic in drawing order.</summary>
-    public void Add(Graphic graphic, UiRect screen, UiRect bounds, uint texture, UiRect clip)
+    /// <summary>
+    /// Adds the next graphic in drawing order; a fill gives its <paramref name="middle"/>, and an
+    /// opaque one the part of it that paints its colour exactly (<paramref name="opaque"/>, within its clip).
+    /// </summary>
+    public void Add(Graphic graphic, UiRect screen, UiRect bounds, uint texture, UiRect clip, UiRect middle = default, UiRect opaque = default)
     {
         var clipIndex = clips.IndexOf(clip);
         if (clipIndex < 0)
@@ -59,7 +64,36 @@ internal sealed class DrawBatcher
             Clip = clipIndex,
             Depth = depth,
             Order = Items.Count,
+            Middle = middle,
+            Opaque = opaque,
         });
+    }
+
+    /// <summary>
+    /// Gives each fill the largest part of its middle that one later graphic paints over opaquely.
+    /// Call before <see cref="Sort"/>: sorting keeps overlapping graphics in their order, so the
+    /// cover still draws later.
+    /// </summary>
+    public void HideCovered()
+    {
+        var items = CollectionsMarshal.AsSpan(Items);
+        for (var i = 0; i < items.Length; i++)
+        {
+            var middle = items[i].Middle;
+            if (middle.IsEmpty)
+                continue;
+            var best = 0f;
+            for (var j = i + 1; j < items.Length; j++)
+            {
+                var hidden = middle.Intersect(items[j].Opaque);
+                var area = hidden.Width * hidden.Height;
+                if (area > best)
+                {
+                    best = area;
+                    items[i].Hidden = hidden;
+                }
+            }
+        }
     }
 
     public UiRect ClipOf(in DrawItem item) => clips[item.Clip];

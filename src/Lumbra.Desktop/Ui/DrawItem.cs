@@ -12,4 +12,13 @@ internal struct DrawItem
     public int Clip;
     public int Depth;
     public int Order;
+
+    /// <summary>A fill's middle, the part that <see cref="DrawBatcher.HideCovered"/> may leave out; empty for other graphics.</summary>
+    public UiRect Middle;
+
+    /// <summary>Where the graphic paints an opaque colour within its clip, hiding whatever was drawn there before.</summary>
+    public UiRect Opaque;
+
+    /// <summary>The part of <see cref="Middle"/> that a later graphic paints over opaquely: the fill leaves it out.</summary>
+    public UiRect Hidden;
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumbra.Desktop.Rendering;
 using Lumbra.Engine.Images;
+using Lumbra.Engine.Ui;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -27,15 +28,19 @@ internal sealed class RoundedRectBrush : IDisposable
 
     public Texture2D Texture { get; }
 
-    /// <summary>Fills the pixel rectangle (top left origin) with corners of <paramref name="radius"/> pixels.</summary>
-    public void Fill(float x, float y, float w, float h, float radius, RlColor color)
+    /// <summary>
+    /// Fills the pixel rectangle (top left origin) with corners of <paramref name="radius"/> pixels;
+    /// leaving out the part <paramref name="hidden"/> of its <see cref="Middle"/> (something opaque covers it there).
+    /// </summary>
+    public void Fill(float x, float y, float w, float h, float radius, RlColor color, UiRect hidden = default)
     {
         if (w <= 0f || h <= 0f)
             return;
         var r = MathF.Min(radius, MathF.Min(w, h) / 2f);
+        var middle = Middle(new UiRect(x, y, w, h), radius);
         if (r < 0.5f)
         {
-            Quad(x, y, w, h, Radius - 1, Radius - 1, 2, 2, color);
+            MiddleAround(middle, hidden, color);
             return;
         }
         const float R = Radius;
@@ -55,8 +60,47 @@ internal sealed class RoundedRectBrush : IDisposable
             Quad(x, y1, r, ih, 0, R - 1, R, 2, color);
             Quad(x2, y1, r, ih, R, R - 1, R, 2, color);
         }
-        if (iw > 0f && ih > 0f)
-            Quad(x1, y1, iw, ih, R - 1, R - 1, 2, 2, color);
+        MiddleAround(middle, hidden, color);
+    }
+
+    /// <summary>
+    /// The part of a fill drawn from the disc's solid centre (the whole rectangle when its corners
+    /// are square): there the fill paints its colour exactly, so an opaque colour hides what lies below.
+    /// </summary>
+    public static UiRect Middle(UiRect rect, float radius)
+    {
+        if (rect.IsEmpty)
+            return default;
+        var r = MathF.Min(radius, MathF.Min(rect.Width, rect.Height) / 2f);
+        if (r < 0.5f)
+            return rect;
+        var middle = new UiRect(rect.X + r, rect.Y + r, rect.Width - 2f * r, rect.Height - 2f * r);
+        return middle.IsEmpty ? default : middle;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="middle"/> but for <paramref name="hidden"/> (a part of it, or empty) as up to
+    /// four bands around it; they meet along the same edges, so every pixel is drawn once as before.
+    /// </summary>
+    private void MiddleAround(UiRect middle, UiRect hidden, RlColor color)
+    {
+        if (middle.IsEmpty)
+            return;
+        if (hidden.IsEmpty)
+        {
+            Quad(middle.X, middle.Y, middle.Width, middle.Height, Radius - 1, Radius - 1, 2, 2, color);
+            return;
+        }
+        Solid(middle.X, middle.Y, middle.XMax, hidden.Y, color);
+        Solid(middle.X, hidden.YMax, middle.XMax, middle.YMax, color);
+        Solid(middle.X, hidden.Y, hidden.X, hidden.YMax, color);
+        Solid(hidden.XMax, hidden.Y, middle.XMax, hidden.YMax, color);
+    }
+
+    private void Solid(float x0, float y0, float x1, float y1, RlColor color)
+    {
+        if (x1 > x0 && y1 > y0)
+            Quad(x0, y0, x1 - x0, y1 - y0, Radius - 1, Radius - 1, 2, 2, color);
     }
 
     public void Dispose() => Raylib.UnloadTexture(Texture);

@@ -89,6 +89,7 @@ internal sealed class UiRenderer : IOverlayRenderer, IDisposable
     private void DrawCanvas(Canvas canvas)
     {
         var graphics = canvas.Graphics;
+        var scale = canvas.ComputedScale;
         batcher.Clear();
         for (var i = 0; i < graphics.Count; i++)
         {
@@ -115,13 +116,20 @@ internal sealed class UiRenderer : IOverlayRenderer, IDisposable
             bounds = bounds.Intersect(screenClip);
             if (bounds.IsEmpty)
                 continue;
+            if (g is UiImage { Picture: null } fill)
+            {
+                var middle = RoundedRectBrush.Middle(screen, fill.Radius * scale * MathF.Abs(rt.CumulativeScale.X));
+                var opaque = ColorConvert.ToRaylib(fill.DrawColor).A == 255 ? middle.Intersect(screenClip) : default;
+                batcher.Add(g, screen, bounds, brush!.Texture.Id, screenClip, middle, opaque);
+                continue;
+            }
             var texture = g is UiImage image
-                ? image.Picture is { } picture ? Source(picture, out _).Id : brush!.Texture.Id
+                ? Source(image.Picture!, out _).Id
                 : fonts.Get(((Label)g).PixelSize).Texture.Id;
             batcher.Add(g, screen, bounds, texture, screenClip);
         }
+        batcher.HideCovered();
         batcher.Sort();
-        var scale = canvas.ComputedScale;
         var items = batcher.Items;
         LastItems += items.Count;
         for (var i = 0; i < items.Count; i++)
@@ -134,7 +142,7 @@ internal sealed class UiRenderer : IOverlayRenderer, IDisposable
             var g = item.Graphic;
             var color = ColorConvert.ToRaylib(g.DrawColor);
             if (g is UiImage image)
-                DrawImage(image, item.Screen, color, scale * MathF.Abs(g.RectTransform.CumulativeScale.X));
+                DrawImage(image, item.Screen, color, scale * MathF.Abs(g.RectTransform.CumulativeScale.X), item.Hidden);
             else
                 DrawLabel((Label)g, item.Screen, color);
         }
@@ -156,11 +164,11 @@ internal sealed class UiRenderer : IOverlayRenderer, IDisposable
         return new UiRect(x0 - 2f, first.Y - 2f, x1 - x0 + 4f, bottom - first.Y + 4f);
     }
 
-    private void DrawImage(UiImage image, UiRect rect, Raylib_cs.Color color, float pixelsPerUnit)
+    private void DrawImage(UiImage image, UiRect rect, Raylib_cs.Color color, float pixelsPerUnit, UiRect hidden)
     {
         if (image.Picture is not { } picture)
         {
-            brush!.Fill(rect.X, rect.Y, rect.Width, rect.Height, image.Radius * pixelsPerUnit, color);
+            brush!.Fill(rect.X, rect.Y, rect.Width, rect.Height, image.Radius * pixelsPerUnit, color, hidden);
             return;
         }
         var texture = Source(picture, out var source);

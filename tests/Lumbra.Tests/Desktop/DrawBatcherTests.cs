@@ -46,4 +46,50 @@ public class DrawBatcherTests
 
         Assert.Equal("0 2 1", string.Join(" ", batcher.Items.Select(i => i.Order)));
     }
+
+    // Each case: fills in canvas order as "x,y,w,h" of their middle, "+" when opaque (their middle
+    // paints over what lies below, within its clip); the part of the first fill's middle left out.
+    [Theory]
+    [InlineData("0,0,100,100 20,20,60,60+", "20,20,60,60")]
+    [InlineData("0,0,100,100 -10,-10,200,200+", "0,0,100,100")]
+    [InlineData("0,0,100,100 20,20,60,60", "")]
+    [InlineData("0,0,100,100 300,0,100,100+", "")]
+    [InlineData("0,0,100,100 0,0,10,10+ 50,50,100,100+ 0,90,30,10+", "50,50,50,50")]
+    public void AFillLeavesOutTheLargestPartOfItsMiddleThatALaterOpaqueGraphicCovers(string fills, string hidden)
+    {
+        var ui = new UiScene();
+        var batcher = new DrawBatcher();
+        foreach (var fill in fills.Split(' '))
+        {
+            var v = fill.TrimEnd('+').Split(',').Select(float.Parse).ToArray();
+            var middle = new UiRect(v[0], v[1], v[2], v[3]);
+            batcher.Add(ui.Box(fill, 0, 0, 10, 10), middle, middle, 1, UiRect.Infinite, middle, fill.EndsWith('+') ? middle : default);
+        }
+
+        batcher.HideCovered();
+
+        var left = batcher.Items[0].Hidden;
+        Assert.Equal(hidden, left.IsEmpty ? "" : $"{left.X},{left.Y},{left.Width},{left.Height}");
+    }
+
+    [Fact]
+    public void OnlyALaterGraphicHidesAFillAndItStillDrawsAfterItOnceSorted()
+    {
+        var ui = new UiScene();
+        var batcher = new DrawBatcher();
+        var rect = new UiRect(0, 0, 100, 100);
+        var apart = new UiRect(300, 0, 100, 100);
+        batcher.Add(ui.Box("under", 0, 0, 10, 10), rect, rect, 1, UiRect.Infinite, rect, rect);
+        batcher.Add(ui.Box("fill", 0, 0, 10, 10), rect, rect, 1, UiRect.Infinite, rect, default);
+        batcher.Add(ui.Box("cover", 0, 0, 10, 10), rect, rect, 2, UiRect.Infinite, rect, rect);
+        batcher.Add(ui.Box("apart", 0, 0, 10, 10), apart, apart, 1, UiRect.Infinite, apart, default);
+
+        batcher.HideCovered();
+        batcher.Sort();
+
+        Assert.Equal("0 1 3 2", string.Join(" ", batcher.Items.Select(i => i.Order)));
+        Assert.Equal(rect, batcher.Items[1].Hidden);
+        Assert.True(batcher.Items[2].Hidden.IsEmpty);
+        Assert.True(batcher.Items[3].Hidden.IsEmpty);
+    }
 }
