@@ -67,25 +67,6 @@ public class CreateTabWindowTests
 
     private static int PreviewChanged(ScreenImage a, ScreenImage b) => Changed(a, b, 70, 615, 240, 785);
 
-    /// <summary>Does <paramref name="act"/>, then screenshots a few frames apart until one shows its effect; input lost on a busy machine is sent again.</summary>
-    private static ScreenImage Until(DesktopAppProcess app, Action act, Func<ScreenImage, bool> shows, string what)
-    {
-        for (var tries = 0; tries < 4; tries++)
-        {
-            act();
-            for (var shots = 0; shots < 6; shots++)
-            {
-                var shot = app.Screenshot();
-                if (shows(shot))
-                    return shot;
-                app.WaitFrames(5);
-            }
-        }
-        if (app.LastShot != null)
-            File.Copy(app.LastShot, Path.Combine(ShotsFolder, "failed.png"), overwrite: true);
-        throw new TimeoutException($"The screen never showed {what}:\n{app.Output}");
-    }
-
     private static void Save(ScreenImage shot, string name) => File.Copy(shot.Path, Path.Combine(ShotsFolder, name), overwrite: true);
 
     [WindowFact(NeedsXdotool = true)]
@@ -102,39 +83,39 @@ public class CreateTabWindowTests
         var tab = app.ScreenshotWhen(s => ScreenImage.Near(s.Pixel(5, 5), Paper, 8), "the home screen");
         Save(tab, "1-create-tab.png");
 
-        var browser = Until(app, () => app.Click(CellX, CellY), s => ScreenImage.Near(s.Pixel(300, 203), SelectedRow), "the file browser");
+        var browser = app.ScreenshotAfter(() => app.Click(CellX, CellY), s => ScreenImage.Near(s.Pixel(300, 203), SelectedRow), "the file browser", ShotsFolder);
         Save(browser, "2-file-browser.png");
 
         // The photo's bands in the frame: red first, then green, on the left half.
-        var framed = Until(app, () => app.Click(270, 203), s => ScreenImage.Near(s.Pixel(80, FrameY), (220, 40, 40), 12), "the photo in the frame");
+        var framed = app.ScreenshotAfter(() => app.Click(270, 203), s => ScreenImage.Near(s.Pixel(80, FrameY), (220, 40, 40), 12), "the photo in the frame", ShotsFolder);
         Save(framed, "3-photo-framed.png");
 
-        var dragged = Until(app, () => app.Drag(FrameX + 60, FrameY, FrameX - 120, FrameY), s => FrameChanged(framed, s) > 300, "the photo dragged");
+        var dragged = app.ScreenshotAfter(() => app.Drag(FrameX + 60, FrameY, FrameX - 120, FrameY), s => FrameChanged(framed, s) > 300, "the photo dragged", ShotsFolder);
         Save(dragged, "4-photo-dragged.png");
 
-        var zoomed = Until(app, () => app.Click(ZoomInX, ZoomInY), s => FrameChanged(dragged, s) > 300, "the photo zoomed in");
+        var zoomed = app.ScreenshotAfter(() => app.Click(ZoomInX, ZoomInY), s => FrameChanged(dragged, s) > 300, "the photo zoomed in", ShotsFolder);
         app.Click(ZoomInX, ZoomInY);
         app.WaitFrames(10);
         zoomed = app.Screenshot();
         Save(zoomed, "5-photo-zoomed.png");
 
         // Three quarters along the slider: smaller squares than the middle, so the preview changes.
-        var sized = Until(app, () => app.Click(280 + 150, SliderY), s => PreviewChanged(zoomed, s) > 40, "the preview with larger squares");
+        var sized = app.ScreenshotAfter(() => app.Click(280 + 150, SliderY), s => PreviewChanged(zoomed, s) > 40, "the preview with larger squares", ShotsFolder);
         Save(sized, "6-square-size.png");
 
-        var board = Until(app, () => app.Click(ApplyX, ApplyY), s => ScreenImage.Near(s.Pixel(5, 5), (255, 255, 255), 8), "the new picture on the board");
+        var board = app.ScreenshotAfter(() => app.Click(ApplyX, ApplyY), s => ScreenImage.Near(s.Pixel(5, 5), (255, 255, 255), 8), "the new picture on the board", ShotsFolder);
         Save(board, "7-board.png");
 
         // Number 1 is chosen, the leftmost band: taps down its first column paint its squares.
-        var painted = Until(app, () =>
+        var painted = app.ScreenshotAfter(() =>
         {
             for (var y = 260; y < 720; y += 60)
                 app.Click(12, y);
-        }, s => Changed(board, s, 0, 200, 540, 760) > 20, "painted squares");
+        }, s => Changed(board, s, 0, 200, 540, 760) > 20, "painted squares", ShotsFolder);
         Save(painted, "8-painted.png");
 
-        var list = Until(app, () => app.PressKey("Escape"), s => ScreenImage.Near(s.Pixel(5, 5), Paper, 8), "the create tab again");
-        list = Until(app, () => { }, s => Changed(tab, s, SecondCellX - 80, CellY - 80, SecondCellX + 80, CellY + 80) > 400, "the created picture in the list");
+        var list = app.ScreenshotAfter(() => app.PressKey("Escape"), s => ScreenImage.Near(s.Pixel(5, 5), Paper, 8), "the create tab again", ShotsFolder);
+        list = app.ScreenshotAfter(() => { }, s => Changed(tab, s, SecondCellX - 80, CellY - 80, SecondCellX + 80, CellY + 80) > 400, "the created picture in the list", ShotsFolder);
         Save(list, "9-created-list.png");
 
         Assert.Equal(0, app.QuitFromHome());

@@ -170,6 +170,29 @@ public sealed class DesktopAppProcess : IDisposable
         }
     }
 
+    /// <summary>
+    /// Does <paramref name="act"/>, then screenshots a few frames apart until one shows its effect;
+    /// input lost on a busy machine is sent again (up to four times). On failure the last shot is
+    /// kept as "failed.png" in <paramref name="shotsFolder"/>.
+    /// </summary>
+    public ScreenImage ScreenshotAfter(Action act, Func<ScreenImage, bool> shows, string what, string shotsFolder)
+    {
+        for (var tries = 0; tries < 4; tries++)
+        {
+            act();
+            for (var shots = 0; shots < 6; shots++)
+            {
+                var shot = Screenshot();
+                if (shows(shot))
+                    return shot;
+                WaitFrames(5);
+            }
+        }
+        if (LastShot != null)
+            File.Copy(LastShot, Path.Combine(shotsFolder, "failed.png"), overwrite: true);
+        throw new TimeoutException($"The screen never showed {what}:\n{Output}");
+    }
+
     /// <summary>In a 540 x 960 window: the quit dialog's white card covers this point while it shows.</summary>
     public static bool ShowsQuitDialog(ScreenImage shot) => shot.Pixel(100, 420) == (255, 255, 255);
 

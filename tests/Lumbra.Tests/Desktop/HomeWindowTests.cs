@@ -57,7 +57,7 @@ public class HomeWindowTests
             ScreenImage? previous = null;
             var library = app.ScreenshotWhen(s =>
             {
-                var settled = previous != null && CellColours(s) > 6 && GridDiffers(previous, s) == 0;
+                var settled = previous != null && CellColours(s) > 6 && ScreenImage.Differences(previous, s, 150, 850) == 0;
                 previous = s;
                 return settled;
             }, "the library's cells in place");
@@ -178,20 +178,6 @@ public class HomeWindowTests
             {
                 var badgeCorner = x > CellX + 20 && y < CellY - 30;
                 if (!badgeCorner && !ScreenImage.Near(a.Pixel(x, y), b.Pixel(x, y - CellY + bCellY), 10))
-                    n++;
-            }
-        }
-        return n;
-    }
-
-    private static int GridDiffers(ScreenImage a, ScreenImage b)
-    {
-        var n = 0;
-        for (var y = 150; y < 850; y += 4)
-        {
-            for (var x = 0; x < a.Width; x += 4)
-            {
-                if (!ScreenImage.Near(a.Pixel(x, y), b.Pixel(x, y), 4))
                     n++;
             }
         }

@@ -64,7 +64,7 @@ public class NightModeWindowTests
         ScreenImage? previous = null;
         var home = app.ScreenshotWhen(s =>
         {
-            var settled = previous != null && s.ColourChangesAlongRow(236) > 6 && Differs(previous, s) == 0;
+            var settled = previous != null && s.ColourChangesAlongRow(236) > 6 && ScreenImage.Differences(previous, s, 150, 850) == 0;
             previous = s;
             return settled;
         }, $"the library's cells in place, {name}");
@@ -104,20 +104,6 @@ public class NightModeWindowTests
 
         app.Click(SystemX, ThemeY);
         app.ScreenshotWhen(s => Near(s.Pixel(CardX, CardY), LightSurface), "Settings following the desktop's light again");
-    }
-
-    private static int Differs(ScreenImage a, ScreenImage b)
-    {
-        var n = 0;
-        for (var y = 150; y < 850; y += 4)
-        {
-            for (var x = 0; x < a.Width; x += 4)
-            {
-                if (!ScreenImage.Near(a.Pixel(x, y), b.Pixel(x, y), 4))
-                    n++;
-            }
-        }
-        return n;
     }
 
     private static void Save(ScreenImage shot, string name) => File.Copy(shot.Path, Path.Combine(ShotsFolder, name), overwrite: true);

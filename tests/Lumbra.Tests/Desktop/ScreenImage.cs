@@ -91,6 +91,21 @@ public sealed class ScreenImage
         Enumerable.Range(0, maxShift + 1).MinBy(shift =>
             Enumerable.Range(0, Width - shift).Count(x => !Near(Pixel(x, y), later.Pixel(x + shift, y), 10)) / (double)(Width - shift));
 
+    /// <summary>How many points of a 4-pixel grid over rows <paramref name="top"/> to <paramref name="bottom"/> differ between two shots.</summary>
+    public static int Differences(ScreenImage a, ScreenImage b, int top, int bottom)
+    {
+        var n = 0;
+        for (var y = top; y < bottom; y += 4)
+        {
+            for (var x = 0; x < a.Width; x += 4)
+            {
+                if (!Near(a.Pixel(x, y), b.Pixel(x, y), 4))
+                    n++;
+            }
+        }
+        return n;
+    }
+
     /// <summary>Same size and the very same pixels.</summary>
     public bool SameAs(ScreenImage other) => Width == other.Width && Height == other.Height && rgba.AsSpan().SequenceEqual(other.rgba);
 

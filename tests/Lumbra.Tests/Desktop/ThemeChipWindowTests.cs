@@ -43,14 +43,14 @@ public class ThemeChipWindowTests
 
         // The third chip is Food.
         var food = chips[2];
-        var filtered = Retry(app, () => app.Click((food.From + food.To) / 2, ChipsY), s => IsAccent(s, food), "the Food chip highlighted");
+        var filtered = app.ScreenshotAfter(() => app.Click((food.From + food.To) / 2, ChipsY), s => IsAccent(s, food), "the Food chip highlighted", ShotsFolder);
         filtered = app.ScreenshotWhenStill();
         Save(filtered, "2-food.png");
         Assert.False(IsAccent(filtered, chips[0]), "All is no longer highlighted");
         Assert.True(ScreenImage.Near(filtered.Pixel(ThirdRowCellX, ThirdRowCellY), Paper, 8), "seven food pictures leave the third row's second place empty");
         Assert.False(ScreenImage.Near(filtered.Pixel(86, ThirdRowCellY), Paper, 8), "the seventh food picture opens the third row");
 
-        var scrolled = Retry(app, () => app.Wheel(270, ChipsY, -2), s => Chips(s).Any(c => IsAccent(s, c) && c.From < food.From - 60), "the chips moved left under the wheel");
+        var scrolled = app.ScreenshotAfter(() => app.Wheel(270, ChipsY, -2), s => Chips(s).Any(c => IsAccent(s, c) && c.From < food.From - 60), "the chips moved left under the wheel", ShotsFolder);
         scrolled = app.ScreenshotWhenStill();
         Save(scrolled, "3-chips-scrolled.png");
 
@@ -81,25 +81,6 @@ public class ThemeChipWindowTests
 
     /// <summary>The chip's left end (clear of its name) is filled with the accent colour.</summary>
     private static bool IsAccent(ScreenImage shot, (int From, int To) chip) => ScreenImage.Near(shot.Pixel(chip.From + 4, ChipsY), Accent, 10);
-
-    /// <summary>Does <paramref name="act"/>, then screenshots until one shows its effect; input lost on a busy machine is sent again.</summary>
-    private static ScreenImage Retry(DesktopAppProcess app, Action act, Func<ScreenImage, bool> shows, string what)
-    {
-        for (var tries = 0; tries < 4; tries++)
-        {
-            act();
-            for (var shots = 0; shots < 6; shots++)
-            {
-                var shot = app.Screenshot();
-                if (shows(shot))
-                    return shot;
-                app.WaitFrames(5);
-            }
-        }
-        if (app.LastShot != null)
-            File.Copy(app.LastShot, Path.Combine(ShotsFolder, "failed.png"), overwrite: true);
-        throw new TimeoutException($"The screen never showed {what}:\n{app.Output}");
-    }
 
     private static void Save(ScreenImage shot, string name) => File.Copy(shot.Path, Path.Combine(ShotsFolder, name), overwrite: true);
 }
