@@ -40,7 +40,7 @@ public sealed class ThemeChipRow : Behaviour
 
     private readonly List<(string Theme, Image Back, Label Name)> chips = [];
     private int builtVersion = -1;
-    private ThemePalette palette = ThemePalette.Light;
+    private ThemePalette palette = null!;
 
     /// <summary>The chip of <paramref name="theme"/> ("" for all), if it shows.</summary>
     public Button? ChipOf(string theme) => chips.FirstOrDefault(c => c.Theme == theme).Back?.GetComponent<Button>();
@@ -78,19 +78,18 @@ public sealed class ThemeChipRow : Behaviour
             r.filter = filter;
             r.content = content;
         });
-        Themed.On(strip.Object, p =>
-        {
-            row.palette = p;
-            row.Refresh();
-        });
         return row;
     }
 
     protected override void OnCreate()
     {
-        palette = Theme.Of(World).Palette;
         filter.Changed += Refresh;
-        Refresh();
+        // Builds the chips in the palette now, and recolours them on each change.
+        Themed.On(Object, p =>
+        {
+            palette = p;
+            Refresh();
+        });
     }
 
     protected override void OnDestroy() => filter.Changed -= Refresh;

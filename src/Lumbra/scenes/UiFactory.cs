@@ -47,26 +47,23 @@ public static class UiFactory
     }
 
     /// <summary>A rounded button with an icon in the middle.</summary>
-    public static Button IconButton(SceneObject parent, string name, PixelImage icon, Color background, Color iconColor, float size) =>
-        IconButton(parent, name, icon, background, iconColor, size, out _, out _);
+    public static Button IconButton(SceneObject parent, string name, PixelImage icon, Color background, Color iconColor, float size)
+    {
+        var back = Image(parent, name, background, size * 0.25f, raycastTarget: true);
+        back.RectTransform.Size = new Vector2(size, size);
+        var glyph = Image(back.Object, "Icon", iconColor);
+        glyph.Picture = icon;
+        glyph.PreserveAspect = true;
+        glyph.RectTransform.Stretch(size * 0.22f, size * 0.22f, size * 0.22f, size * 0.22f);
+        return back.Object.AddComponent<Button>(b => b.TargetGraphic = back);
+    }
 
     /// <summary>A rounded icon button in the theme's colours, recoloured when the theme changes.</summary>
     public static Button IconButton(SceneObject parent, string name, PixelImage icon, ThemeColor background, ThemeColor iconColor, float size)
     {
-        var button = IconButton(parent, name, icon, Color.White, Color.White, size, out var back, out var glyph);
-        Themed.Tint(back, background);
-        Themed.Tint(glyph, iconColor);
+        var button = IconButton(parent, name, icon, Color.White, Color.White, size);
+        Themed.Tint(button.TargetGraphic!, background);
+        Themed.Tint(button.Object.Children[0].GetComponent<Image>()!, iconColor);
         return button;
-    }
-
-    private static Button IconButton(SceneObject parent, string name, PixelImage icon, Color background, Color iconColor, float size, out Image back, out Image glyph)
-    {
-        var face = back = Image(parent, name, background, size * 0.25f, raycastTarget: true);
-        face.RectTransform.Size = new Vector2(size, size);
-        glyph = Image(face.Object, "Icon", iconColor);
-        glyph.Picture = icon;
-        glyph.PreserveAspect = true;
-        glyph.RectTransform.Stretch(size * 0.22f, size * 0.22f, size * 0.22f, size * 0.22f);
-        return face.Object.AddComponent<Button>(b => b.TargetGraphic = face);
     }
 }
