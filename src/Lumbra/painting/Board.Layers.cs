@@ -24,7 +24,7 @@ public sealed partial class Board
     public SceneObject CreateMesh(float tileSizeCoef)
     {
         var o = CreateMeshObject();
-        o.GetComponent<MeshRenderer>()!.Mesh!.SetLatticeQuads(Vector2.Zero, Tile.size, size, size, tileSizeCoef, TileCells());
+        o.GetComponent<MeshRenderer>()!.Mesh!.SetLatticeQuads(Vector2.Zero, Tile.size, size, size, tileSizeCoef, tileCells);
         return o;
     }
 
@@ -42,17 +42,6 @@ public sealed partial class Board
             if (!tile.isPainted)
                 mainMesh.SetQuadColor(tile.index, color);
         }
-    }
-
-    /// <summary>The pixel (row-major from the bottom) of each tile, by index; made once per load.</summary>
-    private int[] TileCells()
-    {
-        if (tileCells.Length == tiles.Count)
-            return tileCells;
-        tileCells = new int[tiles.Count];
-        for (var i = 0; i < tiles.Count; i++)
-            tileCells[i] = tiles[i].y * size + tiles[i].x;
-        return tileCells;
     }
 
     public SceneObject CreateMeshObject()

@@ -156,7 +156,7 @@ public sealed partial class Board
         var lighter = LightenedGray.Value;
         // From the status and the tiles' pixels, which lie side by side, rather than from a
         // quarter of a million tile objects spread over the heap.
-        var cells = TileCells();
+        var cells = tileCells;
         var status = CollectionsMarshal.AsSpan(tileStatus);
         var sameWidth = grayImage.Width == size;
         for (var i = 0; i < cells.Length; i++)

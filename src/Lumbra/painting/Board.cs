@@ -86,7 +86,10 @@ public sealed partial class Board : Behaviour
     /// <summary>The tiles of each number, number k at k - 1, in tile order.</summary>
     private List<Tile>[] tilesByNumber = Array.Empty<List<Tile>>();
 
-    /// <summary>The pixel of each tile by index, side by side in memory: saving reads it, not the tiles.</summary>
+    /// <summary>
+    /// The pixel (row-major from the bottom) of each tile by index, side by side in memory, gathered
+    /// with the tiles on load: the layers' lattices and saving read it, not the tiles.
+    /// </summary>
     private int[] tileCells = Array.Empty<int>();
 
     private PrefStore Prefs => World.Prefs;
@@ -411,8 +414,7 @@ public sealed partial class Board : Behaviour
             return;
         var selected = bottomButtons.selectionTr.Object.ActiveSelf ? GameState.selectedNumber : -1;
         bottomButtons.ResetVariables();
-        // Numbers finished since the load keep their entry at 0: they stay finished on the new palette.
-        bottomButtons.completeNumers = GetFinishedNumbers();
+        bottomButtons.completeNumers = GetCompletePainting();
         bottomButtons.remainingCounts = numTiles;
         bottomButtons.selectedNumber = selected;
         var info = GetBottomInfo();
@@ -455,19 +457,8 @@ public sealed partial class Board : Behaviour
         return -1;
     }
 
-    public List<int> GetCompletePainting()
-    {
-        var done = new List<int>();
-        for (var k = 1; k <= colors.Count; k++)
-        {
-            if (!numTiles.ContainsKey(k))
-                done.Add(k);
-        }
-        return done;
-    }
-
     /// <summary>The numbers with no square left to paint: no entry, or an entry that painting took down to 0.</summary>
-    private List<int> GetFinishedNumbers()
+    public List<int> GetCompletePainting()
     {
         var done = new List<int>();
         for (var k = 1; k <= colors.Count; k++)

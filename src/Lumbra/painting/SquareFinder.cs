@@ -124,8 +124,7 @@ public sealed class SquareFinder : Behaviour
         var palette = board.bottomButtons;
         palette.SetSelectionPosition(number - 1);
         board.Highlight(number);
-        var info = board.GetBottomInfo();
-        var perPage = Math.Max(1, info.row * info.column);
+        var perPage = Math.Max(1, palette.buttonsPerPage);
         palette.scrollRect.Object.GetComponent<SnapScrollRect>()?.MoveToPage((number - 1) / perPage);
     }
 

@@ -151,6 +151,26 @@ public class FindSquareTests
         Assert.NotSame(moving, finder.Target);
     }
 
+    [Fact]
+    public void A_find_that_selects_a_number_on_another_page_turns_the_palette_to_it()
+    {
+        using var game = new PaintingHarness();
+        // Twenty columns, column x carrying number x + 1: pages of 14 buttons, numbers 1 to 14 all painted.
+        var board = game.Open("pages", Stripes(20, 20));
+        foreach (var tile in board.tiles.Where(t => t.number <= 14).ToArray())
+            PaintAsPlayer(board, tile);
+        board.bottomButtons.SetSelectionPosition(0);
+        board.Highlight(1);
+        var pages = board.bottomButtons.scrollRect.Object.GetComponent<SnapScrollRect>()!;
+        Assert.Equal(0, pages.index);
+
+        game.Host.Input.PressKey(Key.F);
+        Step(game, FramesToSettle);
+
+        Assert.Equal(15, GameState.selectedNumber);
+        Assert.Equal(1, pages.index);
+    }
+
     public static TheoryData<string> TakeOvers => new() { "press on the board", "drag", "wheel", "minus key", "arrow key" };
 
     [Theory]
