@@ -17,9 +17,8 @@ runs=${1:-5}
 root=$(cd "$(dirname "$0")/.." && pwd)
 dll="$root/src/Lumbra.Desktop/bin/Release/net10.0/Lumbra.Desktop.dll"
 source "$root/bench/xvfb.sh"
-work=${BENCH_WORK:-$(mktemp -d)}
+source "$root/bench/work-folder.sh"
 mkdir -p "$work/site/pictures"
-trap '[[ -z "${BENCH_WORK:-}" ]] && rm -rf "$work"; [[ -n "$xvfb_pid" ]] && kill "$xvfb_pid"' EXIT
 name=landscape
 extra=()
 if [[ -n $side ]]; then
@@ -34,7 +33,6 @@ cat >"$work/site/catalogue.json" <<EOF
 {"items": [{"itemName": "$name", "colorImageUrl": "pictures/${name}_color.png",
   "grayImageUrl": "pictures/${name}_gray.png", "videoToUnlock": false, "theme": "nature"}]}
 EOF
-lines() { [[ -f "$1" ]] && wc -l < "$1" || echo 0; }
 wait_frames() { local until=$(( $(lines "$1") + $2 )); while (( $(lines "$1") < until )); do sleep 0.01; done; }
 : >"$work/times.txt"
 for i in $(seq "$runs"); do

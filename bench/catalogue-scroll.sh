@@ -13,7 +13,7 @@ entries=500
 root=$(cd "$(dirname "$0")/.." && pwd)
 dll="$root/src/Lumbra.Desktop/bin/Release/net10.0/Lumbra.Desktop.dll"
 source "$root/bench/xvfb.sh"
-work=${BENCH_WORK:-$(mktemp -d)}
+source "$root/bench/work-folder.sh"
 mkdir -p "$work/site"
 server_pid=""
 trap '[[ -n "$server_pid" ]] && kill "$server_pid"; [[ -z "${BENCH_WORK:-}" ]] && rm -rf "$work"; [[ -n "$xvfb_pid" ]] && kill "$xvfb_pid"' EXIT
@@ -49,7 +49,6 @@ server_pid=$!
 until curl -sf "http://127.0.0.1:$port/catalogue.json" >/dev/null; do sleep 0.1; done
 
 stats() { sort -n | awk '{v[NR]=$1} END {if (NR==0) print "-"; else printf "median %.2f  p90 %.2f  max %.2f  (%d frames)\n", v[int((NR+1)/2)], v[int(NR*0.9)], v[NR], NR}'; }
-lines() { [[ -f "$1" ]] && wc -l < "$1" || echo 0; }
 wait_frames() { local until=$(( $(lines "$1") + $2 )); while (( $(lines "$1") < until )); do sleep 0.01; done; }
 : >"$work/scroll-all.txt"
 for i in $(seq "$runs"); do

@@ -10,10 +10,7 @@ runs=${1:-3}
 root=$(cd "$(dirname "$0")/.." && pwd)
 dll="$root/src/Lumbra.Desktop/bin/Release/net10.0/Lumbra.Desktop.dll"
 source "$root/bench/xvfb.sh"
-work=${BENCH_WORK:-$(mktemp -d)}
-mkdir -p "$work"
-trap '[[ -z "${BENCH_WORK:-}" ]] && rm -rf "$work"; [[ -n "$xvfb_pid" ]] && kill "$xvfb_pid"' EXIT
-lines() { [[ -f "$1" ]] && wc -l < "$1" || echo 0; }
+source "$root/bench/work-folder.sh"
 wait_lines() { while (( $(lines "$1") < $2 )); do sleep 0.02; done; }
 for i in $(seq "$runs"); do
     rm -rf "$work/data"

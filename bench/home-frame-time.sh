@@ -11,12 +11,8 @@ frames=${2:-600}
 root=$(cd "$(dirname "$0")/.." && pwd)
 dll="$root/src/Lumbra.Desktop/bin/Release/net10.0/Lumbra.Desktop.dll"
 source "$root/bench/xvfb.sh"
-# BENCH_WORK keeps the frame logs in that folder.
-work=${BENCH_WORK:-$(mktemp -d)}
-mkdir -p "$work"
-trap '[[ -z "${BENCH_WORK:-}" ]] && rm -rf "$work"; [[ -n "$xvfb_pid" ]] && kill "$xvfb_pid"' EXIT
+source "$root/bench/work-folder.sh"
 stats() { sort -n | awk '{v[NR]=$1} END {if (NR==0) print "-"; else printf "median %.2f  p90 %.2f  max %.2f  (%d frames)\n", v[int((NR+1)/2)], v[int(NR*0.9)], v[NR], NR}'; }
-lines() { [[ -f "$1" ]] && wc -l < "$1" || echo 0; }
 for i in $(seq "$runs"); do
     rm -rf "$work/data"
     log="$work/frames-$i.txt"
