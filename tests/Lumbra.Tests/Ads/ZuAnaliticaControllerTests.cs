@@ -7,7 +7,6 @@ using Lumbra.Framework;
 using Lumbra.Platform;
 using Lumbra.Tests.Framework;
 using Lumbra.Tests.Support;
-using Xunit.Sdk;
 
 namespace Lumbra.Tests.Ads;
 
@@ -109,7 +108,7 @@ public class ZuAnaliticaControllerTests : IDisposable
             "timeout" => LoopbackResponse.Text(200, ZuAnaliticaController.ConfirmationBody) with { Delay = TimeSpan.FromSeconds(3) },
             _ => LoopbackResponse.Text(200, failure),
         });
-        UseHost(failure == "refused" ? $"http://127.0.0.1:{DeadPort()}" : server.Url("/bad"));
+        UseHost(failure == "refused" ? $"http://127.0.0.1:{LoopbackHttpServer.ClosedPort()}" : server.Url("/bad"));
 
         using (var log = Log.Capture())
         {
@@ -286,24 +285,5 @@ public class ZuAnaliticaControllerTests : IDisposable
             c.ReportTimeout = timeout ?? TimeSpan.FromSeconds(10);
         });
 
-    private static int DeadPort()
-    {
-        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
-    }
-
-    private void StepUntil(Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(15);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline)
-                throw new XunitException("The install report never got there");
-            host.Step();
-            Thread.Sleep(1);
-        }
-    }
+    private void StepUntil(Func<bool> condition) => host.StepUntil(condition, "the install report");
 }

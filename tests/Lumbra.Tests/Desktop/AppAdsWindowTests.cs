@@ -41,8 +41,8 @@ public class AppAdsWindowTests
         Save(app.ScreenshotWhen(ShowsInterstitial, "the interstitial after the loader"), "1-interstitial-after-loader.png");
         app.Frames.Until(() => app.Output.Contains("Scene Main loaded") && app.Output.Contains("Banner Admob cargado"), "the home screen's banner");
 
-        var home = ActUntil(app, () => app.Click(Close.x, Close.y), s => OnHome(s) && !ShowsInterstitial(s) && StripTop(s) < s.Height,
-            "the home screen with its banner");
+        var home = app.ScreenshotAfter(() => app.Click(Close.x, Close.y), s => OnHome(s) && !ShowsInterstitial(s) && StripTop(s) < s.Height,
+            "the home screen with its banner", ShotsFolder);
         Save(home, "2-home-with-banner.png");
         var top = StripTop(home);
         var strip = home.Pixel(StripColumn, home.Height - 1);
@@ -56,8 +56,8 @@ public class AppAdsWindowTests
 
         // Each show starts the next load: one more loaded than opened means one is ready.
         app.Frames.Until(() => DesktopAppProcess.Count(app.Output, InterLoaded) > DesktopAppProcess.Count(app.Output, InterOpened), "the next interstitial to load");
-        Save(ActUntil(app, () => app.Click(MoreApps.x, MoreApps.y), ShowsInterstitial, "the more-apps interstitial"), "3-more-apps-interstitial.png");
-        ActUntil(app, () => app.PressKey("Escape"), s => OnHome(s) && !ShowsInterstitial(s), "the home screen after Escape");
+        Save(app.ScreenshotAfter(() => app.Click(MoreApps.x, MoreApps.y), ShowsInterstitial, "the more-apps interstitial", ShotsFolder), "3-more-apps-interstitial.png");
+        app.ScreenshotAfter(() => app.PressKey("Escape"), s => OnHome(s) && !ShowsInterstitial(s), "the home screen after Escape", ShotsFolder);
         // The key went to the ad: a few frames on, the home screen is still there, not the splash.
         app.WaitFrames(10);
         var after = app.Screenshot();
@@ -84,7 +84,7 @@ public class AppAdsWindowTests
         Save(covered, "5-interstitial-over-board.png");
         Assert.True(ShowsInterstitial(covered), "the click on the ad leaves it open");
 
-        ActUntil(app, () => app.PressKey("Escape"), s => OnBoard(s) && !ShowsInterstitial(s), "the board after Escape");
+        app.ScreenshotAfter(() => app.PressKey("Escape"), s => OnBoard(s) && !ShowsInterstitial(s), "the board after Escape", ShotsFolder);
         app.WaitFrames(10);
         var board = app.Screenshot();
         Save(board, "6-board-after-escape.png");
@@ -93,7 +93,7 @@ public class AppAdsWindowTests
         Assert.False(ScreenImage.Near(board.Pixel(Square.x, Square.y), one, 30), $"the square under the ad is unpainted, not {board.Pixel(Square.x, Square.y)}");
 
         // With the ad gone the same click paints it: it was a square of number 1 all along.
-        Save(ActUntil(app, () => app.Click(Square.x, Square.y), s => ScreenImage.Near(s.Pixel(Square.x, Square.y), one, 12), "the square painted once the ad is gone"),
+        Save(app.ScreenshotAfter(() => app.Click(Square.x, Square.y), s => ScreenImage.Near(s.Pixel(Square.x, Square.y), one, 12), "the square painted once the ad is gone", ShotsFolder),
             "7-square-painted.png");
     }
 
@@ -116,25 +116,6 @@ public class AppAdsWindowTests
         {
             app.Dispose();
             throw;
-        }
-    }
-
-    /// <summary>
-    /// Gives an input, then looks: one lost on a loaded machine is given again, at most three
-    /// times, and the screen is then watched for a while. Only for inputs that do nothing more
-    /// when given twice (a close, a button that opens an ad at once, the back key over an ad).
-    /// </summary>
-    private static ScreenImage ActUntil(DesktopAppProcess app, Action act, Func<ScreenImage, bool> shows, string what)
-    {
-        for (var attempt = 1; ; attempt++)
-        {
-            act();
-            app.WaitFrames(5);
-            var shot = app.Screenshot();
-            if (shows(shot))
-                return shot;
-            if (attempt == 3)
-                return app.ScreenshotWhen(shows, what);
         }
     }
 

@@ -91,7 +91,7 @@ public class CatalogueFetchTests : IDisposable
         if (answer == "a 404")
             url = library.Server.Url("/elsewhere.json");
         if (answer == "a dead port")
-            url = DeadUrl();
+            url = $"http://127.0.0.1:{Support.LoopbackHttpServer.ClosedPort()}/catalogue.json";
         if (answer == "no address")
             url = "";
         using var log = Log.Capture();
@@ -195,14 +195,5 @@ public class CatalogueFetchTests : IDisposable
         while ((seen = Volatile.Read(ref target)) < value && Interlocked.CompareExchange(ref target, value, seen) != seen)
         {
         }
-    }
-
-    private static string DeadUrl()
-    {
-        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return $"http://127.0.0.1:{port}/catalogue.json";
     }
 }

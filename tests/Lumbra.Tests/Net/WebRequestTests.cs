@@ -1,4 +1,3 @@
-using System.Net.Sockets;
 using System.Text;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Images;
@@ -112,7 +111,7 @@ public class WebRequestTests : IDisposable
             WebRequestResult.ConnectionError, "Request timeout"
         },
         {
-            "nothing listening", _ => WebRequest.Get($"http://127.0.0.1:{UnusedPort()}/x"),
+            "nothing listening", _ => WebRequest.Get($"http://127.0.0.1:{LoopbackHttpServer.ClosedPort()}/x"),
             WebRequestResult.ConnectionError, "Connection refused"
         },
         {
@@ -256,14 +255,5 @@ public class WebRequestTests : IDisposable
         var path = folder.PathOf("content with spaces.json");
         File.WriteAllBytes(path, content);
         return WebRequest.Get(new Uri(path).AbsoluteUri, options: options);
-    }
-
-    private static int UnusedPort()
-    {
-        var probe = new TcpListener(System.Net.IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
     }
 }

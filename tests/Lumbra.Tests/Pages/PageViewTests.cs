@@ -7,7 +7,6 @@ using Lumbra.Platform;
 using Lumbra.Platform.Pages;
 using Lumbra.Tests.Framework;
 using Lumbra.Tests.Support;
-using Xunit.Sdk;
 
 namespace Lumbra.Tests.Pages;
 
@@ -111,7 +110,7 @@ public class PageViewTests : IDisposable
         {
             "oversized" => server.Url("/big.html"),
             "404" => server.Url("/missing.html"),
-            _ => $"http://127.0.0.1:{DeadPort()}/page.html",
+            _ => $"http://127.0.0.1:{LoopbackHttpServer.ClosedPort()}/page.html",
         };
 
         view.LoadURL(address);
@@ -309,25 +308,6 @@ public class PageViewTests : IDisposable
     private static string Paragraphs(int count) =>
         string.Concat(Enumerable.Range(1, count).Select(i => $"<p>Paragraph {i} has enough words in it to fill a line or two of the page on a phone screen.</p>"));
 
-    private static int DeadPort()
-    {
-        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
-    }
-
     /// <summary>Steps frames until a request finished on its worker thread and its routine resumed.</summary>
-    private void StepUntil(Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(15);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline)
-                throw new XunitException("The page view never got there");
-            host.Step();
-            Thread.Sleep(1);
-        }
-    }
+    private void StepUntil(Func<bool> condition) => host.StepUntil(condition, "the page view");
 }

@@ -56,6 +56,13 @@ internal sealed class PaintingHarness : IDisposable
 
     public GameController Controller => GameController.instance;
 
+    /// <summary>Picks a number as its palette button does: the number and its colour become the selection.</summary>
+    public static void Select(Board board, int number)
+    {
+        GameState.selectedNumber = number;
+        GameState.selectedColor = board.colors[number - 1];
+    }
+
     /// <summary>Opens a picture on the board through the main screen, runs the frames until the board is up, then one frame on it.</summary>
     public Board Open(string name, (PixelImage color, PixelImage gray) picture)
     {

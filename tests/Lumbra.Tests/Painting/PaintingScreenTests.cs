@@ -3,6 +3,7 @@ using Lumbra.Engine.Images;
 using Lumbra.Framework;
 using Lumbra.Painting;
 using Lumbra.Scenes;
+using static Lumbra.Tests.Painting.PaintingHarness;
 using static Lumbra.Tests.Painting.PictureFactory;
 
 namespace Lumbra.Tests.Painting;
@@ -11,12 +12,6 @@ namespace Lumbra.Tests.Painting;
 [Collection(GameCollection.Name)]
 public class PaintingScreenTests
 {
-    private static void Select(Board board, int number)
-    {
-        GameState.selectedNumber = number;
-        GameState.selectedColor = board.colors[number - 1];
-    }
-
     [Fact]
     public void UnsavedPaintsAreSavedInTheBackgroundOfPlayAtMostEveryTenSeconds()
     {

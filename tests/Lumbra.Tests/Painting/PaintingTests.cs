@@ -1,6 +1,7 @@
 using Lumbra.Engine.Images;
 using Lumbra.Framework;
 using Lumbra.Painting;
+using static Lumbra.Tests.Painting.PaintingHarness;
 using static Lumbra.Tests.Painting.PictureFactory;
 
 namespace Lumbra.Tests.Painting;
@@ -8,12 +9,6 @@ namespace Lumbra.Tests.Painting;
 [Collection(GameCollection.Name)]
 public class PaintingTests
 {
-    private static void Select(Board board, int number)
-    {
-        GameState.selectedNumber = number;
-        GameState.selectedColor = board.colors[number - 1];
-    }
-
     [Fact]
     public void WrongNumberMarksRightNumberPaintsAndClearsTheMark()
     {

@@ -15,7 +15,7 @@ public class TilePoolTests
 
         var board = game.Open("pool", Stripes(40, 4));
         Assert.Equal(0, pool.StoredCount);
-        GameStateSelect(board, 1);
+        PaintingHarness.Select(board, 1);
         foreach (var t in board.tiles.Where(t => t.number == 1).ToArray())
             t.Paint();
         // Number 1 is done, so the palette moved on to 2: a tile of 3 takes a wrong-number mark.
@@ -35,11 +35,5 @@ public class TilePoolTests
         Assert.All(again.tiles, t => Assert.Equal(!t.isPainted, t.textRenderer.Visible));
         Assert.All(again.tiles, t => Assert.Equal(t.number.ToString(System.Globalization.CultureInfo.InvariantCulture), t.numberText.Text));
         Assert.Equal(again.tiles.Count(t => t.number == 1), again.paintedTiles.Count);
-    }
-
-    private static void GameStateSelect(Lumbra.Painting.Board board, int number)
-    {
-        Lumbra.Framework.GameState.selectedNumber = number;
-        Lumbra.Framework.GameState.selectedColor = board.colors[number - 1];
     }
 }

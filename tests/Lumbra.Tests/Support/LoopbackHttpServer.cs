@@ -41,6 +41,16 @@ public sealed class LoopbackHttpServer : IDisposable
         }
     }
 
+    /// <summary>A loopback port that was free a moment ago and has no listener: a connection to it is refused.</summary>
+    public static int ClosedPort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+
     /// <summary>The address of a path (and query) on this server, such as <c>Url("/catalog?page=2")</c>.</summary>
     public string Url(string pathAndQuery) => $"http://127.0.0.1:{Port}{(pathAndQuery.StartsWith('/') ? "" : "/")}{pathAndQuery}";
 

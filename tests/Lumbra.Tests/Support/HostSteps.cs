@@ -1,0 +1,21 @@
+using Lumbra.Engine.Hosting;
+using Xunit.Sdk;
+
+namespace Lumbra.Tests.Support;
+
+/// <summary>Stepping a headless host until work that finishes on another thread (a web request) has come back into the frame loop.</summary>
+public static class HostSteps
+{
+    /// <summary>Steps frames until the condition holds; requests run on other threads, so this is bounded by real time.</summary>
+    public static void StepUntil(this HeadlessHost host, Func<bool> condition, string what, double seconds = 15)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline)
+                throw new XunitException($"Gave up waiting for {what}");
+            host.Step();
+            Thread.Sleep(1);
+        }
+    }
+}
