@@ -110,20 +110,22 @@ public class CatalogueFetchTests : IDisposable
     [Fact]
     public void NamesThatWouldBreakStoredDataAndLocalFilesFromAServerAreRefused()
     {
-        foreach (var name in new[] { "ok", "a|b", "colorImage_x", "grayImage_y", "screenshot", "" })
+        foreach (var name in new[] { "ok", "c2x", "a|b", "colorImage_x", "grayImage_y", "screenshot", "", "c1", "c07" })
             library.ServePictures(name);
         var local = new { itemName = "local", colorImageUrl = "file:///etc/hostname", grayImageUrl = "img/ok_g.png", videoToUnlock = false };
         library.Server.Map("/catalogue.json", 200,
-            Catalogue(Entry("a|b"), Entry("colorImage_x"), Entry("grayImage_y"), Entry("screenshot"), Entry(""), local, Entry("ok")),
+            Catalogue(Entry("a|b"), Entry("colorImage_x"), Entry("grayImage_y"), Entry("screenshot"), Entry(""), local, Entry("c1"),
+                Entry("c07"), Entry("ok"), Entry("c2x")),
             "application/json");
         using var log = Log.Capture();
 
         library.Fetch(Url);
-        library.StepUntil(() => library.Grid.Children.Count == 1, "the usable cell");
+        library.StepUntil(() => library.Grid.Children.Count == 2, "the usable cells");
 
-        Assert.Equal(["ok"], library.GridNames);
+        // Names of the created pictures' form are theirs: a catalogue "c1" would share their files and keys.
+        Assert.Equal(["c2x", "ok"], library.GridNames.Order());
         Assert.Empty(library.Waiting.Children);
-        Assert.Equal(6, log.Lines.Count(l => l.Contains("refused", StringComparison.Ordinal)));
+        Assert.Equal(8, log.Lines.Count(l => l.Contains("refused", StringComparison.Ordinal)));
     }
 
     [Fact]
