@@ -108,6 +108,28 @@ public class CatalogueFetchTests : IDisposable
     }
 
     [Fact]
+    public void AnEntryThatDoesNotReadIsLeftOutAndTheRestAreKept()
+    {
+        library.ServePictures("a");
+        library.ServePictures("b");
+        var text = "{\"items\": [" + string.Join(", ",
+            System.Text.Json.JsonSerializer.Serialize(Entry("a")),
+            "{\"itemName\": 7, \"colorImageUrl\": \"img/a_c.png\", \"grayImageUrl\": \"img/a_g.png\"}",
+            "{\"itemName\": \"x\", \"colorImageUrl\": \"img/a_c.png\", \"grayImageUrl\": \"img/a_g.png\", \"videoToUnlock\": \"yes\"}",
+            "\"a word\"",
+            System.Text.Json.JsonSerializer.Serialize(Entry("b"))) + "]}";
+        library.Server.Map("/catalogue.json", 200, text, "application/json");
+        using var log = Log.Capture();
+
+        library.Fetch(Url);
+        library.StepUntil(() => library.Grid.Children.Count == 2, "the two good cells");
+
+        Assert.Equal(["a", "b"], library.Controller.allItems);
+        Assert.Equal(text, StoredText);
+        Assert.Equal(3, log.Lines.Count(l => l.Contains("left out", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void NamesThatWouldBreakStoredDataAndLocalFilesFromAServerAreRefused()
     {
         foreach (var name in new[] { "ok", "c2x", "a|b", "colorImage_x", "grayImage_y", "screenshot", "", "c1", "c07" })
