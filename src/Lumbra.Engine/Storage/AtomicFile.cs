@@ -1,3 +1,6 @@
+using System.Text.RegularExpressions;
+using Lumbra.Engine.Diagnostics;
+
 namespace Lumbra.Engine.Storage;
 
 /// <summary>
@@ -6,8 +9,14 @@ namespace Lumbra.Engine.Storage;
 /// therefore leaves either the old file or the new one, never half of either. Neither the
 /// temporary path nor the target is ever written through a symbolic link.
 /// </summary>
-public static class AtomicFile
+public static partial class AtomicFile
 {
+    /// <summary>
+    /// How old a temporary file of this writer must be before a start takes it for one that a
+    /// kill left behind: far longer than any write takes, so another running copy's write is safe.
+    /// </summary>
+    public static readonly TimeSpan OrphanAge = TimeSpan.FromMinutes(15);
+
     /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/>; throws <see cref="IOException"/>
     /// (or <see cref="UnauthorizedAccessException"/>) on failure, after removing its temporary file.</summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => WriteAllBytes(path, bytes, null);
@@ -55,6 +64,48 @@ public static class AtomicFile
             return false;
         }
     }
+
+    /// <summary>
+    /// Removes from <paramref name="folder"/> (not from folders below it) the regular files named
+    /// as this writer names its temporary files and last written more than <paramref name="age"/>
+    /// ago. Returns how many went; a file that cannot be removed is left, logged.
+    /// </summary>
+    public static int RemoveOrphans(string folder, TimeSpan age)
+    {
+        var removed = 0;
+        var before = DateTime.UtcNow - age;
+        IEnumerable<FileInfo> candidates;
+        try
+        {
+            candidates = new DirectoryInfo(folder).EnumerateFiles("*.tmp", SearchOption.TopDirectoryOnly).ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"Left-over temporary files in {folder} not looked for: {e.Message}");
+            return 0;
+        }
+        foreach (var file in candidates)
+        {
+            if (!TempName().IsMatch(file.Name) || file.LinkTarget != null || file.LastWriteTimeUtc > before)
+                continue;
+            try
+            {
+                file.Delete();
+                removed++;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warn($"Left-over temporary file {file.FullName} not removed: {e.Message}");
+            }
+        }
+        if (removed > 0)
+            Log.Info($"Removed {removed} temporary file(s) left in {folder} by an interrupted save");
+        return removed;
+    }
+
+    /// <summary>The temporary name of <see cref="WriteAllBytes(string, ReadOnlySpan{byte}, Func{string, Stream}?)"/>: target, process id, a GUID's 32 digits.</summary>
+    [GeneratedRegex(@"^.+\.[0-9]+\.[0-9a-f]{32}\.tmp$", RegexOptions.CultureInvariant)]
+    private static partial Regex TempName();
 
     private static bool IsLink(string path)
     {
