@@ -22,7 +22,22 @@ public static partial class AtomicFile
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => WriteAllBytes(path, bytes, null);
 
     /// <summary>As above; <paramref name="openTemp"/> lets tests hand in a temporary file whose disk fills up.</summary>
-    internal static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, Func<string, Stream>? openTemp)
+    internal static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, Func<string, Stream>? openTemp) =>
+        Write(path, bytes, openTemp, overwrite: true);
+
+    /// <summary>
+    /// As <see cref="WriteAllBytes(string, ReadOnlySpan{byte})"/>, for a file that must not exist yet: when
+    /// <paramref name="path"/> is there already (or appears meanwhile) it is left alone and an
+    /// <see cref="IOException"/> is thrown. A failure never leaves <paramref name="path"/> behind.
+    /// <paramref name="openTemp"/> lets tests hand in a temporary file whose disk fills up.
+    /// </summary>
+    internal static void WriteNew(string path, ReadOnlySpan<byte> bytes, Func<string, Stream>? openTemp = null) =>
+        Write(path, bytes, openTemp, overwrite: false);
+
+    /// <summary>Whether <paramref name="error"/> says the disk is full (the system's ENOSPC, 28, as its HResult).</summary>
+    public static bool IsDiskFull(Exception error) => error is IOException { HResult: 28 };
+
+    private static void Write(string path, ReadOnlySpan<byte> bytes, Func<string, Stream>? openTemp, bool overwrite)
     {
         var full = Path.GetFullPath(path);
         if (IsLink(full))
@@ -40,7 +55,7 @@ public static partial class AtomicFile
                 else
                     stream.Flush();
             }
-            File.Move(temp, full, overwrite: true);
+            File.Move(temp, full, overwrite);
         }
         catch
         {

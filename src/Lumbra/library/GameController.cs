@@ -393,6 +393,7 @@ public sealed partial class GameController : BaseController
         if (!capture.Succeeded)
         {
             Log.Error("The screenshot to share could not be taken");
+            Toast.instance?.ShowMessage(ShareSheets.NotSavedNotice, ShareNoticeSeconds);
             yield break;
         }
         var notice = ShareSheets.Current.Share(path, "", "");

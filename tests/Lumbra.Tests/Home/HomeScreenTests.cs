@@ -4,6 +4,7 @@ using Lumbra.Engine.Input;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Library;
+using Lumbra.Platform;
 using Lumbra.Tests.Painting;
 
 namespace Lumbra.Tests.Home;
@@ -182,6 +183,20 @@ public class HomeScreenTests
         Assert.True(shot.Succeeded);
         Assert.Equal((1080, 1920), (shot.Image!.Width, shot.Image.Height));
         Assert.False(home.Controller.completeDialog.ActiveSelf);
+    }
+
+    [Fact]
+    public void AShareWhoseCaptureCannotBeWrittenSaysSoOnScreen()
+    {
+        using var home = new HomeHarness(withCatalogue: false);
+        // A folder where the capture must go fails its write as a full data folder does.
+        Directory.CreateDirectory(Path.Combine(home.Folder.FullPath, "screenshot.png"));
+        OpenFinished(home, "heart");
+        home.Host.Input.Click(home.Scene.Dialog.Share[1].Object);
+        home.Host.StepSeconds(0.5f);
+
+        Assert.Empty(home.Shares.SharedFiles);
+        Assert.Equal(ShareSheets.NotSavedNotice, Toast.instance!.messageTransform.Object.GetComponent<Label>()!.Text);
     }
 
     public enum DelayedStep
