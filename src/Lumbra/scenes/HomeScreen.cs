@@ -97,8 +97,9 @@ public sealed class HomeScreen
         var createNew = BuildCreateCell(grids[GameController.CreateTab].Object);
         var footer = BuildFooter(area);
 
-        // Active, so that new cells start and download, but invisible and out of the pointer's reach.
-        var waiting = UiFactory.Rect(root, "Downloading Items");
+        // Active, so that new cells start and download, but invisible and out of the pointer's reach;
+        // a canvas of its own, so that turning the home canvas off for the board does not stop them.
+        var waiting = world.CreateObject("Downloading Items").AddComponent<Canvas>();
         waiting.Object.AddComponent<CanvasGroup>(g =>
         {
             g.Alpha = 0f;

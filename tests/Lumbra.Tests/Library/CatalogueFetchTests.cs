@@ -108,6 +108,30 @@ public class CatalogueFetchTests : IDisposable
     }
 
     [Fact]
+    public void CellsStillDownloadingWhenAPictureOpensArriveMeanwhile()
+    {
+        var names = Enumerable.Range(1, 6).Select(i => $"p{i}x").ToArray();
+        foreach (var name in names)
+            library.ServePictures(name, delay: TimeSpan.FromMilliseconds(400));
+        library.Server.Map("/catalogue.json", 200, Catalogue(names.Select(n => Entry(n)).ToArray()), "application/json");
+        library.Fetch(Url);
+        library.Host.Step();
+        Assert.NotEmpty(library.Waiting.Children);
+
+        GameState.colorImage = Picture(4, 4, new Engine.Images.Rgba8(200, 40, 40));
+        GameState.grayImage = Picture(4, 4, new Engine.Images.Rgba8(120, 120, 120));
+        GameState.libraryItemName = "open";
+        library.Controller.GotoMainScreen();
+        library.StepUntil(() => library.Controller.board.Object.ActiveInHierarchy, "the board");
+        library.StepUntil(() => library.Grid.Children.Count == names.Length, "every cell, while the board shows");
+
+        library.Controller.OnMainBackClick();
+        library.Host.Step();
+        Assert.Equal(names.Order(), library.GridNames.Order());
+        Assert.All(names, n => Assert.True(library.Cell(n).IsOpenable, n));
+    }
+
+    [Fact]
     public void AnEntryThatDoesNotReadIsLeftOutAndTheRestAreKept()
     {
         library.ServePictures("a");
