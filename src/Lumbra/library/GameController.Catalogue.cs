@@ -31,6 +31,12 @@ public sealed partial class GameController
     /// <summary>Active but out of sight: where a new cell waits until both its pictures are in.</summary>
     public SceneObject? downloadingItemsTr;
 
+    /// <summary>The library page's notice that the catalogue could not be fetched; it shows while the grid is empty.</summary>
+    public SceneObject? libraryUnavailable;
+
+    /// <summary>Whether the latest catalogue fetch to end failed (no answer, or one that is not a catalogue).</summary>
+    public bool CatalogueFailed { get; private set; }
+
     /// <summary>Bounds the picture downloads of all cells together.</summary>
     internal DownloadSlots pictureDownloads = new(CatalogueConfig.DefaultParallelDownloads);
 
@@ -49,12 +55,12 @@ public sealed partial class GameController
         if (request.Error != null)
         {
             Log.Error("Error: GetDataFromServer - " + request.Error);
+            CatalogueFailed = true;
             yield break;
         }
         var text = request.Text;
-        if (text.Length == 0)
-            yield break;
-        var entries = GetLibraryItems(text);
+        var entries = text.Length == 0 ? null : GetLibraryItems(text);
+        CatalogueFailed = entries == null;
         if (entries == null)
             yield break;
         if (entries.Count > 0)

@@ -105,6 +105,28 @@ public class CatalogueFetchTests : IDisposable
         Assert.Equal("earlier", StoredText);
         if (answer is "a 404" or "a dead port" or "a 2 MiB body")
             Assert.True(log.Contains("Error: GetDataFromServer - "), string.Join("\n", log.Lines));
+        // A document whose one entry does not read is a catalogue, if an empty one; no fetch is no failure.
+        var failed = answer is not ("no address" or "a name that is a number" or "a lock that is a word");
+        Assert.Equal(failed, library.Controller.libraryUnavailable!.ActiveSelf);
+    }
+
+    [Fact]
+    public void AFailedFetchIsSaidInTheEmptyLibraryAndTheNextVisitToTheTabTriesAgain()
+    {
+        AppSettings.Current = AppSettings.FromValues([new("Catalogue:Address", Url), new("Catalogue:Key", Key)]);
+        var notice = library.Controller.libraryUnavailable!;
+        library.Controller.OnTabClick(GameController.LibraryTab);
+        library.StepUntil(() => notice.ActiveInHierarchy, "the notice of the failed fetch");
+
+        library.ServePictures("a");
+        library.Server.Map("/catalogue.json", 200, Catalogue(Entry("a")), "application/json");
+        library.Controller.OnTabClick(GameController.CreateTab);
+        library.Controller.OnTabClick(GameController.LibraryTab);
+        library.StepUntil(() => library.Grid.Children.Count == 1, "the cell of the second fetch");
+        library.Host.Step();
+
+        Assert.False(notice.ActiveSelf);
+        Assert.Equal(2, library.Server.Requests.Count(r => r.Path == "/catalogue.json"));
     }
 
     [Fact]
