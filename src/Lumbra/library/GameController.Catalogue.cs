@@ -13,11 +13,20 @@ public sealed partial class GameController
     /// <summary>Where the last catalogue text with at least one entry is kept.</summary>
     public const string KeyPref = "library_items";
 
-    /// <summary>The largest catalogue body read; a longer answer is dropped whole.</summary>
-    public const int MaxCatalogueBytes = 1024 * 1024;
+    /// <summary>The largest catalogue body read (10,000 entries take about 1.5 MB); a longer answer is dropped whole.</summary>
+    public const int MaxCatalogueBytes = 4 * 1024 * 1024;
 
-    /// <summary>Names already turned into library cells during this run.</summary>
+    /// <summary>Cells made whatever the view, so that a short catalogue is all there at once.</summary>
+    public const int CellsMadeAtOnce = 64;
+
+    /// <summary>The share of a frame spent making waiting cells (each at least one a frame).</summary>
+    public static readonly TimeSpan CellMakingBudget = TimeSpan.FromMilliseconds(1.5);
+
+    /// <summary>Names already turned into library cells (or waiting for theirs) during this run.</summary>
     public List<string> allItems = new();
+
+    private readonly HashSet<string> allItemNames = new(StringComparer.Ordinal);
+    private readonly Queue<LItem> pendingEntries = new();
 
     /// <summary>The template every library, My Work and created cell is made from.</summary>
     public Template? libraryItemPrefab;
@@ -43,7 +52,9 @@ public sealed partial class GameController
     /// <summary>
     /// A routine for this controller: fetches the catalogue, keeps its text when it lists at least
     /// one entry, and adds a cell for every entry whose name is not in the library yet. Nothing is
-    /// ever removed. Any failure leaves the library and the stored text as they were.
+    /// ever removed. Any failure leaves the library and the stored text as they were. The text
+    /// is read off the main thread (a long catalogue takes a while), and the new entries wait in
+    /// <see cref="PendingEntries"/> until the grid wants their cells.
     /// </summary>
     public IEnumerator GetDataFromServer(string? url)
     {
@@ -59,22 +70,70 @@ public sealed partial class GameController
             yield break;
         }
         var text = request.Text;
-        var entries = text.Length == 0 ? null : GetLibraryItems(text);
+        if (text.Length == 0)
+        {
+            CatalogueFailed = true;
+            yield break;
+        }
+        var reading = Task.Run(() => ReadCatalogue(text, url));
+        yield return new WaitUntil(() => reading.IsCompleted);
+        var (entries, themes) = reading.Result;
         CatalogueFailed = entries == null;
         if (entries == null)
             yield break;
         if (entries.Count > 0)
             World.Prefs.SetString(KeyPref, text);
-        themeFilter?.themes.Read(text);
+        themeFilter?.themes.Take(text, themes);
         foreach (var entry in entries)
         {
-            if (allItems.Contains(entry.itemName) || !PictureFiles.IsUsableName(entry.itemName))
+            if (!allItemNames.Add(entry.itemName))
+                continue;
+            pendingEntries.Enqueue(entry);
+            allItems.Add(entry.itemName);
+        }
+    }
+
+    /// <summary>Entries not yet made into cells, in catalogue order.</summary>
+    public int PendingEntries => pendingEntries.Count;
+
+    /// <summary>
+    /// The entries of a catalogue text with usable names and absolute image addresses (null when
+    /// it is not a catalogue document), and its themes; touches nothing, so it runs on any thread.
+    /// </summary>
+    private (List<LItem>? entries, Dictionary<string, string>? themes) ReadCatalogue(string text, string url)
+    {
+        var read = GetLibraryItems(text);
+        if (read == null)
+            return (null, null);
+        var entries = new List<LItem>(read.Count);
+        foreach (var entry in read)
+        {
+            if (!PictureFiles.IsUsableName(entry.itemName))
                 continue;
             var resolved = CatalogueAddresses.Resolve(entry, url);
-            if (resolved == null)
-                continue;
-            AddItemToHome(resolved, true);
-            allItems.Add(entry.itemName);
+            if (resolved != null)
+                entries.Add(resolved);
+        }
+        return (entries, read.Count > 0 ? PictureThemes.ReadText(text) : null);
+    }
+
+    /// <summary>
+    /// Makes cells for waiting entries while the library grid wants more (its view and what is
+    /// near it, at least <see cref="CellsMadeAtOnce"/>), within <see cref="CellMakingBudget"/> of a frame.
+    /// </summary>
+    private void MakeWantedCells()
+    {
+        if (pendingEntries.Count == 0 || gridLayout == null)
+            return;
+        var wanted = Math.Max(CellsMadeAtOnce, themeFilter?.CellsWanted ?? int.MaxValue);
+        // Cells still downloading count as made: they are on their way to the grid.
+        var made = (themeFilter?.CellsShown ?? gridLayout.Object.Children.Count) + (downloadingItemsTr?.Children.Count ?? 0);
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (pendingEntries.Count > 0 && made < wanted
+            && System.Diagnostics.Stopwatch.GetElapsedTime(started) < CellMakingBudget)
+        {
+            AddItemToHome(pendingEntries.Dequeue(), true);
+            made++;
         }
     }
 

@@ -36,21 +36,30 @@ public sealed class PictureThemes
     }
 
     /// <summary>Reads the themes of a catalogue text (<c>{"items": [...]}</c>); a text that is not one changes nothing.</summary>
-    public void Read(string text)
+    public void Read(string text) => Take(text, ReadText(text));
+
+    /// <summary>Name to theme of a catalogue text, on any thread (nothing here is touched); null (logged) when it is not JSON.</summary>
+    public static Dictionary<string, string>? ReadText(string text)
     {
-        if (string.Equals(text, lastText, StringComparison.Ordinal))
-            return;
-        lastText = text;
-        Dictionary<string, string> read;
         try
         {
-            read = Parse(text);
+            return Parse(text);
         }
         catch (JsonException e)
         {
             Log.Warn($"Catalogue themes not read: {e.Message}");
-            return;
+            return null;
         }
+    }
+
+    /// <summary>Takes the themes that <see cref="ReadText"/> read from <paramref name="text"/>.</summary>
+    public void Take(string text, Dictionary<string, string>? read)
+    {
+        if (string.Equals(text, lastText, StringComparison.Ordinal))
+            return;
+        lastText = text;
+        if (read == null)
+            return;
         var changed = false;
         foreach (var (name, theme) in read)
         {

@@ -64,7 +64,7 @@ public class CatalogueFetchTests : IDisposable
 
     public static TheoryData<string> BadAnswers => new()
     {
-        "broken JSON", "a 2 MiB body", "a name that is a number", "a lock that is a word", "items that are an object",
+        "broken JSON", "a body over the limit", "a name that is a number", "a lock that is a word", "items that are an object",
         "an array at the top", "null", "a 404", "a dead port", "an empty body", "no address",
     };
 
@@ -78,7 +78,7 @@ public class CatalogueFetchTests : IDisposable
         var body = answer switch
         {
             "broken JSON" => "{\"items\": [{\"itemName\": \"a\",",
-            "a 2 MiB body" => Catalogue(Entry("a")).Replace("]}", "]" + new string(' ', 2 * 1024 * 1024) + "}"),
+            "a body over the limit" => Catalogue(Entry("a")).Replace("]}", "]" + new string(' ', GameController.MaxCatalogueBytes) + "}"),
             "a name that is a number" => "{\"items\": [{\"itemName\": 7, \"colorImageUrl\": \"img/a_c.png\", \"grayImageUrl\": \"img/a_g.png\"}]}",
             "a lock that is a word" => "{\"items\": [{\"itemName\": \"a\", \"colorImageUrl\": \"img/a_c.png\", \"grayImageUrl\": \"img/a_g.png\", \"videoToUnlock\": \"yes\"}]}",
             "items that are an object" => "{\"items\": {\"itemName\": \"a\"}}",
@@ -103,7 +103,7 @@ public class CatalogueFetchTests : IDisposable
         Assert.Empty(library.Waiting.Children);
         Assert.Empty(library.Controller.allItems);
         Assert.Equal("earlier", StoredText);
-        if (answer is "a 404" or "a dead port" or "a 2 MiB body")
+        if (answer is "a 404" or "a dead port" or "a body over the limit")
             Assert.True(log.Contains("Error: GetDataFromServer - "), string.Join("\n", log.Lines));
         // A document whose one entry does not read is a catalogue, if an empty one; no fetch is no failure.
         var failed = answer is not ("no address" or "a name that is a number" or "a lock that is a word");
