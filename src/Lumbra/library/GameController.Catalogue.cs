@@ -16,11 +16,17 @@ public sealed partial class GameController
     /// <summary>The largest catalogue body read (10,000 entries take about 1.5 MB); a longer answer is dropped whole.</summary>
     public const int MaxCatalogueBytes = 4 * 1024 * 1024;
 
+    /// <summary>How many entries of a fetched catalogue a frame takes into <see cref="allItems"/>.</summary>
+    public const int EntriesTakenPerFrame = 1000;
+
     /// <summary>Cells made whatever the view, so that a short catalogue is all there at once.</summary>
     public const int CellsMadeAtOnce = 64;
 
     /// <summary>The share of a frame spent making waiting cells (each at least one a frame).</summary>
-    public static readonly TimeSpan CellMakingBudget = TimeSpan.FromMilliseconds(1.5);
+    public static readonly TimeSpan CellMakingBudget = TimeSpan.FromMilliseconds(1);
+
+    /// <summary>The most cells made in a frame: each reads its two cached pictures when it starts, later in the frame.</summary>
+    public const int CellsMadePerFrame = 6;
 
     /// <summary>Names already turned into library cells (or waiting for theirs) during this run.</summary>
     public List<string> allItems = new();
@@ -84,8 +90,12 @@ public sealed partial class GameController
         if (entries.Count > 0)
             World.Prefs.SetString(KeyPref, text);
         themeFilter?.themes.Take(text, themes);
+        var taken = 0;
         foreach (var entry in entries)
         {
+            // A long catalogue is taken over a few frames.
+            if (++taken % EntriesTakenPerFrame == 0)
+                yield return null;
             if (!allItemNames.Add(entry.itemName))
                 continue;
             pendingEntries.Enqueue(entry);
@@ -119,7 +129,8 @@ public sealed partial class GameController
 
     /// <summary>
     /// Makes cells for waiting entries while the library grid wants more (its view and what is
-    /// near it, at least <see cref="CellsMadeAtOnce"/>), within <see cref="CellMakingBudget"/> of a frame.
+    /// near it, at least <see cref="CellsMadeAtOnce"/>), within <see cref="CellMakingBudget"/> of a frame
+    /// and <see cref="CellsMadePerFrame"/> cells.
     /// </summary>
     private void MakeWantedCells()
     {
@@ -129,8 +140,8 @@ public sealed partial class GameController
         // Cells still downloading count as made: they are on their way to the grid.
         var made = (themeFilter?.CellsShown ?? gridLayout.Object.Children.Count) + (downloadingItemsTr?.Children.Count ?? 0);
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        while (pendingEntries.Count > 0 && made < wanted
-            && System.Diagnostics.Stopwatch.GetElapsedTime(started) < CellMakingBudget)
+        for (var n = 0; n < CellsMadePerFrame && pendingEntries.Count > 0 && made < wanted
+            && System.Diagnostics.Stopwatch.GetElapsedTime(started) < CellMakingBudget; n++)
         {
             AddItemToHome(pendingEntries.Dequeue(), true);
             made++;

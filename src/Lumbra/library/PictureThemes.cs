@@ -14,7 +14,7 @@ public sealed class PictureThemes
     /// <summary>The themes a picture may have, in the order their chips show.</summary>
     public static readonly IReadOnlyList<string> Order = ["animals", "food", "nature", "buildings", "vehicles", "objects", "fantasy"];
 
-    private readonly Dictionary<string, string> byName = new(StringComparer.Ordinal);
+    private Dictionary<string, string> byName = new(StringComparer.Ordinal);
     private string? lastText;
 
     /// <summary>Rises each time a text changes any picture's theme.</summary>
@@ -60,6 +60,15 @@ public sealed class PictureThemes
         lastText = text;
         if (read == null)
             return;
+        if (byName.Count == 0)
+        {
+            // The first text of a run (a long one is the common case): taken whole, not entry by entry.
+            read = read.Where(p => p.Value.Length > 0).ToDictionary(StringComparer.Ordinal);
+            if (read.Count > 0)
+                Version++;
+            byName = read;
+            return;
+        }
         var changed = false;
         foreach (var (name, theme) in read)
         {

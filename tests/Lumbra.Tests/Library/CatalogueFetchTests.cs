@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Framework;
@@ -151,6 +152,45 @@ public class CatalogueFetchTests : IDisposable
         library.Host.Step();
         Assert.Equal(names.Order(), library.GridNames.Order());
         Assert.All(names, n => Assert.True(library.Cell(n).IsOpenable, n));
+    }
+
+    [Fact]
+    public void ALongCatalogueMakesAndShowsOnlyTheCellsNearTheViewAndMoreAsItScrolls()
+    {
+        const int count = 600;
+        var names = Enumerable.Range(0, count).Select(i => $"n{i:0000}").ToArray();
+        var tiny = Picture(4, 4, new Engine.Images.Rgba8(90, 90, 90));
+        foreach (var name in names)
+            library.CacheFiles(name, tiny, tiny);
+        library.Server.Map("/catalogue.json", 200, Catalogue(names.Select(n => Entry(n)).ToArray()), "application/json");
+        var grid = library.Controller.gridLayout!;
+        var scroll = grid.Object.Parent!.GetComponent<Engine.Ui.ScrollRect>()!;
+        int Active() => grid.Object.Children.Count(c => c.ActiveSelf);
+
+        library.Fetch(Url);
+        library.StepUntil(() => grid.Object.Children.Count >= GameController.CellsMadeAtOnce, "the first cells");
+        library.Host.StepFrames(60);
+
+        var made = grid.Object.Children.Count;
+        Assert.InRange(made, GameController.CellsMadeAtOnce, 200);
+        Assert.Equal(count - made, library.Controller.PendingEntries);
+        Assert.InRange(Active(), 1, 60);
+        Assert.DoesNotContain(library.Server.Requests, r => r.Path.StartsWith("/img/", StringComparison.Ordinal));
+
+        // Down to the end, a screen at a time: cells are made on the way, and only those near the view stay active.
+        var maxActive = 0;
+        library.StepUntil(() =>
+        {
+            scroll.ContentPosition = new Vector2(0f, scroll.ContentPosition.Y + scroll.Viewport.Rect.Height);
+            maxActive = Math.Max(maxActive, Active());
+            return library.Controller.PendingEntries == 0 && library.Waiting.Children.Count == 0 && grid.SlotsAfter == 0;
+        }, "every cell made and the end in view");
+
+        Assert.Equal(count, grid.Object.Children.Count);
+        Assert.InRange(maxActive, 1, 60);
+        var rows = (count + grid.Columns - 1) / grid.Columns;
+        Assert.Equal(grid.Padding.Top + grid.Padding.Bottom + rows * grid.CellSize.Y + (rows - 1) * grid.Spacing.Y, grid.RectTransform.Size.Y, 1);
+        Assert.Equal(names.Order(), library.GridNames.Order());
     }
 
     [Fact]
