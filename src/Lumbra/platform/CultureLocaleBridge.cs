@@ -8,7 +8,8 @@ namespace Lumbra.Platform;
 /// <summary>
 /// The locale bridge of a desktop (and of headless runs): country and language from the
 /// system culture, and a device id made at random the first time it is asked for and kept in
-/// the file <see cref="DeviceIdFile"/> of the data folder. Nothing of the machine goes into it.
+/// the file <see cref="DeviceIdFile"/> of the data folder until it is forgotten (the player
+/// withdrew consent). Nothing of the machine goes into it.
 /// </summary>
 public sealed class CultureLocaleBridge : ILocaleBridge
 {
@@ -86,6 +87,20 @@ public sealed class CultureLocaleBridge : ILocaleBridge
                 throw new IOException(e.Message, e);
             }
             return id;
+        }
+    }
+
+    /// <exception cref="IOException">The kept id cannot be removed.</exception>
+    public void ForgetDeviceId()
+    {
+        try
+        {
+            // Delete takes a link away itself, never what it points to.
+            File.Delete(Path.Combine(dataFolder(), DeviceIdFile));
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw new IOException(e.Message, e);
         }
     }
 
