@@ -23,13 +23,16 @@ public static class DesktopIntegration
     /// <summary>Installs under <paramref name="dataHome"/>; <paramref name="command"/> is the program and its arguments.</summary>
     public static IReadOnlyList<string> Install(string dataHome, IReadOnlyList<string> command)
     {
+        // Every path goes into a line-based file (the entry, the list of files): a line break in
+        // one would add a line of its own, such as a second Exec=.
+        RefuseControlCharacters(dataHome, "the data folder's path");
         var manifest = Manifest.Read(ManifestPath(dataHome));
         var written = new List<string>();
         void Write(string relative, byte[] bytes)
         {
             var target = Path.Combine(dataHome, relative);
             manifest.CreateFoldersFor(target);
-            AtomicFile.WriteAllBytes(target, bytes);
+            AtomicFile.WriteAllBytes(target, bytes, shared: true);
             manifest.Files.Add(target);
             written.Add(target);
         }
@@ -85,11 +88,20 @@ public static class DesktopIntegration
     /// rules: an argument with a reserved character goes in double quotes with <c>"</c>, <c>`</c>,
     /// <c>$</c> and <c>\</c> escaped; then, as for any string value, each backslash is doubled.
     /// </summary>
+    /// <exception cref="ArgumentException">An argument holds a control character (a line break, a tab), which no field may carry.</exception>
     public static string WithExec(string entry, IReadOnlyList<string> command)
     {
+        foreach (var argument in command)
+            RefuseControlCharacters(argument, "the command that starts Lumbra");
         var exec = string.Join(' ', command.Select(QuoteArgument)).Replace("%", "%%").Replace("\\", "\\\\");
         var lines = entry.Split('\n').Select(l => l.StartsWith("Exec=", StringComparison.Ordinal) ? "Exec=" + exec : l);
         return string.Join('\n', lines);
+    }
+
+    private static void RefuseControlCharacters(string value, string what)
+    {
+        if (value.Any(char.IsControl))
+            throw new ArgumentException($"The desktop files cannot be written: {what} holds a control character (such as a line break): {value.ReplaceLineEndings("\\n")}");
     }
 
     private static string QuoteArgument(string argument)

@@ -3,11 +3,11 @@ using Lumbra.Tests.Support;
 namespace Lumbra.Tests.Desktop;
 
 [Collection(WindowCollection.Name)]
-public class HelperProgramWindowTests
+public class StartSafetyWindowTests
 {
     private readonly XvfbDisplay display;
 
-    public HelperProgramWindowTests(XvfbDisplay display) => this.display = display;
+    public StartSafetyWindowTests(XvfbDisplay display) => this.display = display;
 
     /// <summary>
     /// fc-match runs at every start and xdg-user-dir when the file browser opens: copies of both
@@ -30,5 +30,18 @@ public class HelperProgramWindowTests
         Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(60)));
         Assert.False(File.Exists(marker), File.Exists(marker) ? File.ReadAllText(marker) : "");
         Assert.Contains("Lumbra starting", app.Output);
+    }
+
+    [WindowFact]
+    public void A_session_leaves_a_private_data_folder_of_private_files()
+    {
+        using var app = DesktopAppProcess.Start(display.Name, "--open", "heart", "--size", "320x480", "--frames", "20");
+
+        Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.Equal(Lumbra.Engine.Storage.DataFolder.PrivateMode, File.GetUnixFileMode(app.DataFolder));
+        var files = Directory.GetFiles(app.DataFolder, "*", SearchOption.AllDirectories);
+        Assert.Contains(Path.Combine(app.DataFolder, "lumbra.log"), files);
+        Assert.Contains(Path.Combine(app.DataFolder, "prefs.json"), files);
+        Assert.All(files, f => Assert.True(File.GetUnixFileMode(f) == Lumbra.Engine.Storage.AtomicFile.PrivateMode, $"{f}: {File.GetUnixFileMode(f)}"));
     }
 }
