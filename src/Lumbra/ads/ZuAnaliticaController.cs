@@ -252,7 +252,7 @@ public sealed class ZuAnaliticaController : Behaviour
             return null;
         }
         if (!Uri.TryCreate(host.TrimEnd('/') + ReportPath, UriKind.Absolute, out var target) || target.Query.Length > 0
-            || !(target.Scheme == "https" || (target.Scheme == "http" && IsLoopback(target))))
+            || !DeviceIdHosts.MayReceive(target))
         {
             Log.Warn($"{Tag}85: the analytics host must be an https address (http only on this machine); the install report is not sent");
             return null;
@@ -266,9 +266,6 @@ public sealed class ZuAnaliticaController : Behaviour
             + "&d=" + Uri.EscapeDataString(id_telefono)
             + "&v=" + Uri.EscapeDataString(VersionCode);
     }
-
-    private static bool IsLoopback(Uri address) =>
-        address.IsLoopback || (System.Net.IPAddress.TryParse(address.Host.Trim('[', ']'), out var ip) && System.Net.IPAddress.IsLoopback(ip));
 
     private static string Loggable(string address) => PageAddress.Loggable(new Uri(address));
 }
