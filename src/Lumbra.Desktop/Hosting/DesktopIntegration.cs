@@ -17,6 +17,9 @@ public static class DesktopIntegration
 
     private const string ManifestName = "desktop-files.txt";
 
+    /// <summary>The largest file read: the icons, the entry and the list are kilobytes.</summary>
+    private const long MaxFileBytes = 4L * 1024 * 1024;
+
     /// <summary>The shipped files: the desktop folder next to the program.</summary>
     public static string SourceFolder => Path.Combine(AppContext.BaseDirectory, "desktop");
 
@@ -37,11 +40,11 @@ public static class DesktopIntegration
             written.Add(target);
         }
 
-        var entry = File.ReadAllText(Path.Combine(SourceFolder, AppId + ".desktop"));
+        var entry = Encoding.UTF8.GetString(Read(Path.Combine(SourceFolder, AppId + ".desktop")));
         Write(Path.Combine("applications", AppId + ".desktop"), Encoding.UTF8.GetBytes(WithExec(entry, command)));
         foreach (var icon in Directory.GetFiles(Path.Combine(SourceFolder, "icons"), AppId + ".png", SearchOption.AllDirectories).Order())
-            Write(Path.GetRelativePath(SourceFolder, icon), File.ReadAllBytes(icon));
-        Write(Path.Combine("metainfo", AppId + ".metainfo.xml"), File.ReadAllBytes(Path.Combine(SourceFolder, AppId + ".metainfo.xml")));
+            Write(Path.GetRelativePath(SourceFolder, icon), Read(icon));
+        Write(Path.Combine("metainfo", AppId + ".metainfo.xml"), Read(Path.Combine(SourceFolder, AppId + ".metainfo.xml")));
 
         manifest.CreateFoldersFor(ManifestPath(dataHome));
         manifest.Write(ManifestPath(dataHome));
@@ -98,6 +101,9 @@ public static class DesktopIntegration
         return string.Join('\n', lines);
     }
 
+    /// <summary>A shipped file or the list of installed ones, read as every file the app reads.</summary>
+    private static byte[] Read(string path) => RegularFile.ReadAllBytes(path, MaxFileBytes);
+
     private static void RefuseControlCharacters(string value, string what)
     {
         if (value.Any(char.IsControl))
@@ -133,7 +139,7 @@ public static class DesktopIntegration
             var manifest = new Manifest();
             if (!File.Exists(path))
                 return manifest;
-            foreach (var line in File.ReadAllLines(path))
+            foreach (var line in Encoding.UTF8.GetString(DesktopIntegration.Read(path)).Split('\n'))
             {
                 if (line.StartsWith("file ", StringComparison.Ordinal))
                     manifest.Files.Add(line[5..]);

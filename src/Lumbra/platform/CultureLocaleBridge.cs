@@ -108,9 +108,18 @@ public sealed class CultureLocaleBridge : ILocaleBridge
     private static string? ReadKept(string path)
     {
         var info = new FileInfo(path);
-        if (!info.Exists || info.Length > 64 || info.LinkTarget != null)
+        if (!info.Exists || info.LinkTarget != null)
             return null;
-        var text = File.ReadAllText(path).Trim();
+        string text;
+        try
+        {
+            text = System.Text.Encoding.ASCII.GetString(RegularFile.ReadAllBytes(path, 64)).Trim();
+        }
+        catch (IOException)
+        {
+            // Too long, or no regular file: not an id of ours, so a fresh one replaces it.
+            return null;
+        }
         return text.Length == DeviceIdLength && text.All(char.IsAsciiHexDigitLower) ? text : null;
     }
 }
