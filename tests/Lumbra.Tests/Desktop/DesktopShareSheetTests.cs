@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Lumbra.Tests.Desktop;
 
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public sealed class DesktopShareSheetTests : IDisposable
 {
     private readonly TempFolder folder = new();

@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Lumbra.Tests.Desktop;
 
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public class ProgramSearchTests
 {
     /// <summary>PATH entries written against a folder holding "bin/tool" (executable) and "data/tool" (not executable).</summary>

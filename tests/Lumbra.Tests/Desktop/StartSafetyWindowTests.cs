@@ -2,6 +2,7 @@ using Lumbra.Tests.Support;
 
 namespace Lumbra.Tests.Desktop;
 
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
 [Collection(WindowCollection.Name)]
 public class StartSafetyWindowTests
 {

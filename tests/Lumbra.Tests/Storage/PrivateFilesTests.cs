@@ -6,6 +6,7 @@ using Xunit;
 namespace Lumbra.Tests.Storage;
 
 /// <summary>The data folder and the app's own files are the user's alone; copies for the user's own folders are not.</summary>
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public sealed class PrivateFilesTests : IDisposable
 {
     private const UnixFileMode Usual = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
