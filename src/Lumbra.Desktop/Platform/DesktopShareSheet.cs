@@ -15,8 +15,8 @@ public sealed class DesktopShareSheet : IShareSheet
 {
     public const string DiskFullNotice = ShareSheets.NotSavedNotice + ": the disk is full";
 
-    /// <summary>Far beyond any capture or replay; a larger file is not one of ours.</summary>
-    private const long MaxSharedBytes = 1L << 30;
+    /// <summary>The largest picture copied: a screenshot or a replay GIF is far smaller.</summary>
+    public const long MaxPictureBytes = 256L * 1024 * 1024;
 
     private readonly DesktopUrlOpener opener;
     private readonly Func<string> picturesFolder;
@@ -47,7 +47,10 @@ public sealed class DesktopShareSheet : IShareSheet
         return "Saved to " + Path.Combine(Path.GetFileName(Path.GetDirectoryName(copy)) ?? "", Path.GetFileName(copy));
     }
 
-    /// <summary>Copies the picture into the pictures folder; the new file's path, or null (logged) with the line for the player.</summary>
+    /// <summary>Copies the picture into the pictures folder; the new file's path, or null (logged).</summary>
+    public string? CopyToPictures(string imagePath) => CopyToPictures(imagePath, out _);
+
+    /// <summary>As above, with the line for the player when the copy failed.</summary>
     private string? CopyToPictures(string imagePath, out string failure)
     {
         failure = ShareSheets.NotSavedNotice;
@@ -55,7 +58,8 @@ public sealed class DesktopShareSheet : IShareSheet
         {
             var folder = picturesFolder();
             Directory.CreateDirectory(folder);
-            var bytes = RegularFile.ReadAllBytes(imagePath, MaxSharedBytes);
+            // Read as any file the app reads.
+            var bytes = RegularFile.ReadAllBytes(imagePath, MaxPictureBytes);
             // The copy keeps the kind of file it was handed: a PNG capture, a GIF replay.
             var extension = Path.GetExtension(imagePath) is { Length: > 0 } given ? given.ToLowerInvariant() : ".png";
             var stem = "Lumbra " + now().ToString("yyyy-MM-dd HH.mm.ss", CultureInfo.InvariantCulture);
@@ -66,7 +70,8 @@ public sealed class DesktopShareSheet : IShareSheet
                     continue;
                 try
                 {
-                    AtomicFile.WriteNew(target, bytes, openTemp);
+                    // Written in the mode the user's own files get.
+                    AtomicFile.WriteNew(target, bytes, shared: true, openTemp);
                     Log.Info($"Shared picture saved as {target}");
                     return target;
                 }
