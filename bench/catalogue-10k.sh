@@ -41,6 +41,9 @@ for i in range(count):
 # Written compactly: 10,000 entries stay under the catalogue's size limit of 1 MiB.
 with open(os.path.join(site, "catalogue.json"), "w") as f:
     json.dump({"items": items}, f, separators=(",", ":"))
+# An empty preference store marks the folder as the game's own data folder.
+with open(os.path.join(cache, "prefs.json"), "w") as f:
+    f.write("{}")
 EOF
 port=$(python3 -c 'import socket; s = socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])')
 python3 -m http.server "$port" --bind 127.0.0.1 --directory "$work/site" >/dev/null 2>&1 &
