@@ -21,10 +21,11 @@ public class PageLayoutTests
     [Theory]
     [InlineData("<p>aaa bbb ccc ddd</p>", 7, new[] { "aaa bbb", "ccc ddd" })]
     [InlineData("<p>aaa bbb ccc ddd</p>", 8, new[] { "aaa bbb", "ccc ddd" })]
-    [InlineData("<p>aaaaaaaaaaaa bb</p>", 5, new[] { "aaaaaaaaaaaa", "bb" })]
+    [InlineData("<p>aaaaaaaaaaaa bb</p>", 5, new[] { "aaaaa", "aaaaa", "aa bb" })]
+    [InlineData("<p>x aaaaaaaaaaaa</p>", 5, new[] { "x", "aaaaa", "aaaaa", "aa" })]
     [InlineData("<p>one <a href=\"/x\">two</a>. three</p>", 8, new[] { "one two.", "three" })]
     [InlineData("<p>one<br>two three</p>", 20, new[] { "one", "two three" })]
-    public void WordsBreakAtSpacesAndNeverStartALineWithOne(string html, int letters, string[] lines)
+    public void WordsBreakAtSpacesAndALongWordBetweenItsLetters(string html, int letters, string[] lines)
     {
         Assert.Equal(lines, Lines(Lay(html, letters)));
     }

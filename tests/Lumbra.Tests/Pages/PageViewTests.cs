@@ -47,7 +47,7 @@ public class PageViewTests : IDisposable
     public void ThePackagedPrivacyPageShowsHeadingsParagraphsAndLists()
     {
         view.LoadURL("htmls/tavrin_dreams_privacy.html");
-        StepUntil(() => loaded.Count > 0);
+        StepUntil(() => loaded.Count > 0 && view.IsLaidOut);
 
         var document = view.Document!;
         Assert.Equal("Lumbra privacy", document.Title);
@@ -89,7 +89,7 @@ public class PageViewTests : IDisposable
             """, "text/html");
 
         view.LoadURL(server.Url("/page.html"));
-        StepUntil(() => loaded.Count > 0);
+        StepUntil(() => loaded.Count > 0 && view.IsLaidOut);
         var ran = view.EvaluateJS("Unity.call('ua=' + navigator.userAgent)");
         host.StepFrames(3);
 
@@ -118,7 +118,7 @@ public class PageViewTests : IDisposable
 
         Assert.Empty(loaded);
         Assert.Contains("could not be loaded", Assert.Single(errors));
-        Assert.Contains("cannot be shown", view.Document!.Text);
+        Assert.Contains(failure == "oversized" ? "too large to show" : "cannot be shown", view.Document!.Text);
     }
 
     [Fact]
@@ -134,7 +134,7 @@ public class PageViewTests : IDisposable
 
         view.LoadURL(server.Url("/page.html"));
         StepUntil(() => view.Document?.Pictures.All(p => p.Picture != null || p.PictureFailed) == true && loaded.Count > 0);
-        host.StepFrames(2);
+        StepUntil(() => view.IsLaidOut);
 
         var pictures = view.Document!.Pictures.ToList();
         Assert.Equal([true, false, false, false], pictures.Select(p => p.Picture != null));
@@ -155,8 +155,7 @@ public class PageViewTests : IDisposable
     {
         server.Map("/page.html", 200, $"<p><a href=\"{href}\">Follow this link</a></p>", "text/html");
         view.LoadURL(server.Url("/page.html"));
-        StepUntil(() => loaded.Count > 0);
-        host.StepFrames(2);
+        StepUntil(() => loaded.Count > 0 && view.IsLaidOut);
         Assert.Empty(device.OpenedUrls);
 
         host.Input.Tap(Centre(LinkRect()));
@@ -168,11 +167,10 @@ public class PageViewTests : IDisposable
     public void ALinkBetweenPackagedPagesOpensInTheView()
     {
         view.LoadURL("htmls/admob_gdpr.html");
-        StepUntil(() => loaded.Count > 0);
-        host.StepFrames(2);
+        StepUntil(() => loaded.Count > 0 && view.IsLaidOut);
 
         host.Input.Tap(Centre(LinkRect()));
-        StepUntil(() => loaded.Count > 1);
+        StepUntil(() => loaded.Count > 1 && view.IsLaidOut);
 
         Assert.EndsWith("/htmls/tavrin_dreams_privacy.html", loaded[1]);
         Assert.Equal("Lumbra privacy", view.Document!.Title);
@@ -184,8 +182,7 @@ public class PageViewTests : IDisposable
     {
         server.Map("/page.html", 200, "<p><a href=\"https://pages.example/\">Link</a></p>" + Paragraphs(80), "text/html");
         view.LoadURL(server.Url("/page.html"));
-        StepUntil(() => loaded.Count > 0);
-        host.StepFrames(2);
+        StepUntil(() => loaded.Count > 0 && view.IsLaidOut);
 
         var start = Centre(LinkRect());
         host.Input.Drag(start, start - new Vector2(0f, 600f));
@@ -200,8 +197,7 @@ public class PageViewTests : IDisposable
     {
         server.Map("/page.html", 200, Paragraphs(80), "text/html");
         view.LoadURL(server.Url("/page.html"));
-        StepUntil(() => loaded.Count > 0);
-        host.StepFrames(2);
+        StepUntil(() => loaded.Count > 0 && view.IsLaidOut);
 
         host.Input.SetPointer(new Vector2(540f, 900f));
         host.Input.Wheel(-3f);
@@ -234,12 +230,11 @@ public class PageViewTests : IDisposable
     {
         server.Map("/page.html", 200, Paragraphs(3), "text/html");
         view.LoadURL(server.Url("/page.html"));
-        StepUntil(() => loaded.Count > 0);
-        host.StepFrames(2);
+        StepUntil(() => loaded.Count > 0 && view.IsLaidOut);
         var wide = view.Items.Count;
 
         view.SetMargins(0, 120, 540, 0);
-        host.StepFrames(2);
+        StepUntil(() => view.IsLaidOut);
 
         Assert.True(view.Items.Count > wide, $"{view.Items.Count} lines at half the width, {wide} before");
         Assert.All(view.Items, i => Assert.True(i.X + i.Width <= 540f, $"\"{i.Text}\" ends at {i.X + i.Width}"));
@@ -275,7 +270,7 @@ public class PageViewTests : IDisposable
         Assert.NotNull(view.Document);
 
         view.Visibility = true;
-        host.Step();
+        StepUntil(() => view.IsLaidOut);
         host.Input.Tap(Centre(LinkRect()));
         Assert.Equal(["https://pages.example/"], device.OpenedUrls);
     }
@@ -287,7 +282,7 @@ public class PageViewTests : IDisposable
         server.Map("/page.html", 200, "<p>x</p>", "text/html");
 
         view.LoadURL(server.Url("/page.html?id_dispositivo=0123456789abcdef"));
-        StepUntil(() => loaded.Count > 0);
+        StepUntil(() => loaded.Count > 0 && view.IsLaidOut);
         view.LoadURL(server.Url("/missing.html?id_dispositivo=0123456789abcdef"));
         StepUntil(() => errors.Count > 0);
 

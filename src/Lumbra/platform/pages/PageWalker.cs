@@ -235,8 +235,11 @@ internal sealed class PageWalker(PageDocument document, PageBudget budget)
         var walker = new PageWalker(scratch, budget) { depth = depth + 2, link = link };
         walker.Walk(element);
         walker.Flush();
-        foreach (var name in scratch.Anchors.Keys)
-            document.Anchors.TryAdd(name, tableIndex);
+        foreach (var name in scratch.Anchors.Keys.Prepend(element.Id))
+        {
+            if (!string.IsNullOrEmpty(name))
+                document.Anchors.TryAdd(name, tableIndex);
+        }
         var cell = new PageTableCell(header);
         foreach (var inner in scratch.Blocks)
         {
