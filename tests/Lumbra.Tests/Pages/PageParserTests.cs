@@ -19,6 +19,7 @@ public class PageParserTests
     [InlineData("<p>a</p>trailing", "a\ntrailing")]
     [InlineData("lead<p>a</p>", "lead\na")]
     [InlineData("<table><tr><td>only</td></tr><tr><td>column</td></tr></table>", "only\ncolumn")]
+    [InlineData("<table><tr><td>1</td><td>2</td><td>3</td><td>4</td><td>5</td><td>6</td><td>7</td><td>8</td><td>9</td><td>10</td><td>11</td><td>12</td><td>13</td><td>14</td><td>15</td><td>16</td><td>17</td></tr></table>", "1\n2\n3\n4\n5\n6\n7\n8\n9\n10\n11\n12\n13\n14\n15\n16\n17")]
     public void BlocksCarryTheTextABrowserWouldShow(string html, string expected)
     {
         Assert.Equal(expected, PageParser.Parse(html).Text);

@@ -46,7 +46,7 @@ public static partial class PageParser
         var walker = new PageWalker(document, new PageBudget(limits, clock));
         walker.Walk(dom.Body ?? (INode)dom.DocumentElement);
         walker.Flush();
-        Finish(document, walker.Cut ?? elementCut);
+        Finish(document, walker.Cut is { } cut && elementCut != null ? elementCut + "; " + cut : walker.Cut ?? elementCut);
         return document;
     }
 

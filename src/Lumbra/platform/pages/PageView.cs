@@ -55,6 +55,9 @@ public sealed partial class PageView : Behaviour, IWebView
     /// <summary>The last laid-out pieces of the page, for tests and tools.</summary>
     public IReadOnlyList<PageItem> Items => layout?.Items ?? [];
 
+    /// <summary>The page or one of its pictures is still being fetched, read or decoded.</summary>
+    public bool IsLoading => loading is { IsRunning: true };
+
     /// <summary>How much of a page this view takes on.</summary>
     public PageLimits Limits { get; set; } = PageLimits.Default;
 

@@ -186,8 +186,24 @@ internal sealed class PageWalker(PageDocument document, PageBudget budget)
         or "nav" or "aside" or "tr" or "dl" or "dt" or "dd" or "figure" or "figcaption" or "address" or "center" or "form"
         or "fieldset" or "details" or "summary" or "body" or "html" or "caption" or "thead" or "tbody" or "tfoot" or "legend" or "hgroup";
 
-    /// <summary>A table of data has two columns or more; a table with one (a page laid out in a table) flows as blocks.</summary>
-    private static bool IsGrid(IHtmlTableElement table) => table.Rows.Any(r => r.Cells.Length > 1);
+    /// <summary>The most columns a table is laid out with; a wider one flows cell by cell.</summary>
+    public const int MaxColumns = 16;
+
+    /// <summary>
+    /// A table of data has two columns or more, and at most <see cref="MaxColumns"/>; a table with
+    /// one (a page laid out in a table), or one too wide to read on a phone, flows as blocks.
+    /// </summary>
+    private static bool IsGrid(IHtmlTableElement table)
+    {
+        var widest = 0;
+        foreach (var row in table.Rows)
+        {
+            widest = Math.Max(widest, row.Cells.Length);
+            if (widest > MaxColumns)
+                return false;
+        }
+        return widest > 1;
+    }
 
     private void Nested(IElement element, PageBlockKind nestedKind, int nestedLevel, string nestedMarker)
     {
