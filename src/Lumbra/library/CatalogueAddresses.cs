@@ -12,6 +12,18 @@ namespace Lumbra.Library;
 /// </summary>
 public static class CatalogueAddresses
 {
+    /// <summary>How catalogue pictures are fetched: the engine's limits, and no redirect into a network the last hop was not in.</summary>
+    public static readonly WebRequestOptions PictureOptions = new() { CheckRedirect = RefuseRedirect };
+
+    /// <summary>
+    /// A redirect may lead onto this machine, the link or a private network only from there: an
+    /// image address that passed <see cref="Resolve"/> cannot hop where the catalogue could not send it.
+    /// </summary>
+    public static string? RefuseRedirect(Uri from, Uri to) =>
+        HostScopes.Of(to) is var scope && scope != HostScope.Public && scope != HostScopes.Of(from)
+            ? $"it leads to a {Describe(scope)} address from elsewhere"
+            : null;
+
     /// <summary>The entry with absolute image addresses, or null (logged) when either cannot be used.</summary>
     public static LItem? Resolve(LItem entry, string catalogueUrl)
     {

@@ -32,4 +32,15 @@ public class CatalogueAddressesTests
 
         Assert.Equal(expected, resolved?.colorImageUrl);
     }
+
+    [Theory]
+    [InlineData("https://cdn.example/fox.png", "https://other.example/fox.png", true)]
+    [InlineData("https://cdn.example/fox.png", "http://169.254.169.254/latest/meta-data/", false)]
+    [InlineData("https://cdn.example/fox.png", "http://127.0.0.1:8080/fox.png", false)]
+    [InlineData("http://192.168.0.7/fox.png", "http://192.168.0.8/fox.png", true)]
+    [InlineData("http://192.168.0.7/fox.png", "http://169.254.169.254/fox.png", false)]
+    public void ARedirectOfAPictureCannotLeadWhereTheCatalogueCouldNot(string from, string to, bool followed)
+    {
+        Assert.Equal(followed, CatalogueAddresses.RefuseRedirect(new Uri(from), new Uri(to)) == null);
+    }
 }
