@@ -80,7 +80,12 @@ public sealed class HostilePageTests : IDisposable
         var decoded = view.Document!.Pictures.Where(p => p.Picture != null).Sum(p => (long)p.Picture!.Width * p.Picture.Height);
         Assert.InRange(decoded, 0, view.Limits.MaxPicturePixels);
         if (page.Contains("pictures"))
+        {
             Assert.Equal(4, view.Document.Pictures.Count(p => p.Picture != null));
+            // Once the budget is spent the rest are neither fetched nor logged one by one.
+            Assert.Single(log.Lines, l => l.Contains("pictures take more than"));
+            Assert.InRange(server.Requests.Count(r => r.Path.EndsWith(".png", StringComparison.Ordinal)), 9, 10);
+        }
     }
 
     private static string Html(string page) => page switch

@@ -46,6 +46,7 @@ public sealed partial class PageView : Behaviour, IWebView
     private int laidOutScreenVersion = -1;
     private Uri? page;
     private long picturePixels;
+    private bool picturesCut;
 
     public event Action? CloseClicked;
 
@@ -238,10 +239,14 @@ public sealed partial class PageView : Behaviour, IWebView
         Log.Info($"PageView: showing {LoadedAddress}");
         callbacks.OnLoaded(LoadedAddress);
 
-        picturePixels = 0;
+        (picturePixels, picturesCut) = (0, false);
         foreach (var block in Document!.Pictures.ToList())
         {
-            yield return Picture(address, block, limits);
+            // Past the pixel budget the page's pictures are cut: the rest are not even fetched.
+            if (picturesCut)
+                block.PictureFailed = true;
+            else
+                yield return Picture(address, block, limits);
             layoutDirty = true;
         }
         loading = null;
@@ -250,11 +255,11 @@ public sealed partial class PageView : Behaviour, IWebView
     /// <summary>Fetches and decodes one picture of the page, or marks it failed (logged): its words then stand in.</summary>
     private IEnumerator Picture(Uri address, PageBlock block, PageLimits limits)
     {
-        block.PictureFailed = true;
         var source = PageAddress.ResolvePicture(address, block.ImageSource, out var refusal);
         if (source == null)
         {
             Log.Info($"PageView: a picture was left out: {refusal}");
+            block.PictureFailed = true;
             yield break;
         }
         var options = new WebRequestOptions
@@ -267,26 +272,31 @@ public sealed partial class PageView : Behaviour, IWebView
         yield return fetch;
         request = null;
         if (fetch.Result != WebRequestResult.Success)
+        {
+            block.PictureFailed = true;
             yield break;
+        }
         var bytes = fetch.Bytes;
         var decoding = Task.Run(() => PixelImage.Decode(bytes, limits.MaxPictureSide));
         while (!decoding.IsCompleted)
             yield return null;
-        if (decoding.Result.Image is not { } image)
+        var decoded = decoding.IsCompletedSuccessfully ? decoding.Result : ImageDecodeResult.Failure(decoding.Exception?.GetBaseException().Message ?? "decoding failed");
+        if (decoded.Image is not { } image)
         {
-            Log.Info($"PageView: a picture of {PageAddress.Loggable(source)} was left out: {decoding.Result.Error}");
+            Log.Info($"PageView: a picture of {PageAddress.Loggable(source)} was left out: {decoded.Error}");
+            block.PictureFailed = true;
             yield break;
         }
         var pixels = (long)image.Width * image.Height;
         if (picturePixels + pixels > limits.MaxPicturePixels)
         {
-            Log.Warn($"PageView: the page was cut: its pictures take more than {limits.MaxPicturePixels} pixels; the rest leave their words");
-            picturePixels = limits.MaxPicturePixels;
+            Log.Warn($"PageView: the page was cut: its pictures take more than {limits.MaxPicturePixels} pixels; the rest leave their words and are not fetched");
+            picturesCut = true;
+            block.PictureFailed = true;
             yield break;
         }
         picturePixels += pixels;
         block.Picture = image;
-        block.PictureFailed = false;
     }
 
     private void Fail(string reason, bool tooLarge = false)
