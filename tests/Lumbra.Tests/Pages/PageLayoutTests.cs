@@ -23,6 +23,7 @@ public class PageLayoutTests
     [InlineData("<p>aaa bbb ccc ddd</p>", 8, new[] { "aaa bbb", "ccc ddd" })]
     [InlineData("<p>aaaaaaaaaaaa bb</p>", 5, new[] { "aaaaa", "aaaaa", "aa bb" })]
     [InlineData("<p>x aaaaaaaaaaaa</p>", 5, new[] { "x", "aaaaa", "aaaaa", "aa" })]
+    [InlineData("<p>😀😀😀</p>", 3, new[] { "😀", "😀", "😀" })]
     [InlineData("<p>one <a href=\"/x\">two</a>. three</p>", 8, new[] { "one two.", "three" })]
     [InlineData("<p>one<br>two three</p>", 20, new[] { "one", "two three" })]
     public void WordsBreakAtSpacesAndALongWordBetweenItsLetters(string html, int letters, string[] lines)

@@ -367,9 +367,11 @@ public sealed class PageLayout
         }
         var piece = new StringBuilder();
         var pieceWidth = 0f;
-        foreach (var letter in word)
+        // By whole code points: a pair of surrogates never splits across lines.
+        foreach (var rune in word.EnumerateRunes())
         {
-            var w = Measure(letter.ToString(), fontSize);
+            var letter = rune.ToString();
+            var w = Measure(letter, fontSize);
             if (piece.Length > 0 && x + pieceWidth + w > available || piece.Length == 0 && x > 0 && x + w > available)
             {
                 if (piece.Length > 0)
