@@ -12,7 +12,8 @@ namespace Lumbra.Tests.Pages;
 
 /// <summary>
 /// The worst pages found so far, served from loopback into a headless page view: each is cut
-/// with a log line while the frames go on, and what is drawn and decoded stays bounded. The
+/// with a log line (a page of only words is not: it is within every limit) while the frames go
+/// on, and what is drawn and decoded stays bounded. The
 /// longest frame is written to the output as a figure, never asserted.
 /// </summary>
 [Collection(FrameworkStatics.Name)]
@@ -43,16 +44,17 @@ public sealed class HostilePageTests : IDisposable
         folder.Dispose();
     }
 
-    public static TheoryData<string, string> Pages => new()
+    public static TheoryData<string, string?> Pages => new()
     {
         { "1 MB of nested div", "nested deeper than" },
         { "100,000 table cells", "more than 20000 elements" },
         { "64 large pictures", "pictures take more than" },
+        { "120,000 different words", null },
     };
 
     [Theory]
     [MemberData(nameof(Pages))]
-    public void TheWorstPagesAreCutWithALogLineWhileTheFramesGoOn(string page, string cut)
+    public void TheWorstPagesAreCutWithALogLineWhileTheFramesGoOn(string page, string? cut)
     {
         server.Map("/page.html", 200, Html(page), "text/html");
         server.Map("/large.png", 200, LargePng.Value, "image/png");
@@ -75,7 +77,10 @@ public sealed class HostilePageTests : IDisposable
         output.WriteLine($"{page}: {frames} frames until laid out, the longest {longest.TotalMilliseconds:0.0} ms, {view.DrawnPieces} pieces drawn of {view.Items.Count}");
 
         Assert.True(frames > 1, "the frames went on while the page was read");
-        Assert.Contains(log.Lines, l => l.Contains("the page was cut") && l.Contains(cut));
+        if (cut == null)
+            Assert.DoesNotContain(log.Lines, l => l.Contains("the page was cut"));
+        else
+            Assert.Contains(log.Lines, l => l.Contains("the page was cut") && l.Contains(cut));
         Assert.InRange(view.DrawnPieces, 1, 600);
         var decoded = view.Document!.Pictures.Where(p => p.Picture != null).Sum(p => (long)p.Picture!.Width * p.Picture.Height);
         Assert.InRange(decoded, 0, view.Limits.MaxPicturePixels);
@@ -92,6 +97,7 @@ public sealed class HostilePageTests : IDisposable
     {
         "1 MB of nested div" => "<body>" + string.Concat(Enumerable.Repeat("<div>", (PageView.MaxPageBytes - 16) / 5)) + "deep",
         "100,000 table cells" => "<table><tr>" + string.Concat(Enumerable.Range(0, 100_000).Select(i => $"<td>{i % 10}")),
+        "120,000 different words" => "<p>" + string.Join(' ', Enumerable.Range(0, 120_000).Select(i => $"w{i}")),
         _ => "<p>Pictures</p>" + string.Concat(Enumerable.Range(0, 64).Select(i => $"<img src=\"{(i % 2 == 0 ? "huge" : "large")}.png\" alt=\"picture {i}\">")),
     };
 }

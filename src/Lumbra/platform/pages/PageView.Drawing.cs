@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics;
 using System.Numerics;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
@@ -14,8 +15,11 @@ namespace Lumbra.Platform.Pages;
 /// </summary>
 public sealed partial class PageView
 {
-    /// <summary>Texts the worker missed that the main thread measures in one frame.</summary>
-    public const int MeasuresPerFrame = 400;
+    /// <summary>Texts the worker missed that the main thread measures at a time, as long as the frame's share lasts.</summary>
+    public const int MeasuresPerSlice = 100;
+
+    /// <summary>The share of a frame the main thread spends measuring for a page.</summary>
+    private static readonly TimeSpan MeasuringPerFrame = TimeSpan.FromMilliseconds(4);
 
     /// <summary>Passes of layout and measuring before a page is drawn with the estimates left.</summary>
     private const int MaxLayoutPasses = 4;
@@ -69,7 +73,10 @@ public sealed partial class PageView
                 break;
             while (measures.MissedCount > 0)
             {
-                measures.MeasureMissed(World.TextMeasurer, MeasuresPerFrame);
+                var clock = Stopwatch.StartNew();
+                do
+                    measures.MeasureMissed(World.TextMeasurer, MeasuresPerSlice);
+                while (measures.MissedCount > 0 && clock.Elapsed < MeasuringPerFrame);
                 yield return null;
             }
         }
