@@ -21,6 +21,7 @@ public class PageLayoutTests
     [Theory]
     [InlineData("<p>aaa bbb ccc ddd</p>", 7, new[] { "aaa bbb", "ccc ddd" })]
     [InlineData("<p>aaa bbb ccc ddd</p>", 8, new[] { "aaa bbb", "ccc ddd" })]
+    [InlineData("<p>aaaa bbb</p>", 7, new[] { "aaaa", "bbb" })]
     [InlineData("<p>aaaaaaaaaaaa bb</p>", 5, new[] { "aaaaa", "aaaaa", "aa bb" })]
     [InlineData("<p>x aaaaaaaaaaaa</p>", 5, new[] { "x", "aaaaa", "aaaaa", "aa" })]
     [InlineData("<p>😀😀😀</p>", 3, new[] { "😀", "😀", "😀" })]
@@ -113,5 +114,17 @@ public class PageLayoutTests
         Assert.True(layout.AnchorTop(document, "third") is { } third && third <= heading.Y && third > layout.Items.Single(i => i.Text == "two").Y);
         Assert.Equal(four.Y, layout.AnchorTop(document, "last"));
         Assert.Null(layout.AnchorTop(document, "missing"));
+    }
+
+    [Fact]
+    public void AWordThatFitsALineIsNeverBrokenAtAnyWidth()
+    {
+        var words = Enumerable.Range(0, 300).Select(i => $"w{i}").ToArray();
+        for (var letters = 6; letters <= 40; letters++)
+        {
+            var lines = Lines(Lay($"<p>{string.Join(' ', words)}</p>", letters));
+
+            Assert.Equal(words, lines.SelectMany(l => l.Split(' ')));
+        }
     }
 }

@@ -349,15 +349,15 @@ public sealed class PageLayout
     /// Puts a word on the line, or on the next one when it does not fit; a word wider than a whole
     /// line is broken between its letters, as many lines as it takes.
     /// </summary>
-    /// <param name="space">The width of a space that ends the line so far and goes when the line breaks here; 0 keeps spaces.</param>
+    /// <param name="space">The width of a space, which goes from the end of the line when it breaks here; 0 keeps spaces.</param>
     private void Word(string word, float available, string? href, bool breakBefore, float space = 0f)
     {
         var width = Measure(word, fontSize);
-        var trailing = space > 0f && fragment.Length > 0 && fragment[^1] == ' ' ? space : 0f;
-        if (breakBefore && x > 0 && x - trailing + width > available)
+        if (breakBefore && x > 0 && x + width > available)
         {
-            if (trailing > 0f)
-                TrimTrailingSpace(trailing);
+            // The space before the word ends the line: it goes with the break.
+            if (space > 0f)
+                TrimTrailingSpace(space);
             NewLine();
         }
         if (x + width <= available || word.Length == 1)
