@@ -1,4 +1,5 @@
 using Lumbra.Engine.Diagnostics;
+using Lumbra.Engine.Storage;
 using Raylib_cs;
 
 namespace Lumbra.Desktop.Text;
@@ -71,13 +72,8 @@ internal sealed class FontFace
     {
         try
         {
-            var info = new FileInfo(Path);
-            if (!info.Exists || info.Length > MaxFileBytes)
-            {
-                Fail(info.Exists ? $"{info.Length} bytes, over the {MaxFileBytes} byte limit" : "no such file");
-                return null;
-            }
-            var bytes = File.ReadAllBytes(Path);
+            // Read as every file the app reads: a FIFO or device behind the name is refused, not waited on.
+            var bytes = RegularFile.ReadAllBytes(Path, MaxFileBytes);
             if (FontCollection.IsCollection(bytes) && !FontCollection.MoveToFront(bytes, Index, out var problem))
             {
                 Fail(problem);

@@ -13,7 +13,7 @@ internal static class SystemFontLocator
     /// <summary>The fonts, or none (with a log line) when fontconfig is missing or finds none.</summary>
     public static FontFallback FindSans()
     {
-        var program = new ProcessStarter().Find("fc-match");
+        var program = ProgramSearch.Find("fc-match");
         if (program == null)
         {
             Log.Warn("fc-match is not installed; install fontconfig and fonts-dejavu-core for proper text. Using the built-in font.");

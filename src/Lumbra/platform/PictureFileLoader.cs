@@ -1,5 +1,6 @@
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Images;
+using Lumbra.Engine.Storage;
 
 namespace Lumbra.Platform;
 
@@ -28,33 +29,22 @@ public static class PictureFileLoader
         byte[] bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists || info.Attributes.HasFlag(FileAttributes.Directory))
-            {
-                Log.Warn($"Picture file {path} does not exist");
-                return ImageDecodeResult.Failure(ImageProblem.Unreadable, "no such file");
-            }
-            // Pipes and devices report no length: refusing empty files also keeps a read from blocking on one.
-            if (info.Length == 0 || info.Length > MaxFileBytes)
-            {
-                Log.Warn($"Picture file {path} has {info.Length} bytes, outside 1 to {MaxFileBytes}");
-                return info.Length == 0
-                    ? ImageDecodeResult.Failure("an empty file")
-                    : ImageDecodeResult.Failure(ImageProblem.TooLarge, $"a file of {info.Length} bytes");
-            }
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MaxFileBytes)
-            {
-                Log.Warn($"Picture file {path} grew past the {MaxFileBytes} byte limit while opening");
-                return ImageDecodeResult.Failure(ImageProblem.TooLarge, $"a file of {stream.Length} bytes");
-            }
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
+            // Opened without blocking and checked on the open handle: a FIFO or a device behind a
+            // picture's name (or a link to one) is refused instead of hanging the reader.
+            bytes = RegularFile.ReadAllBytes(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Warn($"Picture file {path} cannot be read: {e.Message}");
-            return ImageDecodeResult.Failure(ImageProblem.Unreadable, e.Message);
+            // Only a size check, so the player hears why; the read above is what enforces the cap.
+            return File.Exists(path) && new FileInfo(path).Length > MaxFileBytes
+                ? ImageDecodeResult.Failure(ImageProblem.TooLarge, $"a file over {MaxFileBytes} bytes")
+                : ImageDecodeResult.Failure(ImageProblem.Unreadable, e.Message);
+        }
+        if (bytes.Length == 0)
+        {
+            Log.Warn($"Picture file {path} is empty");
+            return ImageDecodeResult.Failure("an empty file");
         }
         var decoded = PixelImage.Decode(bytes, side);
         if (decoded.Image == null)
