@@ -14,6 +14,7 @@ internal sealed class FontFace
     /// <summary>Font files larger than this are not read (the largest common ones, CJK collections, are about 20 MB).</summary>
     public const long MaxFileBytes = 64L * 1024 * 1024;
 
+    private readonly object gate = new();
     private byte[]? data;
 
     public FontFace(string path, int index, FontCharset charset)
@@ -37,7 +38,8 @@ internal sealed class FontFace
     {
         if (Broken || codepoints.Length == 0)
             return Broken ? null : [];
-        data ??= Load();
+        lock (gate)
+            data ??= Load();
         if (data == null)
             return null;
         GlyphInfo* glyphs;

@@ -12,6 +12,7 @@ namespace Lumbra.Desktop.Text;
 /// nearest larger atlas. Each atlas loads the glyphs its texts need as they come (see
 /// <see cref="GlyphAtlas"/>). Measuring goes through the same atlas and glyphs as drawing, so
 /// layouts match. Without a system font, raylib's built-in font (Latin-1) stands in.
+/// Measuring and laying out may run on any thread; drawing is the drawing thread's.
 /// </summary>
 internal sealed class FontLibrary : ITextMeasurer, IDisposable
 {
@@ -201,30 +202,36 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     /// <summary>The atlas text of <paramref name="pixelSize"/> is drawn from.</summary>
     public GlyphAtlas Get(float pixelSize)
     {
-        if (builtIn != null)
-            return builtIn;
         var size = AtlasSize(EffectiveSize(pixelSize));
-        if (atlases.TryGetValue(size, out var atlas))
-            return atlas;
-        if (fonts.Faces.Count > 0)
+        lock (atlases)
         {
-            atlas = new GlyphAtlas(fonts, size, point: size <= ExactUpTo);
-            if (atlas.HasText)
-            {
-                atlases[size] = atlas;
+            if (builtIn != null)
+                return builtIn;
+            if (atlases.TryGetValue(size, out var atlas))
                 return atlas;
+            if (fonts.Faces.Count > 0)
+            {
+                atlas = new GlyphAtlas(fonts, size, point: size <= ExactUpTo);
+                if (atlas.HasText)
+                {
+                    atlases[size] = atlas;
+                    return atlas;
+                }
+                Log.Warn("No system font could be drawn; using the built-in font.");
+                atlas.Dispose();
             }
-            Log.Warn("No system font could be drawn; using the built-in font.");
-            atlas.Dispose();
+            return builtIn = new GlyphAtlas(Raylib.GetFontDefault());
         }
-        return builtIn = new GlyphAtlas(Raylib.GetFontDefault());
     }
 
     public void Dispose()
     {
-        foreach (var atlas in atlases.Values)
-            atlas.Dispose();
-        atlases.Clear();
+        lock (atlases)
+        {
+            foreach (var atlas in atlases.Values)
+                atlas.Dispose();
+            atlases.Clear();
+        }
     }
 
     private static int AtlasSize(float size)
@@ -237,7 +244,7 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
 
     private static void Quad(GlyphAtlas atlas, Rectangle s, Rectangle t)
     {
-        float tw = atlas.Width, th = atlas.Height;
+        float tw = atlas.TextureWidth, th = atlas.TextureHeight;
         float x0 = t.X, y0 = t.Y, x1 = t.X + t.Width, y1 = t.Y + t.Height;
         float u0 = s.X / tw, v0 = s.Y / th, u1 = (s.X + s.Width) / tw, v1 = (s.Y + s.Height) / th;
         Rlgl.TexCoord2f(u0, v0);

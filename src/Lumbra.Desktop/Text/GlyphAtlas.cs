@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text;
 using Lumbra.Engine.Diagnostics;
 using Raylib_cs;
@@ -11,6 +12,11 @@ namespace Lumbra.Desktop.Text;
 /// and the texture takes only the rows that changed (or, when it had to grow, is made again).
 /// Glyphs never move once placed, so laid-out runs stay valid as the atlas grows.
 /// Made from raylib's built-in font instead, the atlas is fixed and other codepoints draw as '?'.
+/// <para>
+/// Text may be measured off the main thread (a page laid out in the background): glyphs are
+/// added under a lock and read without one; only <see cref="Texture"/>, which talks to the GPU,
+/// belongs to the drawing thread.
+/// </para>
 /// </summary>
 internal sealed class GlyphAtlas : IDisposable
 {
@@ -25,7 +31,8 @@ internal sealed class GlyphAtlas : IDisposable
     private readonly bool point;
     private readonly AtlasGlyph[] latin = new AtlasGlyph[256];
     private readonly bool[] latinKnown = new bool[256];
-    private readonly Dictionary<int, AtlasGlyph> others = new();
+    private readonly ConcurrentDictionary<int, AtlasGlyph> others = new();
+    private readonly object gate = new();
     private byte[] pixels = [];
     private int shelfX;
     private int shelfY;
@@ -54,8 +61,8 @@ internal sealed class GlyphAtlas : IDisposable
         BaseSize = builtIn.BaseSize;
         texture = builtIn.Texture;
         remake = false;
-        Width = texture.Width;
-        Height = texture.Height;
+        Width = TextureWidth = texture.Width;
+        Height = TextureHeight = texture.Height;
         var pad = builtIn.GlyphPadding;
         for (var i = 0; i < builtIn.GlyphCount; i++)
         {
@@ -69,10 +76,15 @@ internal sealed class GlyphAtlas : IDisposable
     /// <summary>The pixel size glyphs are drawn at in this atlas; text of another size is scaled from it.</summary>
     public int BaseSize { get; }
 
-    /// <summary>The texture's size in texels (its texture is made at this size).</summary>
+    /// <summary>The size of the atlas's pixels in texels (the texture takes it at its next update).</summary>
     public int Width { get; private set; }
 
     public int Height { get; private set; }
+
+    /// <summary>The size of the texture as last made: texture coordinates are fractions of it.</summary>
+    public int TextureWidth { get; private set; }
+
+    public int TextureHeight { get; private set; }
 
     /// <summary>Whether the atlas has a usable '?' (and so any text at all).</summary>
     public bool HasText => latinKnown['?'] && !latin['?'].Missing;
@@ -96,8 +108,15 @@ internal sealed class GlyphAtlas : IDisposable
             if (!IsKnown(cp))
                 (missing ??= new()).Add(cp);
         }
-        if (missing != null)
-            Add(missing.Distinct().ToArray());
+        if (missing == null)
+            return;
+        lock (gate)
+        {
+            // Another thread may have added some since they were found missing.
+            var still = missing.Distinct().Where(cp => !IsKnown(cp)).ToArray();
+            if (still.Length > 0)
+                Add(still);
+        }
     }
 
     /// <summary>The glyph of <paramref name="codepoint"/>; '?' for one not loaded or that no font has.</summary>
@@ -122,42 +141,17 @@ internal sealed class GlyphAtlas : IDisposable
         return rune.Value;
     }
 
-    /// <summary>The atlas's pixels as gray and alpha pairs, rows top-down: what the texture is made from.</summary>
+    /// <summary>The atlas's pixels as gray and alpha pairs, rows top-down: what the texture is made from (drawing thread only).</summary>
     public ReadOnlySpan<byte> Pixels => pixels;
 
-    public unsafe Texture2D Texture
+    public Texture2D Texture
     {
         get
         {
-            if (fonts == null)
+            if (fonts == null || !Stale)
                 return texture;
-            if (remake)
-            {
-                var old = texture;
-                fixed (byte* data = pixels)
-                {
-                    var image = new Image { Data = data, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-                    texture = Raylib.LoadTextureFromImage(image);
-                }
-                // A texel maps to a pixel at the atlas's own size; a scaled atlas needs smoothing.
-                Raylib.SetTextureFilter(texture, point ? TextureFilter.Point : TextureFilter.Bilinear);
-                if (old.Id != 0)
-                {
-                    // Quads already batched still use the old texture: draw them before it goes.
-                    Rlgl.DrawRenderBatchActive();
-                    Raylib.UnloadTexture(old);
-                }
-                remake = false;
-                dirtyTop = int.MaxValue;
-                dirtyBottom = 0;
-            }
-            else if (dirtyTop < dirtyBottom)
-            {
-                fixed (byte* rows = &pixels[dirtyTop * Width * 2])
-                    Raylib.UpdateTextureRec(texture, new Rectangle(0, dirtyTop, Width, dirtyBottom - dirtyTop), rows);
-                dirtyTop = int.MaxValue;
-                dirtyBottom = 0;
-            }
+            lock (gate)
+                Upload();
             return texture;
         }
     }
@@ -167,6 +161,39 @@ internal sealed class GlyphAtlas : IDisposable
         if (fonts != null && texture.Id != 0)
             Raylib.UnloadTexture(texture);
         texture = default;
+    }
+
+    private unsafe void Upload()
+    {
+        if (remake)
+        {
+            var old = texture;
+            fixed (byte* data = pixels)
+            {
+                var image = new Image { Data = data, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+                texture = Raylib.LoadTextureFromImage(image);
+            }
+            // A texel maps to a pixel at the atlas's own size; a scaled atlas needs smoothing.
+            Raylib.SetTextureFilter(texture, point ? TextureFilter.Point : TextureFilter.Bilinear);
+            if (old.Id != 0)
+            {
+                // Quads already batched still use the old texture: draw them before it goes.
+                Rlgl.DrawRenderBatchActive();
+                Raylib.UnloadTexture(old);
+            }
+            remake = false;
+            TextureWidth = Width;
+            TextureHeight = Height;
+            dirtyTop = int.MaxValue;
+            dirtyBottom = 0;
+        }
+        else if (dirtyTop < dirtyBottom)
+        {
+            fixed (byte* rows = &pixels[dirtyTop * Width * 2])
+                Raylib.UpdateTextureRec(texture, new Rectangle(0, dirtyTop, Width, dirtyBottom - dirtyTop), rows);
+            dirtyTop = int.MaxValue;
+            dirtyBottom = 0;
+        }
     }
 
     private bool IsKnown(int cp) => (uint)cp < 256 ? latinKnown[cp] : others.ContainsKey(cp);
@@ -232,8 +259,11 @@ internal sealed class GlyphAtlas : IDisposable
 
     private void StoreMissing(int cp)
     {
-        if (LoggedMissing.Count < MaxMissingLogged && LoggedMissing.Add(cp))
-            Log.Info($"No installed font has U+{cp:X4}; it is drawn as '?'" + (LoggedMissing.Count == MaxMissingLogged ? " (further ones are not logged)" : ""));
+        lock (LoggedMissing)
+        {
+            if (LoggedMissing.Count < MaxMissingLogged && LoggedMissing.Add(cp))
+                Log.Info($"No installed font has U+{cp:X4}; it is drawn as '?'" + (LoggedMissing.Count == MaxMissingLogged ? " (further ones are not logged)" : ""));
+        }
         Store(cp, latinKnown['?'] ? latin['?'] with { Missing = true } : new AtlasGlyph(default, 0f, 0f, BaseSize / 2f, Missing: true));
     }
 

@@ -101,6 +101,25 @@ public class GlyphAtlasTests
     }
 
     [Fact]
+    public void TextMeasuredOnManyThreadsAtOnceGetsTheSameGlyphsAsOnOne()
+    {
+        var fonts = SystemFonts();
+        var texts = Enumerable.Range(0, 16)
+            .Select(t => string.Concat(Enumerable.Range(0x400 + t * 16, 16).Concat(Enumerable.Range(0x3b1 + t, 3)).Select(char.ConvertFromUtf32)))
+            .ToArray();
+        using var alone = new FontLibrary(fonts);
+        var expected = texts.Select(t => alone.Measure(t, 22).X).ToArray();
+
+        using var shared = new FontLibrary(fonts);
+        var widths = new float[texts.Length];
+        Parallel.For(0, texts.Length, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i => widths[i] = shared.Measure(texts[i], 22).X);
+
+        Assert.Equal(expected, widths);
+        var atlas = shared.Get(22);
+        Assert.All(texts.SelectMany(Codepoints), cp => Assert.False(atlas.Glyph(cp).Missing));
+    }
+
+    [Fact]
     public void CjkComesFromACollectionWhenOneIsInstalled()
     {
         var fonts = SystemFonts();
