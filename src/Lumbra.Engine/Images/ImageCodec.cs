@@ -28,6 +28,9 @@ internal static class ImageCodec
     /// </summary>
     public const long MaxSampledSourcePixels = 128L * 1024 * 1024;
 
+    /// <summary>The longest side decoded row by row: a row of it takes at most half a megabyte.</summary>
+    public const int MaxSampledSourceSide = 65536;
+
     public static unsafe byte[] EncodePng(PixelImage image)
     {
         var topDown = image.GetPixels32();
@@ -93,8 +96,8 @@ internal static class ImageCodec
         var format = codec.EncodedFormat;
         if (format != SKEncodedImageFormat.Png)
             return ImageDecodeResult.Failure(ImageProblem.TooLarge, $"{format} picture of {width} x {height} pixels is larger than the {maxSide} pixel limit");
-        if ((long)width * height > MaxSampledSourcePixels)
-            return ImageDecodeResult.Failure(ImageProblem.TooLarge, $"{format} picture of {width} x {height} pixels is larger than the {MaxSampledSourcePixels} pixel limit");
+        if ((long)width * height > MaxSampledSourcePixels || Math.Max(width, height) > MaxSampledSourceSide)
+            return ImageDecodeResult.Failure(ImageProblem.TooLarge, $"{format} picture of {width} x {height} pixels is larger than the {MaxSampledSourcePixels} pixel or {MaxSampledSourceSide} pixel side limit");
         var step = (Math.Max(width, height) + maxSide - 1) / maxSide;
         return PngSampledDecoder.Decode(data, step);
     }

@@ -33,10 +33,12 @@ public class ImageDecodeTests
         Assert.Contains(reason, result.Error);
     }
 
-    [Fact]
-    public void AHugePngIsRefusedFromItsHeaderWithoutAllocatingPixels()
+    [Theory]
+    [InlineData(20000, 20000)]
+    [InlineData(100000, 1)]
+    public void AHugePngIsRefusedFromItsHeaderWithoutAllocatingPixels(int width, int height)
     {
-        var bomb = HandMadePng(20000, 20000);
+        var bomb = HandMadePng(width, height);
 
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var result = PixelImage.Decode(bomb);
@@ -44,7 +46,7 @@ public class ImageDecodeTests
 
         Assert.False(result.Succeeded);
         Assert.Equal(ImageProblem.TooLarge, result.Problem);
-        Assert.Contains("20000 x 20000", result.Error);
+        Assert.Contains($"{width} x {height}", result.Error);
         Assert.True(allocated < 1 << 20, $"{allocated} bytes allocated while refusing");
     }
 
