@@ -127,7 +127,7 @@ public class PageViewTests : IDisposable
     public void PicturesArriveWithinLimitsAndAHugeOneLeavesItsWords()
     {
         server.Map("/small.png", 200, new PixelImage(40, 20).EncodePng(), "image/png");
-        server.Map("/huge.png", 200, new PixelImage(PixelImage.DefaultMaxSide + 1, 2).EncodePng(), "image/png");
+        server.Map("/huge.png", 200, Images.ImageDecodeTests.HandMadePng(20000, 20000), "image/png");
         server.Map("/heavy.png", 200, new byte[PageView.MaxPictureBytes + 1], "image/png");
         server.Map("/page.html", 200, """
             <p>Top</p><img src="small.png" alt="small"><img src="huge.png" alt="A huge picture">
