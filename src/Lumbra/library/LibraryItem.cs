@@ -259,7 +259,7 @@ public sealed class LibraryItem : Behaviour
             yield return null;
         if (skipCache)
             DropCachedFile(fileName);
-        yield return CUtils.LoadPicture(url, fileName, apply);
+        yield return CUtils.LoadPicture(url, fileName, apply, CatalogueAddresses.PictureOptions);
         slots.Release(self.Value);
     }
 
