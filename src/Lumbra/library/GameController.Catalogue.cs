@@ -82,7 +82,8 @@ public sealed partial class GameController
             yield break;
         }
         var reading = Task.Run(() => ReadCatalogue(text, url));
-        yield return new WaitUntil(() => reading.IsCompleted);
+        // Taken in once no picture is on the board, whose frames are the painting's alone.
+        yield return new WaitUntil(() => reading.IsCompleted && !onBoard);
         var (entries, themes) = reading.Result;
         CatalogueFailed = entries == null;
         if (entries == null)
@@ -130,11 +131,11 @@ public sealed partial class GameController
     /// <summary>
     /// Makes cells for waiting entries while the library grid wants more (its view and what is
     /// near it, at least <see cref="CellsMadeAtOnce"/>), within <see cref="CellMakingBudget"/> of a frame
-    /// and <see cref="CellsMadePerFrame"/> cells.
+    /// and <see cref="CellsMadePerFrame"/> cells. None while a picture is on the board.
     /// </summary>
     private void MakeWantedCells()
     {
-        if (pendingEntries.Count == 0 || gridLayout == null)
+        if (pendingEntries.Count == 0 || gridLayout == null || onBoard)
             return;
         var wanted = Math.Max(CellsMadeAtOnce, themeFilter?.CellsWanted ?? int.MaxValue);
         // Cells still downloading count as made: they are on their way to the grid.
