@@ -20,6 +20,13 @@ public sealed partial class Board
 {
     public const float AutosaveSeconds = 10f;
 
+    /// <summary>The least time between two paint ticks, so a long stroke patters instead of buzzing.</summary>
+    public const float TickSpacing = 0.07f;
+
+    private const float TickVolume = 0.5f;
+    private const float WrongVolume = 0.8f;
+    private float lastTickTime = float.NegativeInfinity;
+
     private readonly ProgressWriter writer = new();
 
     /// <summary>
@@ -75,7 +82,10 @@ public sealed partial class Board
         UnHighlight(tile);
 
         if (GetSelectedNumber() != -1)
+        {
+            PlayPaintSound(numTiles[tile.number] == 0);
             return;
+        }
 
         isGameComplete = true;
         eventHandler.SetActive(false);
@@ -95,6 +105,26 @@ public sealed partial class Board
         UpdateErrorMesh();
         if (vibrationEnabled)
             VibrateOnError();
+        // A stroke sweeps over other numbers on its way; only a deliberate touch is told off.
+        if (GameState.continuousPaint)
+            return;
+        Sound.instance?.PlayEffect(Sound.Others.WrongTouch, WrongVolume);
+        if (tile.number >= 1 && tile.number <= bottomButtons.numButtons.Count)
+            bottomButtons.numButtons[tile.number - 1].Pulse();
+    }
+
+    /// <summary>A chord for a finished number, else a tick, at most one every <see cref="TickSpacing"/> seconds.</summary>
+    private void PlayPaintSound(bool numberFinished)
+    {
+        if (numberFinished)
+        {
+            Sound.instance?.PlayEffect(Sound.Others.NumberDone, 1f);
+            return;
+        }
+        if (Time.UnscaledTime - lastTickTime < TickSpacing)
+            return;
+        lastTickTime = Time.UnscaledTime;
+        Sound.instance?.PlayEffect(Sound.Others.PaintTick, TickVolume);
     }
 
     public void VibrateOnError()

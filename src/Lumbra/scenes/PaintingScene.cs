@@ -55,6 +55,9 @@ public sealed class PaintingScene
     // The effects are the same every time: made once per process, not on every scene build.
     private static readonly Lazy<AudioClip> Click = new(SoundSynth.ButtonClick);
     private static readonly Lazy<AudioClip> WinJingle = new(SoundSynth.WinJingle);
+    private static readonly Lazy<AudioClip> WrongTouch = new(SoundSynth.WrongTouch);
+    private static readonly Lazy<AudioClip> PaintTick = new(SoundSynth.PaintTick);
+    private static readonly Lazy<AudioClip> NumberDone = new(SoundSynth.NumberDone);
 
     /// <summary>Builds the painting screen hidden; <see cref="OpenBoard"/> or the main screen shows it.</summary>
     public static PaintingScene Build(World world, float topBarHeight = 150f)
@@ -179,7 +182,7 @@ public sealed class PaintingScene
             s.audioSource = effects;
             s.loopAudioSource = looping;
             s.buttonClips = new AudioClip?[] { Click.Value };
-            s.otherClips = new AudioClip?[] { WinJingle.Value };
+            s.otherClips = new AudioClip?[] { WinJingle.Value, WrongTouch.Value, PaintTick.Value, NumberDone.Value };
         });
     }
 
