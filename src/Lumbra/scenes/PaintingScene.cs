@@ -203,6 +203,7 @@ public sealed class PaintingScene
             s.FillRect = fill.RectTransform;
             s.HandleRect = handle.RectTransform;
             s.TargetGraphic = handle;
+            s.JumpGlideSeconds = DesktopBoardControls.GlideSeconds;
         });
     }
 
