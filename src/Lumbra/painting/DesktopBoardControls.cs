@@ -60,15 +60,7 @@ public sealed class DesktopBoardControls : Behaviour
         if (input.IsKeyPressed(Key.Minus))
             step -= KeyStep;
         if (step != 0f)
-        {
-            if (World.IsMobile)
-                slider.Value = (cam.OrthographicSize - board.maxOrthographicSize) / (board.minOrthographicSize - board.maxOrthographicSize);
-            // Steps move the handle, which zooms by equal factors along the track.
-            glideFrom = slider.HandlePosition;
-            glideTo = Math.Clamp((IsGliding ? glideTo : glideFrom) + step, 0f, 1f);
-            glideElapsed = 0f;
-            glideAboutPointer = aboutPointer;
-        }
+            ZoomBy(step, aboutPointer);
         if (IsGliding)
             Glide();
         lastValue = slider.Value;
@@ -83,6 +75,22 @@ public sealed class DesktopBoardControls : Behaviour
             var d = pan * PanSpeed * cam.OrthographicSize * Time.UnscaledDeltaTime;
             cam.Object.Position += new Vector3(d.X, d.Y, 0f);
         }
+    }
+
+    /// <summary>
+    /// Starts a glide of the slider's handle by <paramref name="step"/> of its track (by equal zoom
+    /// factors), or carries the glide on its way that much further.
+    /// </summary>
+    public void ZoomBy(float step, bool aboutPointer)
+    {
+        var slider = board.slider;
+        var cam = board.boardCam;
+        if (World.IsMobile)
+            slider.Value = (cam.OrthographicSize - board.maxOrthographicSize) / (board.minOrthographicSize - board.maxOrthographicSize);
+        glideFrom = slider.HandlePosition;
+        glideTo = Math.Clamp((IsGliding ? glideTo : glideFrom) + step, 0f, 1f);
+        glideElapsed = 0f;
+        glideAboutPointer = aboutPointer;
     }
 
     /// <summary>One frame of the glide: the handle eases on, and the anchor point stays where it is on the screen.</summary>
