@@ -34,6 +34,9 @@ public sealed class Boosters : Behaviour
 
     public bool BucketArmed { get; private set; }
 
+    private bool videoAsked;
+    private bool videoOffered;
+
     public void OnBucketClick()
     {
         Sound.instance?.PlayButton(Sound.Button.Default);
@@ -76,9 +79,23 @@ public sealed class Boosters : Behaviour
     protected override void OnEnable()
     {
         SetArmed(false);
-        // A video to earn coins with is asked for as the board opens, so it is ready when wanted.
-        if (coins.botonRecompensa is not { ActiveSelf: true })
-            PubliController.publiController?.cargarIncentivado();
+        videoAsked = false;
+    }
+
+    /// <summary>
+    /// Asks for a video to earn coins with once the ad networks are up, so one is ready when
+    /// wanted: once as the board opens, and again after each one watched.
+    /// </summary>
+    protected override void Update()
+    {
+        var offered = coins.botonRecompensa is { ActiveSelf: true };
+        if (videoOffered && !offered)
+            videoAsked = false;
+        videoOffered = offered;
+        if (offered || videoAsked || PubliController.manejadoresRedes == null || PubliController.publiController is not { } ads)
+            return;
+        videoAsked = true;
+        ads.cargarIncentivado();
     }
 
     private void Buy(List<Tile> squares, int price)
