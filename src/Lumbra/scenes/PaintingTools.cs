@@ -20,8 +20,11 @@ public static class PaintingTools
     private static readonly Color Gold = new(0.98f, 0.78f, 0.2f);
     private static readonly Color GoldInk = new(0.25f, 0.18f, 0.02f);
 
-    /// <summary>The row's height for a top bar whose main row is <paramref name="topBarHeight"/> high.</summary>
-    public static float RowHeight(float topBarHeight) => topBarHeight * 0.6f;
+    /// <summary>
+    /// The row's height for a top bar whose main row is <paramref name="topBarHeight"/> high: a
+    /// share exact in binary, so the bar's height is the same whether added up here or laid out.
+    /// </summary>
+    public static float RowHeight(float topBarHeight) => topBarHeight * 0.625f;
 
     public static Boosters Build(SceneObject topBar, float topBarHeight, Board board)
     {
