@@ -8,6 +8,7 @@ using Microsoft.AspNetCore.DataProtection;
 using Microsoft.AspNetCore.DataProtection.KeyManagement;
 using Microsoft.AspNetCore.Diagnostics;
 using Microsoft.AspNetCore.Http.Features;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
 
 namespace Lumbra.Studio;
 
@@ -24,9 +25,9 @@ public static class StudioApp
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
         builder.Configuration.AddEnvironmentVariables("LUMBRA_STUDIO_");
         builder.Configuration.AddCommandLine(args);
-        var settings = StudioSettings.Read(builder.Configuration);
         var services = builder.Services;
-        services.AddSingleton(settings);
+        // Read when first needed, so that settings a test host adds at build time count too.
+        services.AddSingleton(provider => StudioSettings.Read(provider.GetRequiredService<IConfiguration>()));
         services.AddSingleton(TimeProvider.System);
         services.AddSingleton<StudioDatabase>();
         services.AddSingleton<Migrations>();
@@ -36,14 +37,14 @@ public static class StudioApp
         services.AddSingleton<AdStore>();
         services.AddSingleton<AdminStore>();
 
-        builder.WebHost.ConfigureKestrel(kestrel =>
+        services.AddOptions<KestrelServerOptions>().Configure<StudioSettings>((kestrel, settings) =>
         {
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = settings.MaxUploadBytes * 2L;
             kestrel.Limits.MaxRequestLineSize = 8 * 1024;
             kestrel.Limits.MaxRequestHeadersTotalSize = 32 * 1024;
         });
-        services.Configure<FormOptions>(form =>
+        services.AddOptions<FormOptions>().Configure<StudioSettings>((form, settings) =>
         {
             form.MultipartBodyLengthLimit = settings.MaxUploadBytes;
             // The upload form carries the original picture back as text when it is checked again.
@@ -75,7 +76,8 @@ public static class StudioApp
                     .LogWarning("Too many requests from {Client} to {Path}", rejected.HttpContext.Connection.RemoteIpAddress, rejected.HttpContext.Request.Path);
                 return ValueTask.CompletedTask;
             };
-            limiter.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(context => Partition(context, settings));
+            limiter.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(
+                context => Partition(context, context.RequestServices.GetRequiredService<StudioSettings>()));
         });
 
         var app = builder.Build();
@@ -88,9 +90,6 @@ public static class StudioApp
         AdEndpoints.Map(app);
         UsageEndpoints.Map(app);
         AdminPages.Map(app);
-        var log = app.Services.GetRequiredService<ILogger<StudioSettings>>();
-        if (settings.CatalogueKey.Length == 0)
-            log.LogWarning("Catalogue:Key is empty: the catalogue answers any request");
         return app;
     }
 
@@ -127,7 +126,7 @@ public static class StudioApp
     {
         var error = context.Features.Get<IExceptionHandlerFeature>()?.Error;
         var log = context.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("Lumbra.Studio.Errors");
-        if (error is BadHttpRequestException bad)
+        if (error is Microsoft.AspNetCore.Http.BadHttpRequestException bad)
         {
             context.Response.StatusCode = bad.StatusCode;
             log.LogWarning("Bad request to {Path}: {Reason}", context.Request.Path, bad.Message);
