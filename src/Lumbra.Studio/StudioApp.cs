@@ -93,6 +93,11 @@ public static class StudioApp
         return app;
     }
 
+    /// <summary>The address a started studio listens on (the first, when several), without a closing slash.</summary>
+    public static string ListeningAddress(WebApplication app) =>
+        app.Services.GetRequiredService<Microsoft.AspNetCore.Hosting.Server.IServer>()
+            .Features.GetRequiredFeature<Microsoft.AspNetCore.Hosting.Server.Features.IServerAddressesFeature>().Addresses.First().TrimEnd('/');
+
     /// <summary>True for a request from this machine; a request with no address is the in-process test server's.</summary>
     public static bool IsLoopback(HttpContext context) => context.Connection.RemoteIpAddress is not { } address || IPAddress.IsLoopback(address);
 

@@ -17,24 +17,38 @@ public static class UsageEndpoints
         app.MapGet(PingPath, Ping);
     }
 
-    /// <summary>The report of a query, or null when the app id or device id is missing or a value too long.</summary>
-    public static InstallReport? Read(HttpRequest request)
+    /// <summary>The report of a query, or null with the name of the first parameter that is missing, repeated or too long.</summary>
+    public static InstallReport? Read(HttpRequest request, out string refused)
     {
+        refused = "";
         var appId = QueryValues.Number(request, "i");
-        string?[] values = [QueryValues.Text(request, "n"), QueryValues.Text(request, "p", 32), QueryValues.Text(request, "c", 8),
-            QueryValues.Text(request, "l", 8), QueryValues.Text(request, "d"), QueryValues.Text(request, "v", 32)];
-        if (appId == null || values.Any(v => v == null) || values[4]!.Length == 0)
+        if (appId == null)
+        {
+            refused = "i";
             return null;
-        return new InstallReport(appId.Value, values[0]!, values[1]!, values[2]!, values[3]!, values[4]!, values[5]!);
+        }
+        (string name, int max)[] limits = [("n", QueryValues.MaxLength), ("p", 32), ("c", 8), ("l", 16), ("d", QueryValues.MaxLength), ("v", 32)];
+        var values = new string[limits.Length];
+        for (var k = 0; k < limits.Length; k++)
+        {
+            var value = QueryValues.Text(request, limits[k].name, limits[k].max);
+            if (value == null || (limits[k].name == "d" && value.Length == 0))
+            {
+                refused = limits[k].name;
+                return null;
+            }
+            values[k] = value;
+        }
+        return new InstallReport(appId.Value, values[0], values[1], values[2], values[3], values[4], values[5]);
     }
 
     /// <summary>"recibido" only once the install is committed, so an answered report is never lost; a device reported again is not counted again.</summary>
     private static async Task<IResult> Install(HttpContext context, UsageStore usage, TimeProvider clock, ILogger<UsageStore> log)
     {
-        var report = Read(context.Request);
+        var report = Read(context.Request, out var refused);
         if (report == null)
         {
-            log.LogWarning("Install report refused: no app id or device id, or a value too long");
+            log.LogWarning("Install report refused: its \"{Parameter}\" is missing, repeated or too long", refused);
             return Results.BadRequest();
         }
         await usage.RecordInstallAsync(report, DateOnly.FromDateTime(clock.GetUtcNow().UtcDateTime));

@@ -1,7 +1,5 @@
 using Lumbra.Studio.Storage;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Identity;
 using Microsoft.Extensions.DependencyInjection;
 
@@ -35,8 +33,7 @@ public sealed class RunningStudio : IAsyncDisposable
         string[] args = ["--urls", "http://127.0.0.1:0", "--data-dir", folder, "--Catalogue:Key=" + StudioHost.Key, .. settings];
         var app = StudioApp.Build(args);
         await app.StartAsync();
-        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single();
-        var studio = new RunningStudio(folder, app, address.TrimEnd('/'));
+        var studio = new RunningStudio(folder, app, StudioApp.ListeningAddress(app));
         await studio.Service<AdminStore>().SaveAsync(StudioHost.AdminName, new PasswordHasher<string>().HashPassword(StudioHost.AdminName, StudioHost.AdminPassword));
         return studio;
     }
