@@ -33,6 +33,7 @@ public static class StudioApp
         services.AddSingleton<Migrations>();
         services.AddHostedService<MigrationsAtStart>();
         services.AddSingleton<PictureStore>();
+        services.AddSingleton<CatalogueCache>();
         services.AddSingleton<UsageStore>();
         services.AddSingleton<AdStore>();
         services.AddSingleton<AdminStore>();

@@ -47,7 +47,7 @@ public static class CatalogueEndpoints
         return buffer.ToArray();
     }
 
-    private static async Task<IResult> Catalogue(HttpContext context, StudioSettings settings, PictureStore pictures, ILogger<PictureStore> log)
+    private static async Task<IResult> Catalogue(HttpContext context, StudioSettings settings, CatalogueCache catalogue, ILogger<PictureStore> log)
     {
         var sent = context.Request.Headers["secret-key"];
         if (sent.Count > 1 || !KeyMatches(sent.Count == 1 ? sent[0]! : "", settings.CatalogueKey))
@@ -55,7 +55,7 @@ public static class CatalogueEndpoints
             log.LogWarning("Catalogue refused to {Client}: missing or wrong secret-key", context.Connection.RemoteIpAddress);
             return Results.StatusCode(StatusCodes.Status401Unauthorized);
         }
-        var body = Document(await pictures.ListAsync(publishedOnly: true), settings.PictureBase);
+        var body = await catalogue.DocumentAsync();
         context.Response.Headers.CacheControl = "no-cache";
         return Results.Bytes(body, "application/json; charset=utf-8");
     }

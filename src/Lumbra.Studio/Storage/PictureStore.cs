@@ -9,7 +9,17 @@ namespace Lumbra.Studio.Storage;
 /// </summary>
 public sealed class PictureStore(StudioDatabase database)
 {
+    /// <summary>Images kept in memory at most, in bytes; an image never changes, so a kept one is never stale.</summary>
+    private const long MemoryLimit = 64L * 1024 * 1024;
+
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, byte[]> kept = new(StringComparer.Ordinal);
+    private long keptBytes;
+    private long version;
+
     private const string Columns = "id, name, theme, video_to_unlock, sort_order, day, published, color_hash, gray_hash, side, colours";
+
+    /// <summary>Rises with every change this instance makes to the pictures.</summary>
+    public long Version => Interlocked.Read(ref version);
 
     public static string HashOf(byte[] png) => Convert.ToHexStringLower(SHA256.HashData(png));
 
@@ -33,6 +43,7 @@ public sealed class PictureStore(StudioDatabase database)
         insert.Transaction = transaction;
         var id = Convert.ToInt64(await insert.ExecuteScalarAsync());
         await transaction.CommitAsync();
+        Interlocked.Increment(ref version);
         return id;
     }
 
@@ -52,6 +63,7 @@ public sealed class PictureStore(StudioDatabase database)
         update.Transaction = transaction;
         var changed = await update.ExecuteNonQueryAsync() == 1;
         await transaction.CommitAsync();
+        Interlocked.Increment(ref version);
         return changed;
     }
 
@@ -71,8 +83,13 @@ public sealed class PictureStore(StudioDatabase database)
 
     public async Task<byte[]?> ImageAsync(string hash)
     {
+        if (kept.TryGetValue(hash, out var known))
+            return known;
         await using var connection = await database.OpenAsync();
-        return await connection.ScalarAsync("SELECT png FROM images WHERE hash = @h", ("h", hash)) as byte[];
+        var png = await connection.ScalarAsync("SELECT png FROM images WHERE hash = @h", ("h", hash)) as byte[];
+        if (png != null && Interlocked.Add(ref keptBytes, png.Length) <= MemoryLimit)
+            kept.TryAdd(hash, png);
+        return png;
     }
 
     /// <summary>The byte size of every stored image, by hash.</summary>
