@@ -1,9 +1,9 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using Lumbra.Engine.Images;
-using Lumbra.StudioLoad;
 using Lumbra.Studio;
 using Lumbra.Studio.Storage;
+using Lumbra.StudioLoad;
 using Microsoft.Extensions.DependencyInjection;
 
 // Load and faults on loopback: 200 concurrent clients and 20,000 requests mixing the catalogue,
