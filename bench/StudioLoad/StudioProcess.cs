@@ -34,7 +34,7 @@ public sealed class StudioProcess : IDisposable
         {
             try
             {
-                using var answer = await probe.GetAsync(address + "/games/pixel_art_analytic2.txt");
+                using var answer = await probe.GetAsync(address + "/health");
                 if (answer.IsSuccessStatusCode)
                     return new StudioProcess(process, address);
             }

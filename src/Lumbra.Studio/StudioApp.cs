@@ -87,6 +87,8 @@ public static class StudioApp
         app.UseRateLimiter();
         app.UseAuthentication();
         app.UseAuthorization();
+        // For load balancers: answers while the process serves, without touching the database.
+        app.MapGet("/health", () => Results.Text("ok"));
         CatalogueEndpoints.Map(app);
         AdEndpoints.Map(app);
         UsageEndpoints.Map(app);
