@@ -7,18 +7,17 @@ using Lumbra.Studio;
 using Lumbra.Studio.Pictures;
 using Lumbra.Studio.Storage;
 using Lumbra.Tests.App;
-using Lumbra.Tests.Framework;
 using Lumbra.Tests.Painting;
 using Lumbra.Tests.Support;
 using Microsoft.Extensions.DependencyInjection;
 
-namespace Lumbra.Tests.Studio;
+namespace Lumbra.Studio.Tests;
 
 /// <summary>
 /// The game against a running studio on loopback: its catalogue, ad configuration, campaigns and
-/// install report all pointed at the studio, as a studio would deploy it.
+/// install report all pointed at the studio, as a studio would deploy it. The game's statics are
+/// touched by no other test of this assembly.
 /// </summary>
-[Collection(FrameworkStatics.Name)]
 public sealed class StudioEndToEndTests
 {
     private const string Key = "end-to-end-key";
