@@ -15,7 +15,7 @@ public sealed class StudioBrowserTests
     private static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "studio-shots");
 
     [SkippableFact]
-    public async Task SignInUploadMakeItTodaysAndSeeItInTheCatalogueWhileForgedFormsAndWrongPasswordsAreRefused()
+    public async Task SignInUploadMakeItTodaysSeeItInTheCatalogueAndTheChartsWhileForgedFormsAndWrongPasswordsAreRefused()
     {
         Skip.IfNot(File.Exists(Chromium), $"No {Chromium} (Debian package chromium; .ci/run installs it): the browser test is skipped.");
         Directory.CreateDirectory(Shots);
@@ -69,5 +69,13 @@ public sealed class StudioBrowserTests
         await Assertions.Expect(page.Locator(".problem")).ToContainTextAsync("nothing was changed");
         await page.ScreenshotAsync(new() { Path = Path.Combine(Shots, "4-forged-form.png"), FullPage = true });
         Assert.Equal("browser icon", LItems.Parse(await client.GetStringAsync("/catalogue.json"))!.items![0]!.itemName);
+
+        foreach (var (device, country) in new[] { ("a", "ES"), ("b", "ES"), ("c", "FR") })
+            await client.GetStringAsync($"/analytic-recieve?i=7&c={country}&d={device}");
+        await client.GetStringAsync("/games/pixel_art_analytic2.txt");
+        await page.GotoAsync("/studio/numbers");
+        await Assertions.Expect(page.Locator("svg")).ToHaveCountAsync(3);
+        await Assertions.Expect(page.Locator("svg").Nth(1).Locator("text", new() { HasText = "ES" })).ToHaveCountAsync(1);
+        await page.ScreenshotAsync(new() { Path = Path.Combine(Shots, "5-numbers.png"), FullPage = true });
     }
 }
