@@ -82,14 +82,16 @@ public sealed partial class GameController
             yield break;
         }
         var reading = Task.Run(() => ReadCatalogue(text, url));
-        // Taken in once no picture is on the board, whose frames are the painting's alone.
-        yield return new WaitUntil(() => reading.IsCompleted && !onBoard);
+        yield return new WaitUntil(() => reading.IsCompleted);
         var (entries, themes) = reading.Result;
         CatalogueFailed = entries == null;
         if (entries == null)
             yield break;
         if (entries.Count > 0)
             World.Prefs.SetString(KeyPref, text);
+        // The entries are taken in once no picture is on the board, whose frames are the painting's alone.
+        while (onBoard)
+            yield return null;
         themeFilter?.themes.Take(text, themes);
         var taken = 0;
         foreach (var entry in entries)
