@@ -79,6 +79,25 @@ public class HomeScreenTests
         Assert.Equal(cells + (spacer ? 1 : 0), grid.Children.Count);
     }
 
+    /// <summary>Pixel art stays crisp in every grid: a built-in picture untouched or finished, in the library and in My Work.</summary>
+    [Theory]
+    [InlineData(null)]
+    [InlineData("complete")]
+    public void EveryGridDrawsItsPicturesWithPointFiltering(string? status)
+    {
+        using var home = new HomeHarness();
+        home.World.Prefs.SetString("mywork_items", "heart");
+        if (status != null)
+            home.World.Prefs.SetString("item_status_heart", status);
+        home.ShowLibrary();
+        var library = home.LibraryCell("heart");
+        home.ClickTab(GameController.MyWorkTab);
+        var myWork = HomeHarness.Cells(home.Controller.myWorkGridLayout!).Single();
+        home.Host.Step();
+
+        Assert.All(new[] { library, myWork }, cell => Assert.Equal(Lumbra.Engine.Images.ImageFilter.Point, cell.image.Picture!.Filter));
+    }
+
     [Theory]
     [InlineData(new string[0], new[] { "Create New", "Empty" })]
     [InlineData(new[] { "mine" }, new[] { "Create New", "Library Cell" })]
