@@ -27,7 +27,7 @@ public sealed class CreateManager : Behaviour
     public const string MyCreateItemsKey = "mycreate_items";
     public const string LoadFailedMessage = "Couldn't load texture";
     public const string SaveFailedMessage = "Couldn't save the picture";
-    public const string PickTitle = "Select a PNG image";
+    public const string PickTitle = "Select a picture";
     public const string PickMimeType = "image/png";
 
     /// <summary>Photos longer than this many times their width (or wider than their height) are refused: their short side would be a sliver.</summary>
