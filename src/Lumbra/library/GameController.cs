@@ -366,6 +366,10 @@ public sealed partial class GameController : BaseController
     }
 
     /// <summary>Starts the picture again from scratch once the dialog has left.</summary>
+    /// <summary>Replay clears the finished picture: it asks first, and only Yes runs <see cref="ReplayGame"/>.</summary>
+    public void AskReplayGame() =>
+        DialogController.instance?.ShowYesNoDialog("Paint it again?", "The finished picture is cleared.", ReplayGame, null);
+
     public void ReplayGame()
     {
         CloseCompleteDialog();

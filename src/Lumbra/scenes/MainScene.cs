@@ -87,7 +87,7 @@ public sealed class MainScene
         dialog.Close.OnClick.AddListener(() => GameController.instance.CloseCompleteDialog());
         foreach (var share in dialog.Share)
             share.OnClick.AddListener(() => GameController.instance.ShareCompleteGame());
-        dialog.Replay.OnClick.AddListener(() => GameController.instance.ReplayGame());
+        dialog.Replay.OnClick.AddListener(() => GameController.instance.AskReplayGame());
         home.CreateNew.OnClick.AddListener(() => GameController.instance.OnCreateButtonClick());
         create.Back.OnClick.AddListener(() => GameController.instance.OnBackFromCreateScreen());
         create.Manager.PhotoPicked += photo => GameController.instance.OnPhotoPicked(photo);

@@ -68,4 +68,7 @@ public enum IconName
 
     /// <summary>A cog: settings.</summary>
     Settings,
+
+    /// <summary>A play mark on a screen: watch the painting again.</summary>
+    Watch,
 }

@@ -154,8 +154,11 @@ public class HomeScreenTests
         Assert.Same(cell.colorImage, cell.image.Picture);
     }
 
-    [Fact]
-    public void AFinishedPictureFromMyWorkOffersReplayAtOnceAndReplayStartsItUntouched()
+    /// <summary>Replay clears a finished picture, so it asks first: No keeps the picture and the dialog, Yes starts it untouched.</summary>
+    [Theory]
+    [InlineData("No")]
+    [InlineData("Yes")]
+    public void AFinishedPictureFromMyWorkOffersReplayAtOnceAndReplayAsksBeforeStartingItUntouched(string answer)
     {
         using var home = new HomeHarness(withCatalogue: false);
         home.World.Prefs.SetString("mywork_items", "heart");
@@ -171,10 +174,23 @@ public class HomeScreenTests
 
         home.Host.FrameDuration = 0.01f;
         home.Host.Input.Click(home.Scene.Dialog.Replay.Object);
-        Assert.False(home.Controller.dialogOverlay!.ActiveSelf);
-        Assert.True(home.Board.isGameComplete, "nothing is rebuilt until the dialog has left");
-        home.Host.StepSeconds(0.32f);
+        home.Host.StepSeconds(0.5f);
+        var question = DialogController.instance!.current!;
+        Assert.Equal(DialogType.YesNo, question.dialogType);
+        Assert.True(home.Board.isGameComplete, "nothing is cleared before the answer");
+        Assert.True(home.Controller.completeDialog.ActiveSelf);
+        Assert.Equal("complete", home.World.Prefs.GetString("item_status_heart"));
 
+        home.Host.Input.Click(question.Object.Find("Card/" + answer)!);
+        home.Host.StepSeconds(0.5f);
+        Assert.False(DialogController.instance.IsDialogShowing());
+        if (answer == "No")
+        {
+            Assert.True(home.Board.isGameComplete);
+            Assert.True(home.Controller.completeDialog.ActiveSelf);
+            Assert.Equal("complete", home.World.Prefs.GetString("item_status_heart"));
+            return;
+        }
         Assert.False(home.Controller.completeDialog.ActiveSelf);
         Assert.False(home.Board.isGameComplete);
         Assert.NotEmpty(home.Board.tiles);
@@ -182,6 +198,16 @@ public class HomeScreenTests
         Assert.False(home.World.Prefs.HasKey("item_status_heart"));
         Assert.False(home.World.Prefs.HasKey("game_progress_heart"));
         Assert.True(home.Board.bottomButtons.selectionTr.Object.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void ReplayAndWatchHaveIconsOfTheirOwn()
+    {
+        using var home = new HomeHarness(withCatalogue: false);
+        var replay = home.Scene.Dialog.Replay.Object.Find("Icon")!.GetComponent<Image>()!.Picture;
+        var watch = home.Scene.Dialog.Watch.Object.Find("Icon")!.GetComponent<Image>()!.Picture;
+        Assert.NotSame(replay, watch);
+        Assert.NotEqual(replay!.Pixels, watch!.Pixels);
     }
 
     [Fact]
