@@ -138,12 +138,24 @@ public static class CUtils
             Log.Warn("No store package id is set; the store page stays closed");
             return;
         }
-        Devices.Current.OpenUrl(StoreAddress + Uri.EscapeDataString(packageId));
+        OpenUrl(StoreAddress + Uri.EscapeDataString(packageId));
+    }
+
+    /// <summary>Told in a toast when no program could open an address.</summary>
+    public const string NoOpenerNotice = "No web browser could be started to open the page";
+
+    /// <summary>Opens an address outside the app through the device; when nothing could open it, a toast says so.</summary>
+    public static bool OpenUrl(string url)
+    {
+        if (Devices.Current.OpenUrl(url))
+            return true;
+        Toast.instance?.ShowMessage(NoOpenerNotice, 3f);
+        return false;
     }
 
     public static void LikeFacebookPage(string faceID)
     {
-        Devices.Current.OpenUrl(SocialPageAddress + Uri.EscapeDataString(faceID));
+        OpenUrl(SocialPageAddress + Uri.EscapeDataString(faceID));
         SetLikeFbPage(faceID);
     }
 

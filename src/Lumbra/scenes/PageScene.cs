@@ -7,7 +7,8 @@ namespace Lumbra.Scenes;
 
 /// <summary>
 /// The packaged privacy page in the page view, full screen below a strip for the close square,
-/// as the ad layer shows legal pages. Opened with <c>--scene privacy</c>; the close square quits.
+/// as the ad layer shows legal pages. Opened with <c>--scene privacy</c> (the close square quits),
+/// and from the home screen while ads are off.
 /// </summary>
 public static class PageScene
 {
@@ -20,12 +21,19 @@ public static class PageScene
     public static IWebView Build(World world)
     {
         world.CreateObject("Camera").AddComponent<Camera>(c => c.BackgroundColor = new Lumbra.Engine.Images.Color(0.13f, 0.13f, 0.16f, 1f));
+        var view = ShowPrivacyPage(world);
+        view.CloseClicked += world.RequestQuit;
+        return view;
+    }
+
+    /// <summary>The packaged privacy page over everything, below a strip for the close square; with no other handler the close square takes it away.</summary>
+    public static IWebView ShowPrivacyPage(World world)
+    {
         var view = WebViews.Create(null, new WebViewCallbacks(
             message => Log.Info($"Page message ignored ({message.Length} characters)"),
             error => Log.Warn($"Page error: {error}"),
             address => Log.Info($"Page loaded: {address}")));
         view.SetMargins(0, world.Screen.Height / 16, 0, 0);
-        view.CloseClicked += world.RequestQuit;
         view.LoadURL(PrivacyPage);
         view.Visibility = true;
         return view;
