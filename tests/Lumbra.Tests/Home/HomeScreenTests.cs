@@ -210,6 +210,37 @@ public class HomeScreenTests
         Assert.NotEqual(replay!.Pixels, watch!.Pixels);
     }
 
+    /// <summary>Closed halfway through its slide in, the completion dialog turns round where it is and slides out, without a jump.</summary>
+    [Fact]
+    public void TheCompletionDialogClosedDuringItsSlideInSlidesOutFromWhereItIs()
+    {
+        using var home = new HomeHarness(withCatalogue: false);
+        home.World.Prefs.SetString("item_status_heart", "complete");
+        Open(home, "heart");
+        home.Host.FrameDuration = 0.01f;
+        home.Host.Step();
+        home.Host.StepSeconds(0.1f);
+        var dialog = home.Controller.completeDialog.GetComponent<RectTransform>()!;
+        var inY = home.Controller.completeInTr.AnchoredPosition.Y;
+        var outY = home.Controller.completeOutTr.AnchoredPosition.Y;
+        var y = dialog.AnchoredPosition.Y;
+        Assert.InRange(y, outY + 1f, inY - 1f);
+
+        // What the close button runs (a click needs the button still under the pointer from press to release).
+        home.Controller.CloseCompleteDialog();
+        var seen = new List<float> { y };
+        for (var frame = 0; frame < 40 && home.Controller.completeDialog.ActiveSelf; frame++)
+        {
+            home.Host.Step();
+            seen.Add(dialog.AnchoredPosition.Y);
+        }
+
+        Assert.False(home.Controller.completeDialog.ActiveSelf, string.Join(", ", seen));
+        for (var i = 1; i < seen.Count; i++)
+            Assert.True(seen[i] <= seen[i - 1] + 0.01f, $"frame {i} moved back up: {string.Join(", ", seen)}");
+        Assert.True(seen[1] - y < 0.5f * (inY - y), $"the first frame jumped: {string.Join(", ", seen)}");
+    }
+
     [Fact]
     public void ShareCapturesTheScreenIntoScreenshotPngOnceTheDialogHasLeft()
     {
