@@ -27,7 +27,7 @@ public sealed partial class GameController
     }
 
     /// <summary>The store page through the device's opener, whether ads run or not.</summary>
-    public void click_rate_us() => ZuNuestraController.linkDIrectoAURLEstatico(StoreLink + AppSettings.Current.StorePackageId);
+    public void click_rate_us() => ZuNuestraController.linkDIrectoAURLEstatico(StoreLink + GameConfig.instance?.androidPackageID);
 
     public void click_more_apps()
     {

@@ -123,7 +123,7 @@ public sealed partial class GameController : BaseController
         SetFooterActive(CreateTab);
         LayoutGrids();
         ChangeGameMusic();
-        StartRoutine(GetDataFromServer(CatalogueConfig.Address));
+        StartRoutine(GetDataFromServer(GameConfig.instance?.jsonUrl));
         OnTabClick(CreateTab);
     }
 
@@ -190,7 +190,7 @@ public sealed partial class GameController : BaseController
         switch (index)
         {
             case LibraryTab:
-                StartRoutine(GetDataFromServer(CatalogueConfig.Address));
+                StartRoutine(GetDataFromServer(GameConfig.instance?.jsonUrl));
                 break;
             case MyWorkTab:
                 OnMyWorkClick();

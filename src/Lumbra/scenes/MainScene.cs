@@ -40,6 +40,7 @@ public sealed class MainScene
             c.androidPackageID = settings.StorePackageId;
             c.jsonUrl = settings.CatalogueAddress;
             c.jsonBinSecretKey = settings.CatalogueKey;
+            c.addItemsToTop = CatalogueConfig.AddItemsToTop;
         });
         var home = HomeScreen.Build(world);
         var painting = PaintingScene.Build(world, topBarHeight);
