@@ -157,8 +157,8 @@ public class CreateManagerTests
         create.Manager.slider.Value = 20;
         Assert.Equal(new Rgba8(0, 0, 0, 0), create.Manager.colorTexture!.Pixels[0]);
         Assert.Equal(new Rgba8(0, 0, 0, 0), create.Manager.grayTexture!.Pixels[0]);
-        Assert.Equal(GrayscaleRule.ToGray(new Rgba8(255, 255, 0, 0)), create.Manager.grayTexture.Pixels[1]);
-        Assert.Equal(255, create.Manager.grayTexture.Pixels[1].a);
+        // Transparent yellow: luma 0.299 + 0.587 of 255 is 225.9, so opaque grey 226.
+        Assert.Equal(new Rgba8(226, 226, 226, 255), create.Manager.grayTexture.Pixels[1]);
     }
 
     [Fact]
