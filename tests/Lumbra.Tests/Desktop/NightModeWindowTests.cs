@@ -23,11 +23,11 @@ public class NightModeWindowTests
     // a point on the Settings card, the library tab, the top bar.
     private const int SplashSettingsX = 270;
     private const int SplashSettingsY = 709;
-    private const int ThemeY = 542;
+    private const int ThemeY = 510;
     private const int SystemX = 242;
     private const int DarkX = 368;
     private const int CardX = 150;
-    private const int CardY = 245;
+    private const int CardY = 215;
     private const int LibraryTabX = 90;
     private const int FooterY = 900;
 
