@@ -91,12 +91,12 @@ public sealed class DesktopHost : IDisposable
     /// Opens the window with a scratch folder as the current one, removed at once. raylib's own F12
     /// capture is compiled into the native library and writes screenshotNNN.png into the folder
     /// that was current when the window opened: with that folder gone it has nowhere to write, and
-    /// F12 saves only where --screenshot-dir says.
+    /// F12 saves only where --screenshot-dir says (<see cref="RaylibMessages"/> drops its failure lines).
     /// </summary>
     private static void OpenWindowAway(WindowSize size)
     {
         var current = Directory.GetCurrentDirectory();
-        var scratch = Directory.CreateTempSubdirectory("lumbra-capture-");
+        var scratch = Directory.CreateTempSubdirectory(RaylibMessages.CaptureFolderPrefix);
         Directory.SetCurrentDirectory(scratch.FullName);
         try
         {
@@ -112,6 +112,7 @@ public sealed class DesktopHost : IDisposable
     private void OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibMessages.Install();
         // Paced by SetTargetFPS, not vsync: under Xvfb with software GL a vsynced swap
         // stalls for seconds at a time.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);

@@ -97,6 +97,7 @@ public class DesktopWindowTests
         Assert.Equal(["shot-0001.png", "shot-0002.png", "shot-0003.png", "shot-0004.png"],
             Directory.GetFiles(Path.Combine(app.WorkFolder, "shots")).Select(Path.GetFileName).Order());
         Assert.Empty(Directory.GetFiles(app.WorkFolder, "screenshot*.png", SearchOption.AllDirectories));
+        Assert.DoesNotContain("screenshot000", app.Output);
     }
 
     [WindowFact(NeedsXdotool = true)]
