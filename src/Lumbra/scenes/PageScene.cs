@@ -26,8 +26,11 @@ public static class PageScene
         return view;
     }
 
-    /// <summary>The packaged privacy page over everything, below a strip for the close square; with no other handler the close square takes it away.</summary>
-    public static IWebView ShowPrivacyPage(World world)
+    /// <summary>
+    /// The packaged privacy page over everything, below a strip for the close square; with no other
+    /// handler the close square takes it away, and with <paramref name="backKeyCloses"/> the back key too.
+    /// </summary>
+    public static IWebView ShowPrivacyPage(World world, bool backKeyCloses = false)
     {
         var view = WebViews.Create(null, new WebViewCallbacks(
             message => Log.Info($"Page message ignored ({message.Length} characters)"),
@@ -36,6 +39,8 @@ public static class PageScene
         view.SetMargins(0, world.Screen.Height / 16, 0, 0);
         view.LoadURL(PrivacyPage);
         view.Visibility = true;
+        if (backKeyCloses)
+            view.Object.AddComponent<PageBackKey>(b => b.view = view);
         return view;
     }
 }

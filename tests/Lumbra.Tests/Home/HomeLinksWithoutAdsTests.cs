@@ -54,8 +54,10 @@ public sealed class HomeLinksWithoutAdsTests : IDisposable
         Assert.Equal(canOpen ? null : CUtils.NoOpenerNotice, ToastText());
     }
 
-    [Fact]
-    public void Privacy_shows_the_packaged_privacy_page_and_its_close_square_takes_it_away()
+    [Theory]
+    [InlineData("close square")]
+    [InlineData("escape")]
+    public void Privacy_shows_the_packaged_privacy_page_and_its_close_square_or_escape_takes_it_away(string close)
     {
         home.Host.Input.Click(home.Scene.Home.PrivacyButton.Object);
         var view = Assert.Single(home.World.FindAll<PageView>());
@@ -64,8 +66,13 @@ public sealed class HomeLinksWithoutAdsTests : IDisposable
         Assert.Contains(view.Items, i => i.Text.Contains("privacy", StringComparison.OrdinalIgnoreCase));
         Assert.Empty(device.OpenedUrls);
 
-        home.Host.Input.Click(view.Object.Find("PageCanvas/Close")!);
+        if (close == "escape")
+            home.Host.Input.PressKey(Engine.Input.Key.Escape);
+        else
+            home.Host.Input.Click(view.Object.Find("PageCanvas/Close")!);
         home.Host.StepFrames(2);
         Assert.Empty(home.World.FindAll<PageView>());
+        Assert.True(home.OnHome, "the back key went no further than the page");
+        Assert.Equal("", home.World.Scenes.ActiveSceneName);
     }
 }
