@@ -23,7 +23,7 @@ public sealed partial class GameController
         if (InHouseNetwork() is { } nuestra)
             nuestra.mostrarURL(nuestra.paginaWeb(PrivacyPagePath));
         else
-            PageScene.ShowPrivacyPage(World, backKeyCloses: true);
+            PageScene.ShowPage(World, backKeyCloses: true);
     }
 
     /// <summary>The store page through the device's opener, whether ads run or not.</summary>
