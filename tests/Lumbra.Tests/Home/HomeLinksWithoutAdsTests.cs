@@ -61,7 +61,7 @@ public sealed class HomeLinksWithoutAdsTests : IDisposable
     {
         home.Host.Input.Click(home.Scene.Home.PrivacyButton.Object);
         var view = Assert.Single(home.World.FindAll<PageView>());
-        home.StepUntil(() => view.Document != null, "the privacy page");
+        home.StepUntil(() => view.IsLaidOut, "the privacy page to load and be laid out");
         Assert.True(view.Visibility);
         Assert.Contains(view.Items, i => i.Text.Contains("privacy", StringComparison.OrdinalIgnoreCase));
         Assert.Empty(device.OpenedUrls);
