@@ -96,7 +96,7 @@ public class PaintingScreenTests
         game.Host.Step();
 
         var knob = board.slider.HandleRect!.ScreenRect;
-        var bar = game.Screen.Canvas.Object.Find("Screen Area/Top Bar")!;
+        var bar = game.Screen.Canvas.Object.Find("Screen Area/Top Bar/Main Row")!;
         foreach (var other in new[] { "Find Square", "Title" })
         {
             var rect = bar.Find(other)!.GetComponent<RectTransform>()!.ScreenRect;
