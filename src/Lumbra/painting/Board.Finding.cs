@@ -125,4 +125,24 @@ public sealed partial class Board
         for (var i = 0; i < list.Count; i++)
             TryCell(list[i], fx, fy, 0, skipped, ref best, ref bestDistance);
     }
+
+    /// <summary>
+    /// Every tile's index in reading order: rows from the top of the picture down, each row left
+    /// to right. One pass over the pixel grid, since the tiles themselves are made column by column.
+    /// </summary>
+    public int[] TilesInReadingOrder()
+    {
+        var order = new int[tiles.Count];
+        var at = 0;
+        for (var y = size - 1; y >= 0; y--)
+        {
+            var row = y * size;
+            for (var x = 0; x < size; x++)
+            {
+                if (cellTiles[row + x] is { } tile)
+                    order[at++] = tile.index;
+            }
+        }
+        return order;
+    }
 }
