@@ -18,7 +18,8 @@ public sealed class PaintRecorder : Behaviour
 {
     private readonly List<int> order = new();
     private Board? board;
-    private List<Tile>? loadedTiles;
+    /// <summary>The board's <see cref="Board.openings"/> count of the picture being recorded; 0 for none.</summary>
+    private int recording;
     private string name = "";
     private int tileCount;
     private int written;
@@ -33,7 +34,7 @@ public sealed class PaintRecorder : Behaviour
     {
         if (board == null)
             return;
-        if (!ReferenceEquals(loadedTiles, board.tiles))
+        if (recording != board.openings)
             Begin(board);
         order.Add(tile.index);
     }
@@ -52,7 +53,7 @@ public sealed class PaintRecorder : Behaviour
         // Writes still queued would bring the file back after the delete.
         writer.Flush(TimeSpan.FromSeconds(10));
         PaintOrderFile.Delete(GameState.libraryItemName);
-        loadedTiles = null;
+        recording = 0;
         order.Clear();
         written = 0;
         rewrite = false;
@@ -64,7 +65,7 @@ public sealed class PaintRecorder : Behaviour
     {
         if (Interlocked.Exchange(ref failed, 0) != 0)
             rewrite = true;
-        if (loadedTiles == null || (written == order.Count && !rewrite))
+        if (recording == 0 || (written == order.Count && !rewrite))
             return;
         if (rewrite)
             Enqueue(order.ToArray(), whole: true);
@@ -106,7 +107,7 @@ public sealed class PaintRecorder : Behaviour
     private void Begin(Board painted)
     {
         Flush();
-        loadedTiles = painted.tiles;
+        recording = painted.openings;
         name = GameState.libraryItemName;
         tileCount = painted.tiles.Count;
         var status = painted.tileStatus;
