@@ -16,7 +16,6 @@ public static class BoardMemory
         rig.Open();
         rig.Host.Step();
         var loaded = GC.GetTotalMemory(forceFullCollection: true);
-        if (Environment.GetEnvironmentVariable("HOLD") != null) { Console.WriteLine("HOLD " + Environment.ProcessId); Thread.Sleep(20000); }
         rig.Close();
         var closed = GC.GetTotalMemory(forceFullCollection: true);
         rig.Open();
