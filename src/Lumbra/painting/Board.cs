@@ -184,8 +184,12 @@ public sealed partial class Board : Behaviour
         }
     }
 
-    /// <summary>About what loading allocates per pixel (tiles, lists, layers, labels), with room to spare.</summary>
-    private const long BytesPerPixelLoaded = 450;
+    /// <summary>
+    /// About what loading allocates per pixel (tiles, lists, layers, labels, the layers' first
+    /// colours): 187 B at 512 x 512, more per pixel on small pictures, with a little room. The
+    /// region's memory is committed up front and stays with the process, so it is not padded far.
+    /// </summary>
+    private const long BytesPerPixelLoaded = 240;
 
     private static bool HoldCollections(long bytes)
     {
