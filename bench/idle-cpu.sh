@@ -23,7 +23,9 @@ for screen in "${screens[@]}"; do
         splash) args=(--scene Splash --set Splash:AutoLaunchSeconds=1000) ;;
         board-*) args=(--open fox --zoom "${screen#board-}") ;;
     esac
-    dotnet "$dll" --data-dir "$work/data" --size 540x960 "${args[@]}" 2>"$work/err.txt" >/dev/null &
+    # An American English user (no consent question) whose ad networks never fill: the screen stays as it is.
+    LANG=en_US.UTF-8 LC_ALL= LANGUAGE= dotnet "$dll" --data-dir "$work/data" --size 540x960 --set "Ads:Simulated:Mix=nofill=1" "${args[@]}" \
+        2>"$work/err.txt" >/dev/null &
     app=$!
     window=$(xdotool search --sync --pid "$app" | head -1)
     if [[ $screen == dialog ]]; then

@@ -252,18 +252,31 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>
-    /// Nothing will change before input or the world's next wake: sleeps, looking at the input every
-    /// few milliseconds (and keeping the sounds going), until input comes, the window wants
-    /// attention, the next routine or call waiting a time is due, or the next slow idle update.
+    /// Nothing will change before input or the world's next wake: waits until input comes, the
+    /// next routine or call waiting a time is due, or the next slow idle update.
     /// </summary>
-    private void WaitWhileStill(Stopwatch clock, double lastUpdate, double lastDrawn)
+    private void WaitWhileStill(Stopwatch clock, double lastUpdate, double lastDrawn) =>
+        WaitForInput(clock, Math.Min(lastUpdate + Math.Min(world.SecondsToNextWake, IdleUpdateSeconds), lastDrawn + StillRedrawSeconds));
+
+    /// <summary>An undrawn frame that has work (a routine to resume, a button held) still runs at the frame rate, not flat out.</summary>
+    private void PaceUndrawnFrame(Stopwatch clock, double start)
     {
-        var wake = Math.Min(lastUpdate + Math.Min(world.SecondsToNextWake, IdleUpdateSeconds), lastDrawn + StillRedrawSeconds);
+        var rate = world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : 60;
+        WaitForInput(clock, start + 1.0 / rate);
+    }
+
+    /// <summary>
+    /// Sleeps until <paramref name="until"/> (seconds on <paramref name="clock"/>), looking at the
+    /// devices every few milliseconds and keeping the sounds going; returns early when input came
+    /// in or the window wants attention, so a tap is taken at once.
+    /// </summary>
+    private void WaitForInput(Stopwatch clock, double until)
+    {
         // Against the pointer the world last read; and before any sleep, for what the last frame's look found.
         var pointer = world.Input.PointerPosition;
         while (!InputCameIn(pointer))
         {
-            var left = wake - clock.Elapsed.TotalSeconds;
+            var left = until - clock.Elapsed.TotalSeconds;
             if (left <= 0)
                 return;
             Thread.Sleep(Math.Clamp((int)Math.Ceiling(left * 1000.0), 1, IdlePollMilliseconds));
@@ -274,29 +287,25 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    /// <summary>Anything on the devices since the last look: the pointer moved, a button or key is down, the wheel turned, a file was dropped, the window changed.</summary>
+    /// <summary>Anything on the devices since the last look: the pointer moved, a button or key went down or up, the wheel turned, a file was dropped, the window changed.</summary>
     private static bool InputCameIn(System.Numerics.Vector2 pointer)
     {
         if (Raylib.GetMousePosition() != pointer || Raylib.GetMouseWheelMove() != 0f || Raylib.IsFileDropped() || Raylib.IsWindowResized())
             return true;
-        if (Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonDown(MouseButton.Middle))
-            return true;
+        foreach (var b in MouseButtons)
+        {
+            if (Raylib.IsMouseButtonPressed(b) || Raylib.IsMouseButtonReleased(b))
+                return true;
+        }
         foreach (var (key, _) in KeyMap.Pairs)
         {
-            if (Raylib.IsKeyDown(key) || Raylib.IsKeyPressed(key))
+            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyReleased(key))
                 return true;
         }
         return false;
     }
 
-    /// <summary>An undrawn frame that has work (a routine to resume) still runs at the frame rate, not flat out.</summary>
-    private void PaceUndrawnFrame(Stopwatch clock, double start)
-    {
-        var rate = world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : 60;
-        var left = start + 1.0 / rate - clock.Elapsed.TotalSeconds;
-        if (left > 0)
-            Thread.Sleep(TimeSpan.FromSeconds(left));
-    }
+    private static readonly MouseButton[] MouseButtons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
 
     private void DrawOverlays()
     {
