@@ -483,6 +483,7 @@ public sealed partial class Board : Behaviour
     /// <summary>Tears the board down before it is left or rebuilt.</summary>
     public void ResetVariables()
     {
+        var left = tiles.Count;
         foreach (var tile in tiles)
         {
             tile.ResetVariables();
@@ -511,9 +512,22 @@ public sealed partial class Board : Behaviour
         touchObject?.Destroy();
         mainObject = coverObject = highlightObject = errorObject = numberObject = touchObject = null;
         mainMesh = coverMesh = highlightMesh = errorMesh = null;
+        if (left >= CollectAfterTiles)
+            GiveMemoryBack();
         numberLabels = null;
         touchLattice = null;
     }
+
+    /// <summary>Leaving a board of at least this many tiles (256 x 256) collects what it used at once.</summary>
+    private const int CollectAfterTiles = 256 * 256;
+
+    /// <summary>
+    /// A full compacting collection as a big picture is left (about 9 ms after a 512 x 512 one):
+    /// otherwise the memory of its tiles and of the region that held collections off while it
+    /// loaded stays with the process, and every picture opened after adds to it.
+    /// </summary>
+    private static void GiveMemoryBack() =>
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
 
     /// <summary>A set of this board's tiles, found by their index.</summary>
     public static OrderedSet<Tile> NewTileSet() => new(static t => t.index);
