@@ -40,7 +40,7 @@ for screen in "${screens[@]}"; do
     sleep "$seconds"
     a1=$(cpu "$app"); x1=${xvfb_pid:+$(cpu "$xvfb_pid")}; t1=$(date +%s.%N)
     kill -TERM "$app"; wait "$app" || true
-    frames=$(grep -o "Frames: .*" "$work/err.txt" | tail -1)
+    frames=$(grep -o "Frames: .*" "$work/err.txt" | tail -1 || true)
     awk -v a="$((a1 - a0))" -v x="$(( ${x1:-0} - ${x0:-0} ))" -v t0="$t0" -v t1="$t1" -v hz="$tick" -v s="$screen" -v f="${frames:-no frame count}" -v load="$(cut -d' ' -f1-3 /proc/loadavg)" \
         'BEGIN {printf "%-10s app %.3f cores  X server %.3f cores  (%s; load %s)\n", s, a / hz / (t1 - t0), x / hz / (t1 - t0), f, load}'
 done

@@ -180,7 +180,7 @@ public sealed class DesktopHost : IDisposable
     private const int IdlePollMilliseconds = 3;
 
     /// <summary>While nothing changes: a frame is drawn this often anyway, so a change the engine does not see shows within it.</summary>
-    private const double StillRedrawSeconds = 1.0;
+    private const double StillRedrawSeconds = 5.0;
 
     /// <summary>Frames drawn whatever happens when the window opens.</summary>
     private const int FirstFramesDrawn = 3;
