@@ -12,6 +12,8 @@ namespace Lumbra.Painting;
 /// holds a quarter of a million of them at 512 x 512, so what follows from its pixel and its board
 /// (colours, label, camera, touch surface) is read from there rather than kept in every tile.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles",
+    Justification = "The tile's fields keep their names now that some are read from the board.")]
 public sealed partial class Tile
 {
     /// <summary>A tile's width and height in world units.</summary>
