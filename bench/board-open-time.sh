@@ -15,7 +15,7 @@ if [[ ${1:-} == --side ]]; then
 fi
 runs=${1:-5}
 root=$(cd "$(dirname "$0")/.." && pwd)
-dll="$root/src/Lumbra.Desktop/bin/Release/net10.0/Lumbra.Desktop.dll"
+dll=${LUMBRA_DLL:-"$root/src/Lumbra.Desktop/bin/Release/net10.0/Lumbra.Desktop.dll"}
 source "$root/bench/xvfb.sh"
 source "$root/bench/work-folder.sh"
 mkdir -p "$work/site/pictures"

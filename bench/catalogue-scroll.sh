@@ -12,7 +12,7 @@ runs=${1:-3}
 clicks=${2:-150}
 entries=500
 root=$(cd "$(dirname "$0")/.." && pwd)
-dll="$root/src/Lumbra.Desktop/bin/Release/net10.0/Lumbra.Desktop.dll"
+dll=${LUMBRA_DLL:-"$root/src/Lumbra.Desktop/bin/Release/net10.0/Lumbra.Desktop.dll"}
 source "$root/bench/xvfb.sh"
 source "$root/bench/work-folder.sh"
 mkdir -p "$work/site"
