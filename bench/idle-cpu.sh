@@ -30,9 +30,9 @@ for screen in "${screens[@]}"; do
     window=$(xdotool search --sync --pid "$app" | head -1)
     if [[ $screen == dialog ]]; then
         sleep 3
-        # The settings button, top right of the home screen's header.
-        xdotool mousemove --window "$window" 510 40 mousedown 1; sleep 0.05; xdotool mouseup 1
-        log_input "$screen" "click 510 40"
+        # The settings button, the gear at the right of the home screen's header.
+        xdotool mousemove --window "$window" 468 46 mousedown 1; sleep 0.05; xdotool mouseup 1
+        log_input "$screen" "click 468 46 (settings)"
     fi
     # Settling: the screen's first animations and loads are over well within this.
     sleep 4
