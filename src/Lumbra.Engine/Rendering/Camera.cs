@@ -57,9 +57,9 @@ public sealed class Camera : Behaviour
         }
     }
 
-    /// <summary>False for a camera used only for coordinate conversion: it draws nothing.</summary>
     private bool renders = true;
 
+    /// <summary>False for a camera used only for coordinate conversion: it draws nothing.</summary>
     public bool Renders
     {
         get => renders;
@@ -103,9 +103,9 @@ public sealed class Camera : Behaviour
         }
     }
 
-    /// <summary>Bit mask of object layers this camera draws.</summary>
     private uint cullingMask = uint.MaxValue;
 
+    /// <summary>Bit mask of object layers this camera draws.</summary>
     public uint CullingMask
     {
         get => cullingMask;

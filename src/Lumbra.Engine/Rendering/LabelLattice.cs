@@ -57,9 +57,9 @@ public sealed class LabelLattice : Renderer
         }
     }
 
-    /// <summary>The switch of all the labels together.</summary>
     private bool visible = true;
 
+    /// <summary>The switch of all the labels together.</summary>
     public bool Visible
     {
         get => visible;

@@ -69,9 +69,9 @@ public sealed class WorldText : SpatialBehaviour
         }
     }
 
-    /// <summary>Labels draw over every renderer of a lower order.</summary>
     private int sortingOrder = 10;
 
+    /// <summary>Labels draw over every renderer of a lower order.</summary>
     public int SortingOrder
     {
         get => sortingOrder;

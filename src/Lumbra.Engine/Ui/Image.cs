@@ -10,9 +10,9 @@ public sealed class Image : Graphic
 {
     private float radius;
 
-    /// <summary>The picture to draw, tinted by the colour; null fills the rectangle with the colour.</summary>
     private PixelImage? picture;
 
+    /// <summary>The picture to draw, tinted by the colour; null fills the rectangle with the colour.</summary>
     public PixelImage? Picture
     {
         get => picture;
@@ -39,9 +39,9 @@ public sealed class Image : Graphic
         }
     }
 
-    /// <summary>Fits the picture inside the rectangle with its own proportions, centred, instead of stretching it.</summary>
     private bool preserveAspect;
 
+    /// <summary>Fits the picture inside the rectangle with its own proportions, centred, instead of stretching it.</summary>
     public bool PreserveAspect
     {
         get => preserveAspect;
