@@ -114,7 +114,7 @@ public class CatalogueFetchTests : IDisposable
     [Fact]
     public void AFailedFetchIsSaidInTheEmptyLibraryAndTheNextVisitToTheTabTriesAgain()
     {
-        AppSettings.Current = AppSettings.FromValues([new("Catalogue:Address", Url), new("Catalogue:Key", Key)]);
+        GameConfig.instance!.jsonUrl = Url;
         var notice = library.Controller.libraryUnavailable!;
         library.Controller.OnTabClick(GameController.LibraryTab);
         library.StepUntil(() => notice.ActiveInHierarchy, "the notice of the failed fetch");
