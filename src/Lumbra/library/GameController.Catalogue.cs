@@ -75,15 +75,9 @@ public sealed partial class GameController
             CatalogueFailed = true;
             yield break;
         }
-        var text = request.Text;
-        if (text.Length == 0)
-        {
-            CatalogueFailed = true;
-            yield break;
-        }
-        var reading = Task.Run(() => ReadCatalogue(text, url));
+        var reading = Task.Run(() => ReadCatalogue(request, url));
         yield return new WaitUntil(() => reading.IsCompleted);
-        var (entries, themes) = reading.Result;
+        var (text, entries, themes) = reading.Result;
         CatalogueFailed = entries == null;
         if (entries == null)
             yield break;
@@ -110,14 +104,16 @@ public sealed partial class GameController
     public int PendingEntries => pendingEntries.Count;
 
     /// <summary>
-    /// The entries of a catalogue text with usable names and absolute image addresses (null when
-    /// it is not a catalogue document), and its themes; touches nothing, so it runs on any thread.
+    /// The body's text, its entries with usable names and absolute image addresses (null when the
+    /// body is empty or not a catalogue document), and its themes; touches nothing, so it runs on
+    /// any thread.
     /// </summary>
-    private (List<LItem>? entries, Dictionary<string, string>? themes) ReadCatalogue(string text, string url)
+    private (string text, List<LItem>? entries, Dictionary<string, string>? themes) ReadCatalogue(WebRequest request, string url)
     {
-        var read = GetLibraryItems(text);
+        var text = request.Text;
+        var read = text.Length == 0 ? null : GetLibraryItems(text);
         if (read == null)
-            return (null, null);
+            return (text, null, null);
         var entries = new List<LItem>(read.Count);
         foreach (var entry in read)
         {
@@ -127,7 +123,7 @@ public sealed partial class GameController
             if (resolved != null)
                 entries.Add(resolved);
         }
-        return (entries, read.Count > 0 ? PictureThemes.ReadText(text) : null);
+        return (text, entries, read.Count > 0 ? PictureThemes.ReadText(text) : null);
     }
 
     /// <summary>
