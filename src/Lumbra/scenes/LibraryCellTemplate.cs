@@ -83,7 +83,7 @@ public static class LibraryCellTemplate
             bright.RectTransform.Stretch();
             bright.RectTransform.AnchorMax = new Vector2(0f, 1f);
             var percentBadge = UiFactory.Image(track.Object, "Percent", BadgeColor, SmallBadgeSize / 2f);
-            percentBadge.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-SmallBadgeSize * 0.6f, SmallBadgeSize * 0.7f), new Vector2(SmallBadgeSize * 1.7f, SmallBadgeSize));
+            percentBadge.RectTransform.Place(new Vector2(1f, 1f), new Vector2(0f, SmallBadgeSize + 10f), new Vector2(SmallBadgeSize * 1.6f, SmallBadgeSize));
             percent = UiFactory.Label(percentBadge.Object, "Text", "0%", 36f, Color.White);
             percent.RectTransform.Stretch();
             bar = track.Object;
