@@ -8,7 +8,8 @@ namespace Lumbra.Library;
 /// What the daily picture is chosen from, read from a catalogue text beside its entries: the
 /// entries in catalogue order (names the library can store, the first of a name winning) and the
 /// optional "day" member ("YYYY-MM-DD") that makes an entry the picture of that day. The
-/// entries themselves do not keep it, as with the themes.
+/// entries themselves do not keep it, as with the themes. The catalogue fetch logs the names it
+/// refuses; this second reading refuses the same ones quietly.
 /// </summary>
 public sealed class PictureDays
 {
@@ -59,7 +60,7 @@ public sealed class PictureDays
         foreach (var element in items.EnumerateArray())
         {
             if (element.ValueKind != JsonValueKind.Object || Text(element, "itemName") is not { } name
-                || !PictureFiles.IsUsableName(name) || !names.Add(name))
+                || !PictureFiles.IsUsableName(name, quiet: true) || !names.Add(name))
                 continue;
             entries.Add(new LItem
             {

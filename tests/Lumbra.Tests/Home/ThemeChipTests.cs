@@ -39,7 +39,8 @@ public class ThemeChipTests
     {
         using var library = ServeRemote(delay: TimeSpan.Zero);
         var row = ChipRow(library.Controller);
-        Assert.Equal(["All", "Animals", "Food"], ChipNames(row));
+        // Each theme's chip counts its pictures; the Today chip comes first.
+        Assert.Equal(["Today", "All", "Animals 2", "Food 1"], ChipNames(row));
 
         var chip = row.ChipOf(theme);
         Assert.Equal(theme != "fantasy", chip != null);
@@ -89,7 +90,9 @@ public class ThemeChipTests
         {
             home.ShowLibrary();
             var row = ChipRow(home.Controller);
-            Assert.Equal(["All", "Animals", "Food", "Nature", "Buildings", "Vehicles", "Objects", "Fantasy"], ChipNames(row));
+            string[] themes = ["animals", "food", "nature", "buildings", "vehicles", "objects", "fantasy"];
+            Assert.Equal(["Today", "All", .. themes.Select(t => ThemeChipRow.ChipText(t, PackagedNames(t).Count))], ChipNames(row));
+            Assert.Equal("Animals 9", ChipNames(row)[2]);
             Assert.Equal(BuiltInPictures.Names().Count, ShownNames(home.Controller).Count);
             var scroll = home.Controller.gridLayout!.Object.Parent!.GetComponent<ScrollRect>()!;
             scroll.ContentPosition = new Vector2(0f, 900f);
