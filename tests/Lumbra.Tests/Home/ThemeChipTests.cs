@@ -59,6 +59,26 @@ public class ThemeChipTests
     }
 
     [Fact]
+    public void AChipsCountFollowsACatalogueThatBringsMorePicturesOfItsTheme()
+    {
+        using var library = ServeRemote(delay: TimeSpan.Zero);
+        var row = ChipRow(library.Controller);
+        library.Host.Input.Click(row.ChipOf("animals")!.Object);
+        library.Server.Map("/more.json", 200, JsonSerializer.Serialize(new
+        {
+            items = new object[] { RemoteEntries[0], new { itemName = "elk", colorImageUrl = "img/elk_c.png", grayImageUrl = "img/elk_g.png", videoToUnlock = false, theme = "animals" } },
+        }), "application/json");
+        library.ServePictures("elk");
+        library.Fetch(library.Server.Url("/more.json"));
+        library.StepUntil(() => library.Grid.Children.Count == RemoteNames.Length + 1, "the new cell");
+        library.Host.Step();
+
+        Assert.Equal(["Today", "All", "Animals 3", "Food 1"], ChipNames(row));
+        Assert.Equal(Accent, row.ChipOf("animals")!.GetComponent<Image>()!.Color);
+        Assert.Equal(["elk", "fox", "owl"], ShownNames(library.Controller).Order());
+    }
+
+    [Fact]
     public void CellsWhosePicturesArriveAfterAChoiceAreFilteredAndNoneIsLeftWaiting()
     {
         using var library = ServeRemote(delay: TimeSpan.FromMilliseconds(150), wait: false);
