@@ -15,8 +15,8 @@ public class TodayCardTests
 {
     private static readonly DateOnly Day = new(2027, 1, 3);
 
-    /// <summary>The packaged catalogue with absolute picture addresses and "heart" as the picture of <paramref name="day"/>.</summary>
-    private static string CatalogueWithDay(TempFolder folder, DateOnly day)
+    /// <summary>The packaged catalogue with absolute picture addresses and "heart" as the picture of <paramref name="day"/>, written into <paramref name="folder"/>.</summary>
+    internal static string CatalogueWithDay(string folder, DateOnly day)
     {
         var catalogue = JsonNode.Parse(File.ReadAllText(BuiltInPictures.CataloguePath))!;
         var pictures = new Uri(Path.Combine(PackagedContent.Folder, "x")).AbsoluteUri[..^1];
@@ -27,7 +27,7 @@ public class TodayCardTests
             if (entry["itemName"]!.GetValue<string>() == "heart")
                 entry["day"] = day.ToString("yyyy-MM-dd");
         }
-        var path = Path.Combine(folder.FullPath, "catalogue-with-day.json");
+        var path = Path.Combine(folder, "catalogue-with-day.json");
         File.WriteAllText(path, catalogue.ToJsonString());
         return new Uri(path).AbsoluteUri;
     }
@@ -48,7 +48,7 @@ public class TodayCardTests
     public void TheCardsPictureOpensAndFinishingItCountsTheDayAndShowsOnTheCardTheNextDayToo(bool dayEntry)
     {
         using var catalogueFolder = new TempFolder();
-        using var home = new HomeHarness(catalogue: dayEntry ? CatalogueWithDay(catalogueFolder, Day) : null);
+        using var home = new HomeHarness(catalogue: dayEntry ? CatalogueWithDay(catalogueFolder.FullPath, Day) : null);
         ShowCard(home, Day);
         var card = Card(home);
         var name = card.Cell!.itemName;
@@ -87,7 +87,7 @@ public class TodayCardTests
     public void FinishingAnotherPictureCountsNothing()
     {
         using var catalogueFolder = new TempFolder();
-        using var home = new HomeHarness(catalogue: CatalogueWithDay(catalogueFolder, Day));
+        using var home = new HomeHarness(catalogue: CatalogueWithDay(catalogueFolder.FullPath, Day));
         ShowCard(home, Day);
         var other = HomeHarness.Cells(home.Controller.gridLayout!).First(c => c.itemName != "heart");
         home.Host.Input.Click(other.Object);
