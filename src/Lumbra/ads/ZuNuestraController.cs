@@ -57,6 +57,13 @@ public sealed partial class ZuNuestraController : ZuControladorRedParent, IBackK
     /// <summary>Scheme, host and port of the web host of ad, default and legal pages (a scene value).</summary>
     public string servidorWeb = "";
 
+    /// <summary>
+    /// The web host is the app's own server on loopback, which serves the packaged pages: its
+    /// full-window pages (privacy, ad policies) then open straight from the packaged files, so
+    /// their links stay in the page view instead of handing the browser an address that ends with the game.
+    /// </summary>
+    public bool servidorWebIntegrado;
+
     private static readonly WebRequestOptions OpcionesCampanyas = new() { Timeout = TimeSpan.FromSeconds(20), MaxBytes = MaxBytesCampanyas };
 
     private SceneObject? panelBanner;
@@ -95,6 +102,7 @@ public sealed partial class ZuNuestraController : ZuControladorRedParent, IBackK
         if (contadorIncentivadoTexto != null)
             contadorIncentivadoTexto.Text = "22";
         CopiedPages.Folder = Path.Combine(World.DataFolder, "cache", "htmls");
+        PageAddress.PictureHosts = [servidorCampanyas, servidorWeb];
         ajustarBotonCerrar();
         World.Input.AddBackHandler(this);
         esta = this;
@@ -109,6 +117,7 @@ public sealed partial class ZuNuestraController : ZuControladorRedParent, IBackK
         esta = null;
         inicializado = false;
         CopiedPages.Folder = null;
+        PageAddress.PictureHosts = [];
     }
 
     public override void inicializar(PubliController iac)

@@ -201,12 +201,12 @@ public static class CUtils
     /// cached file if there is one, else downloads it, hands it on and caches it as PNG. When the
     /// download fails the cache is tried once more; with no file the callback is never called.
     /// </summary>
-    public static IEnumerator LoadPicture(string url, string fileName, Action<PixelImage> callback)
+    public static IEnumerator LoadPicture(string url, string fileName, Action<PixelImage> callback, WebRequestOptions? options = null)
     {
         var path = GetLocalPath(fileName);
         if (LoadFromLocal(callback, path))
             yield break;
-        var request = WebRequest.Get(url);
+        var request = WebRequest.Get(url, options: options);
         yield return request;
         var decoded = request.DecodeImage();
         if (decoded.Image == null)

@@ -243,7 +243,7 @@ public sealed class LibraryItem : Behaviour
         // The first pass runs inside StartRoutine, before the routine's handle is known.
         while (self.Value == null || !slots.TryTake(self.Value))
             yield return null;
-        yield return CUtils.LoadPicture(url, fileName, apply);
+        yield return CUtils.LoadPicture(url, fileName, apply, CatalogueAddresses.PictureOptions);
         slots.Release(self.Value);
     }
 

@@ -8,6 +8,7 @@ namespace Lumbra.Scenes;
 /// <summary>
 /// The packaged privacy page in the page view, full screen below a strip for the close square,
 /// as the ad layer shows legal pages. Opened with <c>--scene privacy</c>; the close square quits.
+/// The setting <c>Pages:Open</c> shows another address instead, for trying pages in the real window.
 /// </summary>
 public static class PageScene
 {
@@ -26,7 +27,7 @@ public static class PageScene
             address => Log.Info($"Page loaded: {address}")));
         view.SetMargins(0, world.Screen.Height / 16, 0, 0);
         view.CloseClicked += world.RequestQuit;
-        view.LoadURL(PrivacyPage);
+        view.LoadURL(Framework.AppSettings.Current.GetString("Pages:Open", PrivacyPage));
         view.Visibility = true;
         return view;
     }

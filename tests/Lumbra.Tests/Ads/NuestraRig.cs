@@ -49,7 +49,7 @@ public sealed class NuestraRig : IDisposable
     public string[] PagesServed => Ads.Server.Requests.Where(r => r.Path.Contains("/htmls/", StringComparison.Ordinal)).Select(r => r.Path).ToArray();
 
     /// <summary>Steps until the view has a page on show.</summary>
-    public void WaitForPage(PageView view) => Ads.StepUntil(() => view.Document != null, "the page to load");
+    public void WaitForPage(PageView view) => Ads.StepUntil(() => view.IsLaidOut, "the page to load and be laid out");
 
     public void Dispose()
     {

@@ -147,17 +147,19 @@ public class CreateManagerTests
     }
 
     [Fact]
-    public void GreyPreviewKeepsTransparentBlackAndMakesOtherTransparentPixelsOpaque()
+    public void TransparentPixelsOfAnyColourAreClearInBothPicturesAsOnTheBoard()
     {
         using var create = new CreateHarness();
         var photo = new PixelImage(200, 200);
         photo.Fill32(new Rgba8(255, 255, 0, 0));
-        photo.SetPixel32(0, 0, new Rgba8(0, 0, 0, 0));
+        photo.SetPixel32(1, 0, new Rgba8(40, 90, 200, 1));
         create.Manager.LoadImage(photo);
         create.Manager.slider.Value = 20;
         Assert.Equal(new Rgba8(0, 0, 0, 0), create.Manager.colorTexture!.Pixels[0]);
         Assert.Equal(new Rgba8(0, 0, 0, 0), create.Manager.grayTexture!.Pixels[0]);
-        Assert.Equal(GrayscaleRule.ToGray(new Rgba8(255, 255, 0, 0)), create.Manager.grayTexture.Pixels[1]);
+        // Alpha 1 is a square on the board: opaque grey in the preview.
+        Assert.Equal(new Rgba8(40, 90, 200, 1), create.Manager.colorTexture.Pixels[1]);
+        Assert.Equal(GrayscaleRule.ToGray(new Rgba8(40, 90, 200, 1)), create.Manager.grayTexture.Pixels[1]);
         Assert.Equal(255, create.Manager.grayTexture.Pixels[1].a);
     }
 

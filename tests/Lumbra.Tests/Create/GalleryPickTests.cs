@@ -113,7 +113,7 @@ public sealed class GalleryPickTests : IDisposable
         var path = pictures.PathOf("broken.png");
         Assert.True(logs.Contains("Image path: " + path));
         Assert.True(logs.Contains("Couldn't load texture from " + path));
-        Assert.Equal([(CreateManager.LoadFailedMessage, 1.5f)], create.Messages);
+        Assert.Equal([(CreateManager.NotAPictureMessage, 1.5f)], create.Messages);
         Assert.Null(create.Manager.imageTexture);
     }
 
@@ -157,19 +157,44 @@ public sealed class GalleryPickTests : IDisposable
         File.WriteAllBytes(path, Solid(w, h).EncodePng());
         create.Manager.OnImagePicked(path, -1);
         Assert.Equal(accepted, create.Manager.imageTexture != null);
-        Assert.Equal(accepted ? [] : [(CreateManager.LoadFailedMessage, 1.5f)], create.Messages);
+        Assert.Equal(accepted ? [] : [(CreateManager.TooThinMessage, 1.5f)], create.Messages);
     }
 
     [Fact]
-    public void APictureLargerThanTheDecodeCapIsRefusedWithoutLimit()
+    public void APngLargerThanTheDecodeCapIsLoadedScaledDown()
     {
         var path = pictures.PathOf("huge.png");
-        File.WriteAllBytes(path, Solid(4200, 4200).EncodePng());
+        File.WriteAllBytes(path, Solid(4200, 2100).EncodePng());
+        create.Manager.OnImagePicked(path, -1);
+        Assert.Empty(create.Messages);
+        Assert.Equal((400, 200), (create.Manager.imageTexture!.Width, create.Manager.imageTexture.Height));
+    }
+
+    /// <summary>What is in the file, and the toast that says why it is refused.</summary>
+    public static TheoryData<string, string> Refusals => new()
+    {
+        { "header of 20000 x 20000", CreateManager.TooLargeMessage },
+        { "text", CreateManager.NotAPictureMessage },
+        { "empty", CreateManager.NotAPictureMessage },
+        { "missing", CreateManager.LoadFailedMessage },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void ARefusedPictureSaysWhy(string content, string message)
+    {
+        var path = pictures.PathOf("refused.png");
+        if (content == "header of 20000 x 20000")
+            File.WriteAllBytes(path, Images.ImageDecodeTests.HandMadePng(20000, 20000));
+        else if (content == "text")
+            File.WriteAllText(path, "<html>not found</html>");
+        else if (content == "empty")
+            File.WriteAllBytes(path, []);
         using var logs = Log.Capture();
         create.Manager.OnImagePicked(path, -1);
         Assert.Null(create.Manager.imageTexture);
-        Assert.True(logs.Contains("larger than the 4096 pixel limit"));
-        Assert.Equal([(CreateManager.LoadFailedMessage, 1.5f)], create.Messages);
+        Assert.True(logs.Contains("Couldn't load texture from " + path));
+        Assert.Equal([(message, 1.5f)], create.Messages);
     }
 
     [Fact]

@@ -127,6 +127,24 @@ public class CatalogueFetchTests : IDisposable
     }
 
     [Fact]
+    public void APictureThatRedirectsToTheLinkLocalNetworkIsNeverFetchedFromThere()
+    {
+        library.ServePictures("ok");
+        library.ServePictures("meta");
+        library.Server.Map("/img/meta_c.png", new Support.LoopbackResponse(302, [])
+        {
+            Headers = new Dictionary<string, string> { ["Location"] = "http://169.254.169.254/latest/meta-data/iam" },
+        });
+        library.Server.Map("/catalogue.json", 200, Catalogue(Entry("meta"), Entry("ok")), "application/json");
+        using var log = Log.Capture();
+
+        library.Fetch(Url);
+        library.StepUntil(() => library.Grid.Children.Count == 1 && log.Lines.Any(l => l.Contains("Redirect refused", StringComparison.Ordinal)), "the usable cell and the refused redirect");
+
+        Assert.Equal(["ok"], library.GridNames);
+    }
+
+    [Fact]
     public void TheStoredCatalogueReadsBackAndAnUnreadableOneReadsAsEmpty()
     {
         Assert.Empty(library.Controller.GetDownloadedItems());
