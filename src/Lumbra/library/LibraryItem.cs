@@ -49,17 +49,17 @@ public sealed class LibraryItem : Behaviour
 
     public string grayImageFileName = "";
 
-    /// <summary>A thin bar showing how much of a picture being painted is done (optional, set in the template).</summary>
-    public SceneObject? progressBar;
-
-    /// <summary>The bar's fill, stretched over the part that is done.</summary>
-    public RectTransform? progressFill;
-
     /// <summary>The percentage done, beside the bar (optional, set in the template).</summary>
     public Label? progressText;
 
     /// <summary>Shows on a finished picture (optional, set in the template).</summary>
     public SceneObject? finishedBadge;
+
+    /// <summary>A thin bar showing how much of a picture being painted is done (optional, set in the template).</summary>
+    public SceneObject? progressBar;
+
+    /// <summary>The bar's fill, stretched over the part that is done.</summary>
+    public RectTransform? progressFill;
 
     private bool picturesAccepted;
     private bool shown;

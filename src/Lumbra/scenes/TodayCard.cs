@@ -154,7 +154,7 @@ public sealed class TodayCard : Behaviour
     {
         var template = GameController.instance.libraryItemPrefab;
         var entry = daily.Days.EntryOf(name);
-        var resolved = entry == null ? null : CatalogueAddresses.Resolve(entry, CatalogueConfig.Address);
+        var resolved = entry == null ? null : CatalogueAddresses.Resolve(entry, GameConfig.instance?.jsonUrl ?? "");
         if (template == null || resolved == null)
             return null;
         var cell = template.Instantiate(cellHolder.Object);

@@ -24,13 +24,11 @@ internal sealed class HomeHarness : IDisposable
     private readonly bool ownsFolder;
 
     /// <param name="folder">A data folder that outlives this harness (for a restart); by default one of its own.</param>
-    /// <param name="catalogue">The library's address instead of the packaged catalogue's.</param>
-    public HomeHarness(int width = 1080, int height = 1920, bool withCatalogue = true, Action<World>? before = null, TempFolder? folder = null,
-        string? catalogue = null)
+    public HomeHarness(int width = 1080, int height = 1920, bool withCatalogue = true, Action<World>? before = null, TempFolder? folder = null)
     {
         ownsFolder = folder == null;
         Folder = folder ?? new TempFolder();
-        var address = catalogue ?? (withCatalogue ? new Uri(BuiltInPictures.CataloguePath).AbsoluteUri : "");
+        var address = withCatalogue ? new Uri(BuiltInPictures.CataloguePath).AbsoluteUri : "";
         AppSettings.Current = AppSettings.FromValues([new KeyValuePair<string, string?>("Catalogue:Address", address)]);
         GameState.Reset();
         ShareSheets.Current = Shares;

@@ -32,6 +32,11 @@ public class TodayCardTests
         return new Uri(path).AbsoluteUri;
     }
 
+    /// <summary>A home screen whose library reads <paramref name="catalogue"/>, or the packaged catalogue.</summary>
+    private static HomeHarness Home(string? catalogue) => new(before: catalogue == null
+        ? null
+        : _ => AppSettings.Current = AppSettings.FromValues([new KeyValuePair<string, string?>("Catalogue:Address", catalogue)]));
+
     private static TodayCard Card(HomeHarness home) => home.Scene.Home.Today;
 
     private static void ShowCard(HomeHarness home, DateOnly today)
@@ -48,7 +53,7 @@ public class TodayCardTests
     public void TheCardsPictureOpensAndFinishingItCountsTheDayAndShowsOnTheCardTheNextDayToo(bool dayEntry)
     {
         using var catalogueFolder = new TempFolder();
-        using var home = new HomeHarness(catalogue: dayEntry ? CatalogueWithDay(catalogueFolder.FullPath, Day) : null);
+        using var home = Home(dayEntry ? CatalogueWithDay(catalogueFolder.FullPath, Day) : null);
         ShowCard(home, Day);
         var card = Card(home);
         var name = card.Cell!.itemName;
@@ -87,7 +92,7 @@ public class TodayCardTests
     public void FinishingAnotherPictureCountsNothing()
     {
         using var catalogueFolder = new TempFolder();
-        using var home = new HomeHarness(catalogue: CatalogueWithDay(catalogueFolder.FullPath, Day));
+        using var home = Home(CatalogueWithDay(catalogueFolder.FullPath, Day));
         ShowCard(home, Day);
         var other = HomeHarness.Cells(home.Controller.gridLayout!).First(c => c.itemName != "heart");
         home.Host.Input.Click(other.Object);
