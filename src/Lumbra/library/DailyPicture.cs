@@ -25,6 +25,7 @@ public sealed class DailyPicture : Behaviour
     /// <summary>Today's date in the player's time zone; tests set their own.</summary>
     public Func<DateOnly> today = () => DateOnly.FromDateTime(DateTime.Now);
 
+    private readonly HashSet<string> libraryNames = new(StringComparer.Ordinal);
     private string? readText;
     private Task<PictureDays>? reading;
 
@@ -34,11 +35,14 @@ public sealed class DailyPicture : Behaviour
     /// <summary>Rises each time <see cref="Days"/> is replaced.</summary>
     public int DaysVersion { get; private set; }
 
-    /// <summary>Today's picture, or null while the catalogue has no picture.</summary>
+    /// <summary>Rises as the library takes pictures: today's picture may be among them.</summary>
+    public int LibraryVersion => GameController.instance?.allItems.Count ?? 0;
+
+    /// <summary>Today's picture, or null while the library has none.</summary>
     public string? TodaysName()
     {
         var day = today();
-        var name = Choose(day, Days, IsFinished, StoredPick(day));
+        var name = Choose(day, Days, IsFinished, StoredPick(day), InLibrary());
         if (name != null && Days.NameFor(day) == null && StoredPick(day) != name)
             World.Prefs.SetString(PickPref, day.ToString(DateFormat, CultureInfo.InvariantCulture) + " " + name);
         return name;
@@ -55,20 +59,23 @@ public sealed class DailyPicture : Behaviour
     {
         var day = today();
         // It is finished now, so the pick among unfinished pictures must not leave it out.
-        if (Choose(day, Days, n => n != name && IsFinished(n), StoredPick(day)) == name)
+        if (Choose(day, Days, n => n != name && IsFinished(n), StoredPick(day), InLibrary()) == name)
             Record(World.Prefs, day);
     }
 
     /// <summary>
-    /// Today's picture: the first entry whose day is <paramref name="day"/>; else the pick already
-    /// made today while the catalogue still has it; else a pick by the date among the entries not
-    /// <paramref name="finished"/> (among all when every one is). Null for an empty catalogue.
+    /// Today's picture among the entries <paramref name="inLibrary"/> (all when null): the first
+    /// entry whose day is <paramref name="day"/>; else the pick already made today while the
+    /// catalogue still has it; else a pick by the date among the entries not
+    /// <paramref name="finished"/> (among all when every one is). Null when there is none.
     /// </summary>
-    public static string? Choose(DateOnly day, PictureDays days, Func<string, bool> finished, string? pickedToday)
+    public static string? Choose(DateOnly day, PictureDays days, Func<string, bool> finished, string? pickedToday,
+        Func<string, bool>? inLibrary = null)
     {
-        if (days.NameFor(day) is { } named)
+        inLibrary ??= _ => true;
+        if (days.NameFor(day) is { } named && inLibrary(named))
             return named;
-        var entries = days.Entries;
+        var entries = days.Entries.Where(e => inLibrary(e.itemName)).ToList();
         if (entries.Count == 0)
             return null;
         if (pickedToday != null && entries.Any(e => e.itemName == pickedToday))
@@ -112,6 +119,17 @@ public sealed class DailyPicture : Behaviour
             readText = text;
             reading = Task.Run(() => text.Length == 0 ? PictureDays.Empty : PictureDays.Read(text));
         }
+    }
+
+    /// <summary>The pictures the library took this run (usable names, usable addresses); allItems only grows.</summary>
+    private Func<string, bool> InLibrary()
+    {
+        var taken = GameController.instance?.allItems;
+        if (taken == null)
+            return _ => false;
+        for (var i = libraryNames.Count; i < taken.Count; i++)
+            libraryNames.Add(taken[i]);
+        return libraryNames.Contains;
     }
 
     private bool IsFinished(string name) => World.Prefs.GetString(PictureFiles.StatusPrefix + name, "") == "complete";

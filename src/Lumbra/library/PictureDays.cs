@@ -6,10 +6,9 @@ namespace Lumbra.Library;
 
 /// <summary>
 /// What the daily picture is chosen from, read from a catalogue text beside its entries: the
-/// entries in catalogue order (names the library can store, the first of a name winning) and the
-/// optional "day" member ("YYYY-MM-DD") that makes an entry the picture of that day. The
-/// entries themselves do not keep it, as with the themes. The catalogue fetch logs the names it
-/// refuses; this second reading refuses the same ones quietly.
+/// entries in catalogue order (the first of a name winning) and the optional "day" member
+/// ("YYYY-MM-DD") that makes an entry the picture of that day. The entries themselves do not
+/// keep it, as with the themes. Which names the library took is the library's to say.
 /// </summary>
 public sealed class PictureDays
 {
@@ -23,7 +22,7 @@ public sealed class PictureDays
 
     public static readonly PictureDays Empty = new([], []);
 
-    /// <summary>The usable entries in catalogue order, their image addresses as the catalogue wrote them.</summary>
+    /// <summary>The entries in catalogue order, their image addresses as the catalogue wrote them.</summary>
     public IReadOnlyList<LItem> Entries { get; }
 
     /// <summary>The name of the first entry whose "day" is <paramref name="day"/>, if any.</summary>
@@ -59,8 +58,7 @@ public sealed class PictureDays
             return Empty;
         foreach (var element in items.EnumerateArray())
         {
-            if (element.ValueKind != JsonValueKind.Object || Text(element, "itemName") is not { } name
-                || !PictureFiles.IsUsableName(name, quiet: true) || !names.Add(name))
+            if (element.ValueKind != JsonValueKind.Object || Text(element, "itemName") is not { } name || !names.Add(name))
                 continue;
             entries.Add(new LItem
             {

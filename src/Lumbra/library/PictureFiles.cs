@@ -26,8 +26,8 @@ public static class PictureFiles
     /// <summary>The picture as painted so far, written by the board.</summary>
     public static string PaintingFile(string name) => FileNames.Escape(name) + ".png";
 
-    /// <summary>Whether a catalogue name can be stored; a refused one is logged with the reason unless <paramref name="quiet"/>.</summary>
-    public static bool IsUsableName(string? name, bool quiet = false)
+    /// <summary>Whether a catalogue name can be stored; a refused one is logged with the reason.</summary>
+    public static bool IsUsableName(string? name)
     {
         var problem = name switch
         {
@@ -40,8 +40,7 @@ public static class PictureFiles
         };
         if (problem == null)
             return true;
-        if (!quiet)
-            Log.Warn($"Catalogue entry \"{name}\" refused: {problem}");
+        Log.Warn($"Catalogue entry \"{name}\" refused: {problem}");
         return false;
     }
 }

@@ -45,6 +45,7 @@ public sealed class TodayCard : Behaviour
     public float gridTop;
 
     private int shownDaysVersion = -1;
+    private int shownLibraryVersion = -1;
     private DateOnly shownDay;
 
     /// <summary>The cell of today's picture, once the catalogue has one.</summary>
@@ -126,7 +127,7 @@ public sealed class TodayCard : Behaviour
 
     protected override void LateUpdate()
     {
-        if (shownDaysVersion != daily.DaysVersion || shownDay != daily.today())
+        if (shownDaysVersion != daily.DaysVersion || shownLibraryVersion != daily.LibraryVersion || shownDay != daily.today())
             Refresh();
         FitCell();
     }
@@ -134,6 +135,7 @@ public sealed class TodayCard : Behaviour
     private void Refresh()
     {
         shownDaysVersion = daily.DaysVersion;
+        shownLibraryVersion = daily.LibraryVersion;
         shownDay = daily.today();
         var name = daily.TodaysName();
         if (Cell != null && CellName(Cell) != name)

@@ -25,14 +25,24 @@ public class DailyPictureTests
     {
         var days = PictureDays.Read(Catalogue(
             ("fox", "2027-01-02"), ("owl", "2027-01-03"), ("pie", "2027-01-03"), ("kite", "3 Jan 2027"), ("rock", 20270104),
-            ("cup", "2027-1-5"), ("owl", "2027-01-05"), ("a|b", "2027-01-06")));
+            ("cup", "2027-1-5"), ("owl", "2027-01-05")));
 
         Assert.Equal(["fox", "owl", "pie", "kite", "rock", "cup"], days.Entries.Select(e => e.itemName));
         Assert.Equal("owl", DailyPicture.Choose(Day, days, _ => true, pickedToday: "fox"));
         Assert.Equal("fox", DailyPicture.Choose(Day.AddDays(-1), days, _ => false, null));
-        // A later entry of a name already read is dropped with its day; malformed days and unusable names give none.
-        foreach (var day in new[] { Day.AddDays(1), Day.AddDays(2), Day.AddDays(3) })
+        // A later entry of a name already read is dropped with its day; malformed days give none.
+        foreach (var day in new[] { Day.AddDays(1), Day.AddDays(2) })
             Assert.Null(days.NameFor(day));
+    }
+
+    [Fact]
+    public void OnlyPicturesTheLibraryTookCanBeTodays()
+    {
+        var days = PictureDays.Read(Catalogue(("fox", null), ("owl", "2027-01-03"), ("pie", null)));
+        var library = new HashSet<string> { "fox", "pie" };
+        // The entry of the day was refused by the library: the pick goes on among those it took.
+        Assert.Contains(DailyPicture.Choose(Day, days, _ => false, "owl", library.Contains)!, library);
+        Assert.Null(DailyPicture.Choose(Day, days, _ => false, null, _ => false));
     }
 
     [Fact]
