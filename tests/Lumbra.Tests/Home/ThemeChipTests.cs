@@ -110,9 +110,9 @@ public class ThemeChipTests
         {
             home.ShowLibrary();
             var row = ChipRow(home.Controller);
-            string[] themes = ["animals", "food", "nature", "buildings", "vehicles", "objects", "fantasy"];
+            var themes = PictureThemes.Order.Where(t => PackagedNames(t).Count > 0).ToList();
+            Assert.Equal(["Today", "All", "Animals 9", "Food 7"], ChipNames(row).Take(4));
             Assert.Equal(["Today", "All", .. themes.Select(t => ThemeChipRow.ChipText(t, PackagedNames(t).Count))], ChipNames(row));
-            Assert.Equal("Animals 9", ChipNames(row)[2]);
             Assert.Equal(BuiltInPictures.Names().Count, ShownNames(home.Controller).Count);
             var scroll = home.Controller.gridLayout!.Object.Parent!.GetComponent<ScrollRect>()!;
             scroll.ContentPosition = new Vector2(0f, 900f);
