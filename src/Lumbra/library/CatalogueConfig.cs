@@ -11,7 +11,7 @@ namespace Lumbra.Library;
 /// </summary>
 public static class CatalogueConfig
 {
-    public const int DefaultMaxPictureSide = 256;
+    public const int DefaultMaxPictureSide = Shared.Pictures.PictureCheck.DefaultMaxSide;
     public const int DefaultParallelDownloads = 4;
 
     /// <summary>The catalogue's address; by default the catalogue packaged with the app (a <c>file:</c> address).</summary>

@@ -65,10 +65,7 @@ public sealed partial class Tile
             return;
         if (number == GameState.selectedNumber)
         {
-            isPainted = true;
-            isErrored = false;
-            board.PaintTile(this);
-            SetActive(false);
+            PaintRight();
             return;
         }
         var c = GameState.selectedColor;
@@ -76,6 +73,15 @@ public sealed partial class Tile
         isErrored = true;
         errorNumber = GameState.selectedNumber;
         board.PaintErrorTile(this);
+    }
+
+    /// <summary>Paints the tile with its own number's colour, whatever number is selected.</summary>
+    internal void PaintRight()
+    {
+        isPainted = true;
+        isErrored = false;
+        board.PaintTile(this);
+        SetActive(false);
     }
 
     /// <summary>Back to the template's state before the tile returns to the pool.</summary>

@@ -27,7 +27,8 @@ public sealed class MainScene
     public required CompleteDialog Dialog { get; init; }
 
     /// <summary>Builds the scene from its prepared content; without it (a load that skipped the preparation) the content is made here.</summary>
-    public static MainScene Build(World world, MainContent? content, float topBarHeight = 150f)
+    /// <param name="coinsRow">Whether the painting screen's top bar carries the coins' row under its main row.</param>
+    public static MainScene Build(World world, MainContent? content, float topBarHeight = 150f, bool coinsRow = true)
     {
         if (content == null)
         {
@@ -42,7 +43,7 @@ public sealed class MainScene
             c.jsonBinSecretKey = settings.CatalogueKey;
         });
         var home = HomeScreen.Build(world);
-        var painting = PaintingScene.Build(world, topBarHeight);
+        var painting = PaintingScene.Build(world, topBarHeight, coinsRow);
         var dialog = CompleteDialog.Build(world);
         var create = CreateScreen.Build(home.Area, topBarHeight, active: false);
         var board = painting.Board;

@@ -55,9 +55,13 @@ public sealed class PaintingScene
     // The effects are the same every time: made once per process, not on every scene build.
     private static readonly Lazy<AudioClip> Click = new(SoundSynth.ButtonClick);
     private static readonly Lazy<AudioClip> WinJingle = new(SoundSynth.WinJingle);
+    private static readonly Lazy<AudioClip> WrongTouch = new(SoundSynth.WrongTouch);
+    private static readonly Lazy<AudioClip> PaintTick = new(SoundSynth.PaintTick);
+    private static readonly Lazy<AudioClip> NumberDone = new(SoundSynth.NumberDone);
 
     /// <summary>Builds the painting screen hidden; <see cref="OpenBoard"/> or the main screen shows it.</summary>
-    public static PaintingScene Build(World world, float topBarHeight = 150f)
+    /// <param name="coinsRow">Whether the top bar carries the coins' row (the balance, the video and the helps) under its main row.</param>
+    public static PaintingScene Build(World world, float topBarHeight = 150f, bool coinsRow = true)
     {
         BuildAudio(world);
 
@@ -92,22 +96,29 @@ public sealed class PaintingScene
         topTr.AnchorMax = new Vector2(1f, 1f);
         topTr.Pivot = new Vector2(0.5f, 1f);
         topTr.AnchoredPosition = Vector2.Zero;
-        topTr.SizeDelta = new Vector2(0f, topBarHeight);
+        topTr.SizeDelta = new Vector2(0f, topBarHeight + (coinsRow ? PaintingTools.RowHeight(topBarHeight) : 0f));
+
+        // The bar's main row: back, the picture's name, the zoom slider and the find button; under it the coins' row.
+        var row = UiFactory.Rect(top.Object, "Main Row");
+        row.AnchorMin = new Vector2(0f, 1f);
+        row.AnchorMax = Vector2.One;
+        row.Pivot = new Vector2(0.5f, 1f);
+        row.SizeDelta = new Vector2(0f, topBarHeight);
 
         var buttonSide = topBarHeight * 0.62f;
-        var back = UiFactory.IconButton(top.Object, "Back", Icons.Get(IconName.Back), ThemeColor.Control, ThemeColor.Ink, buttonSide);
+        var back = UiFactory.IconButton(row.Object, "Back", Icons.Get(IconName.Back), ThemeColor.Control, ThemeColor.Ink, buttonSide);
         back.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(topBarHeight * 0.2f, 0f), new Vector2(buttonSide, buttonSide));
 
         // The find button mirrors the back button at the bar's other end; the slider sits between it and the title.
-        var find = UiFactory.IconButton(top.Object, "Find Square", Icons.Get(IconName.Find), ThemeColor.Control, ThemeColor.Ink, buttonSide);
+        var find = UiFactory.IconButton(row.Object, "Find Square", Icons.Get(IconName.Find), ThemeColor.Control, ThemeColor.Ink, buttonSide);
         find.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-topBarHeight * 0.2f, 0f), new Vector2(buttonSide, buttonSide));
         var sliderRight = topBarHeight * 0.2f + buttonSide + topBarHeight * 0.25f;
 
-        var title = UiFactory.Label(top.Object, "Title", "", topBarHeight * 0.3f, ThemeColor.Ink, TextAlignment.MiddleLeft);
+        var title = UiFactory.Label(row.Object, "Title", "", topBarHeight * 0.3f, ThemeColor.Ink, TextAlignment.MiddleLeft);
         title.RectTransform.Stretch(topBarHeight * 0.95f, 0f, sliderRight + ZoomSliderWidth + 45f, 0f);
         title.Object.AddComponent<PictureTitle>(t => t.label = title);
 
-        var slider = BuildZoomSlider(top.Object, sliderRight);
+        var slider = BuildZoomSlider(row.Object, sliderRight);
         var palette = BuildPalette(area);
 
         var boardObject = world.CreateObject("Board", screenObjects);
@@ -163,6 +174,8 @@ public sealed class PaintingScene
             k.board = board;
             k.pages = palette.scrollRect.Object.GetComponent<SnapScrollRect>()!;
         });
+        if (coinsRow)
+            PaintingTools.Build(top.Object, topBarHeight, board);
         boardObject.AddComponent<PaintRecorder>();
         boardObject.AddComponent<ReplayPlayer>();
         canvasObject.AddComponent<PaintingLayout>(l => l.board = board);
@@ -179,7 +192,7 @@ public sealed class PaintingScene
             s.audioSource = effects;
             s.loopAudioSource = looping;
             s.buttonClips = new AudioClip?[] { Click.Value };
-            s.otherClips = new AudioClip?[] { WinJingle.Value };
+            s.otherClips = new AudioClip?[] { WinJingle.Value, WrongTouch.Value, PaintTick.Value, NumberDone.Value };
         });
     }
 
@@ -200,6 +213,7 @@ public sealed class PaintingScene
             s.FillRect = fill.RectTransform;
             s.HandleRect = handle.RectTransform;
             s.TargetGraphic = handle;
+            s.JumpGlideSeconds = DesktopBoardControls.GlideSeconds;
         });
     }
 

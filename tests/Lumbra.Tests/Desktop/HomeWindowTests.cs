@@ -25,7 +25,7 @@ public class HomeWindowTests
     private const int CellX = 86;
     private const int CellY = 438;
     private const int MyWorkCellY = 236;
-    private const int BoardTop = 210;
+    private const int BoardTop = 233;
     private const int BoardSide = 540;
     private const int ToastY = 722;
 

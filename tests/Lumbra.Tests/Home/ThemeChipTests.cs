@@ -182,8 +182,8 @@ public class ThemeChipTests
         // Dragged to the end, the last chip's right edge stops at the row's margin.
         home.Host.Input.Drag(at, at + new Vector2(-2000f, 0f));
         home.Host.StepSeconds(1f);
-        var fantasy = row.ChipOf("fantasy")!.GetComponent<RectTransform>()!.CanvasRect;
-        Assert.Equal(strip.CanvasRect.XMax - ThemeChipRow.Margin, fantasy.XMax, 1);
+        var last = row.ChipOf(PictureThemes.Order[^1])!.GetComponent<RectTransform>()!.CanvasRect;
+        Assert.Equal(strip.CanvasRect.XMax - ThemeChipRow.Margin, last.XMax, 1);
         Assert.Equal("", row.filter.Shown);
         Assert.Equal(BuiltInPictures.Names().Count, ShownNames(home.Controller).Count);
     }

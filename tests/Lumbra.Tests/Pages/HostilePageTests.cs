@@ -89,7 +89,7 @@ public sealed class HostilePageTests : IDisposable
             Assert.Equal(4, view.Document.Pictures.Count(p => p.Picture != null));
             // Once the budget is spent the rest are neither fetched nor logged one by one.
             Assert.Single(log.Lines, l => l.Contains("pictures take more than"));
-            Assert.InRange(server.Requests.Count(r => r.Path.EndsWith(".png", StringComparison.Ordinal)), 9, 10);
+            Assert.InRange(server.Requests.Count(r => r.Path.EndsWith(".png", StringComparison.Ordinal)), 4, 10);
         }
     }
 

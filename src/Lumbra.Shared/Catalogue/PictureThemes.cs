@@ -12,7 +12,7 @@ namespace Lumbra.Library;
 public sealed class PictureThemes
 {
     /// <summary>The themes a picture may have, in the order their chips show.</summary>
-    public static readonly IReadOnlyList<string> Order = ["animals", "food", "nature", "buildings", "vehicles", "objects", "fantasy"];
+    public static readonly IReadOnlyList<string> Order = ["animals", "food", "nature", "buildings", "vehicles", "objects", "fantasy", "patterns"];
 
     private readonly Dictionary<string, string> byName = new(StringComparer.Ordinal);
     private string? lastText;
