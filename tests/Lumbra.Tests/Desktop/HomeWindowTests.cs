@@ -25,8 +25,8 @@ public class HomeWindowTests
     private const int CellX = 86;
     private const int CellY = 438;
     private const int MyWorkCellY = 236;
-    private const int BoardTop = 233;
-    private const int BoardSide = 540;
+    internal const int BoardTop = 233;
+    internal const int BoardSide = 540;
     private const int ToastY = 722;
 
     private readonly XvfbDisplay display;

@@ -20,7 +20,7 @@ public class LibraryWindowTests
     private static readonly string ShotsFolder = ShotArchive.Folder("library");
 
     // Window points at this size: the footer's tabs, the Today card (its picture and its title),
-    // the board's band, and the first two cells of a home grid under a page title with their
+    // and the first two cells of a home grid under a page title with their
     // small buttons in the upper left corners.
     private const int FooterY = 900;
     private const int LibraryTabX = 90;
@@ -30,8 +30,6 @@ public class LibraryWindowTests
     private const int CardPictureRight = 140;
     private const int CardTitleX = 330;
     private const int CardTitleY = 280;
-    private const int BoardTop = 210;
-    private const int BoardSide = 540;
     private const int CellY = 236;
     private const int SecondCellX = 270;
     private const int ButtonY = 188;
@@ -76,8 +74,9 @@ public class LibraryWindowTests
 
             app.Click(CardTitleX, CardTitleY);
             var start = app.ScreenshotWhen(OnBoard, "the heart on the board");
-            var scale = BoardSide / (float)side;
-            app.Click((int)((last.x + 0.5f) * scale), BoardTop + BoardSide - (int)((last.y + 0.5f) * scale));
+            // The board's band is the home window test's.
+            var scale = HomeWindowTests.BoardSide / (float)side;
+            app.Click((int)((last.x + 0.5f) * scale), HomeWindowTests.BoardTop + HomeWindowTests.BoardSide - (int)((last.y + 0.5f) * scale));
             app.ScreenshotWhen(s => HomeWindowTests.Dimmed(start, s), "the completion dialog");
             app.PressKey("Escape");
             app.ScreenshotWhen(s => OnHome(s) && CardPixelsNear(s, Finished) > 100, "the finished badge on the Today card");
