@@ -38,7 +38,7 @@ public sealed class DailyPicture : Behaviour
     /// <summary>Rises as the library takes pictures: today's picture may be among them.</summary>
     public int LibraryVersion => GameController.instance?.allItems.Count ?? 0;
 
-    /// <summary>Today's picture, or null while the library has none.</summary>
+    /// <summary>Today's picture, or null while the library has none; a pick made by the date is kept for the day.</summary>
     public string? TodaysName()
     {
         var day = today();

@@ -49,7 +49,7 @@ public sealed class LibraryItem : Behaviour
 
     public string grayImageFileName = "";
 
-    /// <summary>The percentage done, beside the bar (optional, set in the template).</summary>
+    /// <summary>The percentage done, above the bar (optional, set in the template).</summary>
     public Label? progressText;
 
     /// <summary>Shows on a finished picture (optional, set in the template).</summary>
