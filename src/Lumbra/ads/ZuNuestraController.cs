@@ -172,7 +172,7 @@ public sealed partial class ZuNuestraController : ZuControladorRedParent, IBackK
     public static void linkDIrectoAURLEstatico(string url_externo)
     {
         Log.Info(Tag + "700: Abriendo fuera de la aplicación una dirección " + Esquema(url_externo));
-        Devices.Current.OpenUrl(url_externo);
+        Framework.CUtils.OpenUrl(url_externo);
     }
 
     /// <summary>The controller the reports go to: the one that initialised the adapter, else the singleton.</summary>

@@ -244,7 +244,7 @@ public sealed class DesktopAppProcess : IDisposable
             var shot = Screenshot();
             if (ShowsQuitDialog(shot))
             {
-                Click(365, 510);
+                Click(365, 545);
                 if (WaitForExit(TimeSpan.FromSeconds(10)) is { } status)
                     return status;
                 continue;
