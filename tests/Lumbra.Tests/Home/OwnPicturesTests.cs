@@ -25,7 +25,7 @@ public class OwnPicturesTests
             Append(home, PictureFiles.CreatedKey, name);
         }
         File.WriteAllBytes(Path.Combine(folder, PictureFiles.PaintingFile(name)), picture.EncodePng());
-        Assert.True(PaintOrderFile.Write(name, 16, [3, 1]));
+        Assert.True(PaintOrderFile.Write(name, PaintOrderFile.PathFor(name), 16, [3, 1]));
         home.World.Prefs.SetString(PictureFiles.ProgressPrefix + name, "0101000000000000");
         home.World.Prefs.SetString(PictureFiles.StatusPrefix + name, "painting");
         Append(home, PictureFiles.MyWorkKey, name);
