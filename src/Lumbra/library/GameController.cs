@@ -101,6 +101,12 @@ public sealed partial class GameController : BaseController
     /// <summary>Host of the delayed steps that belong to the picture on the board.</summary>
     public Behaviour pictureTasks = null!;
 
+    /// <summary>The picture of the day: a picture finished on the board may count for its streak.</summary>
+    public DailyPicture? dailyPicture;
+
+    /// <summary>Offers delete on created cells and reset on My Work's.</summary>
+    public OwnPictures? ownPictures;
+
     private float laidOutWidth = -1f;
     private bool onBoard;
     private Routine? dialogSlide;
@@ -217,6 +223,7 @@ public sealed partial class GameController : BaseController
         foreach (var name in names)
         {
             var item = MakeCell(grid, name);
+            ownPictures?.Offer(item, OwnPictures.Choice.Reset);
             var i = Array.IndexOf(builtInNames, name);
             if (item != null && i >= 0 && i < colorImages.Length && i < grayImages.Length)
             {
@@ -239,7 +246,7 @@ public sealed partial class GameController : BaseController
         DestroyChildren(grid, keep: 1);
         var names = ListCodec.Read(World.Prefs.GetString(PictureFiles.CreatedKey, ""));
         foreach (var name in names)
-            MakeCell(grid, name);
+            ownPictures?.Offer(MakeCell(grid, name), OwnPictures.Choice.Delete);
         if (names.Count == 0)
             AddSpacer(grid);
     }
@@ -342,6 +349,8 @@ public sealed partial class GameController : BaseController
     /// <summary>Shows the completion dialog after <paramref name="delay"/> seconds: share only, or share and replay.</summary>
     public void OnComplete(float delay, bool canReplay)
     {
+        if (!canReplay)
+            dailyPicture?.OnFinished(GameState.libraryItemName);
         Timer.Schedule(pictureTasks, delay, () =>
         {
             slider?.SetActive(false);

@@ -52,6 +52,7 @@ public sealed class MainScene
         var controllerObject = world.CreateObject("Game Controller");
         var tasks = world.CreateObject("Picture Tasks", controllerObject).AddComponent<PictureTasks>();
         var pictures = content.Pictures;
+        var own = controllerObject.AddComponent<OwnPictures>();
         var controller = controllerObject.AddComponent<GameController>(c =>
         {
             c.gameMaster = AppScenes.GameMasterTemplate;
@@ -85,6 +86,8 @@ public sealed class MainScene
             c.createManager = create.Manager;
             c.downloadingItemsTr = home.DownloadingItems;
             c.pictureTasks = tasks;
+            c.dailyPicture = home.Daily;
+            c.ownPictures = own;
         });
         painting.BackButton.OnClick.AddListener(() => GameController.instance.OnMainBackClick());
         dialog.Close.OnClick.AddListener(() => GameController.instance.CloseCompleteDialog());
