@@ -48,7 +48,10 @@ public class HomeScreenTests
             Assert.Equal(columns, g.Columns);
             Assert.Equal(side, g.CellSize.X, 3);
         });
-        Assert.Equal(side * 0.9f, cell.image.RectTransform.Size.X, 2);
+        // The cells in view (those far from it are inactive until they come near).
+        var inView = HomeHarness.Cells(controller.gridLayout!).Where(c => c.Object.ActiveSelf).ToList();
+        Assert.NotEmpty(inView);
+        Assert.All(inView, c => Assert.Equal(side * 0.9f, c.image.RectTransform.Size.X, 2));
     }
 
     public static TheoryData<string[], int, bool> MyWorkLists => new()
