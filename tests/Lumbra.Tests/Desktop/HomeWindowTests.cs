@@ -131,11 +131,11 @@ public class HomeWindowTests
         Directory.Delete(work, recursive: true);
     }
 
-    private static JsonObject Prefs(string dataFolder) =>
+    internal static JsonObject Prefs(string dataFolder) =>
         JsonNode.Parse(File.ReadAllText(Path.Combine(dataFolder, "prefs.json")))!.AsObject();
 
     /// <summary>The last square of the picture in the board's scan order, the number of squares and the picture's side.</summary>
-    private static ((int x, int y) last, int count, int side) LastTile(string name)
+    internal static ((int x, int y) last, int count, int side) LastTile(string name)
     {
         var (color, _) = BuiltInPictures.Load(name)!.Value;
         (int, int) last = default;
