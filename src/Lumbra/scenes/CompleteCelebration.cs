@@ -41,7 +41,7 @@ public sealed class CompleteCelebration : Behaviour
     public bool IsPlaying => Object.ActiveSelf;
 
     /// <summary>How many stars show now.</summary>
-    public int ShiningStars => stars.Count(s => s.Object.ActiveSelf);
+    public int ShiningStars => IsPlaying ? stars.Count(s => s.Object.ActiveSelf) : 0;
 
     /// <summary>When star <paramref name="index"/> starts to shine, in seconds after the celebration starts.</summary>
     public static float StartOf(int index) => index * (Seconds - StarSeconds) / (StarCount - 1);
