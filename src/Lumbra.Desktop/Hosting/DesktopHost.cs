@@ -87,14 +87,37 @@ public sealed class DesktopHost : IDisposable
         windowOpen = false;
     }
 
+    /// <summary>
+    /// Opens the window with a scratch folder as the current one, removed at once. raylib's own F12
+    /// capture is compiled into the native library and writes screenshotNNN.png into the folder
+    /// that was current when the window opened: with that folder gone it has nowhere to write, and
+    /// F12 saves only where --screenshot-dir says (<see cref="RaylibMessages"/> drops its failure lines).
+    /// </summary>
+    private static void OpenWindowAway(WindowSize size)
+    {
+        var current = Directory.GetCurrentDirectory();
+        var scratch = Directory.CreateTempSubdirectory(RaylibMessages.CaptureFolderPrefix);
+        Directory.SetCurrentDirectory(scratch.FullName);
+        try
+        {
+            Raylib.InitWindow(size.Width, size.Height, Title);
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(current);
+            scratch.Delete(recursive: true);
+        }
+    }
+
     private void OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibMessages.Install();
         // Paced by SetTargetFPS, not vsync: under Xvfb with software GL a vsynced swap
         // stalls for seconds at a time.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var size = options.Size ?? new WindowSize(world.Screen.Width, world.Screen.Height);
-        Raylib.InitWindow(size.Width, size.Height, Title);
+        OpenWindowAway(size);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened.");
         windowOpen = true;

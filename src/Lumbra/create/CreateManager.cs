@@ -32,7 +32,7 @@ public sealed class CreateManager : Behaviour
     public const string NotAPictureMessage = "This file is not a picture";
     public const string NothingToPaintMessage = "Nothing to paint: the picture is all white or clear";
     public const string SaveFailedMessage = "Couldn't save the picture";
-    public const string PickTitle = "Select a PNG image";
+    public const string PickTitle = "Select a picture";
     public const string PickMimeType = "image/png";
 
     /// <summary>Photos longer than this many times their width (or wider than their height) are refused: their short side would be a sliver.</summary>

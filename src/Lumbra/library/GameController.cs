@@ -106,6 +106,7 @@ public sealed partial class GameController : BaseController
 
     private float laidOutWidth = -1f;
     private bool onBoard;
+    private Routine? dialogSlide;
     private long homeShownFrame = -1;
 
     public bool IsOnBoard => onBoard;
@@ -125,7 +126,7 @@ public sealed partial class GameController : BaseController
         SetFooterActive(CreateTab);
         LayoutGrids();
         ChangeGameMusic();
-        StartRoutine(GetDataFromServer(CatalogueConfig.Address));
+        StartRoutine(GetDataFromServer(GameConfig.instance?.jsonUrl));
         OnTabClick(CreateTab);
     }
 
@@ -192,7 +193,7 @@ public sealed partial class GameController : BaseController
         switch (index)
         {
             case LibraryTab:
-                StartRoutine(GetDataFromServer(CatalogueConfig.Address));
+                StartRoutine(GetDataFromServer(GameConfig.instance?.jsonUrl));
                 break;
             case MyWorkTab:
                 OnMyWorkClick();
@@ -359,7 +360,7 @@ public sealed partial class GameController : BaseController
     public void CloseCompleteDialog()
     {
         dialogOverlay?.SetActive(false);
-        SlideDialog(completeInTr, completeOutTr);
+        SlideDialog(null, completeOutTr);
         Timer.Schedule(pictureTasks, DialogSlideSeconds, () => completeDialog.SetActive(false));
         Sound.instance?.PlayButton(Sound.Button.Default);
     }
@@ -370,6 +371,10 @@ public sealed partial class GameController : BaseController
         pictureTasks.StartRoutine(ShareScreenshot());
         Sound.instance?.PlayButton(Sound.Button.Default);
     }
+
+    /// <summary>Replay clears the finished picture: it asks first, and only Yes runs <see cref="ReplayGame"/>.</summary>
+    public void AskReplayGame() =>
+        DialogController.instance?.ShowYesNoDialog("Paint it again?", "The finished picture is cleared.", ReplayGame, null);
 
     /// <summary>Starts the picture again from scratch once the dialog has left.</summary>
     public void ReplayGame()
@@ -406,13 +411,19 @@ public sealed partial class GameController : BaseController
             Toast.instance?.ShowMessage(notice, ShareNoticeSeconds);
     }
 
-    private void SlideDialog(RectTransform from, RectTransform to)
+    /// <summary>
+    /// Slides the dialog to <paramref name="to"/>: in from <paramref name="from"/>, out from wherever
+    /// it is, so that closing it during its slide in turns it round without a jump.
+    /// </summary>
+    private void SlideDialog(RectTransform? from, RectTransform to)
     {
         var dialog = completeDialog.GetComponent<RectTransform>()!;
-        var start = from.AnchoredPosition;
+        if (dialogSlide != null)
+            pictureTasks.StopRoutine(dialogSlide);
+        var start = from?.AnchoredPosition ?? dialog.AnchoredPosition;
         var end = to.AnchoredPosition;
         dialog.AnchoredPosition = start;
-        Tween.Value(pictureTasks, 0f, 1f, DialogSlideSeconds, Ease.OutSine, t => dialog.AnchoredPosition = Vector2.Lerp(start, end, t));
+        dialogSlide = Tween.Value(pictureTasks, 0f, 1f, DialogSlideSeconds, Ease.OutSine, t => dialog.AnchoredPosition = Vector2.Lerp(start, end, t));
     }
 
     private LibraryItem? MakeCell(SceneObject grid, string name)

@@ -108,7 +108,7 @@ public sealed class LibraryItem : Behaviour
         if (parentTr == null)
             return;
         Object.SetParent(parentTr, keepWorldPosition: false);
-        if (CatalogueConfig.AddItemsToTop)
+        if (GameConfig.instance?.addItemsToTop ?? true)
             Object.SetAsFirstSibling();
         else
             Object.SetAsLastSibling();

@@ -107,7 +107,7 @@ public sealed class CompleteDialog
 
         // Lower row, offered with either set of buttons above: any finished picture can be watched again.
         var half = (CardWidth - 60f - Gap) / 2f;
-        var watch = WideButton(card.Object, "Watch", "Watch", IconName.Replay, new Vector2(-(half + Gap) / 2f, 30f), half);
+        var watch = WideButton(card.Object, "Watch", "Watch", IconName.Watch, new Vector2(-(half + Gap) / 2f, 30f), half);
         var saveGif = WideButton(card.Object, "Save GIF", "Save as GIF", IconName.Share, new Vector2((half + Gap) / 2f, 30f), half);
 
         var fit = card.Object.AddComponent<CompleteDialogFit>(f =>

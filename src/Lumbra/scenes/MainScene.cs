@@ -41,6 +41,7 @@ public sealed class MainScene
             c.androidPackageID = settings.StorePackageId;
             c.jsonUrl = settings.CatalogueAddress;
             c.jsonBinSecretKey = settings.CatalogueKey;
+            c.addItemsToTop = CatalogueConfig.AddItemsToTop;
         });
         var home = HomeScreen.Build(world);
         var painting = PaintingScene.Build(world, topBarHeight, coinsRow);
@@ -90,7 +91,7 @@ public sealed class MainScene
         dialog.Close.OnClick.AddListener(() => GameController.instance.CloseCompleteDialog());
         foreach (var share in dialog.Share)
             share.OnClick.AddListener(() => GameController.instance.ShareCompleteGame());
-        dialog.Replay.OnClick.AddListener(() => GameController.instance.ReplayGame());
+        dialog.Replay.OnClick.AddListener(() => GameController.instance.AskReplayGame());
         home.CreateNew.OnClick.AddListener(() => GameController.instance.OnCreateButtonClick());
         create.Back.OnClick.AddListener(() => GameController.instance.OnBackFromCreateScreen());
         create.Manager.PhotoPicked += photo => GameController.instance.OnPhotoPicked(photo);

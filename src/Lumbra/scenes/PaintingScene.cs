@@ -198,12 +198,16 @@ public sealed class PaintingScene
 
     private static Slider BuildZoomSlider(SceneObject parent, float right)
     {
-        var track = UiFactory.Image(parent, "Zoom Slider", ThemeColor.Track, 12f, raycastTarget: true);
-        track.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-right, 0f), new Vector2(ZoomSliderWidth, 24f));
-        var fill = UiFactory.Image(track.Object, "Fill", Accent, 12f);
+        const float trackHeight = 24f, knob = 52f;
+        var track = UiFactory.Image(parent, "Zoom Slider", ThemeColor.Track, trackHeight * 0.5f, raycastTarget: true);
+        track.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-right, 0f), new Vector2(ZoomSliderWidth, trackHeight));
+        var fill = UiFactory.Image(track.Object, "Fill", Accent, trackHeight * 0.5f);
         fill.RectTransform.Stretch();
-        var handle = UiFactory.Image(track.Object, "Handle", Color.White, 26f, raycastTarget: true);
-        handle.RectTransform.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(52f, 52f));
+        // The slider stretches the knob over the track's height at the value: centred there, it is a
+        // circle that overhangs each end by its radius, within the room left beside the track.
+        var handle = UiFactory.Image(track.Object, "Handle", Color.White, knob * 0.5f, raycastTarget: true);
+        handle.RectTransform.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(knob, knob - trackHeight));
+        handle.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         var ring = UiFactory.Image(handle.Object, "Ring", Accent, 26f);
         ring.RectTransform.Stretch(8f, 8f, 8f, 8f);
         return track.Object.AddComponent<Slider>(s =>

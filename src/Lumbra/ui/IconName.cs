@@ -77,4 +77,7 @@ public enum IconName
 
     /// <summary>A screen with a play triangle: watch a video.</summary>
     Video,
+
+    /// <summary>A play mark in a frame: watch the painting again.</summary>
+    Watch,
 }

@@ -6,6 +6,7 @@ using Lumbra.Engine.Images;
 using Lumbra.Engine.Input;
 using Lumbra.Engine.Ui;
 using Lumbra.Tests.Painting;
+using Lumbra.Ui;
 using SkiaSharp;
 
 namespace Lumbra.Tests.Create;
@@ -83,6 +84,36 @@ public sealed class GalleryPickTests : IDisposable
         Press(Key.Home);
         Assert.Equal(0, browser.SelectedIndex);
         Assert.Null(create.Manager.imageTexture);
+    }
+
+    /// <summary>
+    /// The browser is titled for what it lists and drawn in the theme's colours like every other
+    /// screen; a theme change while it is open recolours it, the selected row included.
+    /// </summary>
+    [Theory]
+    [InlineData(ThemeMode.Light, ThemeMode.Dark)]
+    [InlineData(ThemeMode.Dark, ThemeMode.Light)]
+    public void TheBrowserIsTitledForPicturesAndFollowsTheTheme(ThemeMode first, ThemeMode then)
+    {
+        var theme = Theme.Of(create.Host.World);
+        theme.SetMode(first);
+        var browser = OpenBrowser();
+        foreach (var mode in new[] { first, then })
+        {
+            theme.SetMode(mode);
+            create.Host.Step();
+            var p = theme.Palette;
+            Color Of(string path) => browser.Object.Find(path)!.GetComponent<Graphic>()!.Color;
+            Assert.Equal("Select a picture", browser.Object.Find("Panel/Title")!.GetComponent<Label>()!.Text);
+            Assert.Equal(p[ThemeColor.Ink], Of("Panel/Title"));
+            Assert.Equal(p[ThemeColor.Board], Of("Panel"));
+            Assert.Equal(p[ThemeColor.Surface], Of("Panel/Entries"));
+            Assert.Equal(p[ThemeColor.Surface], Of("Panel/Entries/Content/Entry: beach.JPG"));
+            Assert.NotEqual(p[ThemeColor.Surface], Of("Panel/Entries/Content/Entry: Holidays"));
+            Assert.Equal(p[ThemeColor.Ink], Of("Panel/Entries/Content/Entry: beach.JPG/Name"));
+            Assert.Equal(p[ThemeColor.QuietButton], Of("Panel/Cancel"));
+            Assert.Equal(p[ThemeColor.Ink], Of("Panel/Cancel/Label"));
+        }
     }
 
     [Theory]

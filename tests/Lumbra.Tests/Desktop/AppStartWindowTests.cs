@@ -126,18 +126,18 @@ public class AppStartWindowTests
         Assert.True(DesktopAppProcess.ShowsQuitDialog(dialog), "the quit dialog shows");
         Assert.True(Dimmed(dialog), "the screen behind the dialog is dimmed");
 
-        ClickUntil(app, 175, 510, s => !Dimmed(s), "the splash again after No");
+        ClickUntil(app, 175, 545, s => !Dimmed(s), "the splash again after No");
         var settings = ClickUntil(app, 270, 701, ShowsSettings, "the settings dialog");
         Archive(app.LastShot!);
         Assert.True(Dimmed(settings));
 
-        app.Click(270, 637);
+        app.Click(270, 640);
         for (var frames = 0; frames < 2000 && !File.Exists(record); frames += 10)
             app.WaitFrames(10);
         Assert.True(File.Exists(record), $"the URL opener was not started:\n{app.Output}");
         Assert.Equal(["https://play.google.com/store/apps/details?id=com.tavrin.lumbra"], File.ReadAllLines(record));
 
-        ClickUntil(app, 270, 712, s => !Dimmed(s), "the splash after Close");
+        ClickUntil(app, 270, 705, s => !Dimmed(s), "the splash after Close");
         // Play, the moment the settings dialog's dimming goes; the loader follows at once.
         for (var tries = 0; tries < 4 && !app.Output.Contains("Scene Main2 loaded"); tries++)
         {

@@ -33,6 +33,8 @@ public sealed class DesktopAppProcess : IDisposable
         };
         start.ArgumentList.Add("--default-signal=INT");
         start.ArgumentList.Add("dotnet");
+        foreach (var arg in HostArguments())
+            start.ArgumentList.Add(arg);
         start.ArgumentList.Add(DesktopDll);
         foreach (var arg in args)
             start.ArgumentList.Add(arg);
@@ -58,6 +60,21 @@ public sealed class DesktopAppProcess : IDisposable
         var list = args.ToList();
         var i = list.IndexOf("--frame-log");
         return i >= 0 && i + 1 < list.Count ? list[i + 1] : "frames.log";
+    }
+
+    /// <summary>
+    /// Nothing, next to this suite's own output. A test assembly that is a web app (the studio's
+    /// tests) gets its Microsoft.Extensions assemblies from the web framework, so they are not
+    /// copied beside it: the desktop then runs under that test assembly's runtime files, whose
+    /// framework has them.
+    /// </summary>
+    private static IEnumerable<string> HostArguments()
+    {
+        if (File.Exists(Path.Combine(AppContext.BaseDirectory, "Microsoft.Extensions.Configuration.dll"))
+            || AppContext.GetData("APP_CONTEXT_DEPS_FILES") is not string depsFiles)
+            return [];
+        var deps = depsFiles.Split(';')[0];
+        return ["exec", "--runtimeconfig", deps.Replace(".deps.json", ".runtimeconfig.json", StringComparison.Ordinal), "--depsfile", deps];
     }
 
     /// <summary>The built Lumbra.Desktop.dll, copied next to the test assembly by the project reference.</summary>
@@ -227,7 +244,7 @@ public sealed class DesktopAppProcess : IDisposable
             var shot = Screenshot();
             if (ShowsQuitDialog(shot))
             {
-                Click(365, 510);
+                Click(365, 545);
                 if (WaitForExit(TimeSpan.FromSeconds(10)) is { } status)
                     return status;
                 continue;
