@@ -36,7 +36,13 @@ public class FinishWindowTests
         Directory.CreateDirectory(home);
         Directory.CreateDirectory(Path.Combine(work, "data"));
         Directory.CreateDirectory(ShotsFolder);
-        var environment = new Dictionary<string, string?> { ["HOME"] = home, ["XDG_CONFIG_HOME"] = Path.Combine(home, ".config") };
+        var viewer = Path.Combine(work, "viewer");
+        var environment = new Dictionary<string, string?>
+        {
+            ["HOME"] = home,
+            ["XDG_CONFIG_HOME"] = Path.Combine(home, ".config"),
+            ["PATH"] = Tools.PathWithQuietViewer(viewer),
+        };
         var (last, count, side) = HomeWindowTests.LastTile("heart");
         var prefs = new JsonObject
         {
@@ -44,9 +50,7 @@ public class FinishWindowTests
             ["item_status_heart"] = new JsonObject { ["string"] = "painting" },
         };
         File.WriteAllText(Path.Combine(work, "data", "prefs.json"), prefs.ToJsonString());
-        var (cardScale, cardAt) = CardPlace();
-        var cardTop = Screen(cardAt + new Vector2(0f, CompleteDialog.CardHeight * cardScale));
-        var savePicture = Screen(cardAt + SavePictureCentre * cardScale);
+        var savePicture = OnCard(SavePictureCentre);
         var block = BoardSide / (float)side;
 
         ScreenImage finished;
@@ -55,7 +59,7 @@ public class FinishWindowTests
             app.FindWindow();
             var start = app.ScreenshotWhen(s => ScreenImage.Near(s.Pixel(5, 5), (255, 255, 255), 8), "the heart on the board");
             app.Click((int)((last.x + 0.5f) * block), BoardTop + BoardSide - (int)((last.y + 0.5f) * block));
-            var dialog = app.ScreenshotWhen(s => CardAt(s, cardTop), "the completion card in place");
+            var dialog = app.ScreenshotWhen(s => CardInPlace(s), "the completion card in place");
             Save(dialog, "1-dialog-with-stars.png");
             // Past the celebration (at least 1.5 s of game time whatever the frame rate): the
             // picture as it was before its last square, but for that square and nothing else.
@@ -64,7 +68,7 @@ public class FinishWindowTests
             Save(finished, "2-dialog-after-the-stars.png");
             var changed = BandDifferences(start, finished);
             Assert.True(changed < 2 * block * block, $"the whole picture shows, undimmed and uncovered ({changed} pixels of its band changed)");
-            Assert.True(CardAt(finished, cardTop), "the card stays in the room under the picture");
+            Assert.True(CardInPlace(finished), "the card stays in the room under the picture");
 
             app.Click((int)savePicture.X, (int)savePicture.Y);
             var pictures = Path.Combine(home, "Pictures");
@@ -76,24 +80,37 @@ public class FinishWindowTests
             File.Copy(saved, Path.Combine(ShotsFolder, "4-saved-picture.png"), overwrite: true);
             AssertBlocks(BuiltInPictures.Load("heart")!.Value.color, PixelImage.Decode(File.ReadAllBytes(saved)).Image!);
             Assert.False(File.Exists(Path.Combine(work, "data", GameController.ScreenshotFileName)), "saving the picture takes no screenshot");
+            app.Frames.Until(() => File.Exists(Path.Combine(viewer, Tools.OpenedList)), "the picture shown in the viewer");
+            Assert.Equal([saved], File.ReadAllLines(Path.Combine(viewer, Tools.OpenedList)));
             app.PressKey("Escape");
             app.ScreenshotWhen(s => !ScreenImage.Near(s.Pixel(5, 5), (255, 255, 255), 8), "home after back");
             Assert.Equal(0, app.QuitFromHome());
         }
 
+        // Opened again, at night: the heart's squares keep their colours, only the board's background goes dark.
+        var stored = HomeWindowTests.Prefs(Path.Combine(work, "data"));
+        stored["night_mode"] = new JsonObject { ["int"] = 2 };
+        File.WriteAllText(Path.Combine(work, "data", "prefs.json"), stored.ToJsonString());
         using (var app = DesktopAppProcess.Start(display.Name, work, environment, "--size", "540x960", "--open", "heart"))
         {
             app.FindWindow();
-            var reopened = app.ScreenshotWhen(s => CardAt(s, cardTop), "the finished heart opened again");
-            Save(reopened, "5-reopened.png");
-            var changed = BandDifferences(finished, reopened);
-            Assert.True(changed < block * block, $"the finished heart opened again shows as it did when it was finished ({changed} pixels differ)");
+            var reopened = app.ScreenshotWhen(s => s.Pixel(5, BoardTop).r < 80 && s.Pixel(270, BoardSide).r > 120, "the finished heart opened again at night");
+            // The card's slide, and then some.
+            app.Frames.WaitAppTime(TimeSpan.FromSeconds(0.6));
+            reopened = app.Screenshot();
+            Save(reopened, "5-reopened-at-night.png");
+            var changed = BandDifferences(finished, reopened, besides: finished.Pixel(5, BoardTop));
+            Assert.True(changed < block * block, $"the finished heart opened again shows as it did when it was finished ({changed} pixels of its squares differ)");
         }
         Directory.Delete(work, recursive: true);
     }
 
-    /// <summary>The Save picture button's centre on the card, in card units from its lower middle point.</summary>
-    private static readonly Vector2 SavePictureCentre = new((CompleteDialog.CardWidth - 60f - 2f * 21f) / 3f + 21f, 30f + 100f + 21f + 50f);
+    // The centres of the card's buttons, in card units from its lower middle point.
+    private const float Column = (CompleteDialog.CardWidth - 60f - 2f * 21f) / 3f;
+    private static readonly Vector2 SavePictureCentre = new(Column + 21f, 30f + 100f + 21f + 50f);
+
+    /// <summary>The lone share button's centre, on a picture just finished.</summary>
+    internal static readonly Vector2 ShareCentre = new(-(Column + 21f) / 2f, 30f + 100f + 21f + 50f);
 
     /// <summary>Where the card goes at this size, by the rule the game uses, for the picture's band above.</summary>
     private static (float scale, Vector2 at) CardPlace()
@@ -102,21 +119,33 @@ public class FinishWindowTests
         return CompleteDialogFit.Place(Canvas, corner, BoardSide / CanvasScale, new Vector2(CompleteDialog.CardWidth, CompleteDialog.CardHeight));
     }
 
-    /// <summary>A point in card-placing units (from the canvas's lower middle point) in window pixels.</summary>
-    private static Vector2 Screen(Vector2 fromLowerMiddle) =>
-        new(Canvas.X / 2f * CanvasScale + fromLowerMiddle.X * CanvasScale, (Canvas.Y - fromLowerMiddle.Y) * CanvasScale);
+    /// <summary>A point of the card in place (card units from its lower middle point) in window pixels, at 540 x 960.</summary>
+    internal static Vector2 OnCard(Vector2 cardPoint)
+    {
+        var (scale, at) = CardPlace();
+        var point = at + cardPoint * scale;
+        return new Vector2(Canvas.X / 2f * CanvasScale + point.X * CanvasScale, (Canvas.Y - point.Y) * CanvasScale);
+    }
 
-    /// <summary>The card's light surface just under its top edge, left of its close button: the card is in place.</summary>
-    private static bool CardAt(ScreenImage shot, Vector2 top) =>
-        ScreenImage.Near(shot.Pixel(200, (int)top.Y + 6), (255, 255, 255), 8) && !ScreenImage.Near(shot.Pixel(200, (int)top.Y - 6), (255, 255, 255), 8);
+    /// <summary>The card's light surface just under its top edge, left of its close button, and the board above it: the card is in place.</summary>
+    internal static bool CardInPlace(ScreenImage shot)
+    {
+        var top = OnCard(new Vector2(0f, CompleteDialog.CardHeight));
+        return ScreenImage.Near(shot.Pixel(200, (int)top.Y + 6), (255, 255, 255), 8) && !ScreenImage.Near(shot.Pixel(200, (int)top.Y - 6), (255, 255, 255), 8);
+    }
 
-    private static int BandDifferences(ScreenImage a, ScreenImage b)
+    /// <summary>Pixels of the picture's band that differ, leaving out those of <paramref name="a"/> in the colour <paramref name="besides"/>.</summary>
+    private static int BandDifferences(ScreenImage a, ScreenImage b, (byte, byte, byte)? besides = null)
     {
         var n = 0;
         for (var y = BoardTop; y < BoardTop + BoardSide; y++)
         {
             for (var x = 0; x < BoardSide; x++)
+            {
+                if (besides is { } skipped && ScreenImage.Near(a.Pixel(x, y), skipped, 12))
+                    continue;
                 n += ScreenImage.Near(a.Pixel(x, y), b.Pixel(x, y), 12) ? 0 : 1;
+            }
         }
         return n;
     }
