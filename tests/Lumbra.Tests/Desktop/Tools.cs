@@ -27,7 +27,8 @@ public static class Tools
         Directory.CreateDirectory(folder);
         var viewer = Path.Combine(folder, "xdg-open");
         File.WriteAllText(viewer, "#!/bin/sh\nprintf '%s\\n' \"$1\" >> \"$(dirname \"$0\")/" + OpenedList + "\"\n");
-        File.SetUnixFileMode(viewer, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(viewer, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         return folder + ":" + Environment.GetEnvironmentVariable("PATH");
     }
 
