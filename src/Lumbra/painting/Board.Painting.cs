@@ -152,7 +152,7 @@ public sealed partial class Board
                 int x = at.x + dx, y = at.y + dy;
                 if (x < 0 || y < 0 || x >= size || y >= size || !seen.Add(y * size + x))
                     continue;
-                if (cellTiles[y * size + x] is { isPainted: false } next && next.number == tile.number)
+                if (TileOfCell(y * size + x) is { isPainted: false } next && next.number == tile.number)
                     queue.Enqueue(next);
             }
         }

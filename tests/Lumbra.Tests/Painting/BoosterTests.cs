@@ -74,8 +74,10 @@ public class BoosterTests
             Assert.Equal(9 - 3 * numbers.Count + 1, boosters.coins.coins);
             Assert.Equal("complete", game.Prefs.GetString("item_status_islands"));
 
-            // The replay paints the wand's squares number by number, as they were painted.
+            // The replay paints the wand's squares number by number, as they were painted. The order
+            // is written off the game's thread: read, as the replay reads it, once it is written.
             game.Host.Step();
+            board.GetComponent<Lumbra.Painting.Replay.PaintRecorder>()!.Flush();
             var picture = ReplayPicture.From(Islands.color, Islands.gray)!;
             var canvas = ReplayCanvas.ForFinished("islands", picture);
             Assert.Equal(board.tiles.Count, canvas.Count);

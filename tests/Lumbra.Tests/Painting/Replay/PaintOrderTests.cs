@@ -40,6 +40,13 @@ public class PaintOrderTests
         return order;
     }
 
+    /// <summary>A frame, then the wait for its order to reach the file (written off the game's thread), as the replay waits.</summary>
+    private static void StepAndWrite(PaintingHarness game)
+    {
+        game.Host.Step();
+        game.Board.GetComponent<PaintRecorder>()!.Flush();
+    }
+
     private static int[] ReadingOrder(Board board) =>
         board.tiles.OrderByDescending(t => t.y).ThenBy(t => t.x).Select(t => t.index).ToArray();
 
@@ -59,7 +66,7 @@ public class PaintOrderTests
         {
             // Painted and recorded, but the app dies before the progress is saved.
             PaintInOrder(second.Open("reef", Picture), order.Skip(12).Take(5));
-            second.Host.Step();
+            StepAndWrite(second);
         }
         using (var third = new PaintingHarness(dataFolder: folder.FullPath))
         {
@@ -89,7 +96,7 @@ public class PaintOrderTests
         board = game.Board;
         var after = Scrambled(35).Where(i => !before.Contains(i)).ToArray();
         PaintInOrder(board, after);
-        game.Host.Step();
+        StepAndWrite(game);
         Assert.Equal(reading.Where(before.Contains).Concat(after), ReplayOrder("old"));
 
         game.Prefs.SetString("item_status_never", "complete");
@@ -115,7 +122,7 @@ public class PaintOrderTests
         var board = game.Open("broken", Picture);
         var reading = ReadingOrder(board);
         PaintInOrder(board, Scrambled(35));
-        game.Host.Step();
+        StepAndWrite(game);
         var path = PaintOrderFile.PathFor("broken");
         File.WriteAllBytes(path, breakIt(File.ReadAllBytes(path)));
 
@@ -140,7 +147,7 @@ public class PaintOrderTests
         File.WriteAllBytes(PaintOrderFile.PathFor("odd"), [1, 2, 3]);
         var order = Scrambled(35);
         PaintInOrder(board, order);
-        game.Host.Step();
+        StepAndWrite(game);
         Assert.Equal(order, ReplayOrder("odd"));
     }
 
@@ -150,7 +157,7 @@ public class PaintOrderTests
         using var game = new PaintingHarness();
         var board = game.Open("again", Picture);
         PaintInOrder(board, Scrambled(35).Take(10));
-        game.Host.Step();
+        StepAndWrite(game);
         Assert.True(File.Exists(PaintOrderFile.PathFor("again")));
 
         board.DeleteProgress();
@@ -161,7 +168,7 @@ public class PaintOrderTests
         game.Host.Step();
         var order = Enumerable.Range(0, 35).Reverse().ToArray();
         PaintInOrder(game.Board, order);
-        game.Host.Step();
+        StepAndWrite(game);
         Assert.Equal(order, ReplayOrder("again"));
     }
 
@@ -170,7 +177,7 @@ public class PaintOrderTests
     {
         using var game = new PaintingHarness();
         PaintInOrder(game.Open("../up", Picture), [4]);
-        game.Host.Step();
+        StepAndWrite(game);
         Assert.True(File.Exists(Path.Combine(game.DataFolder, "%2E%2E%2Fup.order")));
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(game.DataFolder)!, "*.order"));
     }
