@@ -85,6 +85,8 @@ public sealed partial class GameController
 
     private IEnumerator ShareWhenWritten(Task<byte[]?> export, string path, string failure, Action done)
     {
+        // A frame first: the caller keeps the task it is handed before done() can clear it.
+        yield return null;
         yield return new WaitUntil(() => export.IsCompleted);
         done();
         if (export.IsFaulted)

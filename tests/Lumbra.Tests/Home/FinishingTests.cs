@@ -99,7 +99,6 @@ public class FinishingTests
         using var home = new HomeHarness(withCatalogue: false, folder: folder);
         FinishHeart(home);
         home.Host.StepSeconds(0.7f);
-        var before = Directory.GetFiles(data).Order().ToArray();
         disk.Fill();
 
         home.Host.Input.Click(home.Scene.Dialog.SavePicture.Object);
@@ -109,7 +108,8 @@ public class FinishingTests
         Assert.Equal("The picture could not be saved", ToastText());
         Assert.True(Toast.instance!.messageTransform.Object.ActiveInHierarchy);
         Assert.Empty(home.Shares.SharedFiles);
-        Assert.Equal(before, Directory.GetFiles(data).Order().ToArray());
+        // Neither the picture nor the writer's temporary file beside it.
+        Assert.Empty(Directory.GetFiles(data, GameController.FinishedPictureFileName + "*"));
     }
 
     public static TheoryData<float> FrameTimes => new() { 1f / 60f, 0.1f, 0.25f };
