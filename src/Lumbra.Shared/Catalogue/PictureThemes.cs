@@ -23,6 +23,9 @@ public sealed class PictureThemes
     /// <summary>The theme of the picture <paramref name="name"/>, or "" when it has none.</summary>
     public string ThemeOf(string name) => byName.GetValueOrDefault(name, "");
 
+    /// <summary>How many pictures have <paramref name="theme"/>.</summary>
+    public int CountOf(string theme) => byName.Values.Count(t => t == theme);
+
     /// <summary>The themes at least one picture has, in <see cref="Order"/>.</summary>
     public List<string> Present()
     {

@@ -104,6 +104,12 @@ public sealed partial class GameController : BaseController
     /// <summary>Plays the celebration over a picture just finished, as its dialog slides in.</summary>
     public Action? celebrate;
 
+    /// <summary>The picture of the day: a picture finished on the board may count for its streak.</summary>
+    public DailyPicture? dailyPicture;
+
+    /// <summary>Offers delete on created cells and reset on My Work's.</summary>
+    public OwnPictures? ownPictures;
+
     private float laidOutWidth = -1f;
     private bool onBoard;
     private Routine? dialogSlide;
@@ -218,6 +224,7 @@ public sealed partial class GameController : BaseController
         foreach (var name in names)
         {
             var item = MakeCell(grid, name);
+            ownPictures?.Offer(item, OwnPictures.Choice.Reset);
             var i = Array.IndexOf(builtInNames, name);
             if (item != null && i >= 0 && i < colorImages.Length && i < grayImages.Length)
             {
@@ -240,7 +247,7 @@ public sealed partial class GameController : BaseController
         DestroyChildren(grid, keep: 1);
         var names = ListCodec.Read(World.Prefs.GetString(PictureFiles.CreatedKey, ""));
         foreach (var name in names)
-            MakeCell(grid, name);
+            ownPictures?.Offer(MakeCell(grid, name), OwnPictures.Choice.Delete);
         if (names.Count == 0)
             AddSpacer(grid);
     }
@@ -343,6 +350,8 @@ public sealed partial class GameController : BaseController
     /// <summary>Shows the completion dialog after <paramref name="delay"/> seconds: share only, or share and replay.</summary>
     public void OnComplete(float delay, bool canReplay)
     {
+        if (!canReplay)
+            dailyPicture?.OnFinished(GameState.libraryItemName);
         Timer.Schedule(pictureTasks, delay, () =>
         {
             slider?.SetActive(false);

@@ -49,6 +49,12 @@ public sealed class LibraryItem : Behaviour
 
     public string grayImageFileName = "";
 
+    /// <summary>The percentage done, above the bar (optional, set in the template).</summary>
+    public Label? progressText;
+
+    /// <summary>Shows on a finished picture (optional, set in the template).</summary>
+    public SceneObject? finishedBadge;
+
     /// <summary>A thin bar showing how much of a picture being painted is done (optional, set in the template).</summary>
     public SceneObject? progressBar;
 
@@ -289,13 +295,23 @@ public sealed class LibraryItem : Behaviour
 
     private void ShowProgress()
     {
+        finishedBadge?.SetActive(itemStatus == "complete");
         if (progressBar == null)
             return;
         var painting = itemStatus == "painting";
         progressBar.SetActive(painting);
-        if (painting && progressFill != null)
-            progressFill.AnchorMax = new Vector2(Progress, 1f);
+        if (!painting)
+            return;
+        var done = Progress;
+        if (progressFill != null)
+            progressFill.AnchorMax = new Vector2(done, 1f);
+        if (progressText != null)
+            progressText.Text = PercentText(done);
     }
+
+    /// <summary>The share done as a whole percentage, rounded down: "100%" only once every square is painted.</summary>
+    // The small lift keeps a share such as 0.29 from reading as 28.999... and so 28.
+    public static string PercentText(float done) => $"{(int)MathF.Floor(Math.Clamp(done, 0f, 1f) * 100f + 1e-4f)}%";
 
     private static PixelImage MakePicture(PixelImage picture)
     {

@@ -53,6 +53,7 @@ public sealed class MainScene
         var controllerObject = world.CreateObject("Game Controller");
         var tasks = world.CreateObject("Picture Tasks", controllerObject).AddComponent<PictureTasks>();
         var pictures = content.Pictures;
+        var own = controllerObject.AddComponent<OwnPictures>();
         var controller = controllerObject.AddComponent<GameController>(c =>
         {
             c.gameMaster = AppScenes.GameMasterTemplate;
@@ -86,6 +87,8 @@ public sealed class MainScene
             c.downloadingItemsTr = home.DownloadingItems;
             c.pictureTasks = tasks;
             c.celebrate = dialog.Celebration.Play;
+            c.dailyPicture = home.Daily;
+            c.ownPictures = own;
         });
         painting.BackButton.OnClick.AddListener(() => GameController.instance.OnMainBackClick());
         dialog.Close.OnClick.AddListener(() => GameController.instance.CloseCompleteDialog());

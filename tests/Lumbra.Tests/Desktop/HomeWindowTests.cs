@@ -18,15 +18,15 @@ public class HomeWindowTests
     private static readonly string ShotsFolder = ShotArchive.Folder("home");
 
     // Window points at this size: the footer's tabs, the first grid cell's picture (lower in the
-    // library, below its theme chips, than in My Work), the board's band.
+    // library, below its theme chips and the Today card, than in My Work), the board's band.
     private const int FooterY = 900;
     private const int LibraryTabX = 90;
     private const int MyWorkTabX = 270;
     private const int CellX = 86;
-    private const int CellY = 288;
+    private const int CellY = 438;
     private const int MyWorkCellY = 236;
-    private const int BoardTop = 233;
-    private const int BoardSide = 540;
+    internal const int BoardTop = 233;
+    internal const int BoardSide = 540;
     private const int ToastY = 722;
 
     private readonly XvfbDisplay display;
@@ -172,8 +172,8 @@ public class HomeWindowTests
 
     /// <summary>
     /// Pixels of the first cell's picture that differ between two screens, leaving out the corner
-    /// where a library cell may carry its lock badge (a My Work cell never does); the cell of the
-    /// second screen is centred at <paramref name="bCellY"/>.
+    /// where a library cell may carry its lock badge (a My Work cell never does) and the one where
+    /// a My Work cell has its reset button; the cell of the second screen is centred at <paramref name="bCellY"/>.
     /// </summary>
     private static int Differs(ScreenImage a, ScreenImage b, int bCellY = CellY)
     {
@@ -182,7 +182,7 @@ public class HomeWindowTests
         {
             for (var x = CellX - 70; x < CellX + 70; x++)
             {
-                var badgeCorner = x > CellX + 20 && y < CellY - 30;
+                var badgeCorner = (x > CellX + 20 || x < CellX - 20) && y < CellY - 30;
                 if (!badgeCorner && !ScreenImage.Near(a.Pixel(x, y), b.Pixel(x, y - CellY + bCellY), 10))
                     n++;
             }
