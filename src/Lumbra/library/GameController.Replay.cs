@@ -52,34 +52,48 @@ public sealed partial class GameController
         board.GetComponent<PaintRecorder>()?.Flush();
         var name = GameState.libraryItemName;
         var canvas = ReplayCanvas.ForFinished(name, picture);
-        var path = CUtils.GetLocalPath(ReplayGifFileName);
-        gifExport = Task.Run(() => EncodeReplayGif(canvas, name, path));
-        // Owned by the controller, not the picture: leaving the board does not lose a GIF being saved.
-        StartRoutine(ShareReplayGif(gifExport, path));
+        gifExport = SaveToPictures(() => ReplayGif.Encode(canvas), ReplayGifFileName, $"Replay GIF of {name}, {ReplayGif.FrameCount(canvas.Count)} frames,", "The replay could not be saved",
+            () => gifExport = null);
     }
 
-    private static byte[]? EncodeReplayGif(ReplayCanvas canvas, string name, string path)
+    /// <summary>
+    /// Encodes a file on a worker thread, writes it atomically into the data folder under
+    /// <paramref name="fileName"/>, and hands it to the share sheet back on the main thread (which
+    /// puts it in the pictures folder); a failure anywhere is logged and said in a toast. The
+    /// routine is owned by the controller, not the picture: leaving the board loses no file being saved.
+    /// </summary>
+    private Task<byte[]?> SaveToPictures(Func<byte[]> encode, string fileName, string what, string failure, Action done)
+    {
+        var path = CUtils.GetLocalPath(fileName);
+        var export = Task.Run(() => EncodeAndWrite(encode, path, what));
+        StartRoutine(ShareWhenWritten(export, path, failure, done));
+        return export;
+    }
+
+    private static byte[]? EncodeAndWrite(Func<byte[]> encode, string path, string what)
     {
         var clock = Stopwatch.StartNew();
-        var gif = ReplayGif.Encode(canvas);
-        if (!AtomicFile.TryWriteAllBytes(path, gif, out var error))
+        var bytes = encode();
+        if (!AtomicFile.TryWriteAllBytes(path, bytes, out var error))
         {
-            Log.Error($"Replay GIF of {name} not saved to {path}: {error}");
+            Log.Error($"{what} not saved to {path}: {error}");
             return null;
         }
-        Log.Info($"Replay GIF of {name}: {ReplayGif.FrameCount(canvas.Count)} frames, {gif.Length / 1024} KiB in {clock.ElapsedMilliseconds} ms");
-        return gif;
+        Log.Info($"{what} {bytes.Length / 1024} KiB in {clock.ElapsedMilliseconds} ms");
+        return bytes;
     }
 
-    private IEnumerator ShareReplayGif(Task<byte[]?> export, string path)
+    private IEnumerator ShareWhenWritten(Task<byte[]?> export, string path, string failure, Action done)
     {
+        // A frame first: the caller keeps the task it is handed before done() can clear it.
+        yield return null;
         yield return new WaitUntil(() => export.IsCompleted);
-        gifExport = null;
+        done();
         if (export.IsFaulted)
-            Log.Error($"Replay GIF not made: {export.Exception!.GetBaseException().Message}");
+            Log.Error($"{Path.GetFileName(path)} not made: {export.Exception!.GetBaseException().Message}");
         if (export.IsFaulted || export.Result == null)
         {
-            Toast.instance?.ShowMessage("The replay could not be saved", ShareNoticeSeconds);
+            Toast.instance?.ShowMessage(failure, ShareNoticeSeconds);
             yield break;
         }
         var notice = ShareSheets.Current.Share(path, "", "");

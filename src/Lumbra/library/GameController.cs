@@ -101,6 +101,9 @@ public sealed partial class GameController : BaseController
     /// <summary>Host of the delayed steps that belong to the picture on the board.</summary>
     public Behaviour pictureTasks = null!;
 
+    /// <summary>Plays the celebration over a picture just finished, as its dialog slides in.</summary>
+    public Action? celebrate;
+
     /// <summary>The picture of the day: a picture finished on the board may count for its streak.</summary>
     public DailyPicture? dailyPicture;
 
@@ -359,6 +362,9 @@ public sealed partial class GameController : BaseController
             shareButton?.SetActive(!canReplay);
             shareAndReplayGroup?.SetActive(canReplay);
             SlideDialog(completeOutTr, completeInTr);
+            // Only the moment of finishing is celebrated, not a finished picture opened again.
+            if (!canReplay)
+                celebrate?.Invoke();
         });
     }
 

@@ -590,15 +590,30 @@ public sealed partial class Board : Behaviour
         return info;
     }
 
+    /// <summary>
+    /// Where the whole picture shows at the farthest zoom, in the painting canvas's units from its
+    /// lower left corner: the square that fills the band between the top bar and the palette.
+    /// </summary>
+    public (Vector2 corner, float side) WholePictureArea()
+    {
+        var (w, h, t, p) = Band(GetBottomInfo());
+        var a = h - p - t;
+        var side = MathF.Max(0f, MathF.Min(w, a));
+        return (new Vector2((w - side) / 2f, p + MathF.Max(0f, (a - w) / 2f)), side);
+    }
+
+    /// <summary>The canvas's width and height, and the heights of the top bar and of the palette, each with its banner strip.</summary>
+    private (float width, float height, float top, float palette) Band(BottomInfo info)
+    {
+        // A shown banner takes its strip off the window (the palette and the top bar are laid out clear of it).
+        var banner = BannerSpace.Of(World);
+        return (mainCanvasTr.Rect.Width, mainCanvasTr.Rect.Height, topTr.Rect.Height + banner.Top, info.row * info.cellSize + banner.Bottom);
+    }
+
     /// <summary>Sets the camera's farthest zoom and the camera controller's layout coefficients.</summary>
     private (float palette, float pad) FitCamera(BottomInfo info)
     {
-        var w = mainCanvasTr.Rect.Width;
-        var h = mainCanvasTr.Rect.Height;
-        // A shown banner takes its strip off the window (the palette and the top bar are laid out clear of it).
-        var banner = BannerSpace.Of(World);
-        var t = topTr.Rect.Height + banner.Top;
-        var p = info.row * info.cellSize + banner.Bottom;
+        var (w, h, t, p) = Band(info);
         var a = h - p - t;
         maxOrthographicSize = MathF.Max(1f, w / a) * boardSize * 0.5f / boardCam.Aspect;
         var pad = MathF.Max(0f, (a - w) / 2f);

@@ -48,6 +48,7 @@ public sealed class MainScene
         var dialog = CompleteDialog.Build(world);
         var create = CreateScreen.Build(home.Area, topBarHeight, active: false);
         var board = painting.Board;
+        dialog.FitTo(board);
 
         var controllerObject = world.CreateObject("Game Controller");
         var tasks = world.CreateObject("Picture Tasks", controllerObject).AddComponent<PictureTasks>();
@@ -86,6 +87,7 @@ public sealed class MainScene
             c.createManager = create.Manager;
             c.downloadingItemsTr = home.DownloadingItems;
             c.pictureTasks = tasks;
+            c.celebrate = dialog.Celebration.Play;
             c.dailyPicture = home.Daily;
             c.ownPictures = own;
         });
@@ -103,6 +105,7 @@ public sealed class MainScene
         home.CreateList.AddComponent<DroppedPictureInput>(d => d.createManager = create.Manager);
         dialog.Watch.OnClick.AddListener(() => GameController.instance.WatchReplay());
         dialog.SaveGif.OnClick.AddListener(() => GameController.instance.SaveReplayGif());
+        dialog.SavePicture.OnClick.AddListener(() => GameController.instance.SaveFinishedPicture());
         home.PrivacyButton.OnClick.AddListener(() => GameController.instance.click_privacy_policy());
         home.RateButton.OnClick.AddListener(() => GameController.instance.click_rate_us());
         home.MoreAppsButton.OnClick.AddListener(() => GameController.instance.click_more_apps());

@@ -43,7 +43,12 @@ public class HomeWindowTests
         var work = Directory.CreateTempSubdirectory("lumbra-home-").FullName;
         var home = Path.Combine(work, "home");
         Directory.CreateDirectory(home);
-        var environment = new Dictionary<string, string?> { ["HOME"] = home, ["XDG_CONFIG_HOME"] = Path.Combine(home, ".config") };
+        var environment = new Dictionary<string, string?>
+        {
+            ["HOME"] = home,
+            ["XDG_CONFIG_HOME"] = Path.Combine(home, ".config"),
+            ["PATH"] = Tools.PathWithQuietViewer(Path.Combine(work, "viewer")),
+        };
         Directory.CreateDirectory(ShotsFolder);
 
         string painted;
@@ -102,12 +107,13 @@ public class HomeWindowTests
             var start = app.ScreenshotWhen(OnBoard, "the heart on the board");
             var scale = BoardSide / (float)side;
             app.Click((int)((last.x + 0.5f) * scale), BoardTop + BoardSide - (int)((last.y + 0.5f) * scale));
-            var dialog = app.ScreenshotWhen(s => Dimmed(start, s), "the completion dialog");
+            var dialog = app.ScreenshotWhen(FinishWindowTests.CardInPlace, "the completion dialog");
             Save(dialog, "7-complete-dialog.png");
             app.WaitFrames(30);
             Save(app.Screenshot(), "8-complete-dialog-in.png");
 
-            app.Click(270, 685);
+            var share = FinishWindowTests.OnCard(FinishWindowTests.ShareCentre);
+            app.Click((int)share.X, (int)share.Y);
             var pictures = Path.Combine(home, "Pictures");
             var deadline = DateTime.UtcNow.AddSeconds(30);
             while (!(Directory.Exists(pictures) && Directory.GetFiles(pictures, "*.png").Length > 0) && DateTime.UtcNow < deadline)
@@ -131,7 +137,7 @@ public class HomeWindowTests
         Directory.Delete(work, recursive: true);
     }
 
-    private static JsonObject Prefs(string dataFolder) =>
+    internal static JsonObject Prefs(string dataFolder) =>
         JsonNode.Parse(File.ReadAllText(Path.Combine(dataFolder, "prefs.json")))!.AsObject();
 
     /// <summary>The last square of the picture in the board's scan order, the number of squares and the picture's side.</summary>
@@ -190,14 +196,6 @@ public class HomeWindowTests
         for (var x = 0; x < shot.Width; x++)
             n += shot.Pixel(x, y) is { r: < 70, g: < 70, b: < 80 } ? 1 : 0;
         return n;
-    }
-
-    /// <summary>The overlay darkens the top bar.</summary>
-    internal static bool Dimmed(ScreenImage before, ScreenImage now)
-    {
-        var (r0, g0, b0) = before.Pixel(300, 20);
-        var (r1, g1, b1) = now.Pixel(300, 20);
-        return r1 + g1 + b1 < r0 + g0 + b0 - 60;
     }
 
     private static void Save(ScreenImage shot, string name) => File.Copy(shot.Path, Path.Combine(ShotsFolder, name), overwrite: true);

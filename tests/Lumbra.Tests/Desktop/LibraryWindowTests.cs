@@ -73,11 +73,11 @@ public class LibraryWindowTests
             Assert.Equal(0, CardPixelsNear(card, Finished));
 
             app.Click(CardTitleX, CardTitleY);
-            var start = app.ScreenshotWhen(OnBoard, "the heart on the board");
+            app.ScreenshotWhen(OnBoard, "the heart on the board");
             // The board's band is the home window test's.
             var scale = HomeWindowTests.BoardSide / (float)side;
             app.Click((int)((last.x + 0.5f) * scale), HomeWindowTests.BoardTop + HomeWindowTests.BoardSide - (int)((last.y + 0.5f) * scale));
-            app.ScreenshotWhen(s => HomeWindowTests.Dimmed(start, s), "the completion dialog");
+            app.ScreenshotWhen(FinishWindowTests.CardInPlace, "the completion dialog");
             app.PressKey("Escape");
             app.ScreenshotWhen(s => OnHome(s) && CardPixelsNear(s, Finished) > 100, "the finished badge on the Today card");
             var done = app.ScreenshotWhenStill();

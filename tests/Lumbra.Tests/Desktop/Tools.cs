@@ -17,6 +17,24 @@ public static class Tools
         return null;
     }
 
+    /// <summary>
+    /// A PATH on which the app finds, before the system's, a stand-in <c>xdg-open</c> in
+    /// <paramref name="folder"/> that only notes what it was asked to open (in the file
+    /// <see cref="OpenedList"/> beside it): a shared picture does not open a viewer over the window.
+    /// </summary>
+    public static string PathWithQuietViewer(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var viewer = Path.Combine(folder, "xdg-open");
+        File.WriteAllText(viewer, "#!/bin/sh\nprintf '%s\\n' \"$1\" >> \"$(dirname \"$0\")/" + OpenedList + "\"\n");
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(viewer, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        return folder + ":" + Environment.GetEnvironmentVariable("PATH");
+    }
+
+    /// <summary>The file the stand-in viewer of <see cref="PathWithQuietViewer"/> lists what it opened in.</summary>
+    public const string OpenedList = "opened";
+
     /// <summary>Runs a tool to the end (killed after <paramref name="timeout"/>); returns its status and standard output.</summary>
     public static (int status, string output) Run(string tool, IReadOnlyDictionary<string, string?> environment, TimeSpan timeout, params string[] args)
     {

@@ -4,8 +4,14 @@ namespace Lumbra.Tests.Support;
 public sealed class TempFolder : IDisposable
 {
     public TempFolder()
+        : this(Path.Combine(Path.GetTempPath(), "lumbra-tests"))
     {
-        FullPath = Path.Combine(Path.GetTempPath(), "lumbra-tests", Guid.NewGuid().ToString("N"));
+    }
+
+    /// <summary>A fresh folder inside <paramref name="parent"/> (on a disk of a test's choosing).</summary>
+    public TempFolder(string parent)
+    {
+        FullPath = Path.Combine(parent, Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(FullPath);
     }
 
