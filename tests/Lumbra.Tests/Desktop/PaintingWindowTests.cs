@@ -209,7 +209,7 @@ public class PaintingWindowTests
     }
 
     [WindowFact(NeedsXdotool = true)]
-    public void The_F_key_and_the_find_button_glide_in_to_a_numbered_square()
+    public void The_F_key_and_the_find_button_glide_in_to_a_numbered_square_even_after_a_long_look_from_afar()
     {
         // The 200 x 200 reef shows no numbers from afar.
         using var app = DesktopAppProcess.Start(display.Name, "--open", "reef", "--size", "540x960");
@@ -222,14 +222,20 @@ public class PaintingWindowTests
         var found = app.Screenshot();
         Assert.True(CountInBoard(found, IsNumberInk) > 200, $"{CountInBoard(found, IsNumberInk)} number pixels after F");
 
-        // Out again with the wheel, then the button at the right end of the top bar.
-        app.Wheel(270, 480, -12);
-        var outAgain = app.Screenshot();
-        Assert.True(CountInBoard(outAgain, IsNumberInk) < 20, "no numbers after zooming out");
-        app.Click(502, 37);
-        app.Frames.WaitAppTime(TimeSpan.FromSeconds(1.2));
-        var clicked = app.Screenshot();
-        Assert.True(CountInBoard(clicked, IsNumberInk) > 200, $"{CountInBoard(clicked, IsNumberInk)} number pixels after the button");
+        // Out again with the wheel and left there longer than the renderer keeps the numbers'
+        // textures of a board it does not draw numbers for; then back in with the button at the
+        // right end of the top bar, out and back in with F.
+        foreach (var (how, comeBack) in new (string, Action)[] { ("the button", () => app.Click(502, 37)), ("F", () => app.PressKey("f")) })
+        {
+            app.Wheel(270, 480, -12);
+            app.WaitFrames(Lumbra.Desktop.Rendering.NumberLatticeDrawer.IdleFrames + 60);
+            var outAgain = app.Screenshot();
+            Assert.True(CountInBoard(outAgain, IsNumberInk) < 20, "no numbers after zooming out");
+            comeBack();
+            app.Frames.WaitAppTime(TimeSpan.FromSeconds(1.2));
+            var back = app.Screenshot();
+            Assert.True(CountInBoard(back, IsNumberInk) > 200, $"{CountInBoard(back, IsNumberInk)} number pixels after {how}");
+        }
     }
 
     private static bool IsBackground((byte r, byte g, byte b) p) => ScreenImage.Near(p, (237, 235, 230), 4);
