@@ -90,7 +90,7 @@ public sealed class DesktopHost : IDisposable
         // stalls for seconds at a time.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var size = options.Size ?? new WindowSize(world.Screen.Width, world.Screen.Height);
-        Raylib.InitWindow(size.Width, size.Height, Title);
+        WindowOpenTrap.InitWindow(size.Width, size.Height, Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened.");
         windowOpen = true;
