@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text;
 using Lumbra.Engine.Storage;
 
@@ -8,7 +9,10 @@ namespace Lumbra.Engine.Diagnostics;
 /// open on the calling flow (tests). Safe to call from any thread, and it never throws: a log
 /// file that cannot be written (a full disk) is dropped with one line on standard error, and
 /// the lines go on to standard error alone. Control characters in a line are escaped, so a
-/// name with a line break cannot forge a line of its own.
+/// name with a line break cannot forge a line of its own. Warnings and errors that repeat are
+/// written once and then counted (<see cref="RepeatGate"/>, by the place that logs them); captures
+/// still get every line. The file is kept under <see cref="FileSizeLimit"/>: past it, it becomes
+/// NAME.1 (replacing the one before) and a new file starts.
 /// </summary>
 public static class Log
 {
@@ -18,17 +22,36 @@ public static class Log
     private static readonly object Gate = new();
     private static readonly AsyncLocal<LogCapture?> CurrentCapture = new();
     private static readonly Queue<string> EarlyLines = new();
+    private static readonly RepeatGate Repeats = new();
+    private static readonly List<string> Summaries = new();
     private static StreamWriter? file;
     private static string? filePath;
+    private static Func<string, Stream> openFile = RegularFile.OpenAppend;
+    private static long fileBytes;
 
     /// <summary>When false, nothing goes to standard error (tests keep their output quiet).</summary>
     public static bool WriteToStandardError { get; set; } = true;
 
-    public static void Info(string line) => Write("INFO", line);
+    /// <summary>The size past which the log file is rotated.</summary>
+    public static long FileSizeLimit { get; set; } = 8 * 1024 * 1024;
 
-    public static void Warn(string line) => Write("WARN", line);
+    public static void Info(string line) => Write("INFO", line, null);
 
-    public static void Error(string line) => Write("ERROR", line);
+    public static void Warn(string line, [CallerFilePath] string file = "", [CallerLineNumber] int lineNumber = 0) =>
+        Write("WARN", line, $"{file}:{lineNumber}");
+
+    public static void Error(string line, [CallerFilePath] string file = "", [CallerLineNumber] int lineNumber = 0) =>
+        Write("ERROR", line, $"{file}:{lineNumber}");
+
+    /// <summary>Writes the counts of repeated lines not written yet (at the end of a run).</summary>
+    public static void FlushRepeats()
+    {
+        lock (Gate)
+        {
+            foreach (var summary in Repeats.Drain())
+                WriteOut(Stamp(summary));
+        }
+    }
 
     /// <summary>
     /// Also appends every line to this file (a regular file, never through a link). The last
@@ -49,11 +72,12 @@ public static class Log
                 return true;
             try
             {
-                file = new StreamWriter(open(path), new UTF8Encoding(false)) { AutoFlush = true };
-                filePath = path;
-                while (EarlyLines.Count > 0)
-                    file.WriteLine(EarlyLines.Dequeue());
-                return true;
+                Open(path, open);
+                if (fileBytes >= FileSizeLimit)
+                    Rotate();
+                while (EarlyLines.Count > 0 && file != null)
+                    WriteFile(EarlyLines.Dequeue());
+                return file != null;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
@@ -115,36 +139,85 @@ public static class Log
     // Line and paragraph separators end a line in some viewers, so they count as control characters.
     private static bool NeedsEscape(char c) => char.IsControl(c) || c is '\u2028' or '\u2029';
 
-    private static void Write(string level, string line)
+    /// <summary><paramref name="place"/>: where a warning or error was logged from, for <see cref="RepeatGate"/>; null for lines never held back.</summary>
+    private static void Write(string level, string line, string? place)
     {
         line = Escape(line ?? "");
         for (var c = CurrentCapture.Value; c != null; c = c.Outer)
             c.Add(line);
-        var stamped = $"{DateTime.Now:HH:mm:ss.fff} {level} {line}";
         lock (Gate)
         {
-            if (WriteToStandardError)
-                WriteStandardError(stamped);
-            if (file != null)
+            if (place != null)
             {
-                try
-                {
-                    file.WriteLine(stamped);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
-                {
-                    DropFile($"WARN log file {Escape(filePath ?? "")} cannot be written ({Escape(e.Message)}); logging to standard error only");
-                    if (!WriteToStandardError)
-                        WriteStandardError(stamped);
-                }
+                Summaries.Clear();
+                var admitted = Repeats.Admit(place, level, line, DateTime.Now, Summaries);
+                foreach (var summary in Summaries)
+                    WriteOut(Stamp(summary));
+                if (!admitted)
+                    return;
             }
-            else
-            {
-                if (EarlyLines.Count == EarlyLineLimit)
-                    EarlyLines.Dequeue();
-                EarlyLines.Enqueue(stamped);
-            }
+            WriteOut(Stamp($"{level} {line}"));
         }
+    }
+
+    private static string Stamp(string levelAndLine) => $"{DateTime.Now:HH:mm:ss.fff} {levelAndLine}";
+
+    /// <summary>One stamped line to standard error and the file (kept for the next file while none is open). Under <see cref="Gate"/>.</summary>
+    private static void WriteOut(string stamped)
+    {
+        if (WriteToStandardError)
+            WriteStandardError(stamped);
+        if (file != null)
+        {
+            if (!WriteFile(stamped) && !WriteToStandardError)
+                WriteStandardError(stamped);
+        }
+        else
+        {
+            if (EarlyLines.Count == EarlyLineLimit)
+                EarlyLines.Dequeue();
+            EarlyLines.Enqueue(stamped);
+        }
+    }
+
+    /// <summary>Appends a line to the open file, rotating it first when the line would take it past the limit; false when the file was dropped.</summary>
+    private static bool WriteFile(string stamped)
+    {
+        var bytes = Encoding.UTF8.GetByteCount(stamped) + 1;
+        try
+        {
+            if (fileBytes + bytes > FileSizeLimit && fileBytes > 0)
+                Rotate();
+            if (file == null)
+                return false;
+            file.WriteLine(stamped);
+            fileBytes += bytes;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            DropFile($"WARN log file {Escape(filePath ?? "")} cannot be written ({Escape(e.Message)}); logging to standard error only");
+            return false;
+        }
+    }
+
+    private static void Open(string path, Func<string, Stream> open)
+    {
+        var stream = open(path);
+        file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+        filePath = path;
+        openFile = open;
+        fileBytes = stream.CanSeek ? stream.Length : 0;
+    }
+
+    /// <summary>The full file becomes NAME.1 (the one before goes) and an empty one takes its place.</summary>
+    private static void Rotate()
+    {
+        var path = filePath!;
+        var open = openFile;
+        CloseFile();
+        File.Move(path, path + ".1", overwrite: true);
+        Open(path, open);
     }
 
     private static void DropFile(string reason)
@@ -158,6 +231,7 @@ public static class Log
         var old = file;
         file = null;
         filePath = null;
+        fileBytes = 0;
         try
         {
             old?.Dispose();

@@ -86,6 +86,50 @@ public sealed class LogTests : IDisposable
         Assert.Equal("untouched", File.ReadAllText(victim));
     }
 
+    [Fact]
+    public void AFloodOfErrorsReachesTheFileAsAFewLinesAndACountWhileACaptureSeesThemAll()
+    {
+        var path = folder.PathOf("lumbra.log");
+        Assert.True(Log.SetFile(path));
+        using var log = Log.Capture();
+
+        for (var i = 0; i < 5000; i++)
+            Log.Error($"Catalogue entry \"bad{i}\" refused: no name");
+        Log.FlushRepeats();
+
+        Assert.Equal(5000, log.Lines.Count);
+        var lines = File.ReadAllLines(path).Where(l => l.Contains("Catalogue entry", StringComparison.Ordinal)).ToList();
+        Assert.Equal(RepeatGate.Budget + 1, lines.Count);
+        Assert.EndsWith("were left out; the last: Catalogue entry \"bad4999\" refused: no name", lines[^1]);
+    }
+
+    [Fact]
+    public void TheFileIsRotatedOncePastItsSizeLimitAndAtOpenWhenAlreadyPastIt()
+    {
+        var path = folder.PathOf("lumbra.log");
+        var limit = Log.FileSizeLimit;
+        try
+        {
+            Log.FileSizeLimit = 4000;
+            File.WriteAllText(path, new string('x', 5000) + "\n");
+            Assert.True(Log.SetFile(path));
+            Assert.StartsWith("xxxx", File.ReadAllText(path + ".1"));
+
+            for (var i = 0; i < 200; i++)
+                Log.Info($"line {i} of a long run");
+
+            Assert.InRange(new FileInfo(path).Length, 1, 4000);
+            Assert.InRange(new FileInfo(path + ".1").Length, 3000, 4000);
+            Assert.EndsWith("INFO line 199 of a long run", File.ReadAllLines(path)[^1]);
+            Assert.DoesNotContain("xxxx", File.ReadAllText(path + ".1"));
+            Assert.Equal(["lumbra.log", "lumbra.log.1"], Directory.GetFiles(folder.FullPath).Select(Path.GetFileName).Order());
+        }
+        finally
+        {
+            Log.FileSizeLimit = limit;
+        }
+    }
+
     /// <summary>A file whose disk gives out after a number of bytes, as a full disk does.</summary>
     private sealed class FullDiskStream(string path, int bytesBeforeFailure) : FileStream(path, FileMode.Append)
     {

@@ -9,7 +9,8 @@ namespace Lumbra.Painting.Replay;
 /// reads the picture's order file and squares it with the restored progress (rewriting it when they
 /// differ); after that, the tiles painted in a frame are appended once, at the end of the frame,
 /// and on pause or when the board is left. A failed append is repaired by rewriting the whole file
-/// at the next flush.
+/// at the next flush that has a new tile to write, or on pause or leaving: a file that cannot be
+/// written (a full disk) is not tried again every frame.
 /// </summary>
 public sealed class PaintRecorder : Behaviour
 {
@@ -20,6 +21,7 @@ public sealed class PaintRecorder : Behaviour
     private int tileCount;
     private int written;
     private bool rewrite;
+    private int failedAt = -1;
 
     protected override void OnCreate() => board = GetComponent<Board>();
 
@@ -44,6 +46,7 @@ public sealed class PaintRecorder : Behaviour
             rewrite = !PaintOrderFile.Append(name, tileCount, order, written, order.Count - written);
         if (!rewrite)
             written = order.Count;
+        failedAt = rewrite ? order.Count : -1;
     }
 
     /// <summary>The picture's progress was deleted: its order goes with it.</summary>
@@ -54,9 +57,15 @@ public sealed class PaintRecorder : Behaviour
         order.Clear();
         written = 0;
         rewrite = false;
+        failedAt = -1;
     }
 
-    protected override void LateUpdate() => Flush();
+    protected override void LateUpdate()
+    {
+        // After a failed write, the end of a frame tries again only once something new was painted.
+        if (failedAt != order.Count)
+            Flush();
+    }
 
     protected override void OnPause(bool paused)
     {

@@ -145,6 +145,38 @@ public class PaintOrderTests
     }
 
     [Fact]
+    public void AnOrderFileThatCannotBeWrittenIsTriedAgainWithTheNextPaintNotEveryFrame()
+    {
+        using var game = new PaintingHarness();
+        var board = game.Open("stuck", Picture);
+        // A folder where the file goes: neither a rewrite nor an append can write it.
+        Directory.CreateDirectory(PaintOrderFile.PathFor("stuck"));
+        var order = Scrambled(35);
+        using var log = Log.Capture();
+
+        int Failures() => log.Lines.Count(l => l.StartsWith("Paint order of stuck not", StringComparison.Ordinal));
+
+        PaintInOrder(board, order.Take(1));
+        game.Host.Step();
+        var afterFirstPaint = Failures();
+        Assert.InRange(afterFirstPaint, 1, 2);
+        for (var frame = 0; frame < 100; frame++)
+            game.Host.Step();
+        Assert.Equal(afterFirstPaint, Failures());
+
+        PaintInOrder(board, order.Skip(1).Take(1));
+        game.Host.Step();
+        game.Host.Step();
+        Assert.Equal(afterFirstPaint + 1, Failures());
+
+        // Once the file can be written, the next paint writes the whole order.
+        Directory.Delete(PaintOrderFile.PathFor("stuck"));
+        PaintInOrder(board, order.Skip(2));
+        game.Host.Step();
+        Assert.Equal(order, ReplayOrder("stuck"));
+    }
+
+    [Fact]
     public void DeletedProgressAndAReplayClearTheOrder()
     {
         using var game = new PaintingHarness();
