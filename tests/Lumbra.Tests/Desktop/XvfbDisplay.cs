@@ -13,7 +13,6 @@ public sealed class XvfbDisplay : IDisposable
     public const string ChosenDisplayVariable = "LUMBRA_TEST_DISPLAY";
 
     private const string ScreenGeometry = "1280x1024x24";
-    private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(30);
     private readonly Process? server;
 
     public XvfbDisplay()
@@ -35,18 +34,18 @@ public sealed class XvfbDisplay : IDisposable
             if (InUse(n))
                 continue;
             var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            // With -displayfd the server writes its display number to standard output once it takes
-            // clients: the wait ends when it is ready (or gone), not after a number of looks.
-            foreach (var arg in new[] { $":{n}", "-screen", "0", ScreenGeometry, "-nolisten", "tcp", "-displayfd", "1" }.Concat(serverArgs))
+            foreach (var arg in new[] { $":{n}", "-screen", "0", ScreenGeometry, "-nolisten", "tcp" }.Concat(serverArgs))
                 start.ArgumentList.Add(arg);
-            var ready = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
-            var process = new Process { StartInfo = start };
-            process.OutputDataReceived += (_, e) => ready.TrySetResult(e.Data?.Trim() == n.ToString());
-            process.Start();
+            var process = Process.Start(start)!;
             process.BeginErrorReadLine();
             process.BeginOutputReadLine();
-            // A guard against a server that neither starts nor fails; starting takes well under a second.
-            if (!ready.Task.Wait(StartLimit) || !ready.Task.Result || process.HasExited)
+            // The server is not an app with frames to pace by, so this one wait looks at the clock.
+            // (-displayfd would say when it is ready, but it turns the lock file off, and another
+            // test run would then start a second server on the same number and take its socket.)
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            while (DateTime.UtcNow < deadline && !process.HasExited && !Owns(n, process.Id))
+                Thread.Sleep(50);
+            if (process.HasExited || !Owns(n, process.Id))
             {
                 // Another server took the number between the check and the start: try the next.
                 Stop(process);
@@ -73,6 +72,26 @@ public sealed class XvfbDisplay : IDisposable
         catch (IOException)
         {
             return true;
+        }
+    }
+
+    /// <summary>
+    /// Ready once the lock names this server and its socket takes connections: a stale socket
+    /// file from a killed server may still lie there.
+    /// </summary>
+    private static bool Owns(int n, int pid)
+    {
+        try
+        {
+            if (File.ReadAllText($"/tmp/.X{n}-lock").Trim() != pid.ToString())
+                return false;
+            using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+            socket.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{n}"));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or System.Net.Sockets.SocketException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 
