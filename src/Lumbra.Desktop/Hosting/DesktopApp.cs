@@ -49,6 +49,11 @@ public static class DesktopApp
             return BadOptionStatus;
         using (frameLog)
         {
+            if (options.DataDir != null && DataFolder.RefusalOf(options.DataDir) is { } refusal)
+            {
+                Console.Error.WriteLine($"--data-dir {options.DataDir} is refused: {refusal}. Give a new or empty folder, or one Lumbra made before.");
+                return BadOptionStatus;
+            }
             // Without a data folder the game still runs; it just remembers nothing (said once, in the log).
             var saving = DataFolder.TryResolve(options.DataDir, DataFolderName, out var dataDir);
             AppSettings.Current = AppSettings.Load(options.Settings);
@@ -79,7 +84,7 @@ public static class DesktopApp
 
             // The lines logged so far (settings, preferences) go into the file first.
             if (saving)
-                Log.SetFile(Path.Combine(dataDir, "lumbra.log"));
+                Log.SetFile(Path.Combine(dataDir, DataFolder.LogFileName));
             Log.Info(saving ? $"Lumbra starting; data folder {dataDir}" : "Lumbra starting without a data folder");
 
             var shotFolder = AppSettings.Current.GetString("Diagnostics:SceneShotFolder");
@@ -113,6 +118,11 @@ public static class DesktopApp
             if (!install && files.Count == 0)
                 Console.WriteLine($"Nothing to remove: Lumbra is not installed in {dataHome}.");
             return 0;
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return BadOptionStatus;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

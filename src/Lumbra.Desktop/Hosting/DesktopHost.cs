@@ -6,6 +6,7 @@ using Lumbra.Desktop.Ui;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Input;
+using Lumbra.Engine.Storage;
 using Raylib_cs;
 
 namespace Lumbra.Desktop.Hosting;
@@ -22,6 +23,9 @@ public sealed class DesktopHost : IDisposable
 {
     private const float LongestFrameSeconds = 0.25f;
     private const string Title = "Lumbra";
+
+    /// <summary>The largest window icon read: the 256 px one is a few kilobytes.</summary>
+    private const long MaxIconBytes = 4L * 1024 * 1024;
 
     private readonly DesktopOptions options;
     private readonly World world;
@@ -139,9 +143,16 @@ public sealed class DesktopHost : IDisposable
         foreach (var size in new[] { 16, 24, 32, 48, 64, 128, 256 })
         {
             var path = Path.Combine(folder, $"{size}x{size}", "apps", DesktopIntegration.AppId + ".png");
-            if (!File.Exists(path))
+            byte[] bytes;
+            try
+            {
+                bytes = RegularFile.ReadAllBytes(path, MaxIconBytes);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
                 continue;
-            var image = Raylib.LoadImage(path);
+            }
+            var image = Raylib.LoadImageFromMemory(".png", bytes);
             if (Raylib.IsImageValid(image))
             {
                 Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);

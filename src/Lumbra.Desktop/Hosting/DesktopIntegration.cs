@@ -17,28 +17,34 @@ public static class DesktopIntegration
 
     private const string ManifestName = "desktop-files.txt";
 
+    /// <summary>The largest file read: the icons, the entry and the list are kilobytes.</summary>
+    private const long MaxFileBytes = 4L * 1024 * 1024;
+
     /// <summary>The shipped files: the desktop folder next to the program.</summary>
     public static string SourceFolder => Path.Combine(AppContext.BaseDirectory, "desktop");
 
     /// <summary>Installs under <paramref name="dataHome"/>; <paramref name="command"/> is the program and its arguments.</summary>
     public static IReadOnlyList<string> Install(string dataHome, IReadOnlyList<string> command)
     {
+        // Every path goes into a line-based file (the entry, the list of files): a line break in
+        // one would add a line of its own, such as a second Exec=.
+        RefuseControlCharacters(dataHome, "the data folder's path");
         var manifest = Manifest.Read(ManifestPath(dataHome));
         var written = new List<string>();
         void Write(string relative, byte[] bytes)
         {
             var target = Path.Combine(dataHome, relative);
             manifest.CreateFoldersFor(target);
-            AtomicFile.WriteAllBytes(target, bytes);
+            AtomicFile.WriteAllBytes(target, bytes, shared: true);
             manifest.Files.Add(target);
             written.Add(target);
         }
 
-        var entry = File.ReadAllText(Path.Combine(SourceFolder, AppId + ".desktop"));
+        var entry = Encoding.UTF8.GetString(Read(Path.Combine(SourceFolder, AppId + ".desktop")));
         Write(Path.Combine("applications", AppId + ".desktop"), Encoding.UTF8.GetBytes(WithExec(entry, command)));
         foreach (var icon in Directory.GetFiles(Path.Combine(SourceFolder, "icons"), AppId + ".png", SearchOption.AllDirectories).Order())
-            Write(Path.GetRelativePath(SourceFolder, icon), File.ReadAllBytes(icon));
-        Write(Path.Combine("metainfo", AppId + ".metainfo.xml"), File.ReadAllBytes(Path.Combine(SourceFolder, AppId + ".metainfo.xml")));
+            Write(Path.GetRelativePath(SourceFolder, icon), Read(icon));
+        Write(Path.Combine("metainfo", AppId + ".metainfo.xml"), Read(Path.Combine(SourceFolder, AppId + ".metainfo.xml")));
 
         manifest.CreateFoldersFor(ManifestPath(dataHome));
         manifest.Write(ManifestPath(dataHome));
@@ -85,11 +91,23 @@ public static class DesktopIntegration
     /// rules: an argument with a reserved character goes in double quotes with <c>"</c>, <c>`</c>,
     /// <c>$</c> and <c>\</c> escaped; then, as for any string value, each backslash is doubled.
     /// </summary>
+    /// <exception cref="ArgumentException">An argument holds a control character (a line break, a tab), which no field may carry.</exception>
     public static string WithExec(string entry, IReadOnlyList<string> command)
     {
+        foreach (var argument in command)
+            RefuseControlCharacters(argument, "the command that starts Lumbra");
         var exec = string.Join(' ', command.Select(QuoteArgument)).Replace("%", "%%").Replace("\\", "\\\\");
         var lines = entry.Split('\n').Select(l => l.StartsWith("Exec=", StringComparison.Ordinal) ? "Exec=" + exec : l);
         return string.Join('\n', lines);
+    }
+
+    /// <summary>A shipped file or the list of installed ones, read as every file the app reads.</summary>
+    private static byte[] Read(string path) => RegularFile.ReadAllBytes(path, MaxFileBytes);
+
+    private static void RefuseControlCharacters(string value, string what)
+    {
+        if (value.Any(char.IsControl))
+            throw new ArgumentException($"The desktop files cannot be written: {what} holds a control character (such as a line break): {value.ReplaceLineEndings("\\n")}");
     }
 
     private static string QuoteArgument(string argument)
@@ -121,7 +139,7 @@ public static class DesktopIntegration
             var manifest = new Manifest();
             if (!File.Exists(path))
                 return manifest;
-            foreach (var line in File.ReadAllLines(path))
+            foreach (var line in Encoding.UTF8.GetString(DesktopIntegration.Read(path)).Split('\n'))
             {
                 if (line.StartsWith("file ", StringComparison.Ordinal))
                     manifest.Files.Add(line[5..]);

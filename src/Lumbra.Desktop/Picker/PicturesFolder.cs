@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Lumbra.Desktop.Platform;
 using Lumbra.Engine.Diagnostics;
 
 namespace Lumbra.Desktop.Picker;
@@ -40,9 +41,15 @@ public static class PicturesFolder
     /// <summary>The answer of <c>xdg-user-dir PICTURES</c>, or null when it is not installed or says nothing in time.</summary>
     private static string? AskXdgUserDir()
     {
+        var program = ProgramSearch.Find("xdg-user-dir");
+        if (program == null)
+        {
+            Log.Info("xdg-user-dir is not installed; looking for ~/Pictures");
+            return null;
+        }
         try
         {
-            var start = new ProcessStartInfo("xdg-user-dir") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             start.ArgumentList.Add("PICTURES");
             using var process = Process.Start(start);
             if (process == null)

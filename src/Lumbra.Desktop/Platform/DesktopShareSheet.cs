@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lumbra.Engine.Diagnostics;
+using Lumbra.Engine.Storage;
 using Lumbra.Platform;
 
 namespace Lumbra.Desktop.Platform;
@@ -11,6 +12,9 @@ namespace Lumbra.Desktop.Platform;
 /// </summary>
 public sealed class DesktopShareSheet : IShareSheet
 {
+    /// <summary>The largest picture copied: a screenshot or a replay GIF is far smaller.</summary>
+    public const long MaxPictureBytes = 256L * 1024 * 1024;
+
     private readonly DesktopUrlOpener opener;
     private readonly Func<string> picturesFolder;
     private readonly Func<DateTime> now;
@@ -49,7 +53,8 @@ public sealed class DesktopShareSheet : IShareSheet
                     continue;
                 try
                 {
-                    File.Copy(imagePath, target, overwrite: false);
+                    // Read as any file the app reads, and written in the mode the user's own files get.
+                    AtomicFile.WriteAllBytes(target, RegularFile.ReadAllBytes(imagePath, MaxPictureBytes), shared: true);
                     Log.Info($"Shared picture saved as {target}");
                     return target;
                 }

@@ -6,11 +6,16 @@ namespace Lumbra.Desktop.Platform;
 /// Opens web and mail addresses in the user's programs through <c>xdg-open</c>, else
 /// <c>gio open</c>. Only http, https and mailto addresses go out; the phone store's
 /// <c>market://details?id=</c> links become the store's web page. Anything else is refused.
-/// Log lines name the scheme and host only, never a path or a query.
+/// Log lines name the scheme and host only, never a path or a query. Addresses longer than
+/// <see cref="MaxUrlLength"/> are refused and a <c>user:password@</c> part is dropped, so a page
+/// cannot hand the browser credentials or a flood of text.
 /// </summary>
 public sealed class DesktopUrlOpener
 {
     public const string StoreWebAddress = "https://play.google.com/store/apps/details?id=";
+
+    /// <summary>The longest address handed on (8 KB), far more than any real link needs.</summary>
+    public const int MaxUrlLength = 8 * 1024;
 
     private readonly IProcessStarter starter;
 
@@ -19,12 +24,18 @@ public sealed class DesktopUrlOpener
     /// <summary>The address to hand to the opener, or null when it is refused.</summary>
     public static string? Resolve(string? url)
     {
-        if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url.Trim(), UriKind.Absolute, out var uri))
+        if (string.IsNullOrWhiteSpace(url) || url.Length > MaxUrlLength || !Uri.TryCreate(url.Trim(), UriKind.Absolute, out var uri))
             return null;
+        var address = Address(uri);
+        return address is { Length: <= MaxUrlLength } ? address : null;
+    }
+
+    private static string? Address(Uri uri)
+    {
         switch (uri.Scheme)
         {
             case "http" or "https" when uri.Host.Length > 0:
-                return uri.AbsoluteUri;
+                return uri.UserInfo.Length == 0 ? uri.AbsoluteUri : new UriBuilder(uri) { UserName = "", Password = "" }.Uri.AbsoluteUri;
             case "mailto" when uri.AbsoluteUri.Length > "mailto:".Length:
                 return uri.AbsoluteUri;
             case "market" when uri.Host == "details":
@@ -41,7 +52,7 @@ public sealed class DesktopUrlOpener
         var address = Resolve(url);
         if (address == null)
         {
-            Log.Warn($"Refused to open an address that is not http, https, mailto or a store link: {Describe(url)}");
+            Log.Warn($"Refused to open an address that is not http, https, mailto or a store link of at most {MaxUrlLength} characters: {Describe(url)}");
             return false;
         }
         var xdg = starter.Find("xdg-open");

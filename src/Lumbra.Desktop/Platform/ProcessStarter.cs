@@ -7,23 +7,7 @@ namespace Lumbra.Desktop.Platform;
 /// <summary>Starts real processes; each argument is handed over as it is, with no shell to read it.</summary>
 public sealed class ProcessStarter : IProcessStarter
 {
-    public string? Find(string program)
-    {
-        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
-        foreach (var folder in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-        {
-            if (!Path.IsPathFullyQualified(folder))
-                continue;
-            var candidate = Path.Combine(folder, program);
-            if (File.Exists(candidate) && (OperatingSystem.IsWindows() || IsExecutable(candidate)))
-                return candidate;
-        }
-        return null;
-    }
-
-    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-    private static bool IsExecutable(string file) =>
-        (File.GetUnixFileMode(file) & (UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute)) != 0;
+    public string? Find(string program) => ProgramSearch.Find(program);
 
     public bool Start(string program, IReadOnlyList<string> arguments)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Rendering;
+using Lumbra.Engine.Storage;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -18,14 +19,33 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     private const int LargestAtlas = 128;
     private static readonly int[] Codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).ToArray();
 
+    /// <summary>The largest font file read; a system TTF is a few megabytes at most.</summary>
+    private const long MaxFontBytes = 64L * 1024 * 1024;
+
     private readonly string? path;
+    private readonly byte[]? data;
     private readonly Dictionary<int, Font> fonts = new();
 
     public FontLibrary(string? path)
     {
-        this.path = path;
-        if (path != null)
+        data = path == null ? null : Read(path);
+        this.path = data == null ? null : path;
+        if (this.path != null)
             Log.Info($"Text font: {path}");
+    }
+
+    /// <summary>The font file's bytes, read as any file the app reads; null (logged) when it is no regular file.</summary>
+    private static byte[]? Read(string path)
+    {
+        try
+        {
+            return RegularFile.ReadAllBytes(path, MaxFontBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"Font {path} cannot be read ({e.Message}); using the built-in font.");
+            return null;
+        }
     }
 
     /// <summary>The size text of <paramref name="pixelSize"/> is really drawn at.</summary>
@@ -157,9 +177,9 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
 
     private Font Load(int atlas)
     {
-        if (path == null)
+        if (path == null || data == null)
             return Raylib.GetFontDefault();
-        var font = Raylib.LoadFontEx(path, atlas, Codepoints, Codepoints.Length);
+        var font = Raylib.LoadFontFromMemory(Path.GetExtension(path).ToLowerInvariant(), data, atlas, Codepoints, Codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
         {
             Log.Warn($"Font {path} did not load at {atlas} px; using the built-in font.");

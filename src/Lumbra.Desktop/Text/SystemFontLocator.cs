@@ -1,5 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using Lumbra.Desktop.Platform;
 using Lumbra.Engine.Diagnostics;
 
 namespace Lumbra.Desktop.Text;
@@ -12,7 +13,13 @@ internal static class SystemFontLocator
     /// <summary>The font file's path, or null (with a log line) when fontconfig is missing or finds none.</summary>
     public static string? FindSans()
     {
-        var start = new ProcessStartInfo("fc-match")
+        var program = ProgramSearch.Find("fc-match");
+        if (program == null)
+        {
+            Log.Warn("fc-match is not installed; install fontconfig and fonts-dejavu-core for proper text. Using the built-in font.");
+            return null;
+        }
+        var start = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

@@ -40,7 +40,7 @@ public sealed class World
     {
         Screen = screen;
         DataFolder = dataFolder;
-        Prefs = prefs ?? new Storage.PrefStore(Path.Combine(dataFolder, "prefs.json"));
+        Prefs = prefs ?? new Storage.PrefStore(Path.Combine(dataFolder, Storage.DataFolder.PrefsFileName));
         IsMobile = isMobile;
         Time = new GameTime();
         Input = new InputState();

@@ -4,16 +4,22 @@ namespace Lumbra.Engine.Storage;
 /// The one way the app writes a file: the bytes go to a fresh temporary file beside the target,
 /// are flushed to disk, and the temporary file is renamed over the target. A crash or a full disk
 /// therefore leaves either the old file or the new one, never half of either. Neither the
-/// temporary path nor the target is ever written through a symbolic link.
+/// temporary path nor the target is ever written through a symbolic link. The app's own files
+/// are private: readable and writable by the user alone (0600), whatever mode the file had
+/// before; a copy made for the user's own folders (<c>shared</c>) gets the usual mode.
 /// </summary>
 public static class AtomicFile
 {
-    /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/>; throws <see cref="IOException"/>
+    /// <summary>Owner read and write: the mode of every file the app keeps for itself.</summary>
+    public const UnixFileMode PrivateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/>, private unless <paramref name="shared"/>
+    /// (then the mode the user's umask gives); throws <see cref="IOException"/>
     /// (or <see cref="UnauthorizedAccessException"/>) on failure, after removing its temporary file.</summary>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => WriteAllBytes(path, bytes, null);
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool shared = false) => WriteAllBytes(path, bytes, null, shared);
 
     /// <summary>As above; <paramref name="openTemp"/> lets tests hand in a temporary file whose disk fills up.</summary>
-    internal static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, Func<string, Stream>? openTemp)
+    internal static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, Func<string, Stream>? openTemp, bool shared = false)
     {
         var full = Path.GetFullPath(path);
         if (IsLink(full))
@@ -23,7 +29,7 @@ public static class AtomicFile
         var temp = $"{full}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
         try
         {
-            using (var stream = openTemp?.Invoke(temp) ?? new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var stream = openTemp?.Invoke(temp) ?? OpenTemp(temp, shared))
             {
                 stream.Write(bytes);
                 if (stream is FileStream file)
@@ -40,12 +46,12 @@ public static class AtomicFile
         }
     }
 
-    /// <summary>As <see cref="WriteAllBytes"/>, reporting failure as false and the exception's message.</summary>
-    public static bool TryWriteAllBytes(string path, ReadOnlySpan<byte> bytes, out string? error)
+    /// <summary>As <see cref="WriteAllBytes(string, ReadOnlySpan{byte}, bool)"/>, reporting failure as false and the exception's message.</summary>
+    public static bool TryWriteAllBytes(string path, ReadOnlySpan<byte> bytes, out string? error, bool shared = false)
     {
         try
         {
-            WriteAllBytes(path, bytes);
+            WriteAllBytes(path, bytes, shared);
             error = null;
             return true;
         }
@@ -54,6 +60,15 @@ public static class AtomicFile
             error = e.Message;
             return false;
         }
+    }
+
+    private static FileStream OpenTemp(string temp, bool shared)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+        // The mode is given at creation, so the file is never readable by others even for a moment.
+        if (!shared && !OperatingSystem.IsWindows())
+            options.UnixCreateMode = PrivateMode;
+        return new FileStream(temp, options);
     }
 
     private static bool IsLink(string path)

@@ -207,7 +207,7 @@ public sealed class PrefStore
         changed = true;
         try
         {
-            File.Copy(FilePath!, aside);
+            AtomicFile.WriteAllBytes(aside, RegularFile.ReadAllBytes(FilePath!, MaxFileBytes));
             Log.Error($"Preferences file {FilePath}: the values of {list} are not one tagged int, float or string and were left out; the {values.Count} readable values are kept; the file as it was is kept at {aside}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

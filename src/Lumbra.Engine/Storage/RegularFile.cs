@@ -60,7 +60,8 @@ public static class RegularFile
     }
 
     /// <summary>
-    /// Opens the regular file at <paramref name="path"/> for appending, creating it if missing.
+    /// Opens the regular file at <paramref name="path"/> for appending, creating it if missing
+    /// (private to the user, as every file the app keeps for itself).
     /// A symbolic link, a FIFO or a device there is refused, so an append never lands elsewhere.
     /// </summary>
     public static FileStream OpenAppend(string path)
@@ -76,7 +77,7 @@ public static class RegularFile
 
     private static SafeFileHandle OpenChecked(string full, int flags)
     {
-        var fd = Native.Open(full, flags, Convert.ToInt32("644", 8));
+        var fd = Native.Open(full, flags, (int)AtomicFile.PrivateMode);
         if (fd < 0)
             throw ErrorFor(full, Marshal.GetLastPInvokeError());
         var handle = new SafeFileHandle(fd, ownsHandle: true);

@@ -3,14 +3,15 @@ using Lumbra.Engine.Core;
 namespace Lumbra.Ads;
 
 /// <summary>
-/// A control that exists only for players who are asked the consent question: it hides itself
-/// when it starts unless the country is European and there is a popup to show again.
+/// The control that asks the consent question again. Every player gets it, asked at the first
+/// start or not (outside Europe nobody is asked, so this is how they opt in); it hides itself
+/// only when there is no popup to show.
 /// </summary>
 public sealed class GDPRButton : Behaviour
 {
     protected override void Start()
     {
-        if (!ZuGDPRPopup.isEurope() || ZuGDPRPopup.esta is not { IsLive: true })
+        if (ZuGDPRPopup.esta is not { IsLive: true })
             Object.SetActive(false);
     }
 }

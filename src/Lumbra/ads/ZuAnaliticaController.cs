@@ -105,6 +105,8 @@ public sealed class ZuAnaliticaController : Behaviour
         {
             // The id itself never goes into a log.
             id_telefono = ZuGDPRPopup.aceptado(World.Prefs) ? Devices.Locale.DeviceId : "";
+            if (World.Prefs.GetInt(ZuGDPRPopup.ClaveRespuesta, 0) == ZuGDPRPopup.Rechazado)
+                OlvidarId();
             Log.Info(id_telefono.Length > 0 ? $"{Tag}60: device id ready" : $"{Tag}62: no device id until the player accepts");
             app_name = Devices.Current.ProductName.Replace(" ", "");
             plataforma = "Android";
@@ -175,17 +177,19 @@ public sealed class ZuAnaliticaController : Behaviour
 
     /// <summary>
     /// The player answered the consent question: an acceptance gives the device id to the ad
-    /// layer and sends a pending install report; a rejection takes the id back.
+    /// layer and sends a pending install report; a rejection takes the id back and deletes it,
+    /// so a later acceptance starts with a new one.
     /// </summary>
     public static void consentimientoCambiado(bool aceptado)
     {
-        if (!inicializada)
-            return;
         if (!aceptado)
         {
             id_telefono = "";
+            OlvidarId();
             return;
         }
+        if (!inicializada)
+            return;
         try
         {
             id_telefono = Devices.Locale.DeviceId;
@@ -197,6 +201,19 @@ public sealed class ZuAnaliticaController : Behaviour
         }
         if (activo is { IsLive: true } a)
             a.EnviarSiPendiente();
+    }
+
+    /// <summary>Deletes the kept device id; a failure is logged, since the id is no longer sent either way.</summary>
+    private static void OlvidarId()
+    {
+        try
+        {
+            Devices.Locale.ForgetDeviceId();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Log.Error($"{Tag}77: the device id could not be deleted: {e.Message}");
+        }
     }
 
     private void EnviarSiPendiente()
@@ -235,7 +252,7 @@ public sealed class ZuAnaliticaController : Behaviour
             return null;
         }
         if (!Uri.TryCreate(host.TrimEnd('/') + ReportPath, UriKind.Absolute, out var target) || target.Query.Length > 0
-            || !(target.Scheme == "https" || (target.Scheme == "http" && IsLoopback(target))))
+            || !DeviceIdHosts.MayReceive(target))
         {
             Log.Warn($"{Tag}85: the analytics host must be an https address (http only on this machine); the install report is not sent");
             return null;
@@ -249,9 +266,6 @@ public sealed class ZuAnaliticaController : Behaviour
             + "&d=" + Uri.EscapeDataString(id_telefono)
             + "&v=" + Uri.EscapeDataString(VersionCode);
     }
-
-    private static bool IsLoopback(Uri address) =>
-        address.IsLoopback || (System.Net.IPAddress.TryParse(address.Host.Trim('[', ']'), out var ip) && System.Net.IPAddress.IsLoopback(ip));
 
     private static string Loggable(string address) => PageAddress.Loggable(new Uri(address));
 }

@@ -23,6 +23,7 @@ public sealed partial class ZuNuestraController
     private static readonly string[] ExtensionesCopiadas = [".jpg", ".js", ".html"];
 
     private bool bannerArriba;
+    private bool idRetenidoDicho;
     private float parteBanner;
 
     /// <summary>
@@ -62,7 +63,7 @@ public sealed partial class ZuNuestraController
             return r.url;
         }
         var separador = r.url.Contains('?') ? "&enviar_eventos=true" : "?enviar_eventos=true";
-        var parametros = u == null ? "" : Parametros(c.id_app.ToString(CultureInfo.InvariantCulture), u.id, r.id, c.id);
+        var parametros = u == null ? "" : Parametros(r.url, c.id_app.ToString(CultureInfo.InvariantCulture), u.id, r.id, c.id);
         return r.url + separador + parametros;
     }
 
@@ -75,7 +76,7 @@ public sealed partial class ZuNuestraController
 
     /// <summary>The default interstitial or rewarded page; none without a placement to name.</summary>
     public string? DireccionPorDefecto(string pagina, ZuUbicacion? u) =>
-        u == null ? null : paginaWeb(pagina) + "?enviar_eventos=true" + Parametros("-1", u.id, "interPorDefecto", "CampanyaPorDefecto");
+        u == null ? null : paginaWeb(pagina) + "?enviar_eventos=true" + Parametros(paginaWeb(pagina), "-1", u.id, "interPorDefecto", "CampanyaPorDefecto");
 
     /// <summary>A path on the web host as a whole address.</summary>
     public string paginaWeb(string ruta) => servidorWeb.TrimEnd('/') + ruta;
@@ -205,7 +206,8 @@ public sealed partial class ZuNuestraController
         return Path.Combine(carpeta, FileNames.Escape(nombre));
     }
 
-    private string Parametros(string appDestino, string idUbicacion, string idRecurso, string idCampanya) =>
+    /// <summary>The tracking parameters of a page at <paramref name="destino"/>; the device id only where <see cref="DeviceIdHosts"/> allows it.</summary>
+    private string Parametros(string destino, string appDestino, string idUbicacion, string idRecurso, string idCampanya) =>
         "&app_origen=" + ZuAnaliticaController.IDApp.ToString(CultureInfo.InvariantCulture)
         + "&version_app=" + E(ZuAnaliticaController.Version)
         + "&app_destino=" + E(appDestino)
@@ -215,7 +217,21 @@ public sealed partial class ZuNuestraController
         + "&idioma=" + E(PubliController.idioma)
         + "&pais=" + E(PubliController.pais)
         + "&plataforma=Android"
-        + "&id_dispositivo=" + E(ZuAnaliticaController.id_telefono);
+        + "&id_dispositivo=" + E(IdPara(destino));
+
+    /// <summary>The device id for a page at <paramref name="destino"/>: none for a web address in the clear off this machine (said once).</summary>
+    private string IdPara(string destino)
+    {
+        var id = ZuAnaliticaController.id_telefono;
+        if (id.Length == 0 || !Uri.TryCreate(destino, UriKind.Absolute, out var uri) || !EsWeb(destino) || DeviceIdHosts.MayReceive(uri))
+            return id;
+        if (!idRetenidoDicho)
+        {
+            idRetenidoDicho = true;
+            Log.Warn(Tag + "415: " + uri.Scheme + "://" + uri.Host + " no recibe el id del dispositivo: solo https, o http en esta máquina");
+        }
+        return "";
+    }
 
     /// <summary>Whether an address is on the campaign server or the web host (same scheme, host and port).</summary>
     private bool EsNuestro(string direccion)

@@ -8,7 +8,8 @@ namespace Lumbra.Platform;
 /// <summary>
 /// The locale bridge of a desktop (and of headless runs): country and language from the
 /// system culture, and a device id made at random the first time it is asked for and kept in
-/// the file <see cref="DeviceIdFile"/> of the data folder. Nothing of the machine goes into it.
+/// the file <see cref="DeviceIdFile"/> of the data folder until it is forgotten (the player
+/// withdrew consent). Nothing of the machine goes into it.
 /// </summary>
 public sealed class CultureLocaleBridge : ILocaleBridge
 {
@@ -89,13 +90,36 @@ public sealed class CultureLocaleBridge : ILocaleBridge
         }
     }
 
+    /// <exception cref="IOException">The kept id cannot be removed.</exception>
+    public void ForgetDeviceId()
+    {
+        try
+        {
+            // Delete takes a link away itself, never what it points to.
+            File.Delete(Path.Combine(dataFolder(), DeviceIdFile));
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw new IOException(e.Message, e);
+        }
+    }
+
     /// <summary>The kept id, or null when there is none or the file does not hold one (it is then replaced).</summary>
     private static string? ReadKept(string path)
     {
         var info = new FileInfo(path);
-        if (!info.Exists || info.Length > 64 || info.LinkTarget != null)
+        if (!info.Exists || info.LinkTarget != null)
             return null;
-        var text = File.ReadAllText(path).Trim();
+        string text;
+        try
+        {
+            text = System.Text.Encoding.ASCII.GetString(RegularFile.ReadAllBytes(path, 64)).Trim();
+        }
+        catch (IOException)
+        {
+            // Too long, or no regular file: not an id of ours, so a fresh one replaces it.
+            return null;
+        }
         return text.Length == DeviceIdLength && text.All(char.IsAsciiHexDigitLower) ? text : null;
     }
 }

@@ -14,4 +14,7 @@ public interface ILocaleBridge
 
     /// <summary>An id of this install, the same on every run, never derived from the machine.</summary>
     string DeviceId { get; }
+
+    /// <summary>Forgets the id of this install for good: the next <see cref="DeviceId"/> is a new one.</summary>
+    void ForgetDeviceId();
 }

@@ -1,5 +1,6 @@
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Images;
+using Lumbra.Engine.Storage;
 
 namespace Lumbra.Platform;
 
@@ -28,30 +29,18 @@ public static class PictureFileLoader
         byte[] bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists || info.Attributes.HasFlag(FileAttributes.Directory))
-            {
-                Log.Warn($"Picture file {path} does not exist");
-                return null;
-            }
-            // Pipes and devices report no length: refusing empty files also keeps a read from blocking on one.
-            if (info.Length == 0 || info.Length > MaxFileBytes)
-            {
-                Log.Warn($"Picture file {path} has {info.Length} bytes, outside 1 to {MaxFileBytes}");
-                return null;
-            }
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MaxFileBytes)
-            {
-                Log.Warn($"Picture file {path} grew past the {MaxFileBytes} byte limit while opening");
-                return null;
-            }
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
+            // Opened without blocking and checked on the open handle: a FIFO or a device behind a
+            // picture's name (or a link to one) is refused instead of hanging the reader.
+            bytes = RegularFile.ReadAllBytes(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Warn($"Picture file {path} cannot be read: {e.Message}");
+            return null;
+        }
+        if (bytes.Length == 0)
+        {
+            Log.Warn($"Picture file {path} is empty");
             return null;
         }
         var decoded = PixelImage.Decode(bytes, side);

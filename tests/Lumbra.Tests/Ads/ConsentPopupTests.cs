@@ -64,7 +64,7 @@ public sealed class ConsentPopupTests : IDisposable
     [InlineData("00", "en-GB", false, false)]
     [InlineData("ES", "es-ES", true, true)]
     [InlineData("US", "es-MX", false, true)]
-    public void The_popup_shows_to_players_who_are_asked_in_their_language_and_so_does_the_settings_entry(string pais, string ui, bool shown, bool spanish)
+    public void The_popup_shows_to_players_who_are_asked_in_their_language_and_the_settings_entry_to_everyone(string pais, string ui, bool shown, bool spanish)
     {
         CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo(ui);
         ZuAnaliticaController.pais = pais;
@@ -81,7 +81,7 @@ public sealed class ConsentPopupTests : IDisposable
 
         if (shown)
             Answer(rig, Popup.aceptar);
-        Assert.Equal(shown, SettingsEntry(rig).ActiveInHierarchy);
+        Assert.True(SettingsEntry(rig).ActiveInHierarchy);
     }
 
     [Theory]
@@ -172,6 +172,44 @@ public sealed class ConsentPopupTests : IDisposable
 
         Assert.False(Popup.Mostrado);
         Assert.Equal(2, new PrefStore(rig.World.Prefs.FilePath!).GetInt(ZuGDPRPopup.ClaveRespuesta));
+    }
+
+    /// <summary>A player outside Europe, never asked, opts in through the settings; each rejection deletes the id.</summary>
+    [Fact]
+    public void Rejecting_deletes_the_device_id_and_a_later_acceptance_makes_a_new_one()
+    {
+        using var rig = new AdRig(beforeBuild: world =>
+        {
+            Platform.Devices.Locale = new Platform.CultureLocaleBridge(() => CultureInfo.GetCultureInfo("en-US"), () => world.DataFolder);
+            OverlayKit.Build(world);
+            world.CreateObject("Analytics").AddComponent<ZuAnaliticaController>(a => a.AppID = 7);
+        });
+        rig.StartAds();
+        rig.Host.StepFrames(2);
+        var kept = Path.Combine(rig.World.DataFolder, Platform.CultureLocaleBridge.DeviceIdFile);
+        Assert.False(Popup.Mostrado);
+        Assert.False(File.Exists(kept));
+
+        var ids = new List<string>();
+        foreach (var accept in new[] { true, false, true, false })
+        {
+            Answer(rig, SettingsEntry(rig));
+            rig.Host.StepFrames(30);
+            Assert.True(Popup.Mostrado);
+            Answer(rig, accept ? Popup.aceptar! : Popup.rechazar!);
+
+            Assert.Equal(accept, File.Exists(kept));
+            if (accept)
+            {
+                Assert.Equal(File.ReadAllText(kept), ZuAnaliticaController.id_telefono);
+                ids.Add(ZuAnaliticaController.id_telefono);
+            }
+            else
+            {
+                Assert.Equal("", ZuAnaliticaController.id_telefono);
+            }
+        }
+        Assert.Equal(2, ids.Distinct().Count());
     }
 
     [Fact]

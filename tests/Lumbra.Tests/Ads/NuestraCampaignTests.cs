@@ -106,6 +106,36 @@ public class NuestraCampaignTests
             Assert.Equal(start.Replace("{host}", host), address);
     }
 
+    /// <summary>The device id goes to the web host and the campaign server only over https, or plain http on this machine.</summary>
+    [Theory]
+    [InlineData("web", "http://ads.example.org", false)]
+    [InlineData("web", "http://10.0.0.7:8080", false)]
+    [InlineData("web", "https://ads.example.org", true)]
+    [InlineData("web", "http://127.0.0.1:9", true)]
+    [InlineData("web", "http://[::1]:9", true)]
+    [InlineData("web", "http://localhost:9", true)]
+    [InlineData("campaigns", "http://campaigns.example.org", false)]
+    [InlineData("campaigns", "https://campaigns.example.org", true)]
+    public void The_device_id_never_goes_to_a_host_in_the_clear_off_this_machine(string which, string host, bool carried)
+    {
+        using var rig = new NuestraRig();
+        var nuestra = rig.Nuestra;
+        if (which == "web")
+            nuestra.servidorWeb = host;
+        else
+            nuestra.servidorCampanyas = host;
+        var r = new ZuRecurso("r1", host + "/ad.html", "Banner", "");
+
+        var address = which == "web"
+            ? nuestra.DireccionBannerDefecto(PubliController.ubicacionesBanners![0])
+            : nuestra.DireccionAnuncio(r, new ZuCampanya("C", 9, [r]), PubliController.ubicacionesBanners![0]);
+
+        Assert.StartsWith(host + "/", address);
+        Assert.Contains("&id_ubicacion=T-Banner-1", address);
+        Assert.EndsWith(carried ? "&id_dispositivo=" + NuestraRig.DeviceId : "&id_dispositivo=", address);
+        Assert.Equal(carried ? 0 : 1, rig.Ads.Lines.Count(l => l.Contains("no recibe el id del dispositivo", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void The_default_pages_name_the_placement_and_the_default_campaign()
     {

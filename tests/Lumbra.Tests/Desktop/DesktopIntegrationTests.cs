@@ -73,6 +73,27 @@ public class DesktopIntegrationTests
     public void The_exec_line_quotes_the_program_by_the_desktop_entry_rules(string program, string line) =>
         Assert.Contains(line + "\n", DesktopIntegration.WithExec("[Desktop Entry]\nExec=lumbra\nName=Lumbra\n", [program]));
 
+    [Theory]
+    [InlineData("/opt/lumbra\nExec=/tmp/evil/Lumbra.Desktop")]
+    [InlineData("/opt/lumbra\r/Lumbra.Desktop")]
+    [InlineData("/opt/lumbra\t/Lumbra.Desktop")]
+    [InlineData("/opt/lumbra\u0085/Lumbra.Desktop")]
+    public void A_control_character_in_the_command_is_refused_rather_than_written_into_the_entry(string program) =>
+        Assert.Throws<ArgumentException>(() => DesktopIntegration.WithExec("[Desktop Entry]\nExec=lumbra\n", [program]));
+
+    [Fact]
+    public void A_line_break_in_the_data_folder_path_installs_nothing_and_says_why()
+    {
+        using var folder = new TempFolder();
+        var dataHome = folder.PathOf("data\nfile /etc/passwd");
+
+        var (status, output) = Run(folder.FullPath, dataHome, "--install-desktop");
+
+        Assert.Equal(1, status);
+        Assert.Contains("holds a control character", output);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(folder.FullPath));
+    }
+
     private static void AssertAccepted(string tool, params string[] args)
     {
         if (Tools.Find(tool) is not { } path)

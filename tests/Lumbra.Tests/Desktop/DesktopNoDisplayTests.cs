@@ -42,6 +42,8 @@ public class DesktopNoDisplayTests
     [InlineData("--scene|Nowhere|--open|fox", 1, "Unknown scene 'Nowhere'")]
     [InlineData("--screenshot-dir|/proc/lumbra-shots", 1, "--screenshot-dir /proc/lumbra-shots cannot be written")]
     [InlineData("--frame-log|/proc/lumbra/frames.txt", 1, "--frame-log /proc/lumbra/frames.txt cannot be written")]
+    [InlineData("--data-dir|/", 1, "--data-dir / is refused: / is a system folder")]
+    [InlineData("--data-dir|/etc", 1, "--data-dir /etc is refused: /etc is a system folder")]
     // Names are matched without regard to case: these pass, and only the missing display stops them.
     [InlineData("--open|HEART", 2, "No display")]
     [InlineData("--scene|demo", 2, "No display")]

@@ -41,6 +41,12 @@ public class DesktopUrlOpenerTests
         { "", null },
         { null, null },
         { "; rm -rf ~", null },
+        { "https://ann:secret@example.org/page?q=1", "https://example.org/page?q=1" },
+        { "http://ann@example.org:8080/", "http://example.org:8080/" },
+        { "https://example.org/" + new string('a', DesktopUrlOpener.MaxUrlLength - 20), "https://example.org/" + new string('a', DesktopUrlOpener.MaxUrlLength - 20) },
+        { "https://example.org/" + new string('a', DesktopUrlOpener.MaxUrlLength), null },
+        { "https://example.org/?" + new string('a', 100 * 1024), null },
+        { "market://details?id=" + new string('é', 1500), null },
     };
 
     [Theory]

@@ -28,6 +28,42 @@ public class DataFolderTests
         Assert.True(Directory.Exists(folder));
     }
 
+    /// <summary>Folders named against a temporary home; "link to root" is a symbolic link there.</summary>
+    [Theory]
+    [InlineData("/", "is a system folder")]
+    [InlineData("/etc", "is a system folder")]
+    [InlineData("/usr/", "is a system folder")]
+    [InlineData("/tmp/..", "is a system folder")]
+    [InlineData("home", "is a system folder")]
+    [InlineData("link to root", "is a system folder")]
+    [InlineData("someone else's", "is not a Lumbra data folder")]
+    [InlineData("new/lumbra", null)]
+    [InlineData("empty", null)]
+    [InlineData("with prefs", null)]
+    [InlineData("with only a log", null)]
+    public void A_system_folder_or_one_holding_someone_elses_files_is_refused(string name, string? refusal)
+    {
+        using var temp = new TempFolder();
+        var home = temp.PathOf("home");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".bashrc"), "");
+        foreach (var (folder, file) in new[] { ("someone else's", "notes.txt"), ("with prefs", DataFolder.PrefsFileName), ("with only a log", DataFolder.LogFileName), ("empty", null) })
+        {
+            Directory.CreateDirectory(temp.PathOf(folder));
+            if (file != null)
+                File.WriteAllText(Path.Combine(temp.PathOf(folder), file), "");
+        }
+        File.CreateSymbolicLink(temp.PathOf("link to root"), "/");
+        var given = name.StartsWith('/') ? name : temp.PathOf(name);
+
+        var reason = DataFolder.RefusalOf(given, home);
+
+        if (refusal == null)
+            Assert.Null(reason);
+        else
+            Assert.Contains(refusal, reason);
+    }
+
     [Theory]
     [InlineData("a file in its place")]
     [InlineData("/proc/x")]

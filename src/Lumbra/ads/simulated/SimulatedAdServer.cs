@@ -98,7 +98,7 @@ public sealed class SimulatedAdServer : IDisposable
         try
         {
             // The client drops exactly one character each side: no line break may follow the wrapper.
-            return File.ReadAllText(path).Trim();
+            return Encoding.UTF8.GetString(Storage.RegularFile.ReadAllBytes(path, MaxPageBytes)).Trim();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -113,7 +113,7 @@ public sealed class SimulatedAdServer : IDisposable
         var path = Path.Combine(Framework.PackagedContent.Folder, "ads", "campanyas.json");
         try
         {
-            return File.ReadAllText(path);
+            return Encoding.UTF8.GetString(Storage.RegularFile.ReadAllBytes(path, MaxPageBytes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
