@@ -22,7 +22,8 @@ public sealed class RefusingXServer : IDisposable
     {
         targetPath = $"/tmp/.X11-unix/X{display.TrimStart(':').Split('.')[0]}";
         this.letThrough = letThrough;
-        for (var n = 700; ; n++)
+        // Above the numbers test runs give their Xvfb servers, which would take this socket name over.
+        for (var n = 6000; ; n++)
         {
             var path = $"/tmp/.X11-unix/X{n}";
             if (File.Exists(path) || File.Exists($"/tmp/.X{n}-lock"))

@@ -13,6 +13,8 @@ public sealed class XvfbDisplay : IDisposable
     public const string ChosenDisplayVariable = "LUMBRA_TEST_DISPLAY";
 
     private const string ScreenGeometry = "1280x1024x24";
+    private const int FirstNumber = 200;
+    private const int NumberSpread = 4000;
     private readonly Process? server;
 
     public XvfbDisplay()
@@ -29,7 +31,11 @@ public sealed class XvfbDisplay : IDisposable
         }
         if (Tools.Find("Xvfb") is not { } xvfb)
             return;
-        for (var n = 99; n < 600 && Name == null; n++)
+        // From a number picked at random: test runs that start at the same low number on a shared
+        // machine race for it, and a server that loses the lock can still take over the other's
+        // socket name, so the clients of one run end up on the other's server.
+        var first = FirstNumber + Random.Shared.Next(NumberSpread);
+        for (var n = first; n < first + 500 && Name == null; n++)
         {
             if (InUse(n))
                 continue;
