@@ -13,19 +13,28 @@ namespace Lumbra.Tests.Desktop;
 public sealed class DesktopAppProcess : IDisposable
 {
     private static readonly TimeSpan ToolTimeout = TimeSpan.FromSeconds(15);
-    private readonly Process process;
+
+    /// <summary>Starts made again when the shared test display refused the app before its first frame.</summary>
+    private const int RefusedStarts = 3;
+
+    private static readonly string[] RefusedDisplay = ["No connection to the X server on DISPLAY=", "No window: the X server on DISPLAY="];
+    private readonly ProcessStartInfo start;
+    private readonly bool restartWhenRefused;
+    private Process process;
+    private int restarts;
     private readonly StringBuilder output = new();
     private readonly Dictionary<string, string?> environment;
     private string? window;
     private bool keepWorkFolder;
 
-    private DesktopAppProcess(Dictionary<string, string?> environment, string workFolder, IEnumerable<string> args)
+    private DesktopAppProcess(Dictionary<string, string?> environment, string workFolder, IEnumerable<string> args, bool restartWhenRefused)
     {
         this.environment = environment;
+        this.restartWhenRefused = restartWhenRefused;
         WorkFolder = workFolder;
         // Through env, which restores the default SIGINT a background test run would pass on as
         // ignored; then the app meets Ctrl+C as it does when started from a terminal.
-        var start = new ProcessStartInfo("env")
+        start = new ProcessStartInfo("env")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
@@ -44,13 +53,44 @@ public sealed class DesktopAppProcess : IDisposable
             else
                 start.Environment[key] = value;
         }
-        process = new Process { StartInfo = start };
-        process.OutputDataReceived += (_, e) => Append(e.Data);
-        process.ErrorDataReceived += (_, e) => Append(e.Data);
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        Frames = new FramePacer(Path.Combine(workFolder, FrameLogName(args)), () => process.HasExited, () => Output);
+        process = Launch();
+        Frames = new FramePacer(Path.Combine(workFolder, FrameLogName(args)), () => Ended, () => Output);
+    }
+
+    private Process Launch()
+    {
+        var launched = new Process { StartInfo = start };
+        launched.OutputDataReceived += (_, e) => Append(e.Data);
+        launched.ErrorDataReceived += (_, e) => Append(e.Data);
+        launched.Start();
+        launched.BeginOutputReadLine();
+        launched.BeginErrorReadLine();
+        return launched;
+    }
+
+    /// <summary>
+    /// The app has ended. On this shared machine, under load, the test display now and then
+    /// closes a client right after taking it; an app the shared display refused before its first
+    /// frame (status 2, the app's own message) is started again, a few times, and has not ended.
+    /// </summary>
+    private bool Ended
+    {
+        get
+        {
+            if (!process.HasExited)
+                return false;
+            if (!restartWhenRefused || restarts == RefusedStarts || Frames.Count > 0 || process.ExitCode != Lumbra.Desktop.Hosting.DesktopApp.NoDisplayStatus)
+                return true;
+            var said = Output;
+            if (!RefusedDisplay.Any(m => said.Contains(m, StringComparison.Ordinal)))
+                return true;
+            restarts++;
+            process.Dispose();
+            lock (output)
+                output.Clear().AppendLine($"(started again: the test display refused start {restarts})");
+            process = Launch();
+            return false;
+        }
     }
 
     /// <summary>The frame log the test asked for, else the one every run gets for pacing.</summary>
@@ -81,7 +121,7 @@ public sealed class DesktopAppProcess : IDisposable
         }
     }
 
-    public bool HasExited => process.HasExited;
+    public bool HasExited => Ended;
 
     /// <summary>Sends a POSIX signal (SIGTERM, SIGINT ...) to the app, as a logout or <c>kill</c> would.</summary>
     public void Signal(System.Runtime.InteropServices.PosixSignal signal)
@@ -146,8 +186,9 @@ public sealed class DesktopAppProcess : IDisposable
             File.Delete(Path.Combine(work, "frames.log"));
             all.AddRange(["--frame-log", "frames.log"]);
         }
-        // A folder the caller gave is the caller's to remove.
-        return new DesktopAppProcess(env, work, all) { keepWorkFolder = workFolder != null };
+        // A folder the caller gave is the caller's to remove. Only the shared display is started
+        // on again when it refuses: tests of a refusing display want to see the refusal.
+        return new DesktopAppProcess(env, work, all, XvfbDisplay.IsShared(display)) { keepWorkFolder = workFolder != null };
     }
 
     /// <summary>Frames drawn so far (the lines of the frame log).</summary>
@@ -275,7 +316,7 @@ public sealed class DesktopAppProcess : IDisposable
     /// </summary>
     public int? WaitForExit(TimeSpan within)
     {
-        if (!Frames.TryUntil(() => process.HasExited, "the app to end", within))
+        if (!Frames.TryUntil(() => Ended, "the app to end", within))
             return null;
         process.WaitForExit();
         return process.ExitCode;

@@ -59,6 +59,8 @@ public sealed class XvfbDisplay : IDisposable
             }
             server = process;
             Name = $":{n}";
+            if (serverArgs.Length == 0)
+                Shared[Name] = true;
         }
     }
 
@@ -104,6 +106,11 @@ public sealed class XvfbDisplay : IDisposable
     /// <summary>A private Xvfb of a test's own, started with extra server arguments (e.g. <c>-auth FILE</c>); null Name when there is no Xvfb.</summary>
     public static XvfbDisplay StartPrivate(params string[] serverArgs) => new(null, serverArgs);
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, bool> Shared = new();
+
+    /// <summary>Whether <paramref name="display"/> is a window-test display of this run, not a private server of one test.</summary>
+    public static bool IsShared(string? display) => display != null && Shared.ContainsKey(display);
+
     /// <summary>The DISPLAY value to give the app, or null when there is none.</summary>
     public string? Name { get; }
 
@@ -121,6 +128,8 @@ public sealed class XvfbDisplay : IDisposable
     {
         if (server != null)
             Stop(server);
+        if (Name != null)
+            Shared.TryRemove(Name, out _);
     }
 
     private static void Stop(Process process)
