@@ -85,6 +85,8 @@ public sealed class DesktopAppProcess : IDisposable
             if (!RefusedDisplay.Any(m => said.Contains(m, StringComparison.Ordinal)))
                 return true;
             restarts++;
+            // The last lines of the refused start are read before its output is dropped.
+            process.WaitForExit();
             process.Dispose();
             lock (output)
                 output.Clear().AppendLine($"(started again: the test display refused start {restarts})");
@@ -486,10 +488,12 @@ public sealed class DesktopAppProcess : IDisposable
 
     private static string XdotoolPath => Tools.Find("xdotool") ?? "xdotool";
 
-    /// <summary>Runs xdotool and fails the test when it fails.</summary>
+    /// <summary>Runs xdotool and fails the test when it fails; a display that refused it (see <see cref="Ended"/>) is asked again a few times.</summary>
     private void Xdotool(params string[] args)
     {
         var (status, text) = Tools.Run(XdotoolPath, environment, ToolTimeout, args);
+        for (var again = 0; again < RefusedStarts && status != 0 && text.Contains("Can't open display", StringComparison.Ordinal); again++)
+            (status, text) = Tools.Run(XdotoolPath, environment, ToolTimeout, args);
         if (status != 0)
             throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed with status {status}: {text}\n{Output}");
     }
