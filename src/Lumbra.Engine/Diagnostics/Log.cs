@@ -11,8 +11,7 @@ namespace Lumbra.Engine.Diagnostics;
 /// the lines go on to standard error alone. Control characters in a line are escaped, so a
 /// name with a line break cannot forge a line of its own. Warnings and errors that repeat are
 /// written once and then counted (<see cref="RepeatGate"/>, by the place that logs them); captures
-/// still get every line. The file is kept under <see cref="FileSizeLimit"/>: past it, it becomes
-/// NAME.1 (replacing the one before) and a new file starts.
+/// still get every line. The file is kept under <see cref="FileSizeLimit"/> (<see cref="LogFile"/>).
 /// </summary>
 public static class Log
 {
@@ -24,10 +23,7 @@ public static class Log
     private static readonly Queue<string> EarlyLines = new();
     private static readonly RepeatGate Repeats = new();
     private static readonly List<string> Summaries = new();
-    private static StreamWriter? file;
-    private static string? filePath;
-    private static Func<string, Stream> openFile = RegularFile.OpenAppend;
-    private static long fileBytes;
+    private static LogFile? file;
 
     /// <summary>When false, nothing goes to standard error (tests keep their output quiet).</summary>
     public static bool WriteToStandardError { get; set; } = true;
@@ -72,9 +68,7 @@ public static class Log
                 return true;
             try
             {
-                Open(path, open);
-                if (fileBytes >= FileSizeLimit)
-                    Rotate();
+                file = new LogFile(path, open, FileSizeLimit);
                 while (EarlyLines.Count > 0 && file != null)
                     WriteFile(EarlyLines.Dequeue());
                 return file != null;
@@ -180,44 +174,19 @@ public static class Log
         }
     }
 
-    /// <summary>Appends a line to the open file, rotating it first when the line would take it past the limit; false when the file was dropped.</summary>
+    /// <summary>Appends a line to the open file; false when the file was dropped.</summary>
     private static bool WriteFile(string stamped)
     {
-        var bytes = Encoding.UTF8.GetByteCount(stamped) + 1;
         try
         {
-            if (fileBytes + bytes > FileSizeLimit && fileBytes > 0)
-                Rotate();
-            if (file == null)
-                return false;
-            file.WriteLine(stamped);
-            fileBytes += bytes;
+            file!.WriteLine(stamped);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
-            DropFile($"WARN log file {Escape(filePath ?? "")} cannot be written ({Escape(e.Message)}); logging to standard error only");
+            DropFile($"WARN log file {Escape(file?.Path ?? "")} cannot be written ({Escape(e.Message)}); logging to standard error only");
             return false;
         }
-    }
-
-    private static void Open(string path, Func<string, Stream> open)
-    {
-        var stream = open(path);
-        file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
-        filePath = path;
-        openFile = open;
-        fileBytes = stream.CanSeek ? stream.Length : 0;
-    }
-
-    /// <summary>The full file becomes NAME.1 (the one before goes) and an empty one takes its place.</summary>
-    private static void Rotate()
-    {
-        var path = filePath!;
-        var open = openFile;
-        CloseFile();
-        File.Move(path, path + ".1", overwrite: true);
-        Open(path, open);
     }
 
     private static void DropFile(string reason)
@@ -230,8 +199,6 @@ public static class Log
     {
         var old = file;
         file = null;
-        filePath = null;
-        fileBytes = 0;
         try
         {
             old?.Dispose();

@@ -1,4 +1,5 @@
 using Lumbra.Engine.Diagnostics;
+using Lumbra.Engine.Storage;
 using Lumbra.Tests.Support;
 
 namespace Lumbra.Tests.Diagnostics;
@@ -94,40 +95,34 @@ public sealed class LogTests : IDisposable
         using var log = Log.Capture();
 
         for (var i = 0; i < 5000; i++)
-            Log.Error($"Catalogue entry \"bad{i}\" refused: no name");
+            Log.Error($"Flood line {i} of the log tests");
         Log.FlushRepeats();
 
         Assert.Equal(5000, log.Lines.Count);
-        var lines = File.ReadAllLines(path).Where(l => l.Contains("Catalogue entry", StringComparison.Ordinal)).ToList();
+        var lines = File.ReadAllLines(path).Where(l => l.Contains("of the log tests", StringComparison.Ordinal)).ToList();
         Assert.Equal(RepeatGate.Budget + 1, lines.Count);
-        Assert.EndsWith("were left out; the last: Catalogue entry \"bad4999\" refused: no name", lines[^1]);
+        Assert.EndsWith("were left out; the last: Flood line 4999 of the log tests", lines[^1]);
     }
 
     [Fact]
     public void TheFileIsRotatedOncePastItsSizeLimitAndAtOpenWhenAlreadyPastIt()
     {
+        // The file class on its own: the process-wide log takes lines from tests running beside this one.
         var path = folder.PathOf("lumbra.log");
-        var limit = Log.FileSizeLimit;
-        try
+        File.WriteAllText(path, new string('x', 5000) + "\n");
+
+        using (var file = new LogFile(path, RegularFile.OpenAppend, 4000))
         {
-            Log.FileSizeLimit = 4000;
-            File.WriteAllText(path, new string('x', 5000) + "\n");
-            Assert.True(Log.SetFile(path));
             Assert.StartsWith("xxxx", File.ReadAllText(path + ".1"));
-
             for (var i = 0; i < 200; i++)
-                Log.Info($"line {i} of a long run");
+                file.WriteLine($"line {i} of a long run");
+        }
 
-            Assert.InRange(new FileInfo(path).Length, 1, 4000);
-            Assert.InRange(new FileInfo(path + ".1").Length, 3000, 4000);
-            Assert.EndsWith("INFO line 199 of a long run", File.ReadAllLines(path)[^1]);
-            Assert.DoesNotContain("xxxx", File.ReadAllText(path + ".1"));
-            Assert.Equal(["lumbra.log", "lumbra.log.1"], Directory.GetFiles(folder.FullPath).Select(Path.GetFileName).Order());
-        }
-        finally
-        {
-            Log.FileSizeLimit = limit;
-        }
+        Assert.InRange(new FileInfo(path).Length, 1, 4000);
+        Assert.InRange(new FileInfo(path + ".1").Length, 3000, 4000);
+        Assert.Equal("line 199 of a long run", File.ReadAllLines(path)[^1]);
+        Assert.DoesNotContain("xxxx", File.ReadAllText(path + ".1"));
+        Assert.Equal(["lumbra.log", "lumbra.log.1"], Directory.GetFiles(folder.FullPath).Select(Path.GetFileName).Order());
     }
 
     /// <summary>A file whose disk gives out after a number of bytes, as a full disk does.</summary>
