@@ -104,8 +104,9 @@ public sealed class FramePacer
         var lastFrame = System.Diagnostics.Stopwatch.GetTimestamp();
         while (!condition())
         {
+            // Looked at again: the app may have ended, as the condition wants, just after it was looked at.
             if (exited())
-                throw new XunitException($"The app ended while waiting for {what}:\n{output()}");
+                return condition() ? true : throw new XunitException($"The app ended while waiting for {what}:\n{output()}");
             if (AppTime > until)
                 return false;
             if (Count != seen)
