@@ -8,6 +8,8 @@
 #   --mode M[,M...]     farthest | numbers (where the numbers first show, default) | closest
 #                       | sweep (the slider moves from farthest to closest over the frames,
 #                       so every frame is one in which the zoom changes)
+#                       | glide (the zoom glides in and out by wheel steps without pause, so
+#                       every frame is one of a glide)
 #                       | find (find a square over and over: each move ends, a number far
 #                       along the palette is selected and its nearest square found, every
 #                       other time from the whole picture, so nearly every frame is one of a move)
@@ -72,6 +74,7 @@ for side in ${sides//,/ }; do
         # No test ad fills and no consent question shows: the figures are the board's own.
         extra=(--set "Ads:Simulated:Mix=nofill=1")
         [[ "$mode" == sweep ]] && extra+=(--set "Painting:ZoomSweepFrames=$frames")
+        [[ "$mode" == glide ]] && extra+=(--set "Painting:ZoomGlideSweep=true")
         [[ "$mode" == find ]] && extra+=(--set "Painting:FindSquareSweep=true")
         : >"$work/medians"; : >"$work/p90s"; : >"$work/maxes"; : >"$work/opens"
         for run in $(seq "$runs"); do

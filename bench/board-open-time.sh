@@ -15,7 +15,7 @@ if [[ ${1:-} == --side ]]; then
 fi
 runs=${1:-5}
 root=$(cd "$(dirname "$0")/.." && pwd)
-dll="$root/src/Lumbra.Desktop/bin/Release/net10.0/Lumbra.Desktop.dll"
+dll=${LUMBRA_DLL:-"$root/src/Lumbra.Desktop/bin/Release/net10.0/Lumbra.Desktop.dll"}
 source "$root/bench/xvfb.sh"
 source "$root/bench/work-folder.sh"
 mkdir -p "$work/site/pictures"
@@ -48,8 +48,10 @@ for i in $(seq "$runs"); do
     # The library tab, then the first cell of its grid; both again when a press was lost.
     until grep -q "First board frame" "$work/data/lumbra.log" 2>/dev/null; do
         xdotool mousemove --window "$window" 90 910 mousedown 1; sleep 0.05; xdotool mouseup 1
+        log_input "$log" "press 90 910 (the library tab)"
         wait_frames "$log" 60
         xdotool mousemove --window "$window" 90 290 mousedown 1; sleep 0.05; xdotool mouseup 1
+        log_input "$log" "press 90 290 (the first cell)"
         wait_frames "$log" 30
     done
     kill "$app"; wait "$app" || true
@@ -59,3 +61,4 @@ for i in $(seq "$runs"); do
     echo "$line" | sed -E 's/.*: ([0-9.]+) ms after the touch.*/\1/' >>"$work/times.txt"
 done
 sort -n "$work/times.txt" | awk '{v[NR]=$1} END {printf "touch to first board frame: median %.1f ms  min %.1f  max %.1f  (%d runs)\n", v[int((NR+1)/2)], v[1], v[NR], NR}'
+print_inputs

@@ -23,6 +23,7 @@ for i in $(seq "$runs"); do
     window=$(xdotool search --sync --pid "$app" | head -1)
     pressed=$(lines "$log")
     xdotool key --window "$window" Escape
+    log_input "$log" "key Escape"
     wait_lines "$log" $((pressed + 600))
     kill "$app"; wait "$app" || true
     # Frame i of the frame log is line i + 1 of the parts log (its heading first).
@@ -49,3 +50,4 @@ for i in $(seq "$runs"); do
                 med["fade out"] - med["home"], uim["fade out"] - uim["home"], restm["fade out"] - restm["home"],
                 med["fade in"] - med["splash"], uim["fade in"] - uim["splash"], restm["fade in"] - restm["splash"] }'
 done
+print_inputs

@@ -26,6 +26,7 @@ for i in $(seq "$runs"); do
     until (( clicked > 0 )); do
         at=$(lines "$log")
         xdotool mousemove --window "$window" 90 910 mousedown 1; sleep 0.05; xdotool mouseup 1
+        log_input "$log" "press 90 910 (the library tab)"
         start=$(lines "$log")
         while (( $(lines "$log") < start + 3 )); do sleep 0.02; done
         # The library tab draws far more items than the create tab (column 6 of the parts log).
@@ -40,3 +41,4 @@ for i in $(seq "$runs"); do
     cat "$log" | tail -n +$((clicked + 10)) >> "$work/library-all.txt"
 done
 echo "library tab, all runs: $(stats < "$work/library-all.txt")"
+print_inputs

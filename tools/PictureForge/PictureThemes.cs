@@ -6,7 +6,7 @@ namespace Lumbra.PictureForge;
 /// </summary>
 public static class PictureThemes
 {
-    public static readonly IReadOnlyList<string> Known = ["animals", "food", "nature", "buildings", "vehicles", "objects", "fantasy"];
+    public static readonly IReadOnlyList<string> Known = ["animals", "food", "nature", "buildings", "vehicles", "objects", "fantasy", "patterns"];
 
     private static readonly Dictionary<string, string> ByPicture = new()
     {
@@ -54,6 +54,8 @@ public static class PictureThemes
 
     public static string Of(string picture)
     {
+        if (PatternPictures.All.Any(p => p.name == picture))
+            return "patterns";
         if (!ByPicture.TryGetValue(picture, out var theme)) throw new InvalidDataException($"{picture}: no theme; add it to {nameof(PictureThemes)}");
         if (!Known.Contains(theme)) throw new InvalidDataException($"{picture}: theme \"{theme}\" is not one of {string.Join(", ", Known)}");
         return theme;

@@ -5,6 +5,7 @@ using Lumbra.PictureForge;
 
 // Regenerates the built-in pictures and the packaged catalogue from their sources:
 //   dotnet run --project tools/PictureForge -- <repo root> [--contact-sheet <png>]
+// (the contact sheets show every picture, then the generated patterns on sheets of their own)
 // Small pictures are typed as character grids in content/pictures/src/*.txt; the large ones are
 // drawn in code (ProceduralPictures).
 
@@ -31,7 +32,7 @@ foreach (var file in Directory.GetFiles(sourceFolder, "*.txt").Order(StringCompa
     var name = Path.GetFileNameWithoutExtension(file);
     pictures.Add((name, PictureSourceFile.Parse(name, File.ReadAllText(file))));
 }
-foreach (var (name, draw) in ProceduralPictures.All) pictures.Add((name, draw()));
+foreach (var (name, draw) in ProceduralPictures.All.Concat(PatternPictures.All)) pictures.Add((name, draw()));
 pictures.Sort((a, b) => string.CompareOrdinal(a.name, b.name));
 
 var duplicate = pictures.GroupBy(p => p.name).FirstOrDefault(g => g.Count() > 1);
@@ -60,5 +61,11 @@ if (unknownLocked.Count > 0) throw new InvalidDataException($"no picture called 
 var json = JsonSerializer.Serialize(new { items = catalogue }, new JsonSerializerOptions { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, WriteIndented = true });
 File.WriteAllText(Path.Combine(content, "catalogue.json"), json + "\n");
 
-if (args.Length == 3) ContactSheet.Write(args[2], made);
+if (args.Length == 3)
+{
+    ContactSheet.Write(args[2], made);
+    // The generated patterns again on sheets of their own, beside the others.
+    var stem = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(args[2]))!, Path.GetFileNameWithoutExtension(args[2]));
+    ContactSheet.Write(stem + "-patterns.png", made.Where(m => PictureThemes.Of(m.name) == "patterns").ToList());
+}
 return 0;

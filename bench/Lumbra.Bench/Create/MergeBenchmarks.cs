@@ -30,13 +30,13 @@ public class MergeBenchmarks
         for (var i = 0; i < work.Length; i++)
         {
             var c = work[i];
-            if (c == new Rgba8(0, 0, 0, 0) || c == new Rgba8(255, 255, 255, 255))
+            if (c.a == 0 || c == new Rgba8(255, 255, 255, 255))
                 continue;
             var best = -1;
             var bestD = int.MaxValue;
-            if (i >= 1)
+            if (i >= 1 && work[i - 1].a != 0)
                 (best, bestD) = (i - 1, NearColourMerge.Distance(c, work[i - 1]));
-            if (i >= w && NearColourMerge.Distance(c, work[i - w]) < bestD)
+            if (i >= w && work[i - w].a != 0 && NearColourMerge.Distance(c, work[i - w]) < bestD)
                 (best, bestD) = (i - w, NearColourMerge.Distance(c, work[i - w]));
             if (best >= 0 && bestD <= 60)
             {
@@ -45,7 +45,7 @@ public class MergeBenchmarks
             }
             for (var j = i - 2; j >= 0; j--)
             {
-                if (CreateManager.IsColorSimilar(work[i], work[j]))
+                if (work[j].a != 0 && CreateManager.IsColorSimilar(work[i], work[j]))
                 {
                     work[i] = work[j];
                     break;

@@ -7,7 +7,7 @@ namespace Lumbra.Bench.Painting;
 /// <summary>
 /// Writes a <see cref="BenchPicture"/> of a side as a built-in picture's two PNGs into a
 /// content pictures folder, and prints the zoom slider value to start the window at:
-/// 0 for "farthest", "sweep" and "find", 1 for "closest", and for "numbers" the value just past the
+/// 0 for "farthest", "sweep", "glide" and "find", 1 for "closest", and for "numbers" the value just past the
 /// point where the numbers first show in a window of the given size (zoom above 0.15 and the
 /// board camera's size under <c>markedOrthographicSize</c>), checked on a headless screen of
 /// that size. The picture is also listed in the packaged catalogue beside the folder, which
@@ -40,7 +40,7 @@ public static class BoardPictureFiles
 
         switch (mode)
         {
-            case "farthest" or "sweep" or "find":
+            case "farthest" or "sweep" or "glide" or "find":
                 Console.WriteLine("0.00");
                 return 0;
             case "closest":

@@ -9,7 +9,8 @@ namespace Lumbra.Desktop.Audio;
 /// Players' sound through raylib's audio device. Each clip becomes one sound, loaded once;
 /// each player's main voice and each overlapping one-shot is an alias of it (aliases share
 /// the samples but have their own volume and position). Looping voices are restarted when
-/// they finish, checked every frame by <see cref="Update"/>.
+/// they finish, checked every frame by <see cref="Update"/>. A streamed clip plays on a
+/// <see cref="StreamVoice"/> instead, fed from a thread of its own.
 /// </summary>
 internal sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
 {
@@ -18,6 +19,7 @@ internal sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
     private readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioPlayer, AudioVoice> voices = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioClip, List<Sound>> oneShots = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioPlayer, StreamVoice> streams = new(ReferenceEqualityComparer.Instance);
 
     private DesktopAudio()
     {
@@ -43,6 +45,15 @@ internal sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
 
     public void Play(AudioPlayer player, AudioClip clip, float volume, bool loop)
     {
+        if (streams.Remove(player, out var streamed))
+            streamed.Dispose();
+        if (clip.IsStreamed)
+        {
+            Stop(player);
+            if (StreamVoice.Start(clip, volume) is { } started)
+                streams[player] = started;
+            return;
+        }
         if (voices.TryGetValue(player, out var voice) && !ReferenceEquals(voice.Clip, clip))
         {
             Release(voice);
@@ -62,6 +73,11 @@ internal sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
 
     public void PlayOneShot(AudioPlayer player, AudioClip clip, float volume)
     {
+        if (clip.IsStreamed)
+        {
+            Log.Warn($"Sound {clip.Name} not played: a streamed clip plays only as a player's main sound");
+            return;
+        }
         if (!oneShots.TryGetValue(clip, out var pool))
             oneShots[clip] = pool = new List<Sound>();
         var sound = pool.FirstOrDefault(s => !Raylib.IsSoundPlaying(s));
@@ -86,6 +102,8 @@ internal sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
 
     public void Stop(AudioPlayer player)
     {
+        if (streams.Remove(player, out var streamed))
+            streamed.Dispose();
         if (!voices.Remove(player, out var voice))
             return;
         Release(voice);
@@ -93,12 +111,14 @@ internal sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
 
     public void SetVolume(AudioPlayer player, float volume)
     {
+        if (streams.TryGetValue(player, out var streamed))
+            streamed.SetVolume(volume);
         if (voices.TryGetValue(player, out var voice))
             Raylib.SetSoundVolume(voice.Sound, volume);
     }
 
     public bool IsPlaying(AudioPlayer player) =>
-        voices.TryGetValue(player, out var voice) && voice.Active && (voice.Loop || Raylib.IsSoundPlaying(voice.Sound));
+        streams.ContainsKey(player) || voices.TryGetValue(player, out var voice) && voice.Active && (voice.Loop || Raylib.IsSoundPlaying(voice.Sound));
 
     /// <summary>Restarts finished looping voices; called once per frame.</summary>
     public void Update()
@@ -112,6 +132,9 @@ internal sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
 
     public void Dispose()
     {
+        foreach (var streamed in streams.Values)
+            streamed.Dispose();
+        streams.Clear();
         foreach (var voice in voices.Values)
             Release(voice);
         voices.Clear();

@@ -14,7 +14,10 @@ namespace Lumbra.Desktop.Hosting;
 /// <summary>
 /// The window and its frame loop. Each frame: read the devices → <c>Input.Apply</c> →
 /// <c>World.Update</c> → draw the cameras, then the overlays in order → save the screen
-/// captures the game asked for → present → <c>World.EndFrame</c>.
+/// captures the game asked for → present → <c>World.EndFrame</c>. A frame in which nothing
+/// drawn changed is not drawn (the screen keeps the last one), and while the world needs no
+/// frame (<see cref="World.NeedsFrame"/>) the loop sleeps until input, the next routine or call
+/// waiting a time, or a slow idle update; measurement runs draw every frame.
 /// The loop ends when the window is closed, the world asks to quit, a quit signal came
 /// (SIGTERM, SIGINT, SIGHUP: checked between frames, on this thread), or the frames asked
 /// for on the command line have run; then the world is paused (it saves) and shut down.
@@ -94,14 +97,37 @@ public sealed class DesktopHost : IDisposable
         windowOpen = false;
     }
 
+    /// <summary>
+    /// Opens the window with a scratch folder as the current one, removed at once. raylib's own F12
+    /// capture is compiled into the native library and writes screenshotNNN.png into the folder
+    /// that was current when the window opened: with that folder gone it has nowhere to write, and
+    /// F12 saves only where --screenshot-dir says (<see cref="RaylibMessages"/> drops its failure lines).
+    /// </summary>
+    private static void OpenWindowAway(WindowSize size)
+    {
+        var current = Directory.GetCurrentDirectory();
+        var scratch = Directory.CreateTempSubdirectory(RaylibMessages.CaptureFolderPrefix);
+        Directory.SetCurrentDirectory(scratch.FullName);
+        try
+        {
+            Raylib.InitWindow(size.Width, size.Height, Title);
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(current);
+            scratch.Delete(recursive: true);
+        }
+    }
+
     private void OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibMessages.Install();
         // Paced by SetTargetFPS, not vsync: under Xvfb with software GL a vsynced swap
         // stalls for seconds at a time.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var size = options.Size ?? new WindowSize(world.Screen.Width, world.Screen.Height);
-        WindowOpenTrap.InitWindow(size.Width, size.Height, Title);
+        OpenWindowAway(size);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened.");
         windowOpen = true;
@@ -187,18 +213,49 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The frame after which <see cref="CodeWarmer"/> starts.</summary>
     private const int WarmUpFrame = 30;
 
+    /// <summary>The setting that draws every frame (true) or only frames that change something (false).</summary>
+    public const string DrawEveryFrameKey = "Display:DrawEveryFrame";
+
+    /// <summary>While nothing changes: how often the world still updates (for components that poll the clock in their update), undrawn.</summary>
+    private const double IdleUpdateSeconds = 0.1;
+
+    /// <summary>While nothing changes: how often the input is looked at. A tap waits at most this long to be seen.</summary>
+    private const int IdlePollMilliseconds = 3;
+
+    /// <summary>While nothing changes: a frame is drawn this often anyway, so a change the engine does not see shows within it.</summary>
+    private const double StillRedrawSeconds = 5.0;
+
+    /// <summary>Frames drawn whatever happens when the window opens.</summary>
+    private const int FirstFramesDrawn = 3;
+
+    private readonly Engine.Hosting.RedrawCheck redraw = new();
+
+    /// <summary>
+    /// Measurement runs (a frame log, a frame count) draw every frame, flat out, as their figures
+    /// and the window tests that pace themselves by the frame log expect; the game otherwise
+    /// draws only frames that change something. The setting overrides either.
+    /// </summary>
+    private bool DrawEveryFrame =>
+        bool.TryParse(Framework.AppSettings.Current.GetString(DrawEveryFrameKey), out var every) ? every : options.Uncapped;
+
     private int Loop()
     {
         var clock = Stopwatch.StartNew();
         var last = -1.0 / 60.0;
+        var lastDrawn = double.NegativeInfinity;
         var frames = 0;
+        var drawnFrames = 0;
         var status = 0;
+        var everyFrame = DrawEveryFrame;
         while (!Raylib.WindowShouldClose() && !world.QuitRequested && signals.Received == null)
         {
+            if (!everyFrame && frames >= FirstFramesDrawn && !world.NeedsFrame && !world.Render.HasCaptureRequests)
+                WaitWhileStill(clock, last, lastDrawn);
             var start = clock.Elapsed.TotalSeconds;
             var dt = (float)Math.Min(start - last, LongestFrameSeconds);
             last = start;
             ApplyFrameRate();
+            var resized = Raylib.IsWindowResized();
             world.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             TrackFocus();
             world.Input.Apply(input.Read(world.Screen.Width, world.Screen.Height));
@@ -211,17 +268,32 @@ public sealed class DesktopHost : IDisposable
                 CodeWarmer.Start();
             var updated = clock.Elapsed.TotalSeconds;
 
+            var shoot = options.ScreenshotDir != null && world.Input.Raw.IsKeyPressed(Key.F12);
+            var draw = everyFrame || frames <= FirstFramesDrawn || resized || shoot || frames == options.Frames ||
+                world.Render.HasCaptureRequests || redraw.NeedsDraw(world) || start - lastDrawn >= StillRedrawSeconds;
+            if (!draw)
+            {
+                // Nothing drawn would change: the screen keeps the last frame, the devices are
+                // read as drawing would, and the frame keeps its place in the frame rate.
+                Raylib.PollInputEvents();
+                world.EndFrame();
+                PaceUndrawnFrame(clock, start);
+                continue;
+            }
             Raylib.BeginDrawing();
             renderer!.Draw(world);
             var drawn = clock.Elapsed.TotalSeconds;
             DrawOverlays();
             if (frames == options.Frames && options.Screenshot != null && !ScreenCapture.SavePng(options.Screenshot))
                 status = 1;
-            if (options.ScreenshotDir != null && world.Input.Raw.IsKeyPressed(Key.F12))
-                SaveNumberedShot(options.ScreenshotDir);
+            if (shoot)
+                SaveNumberedShot(options.ScreenshotDir!);
             world.Render.FulfilCaptures(ScreenCapture.SavePng);
+            redraw.Drawn(world);
             Raylib.EndDrawing();
             world.EndFrame();
+            lastDrawn = start;
+            drawnFrames++;
 
             var end = clock.Elapsed.TotalSeconds;
             frameLog?.Write((end - start) * 1000.0);
@@ -230,8 +302,65 @@ public sealed class DesktopHost : IDisposable
             if (frames == options.Frames)
                 break;
         }
+        Log.Info($"Frames: {drawnFrames} drawn of {frames} run");
         return status;
     }
+
+    /// <summary>
+    /// Nothing will change before input or the world's next wake: waits until input comes, the
+    /// next routine or call waiting a time is due, or the next slow idle update.
+    /// </summary>
+    private void WaitWhileStill(Stopwatch clock, double lastUpdate, double lastDrawn) =>
+        WaitForInput(clock, Math.Min(lastUpdate + Math.Min(world.SecondsToNextWake, IdleUpdateSeconds), lastDrawn + StillRedrawSeconds));
+
+    /// <summary>An undrawn frame that has work (a routine to resume, a button held) still runs at the frame rate, not flat out.</summary>
+    private void PaceUndrawnFrame(Stopwatch clock, double start)
+    {
+        var rate = world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : 60;
+        WaitForInput(clock, start + 1.0 / rate);
+    }
+
+    /// <summary>
+    /// Sleeps until <paramref name="until"/> (seconds on <paramref name="clock"/>), looking at the
+    /// devices every few milliseconds and keeping the sounds going; returns early when input came
+    /// in or the window wants attention, so a tap is taken at once.
+    /// </summary>
+    private void WaitForInput(Stopwatch clock, double until)
+    {
+        // Against the pointer the world last read; and before any sleep, for what the last frame's look found.
+        var pointer = world.Input.PointerPosition;
+        while (!InputCameIn(pointer))
+        {
+            var left = until - clock.Elapsed.TotalSeconds;
+            if (left <= 0)
+                return;
+            Thread.Sleep(Math.Clamp((int)Math.Ceiling(left * 1000.0), 1, IdlePollMilliseconds));
+            Raylib.PollInputEvents();
+            audio?.Update();
+            if (Raylib.WindowShouldClose() || signals.Received != null)
+                return;
+        }
+    }
+
+    /// <summary>Anything on the devices since the last look: the pointer moved, a button or key went down or up, the wheel turned, a file was dropped, the window changed.</summary>
+    private static bool InputCameIn(System.Numerics.Vector2 pointer)
+    {
+        if (Raylib.GetMousePosition() != pointer || Raylib.GetMouseWheelMove() != 0f || Raylib.IsFileDropped() || Raylib.IsWindowResized())
+            return true;
+        foreach (var b in MouseButtons)
+        {
+            if (Raylib.IsMouseButtonPressed(b) || Raylib.IsMouseButtonReleased(b))
+                return true;
+        }
+        foreach (var (key, _) in KeyMap.Pairs)
+        {
+            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyReleased(key))
+                return true;
+        }
+        return false;
+    }
+
+    private static readonly MouseButton[] MouseButtons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
 
     private void DrawOverlays()
     {

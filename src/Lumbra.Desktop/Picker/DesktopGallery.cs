@@ -50,7 +50,7 @@ public sealed class DesktopGallery : IGalleryPicker
         return GalleryPermission.Granted;
     }
 
-    public PixelImage? LoadImageAtPath(string path, int maxSize) => PictureFileLoader.Load(path, maxSize);
+    public ImageDecodeResult LoadImageAtPath(string path, int maxSize) => PictureFileLoader.Load(path, maxSize);
 
     private void OpenBrowser(string title, Action<string?> answer) => open = FileBrowser.Open(World.Current, title, startFolder(), answer);
 }

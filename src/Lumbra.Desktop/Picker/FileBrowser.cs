@@ -25,9 +25,6 @@ public sealed class FileBrowser : Behaviour
     /// <summary>More entries than this in one folder are not listed (the path bar says so).</summary>
     public const int MaxEntries = 2000;
 
-    private static readonly Color Selected = new(0.86f, 0.91f, 1f, 1f);
-    private static readonly Color Row = Color.White;
-
     private readonly List<(string path, bool folder, Image row)> entries = new();
     private Action<string?> answer = null!;
     private Label pathBar = null!;
@@ -35,6 +32,7 @@ public sealed class FileBrowser : Behaviour
     private RectTransform content = null!;
     private int selected;
     private bool answered;
+    private ThemePalette palette = ThemePalette.Light;
 
     public string Folder { get; private set; } = "";
 
@@ -48,23 +46,23 @@ public sealed class FileBrowser : Behaviour
         root.AddComponent<Canvas>(c => c.SortOrder = SortOrder);
         var shade = UiFactory.Image(root, "Shade", new Color(0f, 0f, 0f, 0.45f), raycastTarget: true);
         shade.RectTransform.Stretch();
-        var panel = UiFactory.Image(root, "Panel", PaintingScene.Background, 36f, raycastTarget: true);
+        var panel = UiFactory.Image(root, "Panel", ThemeColor.Board, 36f, raycastTarget: true);
         panel.RectTransform.Stretch(40f, 120f, 40f, 120f);
 
-        var heading = UiFactory.Label(panel.Object, "Title", title, 52f, PaintingScene.Ink, TextAlignment.MiddleLeft);
+        var heading = UiFactory.Label(panel.Object, "Title", title, 52f, ThemeColor.Ink, TextAlignment.MiddleLeft);
         heading.RectTransform.Place(new Vector2(0f, 1f), new Vector2(40f, -30f), new Vector2(900f, 80f));
 
-        var bar = UiFactory.Image(panel.Object, "Path Bar", Color.White, 18f);
+        var bar = UiFactory.Image(panel.Object, "Path Bar", ThemeColor.Surface, 18f);
         bar.RectTransform.AnchorMin = new Vector2(0f, 1f);
         bar.RectTransform.AnchorMax = Vector2.One;
         bar.RectTransform.Pivot = new Vector2(0.5f, 1f);
         bar.RectTransform.AnchoredPosition = new Vector2(0f, -130f);
         bar.RectTransform.SizeDelta = new Vector2(-80f, 80f);
-        var path = UiFactory.Label(bar.Object, "Path", folder, 34f, PaintingScene.Ink, TextAlignment.MiddleLeft);
+        var path = UiFactory.Label(bar.Object, "Path", folder, 34f, ThemeColor.Ink, TextAlignment.MiddleLeft);
         path.Overflow = TextOverflow.Shrink;
         path.RectTransform.Stretch(24f, 0f, 24f, 0f);
 
-        var view = UiFactory.Image(panel.Object, "Entries", Color.White, 18f, raycastTarget: true);
+        var view = UiFactory.Image(panel.Object, "Entries", ThemeColor.Surface, 18f, raycastTarget: true);
         view.RectTransform.Stretch(40f, 190f, 40f, 240f);
         var rows = UiFactory.Rect(view.Object, "Content");
         rows.AnchorMin = new Vector2(0f, 1f);
@@ -85,12 +83,17 @@ public sealed class FileBrowser : Behaviour
             b.list = scroll;
             b.content = rows;
         });
-        var up = BarButton(panel.Object, "Up", "Up", 0f, Color.White, PaintingScene.Ink);
+        var up = BarButton(panel.Object, "Up", "Up", 0f, ThemeColor.QuietButton, ThemeColor.Ink);
         up.OnClick.AddListener(browser.GoUp);
-        var cancel = BarButton(panel.Object, "Cancel", "Cancel", 1f, Color.White, PaintingScene.Ink);
+        var cancel = BarButton(panel.Object, "Cancel", "Cancel", 1f, ThemeColor.QuietButton, ThemeColor.Ink);
         cancel.OnClick.AddListener(() => browser.Finish(null));
-        var openButton = BarButton(panel.Object, "Open", "Open", 2f, PaintingScene.Accent, Color.White);
+        var openButton = BarButton(panel.Object, "Open", "Open", 2f, ThemeColor.Accent, null);
         openButton.OnClick.AddListener(browser.OpenSelected);
+        Themed.On(root, p =>
+        {
+            browser.palette = p;
+            browser.PaintRows();
+        });
         browser.Show(folder);
         return browser;
     }
@@ -176,17 +179,17 @@ public sealed class FileBrowser : Behaviour
     {
         var index = entries.Count;
         var name = Path.GetFileName(path);
-        var row = UiFactory.Image(content.Object, "Entry: " + name, Row, raycastTarget: true);
+        var row = UiFactory.Image(content.Object, "Entry: " + name, palette[ThemeColor.Surface], raycastTarget: true);
         row.RectTransform.AnchorMin = new Vector2(0f, 1f);
         row.RectTransform.AnchorMax = Vector2.One;
         row.RectTransform.Pivot = new Vector2(0.5f, 1f);
         row.RectTransform.AnchoredPosition = new Vector2(0f, -index * RowHeight);
         row.RectTransform.SizeDelta = new Vector2(0f, RowHeight - 4f);
-        var icon = UiFactory.Image(row.Object, "Icon", folder ? PaintingScene.Accent : new Color(0.55f, 0.58f, 0.64f, 1f));
+        var icon = UiFactory.Image(row.Object, "Icon", folder ? ThemeColor.Accent : ThemeColor.Muted);
         icon.Picture = Icons.Get(folder ? IconName.Library : IconName.Create);
         icon.PreserveAspect = true;
         icon.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(56f, 56f));
-        var label = UiFactory.Label(row.Object, "Name", folder ? name + "/" : name, 38f, PaintingScene.Ink, TextAlignment.MiddleLeft);
+        var label = UiFactory.Label(row.Object, "Name", folder ? name + "/" : name, 38f, ThemeColor.Ink, TextAlignment.MiddleLeft);
         label.Overflow = TextOverflow.Truncate;
         label.RectTransform.Stretch(100f, 0f, 24f, 0f);
         var button = row.Object.AddComponent<Button>(b => b.TargetGraphic = row);
@@ -206,8 +209,7 @@ public sealed class FileBrowser : Behaviour
             return;
         }
         selected = Math.Clamp(index, 0, entries.Count - 1);
-        for (var i = 0; i < entries.Count; i++)
-            entries[i].row.Color = i == selected ? Selected : Row;
+        PaintRows();
         // Keep the selected row inside the list's window.
         var viewHeight = list.RectTransform.Rect.Height;
         var top = selected * RowHeight;
@@ -217,6 +219,15 @@ public sealed class FileBrowser : Behaviour
         else if (top + RowHeight > y + viewHeight)
             y = top + RowHeight - viewHeight;
         content.AnchoredPosition = new Vector2(0f, MathF.Max(0f, y));
+    }
+
+    /// <summary>Rows in the theme's surface colour, the selected one tinted with the accent.</summary>
+    private void PaintRows()
+    {
+        var row = palette[ThemeColor.Surface];
+        var selectedRow = Color.Lerp(row, palette[ThemeColor.Accent], 0.2f);
+        for (var i = 0; i < entries.Count; i++)
+            entries[i].row.Color = i == selected ? selectedRow : row;
     }
 
     private int PageRows() => Math.Max(1, (int)(list.RectTransform.Rect.Height / RowHeight) - 1);
@@ -230,11 +241,12 @@ public sealed class FileBrowser : Behaviour
         answer(path);
     }
 
-    private static Button BarButton(SceneObject panel, string name, string text, float slot, Color background, Color ink)
+    /// <summary>A button in the bottom bar; white text on it when <paramref name="ink"/> is null (on the accent).</summary>
+    private static Button BarButton(SceneObject panel, string name, string text, float slot, ThemeColor background, ThemeColor? ink)
     {
         var back = UiFactory.Image(panel, name, background, 30f, raycastTarget: true);
         back.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-40f - (2f - slot) * 300f, 50f), new Vector2(280f, 110f));
-        var label = UiFactory.Label(back.Object, "Label", text, 44f, ink);
+        var label = ink is { } themed ? UiFactory.Label(back.Object, "Label", text, 44f, themed) : UiFactory.Label(back.Object, "Label", text, 44f, Color.White);
         label.RectTransform.Stretch();
         return back.Object.AddComponent<Button>(b => b.TargetGraphic = back);
     }

@@ -15,7 +15,7 @@ public sealed class DesktopDevice : IDeviceServices
     {
     }
 
-    public void OpenUrl(string url) => opener.Open(url);
+    public bool OpenUrl(string url) => opener.Open(url);
 
     public string SystemLanguage => CultureInfo.CurrentUICulture.EnglishName.Split(' ')[0];
 

@@ -29,6 +29,9 @@ public sealed class Routine : CustomYield
 
     internal bool WaitsForEndOfFrame { get; private set; }
 
+    /// <summary>The game time it waits for when all it waits for is a time; null when it resumes on a frame or a condition.</summary>
+    internal float? TimedResume => !IsFinished && !WaitsForEndOfFrame && waitingOn == null && resumeTime != float.NegativeInfinity ? resumeTime : null;
+
     public override bool KeepWaiting => !IsFinished;
 
     internal void Stop()

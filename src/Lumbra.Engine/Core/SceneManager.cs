@@ -64,6 +64,9 @@ public sealed class SceneManager
         Switch(def, def.Prepare?.Invoke(new Progress<float>()));
     }
 
+    /// <summary>A scene switch waits for the end of a frame, or a background load is under way.</summary>
+    internal bool HasPendingSwitch => pending != null || background.Count > 0;
+
     internal void SwitchIfDue()
     {
         if (pending != null)

@@ -73,7 +73,14 @@ public sealed class SceneObject
     public Vector3 Position
     {
         get => Parent == null ? localPosition : Parent.TransformPoint(localPosition);
-        set => LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
+        set
+        {
+            // Setting where it already is changes nothing: the round trip through the parent's
+            // transform would otherwise move it by a rounding error each time.
+            if (Parent != null && Position == value)
+                return;
+            LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
+        }
     }
 
     public Vector3 WorldScale => Parent == null ? localScale : Parent.WorldScale * localScale;
@@ -95,6 +102,7 @@ public sealed class SceneObject
             var list = Parent?.children ?? World.RootList;
             RemoveFrom(list);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
+            World.MarkChanged();
         }
     }
 

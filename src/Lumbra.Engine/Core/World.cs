@@ -89,6 +89,33 @@ public sealed class World
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>
+    /// Counts changes to what is drawn that the engine sees happen: objects moved, scaled,
+    /// shown, hidden, re-ordered, created or destroyed, layouts made dirty, and whatever a component
+    /// reports through <see cref="MarkChanged"/>. With <see cref="Rendering.RenderWorld.ContentVersion"/>
+    /// (meshes and pictures) it tells a host whether a frame would look like the last one drawn.
+    /// </summary>
+    public long ChangeCount { get; private set; }
+
+    /// <summary>Something drawn changed (a colour, a text, a picture, a camera's view).</summary>
+    public void MarkChanged() => ChangeCount++;
+
+    /// <summary>
+    /// Whether the next frame has anything to do, as of the end of this one: something drawn
+    /// changed during this frame (what changes in one frame usually goes on in the next), input is
+    /// held or came in, a routine resumes next frame (a tween, a wait on a request), or a start, a
+    /// destruction or a scene switch is pending. When false nothing will change before input or
+    /// <see cref="SecondsToNextWake"/>, and a host may wait instead of running frames; a component
+    /// that polls the clock in its update is still served by the host's slow idle updates.
+    /// </summary>
+    public bool NeedsFrame { get; private set; } = true;
+
+    /// <summary>Real seconds, as of the end of this frame, until the next routine waiting a time or scheduled call is due; infinite when none is.</summary>
+    public double SecondsToNextWake { get; private set; } = double.PositiveInfinity;
+
+    private long changeCountAtEnd = -1;
+    private long contentVersionAtEnd = -1;
+
     /// <summary>Raised after <see cref="Pause"/> has told every live behaviour.</summary>
     public event Action<bool>? PauseChanged;
 
@@ -210,6 +237,58 @@ public sealed class World
         scheduled.RemoveAll(c => c.Cancelled);
         updates.Compact(static (b, slot) => b.UpdateSlot = slot);
         lateUpdates.Compact(static (b, slot) => b.LateUpdateSlot = slot);
+        PlanNextFrame();
+    }
+
+    /// <summary>What makes <see cref="NeedsFrame"/> true, for a log line or a test's message; empty when it is false.</summary>
+    public string WhyNeedsFrame()
+    {
+        var why = new List<string>();
+        if (changedAtEnd)
+            why.Add("something drawn changed");
+        if (Input.HasActivity)
+            why.Add("input");
+        if (pendingStarts.Count > 0 || destroyQueue.Count > 0)
+            why.Add("starts or destructions pending");
+        if (Scenes.HasPendingSwitch)
+            why.Add("a scene switch pending");
+        foreach (var r in routines)
+        {
+            if (!r.IsFinished && r.TimedResume == null)
+                why.Add($"a routine of {r.Host.GetType().Name} on '{r.Host.Object.Name}'");
+        }
+        return string.Join(", ", why);
+    }
+
+    private bool changedAtEnd;
+
+    private void PlanNextFrame()
+    {
+        var content = Render.ContentVersion();
+        var changed = ChangeCount != changeCountAtEnd || content != contentVersionAtEnd;
+        changedAtEnd = changed;
+        changeCountAtEnd = ChangeCount;
+        contentVersionAtEnd = content;
+        var next = changed || Input.HasActivity || pendingStarts.Count > 0 || destroyQueue.Count > 0 || Scenes.HasPendingSwitch;
+        var wake = float.PositiveInfinity;
+        foreach (var r in routines)
+        {
+            if (r.IsFinished)
+                continue;
+            if (r.TimedResume is { } at)
+                wake = MathF.Min(wake, at);
+            else
+                next = true;
+        }
+        foreach (var c in scheduled)
+        {
+            if (!c.Cancelled)
+                wake = MathF.Min(wake, c.DueTime);
+        }
+        NeedsFrame = next;
+        SecondsToNextWake = float.IsPositiveInfinity(wake) || Time.TimeScale <= 0f
+            ? double.PositiveInfinity
+            : Math.Max(0.0, (wake - Time.Time) / (double)Time.TimeScale);
     }
 
     /// <summary>Tells every live behaviour that the application paused or resumed.</summary>
@@ -260,6 +339,7 @@ public sealed class World
 
     internal void RefreshHierarchy(SceneObject top)
     {
+        ChangeCount++;
         if (top.Children.Count == 0)
         {
             RefreshNode(top);
@@ -294,6 +374,7 @@ public sealed class World
         if (live == c.IsLive)
             return;
         c.IsLive = live;
+        ChangeCount++;
         var hooks = c.Hooks;
         if (live)
         {
@@ -324,6 +405,7 @@ public sealed class World
 
     internal void OnTransformChanged(SceneObject o)
     {
+        ChangeCount++;
         if (o.SpatialItemsBelow == 0)
             return;
         // Most moves are of leaves (a tile, a label): no walk, no iterator.

@@ -45,12 +45,25 @@ public sealed class HeadlessHost
     /// <summary>Seconds per frame used by <see cref="Step"/> when none is given.</summary>
     public float FrameDuration { get; set; } = 1f / 60f;
 
+    private readonly RedrawCheck redraw = new();
+
+    /// <summary>
+    /// Frames that the window host would have drawn: those in which something drawn changed
+    /// since the last one drawn, or a screen capture was asked for. The others it skips.
+    /// </summary>
+    public int FramesDrawn { get; private set; }
+
     /// <summary>Runs one whole frame.</summary>
     public void Step(float? seconds = null)
     {
         Input.BeforeFrame();
         World.Input.Apply(Input.Snapshot);
         World.Update(seconds ?? FrameDuration);
+        if (redraw.NeedsDraw(World) || World.Render.HasCaptureRequests)
+        {
+            FramesDrawn++;
+            redraw.Drawn(World);
+        }
         World.Render.FulfilCaptures(saveStandIn ??= SaveStandIn);
         World.EndFrame();
         Input.AfterFrame();

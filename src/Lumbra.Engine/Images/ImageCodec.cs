@@ -22,6 +22,15 @@ internal static class ImageCodec
     /// </summary>
     public const long MaxJpegSourcePixels = 128L * 1024 * 1024;
 
+    /// <summary>
+    /// The largest picture decoded row by row to fit a size limit: every row is inflated and
+    /// filtered even when it is skipped, so this bounds the time a hostile header can cost.
+    /// </summary>
+    public const long MaxSampledSourcePixels = 128L * 1024 * 1024;
+
+    /// <summary>The longest side decoded row by row: a row of it takes at most half a megabyte.</summary>
+    public const int MaxSampledSourceSide = 65536;
+
     public static unsafe byte[] EncodePng(PixelImage image)
     {
         var topDown = image.GetPixels32();
@@ -48,11 +57,17 @@ internal static class ImageCodec
             return ImageDecodeResult.Failure("not an image: unknown format, or cut short before the header ends");
 
         if (codec.EncodedFormat == SKEncodedImageFormat.Jpeg && CheckJpeg(codec, data) is { } jpegRefusal)
-            return ImageDecodeResult.Failure(jpegRefusal);
+            return jpegRefusal;
 
-        var size = ChooseDecodeSize(codec, maxSide, out var refusal);
-        if (refusal != null)
-            return ImageDecodeResult.Failure(refusal);
+        var (width, height) = (codec.Info.Width, codec.Info.Height);
+        if (width < 1 || height < 1)
+            return ImageDecodeResult.Failure($"the header claims an empty {width} x {height} picture");
+        if (Math.Max(width, height) > maxSide && codec.EncodedFormat != SKEncodedImageFormat.Jpeg)
+            return DecodeSampled(codec, data, maxSide);
+
+        var size = ChooseJpegSize(codec, maxSide);
+        if (size.IsEmpty)
+            return ImageDecodeResult.Failure(ImageProblem.TooLarge, $"JPEG picture of {width} x {height} pixels is larger than the {maxSide} pixel limit even at 1/8 scale");
 
         var info = new SKImageInfo(size.Width, size.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         var decoded = new Rgba8[size.Width * size.Height];
@@ -70,19 +85,36 @@ internal static class ImageCodec
         return ImageDecodeResult.Success(Orient(decoded, size.Width, size.Height, codec.EncodedOrigin));
     }
 
+    /// <summary>
+    /// A picture over <paramref name="maxSide"/> that Skia only decodes at full size: a PNG is
+    /// decoded row by row keeping every k-th pixel of every k-th row, with k the smallest whole
+    /// step that fits (a whole step keeps pixel art's squares even); other formats are refused.
+    /// </summary>
+    private static ImageDecodeResult DecodeSampled(SKCodec codec, ReadOnlySpan<byte> data, int maxSide)
+    {
+        var (width, height) = (codec.Info.Width, codec.Info.Height);
+        var format = codec.EncodedFormat;
+        if (format != SKEncodedImageFormat.Png)
+            return ImageDecodeResult.Failure(ImageProblem.TooLarge, $"{format} picture of {width} x {height} pixels is larger than the {maxSide} pixel limit");
+        if ((long)width * height > MaxSampledSourcePixels || Math.Max(width, height) > MaxSampledSourceSide)
+            return ImageDecodeResult.Failure(ImageProblem.TooLarge, $"{format} picture of {width} x {height} pixels is larger than the {MaxSampledSourcePixels} pixel or {MaxSampledSourceSide} pixel side limit");
+        var step = (Math.Max(width, height) + maxSide - 1) / maxSide;
+        return PngSampledDecoder.Decode(data, step);
+    }
+
     /// <summary>Why the JPEG is refused before a pixel is decoded, or null.</summary>
-    private static string? CheckJpeg(SKCodec codec, ReadOnlySpan<byte> data)
+    private static ImageDecodeResult? CheckJpeg(SKCodec codec, ReadOnlySpan<byte> data)
     {
         var (width, height) = (codec.Info.Width, codec.Info.Height);
         var declared = (long)width * height;
         if (declared > (long)data.Length * MaxJpegPixelsPerByte)
-            return $"the JPEG header claims {width} x {height} pixels, far more than its {data.Length} bytes can hold";
+            return ImageDecodeResult.Failure($"the JPEG header claims {width} x {height} pixels, far more than its {data.Length} bytes can hold");
         if (declared > MaxJpegSourcePixels)
-            return $"JPEG picture of {width} x {height} pixels is larger than the {MaxJpegSourcePixels} pixel limit";
+            return ImageDecodeResult.Failure(ImageProblem.TooLarge, $"JPEG picture of {width} x {height} pixels is larger than the {MaxJpegSourcePixels} pixel limit");
         // A progressive JPEG cut short still decodes every row from the scans it has, and Skia
         // calls that a success; only the missing end-of-image marker tells.
         if (!HasEndOfImage(data))
-            return "truncated: the data ends before the picture does";
+            return ImageDecodeResult.Failure("truncated: the data ends before the picture does");
         return null;
     }
 
@@ -115,24 +147,12 @@ internal static class ImageCodec
         return false;
     }
 
-    private static SKSizeI ChooseDecodeSize(SKCodec codec, int maxSide, out string? refusal)
+    /// <summary>The JPEG's own size when it fits, else the largest eighth that does; empty when none does.</summary>
+    private static SKSizeI ChooseJpegSize(SKCodec codec, int maxSide)
     {
-        refusal = null;
         var (width, height) = (codec.Info.Width, codec.Info.Height);
-        if (width < 1 || height < 1)
-        {
-            refusal = $"the header claims an empty {width} x {height} picture";
-            return default;
-        }
         if (Math.Max(width, height) <= maxSide)
             return new SKSizeI(width, height);
-
-        if (codec.EncodedFormat != SKEncodedImageFormat.Jpeg)
-        {
-            refusal = $"{codec.EncodedFormat} picture of {width} x {height} pixels is larger than the {maxSide} pixel limit";
-            return default;
-        }
-
         // JPEG decoders scale in eighths for nearly free; take the largest one that fits.
         for (var eighths = 7; eighths >= 1; eighths--)
         {
@@ -140,8 +160,7 @@ internal static class ImageCodec
             if (Math.Max(scaled.Width, scaled.Height) <= maxSide)
                 return scaled;
         }
-        refusal = $"JPEG picture of {width} x {height} pixels is larger than the {maxSide} pixel limit even at 1/8 scale";
-        return default;
+        return SKSizeI.Empty;
     }
 
     /// <summary>

@@ -6,10 +6,11 @@ namespace Lumbra.Engine.Images;
 /// </summary>
 public sealed class ImageDecodeResult
 {
-    private ImageDecodeResult(PixelImage? image, string? error)
+    private ImageDecodeResult(PixelImage? image, string? error, ImageProblem problem)
     {
         Image = image;
         Error = error;
+        Problem = problem;
     }
 
     public PixelImage? Image { get; }
@@ -17,11 +18,16 @@ public sealed class ImageDecodeResult
     /// <summary>Why decoding failed; null on success.</summary>
     public string? Error { get; }
 
+    /// <summary>What kind of failure it was; <see cref="ImageProblem.None"/> on success.</summary>
+    public ImageProblem Problem { get; }
+
     public bool Succeeded => Image != null;
 
-    public static ImageDecodeResult Success(PixelImage image) => new(image, null);
+    public static ImageDecodeResult Success(PixelImage image) => new(image, null, ImageProblem.None);
 
-    public static ImageDecodeResult Failure(string error) => new(null, error);
+    public static ImageDecodeResult Failure(string error) => new(null, error, ImageProblem.NotAPicture);
+
+    public static ImageDecodeResult Failure(ImageProblem problem, string error) => new(null, error, problem);
 
     public override string ToString() => Image != null ? $"{Image.Width} x {Image.Height} image" : $"no image: {Error}";
 }

@@ -142,6 +142,11 @@ public sealed class InputState
         }
     }
 
+    /// <summary>The pointer moved, a button, key or finger is down or came up, the wheel turned, text was typed or files dropped.</summary>
+    public bool HasActivity =>
+        PointerDelta != Vector2.Zero || touches.Count > 0 || held[0] || held[1] || held[2] || up[0] || up[1] || up[2] ||
+        keysHeld.Count > 0 || wheel != 0f || TypedText.Length > 0 || dropped.Count > 0;
+
     /// <summary>Takes this frame's device readings; called by the host before the frame runs.</summary>
     public void Apply(InputSnapshot s)
     {

@@ -184,6 +184,8 @@ public sealed class WebRequest : CustomYield
                 {
                     return (WebRequestResult.ConnectionError, hop >= MaxRedirects ? "Too many redirects" : "Redirect to an unsupported address", []);
                 }
+                if (Options.CheckRedirect?.Invoke(current, next) is { } refusal)
+                    return (WebRequestResult.ConnectionError, $"Redirect refused: {refusal}", []);
                 current = next;
                 continue;
             }

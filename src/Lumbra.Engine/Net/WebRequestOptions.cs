@@ -10,4 +10,11 @@ public sealed record WebRequestOptions
 
     /// <summary>The largest body accepted, after any decompression.</summary>
     public int MaxBytes { get; init; } = 32 * 1024 * 1024;
+
+    /// <summary>
+    /// Asked on the worker before each redirect is followed, with the address it came from and the
+    /// one it leads to; a reason refuses the redirect and the request fails with it. Null follows any
+    /// redirect within http and https.
+    /// </summary>
+    public Func<Uri, Uri, string?>? CheckRedirect { get; init; }
 }

@@ -13,12 +13,36 @@ public sealed class Camera : Behaviour
 {
     private float depth;
 
-    public float OrthographicSize { get; set; } = 5f;
+    private float orthographicSize = 5f;
+
+    public float OrthographicSize
+    {
+        get => orthographicSize;
+        set
+        {
+            if (orthographicSize == value)
+                return;
+            orthographicSize = value;
+            World.MarkChanged();
+        }
+    }
 
     /// <summary>Width over height; follows the screen unless <see cref="AspectOverride"/> is set.</summary>
     public float Aspect => AspectOverride ?? World.Screen.Aspect;
 
-    public float? AspectOverride { get; set; }
+    private float? aspectOverride;
+
+    public float? AspectOverride
+    {
+        get => aspectOverride;
+        set
+        {
+            if (aspectOverride == value)
+                return;
+            aspectOverride = value;
+            World.MarkChanged();
+        }
+    }
 
     /// <summary>Cameras draw from the lowest depth up.</summary>
     public float Depth
@@ -27,23 +51,72 @@ public sealed class Camera : Behaviour
         set
         {
             depth = value;
+            World.MarkChanged();
             if (IsLive)
                 World.Render.SortCameras();
         }
     }
 
+    private bool renders = true;
+
     /// <summary>False for a camera used only for coordinate conversion: it draws nothing.</summary>
-    public bool Renders { get; set; } = true;
+    public bool Renders
+    {
+        get => renders;
+        set
+        {
+            if (renders == value)
+                return;
+            renders = value;
+            World.MarkChanged();
+        }
+    }
 
     /// <summary>Whether world touch targets get the pointer through this camera.</summary>
     public bool ReceivesPointer { get; set; } = true;
 
-    public bool ClearBackground { get; set; } = true;
+    private bool clearBackground = true;
 
-    public Color BackgroundColor { get; set; } = new(0.95f, 0.95f, 0.95f, 1f);
+    public bool ClearBackground
+    {
+        get => clearBackground;
+        set
+        {
+            if (clearBackground == value)
+                return;
+            clearBackground = value;
+            World.MarkChanged();
+        }
+    }
+
+    private Color backgroundColor = new(0.95f, 0.95f, 0.95f, 1f);
+
+    public Color BackgroundColor
+    {
+        get => backgroundColor;
+        set
+        {
+            if (backgroundColor == value)
+                return;
+            backgroundColor = value;
+            World.MarkChanged();
+        }
+    }
+
+    private uint cullingMask = uint.MaxValue;
 
     /// <summary>Bit mask of object layers this camera draws.</summary>
-    public uint CullingMask { get; set; } = uint.MaxValue;
+    public uint CullingMask
+    {
+        get => cullingMask;
+        set
+        {
+            if (cullingMask == value)
+                return;
+            cullingMask = value;
+            World.MarkChanged();
+        }
+    }
 
     public Vector3 Position
     {

@@ -29,12 +29,48 @@ public sealed class LabelLattice : Renderer
 
     public int Rows { get; private set; }
 
-    public float CharacterSize { get; set; } = 0.05f;
+    private float characterSize = 0.05f;
 
-    public Color Color { get; set; } = Color.Black;
+    public float CharacterSize
+    {
+        get => characterSize;
+        set
+        {
+            if (characterSize == value)
+                return;
+            characterSize = value;
+            World.MarkChanged();
+        }
+    }
+
+    private Color color = Color.Black;
+
+    public Color Color
+    {
+        get => color;
+        set
+        {
+            if (color == value)
+                return;
+            color = value;
+            World.MarkChanged();
+        }
+    }
+
+    private bool visible = true;
 
     /// <summary>The switch of all the labels together.</summary>
-    public bool Visible { get; set; } = true;
+    public bool Visible
+    {
+        get => visible;
+        set
+        {
+            if (visible == value)
+                return;
+            visible = value;
+            World.MarkChanged();
+        }
+    }
 
     /// <summary>Empties the lattice and gives it a new shape; every cell starts with no text, switched off.</summary>
     public void SetLattice(Vector2 origin, float cellSize, int columns, int rows)
@@ -47,6 +83,7 @@ public sealed class LabelLattice : Renderer
         shown = new bool[columns * rows];
         allChanged = true;
         changedCells.Clear();
+        World.MarkChanged();
     }
 
     public string GetText(int cell) => texts[cell] ?? "";
@@ -94,6 +131,7 @@ public sealed class LabelLattice : Renderer
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Changed(int cell)
     {
+        World.MarkChanged();
         if (allChanged)
             return;
         if (changedCells.Count >= MaxTrackedCells)

@@ -206,7 +206,8 @@ public sealed class Mesh
     /// Replaces the geometry with one quad per cell listed, on a lattice: quad q is centred in
     /// cell <c>cells[q]</c> (row-major from the bottom), with side <c>cellSize * squareScale</c>.
     /// Vertices run lower left, upper left, upper right, lower right; triangles (0, 3, 1) and
-    /// (3, 2, 1) per quad. Colours start transparent.
+    /// (3, 2, 1) per quad. Colours start transparent. The mesh keeps <paramref name="cells"/> (a
+    /// board's is a quarter of a million entries, and two layers share it): the caller leaves it unchanged.
     /// </summary>
     public void SetLatticeQuads(Vector2 origin, float cellSize, int columns, int rows, float squareScale, int[] cells)
     {
@@ -214,7 +215,7 @@ public sealed class Mesh
         triangles = Array.Empty<int>();
         colors = Array.Empty<Color>();
         quadColors = new Color[cells.Length];
-        Lattice = new MeshLattice(origin, cellSize, columns, rows, squareScale, (int[])cells.Clone());
+        Lattice = new MeshLattice(origin, cellSize, columns, rows, squareScale, cells);
         GeometryChanged();
     }
 

@@ -3,5 +3,17 @@ namespace Lumbra.Engine.Rendering;
 /// <summary>Draws a <see cref="Mesh"/> at its object's transform.</summary>
 public sealed class MeshRenderer : Renderer
 {
-    public Mesh? Mesh { get; set; }
+    private Mesh? mesh;
+
+    public Mesh? Mesh
+    {
+        get => mesh;
+        set
+        {
+            if (ReferenceEquals(mesh, value))
+                return;
+            mesh = value;
+            World.MarkChanged();
+        }
+    }
 }

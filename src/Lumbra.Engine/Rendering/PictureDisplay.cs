@@ -8,11 +8,47 @@ namespace Lumbra.Engine.Rendering;
 /// </summary>
 public sealed class PictureDisplay : Renderer
 {
-    public PixelImage? Image { get; set; }
+    private PixelImage? image;
 
-    public float PixelsPerUnit { get; set; } = 100f;
+    public PixelImage? Image
+    {
+        get => image;
+        set
+        {
+            if (ReferenceEquals(image, value))
+                return;
+            image = value;
+            World.MarkChanged();
+        }
+    }
 
-    public Color Tint { get; set; } = Color.White;
+    private float pixelsPerUnit = 100f;
+
+    public float PixelsPerUnit
+    {
+        get => pixelsPerUnit;
+        set
+        {
+            if (pixelsPerUnit == value)
+                return;
+            pixelsPerUnit = value;
+            World.MarkChanged();
+        }
+    }
+
+    private Color tint = Color.White;
+
+    public Color Tint
+    {
+        get => tint;
+        set
+        {
+            if (tint == value)
+                return;
+            tint = value;
+            World.MarkChanged();
+        }
+    }
 
     /// <summary>The picture's size in world units.</summary>
     public WorldRect Bounds

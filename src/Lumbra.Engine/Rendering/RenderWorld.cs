@@ -35,6 +35,23 @@ public sealed class RenderWorld
         }
     }
 
+    /// <summary>
+    /// The sum of the versions of what the live renderers draw (mesh colours and geometry,
+    /// pictures' pixels): changes when any of them is changed in place.
+    /// </summary>
+    public long ContentVersion()
+    {
+        long sum = 0;
+        foreach (var r in renderers)
+        {
+            if (r is MeshRenderer { Mesh: { } mesh })
+                sum += mesh.ColorVersion + mesh.GeometryVersion;
+            else if (r is PictureDisplay { Image: { } image })
+                sum += image.Version;
+        }
+        return sum;
+    }
+
     /// <summary>World labels, filed by position; query the view to draw only what is seen.</summary>
     public SpatialGrid Texts { get; } = new(0.5f);
 

@@ -14,12 +14,25 @@ public abstract class Renderer : Core.Behaviour
             if (sortingOrder == value)
                 return;
             sortingOrder = value;
+            World.MarkChanged();
             if (IsLive)
                 World.Render.OrderChanged();
         }
     }
 
-    public Material? Material { get; set; }
+    private Material? material;
+
+    public Material? Material
+    {
+        get => material;
+        set
+        {
+            if (ReferenceEquals(material, value))
+                return;
+            material = value;
+            World.MarkChanged();
+        }
+    }
 
     protected override void OnEnable() => World.Render.Add(this);
 

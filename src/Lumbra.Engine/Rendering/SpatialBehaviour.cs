@@ -11,6 +11,7 @@ public abstract class SpatialBehaviour : Behaviour
 {
     internal int GridX0, GridY0, GridX1, GridY1;
     internal bool InGrid;
+    internal bool IsWide;
     internal int QueryStamp;
 
     /// <summary>The bounds in world units.</summary>

@@ -4,11 +4,17 @@ namespace Lumbra.Engine.Rendering;
 
 /// <summary>
 /// A uniform grid of world cells, each listing the components whose bounds touch it.
-/// Point, rectangle and segment queries look only at the cells concerned.
+/// Point, rectangle and segment queries look only at the cells concerned. An item that spans
+/// more than <see cref="MostCellsFiled"/> cells (a whole board's touch lattice covers tens of
+/// thousands) is kept in one list that every query tests instead: filing it cell by cell would
+/// cost a list per cell and milliseconds each time it is filed. A cell left empty is dropped.
 /// </summary>
 public sealed class SpatialGrid
 {
+    internal const int MostCellsFiled = 64;
+
     private readonly Dictionary<long, List<SpatialBehaviour>> cells = new();
+    private readonly List<SpatialBehaviour> wide = new();
     private readonly float cellSize;
     private readonly List<(float t, SpatialBehaviour item)> segmentHits = new();
     private int stamp;
@@ -33,6 +39,14 @@ public sealed class SpatialGrid
         item.GridY0 = Cell(b.YMin);
         item.GridX1 = Cell(b.XMax);
         item.GridY1 = Cell(b.YMax);
+        item.InGrid = true;
+        Count++;
+        if ((long)(item.GridX1 - item.GridX0 + 1) * (item.GridY1 - item.GridY0 + 1) > MostCellsFiled)
+        {
+            item.IsWide = true;
+            wide.Add(item);
+            return;
+        }
         for (var y = item.GridY0; y <= item.GridY1; y++)
         {
             for (var x = item.GridX0; x <= item.GridX1; x++)
@@ -46,24 +60,32 @@ public sealed class SpatialGrid
                 lastCell = list;
             }
         }
-        item.InGrid = true;
-        Count++;
     }
 
     internal void Remove(SpatialBehaviour item)
     {
         if (!item.InGrid)
             return;
+        item.InGrid = false;
+        Count--;
+        if (item.IsWide)
+        {
+            item.IsWide = false;
+            wide.Remove(item);
+            return;
+        }
         for (var y = item.GridY0; y <= item.GridY1; y++)
         {
             for (var x = item.GridX0; x <= item.GridX1; x++)
             {
-                if (cells.TryGetValue(Key(x, y), out var list))
-                    list.Remove(item);
+                var key = Key(x, y);
+                if (!cells.TryGetValue(key, out var list) || !list.Remove(item) || list.Count > 0)
+                    continue;
+                cells.Remove(key);
+                if (ReferenceEquals(list, lastCell))
+                    lastCell = null;
             }
         }
-        item.InGrid = false;
-        Count--;
     }
 
     /// <summary>Adds to <paramref name="results"/> every item whose bounds overlap the rectangle.</summary>
@@ -87,14 +109,25 @@ public sealed class SpatialGrid
                 }
             }
         }
+        foreach (var item in wide)
+        {
+            if (item.Bounds.Overlaps(area))
+                results.Add(item);
+        }
     }
 
     /// <summary>Items whose bounds contain the point.</summary>
     public void QueryPoint(Vector2 p, List<SpatialBehaviour> results)
     {
-        if (!cells.TryGetValue(Key(Cell(p.X), Cell(p.Y)), out var list))
-            return;
-        foreach (var item in list)
+        if (cells.TryGetValue(Key(Cell(p.X), Cell(p.Y)), out var list))
+        {
+            foreach (var item in list)
+            {
+                if (item.Bounds.Contains(p))
+                    results.Add(item);
+            }
+        }
+        foreach (var item in wide)
         {
             if (item.Bounds.Contains(p))
                 results.Add(item);
@@ -124,6 +157,11 @@ public sealed class SpatialGrid
                         segmentHits.Add((t, item));
                 }
             }
+        }
+        foreach (var item in wide)
+        {
+            if (item.Bounds.SegmentEntry(a, b) is { } t)
+                segmentHits.Add((t, item));
         }
         segmentHits.Sort(ByEntry);
         foreach (var (_, item) in segmentHits)

@@ -22,7 +22,10 @@ public sealed class WorldText : SpatialBehaviour
             value ??= "";
             // The bounds grow with the text: re-file only when the length changed.
             var refile = value.Length != text.Length;
+            if (!refile && text == value)
+                return;
             text = value;
+            World.MarkChanged();
             if (refile)
                 BoundsChanged();
         }
@@ -38,12 +41,48 @@ public sealed class WorldText : SpatialBehaviour
         }
     }
 
-    public Color Color { get; set; } = Color.Black;
+    private Color color = Color.Black;
 
-    public bool Visible { get; set; } = true;
+    public Color Color
+    {
+        get => color;
+        set
+        {
+            if (color == value)
+                return;
+            color = value;
+            World.MarkChanged();
+        }
+    }
+
+    private bool visible = true;
+
+    public bool Visible
+    {
+        get => visible;
+        set
+        {
+            if (visible == value)
+                return;
+            visible = value;
+            World.MarkChanged();
+        }
+    }
+
+    private int sortingOrder = 10;
 
     /// <summary>Labels draw over every renderer of a lower order.</summary>
-    public int SortingOrder { get; set; } = 10;
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set
+        {
+            if (sortingOrder == value)
+                return;
+            sortingOrder = value;
+            World.MarkChanged();
+        }
+    }
 
     public override WorldRect Bounds
     {

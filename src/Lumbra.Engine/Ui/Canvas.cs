@@ -142,7 +142,11 @@ public sealed class Canvas : Behaviour
         return new UiRect(r.X * s, World.Screen.Height - r.YMax * s, r.Width * s, r.Height * s);
     }
 
-    public void SetLayoutDirty() => dirty = true;
+    public void SetLayoutDirty()
+    {
+        dirty = true;
+        World.MarkChanged();
+    }
 
     /// <summary>Lays the canvas out if anything changed since the last time.</summary>
     public void EnsureLayout()

@@ -15,7 +15,13 @@ public abstract class Graphic : UiBehaviour
     public Color Color
     {
         get => color;
-        set => color = value;
+        set
+        {
+            if (color == value)
+                return;
+            color = value;
+            World.MarkChanged();
+        }
     }
 
     /// <summary>Whether the pointer hits this graphic (and so its object and the handlers above it).</summary>
@@ -25,7 +31,13 @@ public abstract class Graphic : UiBehaviour
     public Color Tint
     {
         get => tint;
-        set => tint = value;
+        set
+        {
+            if (tint == value)
+                return;
+            tint = value;
+            World.MarkChanged();
+        }
     }
 
     /// <summary>The colour to draw with: colour times tint, alpha times the groups' alpha.</summary>

@@ -10,18 +10,49 @@ public sealed class Image : Graphic
 {
     private float radius;
 
+    private PixelImage? picture;
+
     /// <summary>The picture to draw, tinted by the colour; null fills the rectangle with the colour.</summary>
-    public PixelImage? Picture { get; set; }
+    public PixelImage? Picture
+    {
+        get => picture;
+        set
+        {
+            if (ReferenceEquals(picture, value))
+                return;
+            picture = value;
+            World.MarkChanged();
+        }
+    }
 
     /// <summary>Corner radius in canvas units; clamped to half the shorter side when drawn.</summary>
     public float Radius
     {
         get => radius;
-        set => radius = MathF.Max(0f, value);
+        set
+        {
+            value = MathF.Max(0f, value);
+            if (radius == value)
+                return;
+            radius = value;
+            World.MarkChanged();
+        }
     }
 
+    private bool preserveAspect;
+
     /// <summary>Fits the picture inside the rectangle with its own proportions, centred, instead of stretching it.</summary>
-    public bool PreserveAspect { get; set; }
+    public bool PreserveAspect
+    {
+        get => preserveAspect;
+        set
+        {
+            if (preserveAspect == value)
+                return;
+            preserveAspect = value;
+            World.MarkChanged();
+        }
+    }
 
     /// <summary>Where the picture lands inside <paramref name="rect"/> (any units, any y direction).</summary>
     public UiRect FitPicture(UiRect rect)

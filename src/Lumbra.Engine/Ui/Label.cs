@@ -42,7 +42,13 @@ public sealed class Label : Graphic
     public TextAlignment Alignment
     {
         get => alignment;
-        set => alignment = value;
+        set
+        {
+            if (alignment == value)
+                return;
+            alignment = value;
+            World.MarkChanged();
+        }
     }
 
     /// <summary>Breaks lines between words to fit the rectangle's width.</summary>

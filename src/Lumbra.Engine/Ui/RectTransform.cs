@@ -161,13 +161,16 @@ public sealed class RectTransform : Behaviour
 
     public Vector2 ScreenCenter => ScreenRect.Center;
 
-    /// <summary>The canvas this object is laid out on (its nearest ancestor canvas).</summary>
+    /// <summary>
+    /// The canvas this object is laid out on (its nearest ancestor canvas), also while it is
+    /// hidden and so not laid out yet, as sizes are often set before an object is shown.
+    /// </summary>
     public Canvas? Canvas
     {
         get
         {
             EnsureLaidOut();
-            return LaidOutBy;
+            return LaidOutBy ?? Object.GetComponentInParent<Canvas>();
         }
     }
 

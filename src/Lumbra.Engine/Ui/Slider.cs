@@ -1,10 +1,12 @@
 using System.Numerics;
+using Lumbra.Engine.Tweening;
 
 namespace Lumbra.Engine.Ui;
 
 /// <summary>
 /// A value between <see cref="MinValue"/> and <see cref="MaxValue"/> picked by dragging a handle or
-/// pressing the track (the handle jumps there). Its parts are optional rectangles: a fill,
+/// pressing the track (the handle jumps there, or glides there over <see cref="JumpGlideSeconds"/>).
+/// Its parts are optional rectangles: a fill,
 /// stretched from the start to the value, and a handle placed at the value; both are moved
 /// inside their parents, whose rectangle is the track. Dragging starts with the first movement.
 /// </summary>
@@ -17,10 +19,20 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
     private RectTransform? fillRect;
     private RectTransform? handleRect;
     private Vector2 grabOffset;
+    private float glideFrom;
+    private float glideTo;
+    private float glideElapsed = float.PositiveInfinity;
+    private Vector2 pressedAt;
 
     public UiEvent<float> OnValueChanged { get; } = new();
 
     public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
+
+    /// <summary>How long the handle takes to glide to a press on the track (eased); 0 jumps at once. A drag takes over at once.</summary>
+    public float JumpGlideSeconds { get; set; }
+
+    /// <summary>Whether the handle is on its way to a press on the track.</summary>
+    public bool IsGliding => glideElapsed < JumpGlideSeconds;
 
     public float MinValue
     {
@@ -124,27 +136,50 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
         var canvas = RectTransform.Canvas;
         if (canvas == null)
             return;
+        pressedAt = eventData.Position;
         var p = canvas.ScreenToCanvas(eventData.Position);
         if (handleRect != null && handleRect.CanvasRect.Contains(p))
+        {
             grabOffset = p - handleRect.CanvasRect.Center;
+        }
+        else if (JumpGlideSeconds > 0f)
+        {
+            glideFrom = HandlePosition;
+            glideTo = Math.Clamp(TrackPosition(p), 0f, 1f);
+            glideElapsed = 0f;
+        }
         else
-            SetFromPointer(p);
+        {
+            HandlePosition = TrackPosition(p);
+        }
     }
 
     public void OnDrag(PointerEventData eventData)
     {
         if (!IsInteractable || RectTransform.Canvas is not { } canvas)
             return;
-        SetFromPointer(canvas.ScreenToCanvas(eventData.Position) - grabOffset);
+        // A drag begins with the press itself; the glide goes on until the pointer really moves.
+        if (IsGliding && eventData.Position == pressedAt)
+            return;
+        glideElapsed = float.PositiveInfinity;
+        HandlePosition = TrackPosition(canvas.ScreenToCanvas(eventData.Position) - grabOffset);
     }
 
-    private void SetFromPointer(Vector2 canvasPoint)
+    protected override void Update()
+    {
+        if (!IsGliding)
+            return;
+        glideElapsed += Time.UnscaledDeltaTime;
+        var t = Easing.Evaluate(Ease.OutCubic, MathF.Min(glideElapsed / JumpGlideSeconds, 1f));
+        HandlePosition = glideFrom + (glideTo - glideFrom) * t;
+    }
+
+    private float TrackPosition(Vector2 canvasPoint)
     {
         var track = Track().CanvasRect;
-        var t = Direction == SliderDirection.LeftToRight
+        return Direction == SliderDirection.LeftToRight
             ? (canvasPoint.X - track.X) / MathF.Max(track.Width, 1e-3f)
             : (canvasPoint.Y - track.Y) / MathF.Max(track.Height, 1e-3f);
-        HandlePosition = t;
     }
 
     private RectTransform Track() =>

@@ -75,6 +75,18 @@ public sealed class CoinsController : Behaviour
         MostrarSaldo();
     }
 
+    /// <summary>Takes <paramref name="cantidad"/> coins when the balance holds them, saving at once; false (and nothing taken) when it does not.</summary>
+    public bool gastarMonedas(int cantidad)
+    {
+        if (cantidad < 0 || coins < cantidad)
+            return false;
+        coins -= cantidad;
+        World.Prefs.SetInt(CoinsKey, coins);
+        World.Prefs.Save();
+        MostrarSaldo();
+        return true;
+    }
+
     private void MostrarSaldo()
     {
         if (GetComponent<Label>() is { } label)

@@ -1,6 +1,7 @@
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Ui;
+using Lumbra.Framework;
 using Lumbra.Platform;
 
 namespace Lumbra.Ads;
@@ -75,7 +76,32 @@ public sealed partial class ZuNuestraController
         // A path names a page of our web host.
         var direccion = url_externo.StartsWith('/') ? paginaWeb(url_externo) : url_externo;
         Log.Info(Tag + "300: Mostrando página " + Registrable(direccion));
+        if (PaginaEmpaquetada(direccion) is { } empaquetada)
+        {
+            Log.Info(Tag + "310: La página es una de las empaquetadas; se muestra desde ellas");
+            MostrarEnPanel(panelInter, empaquetada, null, v => webViewInter = v, directa: true);
+            return;
+        }
         MostrarEnPanel(panelInter, direccion, null, v => webViewInter = v);
+    }
+
+    /// <summary>
+    /// The packaged page ("htmls/NAME.html") that an address of the built-in web host serves, or
+    /// null when the web host is another or the page is not one of the packaged ones.
+    /// </summary>
+    private string? PaginaEmpaquetada(string direccion)
+    {
+        var raiz = servidorWeb.TrimEnd('/');
+        if (!servidorWebIntegrado || raiz.Length == 0 || !direccion.StartsWith(raiz + "/", StringComparison.OrdinalIgnoreCase))
+            return null;
+        var ruta = direccion[raiz.Length..].Split('?', '#')[0];
+        var carpeta = Array.Find(Simulated.SimulatedAdServer.PagePaths, c => ruta.StartsWith(c, StringComparison.Ordinal));
+        if (carpeta == null)
+            return null;
+        var archivo = ruta[carpeta.Length..];
+        var nombre = "htmls/" + archivo;
+        return archivo.EndsWith(".html", StringComparison.Ordinal) && !archivo.Contains('/')
+            && PackagedContent.PathOf(nombre) is { } camino && File.Exists(camino) ? nombre : null;
     }
 
     /// <summary>Closes the interstitial or full-window page, reporting its closing; the panel goes in any case.</summary>
@@ -198,7 +224,8 @@ public sealed partial class ZuNuestraController
             contadorIncentivadoTexto.Text = restante.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    private void MostrarEnPanel(SceneObject? panel, string direccion, string? defecto, Action<IWebView> guardar)
+    /// <param name="directa">The address is a packaged page to load as it is, not through a copy.</param>
+    private void MostrarEnPanel(SceneObject? panel, string direccion, string? defecto, Action<IWebView> guardar, bool directa = false)
     {
         // Active first: a view made under an inactive panel would not run its loading.
         panel?.SetActive(true);
@@ -206,7 +233,10 @@ public sealed partial class ZuNuestraController
         guardar(vista);
         vista.SetMargins(0, World.Screen.Height / 16, 0, 0);
         ajustarBotonCerrar();
-        Cargar(vista, direccion, defecto);
+        if (directa)
+            vista.LoadURL(direccion);
+        else
+            Cargar(vista, direccion, defecto);
         vista.Visibility = true;
     }
 

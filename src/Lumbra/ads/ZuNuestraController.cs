@@ -57,6 +57,13 @@ public sealed partial class ZuNuestraController : ZuControladorRedParent, IBackK
     /// <summary>Scheme, host and port of the web host of ad, default and legal pages (a scene value).</summary>
     public string servidorWeb = "";
 
+    /// <summary>
+    /// The web host is the app's own server on loopback, which serves the packaged pages: its
+    /// full-window pages (privacy, ad policies) then open straight from the packaged files, so
+    /// their links stay in the page view instead of handing the browser an address that ends with the game.
+    /// </summary>
+    public bool servidorWebIntegrado;
+
     private static readonly WebRequestOptions OpcionesCampanyas = new() { Timeout = TimeSpan.FromSeconds(20), MaxBytes = MaxBytesCampanyas };
 
     private SceneObject? panelBanner;
@@ -95,6 +102,7 @@ public sealed partial class ZuNuestraController : ZuControladorRedParent, IBackK
         if (contadorIncentivadoTexto != null)
             contadorIncentivadoTexto.Text = "22";
         CopiedPages.Folder = Path.Combine(World.DataFolder, "cache", "htmls");
+        PageAddress.PictureHosts = [servidorCampanyas, servidorWeb];
         ajustarBotonCerrar();
         World.Input.AddBackHandler(this);
         esta = this;
@@ -109,6 +117,7 @@ public sealed partial class ZuNuestraController : ZuControladorRedParent, IBackK
         esta = null;
         inicializado = false;
         CopiedPages.Folder = null;
+        PageAddress.PictureHosts = [];
     }
 
     public override void inicializar(PubliController iac)
@@ -150,73 +159,12 @@ public sealed partial class ZuNuestraController : ZuControladorRedParent, IBackK
     }
 
     /// <summary>The campaigns of a campaign list's text; none when it is not JSON or lists nothing.</summary>
-    public static ZuCampanya?[]? LeerCampanyas(string texto)
-    {
-        if (string.IsNullOrWhiteSpace(texto))
-            return null;
-        try
-        {
-            using var doc = JsonDocument.Parse(texto);
-            return GetCampanyasFromJson(doc.RootElement);
-        }
-        catch (JsonException e)
-        {
-            Log.Warn(Tag + "180: La lista de campañas no es JSON: " + e.Message);
-            return null;
-        }
-    }
+    public static ZuCampanya?[]? LeerCampanyas(string texto) => ListaCampanyas.Leer(texto);
 
-    /// <summary>
-    /// Reads an array (or an object, member values in order) of campaigns. The first element that
-    /// cannot be read stops the reading: the campaigns before it stay, the slots after it stay empty.
-    /// </summary>
-    public static ZuCampanya?[]? GetCampanyasFromJson(JsonElement? node)
-    {
-        if (node is not { } n)
-            return null;
-        var elementos = n.ValueKind switch
-        {
-            JsonValueKind.Array => n.EnumerateArray().ToList(),
-            JsonValueKind.Object => n.EnumerateObject().Select(p => p.Value).ToList(),
-            _ => [],
-        };
-        if (elementos.Count == 0)
-            return null;
-        var resultado = new ZuCampanya?[elementos.Count];
-        for (var i = 0; i < elementos.Count; i++)
-        {
-            try
-            {
-                var e = elementos[i];
-                if (e.ValueKind != JsonValueKind.Object)
-                    throw new FormatException("la campaña no es un objeto");
-                var recursos = GetRecursosFromJson(e.TryGetProperty("recursos", out var r) ? r : null)
-                    ?? throw new FormatException("la campaña no tiene recursos");
-                resultado[i] = new ZuCampanya(Texto(e, "_id", "0"), Entero(e, "id_app", -1), recursos);
-            }
-            catch (Exception ex) when (ex is FormatException or ArgumentException or InvalidOperationException)
-            {
-                Log.Warn(Tag + "190: La campaña " + i + " no se puede leer (" + ex.Message + "); se deja de leer la lista");
-                break;
-            }
-        }
-        return resultado;
-    }
+    /// <summary>Reads an array (or an object, member values in order) of campaigns; see <see cref="ListaCampanyas"/>.</summary>
+    public static ZuCampanya?[]? GetCampanyasFromJson(JsonElement? node) => ListaCampanyas.GetCampanyasFromJson(node);
 
-    /// <summary>One resource per element of "recursos", in order; none for a missing or empty list.</summary>
-    public static ZuRecurso[]? GetRecursosFromJson(JsonElement? node)
-    {
-        if (node is not { ValueKind: JsonValueKind.Array } n || n.GetArrayLength() == 0)
-            return null;
-        var recursos = new List<ZuRecurso>();
-        foreach (var e in n.EnumerateArray())
-        {
-            if (e.ValueKind != JsonValueKind.Object)
-                throw new FormatException("un recurso no es un objeto");
-            recursos.Add(new ZuRecurso(Texto(e, "id", ""), Texto(e, "url", ""), Texto(e, "tipo", ""), Texto(e, "plataforma", "")));
-        }
-        return recursos.ToArray();
-    }
+    public static ZuRecurso[]? GetRecursosFromJson(JsonElement? node) => ListaCampanyas.GetRecursosFromJson(node);
 
     /// <summary>Opens an address outside the app through the device's opener.</summary>
     public void linkDirectoAURL(string url_externo) => linkDIrectoAURLEstatico(url_externo);
@@ -224,37 +172,13 @@ public sealed partial class ZuNuestraController : ZuControladorRedParent, IBackK
     public static void linkDIrectoAURLEstatico(string url_externo)
     {
         Log.Info(Tag + "700: Abriendo fuera de la aplicación una dirección " + Esquema(url_externo));
-        Devices.Current.OpenUrl(url_externo);
+        Framework.CUtils.OpenUrl(url_externo);
     }
 
     /// <summary>The controller the reports go to: the one that initialised the adapter, else the singleton.</summary>
     private PubliController? Publi => iac ?? PubliController.publiController;
 
     private static SceneObject? Hijo(SceneObject? padre, int i) => padre != null && padre.Children.Count > i ? padre.Children[i] : null;
-
-    private static string Texto(JsonElement e, string clave, string defecto)
-    {
-        if (!e.TryGetProperty(clave, out var v))
-            return defecto;
-        return v.ValueKind switch
-        {
-            JsonValueKind.String => v.GetString() ?? defecto,
-            JsonValueKind.Number => v.GetRawText(),
-            JsonValueKind.True or JsonValueKind.False => v.GetRawText(),
-            _ => defecto,
-        };
-    }
-
-    private static int Entero(JsonElement e, string clave, int defecto)
-    {
-        if (!e.TryGetProperty(clave, out var v))
-            return defecto;
-        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n))
-            return n;
-        if (v.ValueKind == JsonValueKind.String && int.TryParse(v.GetString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out n))
-            return n;
-        return defecto;
-    }
 
     /// <summary>A value of a query: plain letters and digits go as they are; nothing can add a parameter.</summary>
     private static string E(string? valor) => Uri.EscapeDataString(valor ?? "");

@@ -6,6 +6,7 @@ using Lumbra.Engine.Storage;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Library;
+using Lumbra.Painting;
 using Lumbra.Platform;
 
 namespace Lumbra.Create;
@@ -26,8 +27,12 @@ public sealed class CreateManager : Behaviour
     public const string LastCreateItemKey = "last_create_item";
     public const string MyCreateItemsKey = "mycreate_items";
     public const string LoadFailedMessage = "Couldn't load texture";
+    public const string TooLargeMessage = "This picture is too large";
+    public const string TooThinMessage = "This picture is too thin";
+    public const string NotAPictureMessage = "This file is not a picture";
+    public const string NothingToPaintMessage = "Nothing to paint: the picture is all white or clear";
     public const string SaveFailedMessage = "Couldn't save the picture";
-    public const string PickTitle = "Select a PNG image";
+    public const string PickTitle = "Select a picture";
     public const string PickMimeType = "image/png";
 
     /// <summary>Photos longer than this many times their width (or wider than their height) are refused: their short side would be a sliver.</summary>
@@ -112,16 +117,24 @@ public sealed class CreateManager : Behaviour
         Log.Info("Image path: " + path);
         if (path == null)
             return;
-        var photo = gallery.LoadImageAtPath(path, maxSize);
+        var loaded = gallery.LoadImageAtPath(path, maxSize);
+        var photo = loaded.Image;
+        var refusal = loaded.Problem switch
+        {
+            ImageProblem.TooLarge => TooLargeMessage,
+            ImageProblem.NotAPicture => NotAPictureMessage,
+            _ => LoadFailedMessage,
+        };
         if (photo != null && Math.Max(photo.Width, photo.Height) > MaxAspect * (long)Math.Min(photo.Width, photo.Height))
         {
             Log.Warn($"Photo {path} is {photo.Width} x {photo.Height}, more than {MaxAspect} to 1; refused");
             photo = null;
+            refusal = TooThinMessage;
         }
         if (photo == null)
         {
             Log.Info("Couldn't load texture from " + path);
-            ShowMessage(LoadFailedMessage, 1.5f);
+            ShowMessage(refusal, 1.5f);
             return;
         }
         PhotoPicked?.Invoke(photo);
@@ -206,6 +219,10 @@ public sealed class CreateManager : Behaviour
         }
         colorTexture = picture == frameTexture ? new PixelImage(picture.Width, picture.Height, picture.GetPixels32()) : picture;
         colorTextureColors = colorTexture.Pixels;
+        // A transparent pixel is no square on the board whatever its red, green and blue; as
+        // transparent black the grey rule keeps it transparent too, so the preview shows no square either.
+        ClearTransparent(colorTextureColors);
+        colorTexture.MarkChanged();
         var gray = new PixelImage(colorTexture.Width, colorTexture.Height) { Filter = ImageFilter.Point };
         GrayscaleRule.Apply(colorTextureColors, gray.Pixels);
         gray.MarkChanged();
@@ -272,6 +289,15 @@ public sealed class CreateManager : Behaviour
         // failed save leaves the picture as it was for the next press.
         var merged = colorTexture.GetPixels32();
         NearColourMerge.Merge(merged, colorTexture.Width);
+        if (!Array.Exists(merged, static p => Board.IsPaintable(p.ToColor())))
+        {
+            // An all-white or all-clear picture would have no square to paint and could never be finished.
+            Log.Warn($"A {colorTexture.Width} x {colorTexture.Height} picture with no square to paint was not created");
+            ShowMessage(NothingToPaintMessage, 1.5f);
+            applying = false;
+            applyButton.Interactable = true;
+            return;
+        }
         var mergedTexture = new PixelImage(colorTexture.Width, colorTexture.Height, merged) { Filter = ImageFilter.Point };
 
         var prefs = World.Prefs;
@@ -334,6 +360,15 @@ public sealed class CreateManager : Behaviour
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warn($"Half-saved picture {path} cannot be deleted: {e.Message}");
+        }
+    }
+
+    private static void ClearTransparent(Rgba8[] pixels)
+    {
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            if (pixels[i].a == 0)
+                pixels[i] = default;
         }
     }
 

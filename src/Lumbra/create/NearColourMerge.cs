@@ -8,8 +8,9 @@ namespace Lumbra.Create;
 /// bottom up, left to right), each compared on red, green and blue only, by the sum of the absolute
 /// differences: a pixel takes the colour of the nearer of the pixel before it and the pixel below it
 /// when that one is within <see cref="Threshold"/>; otherwise the colour of the latest earlier pixel
-/// (before those two) that is within it; otherwise it keeps its own. Transparent black and opaque
-/// white pixels never change, though others may take their colour.
+/// (before those two) that is within it; otherwise it keeps its own. Transparent pixels (alpha 0)
+/// and opaque white never change, though visible pixels may take white's colour; a visible pixel
+/// never takes a transparent one's, whatever their red, green and blue, since that would erase it.
 /// <para>
 /// The latest similar earlier pixel is looked up, not scanned for: every distinct colour seen gets a
 /// key remembering the last pixel that holds it, and each key is filed in the cells of a coarse
@@ -27,12 +28,8 @@ public static class NearColourMerge
     private const int CellsPerAxis = 256 >> CellShift;
     private const int CellSide = 1 << CellShift;
 
-    /// <summary>Transparent black and opaque white: all four bytes 0, or all 255.</summary>
-    private static bool IsKept(Rgba8 c)
-    {
-        var bits = Unsafe.As<Rgba8, uint>(ref c);
-        return bits == 0u || bits == uint.MaxValue;
-    }
+    /// <summary>Transparent pixels, and opaque white (all four bytes 255).</summary>
+    private static bool IsKept(Rgba8 c) => c.a == 0 || Unsafe.As<Rgba8, uint>(ref c) == uint.MaxValue;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int Distance(Rgba8 c1, Rgba8 c2) => Math.Abs(c1.r - c2.r) + Math.Abs(c1.g - c2.g) + Math.Abs(c1.b - c2.b);
@@ -43,29 +40,32 @@ public static class NearColourMerge
         ArgumentNullException.ThrowIfNull(pixels);
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
         var keys = new KeyTable();
-        // Every entry is written at its own pixel before any later pixel reads it.
+        // Every entry is written at its own pixel before any later pixel reads it; transparent
+        // pixels have none (-1), so no search finds them.
         var keyOf = GC.AllocateUninitializedArray<int>(pixels.Length);
         for (var i = 0; i < pixels.Length; i++)
         {
             // Pixels up to i - 2 are the ones the search may return; i - 1 is the neighbour case.
-            if (i >= 2)
+            if (i >= 2 && keyOf[i - 2] >= 0)
                 keys.Seen(keyOf[i - 2], i - 2, pixels[i - 2]);
 
             var c = pixels[i];
             if (IsKept(c))
             {
-                keyOf[i] = i > 0 && Unsafe.As<Rgba8, uint>(ref pixels[i - 1]) == Unsafe.As<Rgba8, uint>(ref c) ? keyOf[i - 1] : keys.KeyFor(c);
+                keyOf[i] = c.a == 0 ? -1
+                    : i > 0 && Unsafe.As<Rgba8, uint>(ref pixels[i - 1]) == Unsafe.As<Rgba8, uint>(ref c) ? keyOf[i - 1]
+                    : keys.KeyFor(c);
                 continue;
             }
 
             var best = -1;
             var bestDistance = int.MaxValue;
-            if (i >= 1)
+            if (i >= 1 && pixels[i - 1].a != 0)
             {
                 best = i - 1;
                 bestDistance = Distance(c, pixels[i - 1]);
             }
-            if (i >= width)
+            if (i >= width && pixels[i - width].a != 0)
             {
                 var below = Distance(c, pixels[i - width]);
                 if (below < bestDistance)

@@ -129,7 +129,8 @@ public static class CUtils
     public static bool IsLikedFbPage(string pageId) => Prefs.GetInt(LikePagePrefix + pageId) == 1;
 
     /// <summary>Opens this game's store page; the package id is the setting <c>Store:PackageId</c>.</summary>
-    public static void OpenStore() => OpenStore(AppSettings.Current.StorePackageId);
+    /// <summary>The app's own store page: <see cref="Library.GameConfig"/>'s package id, or the setting's before the main scene made it (the splash's Settings).</summary>
+    public static void OpenStore() => OpenStore(Library.GameConfig.instance?.androidPackageID ?? AppSettings.Current.StorePackageId);
 
     public static void OpenStore(string packageId)
     {
@@ -138,12 +139,24 @@ public static class CUtils
             Log.Warn("No store package id is set; the store page stays closed");
             return;
         }
-        Devices.Current.OpenUrl(StoreAddress + Uri.EscapeDataString(packageId));
+        OpenUrl(StoreAddress + Uri.EscapeDataString(packageId));
+    }
+
+    /// <summary>Told in a toast when no program could open an address.</summary>
+    public const string NoOpenerNotice = "No web browser could be started to open the page";
+
+    /// <summary>Opens an address outside the app through the device; when nothing could open it, a toast says so.</summary>
+    public static bool OpenUrl(string url)
+    {
+        if (Devices.Current.OpenUrl(url))
+            return true;
+        Toast.instance?.ShowMessage(NoOpenerNotice, 3f);
+        return false;
     }
 
     public static void LikeFacebookPage(string faceID)
     {
-        Devices.Current.OpenUrl(SocialPageAddress + Uri.EscapeDataString(faceID));
+        OpenUrl(SocialPageAddress + Uri.EscapeDataString(faceID));
         SetLikeFbPage(faceID);
     }
 
@@ -201,12 +214,12 @@ public static class CUtils
     /// cached file if there is one, else downloads it, hands it on and caches it as PNG. When the
     /// download fails the cache is tried once more; with no file the callback is never called.
     /// </summary>
-    public static IEnumerator LoadPicture(string url, string fileName, Action<PixelImage> callback)
+    public static IEnumerator LoadPicture(string url, string fileName, Action<PixelImage> callback, WebRequestOptions? options = null)
     {
         var path = GetLocalPath(fileName);
         if (LoadFromLocal(callback, path))
             yield break;
-        var request = WebRequest.Get(url);
+        var request = WebRequest.Get(url, options: options);
         yield return request;
         var decoded = request.DecodeImage();
         if (decoded.Image == null)

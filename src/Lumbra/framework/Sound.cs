@@ -21,6 +21,9 @@ public sealed class Sound : Behaviour
     public enum Others
     {
         Win = 0,
+        WrongTouch = 1,
+        PaintTick = 2,
+        NumberDone = 3,
     }
 
     /// <summary>The one sound object, set when it is created.</summary>
@@ -90,6 +93,20 @@ public sealed class Sound : Behaviour
         }
         audioSource.Volume = volume;
         audioSource.PlayOneShot(clip);
+    }
+
+    /// <summary>
+    /// Plays the effect once at a share of the effects player's volume, leaving that volume as it
+    /// is: painting's small sounds sit under the others without turning them down.
+    /// </summary>
+    public void PlayEffect(Others effect, float volumeScale)
+    {
+        if (ClipOf(otherClips, (int)effect, effect) is not { } clip)
+            return;
+        if (audioSource == null)
+            Log.Warn($"Sound {effect} not played: the sound object has no player");
+        else
+            audioSource.PlayOneShot(clip, volumeScale);
     }
 
     /// <summary>Plays the effect on the second player at this volume; it loops if the scene made that player loop.</summary>

@@ -63,7 +63,12 @@ public static class BuiltInPictures
         }
         var result = PixelImage.Decode(bytes);
         if (!result.Succeeded)
+        {
             Log.Error($"Packaged picture {path} cannot be read: {result.Error}");
+            return null;
+        }
+        // Pixel art: every grid and the board draw it crisp, cell by cell.
+        result.Image!.Filter = ImageFilter.Point;
         return result.Image;
     }
 }

@@ -5,22 +5,16 @@ using Lumbra.Framework;
 namespace Lumbra.Library;
 
 /// <summary>
-/// The library's settings, read from <see cref="AppSettings.Current"/>: the catalogue address
-/// and its request key, where new cells go, the largest picture a cell accepts and how many
-/// pictures download at once. The key is a secret: nothing here logs it.
+/// The library's settings beyond <see cref="GameConfig"/>'s, read from <see cref="AppSettings.Current"/>:
+/// where new cells go (read once into <see cref="GameConfig.addItemsToTop"/>, which the library
+/// reads), the largest picture a cell accepts and how many pictures download at once.
 /// </summary>
 public static class CatalogueConfig
 {
-    public const int DefaultMaxPictureSide = 256;
+    public const int DefaultMaxPictureSide = Shared.Pictures.PictureCheck.DefaultMaxSide;
     public const int DefaultParallelDownloads = 4;
 
-    /// <summary>The catalogue's address; by default the catalogue packaged with the app (a <c>file:</c> address).</summary>
-    public static string Address => AppSettings.Current.CatalogueAddress;
-
-    /// <summary>Sent as the "secret-key" header of the catalogue request.</summary>
-    public static string Key => AppSettings.Current.CatalogueKey;
-
-    /// <summary>New library cells go first in the grid (true) or last.</summary>
+    /// <summary>The setting of whether new library cells go first in the grid (true) or last.</summary>
     public static bool AddItemsToTop => ReadBool("Library:AddItemsToTop", true);
 
     /// <summary>The largest side of a catalogue picture that a cell accepts.</summary>

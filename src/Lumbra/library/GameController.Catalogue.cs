@@ -43,7 +43,7 @@ public sealed partial class GameController
     {
         if (string.IsNullOrEmpty(url))
             yield break;
-        var headers = new Dictionary<string, string> { ["secret-key"] = CatalogueConfig.Key };
+        var headers = new Dictionary<string, string> { ["secret-key"] = GameConfig.instance?.jsonBinSecretKey ?? "" };
         var request = WebRequest.Get(url, headers, new WebRequestOptions { MaxBytes = MaxCatalogueBytes });
         yield return request;
         if (request.Error != null)
@@ -130,7 +130,7 @@ public sealed partial class GameController
         }
         if (isDownloading)
             item.parentTr = grid;
-        else if (CatalogueConfig.AddItemsToTop)
+        else if (GameConfig.instance?.addItemsToTop ?? true)
             cell.SetAsFirstSibling();
         else
             cell.SetAsLastSibling();

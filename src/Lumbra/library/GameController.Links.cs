@@ -1,6 +1,7 @@
 using Lumbra.Ads;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Framework;
+using Lumbra.Scenes;
 
 namespace Lumbra.Library;
 
@@ -16,13 +17,17 @@ public sealed partial class GameController
     public const string PrivacyPagePath = "/ulm/htmls/tavrin_dreams_privacy.html";
     public const string StoreLink = "market://details?id=";
 
+    /// <summary>The privacy page through the in-house network; with ads off, the packaged page in a page view of its own.</summary>
     public void click_privacy_policy()
     {
         if (InHouseNetwork() is { } nuestra)
             nuestra.mostrarURL(nuestra.paginaWeb(PrivacyPagePath));
+        else
+            PageScene.ShowPage(World, backKeyCloses: true);
     }
 
-    public void click_rate_us() => InHouseNetwork()?.linkDirectoAURL(StoreLink + AppSettings.Current.StorePackageId);
+    /// <summary>The store page through the device's opener, whether ads run or not.</summary>
+    public void click_rate_us() => ZuNuestraController.linkDIrectoAURLEstatico(StoreLink + GameConfig.instance?.androidPackageID);
 
     public void click_more_apps()
     {
@@ -32,12 +37,12 @@ public sealed partial class GameController
             Log.Info("aaa GameController-20: no ad layer runs; the more-apps button does nothing");
     }
 
-    /// <summary>The kept-alive in-house network, else the scene's object of that name.</summary>
+    /// <summary>The kept-alive in-house network, else the scene's object of that name; none while ads are off.</summary>
     private ZuNuestraController? InHouseNetwork()
     {
         var nuestra = ZuNuestraController.esta ?? World.Find(ZuNuestraController.NombreObjeto)?.GetComponent<ZuNuestraController>();
         if (nuestra == null)
-            Log.Warn("aaa GameController-10: no in-house network object \"" + ZuNuestraController.NombreObjeto + "\" in the scene");
+            Log.Info("aaa GameController-10: no in-house network object \"" + ZuNuestraController.NombreObjeto + "\" in the scene; the packaged privacy page shows");
         return nuestra;
     }
 }

@@ -101,8 +101,15 @@ public sealed partial class GameController : BaseController
     /// <summary>Host of the delayed steps that belong to the picture on the board.</summary>
     public Behaviour pictureTasks = null!;
 
+    /// <summary>The picture of the day: a picture finished on the board may count for its streak.</summary>
+    public DailyPicture? dailyPicture;
+
+    /// <summary>Offers delete on created cells and reset on My Work's.</summary>
+    public OwnPictures? ownPictures;
+
     private float laidOutWidth = -1f;
     private bool onBoard;
+    private Routine? dialogSlide;
     private long homeShownFrame = -1;
 
     public bool IsOnBoard => onBoard;
@@ -122,7 +129,7 @@ public sealed partial class GameController : BaseController
         SetFooterActive(CreateTab);
         LayoutGrids();
         ChangeGameMusic();
-        StartRoutine(GetDataFromServer(CatalogueConfig.Address));
+        StartRoutine(GetDataFromServer(GameConfig.instance?.jsonUrl));
         OnTabClick(CreateTab);
     }
 
@@ -189,7 +196,7 @@ public sealed partial class GameController : BaseController
         switch (index)
         {
             case LibraryTab:
-                StartRoutine(GetDataFromServer(CatalogueConfig.Address));
+                StartRoutine(GetDataFromServer(GameConfig.instance?.jsonUrl));
                 break;
             case MyWorkTab:
                 OnMyWorkClick();
@@ -214,6 +221,7 @@ public sealed partial class GameController : BaseController
         foreach (var name in names)
         {
             var item = MakeCell(grid, name);
+            ownPictures?.Offer(item, OwnPictures.Choice.Reset);
             var i = Array.IndexOf(builtInNames, name);
             if (item != null && i >= 0 && i < colorImages.Length && i < grayImages.Length)
             {
@@ -236,7 +244,7 @@ public sealed partial class GameController : BaseController
         DestroyChildren(grid, keep: 1);
         var names = ListCodec.Read(World.Prefs.GetString(PictureFiles.CreatedKey, ""));
         foreach (var name in names)
-            MakeCell(grid, name);
+            ownPictures?.Offer(MakeCell(grid, name), OwnPictures.Choice.Delete);
         if (names.Count == 0)
             AddSpacer(grid);
     }
@@ -339,6 +347,8 @@ public sealed partial class GameController : BaseController
     /// <summary>Shows the completion dialog after <paramref name="delay"/> seconds: share only, or share and replay.</summary>
     public void OnComplete(float delay, bool canReplay)
     {
+        if (!canReplay)
+            dailyPicture?.OnFinished(GameState.libraryItemName);
         Timer.Schedule(pictureTasks, delay, () =>
         {
             slider?.SetActive(false);
@@ -353,7 +363,7 @@ public sealed partial class GameController : BaseController
     public void CloseCompleteDialog()
     {
         dialogOverlay?.SetActive(false);
-        SlideDialog(completeInTr, completeOutTr);
+        SlideDialog(null, completeOutTr);
         Timer.Schedule(pictureTasks, DialogSlideSeconds, () => completeDialog.SetActive(false));
         Sound.instance?.PlayButton(Sound.Button.Default);
     }
@@ -364,6 +374,10 @@ public sealed partial class GameController : BaseController
         pictureTasks.StartRoutine(ShareScreenshot());
         Sound.instance?.PlayButton(Sound.Button.Default);
     }
+
+    /// <summary>Replay clears the finished picture: it asks first, and only Yes runs <see cref="ReplayGame"/>.</summary>
+    public void AskReplayGame() =>
+        DialogController.instance?.ShowYesNoDialog("Paint it again?", "The finished picture is cleared.", ReplayGame, null);
 
     /// <summary>Starts the picture again from scratch once the dialog has left.</summary>
     public void ReplayGame()
@@ -400,13 +414,19 @@ public sealed partial class GameController : BaseController
             Toast.instance?.ShowMessage(notice, ShareNoticeSeconds);
     }
 
-    private void SlideDialog(RectTransform from, RectTransform to)
+    /// <summary>
+    /// Slides the dialog to <paramref name="to"/>: in from <paramref name="from"/>, out from wherever
+    /// it is, so that closing it during its slide in turns it round without a jump.
+    /// </summary>
+    private void SlideDialog(RectTransform? from, RectTransform to)
     {
         var dialog = completeDialog.GetComponent<RectTransform>()!;
-        var start = from.AnchoredPosition;
+        if (dialogSlide != null)
+            pictureTasks.StopRoutine(dialogSlide);
+        var start = from?.AnchoredPosition ?? dialog.AnchoredPosition;
         var end = to.AnchoredPosition;
         dialog.AnchoredPosition = start;
-        Tween.Value(pictureTasks, 0f, 1f, DialogSlideSeconds, Ease.OutSine, t => dialog.AnchoredPosition = Vector2.Lerp(start, end, t));
+        dialogSlide = Tween.Value(pictureTasks, 0f, 1f, DialogSlideSeconds, Ease.OutSine, t => dialog.AnchoredPosition = Vector2.Lerp(start, end, t));
     }
 
     private LibraryItem? MakeCell(SceneObject grid, string name)

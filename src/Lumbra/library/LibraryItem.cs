@@ -49,6 +49,12 @@ public sealed class LibraryItem : Behaviour
 
     public string grayImageFileName = "";
 
+    /// <summary>The percentage done, above the bar (optional, set in the template).</summary>
+    public Label? progressText;
+
+    /// <summary>Shows on a finished picture (optional, set in the template).</summary>
+    public SceneObject? finishedBadge;
+
     /// <summary>A thin bar showing how much of a picture being painted is done (optional, set in the template).</summary>
     public SceneObject? progressBar;
 
@@ -108,7 +114,7 @@ public sealed class LibraryItem : Behaviour
         if (parentTr == null)
             return;
         Object.SetParent(parentTr, keepWorldPosition: false);
-        if (CatalogueConfig.AddItemsToTop)
+        if (GameConfig.instance?.addItemsToTop ?? true)
             Object.SetAsFirstSibling();
         else
             Object.SetAsLastSibling();
@@ -237,7 +243,7 @@ public sealed class LibraryItem : Behaviour
         // The first pass runs inside StartRoutine, before the routine's handle is known.
         while (self.Value == null || !slots.TryTake(self.Value))
             yield return null;
-        yield return CUtils.LoadPicture(url, fileName, apply);
+        yield return CUtils.LoadPicture(url, fileName, apply, CatalogueAddresses.PictureOptions);
         slots.Release(self.Value);
     }
 
@@ -289,13 +295,23 @@ public sealed class LibraryItem : Behaviour
 
     private void ShowProgress()
     {
+        finishedBadge?.SetActive(itemStatus == "complete");
         if (progressBar == null)
             return;
         var painting = itemStatus == "painting";
         progressBar.SetActive(painting);
-        if (painting && progressFill != null)
-            progressFill.AnchorMax = new Vector2(Progress, 1f);
+        if (!painting)
+            return;
+        var done = Progress;
+        if (progressFill != null)
+            progressFill.AnchorMax = new Vector2(done, 1f);
+        if (progressText != null)
+            progressText.Text = PercentText(done);
     }
+
+    /// <summary>The share done as a whole percentage, rounded down: "100%" only once every square is painted.</summary>
+    // The small lift keeps a share such as 0.29 from reading as 28.999... and so 28.
+    public static string PercentText(float done) => $"{(int)MathF.Floor(Math.Clamp(done, 0f, 1f) * 100f + 1e-4f)}%";
 
     private static PixelImage MakePicture(PixelImage picture)
     {

@@ -77,14 +77,14 @@ public sealed partial class Board
     {
         var row = y * size;
         for (var x = x0; x <= x1; x++)
-            TryCell(cellTiles[row + x], fx, fy, number, skipped, ref best, ref bestDistance);
+            TryCell(TileOfCell(row + x), fx, fy, number, skipped, ref best, ref bestDistance);
         return x1 - x0 + 1;
     }
 
     private int TryColumn(int x, int y0, int y1, float fx, float fy, int number, IReadOnlySet<Tile>? skipped, ref Tile? best, ref float bestDistance)
     {
         for (var y = y0; y <= y1; y++)
-            TryCell(cellTiles[y * size + x], fx, fy, number, skipped, ref best, ref bestDistance);
+            TryCell(TileOfCell(y * size + x), fx, fy, number, skipped, ref best, ref bestDistance);
         return Math.Max(0, y1 - y0 + 1);
     }
 
@@ -124,5 +124,25 @@ public sealed partial class Board
     {
         for (var i = 0; i < list.Count; i++)
             TryCell(list[i], fx, fy, 0, skipped, ref best, ref bestDistance);
+    }
+
+    /// <summary>
+    /// Every tile's index in reading order: rows from the top of the picture down, each row left
+    /// to right. One pass over the pixel grid, since the tiles themselves are made column by column.
+    /// </summary>
+    public int[] TilesInReadingOrder()
+    {
+        var order = new int[tiles.Count];
+        var at = 0;
+        for (var y = size - 1; y >= 0; y--)
+        {
+            var row = y * size;
+            for (var x = 0; x < size; x++)
+            {
+                if (cellTiles[row + x] is var k and > 0)
+                    order[at++] = k - 1;
+            }
+        }
+        return order;
     }
 }

@@ -20,6 +20,14 @@ public sealed partial class Board
 {
     public const float AutosaveSeconds = 10f;
 
+    /// <summary>The least time between two paint ticks, so a long stroke patters instead of buzzing.</summary>
+    public const float TickSpacing = 0.07f;
+
+    private const float TickVolume = 0.5f;
+    private const float WrongVolume = 0.8f;
+    private float lastTickTime = float.NegativeInfinity;
+    private bool paintingMany;
+
     private readonly ProgressWriter writer = new();
 
     /// <summary>
@@ -61,7 +69,8 @@ public sealed partial class Board
         tileStatus[tile.index] = 1;
 
         numTiles[tile.number] -= 1;
-        bottomButtons.ShowRemaining(tile.number, numTiles[tile.number]);
+        if (!paintingMany)
+            bottomButtons.ShowRemaining(tile.number, numTiles[tile.number]);
         if (numTiles[tile.number] == 0)
             CompletePainting(tile.number - 1);
 
@@ -75,7 +84,11 @@ public sealed partial class Board
         UnHighlight(tile);
 
         if (GetSelectedNumber() != -1)
+        {
+            if (!paintingMany)
+                PlayPaintSound(numTiles[tile.number] == 0);
             return;
+        }
 
         isGameComplete = true;
         eventHandler.SetActive(false);
@@ -84,10 +97,69 @@ public sealed partial class Board
         slider.Object.SetActive(false);
         Prefs.SetString(itemStatusPrefKey, "complete");
         UpdateMywork();
+        GetComponent<Boosters>()?.PictureFinished();
         GameController.instance.OnComplete(0.3f, false);
         Tween.Value(this, boardCam.OrthographicSize, maxOrthographicSize, 0.3f, Ease.Linear, OnUpdateValue);
         Timer.Schedule(this, 0.15f, () => Sound.instance?.Play(Sound.Others.Win, 1f));
     }
+
+    /// <summary>
+    /// Paints these tiles with their own colours, as one step of progress: they are saved
+    /// together once all are painted. Stops at a finished picture.
+    /// </summary>
+    public void PaintTiles(IReadOnlyList<Tile> painted)
+    {
+        // The palette's counts and the sounds follow once for the whole set, not square by square.
+        paintingMany = true;
+        var numbers = new HashSet<int>();
+        try
+        {
+            foreach (var tile in painted)
+            {
+                if (isGameComplete)
+                    break;
+                if (tile.isPainted)
+                    continue;
+                numbers.Add(tile.number);
+                tile.PaintRight();
+            }
+        }
+        finally
+        {
+            paintingMany = false;
+        }
+        foreach (var number in numbers)
+            bottomButtons.ShowRemaining(number, numTiles[number]);
+        if (!isGameComplete && numbers.Count > 0)
+            PlayPaintSound(numbers.Any(n => numTiles[n] == 0));
+        SaveProgress();
+    }
+
+    /// <summary>The unpainted squares of <paramref name="tile"/>'s number joined to it side by side, itself first.</summary>
+    public List<Tile> RegionOf(Tile tile)
+    {
+        var region = new List<Tile>();
+        if (tile.isPainted || size == 0)
+            return region;
+        var seen = new HashSet<int> { tile.y * size + tile.x };
+        var queue = new Queue<Tile>();
+        queue.Enqueue(tile);
+        while (queue.TryDequeue(out var at))
+        {
+            region.Add(at);
+            foreach (var (dx, dy) in Neighbours)
+            {
+                int x = at.x + dx, y = at.y + dy;
+                if (x < 0 || y < 0 || x >= size || y >= size || !seen.Add(y * size + x))
+                    continue;
+                if (TileOfCell(y * size + x) is { isPainted: false } next && next.number == tile.number)
+                    queue.Enqueue(next);
+            }
+        }
+        return region;
+    }
+
+    private static readonly (int dx, int dy)[] Neighbours = [(1, 0), (-1, 0), (0, 1), (0, -1)];
 
     public void PaintErrorTile(Tile tile)
     {
@@ -95,6 +167,26 @@ public sealed partial class Board
         UpdateErrorMesh();
         if (vibrationEnabled)
             VibrateOnError();
+        // A stroke sweeps over other numbers on its way; only a deliberate touch is told off.
+        if (GameState.continuousPaint)
+            return;
+        Sound.instance?.PlayEffect(Sound.Others.WrongTouch, WrongVolume);
+        if (tile.number >= 1 && tile.number <= bottomButtons.numButtons.Count)
+            bottomButtons.numButtons[tile.number - 1].Pulse();
+    }
+
+    /// <summary>A chord for a finished number, else a tick, at most one every <see cref="TickSpacing"/> seconds.</summary>
+    private void PlayPaintSound(bool numberFinished)
+    {
+        if (numberFinished)
+        {
+            Sound.instance?.PlayEffect(Sound.Others.NumberDone, 1f);
+            return;
+        }
+        if (Time.UnscaledTime - lastTickTime < TickSpacing)
+            return;
+        lastTickTime = Time.UnscaledTime;
+        Sound.instance?.PlayEffect(Sound.Others.PaintTick, TickVolume);
     }
 
     public void VibrateOnError()

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Lumbra.Engine.Core;
@@ -77,11 +76,18 @@ public sealed partial class Board : Behaviour
     public LabelLattice? numberLabels;
     public TouchLattice? touchLattice;
 
+    /// <summary>How many times a picture was opened on the board: tells one opening from the next.</summary>
+    internal int openings;
+
+    /// <summary>The touch surface's component on <see cref="eventHandler"/>, found when a picture loads.</summary>
+    internal EventHandler touchSurface = null!;
+
     /// <summary>Tiles with an accepted touch-down that was not cancelled yet.</summary>
     internal readonly HashSet<Tile> holdingTiles = new();
 
-    /// <summary>The tile of each pixel (row-major from the bottom), null where a pixel is no tile.</summary>
-    private Tile?[] cellTiles = Array.Empty<Tile?>();
+    /// <summary>The tile index + 1 of each pixel (row-major from the bottom), 0 where a pixel is no tile:
+    /// half the memory of a reference per pixel.</summary>
+    private int[] cellTiles = Array.Empty<int>();
 
     /// <summary>The tiles of each number, number k at k - 1, in tile order.</summary>
     private List<Tile>[] tilesByNumber = Array.Empty<List<Tile>>();
@@ -107,6 +113,7 @@ public sealed partial class Board : Behaviour
     /// <summary>The enabling steps: reads the picture, builds its tiles, layers and palette, fits the camera.</summary>
     private void Open()
     {
+        openings++;
         slider.Value = 0f;
         zoom = -1f;
         hasTilePainted = false;
@@ -177,8 +184,12 @@ public sealed partial class Board : Behaviour
         }
     }
 
-    /// <summary>About what loading allocates per pixel (tiles, lists, layers, labels), with room to spare.</summary>
-    private const long BytesPerPixelLoaded = 450;
+    /// <summary>
+    /// About what loading allocates per pixel (tiles, lists, layers, labels, the layers' first
+    /// colours): 187 B at 512 x 512, more per pixel on small pictures, with a little room. The
+    /// region's memory is committed up front and stays with the process, so it is not padded far.
+    /// </summary>
+    private const long BytesPerPixelLoaded = 240;
 
     private static bool HoldCollections(long bytes)
     {
@@ -225,49 +236,42 @@ public sealed partial class Board : Behaviour
         minX = minY = -boardSize / 2f;
         maxX = maxY = boardSize / 2f;
         CreateNumbersAndTouch();
-        cellTiles = new Tile?[n * n];
+        cellTiles = new int[n * n];
         // The layers' first colours and the tiles' pixels are gathered with the tiles, then
         // handed over whole: one pass over the pixels and no call per quad.
-        var mainColors = ArrayPool<Color>.Shared.Rent(most);
-        var coverColors = ArrayPool<Color>.Shared.Rent(most);
-        try
+        // Plain arrays, not the shared pool's: it would keep 8 MB of a 512 x 512 picture's colours for good.
+        var mainColors = new Color[most];
+        var coverColors = new Color[most];
+        var cells = new int[most];
+        var unpainted = new List<int>();
+        var byNumber = ScanPixels(saved, cells, mainColors, coverColors, unpainted);
+        tilesByNumber = byNumber.ToArray();
+        for (var k = 0; k < unpainted.Count; k++)
         {
-            var cells = new int[most];
-            var unpainted = new List<int>();
-            var byNumber = ScanPixels(saved, cells, mainColors, coverColors, unpainted);
-            tilesByNumber = byNumber.ToArray();
-            for (var k = 0; k < unpainted.Count; k++)
-            {
-                if (unpainted[k] > 0)
-                    numTiles[k + 1] = unpainted[k];
-            }
-            if (tiles.Count < most)
-                Array.Resize(ref cells, tiles.Count);
-            tileCells = cells;
+            if (unpainted[k] > 0)
+                numTiles[k + 1] = unpainted[k];
+        }
+        if (tiles.Count < most)
+            Array.Resize(ref cells, tiles.Count);
+        tileCells = cells;
 
-            mainObject = CreateMesh(1.0f);
-            coverObject = CreateMesh(0.95f);
-            highlightObject = CreateMeshObject();
-            errorObject = CreateMeshObject();
-            mainObject.Name = "Main Tiles";
-            coverObject.Name = "Cover Tiles";
-            highlightObject.Name = "Highlight Tiles";
-            errorObject.Name = "Error Tiles";
-            mainMesh = mainObject.GetComponent<MeshRenderer>()!.Mesh;
-            coverMesh = coverObject.GetComponent<MeshRenderer>()!.Mesh;
-            highlightMesh = highlightObject.GetComponent<MeshRenderer>()!.Mesh;
-            errorMesh = errorObject.GetComponent<MeshRenderer>()!.Mesh;
-            coverObject.GetComponent<MeshRenderer>()!.SortingOrder = 1;
-            highlightObject.GetComponent<MeshRenderer>()!.SortingOrder = 2;
-            errorObject.GetComponent<MeshRenderer>()!.SortingOrder = 4;
-            mainMesh!.SetQuadColors(mainColors.AsSpan(0, tiles.Count));
-            coverMesh!.SetQuadColors(coverColors.AsSpan(0, tiles.Count));
-        }
-        finally
-        {
-            ArrayPool<Color>.Shared.Return(mainColors);
-            ArrayPool<Color>.Shared.Return(coverColors);
-        }
+        mainObject = CreateMesh(1.0f);
+        coverObject = CreateMesh(0.95f);
+        highlightObject = CreateMeshObject();
+        errorObject = CreateMeshObject();
+        mainObject.Name = "Main Tiles";
+        coverObject.Name = "Cover Tiles";
+        highlightObject.Name = "Highlight Tiles";
+        errorObject.Name = "Error Tiles";
+        mainMesh = mainObject.GetComponent<MeshRenderer>()!.Mesh;
+        coverMesh = coverObject.GetComponent<MeshRenderer>()!.Mesh;
+        highlightMesh = highlightObject.GetComponent<MeshRenderer>()!.Mesh;
+        errorMesh = errorObject.GetComponent<MeshRenderer>()!.Mesh;
+        coverObject.GetComponent<MeshRenderer>()!.SortingOrder = 1;
+        highlightObject.GetComponent<MeshRenderer>()!.SortingOrder = 2;
+        errorObject.GetComponent<MeshRenderer>()!.SortingOrder = 4;
+        mainMesh!.SetQuadColors(mainColors.AsSpan(0, tiles.Count));
+        coverMesh!.SetQuadColors(coverColors.AsSpan(0, tiles.Count));
 
         var info = LoadPalette();
 
@@ -296,7 +300,7 @@ public sealed partial class Board : Behaviour
         var lastPixel = 0u;
         var lastNumber = 0;
         var lastLabel = "";
-        var touchSurface = eventHandler.GetComponent<EventHandler>()!;
+        touchSurface = eventHandler.GetComponent<EventHandler>()!;
         var labels = numberLabels!;
         var pool = tilePooler;
         var back = backColor;
@@ -315,9 +319,10 @@ public sealed partial class Board : Behaviour
                 // First: the tile sets find tiles by their index.
                 tile.index = i;
                 tile.SetActive(true);
-                tile.numberText = tile.textRenderer = new TileLabel(labels, cell);
-                tile.gray = Color.LerpUnclamped(g, Color.White, 0.3f);
-                tile.color = c;
+                tile.board = this;
+                tile.x = x;
+                tile.y = y;
+                tile.onBoard = true;
 
                 // Progress shorter than the tile count: the tiles past its end start unpainted.
                 if (i < saved && tileStatus[i] != 0)
@@ -329,21 +334,16 @@ public sealed partial class Board : Behaviour
                 }
                 else
                 {
-                    tile.textRenderer.Visible = true;
+                    labels.SetShown(cell, true);
                     notPaintedTiles.Add(tile);
                     if (i >= saved)
                         tileStatus.Add(0);
                     mainColors[i] = back;
-                    coverColors[i] = tile.gray;
+                    coverColors[i] = Color.LerpUnclamped(g, Color.White, 0.3f);
                 }
 
-                tile.board = this;
-                tile.mainCam = mainCam;
-                tile.eventHandler = touchSurface;
-                tile.x = x;
-                tile.y = y;
                 tiles.Add(tile);
-                cellTiles[cell] = tile;
+                cellTiles[cell] = i + 1;
                 cells[i] = cell;
 
                 // Neighbours in a column are mostly one colour: the last one found is tried first.
@@ -367,7 +367,7 @@ public sealed partial class Board : Behaviour
                 // Counted here and entered once per number by the caller, as AddUnpaintedTile would one by one.
                 if (!tile.isPainted)
                     unpainted[lastNumber - 1]++;
-                tile.numberText.Text = lastLabel;
+                labels.SetText(cell, lastLabel);
             }
         }
         return byNumber;
@@ -483,13 +483,24 @@ public sealed partial class Board : Behaviour
     /// <summary>Tears the board down before it is left or rebuilt.</summary>
     public void ResetVariables()
     {
+        var left = tiles.Count;
         foreach (var tile in tiles)
         {
             tile.ResetVariables();
             tilePooler.FreeTile(tile);
         }
         holdingTiles.Clear();
-        cellTiles = Array.Empty<Tile?>();
+        // Nothing of the picture stays reachable once it is left: a 512 x 512 board's lists
+        // and tiles are most of its memory. What was painted is saved before this runs.
+        tiles = new List<Tile>();
+        paintedTiles = new List<Tile>();
+        notPaintedTiles = NewTileSet();
+        beingHighlights = NewTileSet();
+        errorTiles = NewTileSet();
+        tileStatus = new List<int>();
+        hasTilePainted = false;
+        unsavedPaints = false;
+        cellTiles = Array.Empty<int>();
         tilesByNumber = Array.Empty<List<Tile>>();
         tileCells = Array.Empty<int>();
         bottomButtons.ResetVariables();
@@ -500,9 +511,23 @@ public sealed partial class Board : Behaviour
         numberObject?.Destroy();
         touchObject?.Destroy();
         mainObject = coverObject = highlightObject = errorObject = numberObject = touchObject = null;
+        mainMesh = coverMesh = highlightMesh = errorMesh = null;
+        if (left >= CollectAfterTiles)
+            GiveMemoryBack();
         numberLabels = null;
         touchLattice = null;
     }
+
+    /// <summary>Leaving a board of at least this many tiles (256 x 256) collects what it used at once.</summary>
+    private const int CollectAfterTiles = 256 * 256;
+
+    /// <summary>
+    /// A full compacting collection as a big picture is left (about 9 ms after a 512 x 512 one):
+    /// otherwise the memory of its tiles and of the region that held collections off while it
+    /// loaded stays with the process, and every picture opened after adds to it.
+    /// </summary>
+    private static void GiveMemoryBack() =>
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
 
     /// <summary>A set of this board's tiles, found by their index.</summary>
     public static OrderedSet<Tile> NewTileSet() => new(static t => t.index);
@@ -534,7 +559,11 @@ public sealed partial class Board : Behaviour
 
     /// <summary>The tile of a cell while it takes touches: active (not painted in this load).</summary>
     private ITouchHandler? TileTakingTouch(int cell) =>
-        (uint)cell < (uint)cellTiles.Length && cellTiles[cell] is { IsActive: true } tile ? tile : null;
+        TileOfCell(cell) is { IsActive: true } tile ? tile : null;
+
+    /// <summary>The tile of a pixel, null where it is none or outside the picture.</summary>
+    private Tile? TileOfCell(int cell) =>
+        (uint)cell < (uint)cellTiles.Length && cellTiles[cell] > 0 ? tiles[cellTiles[cell] - 1] : null;
 
     protected override void OnPause(bool paused)
     {

@@ -75,8 +75,8 @@ public sealed class MainCamera : Behaviour
     public Vector2 Clamped(Vector2 position, float size)
     {
         var half = size * mainCamera.Aspect * (1f - coef0);
-        var x = ClampLowFirst(position.X, board.minX + half, board.maxX - half);
-        var y = ClampLowFirst(position.Y, board.minY + size * coef1, board.maxY - size * coef2);
+        var x = ClampPosition(position.X, board.minX + half, board.maxX - half);
+        var y = ClampPosition(position.Y, board.minY + size * coef1, board.maxY - size * coef2);
         return new Vector2(x, y);
     }
 
@@ -97,4 +97,9 @@ public sealed class MainCamera : Behaviour
     }
 
     private static float ClampLowFirst(float v, float low, float high) => v < low ? low : v > high ? high : v;
+
+    // When the bounds cross, the lower one wins for every position, the lower bound itself
+    // included: clamping low first would send that to the upper bound, and the camera would hop
+    // between the two on alternate frames, a change drawn on every frame of a still board.
+    private static float ClampPosition(float v, float low, float high) => low > high ? low : ClampLowFirst(v, low, high);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Images;
+using Lumbra.Engine.Tweening;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 
@@ -27,6 +28,13 @@ public sealed class NumberButton : Behaviour
 
     /// <summary>Squares of this number still unpainted.</summary>
     public int remaining;
+
+    /// <summary>How much a pulse swells the button, and how long the swell and the settle take.</summary>
+    public const float PulseScale = 1.25f;
+    private const float PulseUp = 0.12f;
+    private const float PulseDown = 0.2f;
+
+    private Routine? pulse;
 
     protected override void OnCreate()
     {
@@ -81,6 +89,15 @@ public sealed class NumberButton : Behaviour
         iconTr.Size = new Vector2(width, height);
         checkedIcon.Color = BottomButtons.IsLight(color) ? Color.Black : Color.White;
         isComplete = true;
+    }
+
+    /// <summary>Swells once and settles back, to point the player at this number (after a square of it was touched with another).</summary>
+    public void Pulse()
+    {
+        StopRoutine(pulse);
+        Object.LocalScale = Vector3.One;
+        pulse = Tween.Scale(this, Object, new Vector3(PulseScale, PulseScale, 1f), PulseUp, Ease.OutQuad,
+            () => pulse = Tween.Scale(this, Object, Vector3.One, PulseDown, Ease.InOutSine));
     }
 
     public void OnClick()

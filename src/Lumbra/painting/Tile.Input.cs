@@ -49,7 +49,7 @@ public sealed partial class Tile : ITouchHandler
 
     public void OnTouchUpAsButton()
     {
-        if (SingleTouch && isHolding && !IsPointerOverUIObject(eventHandler.Object) && !mainCam.dragging)
+        if (SingleTouch && isHolding && !IsPointerOverUIObject(eventHandler.Object) && !mainCam.dragging && board.GetComponent<Boosters>()?.TryBucket(this) != true)
             Paint();
     }
 

@@ -8,8 +8,12 @@ namespace Lumbra.Painting;
 /// <summary>
 /// One paintable square of the picture: its colours, number, state and touch handling. It is
 /// a plain object, not a scene object: the board's layers draw its square, the board's label
-/// lattice its number, and the board's touch lattice hands it the presses on its cell.
+/// lattice its number, and the board's touch lattice hands it the presses on its cell. A board
+/// holds a quarter of a million of them at 512 x 512, so what follows from its pixel and its board
+/// (colours, label, camera, touch surface) is read from there rather than kept in every tile.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles",
+    Justification = "The tile's fields keep their names now that some are read from the board.")]
 public sealed partial class Tile
 {
     /// <summary>A tile's width and height in world units.</summary>
@@ -19,26 +23,47 @@ public sealed partial class Tile
     public int y;
 
     /// <summary>The target colour: the colour image's pixel.</summary>
-    public Color color;
+    public Color color => board.colorImage.Pixels[y * board.size + x].ToColor();
 
     /// <summary>The cover colour: the grey image's pixel moved 30 % of the way to white.</summary>
-    public Color gray;
+    public Color gray => Color.LerpUnclamped(board.grayImage.Pixels[y * board.grayImage.Width + x].ToColor(), Color.White, 0.3f);
 
-    public Color highlight1;
-    public Color highlight2;
-    public TileLabel numberText;
-    public TileLabel textRenderer;
+    /// <summary>The highlight's colour from afar; the template's, shared with every copy.</summary>
+    public Color highlight1
+    {
+        get => look.highlight1;
+        set => look.highlight1 = value;
+    }
+
+    /// <summary>The highlight's colour up close; the template's, shared with every copy.</summary>
+    public Color highlight2
+    {
+        get => look.highlight2;
+        set => look.highlight2 = value;
+    }
+
+    public TileLabel numberText => onBoard && board.numberLabels is { } labels ? new TileLabel(labels, y * board.size + x) : default;
+    public TileLabel textRenderer => numberText;
     public int number;
     public int index;
     public Board board = null!;
-    public MainCamera mainCam = null!;
-    public EventHandler eventHandler = null!;
+    public MainCamera mainCam => board.mainCam;
+    public EventHandler eventHandler => board.touchSurface;
     public bool isPainted;
     public bool isErrored;
-    public Color errorColor;
+    /// <summary>The wrong number's colour, half transparent, while the tile is marked: the palette colour
+    /// of <see cref="errorNumber"/>, the number chosen when it was marked.</summary>
+    public Color errorColor =>
+        errorNumber >= 1 && errorNumber <= board.colors.Count ? board.colors[errorNumber - 1] with { a = 0.5f } : Color.Clear;
+
     public int errorNumber;
     public float mouseDownTime;
     public bool isHolding;
+
+    private readonly TileLook look = new();
+
+    /// <summary>On its board (its label is the board's); false in the pool.</summary>
+    internal bool onBoard;
 
     /// <summary>An active tile shows its number and takes touches; a painted one is inactive.</summary>
     public bool IsActive { get; private set; }
@@ -52,8 +77,8 @@ public sealed partial class Tile
     public void SetActive(bool active)
     {
         IsActive = active;
-        if (!active)
-            textRenderer.Visible = false;
+        if (!active && onBoard)
+            board.numberLabels?.SetShown(y * board.size + x, false);
     }
 
     /// <summary>Paints the tile with the selected number, or marks it when the number is wrong.</summary>
@@ -65,17 +90,21 @@ public sealed partial class Tile
             return;
         if (number == GameState.selectedNumber)
         {
-            isPainted = true;
-            isErrored = false;
-            board.PaintTile(this);
-            SetActive(false);
+            PaintRight();
             return;
         }
-        var c = GameState.selectedColor;
-        errorColor = new Color(c.r, c.g, c.b, 0.5f);
         isErrored = true;
         errorNumber = GameState.selectedNumber;
         board.PaintErrorTile(this);
+    }
+
+    /// <summary>Paints the tile with its own number's colour, whatever number is selected.</summary>
+    internal void PaintRight()
+    {
+        isPainted = true;
+        isErrored = false;
+        board.PaintTile(this);
+        SetActive(false);
     }
 
     /// <summary>Back to the template's state before the tile returns to the pool.</summary>
@@ -85,6 +114,7 @@ public sealed partial class Tile
         isErrored = false;
         errorNumber = 0;
         isHolding = false;
-        textRenderer.Visible = true;
+        if (onBoard)
+            board.numberLabels?.SetShown(y * board.size + x, true);
     }
 }

@@ -14,7 +14,7 @@ public sealed class TilePooler : Behaviour
     public int poolAmount = 20;
 
     /// <summary>The most released tiles kept for reuse.</summary>
-    public int maxStored = 256 * 256;
+    public int maxStored = 128 * 128;
 
     private readonly Stack<Tile> stock = new();
 
@@ -30,7 +30,7 @@ public sealed class TilePooler : Behaviour
     public void FreeTile(Tile tile)
     {
         // Its label belongs to the board it leaves: a tile in the pool has none.
-        tile.numberText = tile.textRenderer = default;
+        tile.onBoard = false;
         tile.SetActive(false);
         if (stock.Count < maxStored)
             stock.Push(tile);

@@ -12,6 +12,6 @@ public interface IGalleryPicker
     /// </summary>
     GalleryPermission PickImage(string title, string mimeType, int maxSize, Action<string?> answer);
 
-    /// <summary>The picture at <paramref name="path"/> no larger than <paramref name="maxSize"/> per side (−1: the loader's own cap), or null when it cannot be read or decoded.</summary>
-    PixelImage? LoadImageAtPath(string path, int maxSize);
+    /// <summary>The picture at <paramref name="path"/> no larger than <paramref name="maxSize"/> per side (−1: the loader's own cap), or why there is none.</summary>
+    ImageDecodeResult LoadImageAtPath(string path, int maxSize);
 }

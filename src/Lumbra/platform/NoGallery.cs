@@ -12,5 +12,5 @@ public sealed class NoGallery : IGalleryPicker
         return GalleryPermission.Denied;
     }
 
-    public PixelImage? LoadImageAtPath(string path, int maxSize) => PictureFileLoader.Load(path, maxSize);
+    public ImageDecodeResult LoadImageAtPath(string path, int maxSize) => PictureFileLoader.Load(path, maxSize);
 }

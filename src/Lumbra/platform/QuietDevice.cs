@@ -12,12 +12,16 @@ public sealed class QuietDevice : IDeviceServices
 
     public List<string> OpenedUrls { get; } = new();
 
+    /// <summary>What <see cref="OpenUrl"/> answers: whether an opener is taken to have started.</summary>
+    public bool CanOpen { get; set; } = true;
+
     public void Vibrate() => Vibrations++;
 
-    public void OpenUrl(string url)
+    public bool OpenUrl(string url)
     {
         OpenedUrls.Add(url);
         Log.Info($"Asked to open {url}");
+        return CanOpen;
     }
 
     public string SystemLanguage => SystemLanguageNames.FromCulture(System.Globalization.CultureInfo.CurrentUICulture);

@@ -101,6 +101,7 @@ public static class AdLayer
                 {
                     a.servidorCampanyas = settings.CampaignServer.Length > 0 ? settings.CampaignServer : server.BaseUrl;
                     a.servidorWeb = settings.WebHost.Length > 0 ? settings.WebHost : server.BaseUrl;
+                    a.servidorWebIntegrado = settings.WebHost.Length == 0;
                 });
                 break;
             default:

@@ -85,7 +85,7 @@ public sealed class CompleteDialog
         group.Object.SetActive(false);
 
         // Offered with either set of buttons above: any finished picture can be watched again.
-        var watch = WideButton(card.Object, "Watch", "Watch", IconName.Replay, new Vector2(-195f, 280f), 370f, 34f);
+        var watch = WideButton(card.Object, "Watch", "Watch", IconName.Watch, new Vector2(-195f, 280f), 370f, 34f);
         var saveGif = WideButton(card.Object, "Save GIF", "Save as GIF", IconName.Share, new Vector2(195f, 280f), 370f, 34f);
 
         card.Object.SetActive(false);

@@ -40,6 +40,11 @@ public sealed class HomeScreen
     /// <summary>The library's theme chips and, through them, the filter of its grid.</summary>
     public required ThemeChipRow ThemeChips { get; init; }
 
+    /// <summary>The library's Today card, and the picture of the day and streak it shows.</summary>
+    public required TodayCard Today { get; init; }
+
+    public required DailyPicture Daily { get; init; }
+
     public required GridLayout MyWorkGrid { get; init; }
 
     public required GridLayout CreateGrid { get; init; }
@@ -85,13 +90,17 @@ public sealed class HomeScreen
             title.RectTransform.Pivot = new Vector2(0.5f, 1f);
             title.RectTransform.AnchoredPosition = new Vector2(24f, 0f);
             title.RectTransform.SizeDelta = new Vector2(-48f, PageTitleHeight);
-            // The library's theme chips sit between its title and its grid.
+            // The library's theme chips sit between its title and its grid, and the Today card under them.
             var gridTop = i == GameController.LibraryTab ? PageTitleHeight + ThemeChipRow.Height : PageTitleHeight;
             grids[i] = BuildGrid(page.Object, TabTitles[i], gridTop);
             pages[i] = page.Object;
         }
         var library = grids[GameController.LibraryTab];
-        var chips = ThemeChipRow.Build(pages[GameController.LibraryTab], PageTitleHeight, library, library.Object.Parent!.GetComponent<ScrollRect>()!);
+        // Kept by the home canvas, which is up whenever the player could have seen a new catalogue.
+        var daily = root.AddComponent<DailyPicture>();
+        var today = TodayCard.Build(pages[GameController.LibraryTab], PageTitleHeight + ThemeChipRow.Height, daily,
+            library.Object.Parent!.GetComponent<RectTransform>()!);
+        var chips = ThemeChipRow.Build(pages[GameController.LibraryTab], PageTitleHeight, library, library.Object.Parent!.GetComponent<ScrollRect>()!, today);
 
         var noWork = BuildNoWork(pages[GameController.MyWorkTab]);
         var createNew = BuildCreateCell(grids[GameController.CreateTab].Object);
@@ -113,6 +122,8 @@ public sealed class HomeScreen
             Pages = pages,
             LibraryGrid = library,
             ThemeChips = chips,
+            Today = today,
+            Daily = daily,
             MyWorkGrid = grids[GameController.MyWorkTab],
             CreateGrid = grids[GameController.CreateTab],
             NoWork = noWork,

@@ -9,15 +9,20 @@ namespace Lumbra.Scenes;
 
 /// <summary>
 /// The library cell template: a rounded card in the theme's surface colour whose picture sits on a soft well, a lock
-/// badge in the upper right for locked pictures and, for My Work, a thin bar along the bottom
-/// that shows how much of a picture being painted is done. The grid sizes the card; the cell
-/// sizes its picture.
+/// badge in the upper right for locked pictures, a tick badge in the lower right for finished
+/// ones, a small button in the upper left that a list may offer (delete, reset) and, when asked
+/// for, a thin bar along the bottom with the share done of a picture being painted, its
+/// percentage in a badge above it. The grid sizes the card; the cell sizes its picture.
 /// </summary>
 public static class LibraryCellTemplate
 {
     public static readonly Color BadgeColor = new(0.20f, 0.20f, 0.26f, 0.82f);
     public static readonly Color TrackColor = new(0.20f, 0.20f, 0.26f, 0.28f);
     public static readonly Color FillColor = new(0.36f, 0.55f, 0.93f, 1f);
+    public static readonly Color FinishedColor = new(0.27f, 0.68f, 0.45f, 1f);
+
+    /// <summary>Side of the finished badge, the percentage badge's height and the cell button's side.</summary>
+    public const float SmallBadgeSize = 72f;
 
     public const float CardRadius = 32f;
     public const float BadgeSize = 84f;
@@ -46,8 +51,26 @@ public static class LibraryCellTemplate
         icon.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Icons.Size * 3, Icons.Size * 3));
         badge.Object.SetActive(false);
 
+        var finished = UiFactory.Image(cell, "Finished", FinishedColor, SmallBadgeSize / 2f);
+        finished.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-SmallBadgeSize * 0.55f, SmallBadgeSize * 0.55f), new Vector2(SmallBadgeSize, SmallBadgeSize));
+        var tick = UiFactory.Image(finished.Object, "Icon", Color.White);
+        tick.Picture = Icons.Get(IconName.Check);
+        tick.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Icons.Size * 3, Icons.Size * 3));
+        finished.Object.SetActive(false);
+
+        var manage = UiFactory.IconButton(cell, "Cell Button", Icons.Get(IconName.Close), BadgeColor, Color.White, SmallBadgeSize);
+        manage.RectTransform.Place(new Vector2(0f, 1f), new Vector2(SmallBadgeSize * 0.55f, -SmallBadgeSize * 0.55f), new Vector2(SmallBadgeSize, SmallBadgeSize));
+        ((Image)manage.TargetGraphic!).Radius = SmallBadgeSize / 2f;
+        manage.Object.SetActive(false);
+        cell.AddComponent<CellButton>(b =>
+        {
+            b.button = manage;
+            b.icon = manage.Object.Children[0].GetComponent<Image>()!;
+        });
+
         SceneObject? bar = null;
         RectTransform? fill = null;
+        Label? percent = null;
         if (showProgress)
         {
             var track = UiFactory.Image(cell, "Progress", TrackColor, BarHeight / 2f);
@@ -59,6 +82,10 @@ public static class LibraryCellTemplate
             var bright = UiFactory.Image(track.Object, "Fill", FillColor, BarHeight / 2f);
             bright.RectTransform.Stretch();
             bright.RectTransform.AnchorMax = new Vector2(0f, 1f);
+            var percentBadge = UiFactory.Image(track.Object, "Percent", BadgeColor, SmallBadgeSize / 2f);
+            percentBadge.RectTransform.Place(new Vector2(1f, 1f), new Vector2(0f, SmallBadgeSize + 10f), new Vector2(SmallBadgeSize * 1.6f, SmallBadgeSize));
+            percent = UiFactory.Label(percentBadge.Object, "Text", "0%", 36f, Color.White);
+            percent.RectTransform.Stretch();
             bar = track.Object;
             fill = bright.RectTransform;
             bar.SetActive(false);
@@ -70,6 +97,8 @@ public static class LibraryCellTemplate
             i.adLocked = badge.Object;
             i.progressBar = bar;
             i.progressFill = fill;
+            i.progressText = percent;
+            i.finishedBadge = finished.Object;
         });
         button.OnClick.AddListener(item.OnClick);
         return cell;

@@ -27,7 +27,8 @@ public sealed class MainScene
     public required CompleteDialog Dialog { get; init; }
 
     /// <summary>Builds the scene from its prepared content; without it (a load that skipped the preparation) the content is made here.</summary>
-    public static MainScene Build(World world, MainContent? content, float topBarHeight = 150f)
+    /// <param name="coinsRow">Whether the painting screen's top bar carries the coins' row under its main row.</param>
+    public static MainScene Build(World world, MainContent? content, float topBarHeight = 150f, bool coinsRow = true)
     {
         if (content == null)
         {
@@ -40,9 +41,10 @@ public sealed class MainScene
             c.androidPackageID = settings.StorePackageId;
             c.jsonUrl = settings.CatalogueAddress;
             c.jsonBinSecretKey = settings.CatalogueKey;
+            c.addItemsToTop = CatalogueConfig.AddItemsToTop;
         });
         var home = HomeScreen.Build(world);
-        var painting = PaintingScene.Build(world, topBarHeight);
+        var painting = PaintingScene.Build(world, topBarHeight, coinsRow);
         var dialog = CompleteDialog.Build(world);
         var create = CreateScreen.Build(home.Area, topBarHeight, active: false);
         var board = painting.Board;
@@ -50,6 +52,7 @@ public sealed class MainScene
         var controllerObject = world.CreateObject("Game Controller");
         var tasks = world.CreateObject("Picture Tasks", controllerObject).AddComponent<PictureTasks>();
         var pictures = content.Pictures;
+        var own = controllerObject.AddComponent<OwnPictures>();
         var controller = controllerObject.AddComponent<GameController>(c =>
         {
             c.gameMaster = AppScenes.GameMasterTemplate;
@@ -82,12 +85,14 @@ public sealed class MainScene
             c.createManager = create.Manager;
             c.downloadingItemsTr = home.DownloadingItems;
             c.pictureTasks = tasks;
+            c.dailyPicture = home.Daily;
+            c.ownPictures = own;
         });
         painting.BackButton.OnClick.AddListener(() => GameController.instance.OnMainBackClick());
         dialog.Close.OnClick.AddListener(() => GameController.instance.CloseCompleteDialog());
         foreach (var share in dialog.Share)
             share.OnClick.AddListener(() => GameController.instance.ShareCompleteGame());
-        dialog.Replay.OnClick.AddListener(() => GameController.instance.ReplayGame());
+        dialog.Replay.OnClick.AddListener(() => GameController.instance.AskReplayGame());
         home.CreateNew.OnClick.AddListener(() => GameController.instance.OnCreateButtonClick());
         create.Back.OnClick.AddListener(() => GameController.instance.OnBackFromCreateScreen());
         create.Manager.PhotoPicked += photo => GameController.instance.OnPhotoPicked(photo);

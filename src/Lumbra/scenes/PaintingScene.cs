@@ -55,9 +55,13 @@ public sealed class PaintingScene
     // The effects are the same every time: made once per process, not on every scene build.
     private static readonly Lazy<AudioClip> Click = new(SoundSynth.ButtonClick);
     private static readonly Lazy<AudioClip> WinJingle = new(SoundSynth.WinJingle);
+    private static readonly Lazy<AudioClip> WrongTouch = new(SoundSynth.WrongTouch);
+    private static readonly Lazy<AudioClip> PaintTick = new(SoundSynth.PaintTick);
+    private static readonly Lazy<AudioClip> NumberDone = new(SoundSynth.NumberDone);
 
     /// <summary>Builds the painting screen hidden; <see cref="OpenBoard"/> or the main screen shows it.</summary>
-    public static PaintingScene Build(World world, float topBarHeight = 150f)
+    /// <param name="coinsRow">Whether the top bar carries the coins' row (the balance, the video and the helps) under its main row.</param>
+    public static PaintingScene Build(World world, float topBarHeight = 150f, bool coinsRow = true)
     {
         BuildAudio(world);
 
@@ -92,22 +96,29 @@ public sealed class PaintingScene
         topTr.AnchorMax = new Vector2(1f, 1f);
         topTr.Pivot = new Vector2(0.5f, 1f);
         topTr.AnchoredPosition = Vector2.Zero;
-        topTr.SizeDelta = new Vector2(0f, topBarHeight);
+        topTr.SizeDelta = new Vector2(0f, topBarHeight + (coinsRow ? PaintingTools.RowHeight(topBarHeight) : 0f));
+
+        // The bar's main row: back, the picture's name, the zoom slider and the find button; under it the coins' row.
+        var row = UiFactory.Rect(top.Object, "Main Row");
+        row.AnchorMin = new Vector2(0f, 1f);
+        row.AnchorMax = Vector2.One;
+        row.Pivot = new Vector2(0.5f, 1f);
+        row.SizeDelta = new Vector2(0f, topBarHeight);
 
         var buttonSide = topBarHeight * 0.62f;
-        var back = UiFactory.IconButton(top.Object, "Back", Icons.Get(IconName.Back), ThemeColor.Control, ThemeColor.Ink, buttonSide);
+        var back = UiFactory.IconButton(row.Object, "Back", Icons.Get(IconName.Back), ThemeColor.Control, ThemeColor.Ink, buttonSide);
         back.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(topBarHeight * 0.2f, 0f), new Vector2(buttonSide, buttonSide));
 
         // The find button mirrors the back button at the bar's other end; the slider sits between it and the title.
-        var find = UiFactory.IconButton(top.Object, "Find Square", Icons.Get(IconName.Find), ThemeColor.Control, ThemeColor.Ink, buttonSide);
+        var find = UiFactory.IconButton(row.Object, "Find Square", Icons.Get(IconName.Find), ThemeColor.Control, ThemeColor.Ink, buttonSide);
         find.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-topBarHeight * 0.2f, 0f), new Vector2(buttonSide, buttonSide));
         var sliderRight = topBarHeight * 0.2f + buttonSide + topBarHeight * 0.25f;
 
-        var title = UiFactory.Label(top.Object, "Title", "", topBarHeight * 0.3f, ThemeColor.Ink, TextAlignment.MiddleLeft);
+        var title = UiFactory.Label(row.Object, "Title", "", topBarHeight * 0.3f, ThemeColor.Ink, TextAlignment.MiddleLeft);
         title.RectTransform.Stretch(topBarHeight * 0.95f, 0f, sliderRight + ZoomSliderWidth + 45f, 0f);
         title.Object.AddComponent<PictureTitle>(t => t.label = title);
 
-        var slider = BuildZoomSlider(top.Object, sliderRight);
+        var slider = BuildZoomSlider(row.Object, sliderRight);
         var palette = BuildPalette(area);
 
         var boardObject = world.CreateObject("Board", screenObjects);
@@ -163,6 +174,8 @@ public sealed class PaintingScene
             k.board = board;
             k.pages = palette.scrollRect.Object.GetComponent<SnapScrollRect>()!;
         });
+        if (coinsRow)
+            PaintingTools.Build(top.Object, topBarHeight, board);
         boardObject.AddComponent<PaintRecorder>();
         boardObject.AddComponent<ReplayPlayer>();
         canvasObject.AddComponent<PaintingLayout>(l => l.board = board);
@@ -179,18 +192,22 @@ public sealed class PaintingScene
             s.audioSource = effects;
             s.loopAudioSource = looping;
             s.buttonClips = new AudioClip?[] { Click.Value };
-            s.otherClips = new AudioClip?[] { WinJingle.Value };
+            s.otherClips = new AudioClip?[] { WinJingle.Value, WrongTouch.Value, PaintTick.Value, NumberDone.Value };
         });
     }
 
     private static Slider BuildZoomSlider(SceneObject parent, float right)
     {
-        var track = UiFactory.Image(parent, "Zoom Slider", ThemeColor.Track, 12f, raycastTarget: true);
-        track.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-right, 0f), new Vector2(ZoomSliderWidth, 24f));
-        var fill = UiFactory.Image(track.Object, "Fill", Accent, 12f);
+        const float trackHeight = 24f, knob = 52f;
+        var track = UiFactory.Image(parent, "Zoom Slider", ThemeColor.Track, trackHeight * 0.5f, raycastTarget: true);
+        track.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-right, 0f), new Vector2(ZoomSliderWidth, trackHeight));
+        var fill = UiFactory.Image(track.Object, "Fill", Accent, trackHeight * 0.5f);
         fill.RectTransform.Stretch();
-        var handle = UiFactory.Image(track.Object, "Handle", Color.White, 26f, raycastTarget: true);
-        handle.RectTransform.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(52f, 52f));
+        // The slider stretches the knob over the track's height at the value: centred there, it is a
+        // circle that overhangs each end by its radius, within the room left beside the track.
+        var handle = UiFactory.Image(track.Object, "Handle", Color.White, knob * 0.5f, raycastTarget: true);
+        handle.RectTransform.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(knob, knob - trackHeight));
+        handle.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         var ring = UiFactory.Image(handle.Object, "Ring", Accent, 26f);
         ring.RectTransform.Stretch(8f, 8f, 8f, 8f);
         return track.Object.AddComponent<Slider>(s =>
@@ -200,6 +217,7 @@ public sealed class PaintingScene
             s.FillRect = fill.RectTransform;
             s.HandleRect = handle.RectTransform;
             s.TargetGraphic = handle;
+            s.JumpGlideSeconds = DesktopBoardControls.GlideSeconds;
         });
     }
 

@@ -10,7 +10,7 @@ namespace Lumbra.Scenes;
 /// <summary>
 /// Opens a built-in picture when the main scene starts (the command line's <c>--open</c>), the way
 /// a touch on its cell would, so that back leads to the home screen; then sets the board's zoom
-/// (and, with the "Painting:ZoomSweepFrames" or "Painting:FindSquareSweep" setting, sweeps it or
+/// (and, with the "Painting:ZoomSweepFrames", "Painting:ZoomGlideSweep" or "Painting:FindSquareSweep" setting, sweeps it or
 /// finds squares over and over for the frame-time script).
 /// </summary>
 public sealed class StartPicture : Behaviour
@@ -41,6 +41,11 @@ public sealed class StartPicture : Behaviour
         controller.board.slider.Value = zoom;
         if (int.TryParse(AppSettings.Current.GetString("Painting:ZoomSweepFrames"), out var sweep) && sweep > 0)
             World.CreateObject("Zoom Sweep").AddComponent<ZoomSweep>(z => { z.slider = controller.board.slider; z.frames = sweep; });
+        if (AppSettings.Current.GetString("Painting:ZoomGlideSweep") == "true")
+        {
+            var controls = controller.board.GetComponent<DesktopBoardControls>()!;
+            World.CreateObject("Zoom Glide Sweep").AddComponent<ZoomGlideSweep>(g => { g.board = controller.board; g.controls = controls; });
+        }
         if (AppSettings.Current.GetString("Painting:FindSquareSweep") == "true")
         {
             var finder = controller.board.GetComponent<SquareFinder>()!;

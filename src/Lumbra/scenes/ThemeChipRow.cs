@@ -9,9 +9,10 @@ using Lumbra.Ui;
 namespace Lumbra.Scenes;
 
 /// <summary>
-/// The library's theme chips: a row of rounded buttons, "All" first and then a chip per theme
-/// the catalogue has, the shown one filled with the accent colour. A touch on a chip filters
-/// the grid through its <see cref="ThemeFilter"/>. The row scrolls sideways (drag, wheel) when
+/// The library's theme chips: a row of rounded buttons, "Today" (which folds the Today card away
+/// and brings it back, warm while it shows), "All", then a chip per theme the catalogue has with
+/// the number of pictures it holds ("Animals 9"), the shown one filled with the accent colour. A
+/// touch on a theme chip filters the grid through its <see cref="ThemeFilter"/>. The row scrolls sideways (drag, wheel) when
 /// the chips do not fit, is rebuilt whenever the themes on offer change, and takes its colours
 /// from the light or dark palette.
 /// </summary>
@@ -30,6 +31,11 @@ public sealed class ThemeChipRow : Behaviour
 
     public ThemeFilter filter = null!;
 
+    /// <summary>The card the Today chip folds and unfolds; no Today chip without one.</summary>
+    public TodayCard? today;
+
+    public const string TodayChipName = "Today";
+
     /// <summary>The scroll view's content that holds the chips.</summary>
     public RectTransform content = null!;
 
@@ -39,17 +45,25 @@ public sealed class ThemeChipRow : Behaviour
     public Color shownTextColor = Color.White;
 
     private readonly List<(string Theme, Image Back, Label Name)> chips = [];
+    private (Image Back, Label Name)? todayChip;
     private int builtVersion = -1;
+    private int countedThemesVersion = -1;
     private ThemePalette palette = null!;
 
     /// <summary>The chip of <paramref name="theme"/> ("" for all), if it shows.</summary>
     public Button? ChipOf(string theme) => chips.FirstOrDefault(c => c.Theme == theme).Back?.GetComponent<Button>();
 
+    /// <summary>The Today chip, if the row has one.</summary>
+    public Button? TodayChip => todayChip?.Back.GetComponent<Button>();
+
     /// <summary>The name on a theme's chip: "All", "Animals", ...</summary>
     public static string TitleOf(string theme) => theme.Length == 0 ? "All" : char.ToUpperInvariant(theme[0]) + theme[1..];
 
+    /// <summary>The words on a chip: "All", or a theme's name and how many pictures it holds ("Animals 9").</summary>
+    public static string ChipText(string theme, int count) => theme.Length == 0 ? TitleOf(theme) : $"{TitleOf(theme)} {count}";
+
     /// <summary>Builds the row on <paramref name="page"/>, <paramref name="top"/> units below its top edge, filtering <paramref name="grid"/>.</summary>
-    public static ThemeChipRow Build(SceneObject page, float top, GridLayout grid, ScrollRect gridScroll)
+    public static ThemeChipRow Build(SceneObject page, float top, GridLayout grid, ScrollRect gridScroll, TodayCard? today = null)
     {
         // A see-through background takes the touches between the chips, so a drag there scrolls too.
         var strip = UiFactory.Image(page, "Theme Chips", Color.Clear, raycastTarget: true);
@@ -77,6 +91,7 @@ public sealed class ThemeChipRow : Behaviour
         {
             r.filter = filter;
             r.content = content;
+            r.today = today;
         });
         return row;
     }
@@ -90,14 +105,34 @@ public sealed class ThemeChipRow : Behaviour
             palette = p;
             Refresh();
         });
+        if (today != null)
+            today.ShownChanged += Refresh;
     }
 
-    protected override void OnDestroy() => filter.Changed -= Refresh;
+    protected override void OnDestroy()
+    {
+        filter.Changed -= Refresh;
+        if (today != null)
+            today.ShownChanged -= Refresh;
+    }
+
+    // The counts change with a catalogue that brings no new theme, which raises no change of the filter.
+    protected override void LateUpdate()
+    {
+        if (countedThemesVersion != filter.themes.Version)
+            Refresh();
+    }
 
     private void Refresh()
     {
-        if (builtVersion != filter.ChoicesVersion)
+        if (builtVersion != filter.ChoicesVersion || countedThemesVersion != filter.themes.Version)
             Rebuild();
+        if (todayChip is var (todayBack, todayName))
+        {
+            var folded = !today!.Shown;
+            todayBack.Color = folded ? palette[chipColor] : TodayCard.TodayColor;
+            todayName.Color = folded ? palette[textColor] : shownTextColor;
+        }
         var shown = filter.Shown;
         foreach (var (theme, back, name) in chips)
         {
@@ -109,30 +144,48 @@ public sealed class ThemeChipRow : Behaviour
     private void Rebuild()
     {
         builtVersion = filter.ChoicesVersion;
+        countedThemesVersion = filter.themes.Version;
         foreach (var (_, back, _) in chips)
-        {
-            // Out of the picture at once; gone at the end of the frame.
-            back.Object.SetActive(false);
-            back.Object.Destroy();
-        }
+            Drop(back);
         chips.Clear();
+        if (todayChip is var (oldToday, _))
+            Drop(oldToday);
+        todayChip = null;
         var x = Margin;
+        if (today != null)
+        {
+            todayChip = Chip(TodayChipName, ref x, () => today.Show(!today.Shown));
+        }
         foreach (var theme in filter.Choices)
         {
-            var back = UiFactory.Image(content.Object, TitleOf(theme) + " Chip", palette[chipColor], ChipHeight / 2f, raycastTarget: true);
-            var name = UiFactory.Label(back.Object, "Name", TitleOf(theme), FontSize, palette[textColor]);
-            name.RectTransform.Stretch();
-            var width = MathF.Max(ChipHeight, name.PreferredWidth + 2f * ChipPadding);
-            back.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(x, 0f), new Vector2(width, ChipHeight));
             var chosen = theme;
-            back.Object.AddComponent<Button>(b => b.TargetGraphic = back).OnClick.AddListener(() =>
-            {
-                Sound.instance?.PlayButton(Sound.Button.Default);
-                filter.Choose(chosen);
-            });
+            var (back, name) = Chip(ChipText(theme, filter.themes.CountOf(theme)), ref x, () => filter.Choose(chosen));
             chips.Add((theme, back, name));
-            x += width + ChipGap;
         }
         content.SizeDelta = new Vector2(x - ChipGap + Margin, 0f);
+    }
+
+    /// <summary>A chip with <paramref name="text"/> at <paramref name="x"/> (moved past it) that runs <paramref name="onClick"/>.</summary>
+    private (Image Back, Label Name) Chip(string text, ref float x, Action onClick)
+    {
+        var back = UiFactory.Image(content.Object, text + " Chip", palette[chipColor], ChipHeight / 2f, raycastTarget: true);
+        var name = UiFactory.Label(back.Object, "Name", text, FontSize, palette[textColor]);
+        name.RectTransform.Stretch();
+        var width = MathF.Max(ChipHeight, name.PreferredWidth + 2f * ChipPadding);
+        back.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(x, 0f), new Vector2(width, ChipHeight));
+        back.Object.AddComponent<Button>(b => b.TargetGraphic = back).OnClick.AddListener(() =>
+        {
+            Sound.instance?.PlayButton(Sound.Button.Default);
+            onClick();
+        });
+        x += width + ChipGap;
+        return (back, name);
+    }
+
+    // Out of the picture at once; gone at the end of the frame.
+    private static void Drop(Image chip)
+    {
+        chip.Object.SetActive(false);
+        chip.Object.Destroy();
     }
 }

@@ -68,4 +68,16 @@ public enum IconName
 
     /// <summary>A cog: settings.</summary>
     Settings,
+
+    /// <summary>A tipping paint bucket: fill a region.</summary>
+    Bucket,
+
+    /// <summary>A magic wand with sparks: paint every square of a number.</summary>
+    Wand,
+
+    /// <summary>A screen with a play triangle: watch a video.</summary>
+    Video,
+
+    /// <summary>A play mark in a frame: watch the painting again.</summary>
+    Watch,
 }

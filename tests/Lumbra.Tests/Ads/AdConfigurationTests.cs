@@ -13,7 +13,8 @@ public sealed class AdConfigurationTests : IDisposable
         "ubicaciones": [
           { "id_ubicacion": "App-Banner-1", "nombre_ubicacion": "banner", "resolucion_ubicacion": "728 x 90 px", "orden_redes": ["Unity", "Admob"] },
           { "id_ubicacion": "App-Interstitial-2", "nombre_ubicacion": "Interstitial", "resolucion_ubicacion": "720x1080px", "orden_redes": ["Unity"], "ignorarTiempos": true },
-          { "id_ubicacion": "App-Video-1", "nombre_ubicacion": "video", "orden_redes": ["Admob"] }
+          { "id_ubicacion": "App-Video-1", "nombre_ubicacion": "video", "orden_redes": ["Admob"] },
+          { "id_ubicacion": "App-Incentivado-1", "nombre_ubicacion": "incentivado", "orden_redes": ["Admob"] }
         ]
         """;
 
@@ -72,6 +73,10 @@ public sealed class AdConfigurationTests : IDisposable
         using var rig = Start("[{\"tiempo_entre_inters\":[],\"categories\":[]," + Placements + "}]");
         var banner = PubliController.ubicacionesBanners![0]!;
         Assert.Equal((728, 90), (banner.width, banner.heigth));
+        Assert.Equal((720, 1080), (PubliController.ubicacionesInters![1]!.width, PubliController.ubicacionesInters[1]!.heigth));
+        // No "resolucion_ubicacion": no size.
+        var rewarded = PubliController.ubicacionesIncentivados![0]!;
+        Assert.Equal(("App-Incentivado-1", 0, 0), (rewarded.id, rewarded.width, rewarded.heigth));
         Assert.True(PubliController.ubicacionesInters![1]!.ignorarTiempos);
         Assert.Equal(60, rig.Controller.tiempoEntreInterstitials);
     }

@@ -26,7 +26,10 @@ public sealed class AdRig : IDisposable
     private readonly Support.TempFolder? ownData;
 
     /// <param name="dataFolder">The data folder of an earlier run to start again on; a fresh one when null.</param>
-    public AdRig(IEnumerable<KeyValuePair<string, string?>>? settings = null, string? document = null, Action<World>? beforeBuild = null, string? dataFolder = null)
+    /// <param name="width">The window's width in pixels.</param>
+    /// <param name="height">The window's height in pixels.</param>
+    public AdRig(IEnumerable<KeyValuePair<string, string?>>? settings = null, string? document = null, Action<World>? beforeBuild = null, string? dataFolder = null,
+        int width = 1080, int height = 1920)
     {
         ownData = dataFolder == null ? new Support.TempFolder() : null;
         Log.WriteToStandardError = false;
@@ -35,7 +38,7 @@ public sealed class AdRig : IDisposable
         Devices.Locale = new CultureLocaleBridge(() => CultureInfo.GetCultureInfo("es-ES"), () => World.DataFolder);
         Server = new SimulatedAdServer(document ?? SimulatedAdServer.PackagedConfigDocument(), AdOutcomeMix.AlwaysFill,
             TimeSpan.Zero, LoadTimeout + TimeSpan.FromMilliseconds(900));
-        Host = new HeadlessHost(1080, 1920, dataFolder: dataFolder ?? ownData!.FullPath);
+        Host = new HeadlessHost(width, height, dataFolder: dataFolder ?? ownData!.FullPath);
         beforeBuild?.Invoke(World);
         var values = new Dictionary<string, string?> { ["Ads:Simulated:LoadTimeoutSeconds"] = LoadTimeout.TotalSeconds.ToString(CultureInfo.InvariantCulture) };
         foreach (var (k, v) in settings ?? [])

@@ -269,7 +269,7 @@ public sealed class ConsentPopupTests : IDisposable
     {
         DialogController.instance!.ShowDialog(DialogType.Settings, DialogShow.STACK);
         rig.Host.StepFrames(30);
-        return rig.World.FindAll<Dialog>().Select(d => d.Object.Find("Card/Privacy Choices")).First(o => o != null)!;
+        return rig.World.FindAll<Dialog>().Select(d => d.Object.Find("Card/Privacy Choices Row/Privacy Choices")).First(o => o != null)!;
     }
 
     private static void Answer(AdRig rig, SceneObject button)

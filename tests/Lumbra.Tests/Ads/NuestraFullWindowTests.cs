@@ -74,6 +74,28 @@ public class NuestraFullWindowTests
         Assert.Equal(16, rig.Ads.CountContaining("Incentivado bloqueado, quedan"));
     }
 
+    /// <summary>Window sizes for the tests of sizes computed from the window: the reference size, half of it, others.</summary>
+    public static TheoryData<int, int> WindowSizes => new() { { 1080, 1920 }, { 540, 960 }, { 720, 1280 }, { 1920, 1080 }, { 489, 870 } };
+
+    [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void The_rewarded_page_sizes_its_close_button_and_count_down_digits_from_the_window_height(int width, int height)
+    {
+        using var rig = new NuestraRig(width: width, height: height);
+        var nuestra = rig.Nuestra;
+        PubliController.publiController!.mostrarIncentivado(0);
+        rig.Ads.Host.Step();
+
+        var digits = nuestra.contadorIncentivadoTexto!;
+        Assert.True(digits.Object.ActiveInHierarchy);
+        Assert.Equal(height / 60, digits.FontSize * digits.RectTransform.Canvas!.ScaleFactor, 2);
+        var button = nuestra.botonCerrarIncentivado!.GetComponent<Lumbra.Engine.Ui.RectTransform>()!.ScreenRect;
+        Assert.Equal(height / 16, button.Width, 2);
+        Assert.Equal(height / 16, button.Height, 2);
+        Assert.Equal(height / 32, button.Center.X, 2);
+        Assert.Equal(height / 32, button.Center.Y, 2);
+    }
+
     [Theory]
     [InlineData("button")]
     [InlineData("escape")]

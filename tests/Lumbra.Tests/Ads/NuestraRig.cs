@@ -13,7 +13,7 @@ public sealed class NuestraRig : IDisposable
     public const string DeviceId = "dev-7f3a";
 
     public NuestraRig(string? campaigns = null, string categories = "[\"arte\", \"puzles\"]", bool bannersArriba = false, int gap = 60, bool start = true,
-        Action<World>? beforeBuild = null)
+        Action<World>? beforeBuild = null, int width = 1080, int height = 1920)
     {
         ZuAnaliticaController.IDApp = 7;
         ZuAnaliticaController.Version = "1.2";
@@ -24,7 +24,9 @@ public sealed class NuestraRig : IDisposable
         Ads = new AdRig(
             [new("Ads:ControladoresRedes:0", "Nuestra"), new("Ads:BannersArriba", bannersArriba ? "true" : "false")],
             document,
-            beforeBuild);
+            beforeBuild,
+            width: width,
+            height: height);
         if (campaigns != null)
             Ads.Server.CampaignDocument = campaigns;
         if (!start)
@@ -49,7 +51,7 @@ public sealed class NuestraRig : IDisposable
     public string[] PagesServed => Ads.Server.Requests.Where(r => r.Path.Contains("/htmls/", StringComparison.Ordinal)).Select(r => r.Path).ToArray();
 
     /// <summary>Steps until the view has a page on show.</summary>
-    public void WaitForPage(PageView view) => Ads.StepUntil(() => view.Document != null, "the page to load");
+    public void WaitForPage(PageView view) => Ads.StepUntil(() => view.IsLaidOut, "the page to load and be laid out");
 
     public void Dispose()
     {

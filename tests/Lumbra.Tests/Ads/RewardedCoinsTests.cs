@@ -26,30 +26,36 @@ public sealed class RewardedCoinsTests : IDisposable
 
     private string Balance => coins.GetComponent<Label>()!.Text;
 
-    [Fact]
-    public void A_video_watched_to_the_end_credits_one_coin_that_survives_a_restart()
+    /// <summary>Each video watched to the end credits one coin, stored at once (a restart, or a kill, finds it); two in a row give two.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Each_video_watched_to_the_end_credits_one_coin_that_survives_a_restart(int videos)
     {
         Assert.Equal("Coins: 0", Balance);
         Assert.False(coins.botonRecompensa!.ActiveSelf);
-        rig.Controller.cargarIncentivado();
-        rig.StepUntil(() => coins.botonRecompensa!.ActiveSelf, "the reward button");
-        Assert.Equal(CoinsController.EtiquetaRecompensa + "Admob Lista! ", RewardButton.Label);
+        for (var watched = 1; watched <= videos; watched++)
+        {
+            rig.Controller.cargarIncentivado();
+            rig.StepUntil(() => coins.botonRecompensa!.ActiveSelf, "the reward button");
+            Assert.Equal(CoinsController.EtiquetaRecompensa + "Admob Lista! ", RewardButton.Label);
 
-        rig.Click(coins.botonRecompensa!);
-        var video = rig.AdHost.Showing!;
-        Assert.True(video.IsRewarded);
-        rig.Host.StepSeconds(video.duration / 2);
-        Assert.Equal("Coins: 0", Balance);
-        rig.Host.StepSeconds(video.duration / 2 + 0.1f);
-        Assert.True(video.Completed);
+            rig.Click(coins.botonRecompensa!);
+            var video = rig.AdHost.Showing!;
+            Assert.True(video.IsRewarded);
+            rig.Host.StepSeconds(video.duration / 2);
+            Assert.Equal($"Coins: {watched - 1}", Balance);
+            rig.Host.StepSeconds(video.duration / 2 + 0.1f);
+            Assert.True(video.Completed);
 
-        Assert.Equal("Coins: 1", Balance);
-        Assert.False(coins.botonRecompensa!.ActiveSelf);
-        Assert.Equal(CoinsController.EtiquetaRecompensa, RewardButton.Label);
-        Assert.Equal(1, new PrefStore(rig.World.Prefs.FilePath!).GetInt(CoinsController.CoinsKey));
-        rig.Click(video.Object.Find("Close")!);
-        Assert.Null(rig.AdHost.Showing);
-        Assert.Equal("Coins: 1", Balance);
+            Assert.Equal($"Coins: {watched}", Balance);
+            Assert.False(coins.botonRecompensa!.ActiveSelf);
+            Assert.Equal(CoinsController.EtiquetaRecompensa, RewardButton.Label);
+            Assert.Equal(watched, new PrefStore(rig.World.Prefs.FilePath!).GetInt(CoinsController.CoinsKey));
+            rig.Click(video.Object.Find("Close")!);
+            Assert.Null(rig.AdHost.Showing);
+            Assert.Equal($"Coins: {watched}", Balance);
+        }
     }
 
     [Fact]

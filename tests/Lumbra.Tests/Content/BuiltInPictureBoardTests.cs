@@ -29,8 +29,8 @@ public class BuiltInPictureBoardTests
             }
             Assert.Equal(Enumerable.Range(1, board.colors.Count), board.tiles.Select(t => t.number).Distinct().Order());
 
-            board.ResetVariables();
-            board.Object.SetActive(false);
+            // Home as the back button goes, so that the next picture opens on the board afresh.
+            game.Controller.OnMainBackClick();
             game.Host.Step();
         }
     }

@@ -15,7 +15,7 @@ public class BuiltInPictureTests
 {
     private static readonly string ContentFolder = Path.Combine(AppContext.BaseDirectory, "content");
 
-    private static readonly string[] Themes = ["animals", "food", "nature", "buildings", "vehicles", "objects", "fantasy"];
+    private static readonly string[] Themes = ["animals", "food", "nature", "buildings", "vehicles", "objects", "fantasy", "patterns"];
 
     private static List<JsonElement> Catalogue() =>
         JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentFolder, "catalogue.json"))).RootElement.GetProperty("items").EnumerateArray().ToList();

@@ -98,6 +98,68 @@ public class ApplyTests
         Assert.Equal(["c1"], create.Created);
     }
 
+    /// <summary>
+    /// An icon as real ones are drawn: a dark disc whose edge fades into clear pixels of the same
+    /// colour, on transparent black; opaque pixels lie within merging distance of clear ones.
+    /// </summary>
+    private static PixelImage DarkIcon()
+    {
+        var photo = new PixelImage(200, 200);
+        for (var y = 0; y < 200; y++)
+        {
+            for (var x = 0; x < 200; x++)
+            {
+                var r = MathF.Sqrt((x - 100) * (x - 100) + (y - 100) * (y - 100));
+                photo.Pixels[y * 200 + x] = r < 60 ? new Rgba8((byte)(10 + x % 3), 30, 20) : r < 70 ? new Rgba8(12, 30, 20, 0) : default;
+            }
+        }
+        return photo;
+    }
+
+    [Fact]
+    public void ApplyKeepsEveryVisiblePixelOfATransparentPicture()
+    {
+        using var create = new CreateHarness();
+        create.Manager.LoadImage(DarkIcon());
+        create.Manager.slider.Value = 20;
+        var before = create.Manager.colorTexture!.GetPixels32();
+        var gray = create.Manager.grayTexture!.GetPixels32();
+        create.Manager.Apply();
+
+        var after = PixelImage.Decode(File.ReadAllBytes(Path.Combine(create.DataFolder, "colorImage_c1.png"))).Image!.Pixels;
+        var visible = before.Count(p => p.a != 0);
+        Assert.True(visible > 10000);
+        Assert.Equal(visible, after.Count(p => p.a != 0));
+        // The preview showed a square exactly where the board will have one.
+        for (var i = 0; i < after.Length; i++)
+            Assert.Equal(after[i].a != 0, gray[i].a != 0);
+    }
+
+    public static TheoryData<string, Rgba8[]> NothingToPaint => new()
+    {
+        { "white", [new(255, 255, 255)] },
+        { "near white", [new(253, 254, 255), new(255, 255, 255)] },
+        { "clear", [new(0, 0, 0, 0), new(120, 200, 40, 0)] },
+        { "white and clear", [new(255, 255, 255), new(255, 255, 255, 0)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(NothingToPaint))]
+    public void APictureWithNoSquareToPaintIsRefused(string name, Rgba8[] colours)
+    {
+        using var create = new CreateHarness();
+        var photo = new PixelImage(200, 200);
+        for (var i = 0; i < photo.Pixels.Length; i++)
+            photo.Pixels[i] = colours[i % colours.Length];
+        create.Manager.LoadImage(photo);
+        create.Manager.Apply();
+
+        Assert.Equal([(CreateManager.NothingToPaintMessage, 1.5f)], create.Messages);
+        Assert.Empty(create.Created);
+        Assert.False(create.Prefs.HasKey(CreateManager.LastCreateItemKey), name);
+        Assert.Empty(Directory.GetFiles(create.DataFolder, "*.png"));
+    }
+
     [Fact]
     public void ASecondPressCreatesNothing()
     {

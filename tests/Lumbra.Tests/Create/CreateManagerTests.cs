@@ -147,18 +147,20 @@ public class CreateManagerTests
     }
 
     [Fact]
-    public void GreyPreviewKeepsTransparentBlackAndMakesOtherTransparentPixelsOpaque()
+    public void TransparentPixelsOfAnyColourAreClearInBothPicturesAsOnTheBoard()
     {
         using var create = new CreateHarness();
         var photo = new PixelImage(200, 200);
         photo.Fill32(new Rgba8(255, 255, 0, 0));
-        photo.SetPixel32(0, 0, new Rgba8(0, 0, 0, 0));
+        photo.SetPixel32(1, 0, new Rgba8(40, 90, 200, 1));
         create.Manager.LoadImage(photo);
         create.Manager.slider.Value = 20;
         Assert.Equal(new Rgba8(0, 0, 0, 0), create.Manager.colorTexture!.Pixels[0]);
         Assert.Equal(new Rgba8(0, 0, 0, 0), create.Manager.grayTexture!.Pixels[0]);
-        Assert.Equal(GrayscaleRule.ToGray(new Rgba8(255, 255, 0, 0)), create.Manager.grayTexture.Pixels[1]);
-        Assert.Equal(255, create.Manager.grayTexture.Pixels[1].a);
+        // Alpha 1 is a square on the board: opaque grey in the preview, luma 0.299 * 40 + 0.587 * 90
+        // + 0.114 * 200 = 87.59, so grey 88.
+        Assert.Equal(new Rgba8(40, 90, 200, 1), create.Manager.colorTexture.Pixels[1]);
+        Assert.Equal(new Rgba8(88, 88, 88, 255), create.Manager.grayTexture.Pixels[1]);
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using Lumbra.Engine.Images;
 using Lumbra.Engine.Input;
 using Lumbra.Engine.Ui;
 using Lumbra.Tests.Painting;
+using Lumbra.Ui;
 using SkiaSharp;
 
 namespace Lumbra.Tests.Create;
@@ -85,6 +86,36 @@ public sealed class GalleryPickTests : IDisposable
         Assert.Null(create.Manager.imageTexture);
     }
 
+    /// <summary>
+    /// The browser is titled for what it lists and drawn in the theme's colours like every other
+    /// screen; a theme change while it is open recolours it, the selected row included.
+    /// </summary>
+    [Theory]
+    [InlineData(ThemeMode.Light, ThemeMode.Dark)]
+    [InlineData(ThemeMode.Dark, ThemeMode.Light)]
+    public void TheBrowserIsTitledForPicturesAndFollowsTheTheme(ThemeMode first, ThemeMode then)
+    {
+        var theme = Theme.Of(create.Host.World);
+        theme.SetMode(first);
+        var browser = OpenBrowser();
+        foreach (var mode in new[] { first, then })
+        {
+            theme.SetMode(mode);
+            create.Host.Step();
+            var p = theme.Palette;
+            Color Of(string path) => browser.Object.Find(path)!.GetComponent<Graphic>()!.Color;
+            Assert.Equal("Select a picture", browser.Object.Find("Panel/Title")!.GetComponent<Label>()!.Text);
+            Assert.Equal(p[ThemeColor.Ink], Of("Panel/Title"));
+            Assert.Equal(p[ThemeColor.Board], Of("Panel"));
+            Assert.Equal(p[ThemeColor.Surface], Of("Panel/Entries"));
+            Assert.Equal(p[ThemeColor.Surface], Of("Panel/Entries/Content/Entry: beach.JPG"));
+            Assert.NotEqual(p[ThemeColor.Surface], Of("Panel/Entries/Content/Entry: Holidays"));
+            Assert.Equal(p[ThemeColor.Ink], Of("Panel/Entries/Content/Entry: beach.JPG/Name"));
+            Assert.Equal(p[ThemeColor.QuietButton], Of("Panel/Cancel"));
+            Assert.Equal(p[ThemeColor.Ink], Of("Panel/Cancel/Label"));
+        }
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -113,7 +144,7 @@ public sealed class GalleryPickTests : IDisposable
         var path = pictures.PathOf("broken.png");
         Assert.True(logs.Contains("Image path: " + path));
         Assert.True(logs.Contains("Couldn't load texture from " + path));
-        Assert.Equal([(CreateManager.LoadFailedMessage, 1.5f)], create.Messages);
+        Assert.Equal([(CreateManager.NotAPictureMessage, 1.5f)], create.Messages);
         Assert.Null(create.Manager.imageTexture);
     }
 
@@ -157,19 +188,44 @@ public sealed class GalleryPickTests : IDisposable
         File.WriteAllBytes(path, Solid(w, h).EncodePng());
         create.Manager.OnImagePicked(path, -1);
         Assert.Equal(accepted, create.Manager.imageTexture != null);
-        Assert.Equal(accepted ? [] : [(CreateManager.LoadFailedMessage, 1.5f)], create.Messages);
+        Assert.Equal(accepted ? [] : [(CreateManager.TooThinMessage, 1.5f)], create.Messages);
     }
 
     [Fact]
-    public void APictureLargerThanTheDecodeCapIsRefusedWithoutLimit()
+    public void APngLargerThanTheDecodeCapIsLoadedScaledDown()
     {
         var path = pictures.PathOf("huge.png");
-        File.WriteAllBytes(path, Solid(4200, 4200).EncodePng());
+        File.WriteAllBytes(path, Solid(4200, 2100).EncodePng());
+        create.Manager.OnImagePicked(path, -1);
+        Assert.Empty(create.Messages);
+        Assert.Equal((400, 200), (create.Manager.imageTexture!.Width, create.Manager.imageTexture.Height));
+    }
+
+    /// <summary>What is in the file, and the toast that says why it is refused.</summary>
+    public static TheoryData<string, string> Refusals => new()
+    {
+        { "header of 20000 x 20000", CreateManager.TooLargeMessage },
+        { "text", CreateManager.NotAPictureMessage },
+        { "empty", CreateManager.NotAPictureMessage },
+        { "missing", CreateManager.LoadFailedMessage },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void ARefusedPictureSaysWhy(string content, string message)
+    {
+        var path = pictures.PathOf("refused.png");
+        if (content == "header of 20000 x 20000")
+            File.WriteAllBytes(path, Images.ImageDecodeTests.HandMadePng(20000, 20000));
+        else if (content == "text")
+            File.WriteAllText(path, "<html>not found</html>");
+        else if (content == "empty")
+            File.WriteAllBytes(path, []);
         using var logs = Log.Capture();
         create.Manager.OnImagePicked(path, -1);
         Assert.Null(create.Manager.imageTexture);
-        Assert.True(logs.Contains("larger than the 4096 pixel limit"));
-        Assert.Equal([(CreateManager.LoadFailedMessage, 1.5f)], create.Messages);
+        Assert.True(logs.Contains("Couldn't load texture from " + path));
+        Assert.Equal([(message, 1.5f)], create.Messages);
     }
 
     [Fact]

@@ -5,19 +5,22 @@ namespace Lumbra.Tests.Create;
 
 public class NearColourMergeTests
 {
-    /// <summary>The merge as first written: neighbours, then a scan back over every earlier pixel.</summary>
+    /// <summary>
+    /// The merge as first written: neighbours, then a scan back over every earlier pixel; with
+    /// transparent pixels left alone and never taken by a visible one.
+    /// </summary>
     private static void LiteralMerge(Rgba8[] pixels, int w)
     {
         for (var i = 0; i < pixels.Length; i++)
         {
             var c = pixels[i];
-            if (c == new Rgba8(0, 0, 0, 0) || c == new Rgba8(255, 255, 255, 255))
+            if (c.a == 0 || c == new Rgba8(255, 255, 255, 255))
                 continue;
             var best = -1;
             var bestD = int.MaxValue;
             foreach (var candidate in new[] { i - 1, i - w })
             {
-                if (candidate < 0)
+                if (candidate < 0 || pixels[candidate].a == 0)
                     continue;
                 var o = pixels[candidate];
                 var d = Math.Abs(c.r - o.r) + Math.Abs(c.g - o.g) + Math.Abs(c.b - o.b);
@@ -36,7 +39,7 @@ public class NearColourMergeTests
                 continue;
             for (var j = i - 2; j >= 0; j--)
             {
-                if (CreateManager.IsColorSimilar(pixels[i], pixels[j]))
+                if (pixels[j].a != 0 && CreateManager.IsColorSimilar(pixels[i], pixels[j]))
                 {
                     pixels[i] = pixels[j];
                     break;
@@ -50,10 +53,15 @@ public class NearColourMergeTests
         // 90 apart: the second keeps its colour; 60 apart: it takes the first one's.
         { [new(10, 10, 10), new(40, 40, 40)], 2, [new(10, 10, 10), new(40, 40, 40)] },
         { [new(10, 10, 10), new(30, 30, 30)], 2, [new(10, 10, 10), new(10, 10, 10)] },
-        // Opaque white and transparent black never change; a near pixel takes theirs, alpha and all.
+        // Opaque white never changes; a near pixel takes its colour, alpha and all.
         { [new(250, 250, 250), new(255, 255, 255), new(250, 250, 250)], 3, [new(250, 250, 250), new(255, 255, 255), new(255, 255, 255)] },
         { [new(255, 255, 255), new(250, 250, 250, 7)], 2, [new(255, 255, 255), new(255, 255, 255)] },
-        { [new(0, 0, 0, 0), new(5, 5, 5)], 2, [new(0, 0, 0, 0), new(0, 0, 0, 0)] },
+        // Transparent and visible pixels never take each other's colour, however near: as the
+        // neighbour before, as the one below, or found by the search back.
+        { [new(0, 0, 0, 0), new(5, 5, 5), new(8, 8, 8)], 3, [new(0, 0, 0, 0), new(5, 5, 5), new(5, 5, 5)] },
+        { [new(250, 250, 250, 0), new(240, 240, 240), new(10, 10, 10), new(12, 12, 12, 0)], 2, [new(250, 250, 250, 0), new(240, 240, 240), new(10, 10, 10), new(12, 12, 12, 0)] },
+        { [new(5, 5, 5, 0), new(200, 0, 0), new(0, 0, 200), new(6, 6, 6)], 4, [new(5, 5, 5, 0), new(200, 0, 0), new(0, 0, 200), new(6, 6, 6)] },
+        { [new(0, 0, 0), new(200, 0, 0), new(0, 0, 0, 0), new(0, 0, 200), new(3, 3, 3)], 5, [new(0, 0, 0), new(200, 0, 0), new(0, 0, 0, 0), new(0, 0, 200), new(0, 0, 0)] },
         // The nearer of the pixel before and the one below wins; the one before on a tie.
         { [new(0, 0, 100), new(0, 0, 200), new(0, 0, 130), new(0, 0, 170)], 2, [new(0, 0, 100), new(0, 0, 200), new(0, 0, 100), new(0, 0, 200)] },
         { [new(0, 0, 100), new(0, 0, 200), new(0, 0, 150)], 2, [new(0, 0, 100), new(0, 0, 200), new(0, 0, 200)] },

@@ -13,35 +13,37 @@ public sealed class PictureFileLoaderTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    public static TheoryData<string, Action<string>> NotPictures => new()
+    public static TheoryData<string, Action<string>, ImageProblem> NotPictures => new()
     {
-        { "a FIFO named .png", Fifo.Create },
+        // what is there, and what the player is told it is
+        { "a FIFO named .png", Fifo.Create, ImageProblem.Unreadable },
         { "a link named .png to a FIFO", path =>
             {
                 Fifo.Create(path + ".fifo");
                 File.CreateSymbolicLink(path, path + ".fifo");
-            }
+            }, ImageProblem.Unreadable
         },
-        { "a link to /dev/zero", path => File.CreateSymbolicLink(path, "/dev/zero") },
-        { "a folder named .png", path => Directory.CreateDirectory(path) },
-        { "nothing there", _ => { } },
-        { "an empty file", path => File.WriteAllBytes(path, []) },
-        { "a file over the cap", path => File.WriteAllBytes(path, new byte[PictureFileLoader.MaxFileBytes + 1]) },
-        { "not a picture", path => File.WriteAllText(path, "hello") },
+        { "a link to /dev/zero", path => File.CreateSymbolicLink(path, "/dev/zero"), ImageProblem.Unreadable },
+        { "a folder named .png", path => Directory.CreateDirectory(path), ImageProblem.Unreadable },
+        { "nothing there", _ => { }, ImageProblem.Unreadable },
+        { "an empty file", path => File.WriteAllBytes(path, []), ImageProblem.NotAPicture },
+        { "a file over the cap", path => File.WriteAllBytes(path, new byte[PictureFileLoader.MaxFileBytes + 1]), ImageProblem.TooLarge },
+        { "not a picture", path => File.WriteAllText(path, "hello"), ImageProblem.NotAPicture },
     };
 
     [Theory]
     [MemberData(nameof(NotPictures))]
-    public async Task Anything_but_a_regular_picture_file_is_refused_with_a_log_line_and_never_blocks(string what, Action<string> plant)
+    public async Task Anything_but_a_regular_picture_file_is_refused_with_a_log_line_and_never_blocks(string what, Action<string> plant, ImageProblem problem)
     {
         var path = folder.PathOf("photo.png");
         plant(path);
         using var log = Log.Capture();
 
         // WaitAsync throws if the load hangs, as opening a FIFO for reading does.
-        var image = await Task.Run(() => PictureFileLoader.Load(path, 512)).WaitAsync(TimeSpan.FromSeconds(10));
+        var result = await Task.Run(() => PictureFileLoader.Load(path, 512)).WaitAsync(TimeSpan.FromSeconds(10));
 
-        Assert.Null(image);
+        Assert.Null(result.Image);
+        Assert.Equal(problem, result.Problem);
         Assert.True(log.Contains("Picture file"), $"{what}: {string.Join("\n", log.Lines)}");
     }
 
@@ -52,6 +54,6 @@ public sealed class PictureFileLoaderTests : IDisposable
         File.WriteAllBytes(folder.PathOf("real.png"), photo.EncodePng());
         File.CreateSymbolicLink(folder.PathOf("photo.png"), folder.PathOf("real.png"));
 
-        Assert.Equal((8, 6), PictureFileLoader.Load(folder.PathOf("photo.png"), 512) is { } image ? (image.Width, image.Height) : (0, 0));
+        Assert.Equal((8, 6), PictureFileLoader.Load(folder.PathOf("photo.png"), 512).Image is { } image ? (image.Width, image.Height) : (0, 0));
     }
 }

@@ -71,7 +71,7 @@ public sealed class PortalPickTests : IDisposable
         StepUntilAnswered();
 
         var call = Assert.Single(portal.Calls);
-        Assert.Equal("Select a PNG image", call.Title);
+        Assert.Equal("Select a picture", call.Title);
         Assert.Equal("", call.ParentWindow);
         Assert.True(call.Modal);
         var filter = Assert.Single(call.Filters);

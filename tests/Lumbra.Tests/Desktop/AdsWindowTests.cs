@@ -55,7 +55,9 @@ public class AdsWindowTests
         app.Frames.Until(() => app.Output.Contains("aaa PubliController-88: Dar recompensa: Admob"), "the count-down to finish", TimeSpan.FromSeconds(90));
         app.Click(Close.x, Close.y);
         app.ScreenshotWhen(s => ScreenImage.Near(s.Pixel(Backdrop.x, Backdrop.y), Paper, 12), "the rewarded video to close");
-        Assert.Contains("\"Coins\"", File.ReadAllText(Path.Combine(app.DataFolder, "prefs.json")));
+        // One watched video, one coin, stored as the whole number the coin counter reads.
+        using var prefs = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(app.DataFolder, "prefs.json")));
+        Assert.Equal(1, prefs.RootElement.GetProperty("Coins").GetProperty("int").GetInt32());
     }
 
     /// <summary>Far from the paper: the creative's colour fills the window.</summary>

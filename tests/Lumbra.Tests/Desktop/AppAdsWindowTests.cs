@@ -24,7 +24,7 @@ public class AppAdsWindowTests
     private static readonly (int x, int y) Backdrop = (12, 480);
     private static readonly (int x, int y) MoreApps = (407, 47);
     private static readonly (int x, int y) NumberOne = (20, 830);
-    private static readonly (int x, int y) Square = (84, 221);
+    private static readonly (int x, int y) Square = (84, 244);
     private const int StripColumn = 397;
     private const int StripHeight = 75;
     private const int FooterHeight = 105;

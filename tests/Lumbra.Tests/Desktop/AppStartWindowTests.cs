@@ -100,16 +100,16 @@ public class AppStartWindowTests
         Archive(app.LastShot!);
         Assert.True(Dimmed(dialog), "the screen behind the dialog is dimmed");
 
-        app.ScreenshotAfter(() => app.Click(175, 510), s => !Dimmed(s), "the splash again after No");
+        app.ScreenshotAfter(() => app.Click(175, 545), s => !Dimmed(s), "the splash again after No");
         var settings = app.ScreenshotAfter(() => app.Click(270, 701), ShowsSettings, "the settings dialog");
         Archive(app.LastShot!);
         Assert.True(Dimmed(settings));
 
-        app.Click(270, 637);
+        app.Click(270, 640);
         app.Frames.Until(() => File.Exists(record), "the URL opener to be started");
         Assert.Equal(["https://play.google.com/store/apps/details?id=com.tavrin.lumbra"], File.ReadAllLines(record));
 
-        app.ScreenshotAfter(() => app.Click(270, 712), s => !Dimmed(s), "the splash after Close");
+        app.ScreenshotAfter(() => app.Click(270, 705), s => !Dimmed(s), "the splash after Close");
         // Play, the moment the settings dialog's dimming goes; the loader follows at once.
         app.RepeatUntil(() => app.Click(270, 604), () => app.Output.Contains("Scene Main2 loaded"), "the loader after Play");
         app.Frames.Until(() => app.Output.Contains("Scene Main loaded"), "the main scene");

@@ -43,6 +43,8 @@ public sealed class DesktopAppProcess : IDisposable
         };
         start.ArgumentList.Add("--default-signal=INT");
         start.ArgumentList.Add("dotnet");
+        foreach (var arg in HostArguments())
+            start.ArgumentList.Add(arg);
         start.ArgumentList.Add(DesktopDll);
         foreach (var arg in args)
             start.ArgumentList.Add(arg);
@@ -101,6 +103,21 @@ public sealed class DesktopAppProcess : IDisposable
         var list = args.ToList();
         var i = list.IndexOf("--frame-log");
         return i >= 0 && i + 1 < list.Count ? list[i + 1] : "frames.log";
+    }
+
+    /// <summary>
+    /// Nothing, next to this suite's own output. A test assembly that is a web app (the studio's
+    /// tests) gets its Microsoft.Extensions assemblies from the web framework, so they are not
+    /// copied beside it: the desktop then runs under that test assembly's runtime files, whose
+    /// framework has them.
+    /// </summary>
+    private static IEnumerable<string> HostArguments()
+    {
+        if (File.Exists(Path.Combine(AppContext.BaseDirectory, "Microsoft.Extensions.Configuration.dll"))
+            || AppContext.GetData("APP_CONTEXT_DEPS_FILES") is not string depsFiles)
+            return [];
+        var deps = depsFiles.Split(';')[0];
+        return ["exec", "--runtimeconfig", deps.Replace(".deps.json", ".runtimeconfig.json", StringComparison.Ordinal), "--depsfile", deps];
     }
 
     /// <summary>The built Lumbra.Desktop.dll, copied next to the test assembly by the project reference.</summary>
@@ -284,7 +301,7 @@ public sealed class DesktopAppProcess : IDisposable
     public int? QuitFromSplash()
     {
         OpenQuitDialog();
-        RepeatUntil(() => Click(365, 510), () => process.HasExited, "the app to quit after Yes");
+        RepeatUntil(() => Click(365, 545), () => process.HasExited, "the app to quit after Yes");
         return WaitForExit(ActLimit);
     }
 

@@ -38,7 +38,7 @@ public class DesktopNoDisplayTests
     }
 
     [Theory]
-    [InlineData("--open|nosuch", 1, "Unknown picture 'nosuch'. Built-in pictures: apple, balloon,")]
+    [InlineData("--open|nosuch", 1, "Unknown picture 'nosuch'. Built-in pictures: apple, argyle,")]
     [InlineData("--scene|Nowhere|--open|fox", 1, "Unknown scene 'Nowhere'")]
     [InlineData("--screenshot-dir|/proc/lumbra-shots", 1, "--screenshot-dir /proc/lumbra-shots cannot be written")]
     [InlineData("--frame-log|/proc/lumbra/frames.txt", 1, "--frame-log /proc/lumbra/frames.txt cannot be written")]

@@ -79,7 +79,7 @@ public class DesktopWindowTests
     }
 
     [WindowFact(NeedsXdotool = true)]
-    public void Keys_a_drag_and_a_resize_reach_the_scene_and_F12_shoots_each_state()
+    public void Keys_a_drag_and_a_resize_reach_the_scene_and_F12_shoots_each_state_only_into_the_screenshot_folder()
     {
         using var app = DesktopAppProcess.Start(display.Name, "--scene", "Demo", "--size", "540x960");
         app.FindWindow();
@@ -105,6 +105,11 @@ public class DesktopWindowTests
 
         app.PressKey("Escape");
         Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(15)));
+        // The window library's own F12 capture would write screenshotNNN.png into the working folder.
+        Assert.Equal(["shot-0001.png", "shot-0002.png", "shot-0003.png", "shot-0004.png"],
+            Directory.GetFiles(Path.Combine(app.WorkFolder, "shots")).Select(Path.GetFileName).Order());
+        Assert.Empty(Directory.GetFiles(app.WorkFolder, "screenshot*.png", SearchOption.AllDirectories));
+        Assert.DoesNotContain("screenshot000", app.Output);
     }
 
     [WindowFact(NeedsXdotool = true)]

@@ -34,6 +34,11 @@ public class GalleryWindowTests
         Assert.True(ScreenImage.Near(shot.Pixel(21, 101), Paper, 12), $"card corner {shot.Pixel(21, 101)}");
         Assert.True(shot.DistinctColours() > 200, $"{shot.DistinctColours()} colours: text, pastels and icons");
         Assert.True(CountUnlike(shot, IconCard, (255, 255, 255), Well) > 1000, "the icons are drawn");
+        // The subtitle's curly apostrophe, bullet, dash, Cyrillic and Greek come from the system's
+        // fonts (the ones fonts-dejavu-core has at least); a codepoint no font has is logged as drawn as '?'.
+        Assert.Contains("Text font: /", app.Output);
+        foreach (var rune in "’•–ПриветΩμέγα".EnumerateRunes())
+            Assert.DoesNotContain($"U+{rune.Value:X4}", app.Output);
     }
 
     [WindowFact(NeedsXdotool = true)]

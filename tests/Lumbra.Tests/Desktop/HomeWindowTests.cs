@@ -18,15 +18,15 @@ public class HomeWindowTests
     private static readonly string ShotsFolder = ShotArchive.Folder("home");
 
     // Window points at this size: the footer's tabs, the first grid cell's picture (lower in the
-    // library, below its theme chips, than in My Work), the board's band.
+    // library, below its theme chips and the Today card, than in My Work), the board's band.
     private const int FooterY = 900;
     private const int LibraryTabX = 90;
     private const int MyWorkTabX = 270;
     private const int CellX = 86;
-    private const int CellY = 288;
+    private const int CellY = 438;
     private const int MyWorkCellY = 236;
-    private const int BoardTop = 210;
-    private const int BoardSide = 540;
+    internal const int BoardTop = 233;
+    internal const int BoardSide = 540;
     private const int ToastY = 722;
 
     private readonly XvfbDisplay display;
@@ -133,7 +133,7 @@ public class HomeWindowTests
         JsonNode.Parse(File.ReadAllText(Path.Combine(dataFolder, "prefs.json")))!.AsObject();
 
     /// <summary>The last square of the picture in the board's scan order, the number of squares and the picture's side.</summary>
-    private static ((int x, int y) last, int count, int side) LastTile(string name)
+    internal static ((int x, int y) last, int count, int side) LastTile(string name)
     {
         var (color, _) = BuiltInPictures.Load(name)!.Value;
         (int, int) last = default;
@@ -164,8 +164,8 @@ public class HomeWindowTests
 
     /// <summary>
     /// Pixels of the first cell's picture that differ between two screens, leaving out the corner
-    /// where a library cell may carry its lock badge (a My Work cell never does); the cell of the
-    /// second screen is centred at <paramref name="bCellY"/>.
+    /// where a library cell may carry its lock badge (a My Work cell never does) and the one where
+    /// a My Work cell has its reset button; the cell of the second screen is centred at <paramref name="bCellY"/>.
     /// </summary>
     private static int Differs(ScreenImage a, ScreenImage b, int bCellY = CellY)
     {
@@ -174,7 +174,7 @@ public class HomeWindowTests
         {
             for (var x = CellX - 70; x < CellX + 70; x++)
             {
-                var badgeCorner = x > CellX + 20 && y < CellY - 30;
+                var badgeCorner = (x > CellX + 20 || x < CellX - 20) && y < CellY - 30;
                 if (!badgeCorner && !ScreenImage.Near(a.Pixel(x, y), b.Pixel(x, y - CellY + bCellY), 10))
                     n++;
             }
@@ -191,7 +191,7 @@ public class HomeWindowTests
     }
 
     /// <summary>The overlay darkens the top bar.</summary>
-    private static bool Dimmed(ScreenImage before, ScreenImage now)
+    internal static bool Dimmed(ScreenImage before, ScreenImage now)
     {
         var (r0, g0, b0) = before.Pixel(300, 20);
         var (r1, g1, b1) = now.Pixel(300, 20);

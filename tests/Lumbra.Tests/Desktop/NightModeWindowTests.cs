@@ -23,7 +23,7 @@ public class NightModeWindowTests
     // a point on the Settings card, the library tab, the top bar.
     private const int SplashSettingsX = 270;
     private const int SplashSettingsY = 709;
-    private const int ThemeY = 492;
+    private const int ThemeY = 510;
     private const int SystemX = 242;
     private const int DarkX = 368;
     private const int CardX = 150;

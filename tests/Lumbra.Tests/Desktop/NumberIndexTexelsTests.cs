@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumbra.Desktop.Rendering;
+using Lumbra.Engine.Hosting;
 using Lumbra.Engine.Images;
 using Lumbra.Engine.Rendering;
 using Xunit;
@@ -13,7 +14,7 @@ public class NumberIndexTexelsTests
     /// <summary>A 3 x 2 lattice whose cells carry "1", "2", "3" in turn, every one switched on but the last.</summary>
     private static LabelLattice Lattice()
     {
-        var lattice = new LabelLattice();
+        var lattice = new HeadlessHost(100, 100).World.CreateObject("numbers").AddComponent<LabelLattice>();
         lattice.SetLattice(Vector2.Zero, 1f, 3, 2);
         for (var cell = 0; cell < 6; cell++)
         {

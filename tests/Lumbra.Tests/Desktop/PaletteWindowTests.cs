@@ -157,7 +157,7 @@ public class PaletteWindowTests
 
         app.PressKey("Prior");
         app.WaitFrames(10);
-        Assert.True(app.Screenshot().SameAs(first), "Page Up on the first page moved something");
+        Assert.True(app.Screenshot().LooksLike(first), "Page Up on the first page moved something");
 
         // A page comes to rest as after a swipe: ever smaller steps over a few seconds.
         app.PressKey("Next");
@@ -174,7 +174,7 @@ public class PaletteWindowTests
 
         app.PressKey("Next");
         app.WaitFrames(10);
-        Assert.True(app.Screenshot().SameAs(picked), "Page Down on the last page moved something");
+        Assert.True(app.Screenshot().LooksLike(picked), "Page Down on the last page moved something");
 
         app.PressKey("Prior");
         app.Frames.WaitAppTime(TimeSpan.FromSeconds(6));

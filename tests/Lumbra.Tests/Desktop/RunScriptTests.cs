@@ -55,8 +55,8 @@ public class RunScriptTests
         var env = new Dictionary<string, string?>(extra)
         {
             ["PATH"] = standIns + ":" + Environment.GetEnvironmentVariable("PATH"),
-            ["WAYLAND_DISPLAY"] = null,
         };
+        env.TryAdd("WAYLAND_DISPLAY", null);
         return Tools.Run("/bin/bash", env, limit, [script, .. args]);
     }
 
@@ -100,5 +100,28 @@ public class RunScriptTests
         Assert.NotNull(image);
         Assert.True(image.DistinctColours() > 20, $"{image.DistinctColours()} colours in the first window");
         Assert.False(File.Exists(folder.PathOf("installer-calls")), "the installer was called");
+    }
+
+    /// <summary>Without a display the one command says so in one line and stops, before building (a fresh clone has nothing built).</summary>
+    [Theory]
+    [InlineData(null, "No display: DISPLAY and WAYLAND_DISPLAY are unset.")]
+    [InlineData("wayland-0", "No X display: DISPLAY is unset.")]
+    public void Without_a_display_it_says_so_at_once_and_builds_nothing(string? wayland, string expected)
+    {
+        if (Tools.Find("git") is not { } git || !Directory.Exists(Path.Combine(RepositoryRoot(), ".git")) && !File.Exists(Path.Combine(RepositoryRoot(), ".git")))
+            throw new Xunit.Sdk.XunitException("needs git and a git checkout");
+        using var folder = new TempFolder();
+        var clone = folder.PathOf("clone");
+        var (cloned, cloneOutput) = Tools.Run(git, new Dictionary<string, string?>(), TimeSpan.FromSeconds(60), "clone", "--quiet", RepositoryRoot(), clone);
+        Assert.True(cloned == 0, cloneOutput);
+        var bin = StandIns(folder, "");
+
+        var (status, output) = RunScript(Path.Combine(clone, "lumbra"), bin, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = wayland },
+            TimeSpan.FromSeconds(60), "--open", "fox");
+
+        Assert.Equal(2, status);
+        Assert.StartsWith(expected, output.Trim());
+        Assert.Single(output.Trim().Split('\n'));
+        Assert.False(Directory.Exists(Path.Combine(clone, "src", "Lumbra.Desktop", "bin")), "it built the game");
     }
 }

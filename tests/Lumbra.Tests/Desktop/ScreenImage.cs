@@ -106,6 +106,22 @@ public sealed class ScreenImage
         return n;
     }
 
+    /// <summary>
+    /// Same size, and no pixel more than <paramref name="tolerance"/> apart in any channel: the
+    /// same picture, whatever a float's last digit did to a blended pixel.
+    /// </summary>
+    public bool LooksLike(ScreenImage other, int tolerance = 2)
+    {
+        if (Width != other.Width || Height != other.Height)
+            return false;
+        for (var i = 0; i < rgba.Length; i++)
+        {
+            if (Math.Abs(rgba[i] - other.rgba[i]) > tolerance)
+                return false;
+        }
+        return true;
+    }
+
     /// <summary>Same size and the very same pixels.</summary>
     public bool SameAs(ScreenImage other) => Width == other.Width && Height == other.Height && rgba.AsSpan().SequenceEqual(other.rgba);
 

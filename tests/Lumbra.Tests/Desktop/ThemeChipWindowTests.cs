@@ -15,12 +15,12 @@ public class ThemeChipWindowTests
     private static readonly string ShotsFolder = ShotArchive.Folder("chips");
 
     // Window points at this size: the footer's library tab, the chips' middle line, and a cell
-    // of the grid's third row that only a grid of more than seven pictures fills.
+    // of the grid's third row (below the Today card) that only a grid of more than seven pictures fills.
     private const int FooterY = 900;
     private const int LibraryTabX = 90;
     private const int ChipsY = 176;
     private const int ThirdRowCellX = 270;
-    private const int ThirdRowCellY = 655;
+    private const int ThirdRowCellY = 805;
 
     private readonly XvfbDisplay display;
 
@@ -38,15 +38,16 @@ public class ThemeChipWindowTests
         all = app.ScreenshotWhenStill();
         Save(all, "1-library-all.png");
         var chips = Chips(all);
-        Assert.True(IsAccent(all, chips[0]), "All is highlighted at first");
-        Assert.All(chips.Skip(1), c => Assert.False(IsAccent(all, c)));
+        // Today comes first, then All, highlighted at first, then the themes.
+        Assert.True(IsAccent(all, chips[1]), "All is highlighted at first");
+        Assert.All(chips.Skip(2), c => Assert.False(IsAccent(all, c)));
 
-        // The third chip is Food.
-        var food = chips[2];
+        // The fourth chip is Food.
+        var food = chips[3];
         var filtered = app.ScreenshotAfter(() => app.Click((food.From + food.To) / 2, ChipsY), s => IsAccent(s, food), "the Food chip highlighted", ShotsFolder);
         filtered = app.ScreenshotWhenStill();
         Save(filtered, "2-food.png");
-        Assert.False(IsAccent(filtered, chips[0]), "All is no longer highlighted");
+        Assert.False(IsAccent(filtered, chips[1]), "All is no longer highlighted");
         Assert.True(ScreenImage.Near(filtered.Pixel(ThirdRowCellX, ThirdRowCellY), Paper, 8), "seven food pictures leave the third row's second place empty");
         Assert.False(ScreenImage.Near(filtered.Pixel(86, ThirdRowCellY), Paper, 8), "the seventh food picture opens the third row");
 

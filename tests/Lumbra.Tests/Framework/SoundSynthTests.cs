@@ -13,19 +13,20 @@ public class SoundSynthTests
         // name, shortest and longest length in seconds
         { "click", 0.03f, 0.1f },
         { "jingle", 1.5f, 2.5f },
-        { "music-0", 20f, 40f },
-        { "music-1", 20f, 40f },
-        { "music-2", 20f, 40f },
+        { "wrong", 0.15f, 0.4f },
+        { "tick", 0.02f, 0.06f },
+        { "done", 0.4f, 1f },
     };
 
-    // Music takes a while to make in a debug build, so each clip is made once for all the checks.
     private static readonly ConcurrentDictionary<string, AudioClip> Made = new();
 
     private static AudioClip Make(string name) => Made.GetOrAdd(name, n => n switch
     {
         "click" => SoundSynth.ButtonClick(),
         "jingle" => SoundSynth.WinJingle(),
-        _ => SoundSynth.MusicTrack(int.Parse(n["music-".Length..])),
+        "wrong" => SoundSynth.WrongTouch(),
+        "tick" => SoundSynth.PaintTick(),
+        _ => SoundSynth.NumberDone(),
     });
 
     [Theory]
@@ -44,6 +45,9 @@ public class SoundSynthTests
     [Theory]
     [InlineData("click")]
     [InlineData("jingle")]
+    [InlineData("wrong")]
+    [InlineData("tick")]
+    [InlineData("done")]
     public void OneShotsStartAndEndInSilence(string name)
     {
         var samples = Make(name).Samples;
@@ -51,29 +55,5 @@ public class SoundSynthTests
         Assert.All(samples[..edge], s => Assert.InRange(MathF.Abs(s), 0f, 0.2f));
         Assert.All(samples[^edge..], s => Assert.InRange(MathF.Abs(s), 0f, 0.01f));
         Assert.Equal(0f, samples[0], 0.001f);
-    }
-
-    /// <summary>A click at the loop point would be a step far bigger than the steps either side of it.</summary>
-    [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void MusicLoopsWithoutAClick(int index)
-    {
-        var samples = Make($"music-{index}").Samples;
-        var window = 44100 / 100;
-        var around = samples[^window..].Concat(samples[..window]).ToArray();
-        var nearbySteps = Enumerable.Range(1, around.Length - 1).Where(i => i != window).Select(i => MathF.Abs(around[i] - around[i - 1]));
-        var seamStep = MathF.Abs(samples[0] - samples[^1]);
-        Assert.True(seamStep <= 2 * nearbySteps.Max() + 1e-4f, $"step of {seamStep} at the loop point, at most {nearbySteps.Max()} nearby");
-    }
-
-    [Fact]
-    public void TracksAreDistinctAndTheSameEveryTime()
-    {
-        var first = Make("music-0").Samples;
-        Assert.Equal(first, SoundSynth.MusicTrack(0).Samples);
-        Assert.NotEqual(first.Length, Make("music-1").Samples.Length);
-        Assert.Throws<ArgumentOutOfRangeException>(() => SoundSynth.MusicTrack(SoundSynth.MusicTrackCount));
     }
 }

@@ -130,7 +130,7 @@ public sealed class CreateFlowTests : IDisposable
         using var home = Start();
         Pick(home, "broken.png");
         Assert.True(OnCreateList(home));
-        Assert.Equal(CreateManager.LoadFailedMessage, Toast.instance!.messageTransform.Object.GetComponent<Label>()!.Text);
+        Assert.Equal(CreateManager.NotAPictureMessage, Toast.instance!.messageTransform.Object.GetComponent<Label>()!.Text);
         Assert.True(Toast.instance.isShowing);
     }
 

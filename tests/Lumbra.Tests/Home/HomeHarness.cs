@@ -24,12 +24,14 @@ internal sealed class HomeHarness : IDisposable
     private readonly bool ownsFolder;
 
     /// <param name="folder">A data folder that outlives this harness (for a restart); by default one of its own.</param>
-    public HomeHarness(int width = 1080, int height = 1920, bool withCatalogue = true, Action<World>? before = null, TempFolder? folder = null)
+    /// <param name="settings">Settings on top of the catalogue's address.</param>
+    public HomeHarness(int width = 1080, int height = 1920, bool withCatalogue = true, Action<World>? before = null, TempFolder? folder = null,
+        IEnumerable<KeyValuePair<string, string?>>? settings = null)
     {
         ownsFolder = folder == null;
         Folder = folder ?? new TempFolder();
         var address = withCatalogue ? new Uri(BuiltInPictures.CataloguePath).AbsoluteUri : "";
-        AppSettings.Current = AppSettings.FromValues([new KeyValuePair<string, string?>("Catalogue:Address", address)]);
+        AppSettings.Current = AppSettings.FromValues([new KeyValuePair<string, string?>("Catalogue:Address", address), .. settings ?? []]);
         GameState.Reset();
         ShareSheets.Current = Shares;
         Host = new HeadlessHost(width, height, dataFolder: Folder.FullPath);

@@ -48,9 +48,19 @@ public sealed class HomeLinksTests : IDisposable
         rig.Ads.Click(scene.Home.PrivacyButton.Object);
         var view = rig.Inter!;
         rig.WaitForPage(view);
-        Assert.EndsWith(GameController.PrivacyPagePath, view.LoadedAddress);
+        // Shown from the packaged file, not from the built-in server that ends with the game.
+        Assert.StartsWith("file://", view.LoadedAddress);
+        Assert.EndsWith("/htmls/tavrin_dreams_privacy.html", view.LoadedAddress);
         Assert.Contains(view.Items, i => i.Text.Contains("privacy", StringComparison.OrdinalIgnoreCase));
         Assert.True(view.Visibility);
+
+        // Its links stay in the page view.
+        rig.Ads.Host.Input.PressKey(Engine.Input.Key.End);
+        rig.Ads.Host.Step();
+        var link = view.Object.SelfAndDescendants().Select(o => o.GetComponent<Engine.Ui.Label>()).First(l => l is { Text: "Brightfold" })!.RectTransform.ScreenRect;
+        rig.Ads.Host.Input.Tap(new System.Numerics.Vector2(link.X + 10f, link.Y + link.Height / 2f));
+        rig.Ads.StepUntil(() => view.LoadedAddress!.EndsWith("/htmls/brightfold_gdpr.html", StringComparison.Ordinal) && view.IsLaidOut, "the linked page");
+        Assert.Empty(device.OpenedUrls);
 
         rig.Nuestra.mostrarInterstitial(0);
         Assert.Equal(2, closed);

@@ -79,6 +79,25 @@ public class HomeScreenTests
         Assert.Equal(cells + (spacer ? 1 : 0), grid.Children.Count);
     }
 
+    /// <summary>Pixel art stays crisp in every grid: a built-in picture untouched or finished, in the library and in My Work.</summary>
+    [Theory]
+    [InlineData(null)]
+    [InlineData("complete")]
+    public void EveryGridDrawsItsPicturesWithPointFiltering(string? status)
+    {
+        using var home = new HomeHarness();
+        home.World.Prefs.SetString("mywork_items", "heart");
+        if (status != null)
+            home.World.Prefs.SetString("item_status_heart", status);
+        home.ShowLibrary();
+        var library = home.LibraryCell("heart");
+        home.ClickTab(GameController.MyWorkTab);
+        var myWork = HomeHarness.Cells(home.Controller.myWorkGridLayout!).Single();
+        home.Host.Step();
+
+        Assert.All(new[] { library, myWork }, cell => Assert.Equal(Lumbra.Engine.Images.ImageFilter.Point, cell.image.Picture!.Filter));
+    }
+
     [Theory]
     [InlineData(new string[0], new[] { "Create New", "Empty" })]
     [InlineData(new[] { "mine" }, new[] { "Create New", "Library Cell" })]
@@ -135,8 +154,11 @@ public class HomeScreenTests
         Assert.Same(cell.colorImage, cell.image.Picture);
     }
 
-    [Fact]
-    public void AFinishedPictureFromMyWorkOffersReplayAtOnceAndReplayStartsItUntouched()
+    /// <summary>Replay clears a finished picture, so it asks first: No keeps the picture and the dialog, Yes starts it untouched.</summary>
+    [Theory]
+    [InlineData("No")]
+    [InlineData("Yes")]
+    public void AFinishedPictureFromMyWorkOffersReplayAtOnceAndReplayAsksBeforeStartingItUntouched(string answer)
     {
         using var home = new HomeHarness(withCatalogue: false);
         home.World.Prefs.SetString("mywork_items", "heart");
@@ -152,10 +174,23 @@ public class HomeScreenTests
 
         home.Host.FrameDuration = 0.01f;
         home.Host.Input.Click(home.Scene.Dialog.Replay.Object);
-        Assert.False(home.Controller.dialogOverlay!.ActiveSelf);
-        Assert.True(home.Board.isGameComplete, "nothing is rebuilt until the dialog has left");
-        home.Host.StepSeconds(0.32f);
+        home.Host.StepSeconds(0.5f);
+        var question = DialogController.instance!.current!;
+        Assert.Equal(DialogType.YesNo, question.dialogType);
+        Assert.True(home.Board.isGameComplete, "nothing is cleared before the answer");
+        Assert.True(home.Controller.completeDialog.ActiveSelf);
+        Assert.Equal("complete", home.World.Prefs.GetString("item_status_heart"));
 
+        home.Host.Input.Click(question.Object.Find("Card/" + answer)!);
+        home.Host.StepSeconds(0.5f);
+        Assert.False(DialogController.instance.IsDialogShowing());
+        if (answer == "No")
+        {
+            Assert.True(home.Board.isGameComplete);
+            Assert.True(home.Controller.completeDialog.ActiveSelf);
+            Assert.Equal("complete", home.World.Prefs.GetString("item_status_heart"));
+            return;
+        }
         Assert.False(home.Controller.completeDialog.ActiveSelf);
         Assert.False(home.Board.isGameComplete);
         Assert.NotEmpty(home.Board.tiles);
@@ -163,6 +198,47 @@ public class HomeScreenTests
         Assert.False(home.World.Prefs.HasKey("item_status_heart"));
         Assert.False(home.World.Prefs.HasKey("game_progress_heart"));
         Assert.True(home.Board.bottomButtons.selectionTr.Object.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void ReplayAndWatchHaveIconsOfTheirOwn()
+    {
+        using var home = new HomeHarness(withCatalogue: false);
+        var replay = home.Scene.Dialog.Replay.Object.Find("Icon")!.GetComponent<Image>()!.Picture;
+        var watch = home.Scene.Dialog.Watch.Object.Find("Icon")!.GetComponent<Image>()!.Picture;
+        Assert.NotSame(replay, watch);
+        Assert.NotEqual(replay!.Pixels, watch!.Pixels);
+    }
+
+    /// <summary>Closed halfway through its slide in, the completion dialog turns round where it is and slides out, without a jump.</summary>
+    [Fact]
+    public void TheCompletionDialogClosedDuringItsSlideInSlidesOutFromWhereItIs()
+    {
+        using var home = new HomeHarness(withCatalogue: false);
+        home.World.Prefs.SetString("item_status_heart", "complete");
+        Open(home, "heart");
+        home.Host.FrameDuration = 0.01f;
+        home.Host.Step();
+        home.Host.StepSeconds(0.1f);
+        var dialog = home.Controller.completeDialog.GetComponent<RectTransform>()!;
+        var inY = home.Controller.completeInTr.AnchoredPosition.Y;
+        var outY = home.Controller.completeOutTr.AnchoredPosition.Y;
+        var y = dialog.AnchoredPosition.Y;
+        Assert.InRange(y, outY + 1f, inY - 1f);
+
+        // What the close button runs (a click needs the button still under the pointer from press to release).
+        home.Controller.CloseCompleteDialog();
+        var seen = new List<float> { y };
+        for (var frame = 0; frame < 40 && home.Controller.completeDialog.ActiveSelf; frame++)
+        {
+            home.Host.Step();
+            seen.Add(dialog.AnchoredPosition.Y);
+        }
+
+        Assert.False(home.Controller.completeDialog.ActiveSelf, string.Join(", ", seen));
+        for (var i = 1; i < seen.Count; i++)
+            Assert.True(seen[i] <= seen[i - 1] + 0.01f, $"frame {i} moved back up: {string.Join(", ", seen)}");
+        Assert.True(seen[1] - y < 0.5f * (inY - y), $"the first frame jumped: {string.Join(", ", seen)}");
     }
 
     [Fact]

@@ -39,7 +39,8 @@ public class ThemeChipTests
     {
         using var library = ServeRemote(delay: TimeSpan.Zero);
         var row = ChipRow(library.Controller);
-        Assert.Equal(["All", "Animals", "Food"], ChipNames(row));
+        // Each theme's chip counts its pictures; the Today chip comes first.
+        Assert.Equal(["Today", "All", "Animals 2", "Food 1"], ChipNames(row));
 
         var chip = row.ChipOf(theme);
         Assert.Equal(theme != "fantasy", chip != null);
@@ -55,6 +56,26 @@ public class ThemeChipTests
         Assert.Equal(Accent, row.ChipOf(highlighted)!.GetComponent<Image>()!.Color);
         Assert.All(row.filter.Choices.Where(t => t != highlighted), t => Assert.NotEqual(Accent, row.ChipOf(t)!.GetComponent<Image>()!.Color));
         AssertGridHoldsShownCellsWithoutGaps(library.Controller);
+    }
+
+    [Fact]
+    public void AChipsCountFollowsACatalogueThatBringsMorePicturesOfItsTheme()
+    {
+        using var library = ServeRemote(delay: TimeSpan.Zero);
+        var row = ChipRow(library.Controller);
+        library.Host.Input.Click(row.ChipOf("animals")!.Object);
+        library.Server.Map("/more.json", 200, JsonSerializer.Serialize(new
+        {
+            items = new object[] { RemoteEntries[0], new { itemName = "elk", colorImageUrl = "img/elk_c.png", grayImageUrl = "img/elk_g.png", videoToUnlock = false, theme = "animals" } },
+        }), "application/json");
+        library.ServePictures("elk");
+        library.Fetch(library.Server.Url("/more.json"));
+        library.StepUntil(() => library.Grid.Children.Count == RemoteNames.Length + 1, "the new cell");
+        library.Host.Step();
+
+        Assert.Equal(["Today", "All", "Animals 3", "Food 1"], ChipNames(row));
+        Assert.Equal(Accent, row.ChipOf("animals")!.GetComponent<Image>()!.Color);
+        Assert.Equal(["elk", "fox", "owl"], ShownNames(library.Controller).Order());
     }
 
     [Fact]
@@ -89,7 +110,9 @@ public class ThemeChipTests
         {
             home.ShowLibrary();
             var row = ChipRow(home.Controller);
-            Assert.Equal(["All", "Animals", "Food", "Nature", "Buildings", "Vehicles", "Objects", "Fantasy"], ChipNames(row));
+            var themes = PictureThemes.Order.Where(t => PackagedNames(t).Count > 0).ToList();
+            Assert.Equal(["Today", "All", "Animals 9", "Food 7"], ChipNames(row).Take(4));
+            Assert.Equal(["Today", "All", .. themes.Select(t => ThemeChipRow.ChipText(t, PackagedNames(t).Count))], ChipNames(row));
             Assert.Equal(BuiltInPictures.Names().Count, ShownNames(home.Controller).Count);
             var scroll = home.Controller.gridLayout!.Object.Parent!.GetComponent<ScrollRect>()!;
             scroll.ContentPosition = new Vector2(0f, 900f);
@@ -159,8 +182,8 @@ public class ThemeChipTests
         // Dragged to the end, the last chip's right edge stops at the row's margin.
         home.Host.Input.Drag(at, at + new Vector2(-2000f, 0f));
         home.Host.StepSeconds(1f);
-        var fantasy = row.ChipOf("fantasy")!.GetComponent<RectTransform>()!.CanvasRect;
-        Assert.Equal(strip.CanvasRect.XMax - ThemeChipRow.Margin, fantasy.XMax, 1);
+        var last = row.ChipOf(PictureThemes.Order[^1])!.GetComponent<RectTransform>()!.CanvasRect;
+        Assert.Equal(strip.CanvasRect.XMax - ThemeChipRow.Margin, last.XMax, 1);
         Assert.Equal("", row.filter.Shown);
         Assert.Equal(BuiltInPictures.Names().Count, ShownNames(home.Controller).Count);
     }

@@ -33,19 +33,105 @@ public class ImageDecodeTests
         Assert.Contains(reason, result.Error);
     }
 
-    [Fact]
-    public void AHugePngIsRefusedFromItsHeaderWithoutAllocatingPixels()
+    [Theory]
+    [InlineData(20000, 20000)]
+    [InlineData(100000, 1)]
+    public void AHugePngIsRefusedFromItsHeaderWithoutAllocatingPixels(int width, int height)
     {
-        var bomb = HandMadePng(20000, 20000);
+        var bomb = HandMadePng(width, height);
 
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var result = PixelImage.Decode(bomb);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
         Assert.False(result.Succeeded);
-        Assert.Contains("20000 x 20000", result.Error);
-        Assert.Contains("4096 pixel limit", result.Error);
+        Assert.Equal(ImageProblem.TooLarge, result.Problem);
+        Assert.Contains($"{width} x {height}", result.Error);
         Assert.True(allocated < 1 << 20, $"{allocated} bytes allocated while refusing");
+    }
+
+    /// <summary>Source size, the PNG colour type and bit depth, the decode limit, the size it comes out at.</summary>
+    public static TheoryData<int, int, string, int, int, int> LargePngs => new()
+    {
+        { 4100, 60, "6/8", 4096, 2050, 30 },
+        { 61, 9001, "6/8", 4096, 21, 3001 },
+        { 300, 200, "6/8", 100, 100, 67 },
+        { 301, 20, "6/16", 100, 76, 5 },
+        { 301, 20, "3/8", 100, 76, 5 },
+        { 301, 20, "3/4", 100, 76, 5 },
+        { 301, 20, "2/8", 100, 76, 5 },
+        { 301, 20, "2/16", 100, 76, 5 },
+        { 301, 20, "4/8", 100, 76, 5 },
+        { 301, 20, "0/1", 100, 76, 5 },
+        { 301, 20, "0/2", 100, 76, 5 },
+        { 301, 20, "0/16", 100, 76, 5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LargePngs))]
+    public void APngOverTheLimitIsDecodedKeepingEveryKthPixelOfEveryKthRow(int width, int height, string type, int maxSide, int outWidth, int outHeight)
+    {
+        var png = NoisyImage(width, height).EncodePng();
+        if (type != "6/8")
+            png = Reencoded(png, type, interlaced: false);
+        // Skia's own full-size decode of the same file is what every sample must match.
+        var full = PixelImage.Decode(png, int.MaxValue).Image!;
+
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var result = PixelImage.Decode(png, maxSide);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+
+        Assert.True(result.Succeeded, result.Error);
+        var image = result.Image!;
+        Assert.Equal((outWidth, outHeight), (image.Width, image.Height));
+        var step = (Math.Max(width, height) + maxSide - 1) / maxSide;
+        // Rows counted from the top, as the file stores them: the first of every k rows and columns.
+        for (var top = 0; top < outHeight; top++)
+        {
+            for (var x = 0; x < outWidth; x++)
+            {
+                var expected = full.GetPixel32(x * step, height - 1 - top * step);
+                if (image.GetPixel32(x, outHeight - 1 - top) != expected)
+                    Assert.Fail($"pixel ({x}, {top} from the top) is {image.GetPixel32(x, outHeight - 1 - top)}, not source pixel ({x * step}, {top * step}) {expected}");
+            }
+        }
+        // The compressed data, the result, two rows and change; a full-size decode would hold the whole source.
+        Assert.True(allocated < png.Length + 4L * outWidth * outHeight + 16L * width + (1 << 20), $"{allocated} bytes allocated");
+    }
+
+    [Fact]
+    public void AnInterlacedPngOverTheLimitIsRefusedAsTooLarge()
+    {
+        var png = Reencoded(NoisyImage(120, 20).EncodePng(), "6/8", interlaced: true);
+        Assert.True(PixelImage.Decode(png, 200).Succeeded);
+        var result = PixelImage.Decode(png, 100);
+        Assert.Equal(ImageProblem.TooLarge, result.Problem);
+        Assert.Contains("interlaced", result.Error);
+    }
+
+    /// <summary>The PNG written again by ImageMagick with colour type and bit depth "type/depth".</summary>
+    private static byte[] Reencoded(byte[] png, string type, bool interlaced)
+    {
+        using var magick = new ImageMagick.MagickImage(png);
+        var parts = type.Split('/');
+        magick.Settings.SetDefine(ImageMagick.MagickFormat.Png, "color-type", parts[0]);
+        magick.Settings.SetDefine(ImageMagick.MagickFormat.Png, "bit-depth", parts[1]);
+        if (parts[0] == "3")
+            magick.Quantize(new ImageMagick.QuantizeSettings { Colors = 1u << int.Parse(parts[1]) });
+        if (parts[0] is "0" or "4")
+            magick.ColorType = parts[0] == "0" ? ImageMagick.ColorType.Grayscale : ImageMagick.ColorType.GrayscaleAlpha;
+        if (interlaced)
+            magick.Settings.Interlace = ImageMagick.Interlace.Png;
+        return magick.ToByteArray(ImageMagick.MagickFormat.Png);
+    }
+
+    [Fact]
+    public void ALargePngCutShortIsTruncated()
+    {
+        var png = NoisyImage(4200, 30).EncodePng();
+        var result = PixelImage.Decode(png[..(png.Length / 2)]);
+        Assert.Equal(ImageProblem.NotAPicture, result.Problem);
+        Assert.Contains("truncated", result.Error);
     }
 
     [Fact]
@@ -66,7 +152,7 @@ public class ImageDecodeTests
     }
 
     /// <summary>A valid PNG header for any size, followed by a few bytes of image data and the end.</summary>
-    private static byte[] HandMadePng(int width, int height)
+    internal static byte[] HandMadePng(int width, int height)
     {
         var file = new MemoryStream();
         file.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);

@@ -127,6 +127,24 @@ public class CatalogueFetchTests : IDisposable
     }
 
     [Fact]
+    public void APictureThatRedirectsToTheLinkLocalNetworkIsNeverFetchedFromThere()
+    {
+        library.ServePictures("ok");
+        library.ServePictures("meta");
+        library.Server.Map("/img/meta_c.png", new Support.LoopbackResponse(302, [])
+        {
+            Headers = new Dictionary<string, string> { ["Location"] = "http://169.254.169.254/latest/meta-data/iam" },
+        });
+        library.Server.Map("/catalogue.json", 200, Catalogue(Entry("meta"), Entry("ok")), "application/json");
+        using var log = Log.Capture();
+
+        library.Fetch(Url);
+        library.StepUntil(() => library.Grid.Children.Count == 1 && log.Lines.Any(l => l.Contains("Redirect refused", StringComparison.Ordinal)), "the usable cell and the refused redirect");
+
+        Assert.Equal(["ok"], library.GridNames);
+    }
+
+    [Fact]
     public void TheStoredCatalogueReadsBackAndAnUnreadableOneReadsAsEmpty()
     {
         Assert.Empty(library.Controller.GetDownloadedItems());
@@ -171,12 +189,39 @@ public class CatalogueFetchTests : IDisposable
         Assert.Equal(0, slow.Controller.pictureDownloads.InUse);
     }
 
+    /// <summary>
+    /// The library takes its catalogue address, its key and where new cells go from
+    /// <see cref="GameConfig"/>'s fields, filled from the settings when the scene is made and read
+    /// by nothing else: changed there, they change what the library tab fetches and where cells go.
+    /// </summary>
+    [Theory]
+    [InlineData(true, new[] { "slow", "quick" })]
+    [InlineData(false, new[] { "quick", "slow" })]
+    public void TheLibraryReadsTheCatalogueAddressItsKeyAndTheCellOrderFromGameConfig(bool addItemsToTop, string[] order)
+    {
+        using var grid = new LibraryHarness(("Library:AddItemsToTop", addItemsToTop ? "false" : "true"), ("Catalogue:Key", "from-the-settings"));
+        var config = GameConfig.instance!;
+        Assert.Equal((!addItemsToTop, "from-the-settings", ""), (config.addItemsToTop, config.jsonBinSecretKey, config.jsonUrl));
+        grid.ServePictures("slow", delay: TimeSpan.FromMilliseconds(300));
+        grid.ServePictures("quick");
+        grid.Server.Map("/config-catalogue.json", 200, Catalogue(Entry("slow"), Entry("quick")), "application/json");
+        config.jsonUrl = grid.Server.Url("/config-catalogue.json");
+        config.jsonBinSecretKey = "from-the-config";
+        config.addItemsToTop = addItemsToTop;
+
+        grid.Controller.DoTab(GameController.LibraryTab);
+        grid.StepUntil(() => grid.Grid.Children.Count == 2, "both cells");
+
+        Assert.Equal("from-the-config", grid.Server.Requests.First(r => r.Path == "/config-catalogue.json").Headers["secret-key"]);
+        Assert.Equal(order, grid.GridNames);
+    }
+
     [Fact]
     public void ThePackagedCatalogueShowsEveryBuiltInPictureWithoutANetwork()
     {
         var settings = AppSettings.Load([], AppSettings.PackagedFile, Path.Combine(library.Folder.FullPath, "no-user-settings.json"));
         AppSettings.Current = settings;
-        var address = CatalogueConfig.Address;
+        var address = settings.CatalogueAddress;
         Assert.StartsWith("file://", address);
 
         library.Fetch(address);

@@ -207,4 +207,55 @@ public class DialogTests
         Assert.Equal(new[] { "yes" }, answers);
         Assert.Equal(2, clicks);
     }
+
+    /// <summary>
+    /// Each dialog's texts and controls lie inside its card, none over another, and the rows shown
+    /// are evenly spaced, so a row hidden (Settings hides the privacy choices for players who are
+    /// not asked, the case here) leaves no hole. The second column hides one more row by name; the
+    /// last two give the window's size, and the card stays inside the window.
+    /// </summary>
+    [Theory]
+    [InlineData(DialogType.QuitGame, "", 540, 960)]
+    [InlineData(DialogType.QuitGame, "", 1920, 1080)]
+    [InlineData(DialogType.YesNo, "", 540, 960)]
+    [InlineData(DialogType.Ok, "", 540, 960)]
+    [InlineData(DialogType.Pause, "", 540, 960)]
+    [InlineData(DialogType.Settings, "", 540, 960)]
+    [InlineData(DialogType.Settings, "", 1920, 1080)]
+    [InlineData(DialogType.Settings, "", 360, 640)]
+    [InlineData(DialogType.Settings, "Sound Row", 540, 960)]
+    public void A_dialog_card_holds_its_parts_apart_and_closes_up_hidden_rows(DialogType type, string hide, int width, int height)
+    {
+        var rig = new OverlayRig(width, height);
+        rig.Dialogs.ShowDialog(type, DialogShow.DONT_SHOW_IF_OTHERS_SHOWING);
+        if (rig.Dialogs.current!.message is { } message)
+            message.Text = "Your progress is saved.";
+        rig.Settle();
+        var card = rig.Dialogs.current!.Object.Find("Card")!;
+        if (hide != "")
+        {
+            card.Find(hide)!.SetActive(false);
+            rig.Host.Step();
+        }
+
+        var cardRect = card.GetComponent<RectTransform>()!.CanvasRect;
+        var screen = card.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(screen.XMin >= 0 && screen.YMin >= 0 && screen.XMax <= width && screen.YMax <= height, $"the card {screen} leaves the {width} x {height} window");
+        var parts = card.Children.Where(c => c.ActiveSelf).Select(c => (c.Name, Rect: c.GetComponent<RectTransform>()!.CanvasRect))
+            .OrderByDescending(p => p.Rect.YMax).ToArray();
+        Assert.True(parts.Length >= 3, string.Join(", ", parts.Select(p => p.Name)));
+        foreach (var (name, rect) in parts)
+            Assert.True(rect.XMin >= cardRect.XMin && rect.XMax <= cardRect.XMax && rect.YMin >= cardRect.YMin && rect.YMax <= cardRect.YMax, $"{name} {rect} leaves the card {cardRect}");
+        var gaps = new List<float>();
+        for (var i = 1; i < parts.Length; i++)
+        {
+            var (above, below) = (parts[i - 1], parts[i]);
+            if (below.Rect.YMax <= above.Rect.YMin)
+                gaps.Add(above.Rect.YMin - below.Rect.YMax);
+            else
+                Assert.True(below.Rect.XMin >= above.Rect.XMax || below.Rect.XMax <= above.Rect.XMin, $"{below.Name} {below.Rect} is drawn over {above.Name} {above.Rect}");
+        }
+        if (type is DialogType.Settings or DialogType.Pause)
+            Assert.True(gaps.Max() - gaps.Min() < 1f, $"uneven gaps between rows: {string.Join(", ", gaps)}");
+    }
 }

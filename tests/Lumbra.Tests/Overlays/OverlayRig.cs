@@ -8,9 +8,9 @@ namespace Lumbra.Tests.Overlays;
 /// <summary>A headless world with the framework's overlays (dialogs and their dimming, toast, fader) and nothing else.</summary>
 internal sealed class OverlayRig
 {
-    public OverlayRig()
+    public OverlayRig(int width = 540, int height = 960)
     {
-        Host = new HeadlessHost(540, 960);
+        Host = new HeadlessHost(width, height);
         OverlayKit.Build(World);
         Host.Step();
     }

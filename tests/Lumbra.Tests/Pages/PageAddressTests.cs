@@ -1,8 +1,10 @@
 using Lumbra.Framework;
 using Lumbra.Platform.Pages;
+using Lumbra.Tests.Framework;
 
 namespace Lumbra.Tests.Pages;
 
+[Collection(FrameworkStatics.Name)]
 public class PageAddressTests
 {
     private static string ContentFile(string relative) => new Uri(Path.Combine(PackagedContent.Folder, relative)).AbsoluteUri;
@@ -62,18 +64,60 @@ public class PageAddressTests
         Assert.Equal(expected, PageAddress.ResolveLink(new Uri(page), href)?.AbsoluteUri);
     }
 
-    [Fact]
-    public void PicturesOfAWebPageNeverComeFromFilesAndPackagedPagesStayInside()
+    public static TheoryData<string, string, string?> Pictures => new()
     {
-        var web = new Uri("https://pages.example/p");
-        var packaged = new Uri(ContentFile("htmls/tavrin_dreams_privacy.html"));
+        // page, picture as written, where it is fetched from (null: refused)
+        { "https://pages.example/p", "i.png", "https://pages.example/i.png" },
+        { "https://pages.example/p", "https://pages.example:443/j.png", "https://pages.example/j.png" },
+        { "https://pages.example/p", "https://ads.lumbra.example/k.png", "https://ads.lumbra.example/k.png" },
+        { "https://pages.example/p", "https://elsewhere.example/i.png", null },
+        { "https://pages.example/p", "https://pages.example:8443/i.png", null },
+        { "https://pages.example/p", "http://pages.example/i.png", null },
+        { "https://pages.example/p", "http://169.254.169.254/latest/meta-data/", null },
+        { "https://pages.example/p", "http://10.0.0.1/i.png", null },
+        { "http://pages.example/p", "http://127.0.0.1:9000/i.png", null },
+        { "http://pages.example/p", "http://localhost:9000/i.png", null },
+        { "http://127.0.0.1:9000/p", "http://127.0.0.1:9000/i.png", "http://127.0.0.1:9000/i.png" },
+        { "http://127.0.0.1:9000/p", "http://127.0.0.1:9001/i.png", null },
+        { "https://pages.example/p", "data:image/png;base64,iVBORw0KGgo=", null },
+        { "https://pages.example/p", "content/htmls/logo.png", null },
+        { "packaged", "logo.png", "content/htmls/logo.png" },
+        { "packaged", "../../../../etc/passwd", null },
+        { "packaged", "file:///etc/passwd", null },
+        { "packaged", "https://ads.lumbra.example/k.png", "https://ads.lumbra.example/k.png" },
+        { "packaged", "https://elsewhere.example/k.png", null },
+    };
 
-        Assert.Equal("https://pages.example/i.png", PageAddress.ResolveResource(web, "i.png")?.AbsoluteUri);
-        Assert.Null(PageAddress.ResolveResource(web, ContentFile("htmls/logo.png")));
-        Assert.Null(PageAddress.ResolveResource(web, "data:image/png;base64,iVBORw0KGgo="));
-        Assert.Equal(ContentFile("htmls/logo.png"), PageAddress.ResolveResource(packaged, "logo.png")?.AbsoluteUri);
-        Assert.Null(PageAddress.ResolveResource(packaged, "../../../../etc/passwd"));
-        Assert.Null(PageAddress.ResolveResource(packaged, "file:///etc/passwd"));
+    [Theory]
+    [MemberData(nameof(Pictures))]
+    public void PicturesComeFromThePagesOwnServerOrOursOnly(string page, string reference, string? expected)
+    {
+        var previous = PageAddress.PictureHosts;
+        PageAddress.PictureHosts = ["https://ads.lumbra.example"];
+        try
+        {
+            var pageUri = new Uri(page == "packaged" ? ContentFile("htmls/tavrin_dreams_privacy.html") : page);
+            var written = reference.StartsWith("content/", StringComparison.Ordinal) ? ContentFile(reference["content/".Length..]) : reference;
+            var resolved = PageAddress.ResolvePicture(pageUri, written, out var refusal);
+
+            Assert.Equal(expected?.StartsWith("content/", StringComparison.Ordinal) == true ? ContentFile(expected["content/".Length..]) : expected, resolved?.AbsoluteUri);
+            Assert.Equal(expected == null, refusal != null);
+        }
+        finally
+        {
+            PageAddress.PictureHosts = previous;
+        }
+    }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:9000/p", "http://127.0.0.1:9000/a.png", "http://127.0.0.1:9000/b.png", true)]
+    [InlineData("http://127.0.0.1:9000/p", "http://127.0.0.1:9000/a.png", "http://169.254.169.254/latest/meta-data/", false)]
+    [InlineData("http://pages.example/p", "https://pages.example/a.png", "http://pages.example/b.png", false)]
+    [InlineData("http://pages.example/p", "http://pages.example/a.png", "https://pages.example/b.png", false)]
+    [InlineData("https://pages.example/p", "https://pages.example/a.png", "https://pages.example/b.png", true)]
+    public void EveryRedirectOfAPictureIsCheckedAgain(string page, string from, string to, bool followed)
+    {
+        Assert.Equal(followed, PageAddress.RefusePicture(new Uri(page), new Uri(from), new Uri(to)) == null);
     }
 
     [Fact]

@@ -21,10 +21,13 @@ public class PageLayoutTests
     [Theory]
     [InlineData("<p>aaa bbb ccc ddd</p>", 7, new[] { "aaa bbb", "ccc ddd" })]
     [InlineData("<p>aaa bbb ccc ddd</p>", 8, new[] { "aaa bbb", "ccc ddd" })]
-    [InlineData("<p>aaaaaaaaaaaa bb</p>", 5, new[] { "aaaaaaaaaaaa", "bb" })]
+    [InlineData("<p>aaaa bbb</p>", 7, new[] { "aaaa", "bbb" })]
+    [InlineData("<p>aaaaaaaaaaaa bb</p>", 5, new[] { "aaaaa", "aaaaa", "aa bb" })]
+    [InlineData("<p>x aaaaaaaaaaaa</p>", 5, new[] { "x", "aaaaa", "aaaaa", "aa" })]
+    [InlineData("<p>😀😀😀</p>", 3, new[] { "😀", "😀", "😀" })]
     [InlineData("<p>one <a href=\"/x\">two</a>. three</p>", 8, new[] { "one two.", "three" })]
     [InlineData("<p>one<br>two three</p>", 20, new[] { "one", "two three" })]
-    public void WordsBreakAtSpacesAndNeverStartALineWithOne(string html, int letters, string[] lines)
+    public void WordsBreakAtSpacesAndALongWordBetweenItsLetters(string html, int letters, string[] lines)
     {
         Assert.Equal(lines, Lines(Lay(html, letters)));
     }
@@ -51,5 +54,77 @@ public class PageLayoutTests
 
         var picture = Assert.Single(layout.Items);
         Assert.Equal((1080f - 2 * PageLayout.Padding, (1080f - 2 * PageLayout.Padding) / 2f), (picture.Width, picture.Height));
+    }
+
+    [Fact]
+    public void PreformattedLinesKeepTheirSpacesAndALongOneGoesOnBelow()
+    {
+        var layout = Lay("<pre>if x:\n    y = 1\n\nzzzzzzzzzzzz</pre>", 40);
+        var code = layout.Items.Where(i => i.Role == PageItemRole.Code).ToList();
+
+        Assert.Equal(["if x:", "    y = 1", "zzzzzzzzzzzz"], code.Select(i => i.Text));
+        Assert.Equal(code[0].X, code[1].X);
+        var line = PageLayout.CodeSize * PageLayout.LineSpacing;
+        Assert.Equal(line, code[1].Y - code[0].Y, 3);
+        Assert.Equal(2 * line, code[2].Y - code[1].Y, 3);
+        var shade = Assert.Single(layout.Items, i => i.Role == PageItemRole.Shade);
+        Assert.True(shade.Y < code[0].Y && shade.Y + shade.Height > code[2].Y + code[2].Height);
+
+        var narrow = Lay("<pre>zzzzzzzzzzzz</pre>", 5).Items.Where(i => i.Role == PageItemRole.Code).Select(i => i.Text);
+        Assert.True(narrow.Count() > 1 && string.Concat(narrow) == "zzzzzzzzzzzz", string.Join("|", narrow));
+    }
+
+    [Fact]
+    public void TableCellsStandInColumnsAndHeadersAreShaded()
+    {
+        var layout = Lay("<table><tr><th>Name</th><th>Side</th></tr><tr><td>fox</td><td>32 squares</td></tr><tr><td>a longer name</td><td>8</td></tr></table>", 60);
+        var cells = layout.Items.Where(i => i.Role is PageItemRole.Text or PageItemRole.Header).ToList();
+
+        Assert.Equal(["Name", "Side", "fox", "32 squares", "a longer name", "8"], cells.Select(i => i.Text));
+        Assert.Equal([PageItemRole.Header, PageItemRole.Header], cells.Take(2).Select(i => i.Role));
+        // Rows line up, and the second column starts after the widest first cell.
+        Assert.Equal(cells[0].Y, cells[1].Y);
+        Assert.Equal(cells[2].Y, cells[3].Y);
+        Assert.True(cells[2].Y > cells[0].Y && cells[4].Y > cells[2].Y);
+        Assert.Equal([cells[1].X, cells[1].X], new[] { cells[3].X, cells[5].X });
+        Assert.True(cells[1].X >= cells[4].X + cells[4].Width, $"column 2 at {cells[1].X}, the widest first cell ends at {cells[4].X + cells[4].Width}");
+        Assert.Equal(2, layout.Items.Count(i => i.Role == PageItemRole.Shade && i.Y == 0f + cells[0].Y - PageLayout.CellPadding));
+    }
+
+    [Fact]
+    public void ANarrowPageSharesItsWidthAmongTheColumns()
+    {
+        var words = string.Join(" ", Enumerable.Repeat("word", 30));
+        var layout = Lay($"<table><tr><td>{words}</td><td>{words}</td><td>x</td></tr></table>", 30);
+        var right = 30 * Letter + PageLayout.Padding + 0.01f;
+
+        Assert.All(layout.Items.Where(i => i.Role == PageItemRole.Text), i => Assert.True(i.X + i.Width <= right, $"\"{i.Text}\" ends at {i.X + i.Width}, the page at {right}"));
+        Assert.Contains(layout.Items, i => i.Text == "x");
+    }
+
+    [Fact]
+    public void AnAnchorIsWhereItsBlockStarts()
+    {
+        var document = PageParser.Parse("<p>one</p><p>two</p><h2 id=\"third\">Third</h2><p id=\"last\">four</p>");
+        var layout = new PageLayout(new ApproximateTextMeasurer(), 1f);
+        layout.Lay(document, 1080f);
+
+        var heading = Assert.Single(layout.Items, i => i.Role == PageItemRole.Heading);
+        var four = Assert.Single(layout.Items, i => i.Text == "four");
+        Assert.True(layout.AnchorTop(document, "third") is { } third && third <= heading.Y && third > layout.Items.Single(i => i.Text == "two").Y);
+        Assert.Equal(four.Y, layout.AnchorTop(document, "last"));
+        Assert.Null(layout.AnchorTop(document, "missing"));
+    }
+
+    [Fact]
+    public void AWordThatFitsALineIsNeverBrokenAtAnyWidth()
+    {
+        var words = Enumerable.Range(0, 300).Select(i => $"w{i}").ToArray();
+        for (var letters = 6; letters <= 40; letters++)
+        {
+            var lines = Lines(Lay($"<p>{string.Join(' ', words)}</p>", letters));
+
+            Assert.Equal(words, lines.SelectMany(l => l.Split(' ')));
+        }
     }
 }

@@ -15,6 +15,11 @@ public class PageParserTests
     [InlineData("<p>see <a href=\"https://x.example\">the site</a> now</p>", "see the site now")]
     [InlineData("<p>before<img src=\"\" alt=\"no source\">after</p>", "beforeno sourceafter")]
     [InlineData("<form><input value=\"typed\"><button>Send</button>label</form>", "label")]
+    [InlineData("<body>hello</body>", "hello")]
+    [InlineData("<p>a</p>trailing", "a\ntrailing")]
+    [InlineData("lead<p>a</p>", "lead\na")]
+    [InlineData("<table><tr><td>only</td></tr><tr><td>column</td></tr></table>", "only\ncolumn")]
+    [InlineData("<table><tr><td>1</td><td>2</td><td>3</td><td>4</td><td>5</td><td>6</td><td>7</td><td>8</td><td>9</td><td>10</td><td>11</td><td>12</td><td>13</td><td>14</td><td>15</td><td>16</td><td>17</td></tr></table>", "1\n2\n3\n4\n5\n6\n7\n8\n9\n10\n11\n12\n13\n14\n15\n16\n17")]
     public void BlocksCarryTheTextABrowserWouldShow(string html, string expected)
     {
         Assert.Equal(expected, PageParser.Parse(html).Text);
@@ -42,5 +47,78 @@ public class PageParserTests
         var background = PageParser.Parse(html).Background;
 
         Assert.Equal(new Rgba8((byte)r, (byte)g, (byte)b), new Rgba8((byte)MathF.Round(background.r * 255), (byte)MathF.Round(background.g * 255), (byte)MathF.Round(background.b * 255)));
+    }
+
+    [Theory]
+    [InlineData("<pre>  indented\n    more  spaced\n\nafter a blank</pre>", new[] { "  indented", "\n", "    more  spaced", "\n", "\n", "after a blank" })]
+    [InlineData("<pre>\nfirst\n</pre>", new[] { "first" })]
+    [InlineData("<pre>a\tb\n12345678\tc</pre>", new[] { "a       b", "\n", "12345678        c" })]
+    [InlineData("<pre>x = <b>bold</b>  y</pre>", new[] { "x = bold  y" })]
+    public void PreformattedTextKeepsItsLinesAndSpaces(string html, string[] runs)
+    {
+        var block = Assert.Single(PageParser.Parse(html).Blocks);
+
+        Assert.Equal(PageBlockKind.Preformatted, block.Kind);
+        Assert.Equal(runs, block.Runs.Select(r => r.Text));
+    }
+
+    [Fact]
+    public void ATableKeepsItsRowsCellsAndHeaders()
+    {
+        var document = PageParser.Parse("""
+            <table><caption>Sizes</caption>
+            <thead><tr><td>Name</td><td>Side</td></tr></thead>
+            <tr><th>fox</th><td>32 <a href="/fox">open</a></td></tr>
+            <tr><td>cat</td><td><p>16</p><p>small</p></td><td>extra</td></tr>
+            </table><p>after</p>
+            """);
+
+        Assert.Equal(["Sizes", "Name | Side\nfox | 32 open\ncat | 16\nsmall | extra", "after"], document.Blocks.Select(b => b.PlainText));
+        var table = document.Blocks[1];
+        Assert.Equal(PageBlockKind.Table, table.Kind);
+        Assert.Equal([[true, true], [true, false], [false, false, false]], table.Rows.Select(r => r.Select(c => c.Header).ToArray()));
+        Assert.Contains(new PageRun("open", "/fox"), table.Rows[1][1].Runs);
+    }
+
+    [Fact]
+    public void AnchorsLeadToTheBlockThatHoldsThem()
+    {
+        var document = PageParser.Parse("""
+            <p>intro</p><h2 id="part">Part</h2><p>text <a name="inline">here</a></p>
+            <div id="box"><p>boxed</p></div><table><tr><td id="cell">a</td><td>b</td></tr></table><span id="end"></span>
+            """);
+
+        Assert.Equal(new Dictionary<string, int> { ["part"] = 1, ["inline"] = 2, ["box"] = 3, ["cell"] = 4, ["end"] = 5 }, document.Anchors);
+    }
+
+    public static TheoryData<string, string> Hostile => new()
+    {
+        { "<body>" + string.Concat(Enumerable.Repeat("<div>", 5_000)) + "deep</body>", "nested deeper than 128" },
+        { "<table><tr>" + string.Concat(Enumerable.Repeat("<td>cell", 30_000)) + "</table>", "more than 20000 elements" },
+        { string.Concat(Enumerable.Repeat("<p>x</p>", 25_000)), "more than 20000 elements" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hostile))]
+    public void AHostilePageIsCutWithALogLineAndSaysSoAtItsEnd(string html, string reason)
+    {
+        using var log = Lumbra.Engine.Diagnostics.Log.Capture();
+
+        var document = PageParser.Parse(html);
+
+        Assert.Contains(reason, document.Cut);
+        Assert.Equal(PageParser.CutNotice, document.Blocks[^1].PlainText);
+        Assert.Contains(log.Lines, l => l.Contains("the page was cut") && l.Contains(reason));
+        Assert.True(document.Blocks.Count <= PageLimits.Default.MaxBlocks + 1);
+    }
+
+    [Fact]
+    public void TimeAndBlockLimitsCutAPageToo()
+    {
+        var many = string.Concat(Enumerable.Repeat("<p>x</p>", 300));
+
+        Assert.Contains("more than 100 blocks", PageParser.Parse(many, PageLimits.Default with { MaxBlocks = 100 }).Cut);
+        Assert.Contains("longer than", PageParser.Parse(many, PageLimits.Default with { MaxTime = TimeSpan.Zero }).Cut);
+        Assert.Null(PageParser.Parse(many).Cut);
     }
 }

@@ -2,6 +2,8 @@ using System.Numerics;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Hosting;
 using Lumbra.Engine.Images;
+using Lumbra.Engine.Input;
+using Lumbra.Engine.Net;
 using Lumbra.Engine.Ui;
 using Lumbra.Platform;
 using Lumbra.Platform.Pages;
@@ -47,7 +49,7 @@ public class PageViewTests : IDisposable
     public void ThePackagedPrivacyPageShowsHeadingsParagraphsAndLists()
     {
         view.LoadURL("htmls/tavrin_dreams_privacy.html");
-        StepUntil(() => loaded.Count > 0);
+        StepUntil(() => loaded.Count > 0 && view.IsLaidOut);
 
         var document = view.Document!;
         Assert.Equal("Lumbra privacy", document.Title);
@@ -89,7 +91,7 @@ public class PageViewTests : IDisposable
             """, "text/html");
 
         view.LoadURL(server.Url("/page.html"));
-        StepUntil(() => loaded.Count > 0);
+        StepUntil(() => loaded.Count > 0 && view.IsLaidOut);
         var ran = view.EvaluateJS("Unity.call('ua=' + navigator.userAgent)");
         host.StepFrames(3);
 
@@ -118,14 +120,14 @@ public class PageViewTests : IDisposable
 
         Assert.Empty(loaded);
         Assert.Contains("could not be loaded", Assert.Single(errors));
-        Assert.Contains("cannot be shown", view.Document!.Text);
+        Assert.Contains(failure == "oversized" ? "too large to show" : "cannot be shown", view.Document!.Text);
     }
 
     [Fact]
     public void PicturesArriveWithinLimitsAndAHugeOneLeavesItsWords()
     {
         server.Map("/small.png", 200, new PixelImage(40, 20).EncodePng(), "image/png");
-        server.Map("/huge.png", 200, new PixelImage(PixelImage.DefaultMaxSide + 1, 2).EncodePng(), "image/png");
+        server.Map("/huge.png", 200, Images.ImageDecodeTests.HandMadePng(20000, 20000), "image/png");
         server.Map("/heavy.png", 200, new byte[PageView.MaxPictureBytes + 1], "image/png");
         server.Map("/page.html", 200, """
             <p>Top</p><img src="small.png" alt="small"><img src="huge.png" alt="A huge picture">
@@ -134,7 +136,7 @@ public class PageViewTests : IDisposable
 
         view.LoadURL(server.Url("/page.html"));
         StepUntil(() => view.Document?.Pictures.All(p => p.Picture != null || p.PictureFailed) == true && loaded.Count > 0);
-        host.StepFrames(2);
+        StepUntil(() => view.IsLaidOut);
 
         var pictures = view.Document!.Pictures.ToList();
         Assert.Equal([true, false, false, false], pictures.Select(p => p.Picture != null));
@@ -155,8 +157,7 @@ public class PageViewTests : IDisposable
     {
         server.Map("/page.html", 200, $"<p><a href=\"{href}\">Follow this link</a></p>", "text/html");
         view.LoadURL(server.Url("/page.html"));
-        StepUntil(() => loaded.Count > 0);
-        host.StepFrames(2);
+        StepUntil(() => loaded.Count > 0 && view.IsLaidOut);
         Assert.Empty(device.OpenedUrls);
 
         host.Input.Tap(Centre(LinkRect()));
@@ -168,11 +169,10 @@ public class PageViewTests : IDisposable
     public void ALinkBetweenPackagedPagesOpensInTheView()
     {
         view.LoadURL("htmls/admob_gdpr.html");
-        StepUntil(() => loaded.Count > 0);
-        host.StepFrames(2);
+        StepUntil(() => loaded.Count > 0 && view.IsLaidOut);
 
         host.Input.Tap(Centre(LinkRect()));
-        StepUntil(() => loaded.Count > 1);
+        StepUntil(() => loaded.Count > 1 && view.IsLaidOut);
 
         Assert.EndsWith("/htmls/tavrin_dreams_privacy.html", loaded[1]);
         Assert.Equal("Lumbra privacy", view.Document!.Title);
@@ -184,8 +184,7 @@ public class PageViewTests : IDisposable
     {
         server.Map("/page.html", 200, "<p><a href=\"https://pages.example/\">Link</a></p>" + Paragraphs(80), "text/html");
         view.LoadURL(server.Url("/page.html"));
-        StepUntil(() => loaded.Count > 0);
-        host.StepFrames(2);
+        StepUntil(() => loaded.Count > 0 && view.IsLaidOut);
 
         var start = Centre(LinkRect());
         host.Input.Drag(start, start - new Vector2(0f, 600f));
@@ -200,8 +199,7 @@ public class PageViewTests : IDisposable
     {
         server.Map("/page.html", 200, Paragraphs(80), "text/html");
         view.LoadURL(server.Url("/page.html"));
-        StepUntil(() => loaded.Count > 0);
-        host.StepFrames(2);
+        StepUntil(() => loaded.Count > 0 && view.IsLaidOut);
 
         host.Input.SetPointer(new Vector2(540f, 900f));
         host.Input.Wheel(-3f);
@@ -234,12 +232,11 @@ public class PageViewTests : IDisposable
     {
         server.Map("/page.html", 200, Paragraphs(3), "text/html");
         view.LoadURL(server.Url("/page.html"));
-        StepUntil(() => loaded.Count > 0);
-        host.StepFrames(2);
+        StepUntil(() => loaded.Count > 0 && view.IsLaidOut);
         var wide = view.Items.Count;
 
         view.SetMargins(0, 120, 540, 0);
-        host.StepFrames(2);
+        StepUntil(() => view.IsLaidOut);
 
         Assert.True(view.Items.Count > wide, $"{view.Items.Count} lines at half the width, {wide} before");
         Assert.All(view.Items, i => Assert.True(i.X + i.Width <= 540f, $"\"{i.Text}\" ends at {i.X + i.Width}"));
@@ -275,7 +272,7 @@ public class PageViewTests : IDisposable
         Assert.NotNull(view.Document);
 
         view.Visibility = true;
-        host.Step();
+        StepUntil(() => view.IsLaidOut);
         host.Input.Tap(Centre(LinkRect()));
         Assert.Equal(["https://pages.example/"], device.OpenedUrls);
     }
@@ -287,12 +284,130 @@ public class PageViewTests : IDisposable
         server.Map("/page.html", 200, "<p>x</p>", "text/html");
 
         view.LoadURL(server.Url("/page.html?id_dispositivo=0123456789abcdef"));
-        StepUntil(() => loaded.Count > 0);
+        StepUntil(() => loaded.Count > 0 && view.IsLaidOut);
         view.LoadURL(server.Url("/missing.html?id_dispositivo=0123456789abcdef"));
         StepUntil(() => errors.Count > 0);
 
         Assert.Equal(server.Url("/page.html") + "?...", Assert.Single(loaded));
         Assert.DoesNotContain(log.Lines, l => l.Contains("0123456789abcdef"));
+    }
+
+    [Theory]
+    [InlineData("#far", true)]
+    [InlineData("page.html#far", true)]
+    [InlineData("#missing", false)]
+    public void ALinkToAnAnchorScrollsWithinThePage(string href, bool scrolls)
+    {
+        server.Map("/page.html", 200, $"<p><a href=\"{href}\">Go down</a></p>{Paragraphs(60)}<h2 id=\"far\">Far heading</h2>{Paragraphs(20)}", "text/html");
+        Open(server.Url("/page.html"));
+
+        host.Input.Tap(Centre(LinkRect()));
+        host.Step();
+
+        Assert.Empty(device.OpenedUrls);
+        var heading = Assert.Single(view.Items, i => i.Text == "Far heading");
+        var top = view.Scroll.ContentPosition.Y;
+        Assert.Equal(scrolls, top > 0f);
+        if (scrolls)
+        {
+            Assert.InRange(heading.Y - top, 0f, 2 * PageLayout.BlockGap);
+            var label = view.Object.SelfAndDescendants().Select(o => o.GetComponent<Label>()).Single(l => l is { Text: "Far heading" })!;
+            Assert.True(view.PageRect.Contains(Centre(label.RectTransform.ScreenRect)), "the heading is drawn on screen");
+        }
+    }
+
+    [Theory]
+    [InlineData(new[] { Key.PageDown }, "a screen")]
+    [InlineData(new[] { Key.Space }, "a screen")]
+    [InlineData(new[] { Key.Down, Key.Down }, "lines")]
+    [InlineData(new[] { Key.End }, "the end")]
+    [InlineData(new[] { Key.End, Key.Home }, "the top")]
+    [InlineData(new[] { Key.End, Key.PageUp }, "a screen above the end")]
+    [InlineData(new[] { Key.End, Key.Up }, "lines above the end")]
+    public void KeysScrollThePage(Key[] keys, string where)
+    {
+        server.Map("/page.html", 200, Paragraphs(80), "text/html");
+        Open(server.Url("/page.html"));
+        var screen = view.PageRect.Height / view.Object.GetComponentInChildren<Canvas>()!.ScaleFactor;
+        var end = view.Object.SelfAndDescendants().Select(o => o.GetComponent<RectTransform>()).Single(r => r?.Object.Name == "Content")!.Size.Y - screen;
+
+        foreach (var key in keys)
+            host.Input.PressKey(key);
+
+        var y = view.Scroll.ContentPosition.Y;
+        var line = PageLayout.BodySize * PageLayout.LineSpacing;
+        switch (where)
+        {
+            case "a screen":
+                Assert.InRange(y, screen - 2 * line, screen);
+                break;
+            case "lines":
+                Assert.InRange(y, 2 * line, 6 * line);
+                break;
+            case "the end":
+                Assert.Equal(end, y, 1);
+                break;
+            case "the top":
+                Assert.Equal(0f, y);
+                break;
+            case "a screen above the end":
+                Assert.InRange(end - y, screen - 2 * line, screen);
+                break;
+            default:
+                Assert.InRange(end - y, 2 * line, 6 * line);
+                break;
+        }
+        Assert.True(view.Items.Any(i => i.Y + i.Height > y && i.Y < y + screen), "lines are laid out where the page stands");
+        Assert.Contains(view.Object.SelfAndDescendants(), o => o.GetComponent<Label>() is { } l && view.PageRect.Contains(Centre(l.RectTransform.ScreenRect)));
+    }
+
+    [Theory]
+    [InlineData("own.png", true)]
+    [InlineData("/hop-home", true)]
+    [InlineData("other", false)]
+    [InlineData("http://169.254.169.254/latest/meta-data/", false)]
+    [InlineData("/hop-metadata", false)]
+    [InlineData("/hop-other", false)]
+    public void PicturesComeOnlyFromThePagesOwnServerAndEveryRedirectIsChecked(string source, bool shown)
+    {
+        using var other = new LoopbackHttpServer();
+        var png = new PixelImage(8, 8).EncodePng();
+        server.Map("/own.png", 200, png, "image/png");
+        other.Map("/other.png", 200, png, "image/png");
+        server.Map("/hop-home", Redirect(server.Url("/own.png")));
+        server.Map("/hop-metadata", Redirect("http://169.254.169.254/latest/meta-data/iam"));
+        server.Map("/hop-other", Redirect(other.Url("/other.png")));
+        var src = source == "other" ? other.Url("/other.png") : source;
+        server.Map("/page.html", 200, $"<p>Top</p><img src=\"{src}\" alt=\"the picture\">", "text/html");
+        using var log = Log.Capture();
+        var asked = new List<string>();
+        void Note(string address) => asked.Add(address);
+        WebRequest.Requested += Note;
+        try
+        {
+            Open(server.Url("/page.html"));
+            StepUntil(() => !view.IsLoading && view.IsLaidOut);
+        }
+        finally
+        {
+            WebRequest.Requested -= Note;
+        }
+
+        Assert.Equal(shown, view.Document!.Pictures.Single().Picture != null);
+        Assert.Equal(shown, view.Items.Any(i => i.Role == PageItemRole.Picture));
+        Assert.DoesNotContain(asked, a => a.Contains("169.254"));
+        Assert.Empty(other.Requests);
+        if (!shown)
+            Assert.Contains(log.Lines, l => l.Contains(source.StartsWith("/hop", StringComparison.Ordinal) ? "Redirect refused" : "a picture was left out"));
+    }
+
+    private static LoopbackResponse Redirect(string to) =>
+        new(302, []) { Headers = new Dictionary<string, string> { ["Location"] = to } };
+
+    private void Open(string address)
+    {
+        view.LoadURL(address);
+        StepUntil(() => loaded.Count > 0 && view.IsLaidOut);
     }
 
     private UiRect LinkRect()

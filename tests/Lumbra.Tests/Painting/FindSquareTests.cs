@@ -211,8 +211,9 @@ public class FindSquareTests
                 break;
         }
         Assert.False(finder.IsMoving);
-        // The board applies a slider change on the frame after it.
+        // The board applies a slider change on the frame after it; a wheel or key zoom glides a little longer.
         game.Host.Step();
+        game.Host.StepSeconds(DesktopBoardControls.GlideSeconds);
         var left = board.boardCam.Object.Position;
         var size = board.boardCam.OrthographicSize;
         Step(game, 40);

@@ -18,8 +18,9 @@ internal sealed class PaintingHarness : IDisposable
     private readonly Support.TempFolder? ownFolder;
 
     /// <param name="frameDuration">Seconds per frame from the very first frame, so that game time stays on an exact grid.</param>
+    /// <param name="coinsRow">With the coins' row under the top bar's main row, as the app has it; without, the bar is the one row of <paramref name="topBar"/>.</param>
     public PaintingHarness(int width = 1080, int height = 1920, bool mobile = false, string? dataFolder = null, float topBar = 150f,
-        float frameDuration = 1f / 60f)
+        float frameDuration = 1f / 60f, bool coinsRow = false)
     {
         if (dataFolder == null)
         {
@@ -33,7 +34,7 @@ internal sealed class PaintingHarness : IDisposable
         Host = new HeadlessHost(width, height, mobile, dataFolder) { FrameDuration = frameDuration };
         Audio = new RecordingAudioOutput(Host.World.Time);
         Host.World.Audio = Audio;
-        Main = MainScene.Build(Host.World, MainContent.None, topBar);
+        Main = MainScene.Build(Host.World, MainContent.None, topBar, coinsRow);
         Screen = Main.Painting;
         Host.Step();
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumbra.Engine.Images;
+using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Painting;
 using Lumbra.Scenes;
@@ -77,6 +78,32 @@ public class PaintingScreenTests
         Assert.InRange(squarePixels, 16f, 17.5f);
         // Spread over the track: the numbers come in well before its end.
         Assert.InRange(board.slider.HandlePosition, 0.1f, 0.85f);
+    }
+
+    /// <summary>At both ends of the zoom the slider's knob stays on its own part of the top bar: off the find button and the title.</summary>
+    [Theory]
+    [InlineData(1080, 1920, 0f)]
+    [InlineData(1080, 1920, 1f)]
+    [InlineData(489, 870, 1f)]
+    [InlineData(360, 640, 1f)]
+    [InlineData(360, 640, 0f)]
+    [InlineData(1920, 1080, 1f)]
+    public void TheZoomKnobKeepsOffTheFindButtonAndTheTitle(int width, int height, float position)
+    {
+        using var game = new PaintingHarness(width, height);
+        var board = game.Open("knob", Stripes(100, 10));
+        board.slider.HandlePosition = position;
+        game.Host.Step();
+
+        var knob = board.slider.HandleRect!.ScreenRect;
+        var bar = game.Screen.Canvas.Object.Find("Screen Area/Top Bar/Main Row")!;
+        foreach (var other in new[] { "Find Square", "Title" })
+        {
+            var rect = bar.Find(other)!.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.False(knob.Overlaps(rect), $"the knob {knob} is over {other} {rect}");
+        }
+        var barRect = bar.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(knob.YMin >= barRect.YMin && knob.YMax <= barRect.YMax, $"the knob {knob} leaves the bar {barRect}");
     }
 
     [Fact]

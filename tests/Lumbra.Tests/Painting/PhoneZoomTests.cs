@@ -50,12 +50,12 @@ public class PhoneZoomTests
             board.slider.ValueOfPosition!(Math.Clamp(board.slider.PositionOfValue!(zoom) + step, 0f, 1f));
         game.Host.Input.SetPointer(centre);
         game.Host.Input.Wheel(1f);
-        game.Host.Step();
-        game.Host.Step();
+        game.Host.StepSeconds(DesktopBoardControls.GlideSeconds + 0.05f);
         var wheeled = Stepped(pinched, 0.08f);
         Assert.Equal(wheeled, board.zoom, 3);
 
         game.Host.Input.PressKey(Key.Minus);
+        game.Host.StepSeconds(DesktopBoardControls.GlideSeconds + 0.05f);
         Assert.Equal(Stepped(wheeled, -0.1f), board.zoom, 3);
     }
 }

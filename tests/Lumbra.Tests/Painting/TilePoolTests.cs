@@ -6,7 +6,7 @@ namespace Lumbra.Tests.Painting;
 public class TilePoolTests
 {
     [Fact]
-    public void ReleasedTilesComeBackCleanAndThePoolKeepsAtMostItsLimit()
+    public void ReleasedTilesComeBackCleanTheBoardKeepsNoneAndThePoolAtMostItsLimit()
     {
         using var game = new PaintingHarness();
         var pool = game.Board.tilePooler;
@@ -25,6 +25,13 @@ public class TilePoolTests
         game.Controller.OnMainBackClick();
         game.Host.StepFrames(2);
         Assert.Equal(1000, pool.StoredCount);
+        // Left, the board keeps none of the picture: its tiles past the pool's limit and its layers can go.
+        Assert.Empty(board.tiles);
+        Assert.Empty(board.paintedTiles);
+        Assert.Equal(0, board.notPaintedTiles.Count + board.errorTiles.Count + board.beingHighlights.Count);
+        Assert.Empty(board.tileStatus);
+        Assert.Null(board.mainMesh);
+        Assert.Empty(board.TilesOfNumber(1));
 
         // Reopened partly from the pool, before any frame changes the labels by zoom.
         Lumbra.Framework.GameState.libraryItemName = "pool";

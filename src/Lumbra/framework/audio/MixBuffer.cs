@@ -3,9 +3,9 @@ using Lumbra.Engine.Audio;
 namespace Lumbra.Framework.Audio;
 
 /// <summary>
-/// A mono buffer that notes are added into. A looping buffer wraps a note that runs past the end
-/// back round to the start and smooths circularly, so its last sample leads into its first as
-/// naturally as any two neighbours do.
+/// A mono buffer that notes are added into. A looping buffer is a ring: a note that runs past
+/// the end wraps round to the start, which is how music is streamed through a buffer of a few
+/// seconds (<see cref="Drain"/> takes the samples out behind the notes being written).
 /// </summary>
 public sealed class MixBuffer
 {
@@ -23,11 +23,14 @@ public sealed class MixBuffer
     }
 
     /// <summary>Adds a note starting at <paramref name="start"/> seconds, let go after <paramref name="held"/> seconds.</summary>
-    public void AddNote(float start, float frequency, float held, Timbre timbre, Envelope envelope, float gain)
+    public void AddNote(float start, float frequency, float held, Timbre timbre, Envelope envelope, float gain) =>
+        AddNote((long)(start * SampleRate), frequency, held, timbre, envelope, gain);
+
+    /// <summary>Adds a note starting at sample <paramref name="first"/>; in a ring, counted from the ring's first use.</summary>
+    public void AddNote(long first, float frequency, float held, Timbre timbre, Envelope envelope, float gain)
     {
-        var first = (int)(start * SampleRate);
         var count = (int)(envelope.Length(held) * SampleRate);
-        if (!loops) count = Math.Min(count, samples.Length - first);
+        count = loops ? Math.Min(count, samples.Length) : (int)Math.Min(count, samples.Length - first);
 
         // One rotating phasor per partial: a complex multiply per sample instead of a sine call.
         var partials = timbre.Partials.Where(p => 2 * Math.PI * frequency * p.ratio / SampleRate < Math.PI).ToArray();
@@ -47,7 +50,7 @@ public sealed class MixBuffer
         // The envelope moves slowly next to the waveform: work it out every EnvelopeStep samples and
         // interpolate in between.
         float envelopeNow = 0, envelopeSlope = 0;
-        var index = first % samples.Length;
+        var index = (int)(first % samples.Length);
         for (var i = 0; i < count; i++)
         {
             if (i % EnvelopeStep == 0)
@@ -74,23 +77,25 @@ public sealed class MixBuffer
         for (var i = 0; i < samples.Length; i++) samples[i] += signal(i / (float)SampleRate);
     }
 
-    /// <summary>A gentle one-pole low-pass, run twice for a softer slope.</summary>
-    public void LowPass(float cutoff)
+    /// <summary>Softens the whole buffer through a <see cref="LowPassFilter"/>.</summary>
+    public void LowPass(float cutoff) => new LowPassFilter(cutoff, SampleRate).Apply(samples);
+
+    /// <summary>
+    /// Moves the ring's samples from sample <paramref name="from"/> on into <paramref name="into"/>
+    /// and clears them for the notes to come.
+    /// </summary>
+    public void Drain(long from, Span<float> into)
     {
-        var k = 1 - MathF.Exp(-2 * MathF.PI * cutoff / SampleRate);
-        for (var pass = 0; pass < 2; pass++)
+        var index = (int)(from % samples.Length);
+        var done = 0;
+        while (done < into.Length)
         {
-            var y = 0f;
-            if (loops)
-            {
-                // Let the filter settle on the end of the loop so that the start follows on from it.
-                for (var i = Math.Max(0, samples.Length - SampleRate / 10); i < samples.Length; i++) y += k * (samples[i] - y);
-            }
-            for (var i = 0; i < samples.Length; i++)
-            {
-                y += k * (samples[i] - y);
-                samples[i] = y;
-            }
+            var run = Math.Min(into.Length - done, samples.Length - index);
+            var part = samples.AsSpan(index, run);
+            part.CopyTo(into[done..]);
+            part.Clear();
+            done += run;
+            index = 0;
         }
     }
 

@@ -55,8 +55,9 @@ public static class PaintOrderFile
         return order;
     }
 
-    /// <summary>Replaces the picture's file with <paramref name="order"/>; false (logged) when it cannot be written.</summary>
-    public static bool Write(string pictureName, int tileCount, IReadOnlyList<int> order)
+    /// <summary>Replaces the picture's file at <paramref name="path"/> (its <see cref="PathFor"/>, found on the
+    /// game's thread) with <paramref name="order"/>; false (logged) when it cannot be written. Safe off the game's thread.</summary>
+    public static bool Write(string pictureName, string path, int tileCount, IReadOnlyList<int> order)
     {
         var width = IndexBytes(tileCount);
         var bytes = new byte[HeaderBytes + order.Count * width];
@@ -66,7 +67,6 @@ public static class PaintOrderFile
         bytes[3] = Version;
         BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), tileCount);
         EncodeIndices(order, 0, order.Count, width, bytes.AsSpan(HeaderBytes));
-        var path = PathFor(pictureName);
         if (AtomicFile.TryWriteAllBytes(path, bytes, out var error))
             return true;
         Log.Error($"Paint order of {pictureName} not saved to {path}: {error}");
@@ -74,13 +74,12 @@ public static class PaintOrderFile
     }
 
     /// <summary>Adds <paramref name="count"/> indices from <paramref name="start"/> of <paramref name="order"/> to the end of
-    /// a file that <see cref="Write"/> made; false (logged) when the append fails.</summary>
-    public static bool Append(string pictureName, int tileCount, IReadOnlyList<int> order, int start, int count)
+    /// a file that <see cref="Write"/> made; false (logged) when the append fails. Safe off the game's thread.</summary>
+    public static bool Append(string pictureName, string path, int tileCount, IReadOnlyList<int> order, int start, int count)
     {
         var width = IndexBytes(tileCount);
         var bytes = new byte[count * width];
         EncodeIndices(order, start, count, width, bytes);
-        var path = PathFor(pictureName);
         try
         {
             using var stream = RegularFile.OpenAppend(path);

@@ -1,3 +1,4 @@
+using Lumbra.Engine.Net;
 using Lumbra.Framework;
 
 namespace Lumbra.Platform.Pages;
@@ -51,16 +52,54 @@ public static class PageAddress
     }
 
     /// <summary>
-    /// The address of a picture or other resource that <paramref name="page"/> refers to, or null:
-    /// web addresses always, files only for a packaged page and only inside the packaged folder.
+    /// The servers of ours a page may take pictures from besides its own (the campaign server and
+    /// the web host), set by the ad layer; empty when none runs.
     /// </summary>
-    public static Uri? ResolveResource(Uri page, string reference)
+    public static IReadOnlyList<string> PictureHosts { get; set; } = [];
+
+    /// <summary>
+    /// The address of a picture that <paramref name="page"/> refers to, or null with the reason:
+    /// a file only for a packaged page and only inside the packaged folder; a web address only on
+    /// the page's own server or one of <see cref="PictureHosts"/> (see <see cref="RefusePicture"/>).
+    /// </summary>
+    public static Uri? ResolvePicture(Uri page, string reference, out string? refusal)
     {
+        refusal = null;
         if (string.IsNullOrWhiteSpace(reference) || !Uri.TryCreate(page, reference.Trim(), out var target))
+        {
+            refusal = "its address is not valid";
             return null;
-        if (IsWeb(target))
-            return target;
-        return page.IsFile && target.IsFile && IsTrustedFile(target) ? target : null;
+        }
+        if (target.IsFile)
+        {
+            if (page.IsFile && IsTrustedFile(target))
+                return target;
+            refusal = "a file that is not a packaged page's";
+            return null;
+        }
+        refusal = IsWeb(target) ? RefusePicture(page, null, target) : $"\"{target.Scheme}:\" addresses are not loaded";
+        return refusal == null ? target : null;
+    }
+
+    /// <summary>
+    /// Why a picture of <paramref name="page"/> may not come from <paramref name="target"/> (reached
+    /// from <paramref name="from"/> when it is a redirect), or null when it may: it must be on the
+    /// page's own server or one of <see cref="PictureHosts"/>; on this machine only for a page on
+    /// this machine; and never plain http after https, neither after an https page nor after an
+    /// https hop. Asked for the first address and again for every redirect.
+    /// </summary>
+    public static string? RefusePicture(Uri page, Uri? from, Uri target)
+    {
+        if (!IsWeb(target))
+            return "it leaves http and https";
+        if (target.Scheme == "http" && (page.Scheme == "https" || from?.Scheme == "https"))
+            return "it is plain http after https";
+        var local = page.IsFile || HostScopes.Of(page) == HostScope.Loopback;
+        if (!local && HostScopes.Of(target) == HostScope.Loopback)
+            return "it is on this machine and the page is not";
+        if (SameServer(page, target) || PictureHosts.Any(h => Uri.TryCreate(h, UriKind.Absolute, out var ours) && SameServer(ours, target)))
+            return null;
+        return "it is on neither the page's own server nor one of ours";
     }
 
     /// <summary>Where a link of <paramref name="page"/> leads when clicked: only <c>http</c> and <c>https</c>, else null.</summary>
@@ -87,6 +126,10 @@ public static class PageAddress
     }
 
     private static bool IsWeb(Uri address) => address.Scheme is "http" or "https";
+
+    /// <summary>Same scheme, host and port.</summary>
+    private static bool SameServer(Uri a, Uri b) =>
+        IsWeb(a) && string.Equals(a.GetLeftPart(UriPartial.Authority), b.GetLeftPart(UriPartial.Authority), StringComparison.OrdinalIgnoreCase);
 
     private static bool IsTrustedFile(Uri file) => PackagedContent.Contains(file.LocalPath) || CopiedPages.Contains(file.LocalPath);
 }

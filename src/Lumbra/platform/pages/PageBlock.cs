@@ -20,6 +20,9 @@ public sealed class PageBlock
 
     public List<PageRun> Runs { get; } = [];
 
+    /// <summary>For a table: its rows of cells, header rows first as the page wrote them.</summary>
+    public List<List<PageTableCell>> Rows { get; } = [];
+
     /// <summary>For a picture: its address as the page wrote it, its alternative text and the size the page asks for (0 when not given).</summary>
     public string ImageSource { get; init; } = "";
 
@@ -35,5 +38,7 @@ public sealed class PageBlock
     /// <summary>The picture could not be fetched or decoded: its alternative text stands in.</summary>
     public bool PictureFailed { get; set; }
 
-    public string PlainText => string.Concat(Runs.Select(r => r.Text));
+    public string PlainText => Kind == PageBlockKind.Table
+        ? string.Join("\n", Rows.Select(row => string.Join(" | ", row.Select(c => c.PlainText))))
+        : string.Concat(Runs.Select(r => r.Text));
 }

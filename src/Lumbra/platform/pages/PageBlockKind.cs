@@ -7,4 +7,10 @@ public enum PageBlockKind
     ListItem,
     Image,
     Rule,
+
+    /// <summary>Text as written, its line breaks and spaces kept.</summary>
+    Preformatted,
+
+    /// <summary>Rows of cells (<see cref="PageBlock.Rows"/>).</summary>
+    Table,
 }

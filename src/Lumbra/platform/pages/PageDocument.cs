@@ -13,6 +13,12 @@ public sealed class PageDocument
 
     public List<PageBlock> Blocks { get; } = [];
 
+    /// <summary>Each anchor of the page (an <c>id</c>, or the <c>name</c> of an <c>a</c>) and the index of the block it starts at.</summary>
+    public Dictionary<string, int> Anchors { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Why the page was cut short, or null when it is whole.</summary>
+    public string? Cut { get; set; }
+
     public IEnumerable<PageBlock> Pictures => Blocks.Where(b => b.Kind == PageBlockKind.Image);
 
     /// <summary>All the text of the page, blocks separated by line breaks (for tests and logs).</summary>

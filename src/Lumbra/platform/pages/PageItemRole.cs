@@ -10,4 +10,13 @@ public enum PageItemRole
     Bullet,
     Picture,
     Rule,
+
+    /// <summary>Preformatted text, drawn on <see cref="Shade"/>.</summary>
+    Code,
+
+    /// <summary>The text of a table's header cell.</summary>
+    Header,
+
+    /// <summary>A tinted box behind preformatted text and header cells.</summary>
+    Shade,
 }

@@ -3,42 +3,77 @@ using System.Text;
 using System.Text.RegularExpressions;
 using AngleSharp.Dom;
 using AngleSharp.Html.Parser;
+using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Images;
 
 namespace Lumbra.Platform.Pages;
 
 /// <summary>
 /// Turns HTML into a <see cref="PageDocument"/> with AngleSharp, scripting off: script, style and
-/// form elements are dropped, text is collapsed as a browser would, and headings, paragraphs,
-/// list items, pictures and rules become blocks. Nothing in the page is ever run.
+/// form elements are dropped, text is collapsed as a browser would (kept as written inside
+/// <c>pre</c>), and headings, paragraphs, list items, preformatted text, tables, pictures and
+/// rules become blocks. Nothing in the page is ever run. A hostile page cannot hold it up: the
+/// source is cut before its element past <see cref="PageLimits.MaxElements"/>, elements nested
+/// past <see cref="PageLimits.MaxDepth"/> are left out, and parsing stops at
+/// <see cref="PageLimits.MaxTime"/>; each cut is logged and said at the end of the page. Runs on
+/// any thread.
 /// </summary>
 public static partial class PageParser
 {
-    /// <summary>The most blocks and pictures one page may make; the rest is dropped.</summary>
-    public const int MaxBlocks = 20_000;
+    /// <summary>The last line of a page that was cut.</summary>
+    public const string CutNotice = "The rest of this page is too large to show.";
 
-    public const int MaxPictures = 64;
+    public static PageDocument Parse(string html) => Parse(html, PageLimits.Default);
 
-    private static readonly HashSet<string> Dropped = new(StringComparer.Ordinal)
+    public static PageDocument Parse(string html, PageLimits limits)
     {
-        "script", "style", "template", "head", "iframe", "object", "embed", "noembed", "svg", "math", "canvas",
-        "audio", "video", "input", "select", "textarea", "button", "frameset", "frame", "applet", "map",
-    };
-
-    private static readonly HashSet<string> BlockTags = new(StringComparer.Ordinal)
-    {
-        "p", "div", "section", "article", "header", "footer", "main", "nav", "aside", "pre", "table", "tr",
-        "dl", "dt", "dd", "figure", "figcaption", "address", "center", "form", "fieldset", "details", "summary",
-        "body", "html", "caption", "thead", "tbody", "tfoot", "legend", "hgroup",
-    };
-
-    public static PageDocument Parse(string html)
-    {
-        var parser = new HtmlParser(new HtmlParserOptions { IsScripting = false });
-        var dom = parser.ParseDocument(html);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var source = CutAtElement(html, limits.MaxElements, out var elementCut);
+        IDocument dom;
+        try
+        {
+            using var timeout = new CancellationTokenSource(limits.MaxTime);
+            var parser = new HtmlParser(new HtmlParserOptions { IsScripting = false });
+            dom = parser.ParseDocumentAsync(source, timeout.Token).GetAwaiter().GetResult();
+        }
+        catch (OperationCanceledException)
+        {
+            var empty = new PageDocument();
+            Finish(empty, $"parsing took longer than {limits.MaxTime.TotalSeconds:0.#} s");
+            return empty;
+        }
         var document = new PageDocument { Title = Collapse(dom.Title ?? "").Trim(), Background = FindBackground(dom) };
-        new Walker(document).Walk(dom.Body ?? (INode)dom.DocumentElement);
+        var walker = new PageWalker(document, new PageBudget(limits, clock));
+        walker.Walk(dom.Body ?? (INode)dom.DocumentElement);
+        walker.Flush();
+        Finish(document, walker.Cut is { } cut && elementCut != null ? elementCut + "; " + cut : walker.Cut ?? elementCut);
         return document;
+    }
+
+    /// <summary>The source up to the start tag past <paramref name="maxElements"/>, counted as a <c>&lt;</c> before a letter.</summary>
+    private static string CutAtElement(string html, int maxElements, out string? cut)
+    {
+        cut = null;
+        var count = 0;
+        for (var i = html.IndexOf('<'); i >= 0 && i + 1 < html.Length; i = html.IndexOf('<', i + 1))
+        {
+            if (!char.IsAsciiLetter(html[i + 1]) || ++count <= maxElements)
+                continue;
+            cut = $"it has more than {maxElements} elements";
+            return html[..i];
+        }
+        return html;
+    }
+
+    private static void Finish(PageDocument document, string? cut)
+    {
+        if (cut == null)
+            return;
+        document.Cut = cut;
+        Log.Warn($"PageView: the page was cut: {cut}");
+        var notice = new PageBlock(PageBlockKind.Paragraph) { Quoted = true };
+        notice.Runs.Add(new PageRun(CutNotice, null));
+        document.Blocks.Add(notice);
     }
 
     /// <summary>The body's background: its <c>bgcolor</c>, its <c>style</c>, or a <c>body</c> rule in a style sheet.</summary>
@@ -121,180 +156,4 @@ public static partial class PageParser
 
     [GeneratedRegex(@"\s+")]
     private static partial Regex Blanks();
-
-    /// <summary>One pass over the tree, gathering inline runs until a block boundary closes them into a block.</summary>
-    private sealed class Walker(PageDocument document)
-    {
-        private readonly List<PageRun> pending = [];
-        private PageBlockKind kind = PageBlockKind.Paragraph;
-        private int level;
-        private string marker = "";
-        private int listDepth;
-        private int quoteDepth;
-        private int pictures;
-        private string? link;
-
-        public void Walk(INode? node)
-        {
-            if (node == null)
-                return;
-            foreach (var child in node.ChildNodes)
-            {
-                if (document.Blocks.Count >= MaxBlocks)
-                    return;
-                switch (child)
-                {
-                    case IText text:
-                        AddText(text.Data, null);
-                        break;
-                    case IElement element:
-                        Element(element);
-                        break;
-                }
-            }
-        }
-
-        private void Element(IElement element)
-        {
-            var tag = element.LocalName;
-            if (Dropped.Contains(tag) || element.HasAttribute("hidden"))
-                return;
-            switch (tag)
-            {
-                case "br":
-                    pending.Add(new PageRun("\n", null));
-                    return;
-                case "img":
-                    Picture(element);
-                    return;
-                case "hr":
-                    Flush();
-                    document.Blocks.Add(new PageBlock(PageBlockKind.Rule));
-                    return;
-                case "a":
-                    var outer = link;
-                    link = element.GetAttribute("href") ?? outer;
-                    Walk(element);
-                    link = outer;
-                    return;
-                case "h1" or "h2" or "h3" or "h4" or "h5" or "h6":
-                    Nested(element, PageBlockKind.Heading, tag[1] - '0', "");
-                    return;
-                case "ul" or "ol" or "menu":
-                    Flush();
-                    listDepth++;
-                    var number = int.TryParse(element.GetAttribute("start"), out var start) ? start : 1;
-                    foreach (var item in element.Children)
-                    {
-                        if (item.LocalName == "li")
-                            Nested(item, PageBlockKind.ListItem, listDepth, tag == "ol" ? $"{number++}." : listDepth == 1 ? "•" : "◦");
-                        else
-                            Element(item);
-                    }
-                    listDepth--;
-                    return;
-                case "li":
-                    Nested(element, PageBlockKind.ListItem, Math.Max(1, listDepth), "•");
-                    return;
-                case "blockquote":
-                    Flush();
-                    quoteDepth++;
-                    Walk(element);
-                    Flush();
-                    quoteDepth--;
-                    return;
-            }
-            if (BlockTags.Contains(tag))
-            {
-                Flush();
-                Walk(element);
-                Flush();
-                return;
-            }
-            Walk(element);
-            // Table cells run on as one line, a space apart.
-            if (tag is "td" or "th")
-                AddText(" ", null);
-        }
-
-        private void Nested(IElement element, PageBlockKind nestedKind, int nestedLevel, string nestedMarker)
-        {
-            Flush();
-            var saved = (kind, level, marker);
-            (kind, level, marker) = (nestedKind, nestedLevel, nestedMarker);
-            Walk(element);
-            Flush();
-            (kind, level, marker) = saved;
-        }
-
-        private void Picture(IElement element)
-        {
-            var source = element.GetAttribute("src") ?? "";
-            if (source.Length == 0 || pictures >= MaxPictures)
-            {
-                AddText(element.GetAttribute("alt") ?? "", link);
-                return;
-            }
-            Flush();
-            pictures++;
-            document.Blocks.Add(new PageBlock(PageBlockKind.Image)
-            {
-                ImageSource = source,
-                Alt = Collapse(element.GetAttribute("alt") ?? "").Trim(),
-                WidthHint = Dimension(element.GetAttribute("width")),
-                HeightHint = Dimension(element.GetAttribute("height")),
-                Quoted = quoteDepth > 0,
-            });
-        }
-
-        private static int Dimension(string? value) =>
-            int.TryParse(value?.Trim().TrimEnd('x', 'p'), NumberStyles.None, CultureInfo.InvariantCulture, out var pixels) ? Math.Min(pixels, 10_000) : 0;
-
-        private void AddText(string text, string? href)
-        {
-            var collapsed = Collapse(text);
-            if (collapsed.Length == 0)
-                return;
-            var target = href ?? link;
-            if (pending.Count > 0 && pending[^1].Href == target && pending[^1].Text != "\n")
-                pending[^1] = pending[^1] with { Text = pending[^1].Text + collapsed };
-            else
-                pending.Add(new PageRun(collapsed, target));
-        }
-
-        /// <summary>Closes the pending runs into a block of the current kind, trimmed; blank runs make none.</summary>
-        private void Flush()
-        {
-            if (pending.Count == 0)
-                return;
-            var block = new PageBlock(kind, level) { Marker = marker, Quoted = quoteDepth > 0 };
-            var text = new StringBuilder();
-            foreach (var run in pending)
-                text.Append(run.Text);
-            if (text.ToString().Trim().Length > 0)
-            {
-                var first = 0;
-                while (first < pending.Count && pending[first].Text.Trim().Length == 0)
-                    first++;
-                var last = pending.Count - 1;
-                while (last > first && pending[last].Text.Trim().Length == 0)
-                    last--;
-                for (var i = first; i <= last; i++)
-                {
-                    var run = pending[i];
-                    var value = run.Text;
-                    if (i == first)
-                        value = value.TrimStart();
-                    if (i == last)
-                        value = value.TrimEnd();
-                    if (value.Length > 0)
-                        block.Runs.Add(run with { Text = value });
-                }
-                document.Blocks.Add(block);
-                // Only the first block of a list item carries its bullet.
-                marker = "";
-            }
-            pending.Clear();
-        }
-    }
 }

@@ -11,14 +11,17 @@ namespace Lumbra.Platform.Pages;
 
 /// <summary>
 /// The in-app web view: a reader view of our own. A page is fetched with the engine's web
-/// requests (size-capped), parsed with scripting off (<see cref="PageParser"/>), flowed into lines
-/// (<see cref="PageLayout"/>) and drawn with the interface toolkit on a canvas of its own above
-/// the screens, in a scroll view (wheel and drag). Pictures arrive one after another and each
-/// re-flows the page. No script ever runs and the page has no way to send the app a message; a
-/// link opens in the system browser only when clicked, and only for http and https. The close
-/// square sits at the top left of the window, a sixteenth of its height on a side.
+/// requests (size-capped), parsed with scripting off (<see cref="PageParser"/>) and flowed into
+/// lines (<see cref="PageLayout"/>), both on worker threads within <see cref="Limits"/>, so the
+/// app goes on drawing frames whatever the page; it is drawn with the interface toolkit on a
+/// canvas of its own above the screens, in a scroll view (wheel, drag and keys), only the part on
+/// screen or near it at a time. Pictures arrive one after another from the page's own server or
+/// ours, are decoded on a worker within a pixel budget, and each re-flows the page. No script ever
+/// runs and the page has no way to send the app a message; a link opens in the system browser
+/// only when clicked, and only for http and https; a link to an anchor of the page scrolls to it.
+/// The close square sits at the top left of the window, a sixteenth of its height on a side.
 /// </summary>
-public sealed class PageView : Behaviour, IWebView
+public sealed partial class PageView : Behaviour, IWebView
 {
     public const int CanvasSortOrder = 800;
 
@@ -29,14 +32,12 @@ public sealed class PageView : Behaviour, IWebView
     public const int MaxPictureBytes = 4 * 1024 * 1024;
 
     private static readonly WebRequestOptions PageOptions = new() { Timeout = TimeSpan.FromSeconds(20), MaxBytes = MaxPageBytes };
-    private static readonly WebRequestOptions PictureOptions = new() { Timeout = TimeSpan.FromSeconds(20), MaxBytes = MaxPictureBytes };
     private static readonly Color CloseColor = new(0.13f, 0.13f, 0.16f, 0.85f);
 
     private WebViewCallbacks callbacks = WebViewCallbacks.None;
     private Canvas canvas = null!;
     private Image frame = null!;
     private ScrollRect scroll = null!;
-    private RectTransform? content;
     private RectTransform closeSquare = null!;
     private Routine? loading;
     private WebRequest? request;
@@ -44,6 +45,8 @@ public sealed class PageView : Behaviour, IWebView
     private bool layoutDirty;
     private int laidOutScreenVersion = -1;
     private Uri? page;
+    private long picturePixels;
+    private bool picturesCut;
 
     public event Action? CloseClicked;
 
@@ -51,7 +54,16 @@ public sealed class PageView : Behaviour, IWebView
     public PageDocument? Document { get; private set; }
 
     /// <summary>The last laid-out pieces of the page, for tests and tools.</summary>
-    public IReadOnlyList<PageItem> Items { get; private set; } = [];
+    public IReadOnlyList<PageItem> Items => layout?.Items ?? [];
+
+    /// <summary>The page or one of its pictures is still being fetched, read or decoded.</summary>
+    public bool IsLoading => loading is { IsRunning: true };
+
+    /// <summary>How much of a page this view takes on.</summary>
+    public PageLimits Limits { get; set; } = PageLimits.Default;
+
+    /// <summary>The page on show has been laid out for the view's current size and nothing waits to be laid out.</summary>
+    public bool IsLaidOut => Document != null && layoutOf == Document && !layoutDirty && layingOut == null;
 
     /// <summary>The page's area on the screen, in pixels (the window minus the margins).</summary>
     public UiRect PageRect => frame.RectTransform.ScreenRect;
@@ -72,6 +84,8 @@ public sealed class PageView : Behaviour, IWebView
             // A hidden page is laid out when it shows, at the size it is shown at.
             layoutDirty |= value && !canvas.Object.ActiveSelf;
             canvas.Object.SetActive(value);
+            if (value)
+                shownLast = ++showCount;
         }
     }
 
@@ -157,6 +171,8 @@ public sealed class PageView : Behaviour, IWebView
         PlaceFrame();
     }
 
+    protected override void Update() => ScrollByKeys();
+
     protected override void LateUpdate()
     {
         if (laidOutScreenVersion != World.Screen.Version)
@@ -164,8 +180,19 @@ public sealed class PageView : Behaviour, IWebView
             PlaceFrame();
             layoutDirty = true;
         }
-        if (layoutDirty && Document != null && Visibility)
-            Build();
+        // One layout at a time: a worker still measuring through the shared sizes must finish first.
+        if (layoutDirty && Document != null && Visibility && layingOut == null && (layoutTask?.IsCompleted ?? true))
+            layingOut = StartRoutine(LayOut());
+        if (layout != null && Visibility)
+            KeepBandOnScreen();
+    }
+
+    protected override void OnDisable()
+    {
+        // Routines end with the object; the page is laid out again once it is back.
+        if (layingOut != null)
+            layoutDirty = true;
+        layingOut = null;
     }
 
     protected override void OnDestroy() => Stop();
@@ -194,45 +221,92 @@ public sealed class PageView : Behaviour, IWebView
         request = null;
         if (fetch.Result != WebRequestResult.Success)
         {
-            Fail($"The page {PageAddress.Loggable(address)} could not be loaded: {fetch.Error}");
+            Fail($"The page {PageAddress.Loggable(address)} could not be loaded: {fetch.Error}", tooLarge: fetch.Result == WebRequestResult.DataError);
             yield break;
         }
-        Show(PageParser.Parse(fetch.Text));
+        var limits = Limits;
+        var text = fetch.Text;
+        var parsing = Task.Run(() => PageParser.Parse(text, limits));
+        while (!parsing.IsCompleted)
+            yield return null;
+        if (!parsing.IsCompletedSuccessfully)
+        {
+            Fail($"The page {PageAddress.Loggable(address)} could not be read: {parsing.Exception?.GetBaseException().Message}", tooLarge: false);
+            yield break;
+        }
+        Show(parsing.Result);
         LoadedAddress = PageAddress.Loggable(address);
         Log.Info($"PageView: showing {LoadedAddress}");
         callbacks.OnLoaded(LoadedAddress);
 
+        (picturePixels, picturesCut) = (0, false);
         foreach (var block in Document!.Pictures.ToList())
         {
-            var source = PageAddress.ResolveResource(address, block.ImageSource);
-            if (source == null)
-            {
-                Log.Info("PageView: a picture with an address that is not loaded was left out");
-                block.PictureFailed = true;
-                layoutDirty = true;
-                continue;
-            }
-            var picture = request = WebRequest.Get(source.AbsoluteUri, options: PictureOptions);
-            yield return picture;
-            request = null;
-            var decoded = picture.DecodeImage();
-            if (decoded.Image == null)
+            // Past the pixel budget the page's pictures are cut: the rest are not even fetched.
+            if (picturesCut)
                 block.PictureFailed = true;
             else
-                block.Picture = decoded.Image;
+                yield return Picture(address, block, limits);
             layoutDirty = true;
         }
         loading = null;
     }
 
-    private void Fail(string reason)
+    /// <summary>Fetches and decodes one picture of the page, or marks it failed (logged): its words then stand in.</summary>
+    private IEnumerator Picture(Uri address, PageBlock block, PageLimits limits)
+    {
+        var source = PageAddress.ResolvePicture(address, block.ImageSource, out var refusal);
+        if (source == null)
+        {
+            Log.Info($"PageView: a picture was left out: {refusal}");
+            block.PictureFailed = true;
+            yield break;
+        }
+        var options = new WebRequestOptions
+        {
+            Timeout = TimeSpan.FromSeconds(20),
+            MaxBytes = MaxPictureBytes,
+            CheckRedirect = (from, to) => PageAddress.RefusePicture(address, from, to),
+        };
+        var fetch = request = WebRequest.Get(source.AbsoluteUri, options: options);
+        yield return fetch;
+        request = null;
+        if (fetch.Result != WebRequestResult.Success)
+        {
+            block.PictureFailed = true;
+            yield break;
+        }
+        var bytes = fetch.Bytes;
+        var decoding = Task.Run(() => PixelImage.Decode(bytes, limits.MaxPictureSide));
+        while (!decoding.IsCompleted)
+            yield return null;
+        var decoded = decoding.IsCompletedSuccessfully ? decoding.Result : ImageDecodeResult.Failure(decoding.Exception?.GetBaseException().Message ?? "decoding failed");
+        if (decoded.Image is not { } image)
+        {
+            Log.Info($"PageView: a picture of {PageAddress.Loggable(source)} was left out: {decoded.Error}");
+            block.PictureFailed = true;
+            yield break;
+        }
+        var pixels = (long)image.Width * image.Height;
+        if (picturePixels + pixels > limits.MaxPicturePixels)
+        {
+            Log.Warn($"PageView: the page was cut: its pictures take more than {limits.MaxPicturePixels} pixels; the rest leave their words and are not fetched");
+            picturesCut = true;
+            block.PictureFailed = true;
+            yield break;
+        }
+        picturePixels += pixels;
+        block.Picture = image;
+    }
+
+    private void Fail(string reason, bool tooLarge = false)
     {
         Log.Warn($"PageView: {reason}");
         var document = new PageDocument();
         var heading = new PageBlock(PageBlockKind.Heading, 2);
-        heading.Runs.Add(new PageRun("This page cannot be shown", null));
+        heading.Runs.Add(new PageRun(tooLarge ? "This page is too large to show" : "This page cannot be shown", null));
         var text = new PageBlock(PageBlockKind.Paragraph);
-        text.Runs.Add(new PageRun("Close it and try again later.", null));
+        text.Runs.Add(new PageRun(tooLarge ? $"It is larger than the {MaxPageBytes / (1024 * 1024)} MB a page may be." : "Close it and try again later.", null));
         document.Blocks.Add(heading);
         document.Blocks.Add(text);
         Show(document);
@@ -263,89 +337,6 @@ public sealed class PageView : Behaviour, IWebView
         closeSquare.Object.SetAsLastSibling();
     }
 
-    /// <summary>Lays the page out for the current width and replaces the drawn pieces, keeping the scroll position.</summary>
-    private void Build()
-    {
-        layoutDirty = false;
-        var scale = canvas.ScaleFactor;
-        var width = frame.RectTransform.Size.X;
-        var layout = new PageLayout(World.TextMeasurer, scale);
-        layout.Lay(Document!, width);
-        Items = layout.Items;
-
-        var offset = content?.AnchoredPosition ?? Vector2.Zero;
-        if (content != null)
-        {
-            content.Object.SetActive(false);
-            World.Destroy(content.Object);
-        }
-        content = World.CreateObject("Content", frame.Object).AddComponent<RectTransform>();
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = Vector2.One;
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.SizeDelta = new Vector2(0f, layout.Height);
-        content.AnchoredPosition = new Vector2(0f, Math.Clamp(offset.Y, 0f, MathF.Max(0f, layout.Height - frame.RectTransform.Size.Y)));
-        scroll.Content = content;
-
-        var ink = Ink(Document!.Background);
-        foreach (var item in layout.Items)
-            Draw(item, ink);
-    }
-
-    private void Draw(PageItem item, (Color Text, Color Muted, Color Link) ink)
-    {
-        var parent = content!.Object;
-        if (item.Role == PageItemRole.Picture || item.Role == PageItemRole.Rule)
-        {
-            var image = World.CreateObject(item.Role.ToString(), parent).AddComponent<Image>(i =>
-            {
-                i.Color = item.Role == PageItemRole.Rule ? ink.Muted : Color.White;
-                i.Picture = item.Block?.Picture;
-                i.PreserveAspect = true;
-            });
-            Pin(image.RectTransform, item.X, item.Y, item.Width, item.Height);
-            return;
-        }
-        if (item.Role == PageItemRole.Bullet)
-        {
-            var side = item.FontSize * (item.Text == "•" ? 0.3f : 0.22f);
-            var dot = World.CreateObject("Bullet", parent).AddComponent<Image>(i =>
-            {
-                i.Color = item.Text == "•" ? ink.Text : ink.Muted;
-                i.Radius = side / 2f;
-            });
-            Pin(dot.RectTransform, item.X + item.FontSize * 0.2f, item.Y + (item.Height - side) / 2f, side, side);
-            return;
-        }
-        var label = World.CreateObject(item.Role.ToString(), parent).AddComponent<Label>(l =>
-        {
-            l.Text = item.Text;
-            l.FontSize = item.FontSize;
-            l.Alignment = TextAlignment.MiddleLeft;
-            l.Color = item.Role switch { PageItemRole.Link => ink.Link, PageItemRole.Muted => ink.Muted, _ => ink.Text };
-        });
-        // A little room to the right: the drawn text may be a hair wider than the sum of its words.
-        Pin(label.RectTransform, item.X, item.Y, item.Width + item.FontSize * 0.5f, item.Height);
-        if (item.Href is not { } href)
-            return;
-        label.RaycastTarget = true;
-        label.Object.AddComponent<Button>(b => b.TargetGraphic = label).OnClick.AddListener(() => OnLinkClicked(href));
-        var underline = World.CreateObject("Underline", parent).AddComponent<Image>(i => i.Color = ink.Link);
-        Pin(underline.RectTransform, item.X, item.Y + item.Height * 0.5f + item.FontSize * 0.55f, item.Width, MathF.Max(2f, item.FontSize / 16f));
-    }
-
-    private static void Pin(RectTransform rt, float x, float y, float width, float height) =>
-        rt.Place(new Vector2(0f, 1f), new Vector2(x, -y), new Vector2(width, height));
-
-    /// <summary>Dark ink on a light page, light ink on a dark one.</summary>
-    private static (Color Text, Color Muted, Color Link) Ink(Color background)
-    {
-        var light = 0.2126f * background.r + 0.7152f * background.g + 0.0722f * background.b > 0.5f;
-        return light
-            ? (new Color(0.12f, 0.12f, 0.14f, 1f), new Color(0.38f, 0.38f, 0.42f, 1f), new Color(0.10f, 0.33f, 0.80f, 1f))
-            : (new Color(0.95f, 0.95f, 0.96f, 1f), new Color(0.72f, 0.72f, 0.76f, 1f), new Color(0.55f, 0.75f, 1f, 1f));
-    }
-
     /// <summary>
     /// Only a click gets here. A web address goes to the system browser; a packaged page linked
     /// from a packaged page opens in this view; anything else stays shut.
@@ -354,6 +345,11 @@ public sealed class PageView : Behaviour, IWebView
     {
         if (page == null)
             return;
+        if (AnchorOf(href) is { } anchor)
+        {
+            ScrollToAnchor(anchor);
+            return;
+        }
         if (PageAddress.ResolvePackagedLink(page, href) is { } packaged)
         {
             Stop();

@@ -50,7 +50,7 @@ public static class GalleryScene
         back.Object.AddComponent<Button>().OnClick.AddListener(top.World.RequestQuit);
         Icon(back.Object, "Icon", 28, 28, 48, IconName.Back, P.Ink);
         TextLabel(top, "Title", 176, 44, 560, 76, "Lumbra", 64, P.Ink, TextAlignment.MiddleLeft);
-        TextLabel(top, "Subtitle", 178, 116, 600, 44, "Widget gallery · ¿Listo? Diseño en píxeles", 30, P.MutedInk, TextAlignment.MiddleLeft);
+        TextLabel(top, "Subtitle", 178, 116, 600, 44, "Widgets · ¿Listo? Don’t • – Привет Ωμέγα 日本語", 30, P.MutedInk, TextAlignment.MiddleLeft);
         var coins = Box(top, "Coins", 800, 60, 240, 80, P.Card, 40);
         Icon(coins.Object, "Icon", 20, 16, 48, IconName.Coins, P.Gold);
         TextLabel(coins.Object, "Amount", 76, 0, 140, 80, "1 250", 36, P.Ink);

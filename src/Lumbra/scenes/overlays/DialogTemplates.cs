@@ -15,6 +15,17 @@ internal static class DialogTemplates
 {
     private const float CardWidth = 860f;
 
+    // The message dialogs, top to bottom: title, message, their buttons.
+    private const float TitleTop = 40f, TitleHeight = 90f, MessageTop = 140f, MessageHeight = 120f;
+    private const float ButtonHeight = 120f, ButtonsBottom = 50f, MessageToButtons = 50f;
+    private const float MessageCardHeight = MessageTop + MessageHeight + MessageToButtons + ButtonHeight + ButtonsBottom;
+
+    // The dialogs laid out as a column of rows.
+    private const float RowGap = 20f, ColumnSide = 60f;
+    private static readonly Vector2 ColumnRow = new(CardWidth - 2f * ColumnSide, 110f);
+    private static readonly Vector2 ColumnButton = new(560f, 110f);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
     /// <summary>Templates indexed by <see cref="DialogType"/>; kinds the app does not use stay empty.</summary>
     public static Template?[] All()
     {
@@ -55,42 +66,55 @@ internal static class DialogTemplates
         return (window, card.Object, anim);
     }
 
-    private static Label Title(SceneObject card, Dialog dialog, string text, float fromTop = 70f)
+    private static Label Title(SceneObject card, Dialog dialog, string text)
     {
         var title = UiFactory.Label(card, "Title", text, 60f, ThemeColor.Ink);
-        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -fromTop), new Vector2(CardWidth - 80f, 90f));
+        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -TitleTop), new Vector2(CardWidth - 80f, TitleHeight));
         dialog.title = title;
         return title;
     }
 
-    private static Label Message(SceneObject card, Dialog dialog, float fromTop = 170f)
+    private static Label Message(SceneObject card, Dialog dialog)
     {
         var message = UiFactory.Label(card, "Message", "", 40f, ThemeColor.Muted);
         message.Wrap = true;
-        message.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -fromTop), new Vector2(CardWidth - 120f, 120f));
+        message.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -MessageTop), new Vector2(CardWidth - 120f, MessageHeight));
         dialog.message = message;
         return message;
     }
 
+    /// <summary>
+    /// Lays the card out as one column of rows of one height, top to bottom in the order they were
+    /// added; the card's height fits the rows shown, so a hidden row closes up.
+    /// </summary>
+    private static void Column(SceneObject card) =>
+        card.AddComponent<GridLayout>(g =>
+        {
+            g.Columns = 1;
+            g.CellSize = ColumnRow;
+            g.Spacing = new Vector2(0f, RowGap);
+            g.Padding = new UiPadding(ColumnSide, ColumnSide, 50f, ColumnSide);
+        });
+
     private static SceneObject YesNo(World world, SceneObject? parent, string name)
     {
-        var (window, card, _) = Window<YesNoDialog>(world, parent, name, 460f, out var dialog);
+        var (window, card, _) = Window<YesNoDialog>(world, parent, name, MessageCardHeight, out var dialog);
         Title(card, dialog, "");
         Message(card, dialog);
-        var size = new Vector2(340f, 120f);
-        OverlayArt.TextButton(card, "No", "No", ThemeColor.QuietButton, ThemeColor.Ink, new Vector2(0.5f, 0f), new Vector2(-190f, 110f), size)
+        var size = new Vector2(340f, ButtonHeight);
+        OverlayArt.TextButton(card, "No", "No", ThemeColor.QuietButton, ThemeColor.Ink, new Vector2(0.5f, 0f), new Vector2(-190f, ButtonsBottom), size)
             .OnClick.AddListener(dialog.OnNoClick);
-        OverlayArt.TextButton(card, "Yes", "Yes", PaintingScene.Accent, Engine.Images.Color.White, new Vector2(0.5f, 0f), new Vector2(190f, 110f), size)
+        OverlayArt.TextButton(card, "Yes", "Yes", PaintingScene.Accent, Engine.Images.Color.White, new Vector2(0.5f, 0f), new Vector2(190f, ButtonsBottom), size)
             .OnClick.AddListener(dialog.OnYesClick);
         return window;
     }
 
     private static SceneObject Ok(World world, SceneObject? parent)
     {
-        var (window, card, _) = Window<Dialog>(world, parent, "Ok Dialog", 460f, out var dialog);
+        var (window, card, _) = Window<Dialog>(world, parent, "Ok Dialog", MessageCardHeight, out var dialog);
         Title(card, dialog, "");
         Message(card, dialog);
-        OverlayArt.TextButton(card, "Ok", "OK", PaintingScene.Accent, Engine.Images.Color.White, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(400f, 120f))
+        OverlayArt.TextButton(card, "Ok", "OK", PaintingScene.Accent, Engine.Images.Color.White, new Vector2(0.5f, 0f), new Vector2(0f, ButtonsBottom), new Vector2(400f, ButtonHeight))
             .OnClick.AddListener(() =>
             {
                 dialog.PlayButton();
@@ -101,15 +125,16 @@ internal static class DialogTemplates
 
     private static SceneObject Pause(World world, SceneObject? parent)
     {
-        var (window, card, _) = Window<Dialog>(world, parent, "Pause Dialog", 460f, out var dialog);
+        var (window, card, _) = Window<Dialog>(world, parent, "Pause Dialog", 0f, out var dialog);
+        Column(card);
         Title(card, dialog, "Paused");
-        OverlayArt.TextButton(card, "Settings", "Settings", ThemeColor.QuietButton, ThemeColor.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(560f, 120f))
+        OverlayArt.TextButton(ButtonRow(card, "Settings"), "Settings", "Settings", ThemeColor.QuietButton, ThemeColor.Ink, Centre, Vector2.Zero, ColumnButton)
             .OnClick.AddListener(() =>
             {
                 dialog.PlayButton();
                 DialogController.instance?.ShowDialog(DialogType.Settings, DialogShow.STACK);
             });
-        OverlayArt.TextButton(card, "Resume", "Resume", PaintingScene.Accent, Engine.Images.Color.White, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(560f, 120f))
+        OverlayArt.TextButton(ButtonRow(card, "Resume"), "Resume", "Resume", PaintingScene.Accent, Engine.Images.Color.White, Centre, Vector2.Zero, ColumnButton)
             .OnClick.AddListener(() =>
             {
                 dialog.PlayButton();
@@ -118,30 +143,32 @@ internal static class DialogTemplates
         return window;
     }
 
-    /// <summary>Music, sound and vibration switches, the theme, the privacy choices (players who are asked), a link to the store page, and a close button.</summary>
+    /// <summary>Music, sound and vibration switches, the theme, the privacy choices (players who are asked), a link to the store page, and a close button, in a column.</summary>
     private static SceneObject Settings(World world, SceneObject? parent)
     {
-        var (window, card, _) = Window<Dialog>(world, parent, "Settings Dialog", 1240f, out var dialog);
+        var (window, card, _) = Window<Dialog>(world, parent, "Settings Dialog", 0f, out var dialog);
+        Column(card);
         Title(card, dialog, "Settings");
-        Row<ButtonMusicToggle>(card, 0, IconName.Music, "Music");
-        Row<ButtonSoundToggle>(card, 1, IconName.Sound, "Sound");
-        Row<ButtonVibrationToggle>(card, 2, IconName.Vibration, "Vibration");
-        ThemeRow(card, 3);
-        var privacy = OverlayArt.TextButton(card, "Privacy Choices", "Privacy choices", ThemeColor.QuietButton, ThemeColor.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 390f), new Vector2(560f, 110f));
-        privacy.Object.AddComponent<GDPRButton>();
+        Row<ButtonMusicToggle>(card, IconName.Music, "Music");
+        Row<ButtonSoundToggle>(card, IconName.Sound, "Sound");
+        Row<ButtonVibrationToggle>(card, IconName.Vibration, "Vibration");
+        ThemeRow(card);
+        var privacyRow = ButtonRow(card, "Privacy Choices");
+        privacyRow.AddComponent<GDPRButton>();
+        var privacy = OverlayArt.TextButton(privacyRow, "Privacy Choices", "Privacy choices", ThemeColor.QuietButton, ThemeColor.Ink, Centre, Vector2.Zero, ColumnButton);
         privacy.OnClick.AddListener(() =>
         {
             dialog.PlayButton();
             dialog.Close();
             ZuGDPRPopup.esta?.mostrarPopupGDPR();
         });
-        OverlayArt.TextButton(card, "Rate", "Rate Lumbra", ThemeColor.QuietButton, ThemeColor.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(560f, 110f))
+        OverlayArt.TextButton(ButtonRow(card, "Rate"), "Rate", "Rate Lumbra", ThemeColor.QuietButton, ThemeColor.Ink, Centre, Vector2.Zero, ColumnButton)
             .OnClick.AddListener(() =>
             {
                 dialog.PlayButton();
                 CUtils.OpenStore();
             });
-        OverlayArt.TextButton(card, "Close", "Close", PaintingScene.Accent, Engine.Images.Color.White, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(560f, 110f))
+        OverlayArt.TextButton(ButtonRow(card, "Close"), "Close", "Close", PaintingScene.Accent, Engine.Images.Color.White, Centre, Vector2.Zero, ColumnButton)
             .OnClick.AddListener(() =>
             {
                 dialog.PlayButton();
@@ -150,9 +177,9 @@ internal static class DialogTemplates
         return window;
     }
 
-    private static void Row<T>(SceneObject card, int index, IconName icon, string caption) where T : TButton, new()
+    private static void Row<T>(SceneObject card, IconName icon, string caption) where T : TButton, new()
     {
-        var row = RowStart(card, index, icon, caption);
+        var row = RowStart(card, icon, caption);
         var toggle = UiFactory.Image(row, caption + " Switch", Engine.Images.Color.White, raycastTarget: true);
         toggle.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(176f, 96f));
         toggle.Object.AddComponent<Button>(b => b.TargetGraphic = toggle);
@@ -166,10 +193,10 @@ internal static class DialogTemplates
     }
 
     /// <summary>The theme: System, Light or Dark side by side on a quiet track, which takes the caption's place and ends where the switches end.</summary>
-    private static void ThemeRow(SceneObject card, int index)
+    private static void ThemeRow(SceneObject card)
     {
         const float width = 380f, height = 96f, inset = 6f;
-        var row = RowStart(card, index, IconName.Moon, "Theme", captioned: false);
+        var row = RowStart(card, IconName.Moon, "Theme", captioned: false);
         var track = UiFactory.Image(row, "Theme Choice", ThemeColor.QuietButton, height * 0.5f);
         track.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(width, height));
         var modes = Enum.GetValues<ThemeMode>();
@@ -194,11 +221,13 @@ internal static class DialogTemplates
         Themed.On(track.Object, _ => choice.Show());
     }
 
+    /// <summary>A row of the column named <paramref name="name"/> + " Row", to hold a button centred in it.</summary>
+    private static SceneObject ButtonRow(SceneObject card, string name) => UiFactory.Rect(card, name + " Row").Object;
+
     /// <summary>A settings row named <paramref name="name"/> with its icon and, if <paramref name="captioned"/>, the name as its caption; the control is added on the right.</summary>
-    private static SceneObject RowStart(SceneObject card, int index, IconName icon, string name, bool captioned = true)
+    private static SceneObject RowStart(SceneObject card, IconName icon, string name, bool captioned = true)
     {
         var row = UiFactory.Rect(card, name + " Row");
-        row.Place(new Vector2(0.5f, 1f), new Vector2(0f, -200f - index * 130f), new Vector2(CardWidth - 120f, 110f));
         var glyph = UiFactory.Image(row.Object, "Icon", ThemeColor.Ink);
         glyph.Picture = Icons.Get(icon);
         glyph.PreserveAspect = true;

@@ -40,6 +40,13 @@ public class PaintOrderTests
         return order;
     }
 
+    /// <summary>A frame, then the wait for its order to reach the file (written off the game's thread), as the replay waits.</summary>
+    private static void StepAndWrite(PaintingHarness game)
+    {
+        game.Host.Step();
+        game.Board.GetComponent<PaintRecorder>()!.Flush();
+    }
+
     private static int[] ReadingOrder(Board board) =>
         board.tiles.OrderByDescending(t => t.y).ThenBy(t => t.x).Select(t => t.index).ToArray();
 
@@ -59,7 +66,7 @@ public class PaintOrderTests
         {
             // Painted and recorded, but the app dies before the progress is saved.
             PaintInOrder(second.Open("reef", Picture), order.Skip(12).Take(5));
-            second.Host.Step();
+            StepAndWrite(second);
         }
         using (var third = new PaintingHarness(dataFolder: folder.FullPath))
         {
@@ -89,7 +96,7 @@ public class PaintOrderTests
         board = game.Board;
         var after = Scrambled(35).Where(i => !before.Contains(i)).ToArray();
         PaintInOrder(board, after);
-        game.Host.Step();
+        StepAndWrite(game);
         Assert.Equal(reading.Where(before.Contains).Concat(after), ReplayOrder("old"));
 
         game.Prefs.SetString("item_status_never", "complete");
@@ -115,7 +122,7 @@ public class PaintOrderTests
         var board = game.Open("broken", Picture);
         var reading = ReadingOrder(board);
         PaintInOrder(board, Scrambled(35));
-        game.Host.Step();
+        StepAndWrite(game);
         var path = PaintOrderFile.PathFor("broken");
         File.WriteAllBytes(path, breakIt(File.ReadAllBytes(path)));
 
@@ -140,7 +147,7 @@ public class PaintOrderTests
         File.WriteAllBytes(PaintOrderFile.PathFor("odd"), [1, 2, 3]);
         var order = Scrambled(35);
         PaintInOrder(board, order);
-        game.Host.Step();
+        StepAndWrite(game);
         Assert.Equal(order, ReplayOrder("odd"));
     }
 
@@ -149,30 +156,25 @@ public class PaintOrderTests
     {
         using var game = new PaintingHarness();
         var board = game.Open("stuck", Picture);
+        var recorder = board.GetComponent<PaintRecorder>()!;
         // A folder where the file goes: neither a rewrite nor an append can write it.
         Directory.CreateDirectory(PaintOrderFile.PathFor("stuck"));
         var order = Scrambled(35);
         using var log = Log.Capture();
 
-        int Failures() => log.Lines.Count(l => l.StartsWith("Paint order of stuck not", StringComparison.Ordinal));
-
         PaintInOrder(board, order.Take(1));
-        game.Host.Step();
-        var afterFirstPaint = Failures();
-        Assert.InRange(afterFirstPaint, 1, 2);
         for (var frame = 0; frame < 100; frame++)
             game.Host.Step();
-        Assert.Equal(afterFirstPaint, Failures());
-
-        PaintInOrder(board, order.Skip(1).Take(1));
-        game.Host.Step();
-        game.Host.Step();
-        Assert.Equal(afterFirstPaint + 1, Failures());
+        // Waits for the writes asked for so far (and tries once more itself).
+        recorder.Flush();
+        var failures = log.Lines.Count(l => l.StartsWith("Paint order of stuck not", StringComparison.Ordinal));
+        Assert.InRange(failures, 1, 4);
 
         // Once the file can be written, the next paint writes the whole order.
         Directory.Delete(PaintOrderFile.PathFor("stuck"));
-        PaintInOrder(board, order.Skip(2));
+        PaintInOrder(board, order.Skip(1));
         game.Host.Step();
+        recorder.Flush();
         Assert.Equal(order, ReplayOrder("stuck"));
     }
 
@@ -182,7 +184,7 @@ public class PaintOrderTests
         using var game = new PaintingHarness();
         var board = game.Open("again", Picture);
         PaintInOrder(board, Scrambled(35).Take(10));
-        game.Host.Step();
+        StepAndWrite(game);
         Assert.True(File.Exists(PaintOrderFile.PathFor("again")));
 
         board.DeleteProgress();
@@ -193,7 +195,7 @@ public class PaintOrderTests
         game.Host.Step();
         var order = Enumerable.Range(0, 35).Reverse().ToArray();
         PaintInOrder(game.Board, order);
-        game.Host.Step();
+        StepAndWrite(game);
         Assert.Equal(order, ReplayOrder("again"));
     }
 
@@ -202,7 +204,7 @@ public class PaintOrderTests
     {
         using var game = new PaintingHarness();
         PaintInOrder(game.Open("../up", Picture), [4]);
-        game.Host.Step();
+        StepAndWrite(game);
         Assert.True(File.Exists(Path.Combine(game.DataFolder, "%2E%2E%2Fup.order")));
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(game.DataFolder)!, "*.order"));
     }

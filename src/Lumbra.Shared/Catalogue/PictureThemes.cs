@@ -12,7 +12,7 @@ namespace Lumbra.Library;
 public sealed class PictureThemes
 {
     /// <summary>The themes a picture may have, in the order their chips show.</summary>
-    public static readonly IReadOnlyList<string> Order = ["animals", "food", "nature", "buildings", "vehicles", "objects", "fantasy"];
+    public static readonly IReadOnlyList<string> Order = ["animals", "food", "nature", "buildings", "vehicles", "objects", "fantasy", "patterns"];
 
     private readonly Dictionary<string, string> byName = new(StringComparer.Ordinal);
     private string? lastText;
@@ -22,6 +22,9 @@ public sealed class PictureThemes
 
     /// <summary>The theme of the picture <paramref name="name"/>, or "" when it has none.</summary>
     public string ThemeOf(string name) => byName.GetValueOrDefault(name, "");
+
+    /// <summary>How many pictures have <paramref name="theme"/>.</summary>
+    public int CountOf(string theme) => byName.Values.Count(t => t == theme);
 
     /// <summary>The themes at least one picture has, in <see cref="Order"/>.</summary>
     public List<string> Present()

@@ -1,0 +1,3 @@
+namespace Lumbra.Studio.Tests;
+
+public sealed class SqliteStudioApiTests() : StudioApiTests(postgres: false);
