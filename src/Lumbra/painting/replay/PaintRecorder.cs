@@ -50,6 +50,9 @@ public sealed class PaintRecorder : Behaviour
             Log.Error($"Paint order of {name} still being written after 10 s");
     }
 
+    /// <summary>Waits for the writes asked for so far, asking for none (a check of what each frame writes).</summary>
+    internal void WaitForWrites() => writer.Flush(TimeSpan.FromSeconds(10));
+
     /// <summary>The picture's progress was deleted: its order goes with it.</summary>
     public void Clear()
     {

@@ -162,13 +162,15 @@ public class PaintOrderTests
         var order = Scrambled(35);
         using var log = Log.Capture();
 
+        // Each frame's writes are done before the next frame, as frames of a player's pace allow.
         PaintInOrder(board, order.Take(1));
         for (var frame = 0; frame < 100; frame++)
+        {
             game.Host.Step();
-        // Waits for the writes asked for so far (and tries once more itself).
-        recorder.Flush();
+            recorder.WaitForWrites();
+        }
         var failures = log.Lines.Count(l => l.StartsWith("Paint order of stuck not", StringComparison.Ordinal));
-        Assert.InRange(failures, 1, 4);
+        Assert.InRange(failures, 1, 3);
 
         // Once the file can be written, the next paint writes the whole order.
         Directory.Delete(PaintOrderFile.PathFor("stuck"));
