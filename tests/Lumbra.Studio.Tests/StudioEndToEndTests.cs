@@ -23,7 +23,7 @@ public sealed class StudioEndToEndTests
     private const string Key = "end-to-end-key";
 
     [Fact]
-    public async Task TheGameShowsOpensAndPaintsAStudioPictureAndRegistersItsInstallOnceAfterConsent()
+    public async Task TheGameShowsOpensAndPaintsAStudioPictureAsTodaysAndRegistersItsInstallOnceAfterConsent()
     {
         using var data = new TempFolder();
         var studio = StudioApp.Build(["--urls", "http://127.0.0.1:0", "--data-dir", data.FullPath, "--Catalogue:Key=" + Key]);
@@ -35,7 +35,8 @@ public sealed class StudioEndToEndTests
             var prepared = PicturePreparation.Prepare(color.EncodePng(), true, true, studio.Services.GetRequiredService<StudioSettings>(), out var error)!;
             Assert.Empty(prepared.Problems);
             await studio.Services.GetRequiredService<PictureStore>().AddAsync(
-                new PictureEdit("from studio", "objects", false, 0, null, true), prepared.ColorPng, prepared.GrayPng, 12, prepared.Colours);
+                new PictureEdit("from studio", "objects", false, 0, DateTime.Now.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture), true),
+                prepared.ColorPng, prepared.GrayPng, 12, prepared.Colours);
 
             var settings = new Dictionary<string, string>(AppRig.NoAds)
             {
@@ -50,6 +51,10 @@ public sealed class StudioEndToEndTests
             {
                 rig.StepUntilScene(MainScene.Name);
                 var cell = StepUntilCell(rig, "from studio");
+                // The studio made it today's picture: the library's Today card shows it.
+                var daily = GameController.instance.dailyPicture!;
+                StepUntil(rig, () => daily.TodaysName() == "from studio", "the studio's picture on the Today card");
+                Assert.Equal("from studio", daily.Days.NameFor(daily.today()));
                 rig.Host.Input.Click(cell.Object);
                 rig.Host.StepFrames(3);
                 var board = Board.instance;

@@ -86,6 +86,8 @@ public static class DesktopApp
             if (saving)
                 Log.SetFile(Path.Combine(dataDir, DataFolder.LogFileName));
             Log.Info(saving ? $"Lumbra starting; data folder {dataDir}" : "Lumbra starting without a data folder");
+            if (saving)
+                AtomicFile.RemoveOrphans(dataDir, AtomicFile.OrphanAge);
 
             var shotFolder = AppSettings.Current.GetString("Diagnostics:SceneShotFolder");
             if (shotFolder.Length > 0)

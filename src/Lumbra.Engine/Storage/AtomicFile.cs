@@ -1,3 +1,6 @@
+using System.Text.RegularExpressions;
+using Lumbra.Engine.Diagnostics;
+
 namespace Lumbra.Engine.Storage;
 
 /// <summary>
@@ -8,8 +11,14 @@ namespace Lumbra.Engine.Storage;
 /// are private: readable and writable by the user alone (0600), whatever mode the file had
 /// before; a copy made for the user's own folders (<c>shared</c>) gets the usual mode.
 /// </summary>
-public static class AtomicFile
+public static partial class AtomicFile
 {
+    /// <summary>
+    /// How old a temporary file of this writer must be before a start takes it for one that a
+    /// kill left behind: far longer than any write takes, so another running copy's write is safe.
+    /// </summary>
+    public static readonly TimeSpan OrphanAge = TimeSpan.FromMinutes(15);
+
     /// <summary>Owner read and write: the mode of every file the app keeps for itself.</summary>
     public const UnixFileMode PrivateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
@@ -19,7 +28,22 @@ public static class AtomicFile
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool shared = false) => WriteAllBytes(path, bytes, null, shared);
 
     /// <summary>As above; <paramref name="openTemp"/> lets tests hand in a temporary file whose disk fills up.</summary>
-    internal static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, Func<string, Stream>? openTemp, bool shared = false)
+    internal static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, Func<string, Stream>? openTemp, bool shared = false) =>
+        Write(path, bytes, openTemp, shared, overwrite: true);
+
+    /// <summary>
+    /// As <see cref="WriteAllBytes(string, ReadOnlySpan{byte}, bool)"/>, for a file that must not exist yet: when
+    /// <paramref name="path"/> is there already (or appears meanwhile) it is left alone and an
+    /// <see cref="IOException"/> is thrown. A failure never leaves <paramref name="path"/> behind.
+    /// <paramref name="openTemp"/> lets tests hand in a temporary file whose disk fills up.
+    /// </summary>
+    internal static void WriteNew(string path, ReadOnlySpan<byte> bytes, bool shared, Func<string, Stream>? openTemp = null) =>
+        Write(path, bytes, openTemp, shared, overwrite: false);
+
+    /// <summary>Whether <paramref name="error"/> says the disk is full (the system's ENOSPC, 28, as its HResult).</summary>
+    public static bool IsDiskFull(Exception error) => error is IOException { HResult: 28 };
+
+    private static void Write(string path, ReadOnlySpan<byte> bytes, Func<string, Stream>? openTemp, bool shared, bool overwrite)
     {
         var full = Path.GetFullPath(path);
         if (IsLink(full))
@@ -37,7 +61,7 @@ public static class AtomicFile
                 else
                     stream.Flush();
             }
-            File.Move(temp, full, overwrite: true);
+            File.Move(temp, full, overwrite);
         }
         catch
         {
@@ -61,6 +85,48 @@ public static class AtomicFile
             return false;
         }
     }
+
+    /// <summary>
+    /// Removes from <paramref name="folder"/> (not from folders below it) the regular files named
+    /// as this writer names its temporary files and last written more than <paramref name="age"/>
+    /// ago. Returns how many went; a file that cannot be removed is left, logged.
+    /// </summary>
+    public static int RemoveOrphans(string folder, TimeSpan age)
+    {
+        var removed = 0;
+        var before = DateTime.UtcNow - age;
+        IEnumerable<FileInfo> candidates;
+        try
+        {
+            candidates = new DirectoryInfo(folder).EnumerateFiles("*.tmp", SearchOption.TopDirectoryOnly).ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"Left-over temporary files in {folder} not looked for: {e.Message}");
+            return 0;
+        }
+        foreach (var file in candidates)
+        {
+            if (!TempName().IsMatch(file.Name) || file.LinkTarget != null || file.LastWriteTimeUtc > before)
+                continue;
+            try
+            {
+                file.Delete();
+                removed++;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warn($"Left-over temporary file {file.FullName} not removed: {e.Message}");
+            }
+        }
+        if (removed > 0)
+            Log.Info($"Removed {removed} temporary file(s) left in {folder} by an interrupted save");
+        return removed;
+    }
+
+    /// <summary>The temporary name of <see cref="WriteAllBytes(string, ReadOnlySpan{byte}, bool)"/>: target, process id, a GUID's 32 digits.</summary>
+    [GeneratedRegex(@"^.+\.[0-9]+\.[0-9a-f]{32}\.tmp$", RegexOptions.CultureInvariant)]
+    private static partial Regex TempName();
 
     private static FileStream OpenTemp(string temp, bool shared)
     {

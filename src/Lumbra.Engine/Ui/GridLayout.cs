@@ -7,6 +7,8 @@ namespace Lumbra.Engine.Ui;
 /// <see cref="Columns"/> cells from the upper left, row by row. It sizes its own rectangle to
 /// fit the rows (and the columns when <see cref="FitWidth"/>), so as a scroll view's content it
 /// scrolls exactly over what it holds; anchor it at the top (pivot y 1) for that.
+/// <see cref="SlotsBefore"/> and <see cref="SlotsAfter"/> keep room for cells that are not there
+/// (a long list that makes only the cells near the view), so the rest keep their places.
 /// </summary>
 public sealed class GridLayout : UiBehaviour
 {
@@ -16,6 +18,8 @@ public sealed class GridLayout : UiBehaviour
     private UiPadding padding;
     private bool fitHeight = true;
     private bool fitWidth;
+    private int slotsBefore;
+    private int slotsAfter;
 
     public Vector2 CellSize
     {
@@ -56,6 +60,20 @@ public sealed class GridLayout : UiBehaviour
         set => Set(ref fitWidth, value);
     }
 
+    /// <summary>Empty cells before the first active child: the children start at this cell.</summary>
+    public int SlotsBefore
+    {
+        get => slotsBefore;
+        set => Set(ref slotsBefore, Math.Max(0, value));
+    }
+
+    /// <summary>Empty cells after the last active child, counted in the fitted size.</summary>
+    public int SlotsAfter
+    {
+        get => slotsAfter;
+        set => Set(ref slotsAfter, Math.Max(0, value));
+    }
+
     /// <summary>The size that holds <paramref name="count"/> cells.</summary>
     public Vector2 SizeFor(int count)
     {
@@ -70,7 +88,7 @@ public sealed class GridLayout : UiBehaviour
     internal void Arrange()
     {
         var children = Object.Children;
-        var index = 0;
+        var index = slotsBefore;
         var topLeft = new Vector2(0f, 1f);
         for (var i = 0; i < children.Count; i++)
         {
@@ -89,7 +107,7 @@ public sealed class GridLayout : UiBehaviour
             index++;
         }
         var own = RectTransform;
-        var fitted = SizeFor(index);
+        var fitted = SizeFor(index + slotsAfter);
         var delta = own.SizeDelta;
         var parentSize = own.Object.Parent?.GetComponent<RectTransform>()?.LocalRect.Size ?? Vector2.Zero;
         var stretch = (own.AnchorMax - own.AnchorMin) * parentSize;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Lumbra.Engine.Diagnostics;
 
 namespace Lumbra.Library;
 
@@ -10,7 +11,38 @@ public sealed class LItems
     /// <summary>The entries in the order the server lists them; null when the member is absent.</summary>
     public List<LItem?>? items;
 
-    /// <summary>Reads a catalogue document; members are matched by their exact names.</summary>
-    /// <exception cref="JsonException">The text is not JSON, or a member has the wrong type.</exception>
-    public static LItems? Parse(string text) => JsonSerializer.Deserialize<LItems>(text, Json);
+    /// <summary>
+    /// Reads a catalogue document; members are matched by their exact names. An entry that does
+    /// not read (a member of the wrong type, not an object) is left out with a log line, and the
+    /// rest are kept; a JSON null entry stays in the list as null.
+    /// </summary>
+    /// <exception cref="JsonException">The text is not JSON, its top is not an object, or "items" is not an array.</exception>
+    public static LItems? Parse(string text)
+    {
+        using var json = JsonDocument.Parse(text);
+        var root = json.RootElement;
+        if (root.ValueKind == JsonValueKind.Null)
+            return null;
+        if (root.ValueKind != JsonValueKind.Object)
+            throw new JsonException($"the document is a JSON {root.ValueKind}, not an object");
+        if (!root.TryGetProperty("items", out var list) || list.ValueKind == JsonValueKind.Null)
+            return new LItems();
+        if (list.ValueKind != JsonValueKind.Array)
+            throw new JsonException($"\"items\" is a JSON {list.ValueKind}, not an array");
+        var document = new LItems { items = new List<LItem?>(list.GetArrayLength()) };
+        var index = 0;
+        foreach (var element in list.EnumerateArray())
+        {
+            try
+            {
+                document.items.Add(element.Deserialize<LItem>(Json));
+            }
+            catch (JsonException e)
+            {
+                Log.Warn($"Catalogue entry {index} left out: {e.Message}");
+            }
+            index++;
+        }
+        return document;
+    }
 }

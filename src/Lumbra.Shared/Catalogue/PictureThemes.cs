@@ -14,7 +14,7 @@ public sealed class PictureThemes
     /// <summary>The themes a picture may have, in the order their chips show.</summary>
     public static readonly IReadOnlyList<string> Order = ["animals", "food", "nature", "buildings", "vehicles", "objects", "fantasy", "patterns"];
 
-    private readonly Dictionary<string, string> byName = new(StringComparer.Ordinal);
+    private Dictionary<string, string> byName = new(StringComparer.Ordinal);
     private string? lastText;
 
     /// <summary>Rises each time a text changes any picture's theme.</summary>
@@ -39,19 +39,37 @@ public sealed class PictureThemes
     }
 
     /// <summary>Reads the themes of a catalogue text (<c>{"items": [...]}</c>); a text that is not one changes nothing.</summary>
-    public void Read(string text)
+    public void Read(string text) => Take(text, ReadText(text));
+
+    /// <summary>Name to theme of a catalogue text, on any thread (nothing here is touched); null (logged) when it is not JSON.</summary>
+    public static Dictionary<string, string>? ReadText(string text)
     {
-        if (string.Equals(text, lastText, StringComparison.Ordinal))
-            return;
-        lastText = text;
-        Dictionary<string, string> read;
         try
         {
-            read = Parse(text);
+            return Parse(text);
         }
         catch (JsonException e)
         {
             Log.Warn($"Catalogue themes not read: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Takes the themes that <see cref="ReadText"/> read from <paramref name="text"/>.</summary>
+    public void Take(string text, Dictionary<string, string>? read)
+    {
+        if (string.Equals(text, lastText, StringComparison.Ordinal))
+            return;
+        lastText = text;
+        if (read == null)
+            return;
+        if (byName.Count == 0)
+        {
+            // The first text of a run (a long one is the common case): taken whole, not entry by entry.
+            read = read.Where(p => p.Value.Length > 0).ToDictionary(StringComparer.Ordinal);
+            if (read.Count > 0)
+                Version++;
+            byName = read;
             return;
         }
         var changed = false;

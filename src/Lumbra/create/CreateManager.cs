@@ -302,7 +302,10 @@ public sealed class CreateManager : Behaviour
 
         var prefs = World.Prefs;
         var k = prefs.GetInt(LastCreateItemKey) + 1;
-        var name = "c" + k.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // A name something is already stored under (a catalogue picture of an earlier version) is passed over.
+        while (PictureFiles.IsTaken(prefs, PictureFiles.CreatedName(k)))
+            k++;
+        var name = PictureFiles.CreatedName(k);
         var colorPath = CUtils.GetLocalPath(PictureFiles.ColorFile(name));
         var grayPath = CUtils.GetLocalPath(PictureFiles.GrayFile(name));
         if (!Write(colorPath, mergedTexture) || !Write(grayPath, grayTexture))

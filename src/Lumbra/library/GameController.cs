@@ -137,6 +137,8 @@ public sealed partial class GameController : BaseController
     {
         if (canvasTr.Rect.Width != laidOutWidth)
             LayoutGrids();
+        libraryUnavailable?.SetActive(CatalogueFailed && gridLayout?.Object.Children.Count == 0);
+        MakeWantedCells();
         // Only a press on a home screen that was already up when the frame began: not the press
         // (or a second back) of the frame that came home from the board.
         if (canvasHome.ActiveSelf && !onBoard && World.Time.FrameCount > homeShownFrame && World.Input.ConsumeBack())
@@ -407,6 +409,7 @@ public sealed partial class GameController : BaseController
         if (!capture.Succeeded)
         {
             Log.Error("The screenshot to share could not be taken");
+            Toast.instance?.ShowMessage(ShareSheets.NotSavedNotice, ShareNoticeSeconds);
             yield break;
         }
         var notice = ShareSheets.Current.Share(path, "", "");

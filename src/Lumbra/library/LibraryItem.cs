@@ -61,7 +61,10 @@ public sealed class LibraryItem : Behaviour
     /// <summary>The bar's fill, stretched over the part that is done.</summary>
     public RectTransform? progressFill;
 
+    private readonly HashSet<string> fromCache = [];
     private bool picturesAccepted;
+    private bool picturesRefused;
+    private bool fetchedAgain;
     private bool shown;
     private PixelImage? painting;
     private (DateTime written, long length) paintingStamp;
@@ -200,7 +203,11 @@ public sealed class LibraryItem : Behaviour
 
     private void RunStart()
     {
-        if (colorImage != null && grayImage != null)
+        if (picturesRefused)
+        {
+            // Refused for this run (logged then): nothing to read or show again.
+        }
+        else if (colorImage != null && grayImage != null)
         {
             if (AcceptPictures())
             {
@@ -208,14 +215,21 @@ public sealed class LibraryItem : Behaviour
                 UpdateUI();
             }
         }
-        else if (itemName.Length == 0 && lItem != null)
+        else if (lItem != null)
         {
-            itemName = lItem.itemName;
-            videoToUnlock = lItem.videoToUnlock;
-            colorImageFileName = PictureFiles.ColorFile(itemName);
-            grayImageFileName = PictureFiles.GrayFile(itemName);
-            StartDownload(lItem.colorImageUrl, colorImageFileName, ApplyColorImage);
-            StartDownload(lItem.grayImageUrl, grayImageFileName, ApplyGrayImage);
+            if (itemName.Length == 0)
+            {
+                itemName = lItem.itemName;
+                videoToUnlock = lItem.videoToUnlock;
+                colorImageFileName = PictureFiles.ColorFile(itemName);
+                grayImageFileName = PictureFiles.GrayFile(itemName);
+            }
+            // Also when the cell comes back after its downloads were stopped (it was deactivated):
+            // the pictures still missing are fetched again.
+            if (colorImage == null)
+                StartDownload(lItem.colorImageUrl, colorImageFileName, ApplyColorImage);
+            if (grayImage == null)
+                StartDownload(lItem.grayImageUrl, grayImageFileName, ApplyGrayImage);
         }
         else if (itemName.Length > 0)
         {
@@ -229,27 +243,48 @@ public sealed class LibraryItem : Behaviour
     /// A cached picture is handed over at once, during the start; a download waits for one of
     /// the controller's slots first.
     /// </summary>
-    private void StartDownload(string url, string fileName, Action<PixelImage> apply)
+    private void StartDownload(string url, string fileName, Action<PixelImage> apply, bool skipCache = false)
     {
-        if (CUtils.LoadFromLocal(apply, CUtils.GetLocalPath(fileName)))
-            return;
+        if (!skipCache)
+        {
+            // Noted before the hand-over, which may run the check of both pictures.
+            fromCache.Add(fileName);
+            if (CUtils.LoadFromLocal(apply, CUtils.GetLocalPath(fileName)))
+                return;
+            fromCache.Remove(fileName);
+        }
         var self = new StrongBox<Routine?>();
-        self.Value = StartRoutine(Download(self, url, fileName, apply));
+        self.Value = StartRoutine(Download(self, url, fileName, apply, skipCache));
     }
 
-    private static IEnumerator Download(StrongBox<Routine?> self, string url, string fileName, Action<PixelImage> apply)
+    private static IEnumerator Download(StrongBox<Routine?> self, string url, string fileName, Action<PixelImage> apply, bool skipCache)
     {
         var slots = GameController.instance.pictureDownloads;
         // The first pass runs inside StartRoutine, before the routine's handle is known.
         while (self.Value == null || !slots.TryTake(self.Value))
             yield return null;
+        if (skipCache)
+            DropCachedFile(fileName);
         yield return CUtils.LoadPicture(url, fileName, apply, CatalogueAddresses.PictureOptions);
         slots.Release(self.Value);
     }
 
+    private static void DropCachedFile(string fileName)
+    {
+        try
+        {
+            File.Delete(CUtils.GetLocalPath(fileName));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"Cached picture {fileName} not removed: {e.Message}");
+        }
+    }
+
     /// <summary>
     /// The board needs two square pictures of one size; a catalogue picture must also stay within
-    /// the library's size limit. Anything else keeps the cell out of reach (logged once).
+    /// the library's size limit. Cached catalogue pictures that fail are fetched again, once, as a
+    /// broken cached file is; anything else keeps the cell out of reach for the run (logged once).
     /// </summary>
     private bool AcceptPictures()
     {
@@ -265,9 +300,19 @@ public sealed class LibraryItem : Behaviour
             problem = $"the pictures are {colorImage.Width} pixels wide, more than the limit of {max}";
         if (problem != null)
         {
-            Log.Warn($"Library cell \"{itemName}\" stays closed: {problem}");
             colorImage = null;
             grayImage = null;
+            if (lItem != null && fromCache.Count > 0 && !fetchedAgain)
+            {
+                Log.Warn($"Library cell \"{itemName}\": the cached pictures cannot be used ({problem}); fetching them again");
+                fetchedAgain = true;
+                fromCache.Clear();
+                StartDownload(lItem.colorImageUrl, colorImageFileName, ApplyColorImage, skipCache: true);
+                StartDownload(lItem.grayImageUrl, grayImageFileName, ApplyGrayImage, skipCache: true);
+                return false;
+            }
+            Log.Warn($"Library cell \"{itemName}\" stays closed: {problem}");
+            picturesRefused = true;
             return false;
         }
         picturesAccepted = true;

@@ -10,6 +10,9 @@ namespace Lumbra.Library;
 /// filters only while some picture has it, else every cell shows. Cells that reach the grid
 /// later (their pictures came in) are filtered on the frame they arrive; only cells already in
 /// the grid are ever hidden, so no download is cut short.
+/// Of the cells shown, only those on screen or within <see cref="NearScreens"/> screens of it are
+/// active; the grid keeps the others' places empty (<see cref="GridLayout.SlotsBefore"/>), so
+/// a long library costs a frame what a screenful does.
 /// </summary>
 public sealed class ThemeFilter : Behaviour
 {
@@ -24,7 +27,11 @@ public sealed class ThemeFilter : Behaviour
 
     public PictureThemes themes = new();
 
+    /// <summary>How far beyond the view, in view heights, cells stay active (and are made, <see cref="CellsWanted"/>).</summary>
+    public const float NearScreens = 1f;
+
     private int appliedThemesVersion = -1;
+    private (int first, int end)? appliedWindow = (-1, -1);
     private int appliedChildren = -1;
     private string appliedTheme = "";
     private List<string> present = [];
@@ -55,10 +62,43 @@ public sealed class ThemeFilter : Behaviour
         gridScroll.ContentPosition = new Vector2(gridScroll.ContentPosition.X, 0f);
     }
 
+    /// <summary>How many shown cells the grid wants made: up to the end of the near part below the view; 0 before the view is laid out.</summary>
+    public int CellsWanted => Window()?.end ?? 0;
+
+    /// <summary>The cells of the theme shown in the grid at the last filtering (active or not).</summary>
+    public int CellsShown { get; private set; }
+
     protected override void LateUpdate()
     {
-        if (appliedThemesVersion != themes.Version || appliedChildren != grid.Object.Children.Count || appliedTheme != Shown)
+        if (appliedThemesVersion != themes.Version || appliedChildren != grid.Object.Children.Count || appliedTheme != Shown
+            || appliedWindow != Window())
             Apply();
+    }
+
+    /// <summary>Whether the cell is of the theme shown (active or not: only those near the view are).</summary>
+    public bool Shows(LibraryItem item) => Shows(item, Shown);
+
+    private bool Shows(LibraryItem item, string shown)
+    {
+        var name = item.itemName.Length > 0 ? item.itemName : item.lItem?.itemName ?? "";
+        return shown.Length == 0 || themes.ThemeOf(name) == shown;
+    }
+
+    /// <summary>
+    /// The shown cells, by their place among the shown ones, that are on screen or near it:
+    /// [first, end); null while the view has no size yet (all of them then).
+    /// </summary>
+    private (int first, int end)? Window()
+    {
+        var row = grid.CellSize.Y + grid.Spacing.Y;
+        var view = gridScroll.Viewport.Rect.Height;
+        if (row <= 0f || view <= 0f)
+            return null;
+        var top = MathF.Max(0f, gridScroll.ContentPosition.Y - grid.Padding.Top);
+        var near = view * NearScreens;
+        var firstRow = (int)MathF.Floor(MathF.Max(0f, top - near) / row);
+        var endRow = (int)MathF.Ceiling((top + view + near) / row);
+        return (firstRow * grid.Columns, endRow * grid.Columns);
     }
 
     private void Apply()
@@ -75,18 +115,26 @@ public sealed class ThemeFilter : Behaviour
             }
         }
         var shown = Shown;
+        var window = Window() ?? (0, int.MaxValue);
         var children = grid.Object.Children;
+        var place = 0;
         for (var i = 0; i < children.Count; i++)
         {
             var item = children[i].GetComponent<LibraryItem>();
             if (item == null)
                 continue;
-            var name = item.itemName.Length > 0 ? item.itemName : item.lItem?.itemName ?? "";
-            var show = shown.Length == 0 || themes.ThemeOf(name) == shown;
-            if (children[i].ActiveSelf != show)
-                children[i].SetActive(show);
+            var show = Shows(item, shown);
+            var active = show && place >= window.first && place < window.end;
+            if (show)
+                place++;
+            if (children[i].ActiveSelf != active)
+                children[i].SetActive(active);
         }
+        grid.SlotsBefore = Math.Min(window.first, place);
+        grid.SlotsAfter = Math.Max(0, place - window.end);
         appliedChildren = children.Count;
+        appliedWindow = Window();
+        CellsShown = place;
         var changed = choices != ChoicesVersion || shown != appliedTheme;
         appliedTheme = shown;
         if (changed)

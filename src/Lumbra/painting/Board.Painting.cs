@@ -98,6 +98,9 @@ public sealed partial class Board
         Prefs.SetString(itemStatusPrefKey, "complete");
         UpdateMywork();
         GetComponent<Boosters>()?.PictureFinished();
+        // The finish goes to disk at once (the coin it earned with it): leaving the board saves
+        // nothing more, and a kill before the next save of the store would otherwise lose it.
+        SaveProgress();
         GameController.instance.OnComplete(0.3f, false);
         Tween.Value(this, boardCam.OrthographicSize, maxOrthographicSize, 0.3f, Ease.Linear, OnUpdateValue);
         Timer.Schedule(this, 0.15f, () => Sound.instance?.Play(Sound.Others.Win, 1f));
@@ -214,13 +217,18 @@ public sealed partial class Board
         }
     }
 
+    /// <summary>
+    /// Stores the progress, the status and the painting when a tile was painted since the board
+    /// opened; a picture finished on this board is saved once more, as finished, when its last
+    /// tile is painted, and not again.
+    /// </summary>
     public void SaveProgress()
     {
-        if (!hasTilePainted || isGameComplete)
+        if (!hasTilePainted || (isGameComplete && !unsavedPaints))
             return;
         unsavedPaints = false;
         lastSaveTime = Time.UnscaledTime;
-        Prefs.SetString(itemStatusPrefKey, "painting");
+        Prefs.SetString(itemStatusPrefKey, isGameComplete ? "complete" : "painting");
         UpdateMywork();
         var progress = string.Create(tileStatus.Count, tileStatus, static (span, list) =>
         {

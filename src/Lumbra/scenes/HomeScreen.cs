@@ -22,6 +22,7 @@ public sealed class HomeScreen
     public const float FooterHeight = 210f;
     public const float PageTitleHeight = 110f;
     public const float Spacing = 20f;
+    public const string LibraryUnavailableTitle = "The library could not be loaded";
 
     private static readonly string[] TabTitles = ["Library", "My Work", "Create"];
     private static readonly IconName[] TabIcons = [IconName.Library, IconName.MyWork, IconName.Create];
@@ -50,6 +51,9 @@ public sealed class HomeScreen
     public required GridLayout CreateGrid { get; init; }
 
     public required SceneObject NoWork { get; init; }
+
+    /// <summary>The library page's notice that the catalogue could not be fetched.</summary>
+    public required SceneObject LibraryUnavailable { get; init; }
 
     /// <summary>The created pictures' list (the create page's scroll view).</summary>
     public required SceneObject CreateList { get; init; }
@@ -102,12 +106,16 @@ public sealed class HomeScreen
             library.Object.Parent!.GetComponent<RectTransform>()!);
         var chips = ThemeChipRow.Build(pages[GameController.LibraryTab], PageTitleHeight, library, library.Object.Parent!.GetComponent<ScrollRect>()!, today);
 
-        var noWork = BuildNoWork(pages[GameController.MyWorkTab]);
+        var noWork = BuildNotice(pages[GameController.MyWorkTab], "No Work", IconName.MyWork, "Nothing here yet",
+            "Pictures you start painting show up here.");
+        var unavailable = BuildNotice(pages[GameController.LibraryTab], "Library Unavailable", IconName.Library,
+            LibraryUnavailableTitle, "It tries again when you come back to this tab.");
         var createNew = BuildCreateCell(grids[GameController.CreateTab].Object);
         var footer = BuildFooter(area);
 
-        // Active, so that new cells start and download, but invisible and out of the pointer's reach.
-        var waiting = UiFactory.Rect(root, "Downloading Items");
+        // Active, so that new cells start and download, but invisible and out of the pointer's reach;
+        // a canvas of its own, so that turning the home canvas off for the board does not stop them.
+        var waiting = world.CreateObject("Downloading Items").AddComponent<Canvas>();
         waiting.Object.AddComponent<CanvasGroup>(g =>
         {
             g.Alpha = 0f;
@@ -127,6 +135,7 @@ public sealed class HomeScreen
             MyWorkGrid = grids[GameController.MyWorkTab],
             CreateGrid = grids[GameController.CreateTab],
             NoWork = noWork,
+            LibraryUnavailable = unavailable,
             CreateList = grids[GameController.CreateTab].Object.Parent!,
             DownloadingItems = waiting.Object,
             PrivacyButton = links[0],
@@ -185,18 +194,19 @@ public sealed class HomeScreen
         return grid;
     }
 
-    private static SceneObject BuildNoWork(SceneObject page)
+    /// <summary>A notice in the middle of a page: an icon on a disc, a title and a hint under it; hidden at first.</summary>
+    private static SceneObject BuildNotice(SceneObject page, string name, IconName iconName, string title, string hintText)
     {
-        var notice = UiFactory.Rect(page, "No Work");
+        var notice = UiFactory.Rect(page, name);
         notice.Place(new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(900f, 560f));
         var disc = UiFactory.Image(notice.Object, "Disc", ThemeColor.NoticeDisc, 120f);
         disc.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(240f, 240f));
         var icon = UiFactory.Image(disc.Object, "Icon", Quiet);
-        icon.Picture = Icons.Get(IconName.MyWork);
+        icon.Picture = Icons.Get(iconName);
         icon.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Icons.Size * 8, Icons.Size * 8));
-        var line = UiFactory.Label(notice.Object, "Title", "Nothing here yet", 60f, ThemeColor.HomeInk);
+        var line = UiFactory.Label(notice.Object, "Title", title, 60f, ThemeColor.HomeInk);
         line.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -320f), new Vector2(900f, 80f));
-        var hint = UiFactory.Label(notice.Object, "Hint", "Pictures you start painting show up here.", 38f, Quiet);
+        var hint = UiFactory.Label(notice.Object, "Hint", hintText, 38f, Quiet);
         hint.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -400f), new Vector2(900f, 60f));
         notice.Object.SetActive(false);
         return notice.Object;

@@ -71,6 +71,7 @@ public sealed class MainScene
             c.libraryItemPrefab = LibraryCellTemplate.Create(showProgress: true);
             c.tabContents = home.Pages;
             c.nowork = home.NoWork;
+            c.libraryUnavailable = home.LibraryUnavailable;
             c.shareButton = dialog.ShareButton;
             c.shareAndReplayGroup = dialog.ShareAndReplay;
             c.canvasHome = home.Canvas.Object;

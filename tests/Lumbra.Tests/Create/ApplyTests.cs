@@ -202,4 +202,22 @@ public class ApplyTests
         Assert.Equal(6, prefs.GetInt(CreateManager.LastCreateItemKey));
         Assert.Equal("c1|c2|c3|c5|c6", prefs.GetString(CreateManager.MyCreateItemsKey));
     }
+
+    [Fact]
+    public void ACreatedNamePassesOverNamesSomethingIsStoredUnder()
+    {
+        using var create = new CreateHarness();
+        // Left by a catalogue of an earlier version: c1's pictures, c2's status, c3's progress.
+        var catalogueColour = Path.Combine(create.DataFolder, "colorImage_c1.png");
+        File.WriteAllBytes(catalogueColour, [1, 2, 3]);
+        create.Prefs.SetString("item_status_c2", "painting");
+        create.Prefs.SetString("game_progress_c3", "01");
+        create.Manager.LoadImage(Stripes());
+        create.Manager.Apply();
+
+        Assert.Equal(["c4"], create.Created);
+        Assert.Equal(4, create.Prefs.GetInt(CreateManager.LastCreateItemKey));
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(catalogueColour));
+        Assert.Equal("painting", create.Prefs.GetString("item_status_c2"));
+    }
 }

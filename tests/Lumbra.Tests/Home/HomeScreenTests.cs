@@ -4,6 +4,7 @@ using Lumbra.Engine.Input;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Library;
+using Lumbra.Platform;
 using Lumbra.Tests.Painting;
 
 namespace Lumbra.Tests.Home;
@@ -47,7 +48,10 @@ public class HomeScreenTests
             Assert.Equal(columns, g.Columns);
             Assert.Equal(side, g.CellSize.X, 3);
         });
-        Assert.Equal(side * 0.9f, cell.image.RectTransform.Size.X, 2);
+        // The cells in view (those far from it are inactive until they come near).
+        var inView = HomeHarness.Cells(controller.gridLayout!).Where(c => c.Object.ActiveSelf).ToList();
+        Assert.NotEmpty(inView);
+        Assert.All(inView, c => Assert.Equal(side * 0.9f, c.image.RectTransform.Size.X, 2));
     }
 
     public static TheoryData<string[], int, bool> MyWorkLists => new()
@@ -258,6 +262,20 @@ public class HomeScreenTests
         Assert.True(shot.Succeeded);
         Assert.Equal((1080, 1920), (shot.Image!.Width, shot.Image.Height));
         Assert.False(home.Controller.completeDialog.ActiveSelf);
+    }
+
+    [Fact]
+    public void AShareWhoseCaptureCannotBeWrittenSaysSoOnScreen()
+    {
+        using var home = new HomeHarness(withCatalogue: false);
+        // A folder where the capture must go fails its write as a full data folder does.
+        Directory.CreateDirectory(Path.Combine(home.Folder.FullPath, "screenshot.png"));
+        OpenFinished(home, "heart");
+        home.Host.Input.Click(home.Scene.Dialog.Share[1].Object);
+        home.Host.StepSeconds(0.5f);
+
+        Assert.Empty(home.Shares.SharedFiles);
+        Assert.Equal(ShareSheets.NotSavedNotice, Toast.instance!.messageTransform.Object.GetComponent<Label>()!.Text);
     }
 
     public enum DelayedStep

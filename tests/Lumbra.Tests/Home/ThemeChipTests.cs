@@ -210,7 +210,7 @@ public class ThemeChipTests
         row.content.Object.Children.Where(c => c.ActiveSelf).Select(c => c.GetComponentInChildren<Label>()!.Text).ToList();
 
     private static List<string> ShownNames(GameController controller) =>
-        HomeHarness.Cells(controller.gridLayout!).Where(c => c.Object.ActiveSelf).Select(c => c.itemName).ToList();
+        HomeHarness.Cells(controller.gridLayout!).Where(controller.themeFilter!.Shows).Select(c => c.itemName).ToList();
 
     private static List<string> PackagedNames(string theme)
     {
@@ -224,7 +224,7 @@ public class ThemeChipTests
     /// <summary>
     /// The shown cells fill the grid row by row from the upper left with the canvas's column
     /// count and cell size, leaving no hole where a hidden cell sits, and the grid is exactly as
-    /// tall as their rows.
+    /// tall as their rows. Only those near the view are active; the others' places stay empty.
     /// </summary>
     private static void AssertGridHoldsShownCellsWithoutGaps(GameController controller)
     {
@@ -239,11 +239,14 @@ public class ThemeChipTests
         var pitch = side + grid.Spacing.X;
         for (var k = 0; k < shown.Count; k++)
         {
-            Assert.Equal(top.XMin + grid.Padding.Left + k % columns * pitch, shown[k].XMin, 2);
-            Assert.Equal(top.YMax - grid.Padding.Top - k / columns * pitch, shown[k].YMax, 2);
+            var slot = grid.SlotsBefore + k;
+            Assert.Equal(top.XMin + grid.Padding.Left + slot % columns * pitch, shown[k].XMin, 2);
+            Assert.Equal(top.YMax - grid.Padding.Top - slot / columns * pitch, shown[k].YMax, 2);
             Assert.Equal(side, shown[k].Width, 2);
         }
-        var rows = (shown.Count + columns - 1) / columns;
+        var count = HomeHarness.Cells(grid).Count(controller.themeFilter!.Shows);
+        Assert.Equal(count, grid.SlotsBefore + shown.Count + grid.SlotsAfter);
+        var rows = (count + columns - 1) / columns;
         Assert.Equal(grid.Padding.Top + grid.Padding.Bottom + rows * side + (rows - 1) * grid.Spacing.Y, top.Height, 2);
     }
 }

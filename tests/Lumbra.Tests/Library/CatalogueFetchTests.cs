@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Framework;
@@ -64,7 +65,7 @@ public class CatalogueFetchTests : IDisposable
 
     public static TheoryData<string> BadAnswers => new()
     {
-        "broken JSON", "a 2 MiB body", "a name that is a number", "a lock that is a word", "items that are an object",
+        "broken JSON", "a body over the limit", "a name that is a number", "a lock that is a word", "items that are an object",
         "an array at the top", "null", "a 404", "a dead port", "an empty body", "no address",
     };
 
@@ -78,7 +79,7 @@ public class CatalogueFetchTests : IDisposable
         var body = answer switch
         {
             "broken JSON" => "{\"items\": [{\"itemName\": \"a\",",
-            "a 2 MiB body" => Catalogue(Entry("a")).Replace("]}", "]" + new string(' ', 2 * 1024 * 1024) + "}"),
+            "a body over the limit" => Catalogue(Entry("a")).Replace("]}", "]" + new string(' ', GameController.MaxCatalogueBytes) + "}"),
             "a name that is a number" => "{\"items\": [{\"itemName\": 7, \"colorImageUrl\": \"img/a_c.png\", \"grayImageUrl\": \"img/a_g.png\"}]}",
             "a lock that is a word" => "{\"items\": [{\"itemName\": \"a\", \"colorImageUrl\": \"img/a_c.png\", \"grayImageUrl\": \"img/a_g.png\", \"videoToUnlock\": \"yes\"}]}",
             "items that are an object" => "{\"items\": {\"itemName\": \"a\"}}",
@@ -103,27 +104,136 @@ public class CatalogueFetchTests : IDisposable
         Assert.Empty(library.Waiting.Children);
         Assert.Empty(library.Controller.allItems);
         Assert.Equal("earlier", StoredText);
-        if (answer is "a 404" or "a dead port" or "a 2 MiB body")
+        if (answer is "a 404" or "a dead port" or "a body over the limit")
             Assert.True(log.Contains("Error: GetDataFromServer - "), string.Join("\n", log.Lines));
+        // A document whose one entry does not read is a catalogue, if an empty one; no fetch is no failure.
+        var failed = answer is not ("no address" or "a name that is a number" or "a lock that is a word");
+        Assert.Equal(failed, library.Controller.libraryUnavailable!.ActiveSelf);
+    }
+
+    [Fact]
+    public void AFailedFetchIsSaidInTheEmptyLibraryAndTheNextVisitToTheTabTriesAgain()
+    {
+        GameConfig.instance!.jsonUrl = Url;
+        var notice = library.Controller.libraryUnavailable!;
+        library.Controller.OnTabClick(GameController.LibraryTab);
+        library.StepUntil(() => notice.ActiveInHierarchy, "the notice of the failed fetch");
+
+        library.ServePictures("a");
+        library.Server.Map("/catalogue.json", 200, Catalogue(Entry("a")), "application/json");
+        library.Controller.OnTabClick(GameController.CreateTab);
+        library.Controller.OnTabClick(GameController.LibraryTab);
+        library.StepUntil(() => library.Grid.Children.Count == 1, "the cell of the second fetch");
+        library.Host.Step();
+
+        Assert.False(notice.ActiveSelf);
+        Assert.Equal(2, library.Server.Requests.Count(r => r.Path == "/catalogue.json"));
+    }
+
+    [Fact]
+    public void CellsStillDownloadingWhenAPictureOpensArriveMeanwhile()
+    {
+        var names = Enumerable.Range(1, 6).Select(i => $"p{i}x").ToArray();
+        foreach (var name in names)
+            library.ServePictures(name, delay: TimeSpan.FromMilliseconds(400));
+        library.Server.Map("/catalogue.json", 200, Catalogue(names.Select(n => Entry(n)).ToArray()), "application/json");
+        library.Fetch(Url);
+        library.Host.Step();
+        Assert.NotEmpty(library.Waiting.Children);
+
+        GameState.colorImage = Picture(4, 4, new Engine.Images.Rgba8(200, 40, 40));
+        GameState.grayImage = Picture(4, 4, new Engine.Images.Rgba8(120, 120, 120));
+        GameState.libraryItemName = "open";
+        library.Controller.GotoMainScreen();
+        library.StepUntil(() => library.Controller.board.Object.ActiveInHierarchy, "the board");
+        library.StepUntil(() => library.Grid.Children.Count == names.Length, "every cell, while the board shows");
+
+        library.Controller.OnMainBackClick();
+        library.Host.Step();
+        Assert.Equal(names.Order(), library.GridNames.Order());
+        Assert.All(names, n => Assert.True(library.Cell(n).IsOpenable, n));
+    }
+
+    [Fact]
+    public void ALongCatalogueMakesAndShowsOnlyTheCellsNearTheViewAndMoreAsItScrolls()
+    {
+        const int count = 600;
+        var names = Enumerable.Range(0, count).Select(i => $"n{i:0000}").ToArray();
+        var tiny = Picture(4, 4, new Engine.Images.Rgba8(90, 90, 90));
+        foreach (var name in names)
+            library.CacheFiles(name, tiny, tiny);
+        library.Server.Map("/catalogue.json", 200, Catalogue(names.Select(n => Entry(n)).ToArray()), "application/json");
+        var grid = library.Controller.gridLayout!;
+        var scroll = grid.Object.Parent!.GetComponent<Engine.Ui.ScrollRect>()!;
+        int Active() => grid.Object.Children.Count(c => c.ActiveSelf);
+
+        library.Fetch(Url);
+        library.StepUntil(() => grid.Object.Children.Count >= GameController.CellsMadeAtOnce, "the first cells");
+        library.Host.StepFrames(60);
+
+        var made = grid.Object.Children.Count;
+        Assert.InRange(made, GameController.CellsMadeAtOnce, 200);
+        Assert.Equal(count - made, library.Controller.PendingEntries);
+        Assert.InRange(Active(), 1, 60);
+        Assert.DoesNotContain(library.Server.Requests, r => r.Path.StartsWith("/img/", StringComparison.Ordinal));
+
+        // Down to the end, a screen at a time: cells are made on the way, and only those near the view stay active.
+        var maxActive = 0;
+        library.StepUntil(() =>
+        {
+            scroll.ContentPosition = new Vector2(0f, scroll.ContentPosition.Y + scroll.Viewport.Rect.Height);
+            maxActive = Math.Max(maxActive, Active());
+            return library.Controller.PendingEntries == 0 && library.Waiting.Children.Count == 0 && grid.SlotsAfter == 0;
+        }, "every cell made and the end in view");
+
+        Assert.Equal(count, grid.Object.Children.Count);
+        Assert.InRange(maxActive, 1, 60);
+        var rows = (count + grid.Columns - 1) / grid.Columns;
+        Assert.Equal(grid.Padding.Top + grid.Padding.Bottom + rows * grid.CellSize.Y + (rows - 1) * grid.Spacing.Y, grid.RectTransform.Size.Y, 1);
+        Assert.Equal(names.Order(), library.GridNames.Order());
+    }
+
+    [Fact]
+    public void AnEntryThatDoesNotReadIsLeftOutAndTheRestAreKept()
+    {
+        library.ServePictures("a");
+        library.ServePictures("b");
+        var text = "{\"items\": [" + string.Join(", ",
+            System.Text.Json.JsonSerializer.Serialize(Entry("a")),
+            "{\"itemName\": 7, \"colorImageUrl\": \"img/a_c.png\", \"grayImageUrl\": \"img/a_g.png\"}",
+            "{\"itemName\": \"x\", \"colorImageUrl\": \"img/a_c.png\", \"grayImageUrl\": \"img/a_g.png\", \"videoToUnlock\": \"yes\"}",
+            "\"a word\"",
+            System.Text.Json.JsonSerializer.Serialize(Entry("b"))) + "]}";
+        library.Server.Map("/catalogue.json", 200, text, "application/json");
+        using var log = Log.Capture();
+
+        library.Fetch(Url);
+        library.StepUntil(() => library.Grid.Children.Count == 2, "the two good cells");
+
+        Assert.Equal(["a", "b"], library.Controller.allItems);
+        Assert.Equal(text, StoredText);
+        Assert.Equal(3, log.Lines.Count(l => l.Contains("left out", StringComparison.Ordinal)));
     }
 
     [Fact]
     public void NamesThatWouldBreakStoredDataAndLocalFilesFromAServerAreRefused()
     {
-        foreach (var name in new[] { "ok", "a|b", "colorImage_x", "grayImage_y", "screenshot", "" })
+        foreach (var name in new[] { "ok", "c2x", "a|b", "colorImage_x", "grayImage_y", "screenshot", "", "c1", "c07" })
             library.ServePictures(name);
         var local = new { itemName = "local", colorImageUrl = "file:///etc/hostname", grayImageUrl = "img/ok_g.png", videoToUnlock = false };
         library.Server.Map("/catalogue.json", 200,
-            Catalogue(Entry("a|b"), Entry("colorImage_x"), Entry("grayImage_y"), Entry("screenshot"), Entry(""), local, Entry("ok")),
+            Catalogue(Entry("a|b"), Entry("colorImage_x"), Entry("grayImage_y"), Entry("screenshot"), Entry(""), local, Entry("c1"),
+                Entry("c07"), Entry("ok"), Entry("c2x")),
             "application/json");
         using var log = Log.Capture();
 
         library.Fetch(Url);
-        library.StepUntil(() => library.Grid.Children.Count == 1, "the usable cell");
+        library.StepUntil(() => library.Grid.Children.Count == 2, "the usable cells");
 
-        Assert.Equal(["ok"], library.GridNames);
+        // Names of the created pictures' form are theirs: a catalogue "c1" would share their files and keys.
+        Assert.Equal(["c2x", "ok"], library.GridNames.Order());
         Assert.Empty(library.Waiting.Children);
-        Assert.Equal(6, log.Lines.Count(l => l.Contains("refused", StringComparison.Ordinal)));
+        Assert.Equal(8, log.Lines.Count(l => l.Contains("refused", StringComparison.Ordinal)));
     }
 
     [Fact]

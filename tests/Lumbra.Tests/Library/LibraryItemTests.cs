@@ -175,6 +175,51 @@ public class LibraryItemTests : IDisposable
         Assert.Empty(library.Grid.Children);
         Assert.False(item.IsOpenable);
         Assert.False(library.Controller.IsOnBoard);
+
+        // Each return to the home screen starts the cell again: it is not read or logged again.
+        for (var i = 0; i < 3; i++)
+        {
+            library.Waiting.SetActive(false);
+            library.Waiting.SetActive(true);
+            library.Host.Step();
+        }
+        Assert.Equal(1, log.Lines.Count(l => l.Contains("\"odd\" stays closed", StringComparison.Ordinal)));
+        Assert.Equal(2, library.Server.Requests.Count);
+    }
+
+    public static TheoryData<int, int, int, int, int> CachedPicturesOfTheWrongSize => new()
+    {
+        { 8, 6, 8, 6, 8 },         // not square; the server's are right
+        { 8, 8, 4, 4, 8 },         // sizes differ
+        { 300, 300, 300, 300, 8 }, // over the limit
+        { 8, 8, 4, 4, 4 },         // the server's are as wrong: fetched once more, then closed
+    };
+
+    [Theory]
+    [MemberData(nameof(CachedPicturesOfTheWrongSize))]
+    public void CachedPicturesOfTheWrongSizeAreFetchedAgainOnce(int cw, int ch, int gw, int gh, int served)
+    {
+        library.CacheFiles("owl", Picture(cw, ch, Red), Picture(gw, gh, Gray));
+        library.Server.Map("/c.png", 200, Picture(8, 8, Red).EncodePng(), "image/png");
+        library.Server.Map("/g.png", 200, Picture(served, served, Gray).EncodePng(), "image/png");
+        using var log = Log.Capture();
+        library.Controller.AddItemToHome(new LItem { itemName = "owl", colorImageUrl = library.Server.Url("/c.png"), grayImageUrl = library.Server.Url("/g.png") }, true);
+        var item = library.Waiting.Children.Single().GetComponent<LibraryItem>()!;
+
+        if (served == 8)
+        {
+            library.StepUntil(() => item.IsOpenable, "the pictures fetched again");
+            Assert.Same(library.Grid, item.Object.Parent);
+            var cached = PixelImage.Decode(File.ReadAllBytes(CUtils.GetLocalPath(PictureFiles.GrayFile("owl")))).Image!;
+            Assert.Equal((8, 8), (cached.Width, cached.Height));
+        }
+        else
+        {
+            library.StepUntil(() => log.Contains("\"owl\" stays closed"), "the pictures fetched again refused");
+            Assert.False(item.IsOpenable);
+        }
+        library.Host.StepFrames(3);
+        Assert.Equal(2, library.Server.Requests.Count);
     }
 
     [Fact]

@@ -188,6 +188,38 @@ public class PaintingTests
     }
 
     [Fact]
+    public void AFinishIsOnDiskOnceTheBoardIsLeftWithNoFurtherSave()
+    {
+        using var folder = new Support.TempFolder();
+        var picture = Stripes(2, 2);
+        using var game = new PaintingHarness(dataFolder: folder.FullPath);
+        var board = game.Open("last", picture);
+        var tiles = board.tiles.OrderBy(t => t.number).ToArray();
+        var (lastIndex, lastNumber) = (tiles[^1].index, tiles[^1].number);
+        foreach (var t in tiles[..^1])
+        {
+            Select(board, t.number);
+            t.Paint();
+        }
+        game.Controller.OnMainBackClick();
+
+        board = game.Open("last", picture);
+        Select(board, lastNumber);
+        board.tiles[lastIndex].Paint();
+        game.Host.StepSeconds(0.5f);
+        game.Controller.CloseCompleteDialog();
+        game.Host.StepSeconds(0.5f);
+        game.Controller.OnMainBackClick();
+
+        // What a run killed now would find: the store on disk, read afresh.
+        var onDisk = new Lumbra.Engine.Storage.PrefStore(Path.Combine(folder.FullPath, "prefs.json"));
+        Assert.Equal("complete", onDisk.GetString("item_status_last"));
+        Assert.Equal("1111", onDisk.GetString("game_progress_last"));
+        var png = PixelImage.Decode(File.ReadAllBytes(Path.Combine(folder.FullPath, "last.png"))).Image!;
+        Assert.All(board.tiles, t => Assert.Equal(t.color.ToRgba8(), png.GetPixel32(t.x, t.y)));
+    }
+
+    [Fact]
     public void AnUnwritableDataFolderIsLoggedAndSaveStillReturns()
     {
         using var game = new PaintingHarness();

@@ -215,21 +215,4 @@ public class PrefStoreTests : IDisposable
         Assert.True(log.Contains($"Preferences not saved to {path}"), string.Join("\n", log.Lines));
         Assert.Equal("v", store.GetString("k"));
     }
-
-    /// <summary>A temporary file whose disk gives out after a number of bytes.</summary>
-    private sealed class FailingFileStream(string path, int bytesBeforeFailure) : FileStream(path, FileMode.Create)
-    {
-        private int left = bytesBeforeFailure;
-
-        public override void Write(byte[] buffer, int offset, int count)
-        {
-            var written = Math.Min(left, count);
-            base.Write(buffer, offset, written);
-            left -= written;
-            if (written < count)
-                throw new IOException("No space left on device");
-        }
-
-        public override void Write(ReadOnlySpan<byte> buffer) => Write(buffer.ToArray(), 0, buffer.Length);
-    }
 }

@@ -56,6 +56,21 @@ public class GridLayoutTests
         Assert.Equal(new UiRect(240, 1780, 200, 100), grid.Object.Children[3].GetComponent<RectTransform>()!.CanvasRect);
     }
 
+    [Theory]
+    [InlineData(0, 0, 30, 1880, 3)]
+    [InlineData(4, 0, 240, 1760, 4)]
+    [InlineData(3, 5, 30, 1760, 6)]
+    public void EmptySlotsBeforeAndAfterKeepTheCellsPlacesAndTheHeight(int before, int after, float left, float top, int rows)
+    {
+        var (_, grid) = MakeGrid(8);
+
+        grid.SlotsBefore = before;
+        grid.SlotsAfter = after;
+
+        Assert.Equal(new UiRect(left, top - 100, 200, 100), grid.Object.Children[0].GetComponent<RectTransform>()!.CanvasRect);
+        Assert.Equal(40 + rows * 100 + (rows - 1) * 20 + 50, grid.RectTransform.Size.Y);
+    }
+
     [Fact]
     public void MovingASiblingReordersTheCells()
     {
