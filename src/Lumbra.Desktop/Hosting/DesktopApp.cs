@@ -100,7 +100,9 @@ public static class DesktopApp
             if (!colorScheme.FirstRead.Wait(ColorSchemeWait))
                 Log.Info($"The desktop portal gave no colour scheme in {ColorSchemeWait.TotalMilliseconds:0} ms: the first frame is drawn without it");
             using var host = new DesktopHost(options, world, frameLog);
-            return host.Run(scene);
+            var status = host.Run(scene);
+            Log.FlushRepeats();
+            return status;
         }
     }
 

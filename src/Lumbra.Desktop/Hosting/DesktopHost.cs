@@ -39,7 +39,8 @@ public sealed class DesktopHost : IDisposable
     private DesktopAudio? audio;
     private readonly FrameLog? frameLog;
     private readonly FramePartsLog? partsLog = FramePartsLog.FromSetting(Framework.AppSettings.Current.GetString(FramePartsLog.SettingKey));
-    private readonly QuitSignals signals = new();
+    private readonly LongOperationProbe? longOperation = LongOperationProbe.FromSetting(Framework.AppSettings.Current.GetString(LongOperationProbe.SettingKey));
+    private readonly QuitSignals signals;
     private bool windowOpen;
     private bool focusSeen;
     private bool focused = true;
@@ -52,6 +53,7 @@ public sealed class DesktopHost : IDisposable
         this.world = world;
         this.frameLog = frameLog;
         input = new DesktopInput(options.Phone);
+        signals = new QuitSignals(QuitFromStuckFrame);
     }
 
     /// <summary>Drawn over the cameras every frame, first to last, in screen pixels.</summary>
@@ -70,7 +72,12 @@ public sealed class DesktopHost : IDisposable
         world.Scenes.LoadNow(scene);
         var status = Loop();
         if (signals.Received is { } signal)
+        {
+            // The watchdog is ending the process from its thread: saving here too would race it.
+            if (!signals.TakeUp())
+                Thread.Sleep(Timeout.Infinite);
             Log.Info($"{signal} received: quitting as if the window were closed");
+        }
         // Closing the window is the app going away: the game saves what it saves on a pause.
         world.Pause(true);
         world.Shutdown();
@@ -190,6 +197,19 @@ public sealed class DesktopHost : IDisposable
             Raylib.UnloadImage(image);
     }
 
+    /// <summary>
+    /// A quit signal met a frame that has not ended within <see cref="QuitSignals.Grace"/>: the
+    /// preferences as they stand are saved (the store is safe to save from any thread, and the
+    /// game saves progress into it as it goes) and the process ends without waiting for the frame.
+    /// </summary>
+    private void QuitFromStuckFrame()
+    {
+        Log.Warn($"{signals.Received} received while a frame has run for over {QuitSignals.Grace.TotalSeconds} s: saving the preferences and quitting without waiting for it");
+        world.Prefs.Save();
+        Log.FlushRepeats();
+        Environment.Exit(0);
+    }
+
     /// <summary>The frame after which <see cref="CodeWarmer"/> starts.</summary>
     private const int WarmUpFrame = 30;
 
@@ -240,6 +260,7 @@ public sealed class DesktopHost : IDisposable
             TrackFocus();
             world.Input.Apply(input.Read(world.Screen.Width, world.Screen.Height));
             world.Update(dt);
+            longOperation?.Poll();
             audio?.Update();
             frames++;
             // Once the first screen is up: the code of opening a picture is compiled meanwhile.

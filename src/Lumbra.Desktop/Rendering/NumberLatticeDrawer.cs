@@ -49,8 +49,11 @@ internal sealed class NumberLatticeDrawer : IDisposable
     /// <summary>Below this many cells in view, glyph quads are cheaper than a screen pass under software GL.</summary>
     private const float FewCells = 400f;
 
+    /// <summary>Frames a lattice's textures outlive its last drawing (numbers hidden from afar are not drawn).</summary>
+    internal const int IdleFrames = 600;
+
     private readonly FontLibrary fonts;
-    private readonly FrameCache<LabelLattice, Entry> entries = new(600);
+    private readonly FrameCache<LabelLattice, Entry> entries = new(IdleFrames);
     private readonly Shader shader;
     private readonly int atlasLoc;
     private readonly int cellsLoc;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text;
 using Lumbra.Engine.Storage;
 
@@ -8,7 +9,9 @@ namespace Lumbra.Engine.Diagnostics;
 /// open on the calling flow (tests). Safe to call from any thread, and it never throws: a log
 /// file that cannot be written (a full disk) is dropped with one line on standard error, and
 /// the lines go on to standard error alone. Control characters in a line are escaped, so a
-/// name with a line break cannot forge a line of its own.
+/// name with a line break cannot forge a line of its own. Warnings and errors that repeat are
+/// written once and then counted (<see cref="RepeatGate"/>, by the place that logs them); captures
+/// still get every line. The file is kept under <see cref="FileSizeLimit"/> (<see cref="LogFile"/>).
 /// </summary>
 public static class Log
 {
@@ -18,17 +21,33 @@ public static class Log
     private static readonly object Gate = new();
     private static readonly AsyncLocal<LogCapture?> CurrentCapture = new();
     private static readonly Queue<string> EarlyLines = new();
-    private static StreamWriter? file;
-    private static string? filePath;
+    private static readonly RepeatGate Repeats = new();
+    private static readonly List<string> Summaries = new();
+    private static LogFile? file;
 
     /// <summary>When false, nothing goes to standard error (tests keep their output quiet).</summary>
     public static bool WriteToStandardError { get; set; } = true;
 
-    public static void Info(string line) => Write("INFO", line);
+    /// <summary>The size past which the log file is rotated.</summary>
+    public static long FileSizeLimit { get; set; } = 8 * 1024 * 1024;
 
-    public static void Warn(string line) => Write("WARN", line);
+    public static void Info(string line) => Write("INFO", line, null);
 
-    public static void Error(string line) => Write("ERROR", line);
+    public static void Warn(string line, [CallerFilePath] string file = "", [CallerLineNumber] int lineNumber = 0) =>
+        Write("WARN", line, $"{file}:{lineNumber}");
+
+    public static void Error(string line, [CallerFilePath] string file = "", [CallerLineNumber] int lineNumber = 0) =>
+        Write("ERROR", line, $"{file}:{lineNumber}");
+
+    /// <summary>Writes the counts of repeated lines not written yet (at the end of a run).</summary>
+    public static void FlushRepeats()
+    {
+        lock (Gate)
+        {
+            foreach (var summary in Repeats.Drain())
+                WriteOut(Stamp(summary));
+        }
+    }
 
     /// <summary>
     /// Also appends every line to this file (a regular file, never through a link). The last
@@ -49,11 +68,10 @@ public static class Log
                 return true;
             try
             {
-                file = new StreamWriter(open(path), new UTF8Encoding(false)) { AutoFlush = true };
-                filePath = path;
-                while (EarlyLines.Count > 0)
-                    file.WriteLine(EarlyLines.Dequeue());
-                return true;
+                file = new LogFile(path, open, FileSizeLimit);
+                while (EarlyLines.Count > 0 && file != null)
+                    WriteFile(EarlyLines.Dequeue());
+                return file != null;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
@@ -115,35 +133,59 @@ public static class Log
     // Line and paragraph separators end a line in some viewers, so they count as control characters.
     private static bool NeedsEscape(char c) => char.IsControl(c) || c is '\u2028' or '\u2029';
 
-    private static void Write(string level, string line)
+    /// <summary><paramref name="place"/>: where a warning or error was logged from, for <see cref="RepeatGate"/>; null for lines never held back.</summary>
+    private static void Write(string level, string line, string? place)
     {
         line = Escape(line ?? "");
         for (var c = CurrentCapture.Value; c != null; c = c.Outer)
             c.Add(line);
-        var stamped = $"{DateTime.Now:HH:mm:ss.fff} {level} {line}";
         lock (Gate)
         {
-            if (WriteToStandardError)
+            if (place != null)
+            {
+                Summaries.Clear();
+                var admitted = Repeats.Admit(place, level, line, DateTime.Now, Summaries);
+                foreach (var summary in Summaries)
+                    WriteOut(Stamp(summary));
+                if (!admitted)
+                    return;
+            }
+            WriteOut(Stamp($"{level} {line}"));
+        }
+    }
+
+    private static string Stamp(string levelAndLine) => $"{DateTime.Now:HH:mm:ss.fff} {levelAndLine}";
+
+    /// <summary>One stamped line to standard error and the file (kept for the next file while none is open). Under <see cref="Gate"/>.</summary>
+    private static void WriteOut(string stamped)
+    {
+        if (WriteToStandardError)
+            WriteStandardError(stamped);
+        if (file != null)
+        {
+            if (!WriteFile(stamped) && !WriteToStandardError)
                 WriteStandardError(stamped);
-            if (file != null)
-            {
-                try
-                {
-                    file.WriteLine(stamped);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
-                {
-                    DropFile($"WARN log file {Escape(filePath ?? "")} cannot be written ({Escape(e.Message)}); logging to standard error only");
-                    if (!WriteToStandardError)
-                        WriteStandardError(stamped);
-                }
-            }
-            else
-            {
-                if (EarlyLines.Count == EarlyLineLimit)
-                    EarlyLines.Dequeue();
-                EarlyLines.Enqueue(stamped);
-            }
+        }
+        else
+        {
+            if (EarlyLines.Count == EarlyLineLimit)
+                EarlyLines.Dequeue();
+            EarlyLines.Enqueue(stamped);
+        }
+    }
+
+    /// <summary>Appends a line to the open file; false when the file was dropped.</summary>
+    private static bool WriteFile(string stamped)
+    {
+        try
+        {
+            file!.WriteLine(stamped);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            DropFile($"WARN log file {Escape(file?.Path ?? "")} cannot be written ({Escape(e.Message)}); logging to standard error only");
+            return false;
         }
     }
 
@@ -157,7 +199,6 @@ public static class Log
     {
         var old = file;
         file = null;
-        filePath = null;
         try
         {
             old?.Dispose();

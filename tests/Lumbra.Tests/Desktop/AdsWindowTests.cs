@@ -31,31 +31,30 @@ public class AdsWindowTests
         using var app = DesktopAppProcess.Start(display.Name, "--scene", "ads", "--size", "540x960", "--frame-log", "frames.txt",
             "--set", "Ads:EscenasConBanners=ads", "--set", "Ads:Simulated:Mix=fill=1");
         app.FindWindow();
-        var frames = new FrameLog(Path.Combine(app.WorkFolder, "frames.txt"));
-        frames.WaitUntil(() => app.Output.Contains("Listo video") && app.Output.Contains("Inter Admob cargado"), "the networks to load");
+        app.Frames.Until(() => app.Output.Contains("Listo video") && app.Output.Contains("Inter Admob cargado"), "the networks to load");
 
         app.Click(Reload.x, Reload.y);
-        var covered = frames.WaitForShot(app, s => Covered(s.Pixel(Backdrop.x, Backdrop.y)), "the interstitial after the scene change");
+        var covered = app.ScreenshotWhen(s => Covered(s.Pixel(Backdrop.x, Backdrop.y)), "the interstitial after the scene change");
         Assert.True(ScreenImage.Near(covered.Pixel(100, 150), (255, 214, 51), 30), $"the test-ad badge, not {covered.Pixel(100, 150)}");
         app.Click(Close.x, Close.y);
-        frames.WaitForShot(app, s => ScreenImage.Near(s.Pixel(Backdrop.x, Backdrop.y), Paper, 12), "the interstitial to close by its button");
-        frames.WaitForShot(app, s => !ScreenImage.Near(s.Pixel(BannerStrip.x, BannerStrip.y), Paper, 20), "the banner at the bottom");
+        app.ScreenshotWhen(s => ScreenImage.Near(s.Pixel(Backdrop.x, Backdrop.y), Paper, 12), "the interstitial to close by its button");
+        app.ScreenshotWhen(s => !ScreenImage.Near(s.Pixel(BannerStrip.x, BannerStrip.y), Paper, 20), "the banner at the bottom");
 
         app.Click(Interstitial.x, Interstitial.y);
-        frames.WaitForShot(app, s => Covered(s.Pixel(Backdrop.x, Backdrop.y)), "an unpaced interstitial");
+        app.ScreenshotWhen(s => Covered(s.Pixel(Backdrop.x, Backdrop.y)), "an unpaced interstitial");
         app.PressKey("Escape");
-        frames.WaitForShot(app, s => ScreenImage.Near(s.Pixel(Backdrop.x, Backdrop.y), Paper, 12), "the interstitial to close by Escape");
+        app.ScreenshotWhen(s => ScreenImage.Near(s.Pixel(Backdrop.x, Backdrop.y), Paper, 12), "the interstitial to close by Escape");
         Assert.False(app.HasExited);
 
         app.Click(LoadRewarded.x, LoadRewarded.y);
-        frames.WaitUntil(() => app.Output.Contains("aaa Coinscontroller-30: Incentivado listo en Admob"), "the rewarded video to load");
-        frames.WaitFrames(5);
+        app.Frames.Until(() => app.Output.Contains("aaa Coinscontroller-30: Incentivado listo en Admob"), "the rewarded video to load");
+        app.WaitFrames(5);
         app.Click(RewardButton.x, RewardButton.y);
-        frames.WaitUntil(() => app.Output.Contains("aaa11: Lanzando Incentivado Admob"), "the rewarded video to start");
+        app.Frames.Until(() => app.Output.Contains("aaa11: Lanzando Incentivado Admob"), "the rewarded video to start");
         Assert.DoesNotContain("Dar recompensa", app.Output);
-        frames.WaitUntil(() => app.Output.Contains("aaa PubliController-88: Dar recompensa: Admob"), "the count-down to finish", 30000);
+        app.Frames.Until(() => app.Output.Contains("aaa PubliController-88: Dar recompensa: Admob"), "the count-down to finish", TimeSpan.FromSeconds(90));
         app.Click(Close.x, Close.y);
-        frames.WaitForShot(app, s => ScreenImage.Near(s.Pixel(Backdrop.x, Backdrop.y), Paper, 12), "the rewarded video to close");
+        app.ScreenshotWhen(s => ScreenImage.Near(s.Pixel(Backdrop.x, Backdrop.y), Paper, 12), "the rewarded video to close");
         // One watched video, one coin, stored as the whole number the coin counter reads.
         using var prefs = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(app.DataFolder, "prefs.json")));
         Assert.Equal(1, prefs.RootElement.GetProperty("Coins").GetProperty("int").GetInt32());
@@ -63,37 +62,4 @@ public class AdsWindowTests
 
     /// <summary>Far from the paper: the creative's colour fills the window.</summary>
     private static bool Covered((byte r, byte g, byte b) p) => !ScreenImage.Near(p, Paper, 60);
-
-    /// <summary>The app's frame log: one line per drawn frame, the clock these tests wait by.</summary>
-    private sealed class FrameLog(string path)
-    {
-        public int Count => File.Exists(path) ? File.ReadAllLines(path).Length : 0;
-
-        public void WaitFrames(int frames) => WaitUntil(() => false, "frames to pass", frames, failAtEnd: false);
-
-        /// <summary>Waits while the app draws up to <paramref name="frames"/> frames (and at most two minutes) for the condition.</summary>
-        /// <remarks>The app runs uncapped with a frame log (a frame takes 1 to 5 ms), so a few seconds are thousands of frames.</remarks>
-        public void WaitUntil(Func<bool> condition, string what, int frames = 6000, bool failAtEnd = true)
-        {
-            var until = Count + frames;
-            var deadline = DateTime.UtcNow.AddMinutes(2);
-            while (!condition())
-            {
-                if (Count >= until || DateTime.UtcNow > deadline)
-                {
-                    if (failAtEnd)
-                        throw new Xunit.Sdk.XunitException($"Gave up waiting for {what}");
-                    return;
-                }
-                Thread.Sleep(20);
-            }
-        }
-
-        public ScreenImage WaitForShot(DesktopAppProcess app, Func<ScreenImage, bool> condition, string what)
-        {
-            ScreenImage? shot = null;
-            WaitUntil(() => (shot = app.Screenshot()) is { } s && condition(s), what, 3000);
-            return shot!;
-        }
-    }
 }

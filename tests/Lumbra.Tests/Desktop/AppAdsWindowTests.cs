@@ -120,14 +120,8 @@ public class AppAdsWindowTests
     }
 
     /// <summary>Enter on the splash starts the loader; a key lost on a loaded machine is pressed again.</summary>
-    private static void Launch(DesktopAppProcess app)
-    {
-        for (var attempt = 0; attempt < 5 && !app.Output.Contains("Scene Main2 loaded"); attempt++)
-        {
-            app.PressKey("Return");
-            app.WaitFrames(10);
-        }
-    }
+    private static void Launch(DesktopAppProcess app) =>
+        app.RepeatUntil(() => app.PressKey("Return"), () => app.Output.Contains("Scene Main2 loaded"), "the loader");
 
     private static bool OnHome(ScreenImage shot) => ScreenImage.Near(shot.Pixel(5, 5), Paper, 8);
 

@@ -77,23 +77,6 @@ public class AppStartWindowTests
     /// <summary>In a 540 x 960 window: the settings card's white covers this point while it shows.</summary>
     private static bool ShowsSettings(ScreenImage shot) => shot.Pixel(70, 300) == (255, 255, 255);
 
-    /// <summary>Clicks until a screenshot shows the effect (a click lost on a busy machine is sent again).</summary>
-    private static ScreenImage ClickUntil(DesktopAppProcess app, int x, int y, Func<ScreenImage, bool> shows, string what)
-    {
-        for (var tries = 0; tries < 4; tries++)
-        {
-            app.Click(x, y);
-            for (var shots = 0; shots < 6; shots++)
-            {
-                var shot = app.Screenshot();
-                if (shows(shot))
-                    return shot;
-                app.WaitFrames(5);
-            }
-        }
-        throw new TimeoutException($"The screen never showed {what}:\n{app.Output}");
-    }
-
     /// <summary>
     /// The dialog buttons are tapped the moment the screen shows them, and the next button the
     /// moment the dimming goes: a window playing its hide clip must not swallow those taps.
@@ -112,41 +95,24 @@ public class AppStartWindowTests
         using var app = DesktopAppProcess.Start(display.Name, null, environment, "--size", "540x960", "--set", "Splash:AutoLaunchSeconds=0");
         app.FindWindow();
 
-        var splash = app.ScreenshotWhen(s => Count(s, IsAccent) > 3000, "the splash");
-        ScreenImage dialog = splash;
-        for (var tries = 0; tries < 4 && !DesktopAppProcess.ShowsQuitDialog(dialog); tries++)
-        {
-            if (!Dimmed(dialog))
-                app.PressKey("Escape");
-            dialog = app.ScreenshotWhen(s => DesktopAppProcess.ShowsQuitDialog(s) || !Dimmed(s), "the quit dialog or the splash");
-            if (!DesktopAppProcess.ShowsQuitDialog(dialog) && Dimmed(dialog))
-                dialog = app.ScreenshotWhen(DesktopAppProcess.ShowsQuitDialog, "the quit dialog");
-        }
+        app.ScreenshotWhen(s => Count(s, IsAccent) > 3000, "the splash");
+        var dialog = app.OpenQuitDialog();
         Archive(app.LastShot!);
-        Assert.True(DesktopAppProcess.ShowsQuitDialog(dialog), "the quit dialog shows");
         Assert.True(Dimmed(dialog), "the screen behind the dialog is dimmed");
 
-        ClickUntil(app, 175, 545, s => !Dimmed(s), "the splash again after No");
-        var settings = ClickUntil(app, 270, 701, ShowsSettings, "the settings dialog");
+        app.ScreenshotAfter(() => app.Click(175, 545), s => !Dimmed(s), "the splash again after No");
+        var settings = app.ScreenshotAfter(() => app.Click(270, 701), ShowsSettings, "the settings dialog");
         Archive(app.LastShot!);
         Assert.True(Dimmed(settings));
 
         app.Click(270, 640);
-        for (var frames = 0; frames < 2000 && !File.Exists(record); frames += 10)
-            app.WaitFrames(10);
-        Assert.True(File.Exists(record), $"the URL opener was not started:\n{app.Output}");
+        app.Frames.Until(() => File.Exists(record), "the URL opener to be started");
         Assert.Equal(["https://play.google.com/store/apps/details?id=com.tavrin.lumbra"], File.ReadAllLines(record));
 
-        ClickUntil(app, 270, 705, s => !Dimmed(s), "the splash after Close");
+        app.ScreenshotAfter(() => app.Click(270, 705), s => !Dimmed(s), "the splash after Close");
         // Play, the moment the settings dialog's dimming goes; the loader follows at once.
-        for (var tries = 0; tries < 4 && !app.Output.Contains("Scene Main2 loaded"); tries++)
-        {
-            app.Click(270, 604);
-            for (var frames = 0; frames < 300 && !app.Output.Contains("Scene Main2 loaded"); frames += 10)
-                app.WaitFrames(10);
-        }
-        for (var frames = 0; frames < 5000 && !app.Output.Contains("Scene Main loaded"); frames += 10)
-            app.WaitFrames(10);
+        app.RepeatUntil(() => app.Click(270, 604), () => app.Output.Contains("Scene Main2 loaded"), "the loader after Play");
+        app.Frames.Until(() => app.Output.Contains("Scene Main loaded"), "the main scene");
         Assert.Contains("Scene Main loaded", app.Output);
     }
 }

@@ -7,7 +7,6 @@ namespace Lumbra.Tests.Desktop;
 [Collection(WindowCollection.Name)]
 public class ConsentWindowTests
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
     private static readonly string ShotArchive = Desktop.ShotArchive.Folder("consent");
 
     private readonly XvfbDisplay display;
@@ -23,13 +22,13 @@ public class ConsentWindowTests
             var shot = ShootPopup(first, "popup-en.png");
             Assert.True(shot.Pixel(20, 20).r < 150, "the screen behind the question is dimmed");
             first.Click(375, 800);
-            Poll.Until(() => first.Output.Contains("aaa ZuGDPRPopup-202: Respuesta guardada: 1"), "the stored answer", Limit);
-            Poll.Until(() => first.Output.Contains("Scene Main loaded"), "the main scene after the answer", Limit);
+            first.Frames.Until(() => first.Output.Contains("aaa ZuGDPRPopup-202: Respuesta guardada: 1"), "the stored answer");
+            first.Frames.Until(() => first.Output.Contains("Scene Main loaded"), "the main scene after the answer");
         }
 
         using var next = Start(data, "de_DE.UTF-8");
-        Poll.Until(() => next.Output.Contains("aaa ZuGDPRPopup-72: Ya respondido: 1"), "the answer read back", Limit);
-        Poll.Until(() => next.Output.Contains("Scene Main loaded"), "the main scene without a question", Limit);
+        next.Frames.Until(() => next.Output.Contains("aaa ZuGDPRPopup-72: Ya respondido: 1"), "the answer read back");
+        next.Frames.Until(() => next.Output.Contains("Scene Main loaded"), "the main scene without a question");
         Assert.DoesNotContain("Mostrando el popup", next.Output);
     }
 
@@ -55,11 +54,9 @@ public class ConsentWindowTests
 
     private ScreenImage ShootPopup(DesktopAppProcess app, string name)
     {
-        Poll.Until(() => app.Output.Contains("aaa ZuGDPRPopup-90: Mostrando el popup"), "the question", Limit);
+        app.Frames.Until(() => app.Output.Contains("aaa ZuGDPRPopup-90: Mostrando el popup"), "the question");
         // The card pops in at once; shoot until its white middle is on screen.
-        var shot = app.Screenshot();
-        for (var i = 0; i < 10 && shot.Pixel(270, 480).g != 255; i++)
-            shot = app.Screenshot();
+        var shot = app.ScreenshotWhen(s => s.Pixel(270, 480).g == 255, "the question's white card", TimeSpan.FromSeconds(5));
         try
         {
             Directory.CreateDirectory(ShotArchive);
@@ -69,7 +66,6 @@ public class ConsentWindowTests
         {
             // Copies for people to look at are a courtesy, not part of the check.
         }
-        Assert.Equal((byte)255, shot.Pixel(270, 480).g);
         return shot;
     }
 }

@@ -29,24 +29,13 @@ public class CreateWindowTests
         Assert.True(ScreenImage.Near(browser.Pixel(300, 203), SelectedRow), $"first row is {browser.Pixel(300, 203)}");
 
         // Down then Enter picks the picture; keys can be lost on a busy machine, so each is tried until its effect shows.
-        var shot = browser;
-        for (var tries = 0; tries < 5 && !ScreenImage.Near(shot.Pixel(300, 251), SelectedRow); tries++)
-        {
-            app.HoldKey("Down", TimeSpan.FromMilliseconds(80));
-            shot = app.Screenshot();
-        }
-        Assert.True(ScreenImage.Near(shot.Pixel(300, 251), SelectedRow), $"second row is {shot.Pixel(300, 251)}");
-        for (var tries = 0; tries < 5 && !ScreenImage.Near(shot.Pixel(270, 300), Photo, 12); tries++)
-        {
-            app.HoldKey("Return", TimeSpan.FromMilliseconds(80));
-            shot = app.Screenshot();
-        }
+        var shot = app.ScreenshotAfter(() => app.HoldKey("Down", TimeSpan.FromMilliseconds(80)), s => ScreenImage.Near(s.Pixel(300, 251), SelectedRow), "the second row selected");
+        shot = app.ScreenshotAfter(() => app.HoldKey("Return", TimeSpan.FromMilliseconds(80)), s => ScreenImage.Near(s.Pixel(270, 300), Photo, 12), "the photo in the frame");
         Assert.True(ScreenImage.Near(shot.Pixel(270, 300), Photo, 12), $"the frame shows {shot.Pixel(270, 300)}");
 
         // Apply saves the picture and, on this screen alone, ends the run.
-        for (var tries = 0; tries < 5 && app.WaitForExit(TimeSpan.FromSeconds(tries == 0 ? 0 : 5)) == null; tries++)
-            app.Click(380, 762);
-        Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(15)));
+        app.RepeatUntil(() => app.Click(380, 762), () => app.HasExited, "Apply to end the run");
+        Assert.Equal(0, app.WaitForExit(TimeSpan.Zero));
         Assert.True(File.Exists(Path.Combine(app.DataFolder, "colorImage_c1.png")), app.Output);
         Assert.True(File.Exists(Path.Combine(app.DataFolder, "grayImage_c1.png")));
     }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using Xunit.Sdk;
 
 namespace Lumbra.Tests.Desktop;
 
@@ -12,19 +13,28 @@ namespace Lumbra.Tests.Desktop;
 public sealed class DesktopAppProcess : IDisposable
 {
     private static readonly TimeSpan ToolTimeout = TimeSpan.FromSeconds(15);
-    private readonly Process process;
+
+    /// <summary>Starts made again when the shared test display refused the app before its first frame.</summary>
+    private const int RefusedStarts = 3;
+
+    private static readonly string[] RefusedDisplay = ["No connection to the X server on DISPLAY=", "No window: the X server on DISPLAY="];
+    private readonly ProcessStartInfo start;
+    private readonly bool restartWhenRefused;
+    private Process process;
+    private int restarts;
     private readonly StringBuilder output = new();
     private readonly Dictionary<string, string?> environment;
     private string? window;
     private bool keepWorkFolder;
 
-    private DesktopAppProcess(Dictionary<string, string?> environment, string workFolder, IEnumerable<string> args)
+    private DesktopAppProcess(Dictionary<string, string?> environment, string workFolder, IEnumerable<string> args, bool restartWhenRefused)
     {
         this.environment = environment;
+        this.restartWhenRefused = restartWhenRefused;
         WorkFolder = workFolder;
         // Through env, which restores the default SIGINT a background test run would pass on as
         // ignored; then the app meets Ctrl+C as it does when started from a terminal.
-        var start = new ProcessStartInfo("env")
+        start = new ProcessStartInfo("env")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
@@ -45,13 +55,46 @@ public sealed class DesktopAppProcess : IDisposable
             else
                 start.Environment[key] = value;
         }
-        process = new Process { StartInfo = start };
-        process.OutputDataReceived += (_, e) => Append(e.Data);
-        process.ErrorDataReceived += (_, e) => Append(e.Data);
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        Frames = new FramePacer(Path.Combine(workFolder, FrameLogName(args)), () => process.HasExited, () => Output);
+        process = Launch();
+        Frames = new FramePacer(Path.Combine(workFolder, FrameLogName(args)), () => Ended, () => Output);
+    }
+
+    private Process Launch()
+    {
+        var launched = new Process { StartInfo = start };
+        launched.OutputDataReceived += (_, e) => Append(e.Data);
+        launched.ErrorDataReceived += (_, e) => Append(e.Data);
+        launched.Start();
+        launched.BeginOutputReadLine();
+        launched.BeginErrorReadLine();
+        return launched;
+    }
+
+    /// <summary>
+    /// The app has ended. On this shared machine, under load, the test display now and then
+    /// closes a client right after taking it; an app the shared display refused before its first
+    /// frame (status 2, the app's own message) is started again, a few times, and has not ended.
+    /// </summary>
+    private bool Ended
+    {
+        get
+        {
+            if (!process.HasExited)
+                return false;
+            if (!restartWhenRefused || restarts == RefusedStarts || Frames.Count > 0 || process.ExitCode != Lumbra.Desktop.Hosting.DesktopApp.NoDisplayStatus)
+                return true;
+            var said = Output;
+            if (!RefusedDisplay.Any(m => said.Contains(m, StringComparison.Ordinal)))
+                return true;
+            restarts++;
+            // The last lines of the refused start are read before its output is dropped.
+            process.WaitForExit();
+            process.Dispose();
+            lock (output)
+                output.Clear().AppendLine($"(started again: the test display refused start {restarts})");
+            process = Launch();
+            return false;
+        }
     }
 
     /// <summary>The frame log the test asked for, else the one every run gets for pacing.</summary>
@@ -97,7 +140,7 @@ public sealed class DesktopAppProcess : IDisposable
         }
     }
 
-    public bool HasExited => process.HasExited;
+    public bool HasExited => Ended;
 
     /// <summary>Sends a POSIX signal (SIGTERM, SIGINT ...) to the app, as a logout or <c>kill</c> would.</summary>
     public void Signal(System.Runtime.InteropServices.PosixSignal signal)
@@ -162,8 +205,9 @@ public sealed class DesktopAppProcess : IDisposable
             File.Delete(Path.Combine(work, "frames.log"));
             all.AddRange(["--frame-log", "frames.log"]);
         }
-        // A folder the caller gave is the caller's to remove.
-        return new DesktopAppProcess(env, work, all) { keepWorkFolder = workFolder != null };
+        // A folder the caller gave is the caller's to remove. Only the shared display is started
+        // on again when it refuses: tests of a refusing display want to see the refusal.
+        return new DesktopAppProcess(env, work, all, XvfbDisplay.IsShared(display)) { keepWorkFolder = workFolder != null };
     }
 
     /// <summary>Frames drawn so far (the lines of the frame log).</summary>
@@ -172,42 +216,67 @@ public sealed class DesktopAppProcess : IDisposable
     /// <summary>Waits until the app has drawn <paramref name="frames"/> more frames, so input sent before has been seen.</summary>
     public void WaitFrames(int frames) => Frames.WaitFrames(frames);
 
-    /// <summary>Takes screenshots until one shows what <paramref name="shows"/> looks for.</summary>
-    public ScreenImage ScreenshotWhen(Func<ScreenImage, bool> shows, string what)
+    /// <summary>Game time an act is given to show its effect before it is sent again (input lost on a busy machine).</summary>
+    public static readonly TimeSpan ResendAfter = TimeSpan.FromSeconds(2);
+
+    /// <summary>Game time an act and its resends are given in all.</summary>
+    public static readonly TimeSpan ActLimit = TimeSpan.FromSeconds(20);
+
+    /// <summary>Game time two screenshots are apart when checking that the screen stands still.</summary>
+    public static readonly TimeSpan StillSpan = TimeSpan.FromSeconds(0.5);
+
+    /// <summary>Takes screenshots a few frames apart until one shows what <paramref name="shows"/> looks for, within <paramref name="within"/> of game time.</summary>
+    public ScreenImage ScreenshotWhen(Func<ScreenImage, bool> shows, string what, TimeSpan? within = null)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(60);
-        while (true)
-        {
-            var shot = Screenshot();
-            if (shows(shot))
-                return shot;
-            if (DateTime.UtcNow > deadline)
-                throw new TimeoutException($"The screen never showed {what}:\n{Output}");
-            WaitFrames(5);
-        }
+        ScreenImage? shot = null;
+        Frames.Until(() => shows(shot = Screenshot()) || Step(), what, within);
+        return shot!;
+    }
+
+    /// <summary>A few frames between two looks at the screen; false, so a wait goes on.</summary>
+    private bool Step()
+    {
+        WaitFrames(5);
+        return false;
     }
 
     /// <summary>
     /// Does <paramref name="act"/>, then screenshots a few frames apart until one shows its effect;
-    /// input lost on a busy machine is sent again (up to four times). On failure the last shot is
-    /// kept as "failed.png" in <paramref name="shotsFolder"/>.
+    /// input lost on a busy machine is sent again after <see cref="ResendAfter"/> of game time
+    /// without the effect, for <see cref="ActLimit"/> in all. On failure the last shot is kept as
+    /// "failed.png" in <paramref name="shotsFolder"/>.
     /// </summary>
-    public ScreenImage ScreenshotAfter(Action act, Func<ScreenImage, bool> shows, string what, string shotsFolder)
+    public ScreenImage ScreenshotAfter(Action act, Func<ScreenImage, bool> shows, string what, string? shotsFolder = null)
     {
-        for (var tries = 0; tries < 4; tries++)
+        ScreenImage? shot = null;
+        try
+        {
+            RepeatUntil(act, () => shows(shot = Screenshot()) || Step(), what);
+        }
+        catch (XunitException) when (shotsFolder != null && LastShot != null)
+        {
+            File.Copy(LastShot, Path.Combine(shotsFolder, "failed.png"), overwrite: true);
+            throw;
+        }
+        return shot!;
+    }
+
+    /// <summary>
+    /// Does <paramref name="act"/> until <paramref name="done"/>: sent again after
+    /// <see cref="ResendAfter"/> of game time without it, for <see cref="ActLimit"/> in all.
+    /// The app ending counts as done when that is what <paramref name="done"/> asks.
+    /// </summary>
+    public void RepeatUntil(Action act, Func<bool> done, string what)
+    {
+        var end = Frames.AppTime + ActLimit.TotalSeconds;
+        while (true)
         {
             act();
-            for (var shots = 0; shots < 6; shots++)
-            {
-                var shot = Screenshot();
-                if (shows(shot))
-                    return shot;
-                WaitFrames(5);
-            }
+            if (Frames.TryUntil(done, what, ResendAfter))
+                return;
+            if (Frames.AppTime > end)
+                throw new XunitException($"Gave up waiting for {what}: {ActLimit.TotalSeconds} s of game time passed:\n{Output}");
         }
-        if (LastShot != null)
-            File.Copy(LastShot, Path.Combine(shotsFolder, "failed.png"), overwrite: true);
-        throw new TimeoutException($"The screen never showed {what}:\n{Output}");
     }
 
     /// <summary>In a 540 x 960 window: the quit dialog's white card covers this point while it shows.</summary>
@@ -221,40 +290,34 @@ public sealed class DesktopAppProcess : IDisposable
     {
         const string splashLoaded = "Scene Splash loaded";
         var before = Count(Output, splashLoaded);
-        PressKey("Escape");
-        var deadline = DateTime.UtcNow.AddSeconds(60);
-        while (Count(Output, splashLoaded) == before)
-        {
-            if (process.HasExited || DateTime.UtcNow > deadline)
-                throw new TimeoutException($"The splash never came back:\n{Output}");
-            WaitFrames(5);
-        }
+        RepeatUntil(() => PressKey("Escape"), () => Count(Output, splashLoaded) > before, "the splash to come back");
         return QuitFromSplash();
     }
 
     /// <summary>
     /// On the splash of a 540 x 960 window: the back key asks whether to quit and Yes quits. A key
-    /// lost while the fader still covers the splash is pressed again. The exit status, or null.
+    /// lost while the fader still covers the splash is pressed again. The exit status.
     /// </summary>
     public int? QuitFromSplash()
     {
-        var deadline = DateTime.UtcNow.AddSeconds(60);
-        while (DateTime.UtcNow < deadline)
+        OpenQuitDialog();
+        RepeatUntil(() => Click(365, 545), () => process.HasExited, "the app to quit after Yes");
+        return WaitForExit(ActLimit);
+    }
+
+    /// <summary>
+    /// On the splash of a 540 x 960 window: the back key until the quit dialog shows, pressed only
+    /// while the screen is not dimmed (dimmed, the dialog is on its way in). The shot showing it.
+    /// </summary>
+    public ScreenImage OpenQuitDialog()
+    {
+        ScreenImage? seen = null;
+        return ScreenshotAfter(() =>
         {
-            var shot = Screenshot();
-            if (ShowsQuitDialog(shot))
-            {
-                Click(365, 545);
-                if (WaitForExit(TimeSpan.FromSeconds(10)) is { } status)
-                    return status;
-                continue;
-            }
-            // Dimmed: the dialog is on its way in.
-            if (shot.Pixel(20, 20).r > 150)
+            seen ??= Screenshot();
+            if (!ShowsQuitDialog(seen) && seen.Pixel(20, 20).r > 150)
                 PressKey("Escape");
-            WaitFrames(10);
-        }
-        return null;
+        }, s => ShowsQuitDialog(seen = s), "the quit dialog");
     }
 
     /// <summary>How many times <paramref name="part"/> occurs in <paramref name="text"/> (a log line's count in the output).</summary>
@@ -266,10 +329,13 @@ public sealed class DesktopAppProcess : IDisposable
         return n;
     }
 
-    /// <summary>The exit status, or null if the app was still running after <paramref name="timeout"/>.</summary>
-    public int? WaitForExit(TimeSpan timeout)
+    /// <summary>
+    /// The exit status, or null if the app was still running after <paramref name="within"/> of
+    /// its game time (or drew no frame for the pacer's stall limit).
+    /// </summary>
+    public int? WaitForExit(TimeSpan within)
     {
-        if (!process.WaitForExit(timeout))
+        if (!Frames.TryUntil(() => Ended, "the app to end", within))
             return null;
         process.WaitForExit();
         return process.ExitCode;
@@ -281,6 +347,8 @@ public sealed class DesktopAppProcess : IDisposable
     /// <summary>Waits for the app's window and its first frames, gives it the keyboard and puts the pointer in it.</summary>
     public string FindWindow()
     {
+        // Frames drawn mean the window is there: the search finds it at once, however long the start took.
+        Frames.WaitFrames();
         var (status, ids) = Tools.Run(XdotoolPath, environment, ToolTimeout, "search", "--sync", "--pid", process.Id.ToString());
         window = ids.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()?.Trim();
         if (status != 0 || window == null)
@@ -353,42 +421,53 @@ public sealed class DesktopAppProcess : IDisposable
         Act("keyup", key);
     }
 
-    /// <summary>Presses F12 until a new numbered screenshot appears (a key can be lost under load) and returns it.</summary>
+    /// <summary>Game time a screenshot is given to appear, F12 pressed again every few frames (a key can be lost under load).</summary>
+    private static readonly TimeSpan ShotLimit = TimeSpan.FromSeconds(20);
+
+    /// <summary>Presses F12 until a new numbered screenshot appears and returns it.</summary>
     public ScreenImage Screenshot()
     {
         var before = Shots().Length;
-        for (var attempt = 1; ; attempt++)
+        ScreenImage? image = null;
+        bool Landed()
+        {
+            var shots = Shots();
+            if (shots.Length <= before || ScreenImage.TryLoad(shots[^1]) is not { } loaded)
+                return false;
+            LastShot = shots[^1];
+            image = loaded;
+            return true;
+        }
+        var end = Frames.AppTime + ShotLimit.TotalSeconds;
+        while (true)
         {
             PressKey("F12");
             // A shot is written in the frame that sees the key; give it a few more to land.
             var target = Frames.Count + 10;
-            while (Frames.Count < target && !process.HasExited)
-            {
-                var shots = Shots();
-                if (shots.Length > before && ScreenImage.TryLoad(shots[^1]) is { } image)
-                {
-                    LastShot = shots[^1];
-                    return image;
-                }
-                Thread.Sleep(10);
-            }
-            if (process.HasExited || attempt == 5)
-                throw new TimeoutException($"No screenshot after {attempt} presses of F12:\n{Output}");
+            Frames.TryUntil(() => Landed() || Frames.Count >= target, "a screenshot", TimeSpan.MaxValue);
+            if (image != null)
+                return image;
+            if (Frames.AppTime > end)
+                throw new TimeoutException($"No screenshot in {ShotLimit.TotalSeconds} s of game time:\n{Output}");
         }
     }
 
-    /// <summary>Takes screenshots until two in a row are the same (scrolling and tweens have settled).</summary>
-    public ScreenImage ScreenshotWhenStill()
+    /// <summary>
+    /// Takes screenshots <see cref="StillSpan"/> of game time apart until two in a row are the
+    /// same (scrolling and tweens have settled; a glide slowing down still moves within that span).
+    /// </summary>
+    public ScreenImage ScreenshotWhenStill(TimeSpan? within = null)
     {
         var last = Screenshot();
-        for (var i = 0; i < 30; i++)
+        ScreenImage? next = null;
+        Frames.Until(() =>
         {
-            var next = Screenshot();
-            if (next.SameAs(last))
-                return next;
+            Frames.WaitAppTime(StillSpan);
+            var same = (next = Screenshot()).SameAs(last);
             last = next;
-        }
-        throw new TimeoutException($"The screen kept changing:\n{Output}");
+            return same;
+        }, "the screen to stand still", within ?? ActLimit);
+        return next!;
     }
 
     /// <summary>The file of the last screenshot taken with <see cref="Screenshot"/>.</summary>
@@ -426,10 +505,12 @@ public sealed class DesktopAppProcess : IDisposable
 
     private static string XdotoolPath => Tools.Find("xdotool") ?? "xdotool";
 
-    /// <summary>Runs xdotool and fails the test when it fails.</summary>
+    /// <summary>Runs xdotool and fails the test when it fails; a display that refused it (see <see cref="Ended"/>) is asked again a few times.</summary>
     private void Xdotool(params string[] args)
     {
         var (status, text) = Tools.Run(XdotoolPath, environment, ToolTimeout, args);
+        for (var again = 0; again < RefusedStarts && status != 0 && text.Contains("Can't open display", StringComparison.Ordinal); again++)
+            (status, text) = Tools.Run(XdotoolPath, environment, ToolTimeout, args);
         if (status != 0)
             throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed with status {status}: {text}\n{Output}");
     }

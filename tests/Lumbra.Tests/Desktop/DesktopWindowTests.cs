@@ -66,6 +66,18 @@ public class DesktopWindowTests
         Assert.Contains($"No connection to the X server on DISPLAY={guarded.Name}: it refused this client", app.Output);
     }
 
+    [WindowFact]
+    public void An_X_server_that_refuses_the_window_after_the_display_check_is_named_and_the_app_exits_with_status_2()
+    {
+        // The display check opens two connections (a socket, then an X client); the window's is the third.
+        using var server = new RefusingXServer(display.Name!, letThrough: 2);
+
+        using var app = DesktopAppProcess.Start(server.Name, "--frames", "5");
+
+        Assert.Equal(2, app.WaitForExit(RunLimit));
+        Assert.Contains($"No window: the X server on DISPLAY={server.Name} did not let Lumbra make one", app.Output);
+    }
+
     [WindowFact(NeedsXdotool = true)]
     public void Keys_a_drag_and_a_resize_reach_the_scene_and_F12_shoots_each_state_only_into_the_screenshot_folder()
     {

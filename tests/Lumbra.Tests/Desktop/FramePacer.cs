@@ -10,14 +10,24 @@ namespace Lumbra.Tests.Desktop;
 /// appeared after an xdotool call returned, the game has seen that input in an update.
 /// <see cref="AppTime"/> adds the logged durations the way the host turns them into game time
 /// (each frame's time capped at 0.25 s), for holds that must last a given time in the game.
-/// Every wait is bounded and fails with what the app printed.
+/// Every wait is bounded by the app's frames or game time, so a fast machine and a slow one give
+/// the app the same time; the one wall-clock limit is for an app that stops drawing altogether
+/// (hung, or stuck before its first frame), and every failure says what the app printed.
 /// </summary>
 public sealed class FramePacer
 {
     /// <summary>The longest game step the desktop host takes for one frame.</summary>
     private const double LongestFrameSeconds = 0.25;
 
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
+    /// <summary>How long the app may draw no frame before a wait calls it hung: far more than a start or a save takes under load.</summary>
+    private static readonly TimeSpan StallLimit = TimeSpan.FromSeconds(60);
+
+    /// <summary>How often the frame log is read while waiting (the waits' bounds are the app's frames and time, not this).</summary>
+    private static readonly TimeSpan LookEvery = TimeSpan.FromMilliseconds(5);
+
+    /// <summary>Game time a wait with no bound of its own allows.</summary>
+    public static readonly TimeSpan DefaultLimit = TimeSpan.FromSeconds(60);
+
     private readonly string path;
     private readonly Func<bool> exited;
     private readonly Func<string> output;
@@ -60,7 +70,7 @@ public sealed class FramePacer
     public void WaitFrames(int frames = 2, bool orExit = false)
     {
         var target = Count + frames;
-        Until(() => Count >= target || (orExit && exited()), $"{frames} new frames");
+        TryUntil(() => Count >= target || (orExit && exited()), $"{frames} new frames", TimeSpan.MaxValue);
     }
 
     /// <summary>Waits until the app's game time has moved on by <paramref name="time"/> and at least two frames.</summary>
@@ -68,21 +78,49 @@ public sealed class FramePacer
     {
         var frames = Count + 2;
         var until = AppTime + time.TotalSeconds;
-        Until(() => Count >= frames && AppTime >= until, $"{time.TotalSeconds} s of game time");
+        TryUntil(() => Count >= frames && AppTime >= until, $"{time.TotalSeconds} s of game time", TimeSpan.MaxValue);
     }
 
-    /// <summary>Waits, a frame at a time, for <paramref name="condition"/>; fails after a minute.</summary>
-    public void Until(Func<bool> condition, string what)
+    /// <summary>
+    /// Waits for <paramref name="condition"/> while the app's game time moves on by at most
+    /// <paramref name="within"/> (<see cref="DefaultLimit"/> when not given); fails after that,
+    /// when the app ends first, or when it stops drawing.
+    /// </summary>
+    public void Until(Func<bool> condition, string what, TimeSpan? within = null)
     {
-        var deadline = DateTime.UtcNow + Limit;
+        var limit = within ?? DefaultLimit;
+        if (!TryUntil(condition, what, limit))
+            throw new XunitException($"Gave up waiting for {what}: {limit.TotalSeconds:0.#} s of game time passed ({Count} frames drawn):\n{output()}");
+    }
+
+    /// <summary>
+    /// As <see cref="Until"/>, but false instead of a failure once <paramref name="within"/> of
+    /// game time has passed without the condition (<see cref="TimeSpan.MaxValue"/>: no such bound).
+    /// </summary>
+    public bool TryUntil(Func<bool> condition, string what, TimeSpan within)
+    {
+        var until = within == TimeSpan.MaxValue ? double.MaxValue : AppTime + within.TotalSeconds;
+        var seen = Count;
+        var lastFrame = System.Diagnostics.Stopwatch.GetTimestamp();
         while (!condition())
         {
+            // Looked at again: the app may have ended, as the condition wants, just after it was looked at.
             if (exited())
-                throw new XunitException($"The app ended while waiting for {what}:\n{output()}");
-            if (DateTime.UtcNow > deadline)
-                throw new XunitException($"Gave up waiting for {what} ({Count} frames drawn):\n{output()}");
-            Thread.Sleep(10);
+                return condition() ? true : throw new XunitException($"The app ended while waiting for {what}:\n{output()}");
+            if (AppTime > until)
+                return false;
+            if (Count != seen)
+            {
+                seen = Count;
+                lastFrame = System.Diagnostics.Stopwatch.GetTimestamp();
+            }
+            else if (System.Diagnostics.Stopwatch.GetElapsedTime(lastFrame) > StallLimit)
+            {
+                throw new XunitException($"The app drew no frame for {StallLimit.TotalSeconds:0} s while waiting for {what} ({Count} frames drawn):\n{output()}");
+            }
+            Thread.Sleep(LookEvery);
         }
+        return true;
     }
 
     /// <summary>Reads what the app appended since the last look; a line still being written waits for its newline.</summary>
@@ -93,7 +131,8 @@ public sealed class FramePacer
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
             stream.Seek(offset, SeekOrigin.Begin);
             var buffer = new byte[64 * 1024];
-            for (int n; (n = stream.Read(buffer)) > 0;)
+            // Up to the length the file has now: a device given as the log (/dev/full) reads without end.
+            for (int n; offset < stream.Length && (n = stream.Read(buffer, 0, (int)Math.Min(buffer.Length, stream.Length - offset))) > 0;)
             {
                 offset += n;
                 pending.Append(System.Text.Encoding.ASCII.GetString(buffer, 0, n));

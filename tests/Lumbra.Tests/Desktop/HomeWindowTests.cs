@@ -115,9 +115,7 @@ public class HomeWindowTests
             var share = FinishWindowTests.OnCard(FinishWindowTests.ShareCentre);
             app.Click((int)share.X, (int)share.Y);
             var pictures = Path.Combine(home, "Pictures");
-            var deadline = DateTime.UtcNow.AddSeconds(30);
-            while (!(Directory.Exists(pictures) && Directory.GetFiles(pictures, "*.png").Length > 0) && DateTime.UtcNow < deadline)
-                app.WaitFrames(5);
+            app.Frames.Until(() => Directory.Exists(pictures) && Directory.GetFiles(pictures, "*.png").Length > 0, "the shared picture", TimeSpan.FromSeconds(30));
             // The share sheet's notice, a dark toast over the board near the bottom.
             var toast = app.ScreenshotWhen(s => DarkAlong(s, ToastY) > DarkAlong(start, ToastY) + 100, "the share notice");
             Save(toast, "9-share-toast.png");

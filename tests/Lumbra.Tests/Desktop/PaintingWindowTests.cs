@@ -203,13 +203,53 @@ public class PaintingWindowTests
 
         Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(30)));
         Assert.Contains($"{signal} received", app.Output);
-        using var prefs = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(app.DataFolder, "prefs.json")));
-        var progress = prefs.RootElement.GetProperty("game_progress_fox").GetProperty("string").GetString()!;
-        Assert.True(progress.Contains('1'), $"no painted square in {progress}");
+        var progress = SavedProgress(app.DataFolder);
+        Assert.True(progress?.Contains('1'), $"no painted square in {progress}");
     }
 
     [WindowFact(NeedsXdotool = true)]
-    public void The_F_key_and_the_find_button_glide_in_to_a_numbered_square()
+    public void A_quit_signal_during_a_long_operation_ends_the_app_within_about_a_second_with_its_saves_kept()
+    {
+        using var app = DesktopAppProcess.Start(display.Name, "--open", "fox", "--size", "540x960", "--zoom", "0.4",
+            "--set", $"{Lumbra.Desktop.Hosting.LongOperationProbe.SettingKey}=long-operation");
+        app.FindWindow();
+        app.Click(38 + 77, 921);
+        for (var x = 60; x < 400; x += 45)
+            app.Click(x, 420);
+        app.Frames.Until(() => SavedProgress(app.DataFolder)?.Contains('1') == true, "the board's autosave",
+            TimeSpan.FromSeconds(Lumbra.Painting.Board.AutosaveSeconds + 5));
+
+        File.WriteAllText(Path.Combine(app.WorkFolder, "long-operation"), "");
+        app.Frames.Until(() => app.Output.Contains("A long operation of"), "the long operation to start");
+        var sent = System.Diagnostics.Stopwatch.StartNew();
+        app.Signal(PosixSignal.SIGTERM);
+        var status = app.WaitForExit(TimeSpan.FromSeconds(30));
+        sent.Stop();
+
+        // The frame blocks for a minute: an app that waited for it would take that long.
+        Assert.Equal(0, status);
+        Assert.True(sent.Elapsed < TimeSpan.FromSeconds(5), $"the app took {sent.Elapsed.TotalSeconds:0.0} s to end:\n{app.Output}");
+        Assert.Contains("SIGTERM received while a frame has run for over", app.Output);
+        var progress = SavedProgress(app.DataFolder);
+        Assert.True(progress?.Contains('1'), $"no painted square in {progress}");
+    }
+
+    /// <summary>The fox's saved progress ('1' a painted square), or null while there is none (or the file is being replaced).</summary>
+    private static string? SavedProgress(string dataFolder)
+    {
+        try
+        {
+            using var prefs = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(dataFolder, "prefs.json")));
+            return prefs.RootElement.TryGetProperty("game_progress_fox", out var entry) ? entry.GetProperty("string").GetString() : null;
+        }
+        catch (Exception e) when (e is IOException or System.Text.Json.JsonException)
+        {
+            return null;
+        }
+    }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void The_F_key_and_the_find_button_glide_in_to_a_numbered_square_even_after_a_long_look_from_afar()
     {
         // The 200 x 200 reef shows no numbers from afar.
         using var app = DesktopAppProcess.Start(display.Name, "--open", "reef", "--size", "540x960");
@@ -222,14 +262,20 @@ public class PaintingWindowTests
         var found = app.Screenshot();
         Assert.True(CountInBoard(found, IsNumberInk) > 200, $"{CountInBoard(found, IsNumberInk)} number pixels after F");
 
-        // Out again with the wheel, then the button at the right end of the top bar.
-        app.Wheel(270, 480, -12);
-        var outAgain = app.Screenshot();
-        Assert.True(CountInBoard(outAgain, IsNumberInk) < 20, "no numbers after zooming out");
-        app.Click(502, 37);
-        app.Frames.WaitAppTime(TimeSpan.FromSeconds(1.2));
-        var clicked = app.Screenshot();
-        Assert.True(CountInBoard(clicked, IsNumberInk) > 200, $"{CountInBoard(clicked, IsNumberInk)} number pixels after the button");
+        // Out again with the wheel and left there longer than the renderer keeps the numbers'
+        // textures of a board it does not draw numbers for; then back in with the button at the
+        // right end of the top bar, out and back in with F.
+        foreach (var (how, comeBack) in new (string, Action)[] { ("the button", () => app.Click(502, 37)), ("F", () => app.PressKey("f")) })
+        {
+            app.Wheel(270, 480, -12);
+            app.WaitFrames(Lumbra.Desktop.Rendering.NumberLatticeDrawer.IdleFrames + 60);
+            var outAgain = app.Screenshot();
+            Assert.True(CountInBoard(outAgain, IsNumberInk) < 20, "no numbers after zooming out");
+            comeBack();
+            app.Frames.WaitAppTime(TimeSpan.FromSeconds(1.2));
+            var back = app.Screenshot();
+            Assert.True(CountInBoard(back, IsNumberInk) > 200, $"{CountInBoard(back, IsNumberInk)} number pixels after {how}");
+        }
     }
 
     private static bool IsBackground((byte r, byte g, byte b) p) => ScreenImage.Near(p, (237, 235, 230), 4);

@@ -13,6 +13,8 @@ public sealed class XvfbDisplay : IDisposable
     public const string ChosenDisplayVariable = "LUMBRA_TEST_DISPLAY";
 
     private const string ScreenGeometry = "1280x1024x24";
+    private const int FirstNumber = 200;
+    private const int NumberSpread = 4000;
     private readonly Process? server;
 
     public XvfbDisplay()
@@ -29,7 +31,11 @@ public sealed class XvfbDisplay : IDisposable
         }
         if (Tools.Find("Xvfb") is not { } xvfb)
             return;
-        for (var n = 99; n < 600 && Name == null; n++)
+        // From a number picked at random: test runs that start at the same low number on a shared
+        // machine race for it, and a server that loses the lock can still take over the other's
+        // socket name, so the clients of one run end up on the other's server.
+        var first = FirstNumber + Random.Shared.Next(NumberSpread);
+        for (var n = first; n < first + 500 && Name == null; n++)
         {
             if (InUse(n))
                 continue;
@@ -39,6 +45,9 @@ public sealed class XvfbDisplay : IDisposable
             var process = Process.Start(start)!;
             process.BeginErrorReadLine();
             process.BeginOutputReadLine();
+            // The server is not an app with frames to pace by, so this one wait looks at the clock.
+            // (-displayfd would say when it is ready, but it turns the lock file off, and another
+            // test run would then start a second server on the same number and take its socket.)
             var deadline = DateTime.UtcNow.AddSeconds(10);
             while (DateTime.UtcNow < deadline && !process.HasExited && !Owns(n, process.Id))
                 Thread.Sleep(50);
@@ -50,6 +59,8 @@ public sealed class XvfbDisplay : IDisposable
             }
             server = process;
             Name = $":{n}";
+            if (serverArgs.Length == 0)
+                Shared[Name] = true;
         }
     }
 
@@ -95,6 +106,11 @@ public sealed class XvfbDisplay : IDisposable
     /// <summary>A private Xvfb of a test's own, started with extra server arguments (e.g. <c>-auth FILE</c>); null Name when there is no Xvfb.</summary>
     public static XvfbDisplay StartPrivate(params string[] serverArgs) => new(null, serverArgs);
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, bool> Shared = new();
+
+    /// <summary>Whether <paramref name="display"/> is a window-test display of this run, not a private server of one test.</summary>
+    public static bool IsShared(string? display) => display != null && Shared.ContainsKey(display);
+
     /// <summary>The DISPLAY value to give the app, or null when there is none.</summary>
     public string? Name { get; }
 
@@ -112,6 +128,8 @@ public sealed class XvfbDisplay : IDisposable
     {
         if (server != null)
             Stop(server);
+        if (Name != null)
+            Shared.TryRemove(Name, out _);
     }
 
     private static void Stop(Process process)

@@ -1,4 +1,5 @@
 using Lumbra.Engine.Diagnostics;
+using Lumbra.Engine.Storage;
 using Lumbra.Tests.Support;
 
 namespace Lumbra.Tests.Diagnostics;
@@ -84,6 +85,44 @@ public sealed class LogTests : IDisposable
         Assert.False(opened, name);
         Log.Info("goes nowhere near the victim");
         Assert.Equal("untouched", File.ReadAllText(victim));
+    }
+
+    [Fact]
+    public void AFloodOfErrorsReachesTheFileAsAFewLinesAndACountWhileACaptureSeesThemAll()
+    {
+        var path = folder.PathOf("lumbra.log");
+        Assert.True(Log.SetFile(path));
+        using var log = Log.Capture();
+
+        for (var i = 0; i < 5000; i++)
+            Log.Error($"Flood line {i} of the log tests");
+        Log.FlushRepeats();
+
+        Assert.Equal(5000, log.Lines.Count);
+        var lines = File.ReadAllLines(path).Where(l => l.Contains("of the log tests", StringComparison.Ordinal)).ToList();
+        Assert.Equal(RepeatGate.Budget + 1, lines.Count);
+        Assert.EndsWith("were left out; the last: Flood line 4999 of the log tests", lines[^1]);
+    }
+
+    [Fact]
+    public void TheFileIsRotatedOncePastItsSizeLimitAndAtOpenWhenAlreadyPastIt()
+    {
+        // The file class on its own: the process-wide log takes lines from tests running beside this one.
+        var path = folder.PathOf("lumbra.log");
+        File.WriteAllText(path, new string('x', 5000) + "\n");
+
+        using (var file = new LogFile(path, RegularFile.OpenAppend, 4000))
+        {
+            Assert.StartsWith("xxxx", File.ReadAllText(path + ".1"));
+            for (var i = 0; i < 200; i++)
+                file.WriteLine($"line {i} of a long run");
+        }
+
+        Assert.InRange(new FileInfo(path).Length, 1, 4000);
+        Assert.InRange(new FileInfo(path + ".1").Length, 3000, 4000);
+        Assert.Equal("line 199 of a long run", File.ReadAllLines(path)[^1]);
+        Assert.DoesNotContain("xxxx", File.ReadAllText(path + ".1"));
+        Assert.Equal(["lumbra.log", "lumbra.log.1"], Directory.GetFiles(folder.FullPath).Select(Path.GetFileName).Order());
     }
 
     /// <summary>A file whose disk gives out after a number of bytes, as a full disk does.</summary>

@@ -12,7 +12,8 @@ namespace Lumbra.Painting.Replay;
 /// and on pause or when the board is left. The writing itself runs off the main thread, one write
 /// after another in the order they were asked for; pausing, leaving the board and whoever reads the
 /// file (<see cref="Flush"/>) wait for it. A failed write is repaired by rewriting the whole file
-/// at the next flush.
+/// at the next flush that has a new tile to write, or on pause or leaving: a file that cannot be
+/// written (a full disk) is not tried again every frame.
 /// </summary>
 public sealed class PaintRecorder : Behaviour
 {
@@ -25,6 +26,8 @@ public sealed class PaintRecorder : Behaviour
     private int written;
     private bool rewrite;
     private int failed;
+    /// <summary>The tiles recorded when the last failed write was asked for; -1 while none failed.</summary>
+    private int failedAt = -1;
     private readonly ProgressWriter writer = new();
 
     protected override void OnCreate() => board = GetComponent<Board>();
@@ -42,10 +45,13 @@ public sealed class PaintRecorder : Behaviour
     /// <summary>Writes out what was painted since the last flush and waits until the file holds it.</summary>
     public void Flush()
     {
-        Queue();
+        Queue(evenAfterAFailure: true);
         if (!writer.Flush(TimeSpan.FromSeconds(10)))
             Log.Error($"Paint order of {name} still being written after 10 s");
     }
+
+    /// <summary>Waits for the writes asked for so far, asking for none (a check of what each frame writes).</summary>
+    internal void WaitForWrites() => writer.Flush(TimeSpan.FromSeconds(10));
 
     /// <summary>The picture's progress was deleted: its order goes with it.</summary>
     public void Clear()
@@ -58,13 +64,17 @@ public sealed class PaintRecorder : Behaviour
         written = 0;
         rewrite = false;
         Interlocked.Exchange(ref failed, 0);
+        Volatile.Write(ref failedAt, -1);
     }
 
     /// <summary>Hands what was painted since the last flush to the writer: a copy, so painting goes on meanwhile.</summary>
-    private void Queue()
+    private void Queue(bool evenAfterAFailure = false)
     {
         if (Interlocked.Exchange(ref failed, 0) != 0)
             rewrite = true;
+        // After a failed write, the end of a frame tries again only once something new was painted.
+        if (rewrite && !evenAfterAFailure && Volatile.Read(ref failedAt) == order.Count)
+            return;
         if (recording == 0 || (written == order.Count && !rewrite))
             return;
         if (rewrite)
@@ -81,17 +91,20 @@ public sealed class PaintRecorder : Behaviour
         var picture = name;
         var path = PaintOrderFile.PathFor(name);
         var count = tileCount;
+        var recorded = order.Count;
         if (whole)
-            writer.Enqueue(() => Report(PaintOrderFile.Write(picture, path, count, indices)));
+            writer.Enqueue(() => Report(PaintOrderFile.Write(picture, path, count, indices), recorded));
         else
-            writer.Enqueue(() => Report(PaintOrderFile.Append(picture, path, count, indices, 0, indices.Count)));
+            writer.Enqueue(() => Report(PaintOrderFile.Append(picture, path, count, indices, 0, indices.Count), recorded));
     }
 
-    /// <summary>A failed write (logged by the file's code) has the next flush rewrite the whole file.</summary>
-    private void Report(bool done)
+    /// <summary>A failed write (logged by the file's code) has the next flush with a new tile rewrite the whole file.</summary>
+    private void Report(bool done, int recorded)
     {
-        if (!done)
-            Interlocked.Exchange(ref failed, 1);
+        if (done)
+            return;
+        Volatile.Write(ref failedAt, recorded);
+        Interlocked.Exchange(ref failed, 1);
     }
 
     protected override void LateUpdate() => Queue();
@@ -118,6 +131,7 @@ public sealed class PaintRecorder : Behaviour
         order.AddRange(reconciled);
         written = order.Count;
         rewrite = recorded == null || !recorded.SequenceEqual(reconciled);
+        Volatile.Write(ref failedAt, -1);
         Queue();
     }
 }

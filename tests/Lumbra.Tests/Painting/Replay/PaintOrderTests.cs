@@ -152,6 +152,35 @@ public class PaintOrderTests
     }
 
     [Fact]
+    public void AnOrderFileThatCannotBeWrittenIsTriedAgainWithTheNextPaintNotEveryFrame()
+    {
+        using var game = new PaintingHarness();
+        var board = game.Open("stuck", Picture);
+        var recorder = board.GetComponent<PaintRecorder>()!;
+        // A folder where the file goes: neither a rewrite nor an append can write it.
+        Directory.CreateDirectory(PaintOrderFile.PathFor("stuck"));
+        var order = Scrambled(35);
+        using var log = Log.Capture();
+
+        // Each frame's writes are done before the next frame, as frames of a player's pace allow.
+        PaintInOrder(board, order.Take(1));
+        for (var frame = 0; frame < 100; frame++)
+        {
+            game.Host.Step();
+            recorder.WaitForWrites();
+        }
+        var failures = log.Lines.Count(l => l.StartsWith("Paint order of stuck not", StringComparison.Ordinal));
+        Assert.InRange(failures, 1, 3);
+
+        // Once the file can be written, the next paint writes the whole order.
+        Directory.Delete(PaintOrderFile.PathFor("stuck"));
+        PaintInOrder(board, order.Skip(1));
+        game.Host.Step();
+        recorder.Flush();
+        Assert.Equal(order, ReplayOrder("stuck"));
+    }
+
+    [Fact]
     public void DeletedProgressAndAReplayClearTheOrder()
     {
         using var game = new PaintingHarness();
