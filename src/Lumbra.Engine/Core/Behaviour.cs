@@ -52,6 +52,15 @@ public abstract class Behaviour
 
     public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
 
+    /// <summary>Sets a value that shows on screen, telling the world a frame is needed only when it really changes.</summary>
+    protected void SetDrawn<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return;
+        field = value;
+        World.MarkChanged();
+    }
+
     protected virtual void OnCreate()
     {
     }

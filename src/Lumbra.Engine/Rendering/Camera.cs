@@ -18,13 +18,7 @@ public sealed class Camera : Behaviour
     public float OrthographicSize
     {
         get => orthographicSize;
-        set
-        {
-            if (orthographicSize == value)
-                return;
-            orthographicSize = value;
-            World.MarkChanged();
-        }
+        set => SetDrawn(ref orthographicSize, value);
     }
 
     /// <summary>Width over height; follows the screen unless <see cref="AspectOverride"/> is set.</summary>
@@ -35,13 +29,7 @@ public sealed class Camera : Behaviour
     public float? AspectOverride
     {
         get => aspectOverride;
-        set
-        {
-            if (aspectOverride == value)
-                return;
-            aspectOverride = value;
-            World.MarkChanged();
-        }
+        set => SetDrawn(ref aspectOverride, value);
     }
 
     /// <summary>Cameras draw from the lowest depth up.</summary>
@@ -63,13 +51,7 @@ public sealed class Camera : Behaviour
     public bool Renders
     {
         get => renders;
-        set
-        {
-            if (renders == value)
-                return;
-            renders = value;
-            World.MarkChanged();
-        }
+        set => SetDrawn(ref renders, value);
     }
 
     /// <summary>Whether world touch targets get the pointer through this camera.</summary>
@@ -80,13 +62,7 @@ public sealed class Camera : Behaviour
     public bool ClearBackground
     {
         get => clearBackground;
-        set
-        {
-            if (clearBackground == value)
-                return;
-            clearBackground = value;
-            World.MarkChanged();
-        }
+        set => SetDrawn(ref clearBackground, value);
     }
 
     private Color backgroundColor = new(0.95f, 0.95f, 0.95f, 1f);
@@ -94,13 +70,7 @@ public sealed class Camera : Behaviour
     public Color BackgroundColor
     {
         get => backgroundColor;
-        set
-        {
-            if (backgroundColor == value)
-                return;
-            backgroundColor = value;
-            World.MarkChanged();
-        }
+        set => SetDrawn(ref backgroundColor, value);
     }
 
     private uint cullingMask = uint.MaxValue;
@@ -109,13 +79,7 @@ public sealed class Camera : Behaviour
     public uint CullingMask
     {
         get => cullingMask;
-        set
-        {
-            if (cullingMask == value)
-                return;
-            cullingMask = value;
-            World.MarkChanged();
-        }
+        set => SetDrawn(ref cullingMask, value);
     }
 
     public Vector3 Position

@@ -34,13 +34,7 @@ public sealed class LabelLattice : Renderer
     public float CharacterSize
     {
         get => characterSize;
-        set
-        {
-            if (characterSize == value)
-                return;
-            characterSize = value;
-            World.MarkChanged();
-        }
+        set => SetDrawn(ref characterSize, value);
     }
 
     private Color color = Color.Black;
@@ -48,13 +42,7 @@ public sealed class LabelLattice : Renderer
     public Color Color
     {
         get => color;
-        set
-        {
-            if (color == value)
-                return;
-            color = value;
-            World.MarkChanged();
-        }
+        set => SetDrawn(ref color, value);
     }
 
     private bool visible = true;
@@ -63,13 +51,7 @@ public sealed class LabelLattice : Renderer
     public bool Visible
     {
         get => visible;
-        set
-        {
-            if (visible == value)
-                return;
-            visible = value;
-            World.MarkChanged();
-        }
+        set => SetDrawn(ref visible, value);
     }
 
     /// <summary>Empties the lattice and gives it a new shape; every cell starts with no text, switched off.</summary>

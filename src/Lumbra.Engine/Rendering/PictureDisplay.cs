@@ -27,13 +27,7 @@ public sealed class PictureDisplay : Renderer
     public float PixelsPerUnit
     {
         get => pixelsPerUnit;
-        set
-        {
-            if (pixelsPerUnit == value)
-                return;
-            pixelsPerUnit = value;
-            World.MarkChanged();
-        }
+        set => SetDrawn(ref pixelsPerUnit, value);
     }
 
     private Color tint = Color.White;
@@ -41,13 +35,7 @@ public sealed class PictureDisplay : Renderer
     public Color Tint
     {
         get => tint;
-        set
-        {
-            if (tint == value)
-                return;
-            tint = value;
-            World.MarkChanged();
-        }
+        set => SetDrawn(ref tint, value);
     }
 
     /// <summary>The picture's size in world units.</summary>

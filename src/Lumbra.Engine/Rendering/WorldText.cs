@@ -46,13 +46,7 @@ public sealed class WorldText : SpatialBehaviour
     public Color Color
     {
         get => color;
-        set
-        {
-            if (color == value)
-                return;
-            color = value;
-            World.MarkChanged();
-        }
+        set => SetDrawn(ref color, value);
     }
 
     private bool visible = true;
@@ -60,13 +54,7 @@ public sealed class WorldText : SpatialBehaviour
     public bool Visible
     {
         get => visible;
-        set
-        {
-            if (visible == value)
-                return;
-            visible = value;
-            World.MarkChanged();
-        }
+        set => SetDrawn(ref visible, value);
     }
 
     private int sortingOrder = 10;
@@ -75,13 +63,7 @@ public sealed class WorldText : SpatialBehaviour
     public int SortingOrder
     {
         get => sortingOrder;
-        set
-        {
-            if (sortingOrder == value)
-                return;
-            sortingOrder = value;
-            World.MarkChanged();
-        }
+        set => SetDrawn(ref sortingOrder, value);
     }
 
     public override WorldRect Bounds

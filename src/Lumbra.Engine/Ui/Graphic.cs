@@ -15,13 +15,7 @@ public abstract class Graphic : UiBehaviour
     public Color Color
     {
         get => color;
-        set
-        {
-            if (color == value)
-                return;
-            color = value;
-            World.MarkChanged();
-        }
+        set => SetDrawn(ref color, value);
     }
 
     /// <summary>Whether the pointer hits this graphic (and so its object and the handlers above it).</summary>
@@ -31,13 +25,7 @@ public abstract class Graphic : UiBehaviour
     public Color Tint
     {
         get => tint;
-        set
-        {
-            if (tint == value)
-                return;
-            tint = value;
-            World.MarkChanged();
-        }
+        set => SetDrawn(ref tint, value);
     }
 
     /// <summary>The colour to draw with: colour times tint, alpha times the groups' alpha.</summary>

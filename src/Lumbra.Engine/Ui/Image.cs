@@ -45,13 +45,7 @@ public sealed class Image : Graphic
     public bool PreserveAspect
     {
         get => preserveAspect;
-        set
-        {
-            if (preserveAspect == value)
-                return;
-            preserveAspect = value;
-            World.MarkChanged();
-        }
+        set => SetDrawn(ref preserveAspect, value);
     }
 
     /// <summary>Where the picture lands inside <paramref name="rect"/> (any units, any y direction).</summary>

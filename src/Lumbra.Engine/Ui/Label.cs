@@ -42,13 +42,7 @@ public sealed class Label : Graphic
     public TextAlignment Alignment
     {
         get => alignment;
-        set
-        {
-            if (alignment == value)
-                return;
-            alignment = value;
-            World.MarkChanged();
-        }
+        set => SetDrawn(ref alignment, value);
     }
 
     /// <summary>Breaks lines between words to fit the rectangle's width.</summary>
