@@ -19,32 +19,7 @@ server_pid=""
 trap '[[ -n "$server_pid" ]] && kill "$server_pid"; [[ -z "${BENCH_WORK:-}" ]] && rm -rf "$work"; [[ -n "$xvfb_pid" ]] && kill "$xvfb_pid"' EXIT
 
 # The catalogue, and each entry's colour and grey pictures as the picture cache keeps them.
-python3 - "$work/site" "$work/cache" "$entries" <<'EOF'
-import json, os, struct, sys, zlib
-site, cache, count = sys.argv[1], sys.argv[2], int(sys.argv[3])
-def png(path, rows):
-    def chunk(kind, data):
-        return struct.pack(">I", len(data)) + kind + data + struct.pack(">I", zlib.crc32(kind + data))
-    raw = b"".join(b"\0" + bytes(v for px in row for v in px) for row in rows)
-    with open(path, "wb") as f:
-        f.write(b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", struct.pack(">IIBBBBB", 32, 32, 8, 6, 0, 0, 0))
-                + chunk(b"IDAT", zlib.compress(raw)) + chunk(b"IEND", b""))
-items = []
-for i in range(count):
-    palette = [((i * 37 + k * 71) % 256, (i * 91 + k * 53) % 256, (i * 13 + k * 29) % 256, 255) for k in range(4)]
-    color = [[palette[((x // 8) + (y // 8) + i) % 4] for x in range(32)] for y in range(32)]
-    gray = [[(g, g, g, 255) for (r, gg, b, _) in row for g in [(r * 3 + gg * 6 + b) // 10]] for row in color]
-    name = f"g{i:05d}"
-    png(os.path.join(cache, f"colorImage_{name}.png"), color)
-    png(os.path.join(cache, f"grayImage_{name}.png"), gray)
-    items.append({"itemName": name, "colorImageUrl": f"p/{name}c.png", "grayImageUrl": f"p/{name}g.png", "videoToUnlock": i % 7 == 0})
-# Written compactly: 10,000 entries stay under the catalogue's size limit of 1 MiB.
-with open(os.path.join(site, "catalogue.json"), "w") as f:
-    json.dump({"items": items}, f, separators=(",", ":"))
-# An empty preference store marks the folder as the game's own data folder.
-with open(os.path.join(cache, "prefs.json"), "w") as f:
-    f.write("{}")
-EOF
+python3 "$root/bench/generated-catalogue.py" "$work/site" "$entries" --cache "$work/cache"
 port=$(python3 -c 'import socket; s = socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])')
 python3 -m http.server "$port" --bind 127.0.0.1 --directory "$work/site" >/dev/null 2>&1 &
 server_pid=$!

@@ -20,30 +20,7 @@ server_pid=""
 trap '[[ -n "$server_pid" ]] && kill "$server_pid"; [[ -z "${BENCH_WORK:-}" ]] && rm -rf "$work"; [[ -n "$xvfb_pid" ]] && kill "$xvfb_pid"' EXIT
 
 # The catalogue and its pictures: each entry a 32 x 32 picture of four colours and its grey copy.
-python3 - "$work/site" "$entries" <<'EOF'
-import json, os, struct, sys, zlib
-site, count = sys.argv[1], int(sys.argv[2])
-os.makedirs(os.path.join(site, "pictures"), exist_ok=True)
-def png(path, rows):
-    def chunk(kind, data):
-        return struct.pack(">I", len(data)) + kind + data + struct.pack(">I", zlib.crc32(kind + data))
-    raw = b"".join(b"\0" + bytes(v for px in row for v in px) for row in rows)
-    with open(path, "wb") as f:
-        f.write(b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", struct.pack(">IIBBBBB", 32, 32, 8, 6, 0, 0, 0))
-                + chunk(b"IDAT", zlib.compress(raw)) + chunk(b"IEND", b""))
-items = []
-for i in range(count):
-    palette = [((i * 37 + k * 71) % 256, (i * 91 + k * 53) % 256, (i * 13 + k * 29) % 256, 255) for k in range(4)]
-    color = [[palette[((x // 8) + (y // 8) + i) % 4] for x in range(32)] for y in range(32)]
-    gray = [[(g, g, g, 255) for (r, gg, b, _) in row for g in [(r * 3 + gg * 6 + b) // 10]] for row in color]
-    name = f"gen{i:03d}"
-    png(os.path.join(site, "pictures", f"{name}_color.png"), color)
-    png(os.path.join(site, "pictures", f"{name}_gray.png"), gray)
-    items.append({"itemName": name, "colorImageUrl": f"pictures/{name}_color.png",
-                  "grayImageUrl": f"pictures/{name}_gray.png", "videoToUnlock": False, "theme": "nature"})
-with open(os.path.join(site, "catalogue.json"), "w") as f:
-    json.dump({"items": items}, f)
-EOF
+python3 "$root/bench/generated-catalogue.py" "$work/site" "$entries"
 port=$(python3 -c 'import socket; s = socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])')
 python3 -m http.server "$port" --bind 127.0.0.1 --directory "$work/site" >/dev/null 2>&1 &
 server_pid=$!
