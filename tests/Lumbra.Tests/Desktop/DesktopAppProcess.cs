@@ -83,12 +83,12 @@ public sealed class DesktopAppProcess : IDisposable
                 return false;
             if (!restartWhenRefused || restarts == RefusedStarts || Frames.Count > 0 || process.ExitCode != Lumbra.Desktop.Hosting.DesktopApp.NoDisplayStatus)
                 return true;
+            // The app's last lines arrive after it has exited: all of them are read before they are looked at.
+            process.WaitForExit();
             var said = Output;
             if (!RefusedDisplay.Any(m => said.Contains(m, StringComparison.Ordinal)))
                 return true;
             restarts++;
-            // The last lines of the refused start are read before its output is dropped.
-            process.WaitForExit();
             process.Dispose();
             lock (output)
                 output.Clear().AppendLine($"(started again: the test display refused start {restarts})");
