@@ -8,6 +8,7 @@ using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Platform;
 using Lumbra.Scenes;
+using Lumbra.Tests.Support;
 using Xunit.Sdk;
 
 namespace Lumbra.Tests.Ads;
@@ -70,18 +71,9 @@ public sealed class AdRig : IDisposable
     /// <summary>Fill requests the server saw on a path such as <c>DisplayPath + "banner"</c>.</summary>
     public AdServerRequest[] RequestsTo(string path) => Server.Requests.Where(r => r.Path == path).ToArray();
 
-    /// <summary>Steps frames until the condition holds; requests run on other threads, so this is bounded by real time.</summary>
-    public void StepUntil(Func<bool> condition, string what, double seconds = 10)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline)
-                throw new XunitException($"Gave up waiting for {what}. Log:\n{string.Join('\n', Lines.TakeLast(40))}");
-            Host.Step();
-            Thread.Sleep(1);
-        }
-    }
+    /// <summary>Steps frames until the condition holds (see <see cref="HostSteps.StepUntil"/>), with the log's end in a failure.</summary>
+    public void StepUntil(Func<bool> condition, string what, double seconds = 10) =>
+        Host.StepUntil(condition, what, seconds, () => $"Log:\n{string.Join('\n', Lines.TakeLast(40))}");
 
     /// <summary>Steps until the configuration has been applied and the adapters started, and their first loads answered.</summary>
     public void StartAds()

@@ -39,7 +39,7 @@ public class AppStartTests
             if (LevelLoader.instance?.progressText?.Text is { } t && (texts.Count == 0 || texts[^1] != t))
                 texts.Add(t);
             rig.Host.Step();
-            Thread.Sleep(1);
+            Thread.Yield();
         }
 
         Assert.Equal(new[] { SplashScene.Name, LoaderScene.Name, MainScene.Name }, rig.Loaded);

@@ -51,7 +51,7 @@ public sealed class PortalPickTests : IDisposable
             create.Host.Step();
             if (DateTime.UtcNow > deadline)
                 throw new XunitException("The portal pick did not end in time");
-            Thread.Sleep(2);
+            Thread.Yield();
         }
         while (Waiting);
     }
