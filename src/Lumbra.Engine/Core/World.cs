@@ -56,6 +56,12 @@ public sealed class World
 
     public static World? CurrentOrNull => current;
 
+    /// <summary>This world's services and game state; the host fills it at start.</summary>
+    public ServiceRegistry Services { get; } = new();
+
+    /// <summary>Makes this the calling thread's world, as creating or stepping it does (for code resumed on another thread).</summary>
+    public void MakeCurrent() => current = this;
+
     public GameTime Time { get; }
 
     /// <summary>The app's private, persistent data folder.</summary>

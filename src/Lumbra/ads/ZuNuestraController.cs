@@ -34,8 +34,16 @@ public sealed partial class ZuNuestraController : ZuControladorRedParent, IBackK
 
     private const string Tag = "aaa ZuNuestraController-";
 
-    public static bool inicializado;
-    public static ZuNuestraController? esta;
+    public static bool inicializado
+    {
+        get => State.inicializado;
+        set => State.inicializado = value;
+    }
+    public static ZuNuestraController? esta
+    {
+        get => State.esta;
+        set => State.esta = value;
+    }
 
     public IWebView? webViewBanner;
     public IWebView? webViewInter;
@@ -191,4 +199,13 @@ public sealed partial class ZuNuestraController : ZuControladorRedParent, IBackK
 
     private static string Esquema(string url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var uri) ? "\"" + uri.Scheme + ":\"" : "sin esquema";
+
+    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
+
+    /// <summary>The values above, one set per world.</summary>
+    private sealed class WorldState
+    {
+        public bool inicializado;
+        public ZuNuestraController? esta;
+    }
 }

@@ -1,3 +1,4 @@
+using Lumbra.Engine.Core;
 using Lumbra.Engine.Images;
 
 namespace Lumbra.Framework;
@@ -6,22 +7,50 @@ namespace Lumbra.Framework;
 public static class GameState
 {
     /// <summary>Hold-to-paint is on: every tile the finger passes over is painted.</summary>
-    public static bool continuousPaint;
+    public static bool continuousPaint
+    {
+        get => State.continuousPaint;
+        set => State.continuousPaint = value;
+    }
 
     /// <summary>The palette's chosen number (1-based).</summary>
-    public static int selectedNumber = 1;
+    public static int selectedNumber
+    {
+        get => State.selectedNumber;
+        set => State.selectedNumber = value;
+    }
 
-    public static Color selectedColor;
+    public static Color selectedColor
+    {
+        get => State.selectedColor;
+        set => State.selectedColor = value;
+    }
 
-    public static PixelImage? colorImage;
+    public static PixelImage? colorImage
+    {
+        get => State.colorImage;
+        set => State.colorImage = value;
+    }
 
-    public static PixelImage? grayImage;
+    public static PixelImage? grayImage
+    {
+        get => State.grayImage;
+        set => State.grayImage = value;
+    }
 
     /// <summary>The picture's name: it names its preference keys and files.</summary>
-    public static string libraryItemName = "";
+    public static string libraryItemName
+    {
+        get => State.libraryItemName;
+        set => State.libraryItemName = value;
+    }
 
     /// <summary>A library item waiting for a rewarded video.</summary>
-    public static object? itemWatchingAd;
+    public static object? itemWatchingAd
+    {
+        get => State.itemWatchingAd;
+        set => State.itemWatchingAd = value;
+    }
 
     /// <summary>Back to the state of a fresh start (tests and scene rebuilds).</summary>
     public static void Reset()
@@ -33,5 +62,19 @@ public static class GameState
         grayImage = null;
         libraryItemName = "";
         itemWatchingAd = null;
+    }
+
+    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
+
+    /// <summary>The values above, one set per world.</summary>
+    private sealed class WorldState
+    {
+        public bool continuousPaint;
+        public int selectedNumber = 1;
+        public Color selectedColor;
+        public PixelImage? colorImage;
+        public PixelImage? grayImage;
+        public string libraryItemName = "";
+        public object? itemWatchingAd;
     }
 }

@@ -26,7 +26,11 @@ public sealed class Music : Behaviour
     }
 
     /// <summary>The one music object, set when it is created.</summary>
-    public static Music? instance;
+    public static Music? instance
+    {
+        get => State.instance;
+        set => State.instance = value;
+    }
 
     /// <summary>Plays the current track (scene-set; the scene chooses looping).</summary>
     public AudioPlayer? audioSource;
@@ -106,5 +110,13 @@ public sealed class Music : Behaviour
         if (IsEnabled())
             player.Play();
         player.Volume = 1f;
+    }
+
+    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
+
+    /// <summary>The values above, one set per world.</summary>
+    private sealed class WorldState
+    {
+        public Music? instance;
     }
 }

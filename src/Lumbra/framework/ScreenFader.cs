@@ -18,9 +18,17 @@ public sealed class ScreenFader : Behaviour
     public const string OutState = "ScreenFader_Out";
 
     /// <summary>The build index of a scene loaded behind a covered screen, until its fader has taken over.</summary>
-    private static int coveredLoad = -1;
+    private static int coveredLoad
+    {
+        get => State.coveredLoad;
+        set => State.coveredLoad = value;
+    }
 
-    public static ScreenFader? instance;
+    public static ScreenFader? instance
+    {
+        get => State.instance;
+        set => State.instance = value;
+    }
 
     public Animator anim = null!;
 
@@ -99,5 +107,14 @@ public sealed class ScreenFader : Behaviour
     {
         if (anim.IsInState(OutState))
             FadeIn(null);
+    }
+
+    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
+
+    /// <summary>The values above, one set per world.</summary>
+    private sealed class WorldState
+    {
+        public int coveredLoad = -1;
+        public ScreenFader? instance;
     }
 }

@@ -27,7 +27,11 @@ public sealed class Sound : Behaviour
     }
 
     /// <summary>The one sound object, set when it is created.</summary>
-    public static Sound? instance;
+    public static Sound? instance
+    {
+        get => State.instance;
+        set => State.instance = value;
+    }
 
     /// <summary>Plays every one-shot effect.</summary>
     public AudioPlayer? audioSource;
@@ -142,5 +146,13 @@ public sealed class Sound : Behaviour
             return clip;
         Log.Warn($"Sound {effect} not played: there is no clip for it");
         return null;
+    }
+
+    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
+
+    /// <summary>The values above, one set per world.</summary>
+    private sealed class WorldState
+    {
+        public Sound? instance;
     }
 }

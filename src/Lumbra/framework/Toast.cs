@@ -21,7 +21,11 @@ public sealed class Toast : Behaviour
         public float time;
     }
 
-    public static Toast? instance;
+    public static Toast? instance
+    {
+        get => State.instance;
+        set => State.instance = value;
+    }
 
     public RectTransform backgroundTransform = null!;
     public RectTransform messageTransform = null!;
@@ -86,5 +90,13 @@ public sealed class Toast : Behaviour
     {
         foreach (var child in Object.Children)
             child.SetActive(active);
+    }
+
+    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
+
+    /// <summary>The values above, one set per world.</summary>
+    private sealed class WorldState
+    {
+        public Toast? instance;
     }
 }

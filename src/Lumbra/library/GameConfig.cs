@@ -5,7 +5,11 @@ namespace Lumbra.Library;
 /// <summary>The app's settings object in the main scene; the scene fills it from the settings (Store:PackageId, Catalogue:Address, Catalogue:Key).</summary>
 public sealed class GameConfig : Behaviour
 {
-    public static GameConfig? instance;
+    public static GameConfig? instance
+    {
+        get => State.instance;
+        set => State.instance = value;
+    }
 
     public string androidPackageID = "";
     public string jsonUrl = "";
@@ -21,5 +25,13 @@ public sealed class GameConfig : Behaviour
     {
         if (instance == this)
             instance = null;
+    }
+
+    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
+
+    /// <summary>The values above, one set per world.</summary>
+    private sealed class WorldState
+    {
+        public GameConfig? instance;
     }
 }

@@ -40,7 +40,11 @@ public sealed partial class GameController : BaseController
     /// <summary>The scene the back key on the home screen goes to.</summary>
     public const string SplashScene = "Splash";
 
-    public static GameController instance = null!;
+    public static GameController instance
+    {
+        get => State.instance;
+        set => State.instance = value;
+    }
 
     /// <summary>Colour images of the built-in pictures; <see cref="builtInNames"/> holds their names, same order.</summary>
     public PixelImage[] colorImages = [];
@@ -469,5 +473,13 @@ public sealed partial class GameController : BaseController
             return;
         }
         CUtils.LoadScene(splash.BuildIndex, useScreenFader: true);
+    }
+
+    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
+
+    /// <summary>The values above, one set per world.</summary>
+    private sealed class WorldState
+    {
+        public GameController instance = null!;
     }
 }

@@ -5,7 +5,11 @@ namespace Lumbra.Library;
 /// <summary>Hooks for the whole run; it sits on the <see cref="GameMaster"/> object. Nothing registers one yet.</summary>
 public sealed class JobWorker : Behaviour
 {
-    public static JobWorker? instance;
+    public static JobWorker? instance
+    {
+        get => State.instance;
+        set => State.instance = value;
+    }
 
     /// <summary>Called with the scene's name when a scene controller starts.</summary>
     public Action<string>? onEnterScene;
@@ -16,5 +20,13 @@ public sealed class JobWorker : Behaviour
     {
         if (instance == this)
             instance = null;
+    }
+
+    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
+
+    /// <summary>The values above, one set per world.</summary>
+    private sealed class WorldState
+    {
+        public JobWorker? instance;
     }
 }

@@ -21,7 +21,11 @@ namespace Lumbra.Painting;
 /// </summary>
 public sealed partial class Board : Behaviour
 {
-    public static Board instance = null!;
+    public static Board instance
+    {
+        get => State.instance;
+        set => State.instance = value;
+    }
 
     public PixelImage colorImage = null!;
     public PixelImage grayImage = null!;
@@ -623,5 +627,13 @@ public sealed partial class Board : Behaviour
         boardCam.OrthographicSize = maxOrthographicSize;
         ZoomCurve.Apply(slider, maxOrthographicSize, minOrthographicSize);
         return (p, pad);
+    }
+
+    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
+
+    /// <summary>The values above, one set per world.</summary>
+    private sealed class WorldState
+    {
+        public Board instance = null!;
     }
 }

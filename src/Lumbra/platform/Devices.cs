@@ -1,11 +1,26 @@
+using Lumbra.Engine.Core;
+
 namespace Lumbra.Platform;
 
 /// <summary>The device services in use; the host sets them at start-up.</summary>
 public static class Devices
 {
-    public static IDeviceServices Current { get; set; } = new QuietDevice();
+    public static IDeviceServices Current
+    {
+        get => ServiceRegistry.Current.GetOrAdd<IDeviceServices>(static () => new QuietDevice());
+        set => ServiceRegistry.Current.Set(value);
+    }
 
-    public static ILocaleBridge Locale { get; set; } = new CultureLocaleBridge();
+    public static ILocaleBridge Locale
+    {
+        get => ServiceRegistry.Current.GetOrAdd<ILocaleBridge>(static () => new CultureLocaleBridge());
+        set => ServiceRegistry.Current.Set(value);
+    }
 
-    public static IAppEventsSdk AppEvents { get; set; } = new StandInAppEvents();
+    public static IAppEventsSdk AppEvents
+    {
+        get => ServiceRegistry.Current.GetOrAdd<IAppEventsSdk>(static () => new StandInAppEvents());
+        set => ServiceRegistry.Current.Set(value);
+    }
+
 }

@@ -1,3 +1,5 @@
+using Lumbra.Engine.Core;
+
 namespace Lumbra.Platform;
 
 /// <summary>The share sheet in use; the host sets it at start-up.</summary>
@@ -6,5 +8,10 @@ public static class ShareSheets
     /// <summary>What the player is told when the picture to share could not be written.</summary>
     public const string NotSavedNotice = "The picture could not be saved";
 
-    public static IShareSheet Current { get; set; } = new QuietShareSheet();
+    public static IShareSheet Current
+    {
+        get => ServiceRegistry.Current.GetOrAdd<IShareSheet>(static () => new QuietShareSheet());
+        set => ServiceRegistry.Current.Set(value);
+    }
+
 }

@@ -16,7 +16,11 @@ namespace Lumbra.Scenes;
 /// </summary>
 public static class AdLayer
 {
-    private static SimulatedAdServer? processServer;
+    private static SimulatedAdServer? processServer
+    {
+        get => State.processServer;
+        set => State.processServer = value;
+    }
 
     /// <summary>The process's own simulated server while it runs, for checks of what it was asked.</summary>
     internal static SimulatedAdServer? RunningServer => processServer;
@@ -124,5 +128,13 @@ public static class AdLayer
             processServer = null;
         };
         return server;
+    }
+
+    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
+
+    /// <summary>The values above, one set per world.</summary>
+    private sealed class WorldState
+    {
+        public SimulatedAdServer? processServer;
     }
 }

@@ -23,7 +23,6 @@ public sealed class AdRig : IDisposable
     public static readonly TimeSpan LoadTimeout = TimeSpan.FromMilliseconds(600);
 
     private readonly LogCapture log;
-    private readonly ILocaleBridge previousLocale = Devices.Locale;
     private readonly Support.TempFolder? ownData;
 
     /// <param name="dataFolder">The data folder of an earlier run to start again on; a fresh one when null.</param>
@@ -35,11 +34,12 @@ public sealed class AdRig : IDisposable
         ownData = dataFolder == null ? new Support.TempFolder() : null;
         Log.WriteToStandardError = false;
         log = Log.Capture();
-        PubliController.reloj = Clock;
-        Devices.Locale = new CultureLocaleBridge(() => CultureInfo.GetCultureInfo("es-ES"), () => World.DataFolder);
         Server = new SimulatedAdServer(document ?? SimulatedAdServer.PackagedConfigDocument(), AdOutcomeMix.AlwaysFill,
             TimeSpan.Zero, LoadTimeout + TimeSpan.FromMilliseconds(900));
         Host = new HeadlessHost(width, height, dataFolder: dataFolder ?? ownData!.FullPath);
+        HostServices.AddDefaults(World);
+        PubliController.reloj = Clock;
+        World.Services.Set<ILocaleBridge>(new CultureLocaleBridge(() => CultureInfo.GetCultureInfo("es-ES"), () => World.DataFolder));
         beforeBuild?.Invoke(World);
         var values = new Dictionary<string, string?> { ["Ads:Simulated:LoadTimeoutSeconds"] = LoadTimeout.TotalSeconds.ToString(CultureInfo.InvariantCulture) };
         foreach (var (k, v) in settings ?? [])
@@ -106,8 +106,6 @@ public sealed class AdRig : IDisposable
     {
         World.Shutdown();
         Server.Dispose();
-        PubliController.reloj = TimeProvider.System;
-        Devices.Locale = previousLocale;
         log.Dispose();
         ownData?.Dispose();
     }

@@ -109,10 +109,8 @@ public sealed class PortalColorSchemeTests
         using var portal = FakeDesktopPortal.Start(bus.Address);
         portal.ColorScheme = 1;
         using var scheme = ReadFrom(bus);
-        ColorSchemes.Current = scheme;
-        try
         {
-            using var home = new HomeHarness(withCatalogue: false);
+            using var home = new HomeHarness(withCatalogue: false, before: w => w.Services.Set<IColorSchemeSource>(scheme));
             var theme = Lumbra.Ui.Theme.Of(home.World);
             Assert.True(theme.Palette.IsDark, "the portal prefers dark");
             var settings = NightModeTests.ShowSettings(home);
@@ -131,10 +129,6 @@ public sealed class PortalColorSchemeTests
             home.Host.Input.Click(NightModeTests.Face(settings, ThemeMode.System).Object);
             home.Host.Step();
             Assert.True(theme.Palette.IsDark, "System follows the portal again");
-        }
-        finally
-        {
-            ColorSchemes.Current = new NoColorScheme();
         }
     }
 }

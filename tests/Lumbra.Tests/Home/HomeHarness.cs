@@ -19,8 +19,6 @@ namespace Lumbra.Tests.Home;
 /// </summary>
 internal sealed class HomeHarness : IDisposable
 {
-    private readonly AppSettings previousSettings = AppSettings.Current;
-
     private readonly bool ownsFolder;
 
     /// <param name="folder">A data folder that outlives this harness (for a restart); by default one of its own.</param>
@@ -31,10 +29,10 @@ internal sealed class HomeHarness : IDisposable
         ownsFolder = folder == null;
         Folder = folder ?? new TempFolder();
         var address = withCatalogue ? new Uri(BuiltInPictures.CataloguePath).AbsoluteUri : "";
-        AppSettings.Current = AppSettings.FromValues([new KeyValuePair<string, string?>("Catalogue:Address", address), .. settings ?? []]);
-        GameState.Reset();
-        ShareSheets.Current = Shares;
         Host = new HeadlessHost(width, height, dataFolder: Folder.FullPath);
+        HostServices.AddDefaults(World);
+        World.Services.Set(AppSettings.FromValues([new KeyValuePair<string, string?>("Catalogue:Address", address), .. settings ?? []]));
+        World.Services.Set<IShareSheet>(Shares);
         before?.Invoke(Host.World);
         Scene = MainScene.Build(Host.World, MainContent.Prepare(new Progress<float>()));
         Host.Step();
@@ -117,9 +115,6 @@ internal sealed class HomeHarness : IDisposable
 
     public void Dispose()
     {
-        AppSettings.Current = previousSettings;
-        ShareSheets.Current = new QuietShareSheet();
-        GameState.Reset();
         if (ownsFolder)
             Folder.Dispose();
     }

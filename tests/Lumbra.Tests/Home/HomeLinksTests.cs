@@ -12,15 +12,13 @@ namespace Lumbra.Tests.Home;
 [Collection(FrameworkStatics.Name)]
 public sealed class HomeLinksTests : IDisposable
 {
-    private readonly IDeviceServices previousDevice = Devices.Current;
     private readonly QuietDevice device = new();
     private readonly NuestraRig rig;
     private readonly MainScene scene;
 
     public HomeLinksTests()
     {
-        Devices.Current = device;
-        rig = new NuestraRig();
+        rig = new NuestraRig(beforeBuild: w => w.Services.Set<IDeviceServices>(device));
         scene = MainScene.Build(rig.World, MainContent.None);
         // A player who answered the consent question long ago: the popup does not stand over the home screen.
         ZuGDPRPopup.esta?.clickRechazar();
@@ -30,7 +28,6 @@ public sealed class HomeLinksTests : IDisposable
     public void Dispose()
     {
         rig.Dispose();
-        Devices.Current = previousDevice;
     }
 
     [Fact]

@@ -10,20 +10,18 @@ namespace Lumbra.Tests.Home;
 [Collection(GameCollection.Name)]
 public sealed class HomeLinksWithoutAdsTests : IDisposable
 {
-    private readonly IDeviceServices previousDevice = Devices.Current;
     private readonly QuietDevice device = new();
     private readonly HomeHarness home;
 
     public HomeLinksWithoutAdsTests()
     {
-        Devices.Current = device;
-        home = new HomeHarness(withCatalogue: false, settings: [new("Store:PackageId", "com.tavrin.lumbra")]);
+        home = new HomeHarness(withCatalogue: false, before: w => w.Services.Set<IDeviceServices>(device),
+            settings: [new("Store:PackageId", "com.tavrin.lumbra")]);
     }
 
     public void Dispose()
     {
         home.Dispose();
-        Devices.Current = previousDevice;
     }
 
     private string? ToastText() =>

@@ -17,13 +17,10 @@ namespace Lumbra.Tests.Library;
 /// </summary>
 internal sealed class LibraryHarness : IDisposable
 {
-    private readonly AppSettings previousSettings = AppSettings.Current;
-
     public LibraryHarness(params (string Key, string Value)[] settings)
     {
-        AppSettings.Current = AppSettings.FromValues(settings.Select(s => new KeyValuePair<string, string?>(s.Key, s.Value)));
-        GameState.Reset();
         Host = new HeadlessHost(1080, 1920, dataFolder: Folder.FullPath);
+        Host.World.Services.Set(AppSettings.FromValues(settings.Select(s => new KeyValuePair<string, string?>(s.Key, s.Value))));
         Controller = MainScene.Build(Host.World, MainContent.None).Controller;
         Host.Step();
         // The main screen opens on the create tab; the library's cells start only where they show.
@@ -100,8 +97,6 @@ internal sealed class LibraryHarness : IDisposable
 
     public void Dispose()
     {
-        AppSettings.Current = previousSettings;
-        GameState.Reset();
         Server.Dispose();
         Folder.Dispose();
     }

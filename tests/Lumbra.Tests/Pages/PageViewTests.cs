@@ -20,7 +20,6 @@ public class PageViewTests : IDisposable
     private readonly TempFolder folder = new();
     private readonly HeadlessHost host;
     private readonly QuietDevice device = new();
-    private readonly IDeviceServices previousDevice = Devices.Current;
     private readonly List<string> messages = [];
     private readonly List<string> errors = [];
     private readonly List<string> loaded = [];
@@ -28,8 +27,8 @@ public class PageViewTests : IDisposable
 
     public PageViewTests()
     {
-        Devices.Current = device;
         host = new HeadlessHost(1080, 1920, dataFolder: folder.FullPath);
+        host.World.Services.Set<IDeviceServices>(device);
         var holder = host.World.CreateObject("Holder");
         view = (PageView)PageView.Create(holder, new WebViewCallbacks(messages.Add, errors.Add, loaded.Add));
         // As a full-screen page: a strip at the top for the close square.
@@ -40,7 +39,6 @@ public class PageViewTests : IDisposable
 
     public void Dispose()
     {
-        Devices.Current = previousDevice;
         server.Dispose();
         folder.Dispose();
     }

@@ -28,10 +28,9 @@ internal sealed class PaintingHarness : IDisposable
             dataFolder = ownFolder.FullPath;
         }
         DataFolder = dataFolder;
-        GameState.Reset();
         Device = new QuietDevice();
-        Devices.Current = Device;
         Host = new HeadlessHost(width, height, mobile, dataFolder) { FrameDuration = frameDuration };
+        Host.World.Services.Set<IDeviceServices>(Device);
         Audio = new RecordingAudioOutput(Host.World.Time);
         Host.World.Audio = Audio;
         Main = MainScene.Build(Host.World, MainContent.None, topBar, coinsRow);
@@ -92,8 +91,6 @@ internal sealed class PaintingHarness : IDisposable
 
     public void Dispose()
     {
-        Devices.Current = new QuietDevice();
-        GameState.Reset();
         ownFolder?.Dispose();
     }
 }

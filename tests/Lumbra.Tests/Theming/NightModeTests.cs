@@ -17,17 +17,14 @@ namespace Lumbra.Tests.Theming;
 /// its greys and numbers, and the choice in Settings kept for the next run.
 /// </summary>
 [Collection(GameCollection.Name)]
-public sealed class NightModeTests : IDisposable
+public sealed class NightModeTests
 {
     private readonly ScriptedColorScheme desktop = new();
-
-    public NightModeTests() => ColorSchemes.Current = desktop;
-
-    public void Dispose() => ColorSchemes.Current = new NoColorScheme();
 
     private HomeHarness Home(ThemeMode? stored = null, TempFolder? folder = null) =>
         new(withCatalogue: false, folder: folder, before: w =>
         {
+            w.Services.Set<IColorSchemeSource>(desktop);
             if (stored is { } mode)
                 w.Prefs.SetInt(Theme.ModeKey, (int)mode);
         });

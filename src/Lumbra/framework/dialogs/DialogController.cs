@@ -12,7 +12,11 @@ namespace Lumbra.Framework;
 /// </summary>
 public sealed class DialogController : Behaviour
 {
-    public static DialogController? instance;
+    public static DialogController? instance
+    {
+        get => State.instance;
+        set => State.instance = value;
+    }
 
     public Dialog? current;
 
@@ -141,5 +145,13 @@ public sealed class DialogController : Behaviour
             onDialogsClosed?.Invoke();
         else
             ShowDialog(dialogs.Peek(), DialogShow.SHOW_PREVIOUS);
+    }
+
+    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
+
+    /// <summary>The values above, one set per world.</summary>
+    private sealed class WorldState
+    {
+        public DialogController? instance;
     }
 }
