@@ -9,7 +9,6 @@ using static Lumbra.Tests.Painting.PictureFactory;
 namespace Lumbra.Tests.Ads;
 
 /// <summary>A full-window test ad over the painting board: it owns the pointer and the back key until it closes.</summary>
-[Collection(GameCollection.Name)]
 public sealed class AdOverlayTests
 {
     private static readonly AdCreative Creative = new("Quillon Maps", new Color(0.2f, 0.3f, 0.5f), Color.White, "Open", 0f);

@@ -10,7 +10,6 @@ using static Lumbra.Tests.Painting.PictureFactory;
 namespace Lumbra.Tests.Ads;
 
 /// <summary>A shown banner moves the painting screen's palette and top bar, and the home screen's header, grid and footer, clear of its strip; gone, they return.</summary>
-[Collection(GameCollection.Name)]
 public sealed class BannerRoomTests
 {
     private static readonly AdCreative Creative = new("Quillon Maps", new Color(0.2f, 0.3f, 0.5f), Color.White, "Open", 0f);

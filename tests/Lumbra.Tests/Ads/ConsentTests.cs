@@ -4,7 +4,7 @@ using Lumbra.Tests.Framework;
 
 namespace Lumbra.Tests.Ads;
 
-[Collection(FrameworkStatics.Name)]
+[Collection(AdRigCollection.Name)]
 public sealed class ConsentTests
 {
     [Theory]

@@ -8,7 +8,7 @@ using Lumbra.Tests.Framework;
 namespace Lumbra.Tests.Ads;
 
 /// <summary>The in-house banner page takes its strip in the world's banner space while it shows, so the home screen's footer and header stay clear of it.</summary>
-[Collection(FrameworkStatics.Name)]
+[Collection(AdRigCollection.Name)]
 public sealed class NuestraBannerSpaceTests
 {
     [Theory]

@@ -5,7 +5,7 @@ using Lumbra.Tests.Framework;
 
 namespace Lumbra.Tests.Ads;
 
-[Collection(FrameworkStatics.Name)]
+[Collection(AdRigCollection.Name)]
 public class NuestraPageTests
 {
     private static string OneBanner(string url) =>

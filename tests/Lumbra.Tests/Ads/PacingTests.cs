@@ -4,7 +4,7 @@ using Lumbra.Tests.Framework;
 namespace Lumbra.Tests.Ads;
 
 /// <summary>Interstitial pacing on a stepped clock; a request that passes starts the waterfall, whose position then reads 1.</summary>
-[Collection(FrameworkStatics.Name)]
+[Collection(AdRigCollection.Name)]
 public sealed class PacingTests : IDisposable
 {
     private readonly AdRig rig = new();

@@ -7,7 +7,7 @@ using Lumbra.Tests.Framework;
 namespace Lumbra.Tests.Ads;
 
 /// <summary>A rewarded video from preload to coin, through the coin widget, the controller, the adapter and the simulated network.</summary>
-[Collection(FrameworkStatics.Name)]
+[Collection(AdRigCollection.Name)]
 public sealed class RewardedCoinsTests : IDisposable
 {
     private readonly AdRig rig = new(document: AdDocuments.With(incentivado: ["Admob"]));

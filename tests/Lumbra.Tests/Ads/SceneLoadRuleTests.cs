@@ -5,7 +5,7 @@ using Lumbra.Tests.Framework;
 namespace Lumbra.Tests.Ads;
 
 /// <summary>What the controller asks for when the engine reports a scene load.</summary>
-[Collection(FrameworkStatics.Name)]
+[Collection(AdRigCollection.Name)]
 public sealed class SceneLoadRuleTests
 {
     private static void RegisterScenes(World world)

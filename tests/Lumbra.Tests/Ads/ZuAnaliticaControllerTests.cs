@@ -11,7 +11,6 @@ using Lumbra.Tests.Support;
 namespace Lumbra.Tests.Ads;
 
 /// <summary>The install report against a loopback analytics server, with a Spanish locale and a fresh data folder.</summary>
-[Collection(FrameworkStatics.Name)]
 public class ZuAnaliticaControllerTests : IDisposable
 {
     private readonly LoopbackHttpServer server = new();

@@ -6,7 +6,6 @@ using Xunit;
 namespace Lumbra.Tests.Content;
 
 /// <summary>Every packaged picture opened on the board as the library opens it.</summary>
-[Collection(GameCollection.Name)]
 public class BuiltInPictureBoardTests
 {
     [Fact]

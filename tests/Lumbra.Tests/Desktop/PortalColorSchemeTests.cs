@@ -15,7 +15,6 @@ namespace Lumbra.Tests.Desktop;
 /// the first read, the portal's change signals (and an impostor's, ignored), the failures that
 /// leave no preference without hanging, and the choice in Settings winning over the portal.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class PortalColorSchemeTests
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(10);

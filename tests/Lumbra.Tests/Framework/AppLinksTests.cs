@@ -8,7 +8,6 @@ using Lumbra.Tests.Support;
 namespace Lumbra.Tests.Framework;
 
 /// <summary>Store and page links, scene loading and the usage ping: the calls that leave the screen.</summary>
-[Collection(FrameworkStatics.Name)]
 public class AppLinksTests : IDisposable
 {
     private readonly TempFolder folder = new();

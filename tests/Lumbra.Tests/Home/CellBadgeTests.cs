@@ -4,7 +4,6 @@ using Lumbra.Tests.Painting;
 namespace Lumbra.Tests.Home;
 
 /// <summary>A cell's finished badge and percentage, in the library and in My Work.</summary>
-[Collection(GameCollection.Name)]
 public class CellBadgeTests
 {
     [Theory]

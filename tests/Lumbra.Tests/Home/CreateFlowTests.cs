@@ -13,7 +13,6 @@ using Xunit;
 namespace Lumbra.Tests.Home;
 
 /// <summary>The create tab inside the main scene: the create-new cell, the desktop's file browser, the create screen, apply onto the board and back.</summary>
-[Collection(GameCollection.Name)]
 public sealed class CreateFlowTests : IDisposable
 {
     private readonly TempFolder pictures = new();

@@ -16,7 +16,6 @@ namespace Lumbra.Tests.Home;
 /// picture for their time of game time, and Save picture writing the picture alone, each square
 /// a solid block, or saying in a toast that it could not.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class FinishingTests
 {
     private static readonly Vector2 Card = new(CompleteDialog.CardWidth, CompleteDialog.CardHeight);

@@ -9,7 +9,7 @@ using Lumbra.Tests.Framework;
 
 namespace Lumbra.Tests.Home;
 
-[Collection(FrameworkStatics.Name)]
+[Collection(AdRigCollection.Name)]
 public sealed class HomeLinksTests : IDisposable
 {
     private readonly QuietDevice device = new();

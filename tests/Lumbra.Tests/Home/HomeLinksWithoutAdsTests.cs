@@ -7,7 +7,6 @@ using Lumbra.Tests.Painting;
 namespace Lumbra.Tests.Home;
 
 /// <summary>The home screen's privacy and rate buttons with ads off (no ad layer at all), and rate with nothing to open the store page.</summary>
-[Collection(GameCollection.Name)]
 public sealed class HomeLinksWithoutAdsTests : IDisposable
 {
     private readonly QuietDevice device = new();

@@ -10,7 +10,6 @@ using Lumbra.Tests.Painting;
 namespace Lumbra.Tests.Home;
 
 /// <summary>The home screen: its grids, its lists, and the trips to the board and back.</summary>
-[Collection(GameCollection.Name)]
 public class HomeScreenTests
 {
     [Theory]

@@ -10,7 +10,6 @@ using Lumbra.Ui;
 namespace Lumbra.Tests.Home;
 
 /// <summary>Deleting a created picture from the create tab and resetting a started one from My Work, each after a YesNo dialog.</summary>
-[Collection(GameCollection.Name)]
 public class OwnPicturesTests
 {
     /// <summary>A created picture as the create screen and the board leave it: both images, a painting, progress, status, an order, both lists.</summary>

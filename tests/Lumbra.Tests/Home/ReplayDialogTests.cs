@@ -7,7 +7,6 @@ using Lumbra.Tests.Painting;
 
 namespace Lumbra.Tests.Home;
 
-[Collection(GameCollection.Name)]
 public class ReplayDialogTests
 {
     /// <summary>Opens "heart" as a library cell would and paints it in reverse tile order, then waits for the dialog to be in.</summary>

@@ -12,7 +12,6 @@ using Lumbra.Ui;
 namespace Lumbra.Tests.Home;
 
 /// <summary>The library's theme chips: which cells each one shows, the grid around them, the row itself.</summary>
-[Collection(GameCollection.Name)]
 public class ThemeChipTests
 {
     /// <summary>A remote catalogue: two animals (one spelled loosely), a food, and three entries of no theme the chips know.</summary>

@@ -10,7 +10,6 @@ using Lumbra.Ui;
 namespace Lumbra.Tests.Home;
 
 /// <summary>The library's Today card: which picture it holds, opening and finishing it, the streak it shows, the Today chip.</summary>
-[Collection(GameCollection.Name)]
 public class TodayCardTests
 {
     private static readonly DateOnly Day = new(2027, 1, 3);

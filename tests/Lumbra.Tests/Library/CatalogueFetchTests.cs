@@ -8,7 +8,6 @@ using static Lumbra.Tests.Library.LibraryHarness;
 
 namespace Lumbra.Tests.Library;
 
-[Collection(GameCollection.Name)]
 public class CatalogueFetchTests : IDisposable
 {
     private const string Key = "k3y-0f-the-catalogue-7731";

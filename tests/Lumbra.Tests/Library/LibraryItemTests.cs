@@ -8,7 +8,6 @@ using static Lumbra.Tests.Library.LibraryHarness;
 
 namespace Lumbra.Tests.Library;
 
-[Collection(GameCollection.Name)]
 public class LibraryItemTests : IDisposable
 {
     private static readonly Rgba8 Red = new(200, 40, 40);

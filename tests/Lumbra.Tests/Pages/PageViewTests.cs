@@ -13,7 +13,6 @@ using Lumbra.Tests.Support;
 namespace Lumbra.Tests.Pages;
 
 /// <summary>The page view in a headless world, with pages from a loopback server and the packaged folder.</summary>
-[Collection(FrameworkStatics.Name)]
 public class PageViewTests : IDisposable
 {
     private readonly LoopbackHttpServer server = new();

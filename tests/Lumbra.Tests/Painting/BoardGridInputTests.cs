@@ -7,7 +7,6 @@ using static Lumbra.Tests.Painting.PictureFactory;
 namespace Lumbra.Tests.Painting;
 
 /// <summary>The board as one grid of touch cells: seams, phone taps, strokes and pinches on small pictures.</summary>
-[Collection(GameCollection.Name)]
 public class BoardGridInputTests
 {
     /// <summary>8 x 8 of one colour: every square is number 1, selected at load.</summary>

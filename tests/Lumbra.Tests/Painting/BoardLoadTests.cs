@@ -5,7 +5,6 @@ using static Lumbra.Tests.Painting.PictureFactory;
 
 namespace Lumbra.Tests.Painting;
 
-[Collection(GameCollection.Name)]
 public class BoardLoadTests
 {
     [Fact]

@@ -9,7 +9,6 @@ using static Lumbra.Tests.Painting.PictureFactory;
 
 namespace Lumbra.Tests.Painting;
 
-[Collection(GameCollection.Name)]
 public class BoosterTests
 {
     // Two separate areas of number 1 (left column and right column) around a middle of number 2.

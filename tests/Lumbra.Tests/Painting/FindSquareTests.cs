@@ -13,7 +13,6 @@ namespace Lumbra.Tests.Painting;
 /// square and pulse it. A 64 x 64 picture on a 540 x 960 screen starts farther out than the
 /// numbers show, so every find also zooms in.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class FindSquareTests
 {
     private const int Side = 64;

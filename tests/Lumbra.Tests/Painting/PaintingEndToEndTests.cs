@@ -8,7 +8,6 @@ using static Lumbra.Tests.Painting.BoardPointer;
 namespace Lumbra.Tests.Painting;
 
 /// <summary>A built-in picture painted to the end the way a player does it: palette clicks, page swipes, taps and strokes.</summary>
-[Collection(GameCollection.Name)]
 public class PaintingEndToEndTests
 {
     [Theory]

@@ -8,7 +8,6 @@ namespace Lumbra.Tests.Painting;
 /// What the renderers are handed while the board shows: the board draws over the whole screen,
 /// so nothing of the home screen, the create screen or an idle overlay may be drawn under or over it.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class PaintingScreenDrawnTests
 {
     public enum Route

@@ -10,7 +10,6 @@ using static Lumbra.Tests.Painting.PictureFactory;
 namespace Lumbra.Tests.Painting;
 
 /// <summary>The painting screen around the board: autosave, the slider, window sizes, page dots.</summary>
-[Collection(GameCollection.Name)]
 public class PaintingScreenTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using static Lumbra.Tests.Painting.PictureFactory;
 
 namespace Lumbra.Tests.Painting;
 
-[Collection(GameCollection.Name)]
 public class PaintingTests
 {
     [Fact]

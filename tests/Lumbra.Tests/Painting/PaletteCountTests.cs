@@ -5,7 +5,6 @@ using static Lumbra.Tests.Painting.PictureFactory;
 
 namespace Lumbra.Tests.Painting;
 
-[Collection(GameCollection.Name)]
 public class PaletteCountTests
 {
     /// <summary>Column x of the picture carries number x + 1; each number has x + 1 tiles (from the bottom), the rest is white.</summary>

@@ -7,7 +7,6 @@ using static Lumbra.Tests.Painting.PictureFactory;
 
 namespace Lumbra.Tests.Painting;
 
-[Collection(GameCollection.Name)]
 public class PaletteKeysTests
 {
     /// <summary>20 colours on the 1080-wide canvas: pages of 7 x 2 buttons, numbers 1 to 14 on page 1 and 15 to 20 on page 2.</summary>

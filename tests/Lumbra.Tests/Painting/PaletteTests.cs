@@ -7,7 +7,6 @@ using static Lumbra.Tests.Painting.PictureFactory;
 
 namespace Lumbra.Tests.Painting;
 
-[Collection(GameCollection.Name)]
 public class PaletteTests
 {
     /// <summary>A painting screen whose canvas is <paramref name="canvasWidth"/> units wide and 1920 high.</summary>

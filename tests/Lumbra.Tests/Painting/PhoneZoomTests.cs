@@ -6,7 +6,6 @@ using static Lumbra.Tests.Painting.PictureFactory;
 namespace Lumbra.Tests.Painting;
 
 /// <summary>Phone mode keeps the desktop's zoom habits (a start zoom, the wheel, + and -) on top of pinch.</summary>
-[Collection(GameCollection.Name)]
 public class PhoneZoomTests
 {
     private static float SizeAt(Board board, float zoom) =>

@@ -8,7 +8,6 @@ using static Lumbra.Tests.Painting.PictureFactory;
 namespace Lumbra.Tests.Painting;
 
 /// <summary>The palette's page scroller, flipped by drags on the palette at screen points.</summary>
-[Collection(GameCollection.Name)]
 public class SnapScrollRectTests
 {
     /// <summary>Where drags on the palette start: on a button of the lower row, mid-screen.</summary>

@@ -8,7 +8,6 @@ namespace Lumbra.Tests.Painting;
 /// none is drawn; a tween draws every one of its frames, and a paint, a turn of the zoom slider
 /// or a call that comes due is drawn on the frame it happens.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class StillScreenTests
 {
     /// <summary>

@@ -9,7 +9,6 @@ using static Lumbra.Tests.Painting.PictureFactory;
 namespace Lumbra.Tests.Painting;
 
 /// <summary>Taps, holds, strokes, drags and pinches on the board, all at screen points.</summary>
-[Collection(GameCollection.Name)]
 public class TileInputTests
 {
     /// <summary>20 x 20: the left half is red (number 1, selected at load), the right half blue (number 2).</summary>

@@ -2,7 +2,6 @@ using static Lumbra.Tests.Painting.PictureFactory;
 
 namespace Lumbra.Tests.Painting;
 
-[Collection(GameCollection.Name)]
 public class TilePoolTests
 {
     [Fact]

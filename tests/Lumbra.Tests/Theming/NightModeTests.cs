@@ -16,7 +16,6 @@ namespace Lumbra.Tests.Theming;
 /// desktop's preference give, a switch recolouring the open screens at once, the board keeping
 /// its greys and numbers, and the choice in Settings kept for the next run.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class NightModeTests
 {
     private readonly ScriptedColorScheme desktop = new();

@@ -6,7 +6,6 @@ using static Lumbra.Tests.Painting.PictureFactory;
 
 namespace Lumbra.Tests.Painting.Replay;
 
-[Collection(GameCollection.Name)]
 public class PaintOrderTests
 {
     private static readonly (Engine.Images.PixelImage color, Engine.Images.PixelImage gray) Picture =

@@ -4,7 +4,6 @@ using static Lumbra.Tests.Painting.PictureFactory;
 
 namespace Lumbra.Tests.Painting.Replay;
 
-[Collection(GameCollection.Name)]
 public class ReplayPlayerTests
 {
     [Theory]
