@@ -38,11 +38,13 @@ public sealed class CreateManager : Behaviour
     /// <summary>Photos longer than this many times their width (or wider than their height) are refused: their short side would be a sliver.</summary>
     public const int MaxAspect = 10;
 
+#pragma warning disable IDE1006 // the name it had as a field, before it moved to the world
     public static CreateManager instance
     {
         get => State.instance;
         set => State.instance = value;
     }
+#pragma warning restore IDE1006
 
     public Image image = null!;
     public Image preview = null!;

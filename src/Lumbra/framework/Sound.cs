@@ -27,11 +27,13 @@ public sealed class Sound : Behaviour
     }
 
     /// <summary>The one sound object, set when it is created.</summary>
+#pragma warning disable IDE1006 // the name it had as a field, before it moved to the world
     public static Sound? instance
     {
         get => State.instance;
         set => State.instance = value;
     }
+#pragma warning restore IDE1006
 
     /// <summary>Plays every one-shot effect.</summary>
     public AudioPlayer? audioSource;

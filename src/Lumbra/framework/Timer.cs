@@ -17,11 +17,13 @@ public static class Timer
     public delegate void Task();
 
     /// <summary>The host that most recently scheduled a task.</summary>
+#pragma warning disable IDE1006 // the name it had as a field, before it moved to the world
     public static Behaviour? behaviour
     {
         get => State.behaviour;
         set => State.behaviour = value;
     }
+#pragma warning restore IDE1006
 
     /// <summary>Runs <paramref name="task"/> after <paramref name="delay"/> seconds of game time; 0 means on a later frame.</summary>
     public static void Schedule(Behaviour host, float delay, Task task)

@@ -21,11 +21,13 @@ public sealed class Toast : Behaviour
         public float time;
     }
 
+#pragma warning disable IDE1006 // the name it had as a field, before it moved to the world
     public static Toast? instance
     {
         get => State.instance;
         set => State.instance = value;
     }
+#pragma warning restore IDE1006
 
     public RectTransform backgroundTransform = null!;
     public RectTransform messageTransform = null!;

@@ -5,11 +5,13 @@ namespace Lumbra.Library;
 /// <summary>The app's settings object in the main scene; the scene fills it from the settings (Store:PackageId, Catalogue:Address, Catalogue:Key).</summary>
 public sealed class GameConfig : Behaviour
 {
+#pragma warning disable IDE1006 // the name it had as a field, before it moved to the world
     public static GameConfig? instance
     {
         get => State.instance;
         set => State.instance = value;
     }
+#pragma warning restore IDE1006
 
     public string androidPackageID = "";
     public string jsonUrl = "";

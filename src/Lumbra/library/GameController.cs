@@ -40,11 +40,13 @@ public sealed partial class GameController : BaseController
     /// <summary>The scene the back key on the home screen goes to.</summary>
     public const string SplashScene = "Splash";
 
+#pragma warning disable IDE1006 // the name it had as a field, before it moved to the world
     public static GameController instance
     {
         get => State.instance;
         set => State.instance = value;
     }
+#pragma warning restore IDE1006
 
     /// <summary>Colour images of the built-in pictures; <see cref="builtInNames"/> holds their names, same order.</summary>
     public PixelImage[] colorImages = [];

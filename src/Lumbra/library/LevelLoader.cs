@@ -8,11 +8,13 @@ namespace Lumbra.Library;
 /// <summary>Loads the main scene in the background on its first frame, with a progress bar and a percentage.</summary>
 public sealed class LevelLoader : Behaviour
 {
+#pragma warning disable IDE1006 // the name it had as a field, before it moved to the world
     public static LevelLoader? instance
     {
         get => State.instance;
         set => State.instance = value;
     }
+#pragma warning restore IDE1006
 
     public SceneObject? LoadingScreen;
     public Slider? slider;

@@ -21,11 +21,13 @@ namespace Lumbra.Painting;
 /// </summary>
 public sealed partial class Board : Behaviour
 {
+#pragma warning disable IDE1006 // the name it had as a field, before it moved to the world
     public static Board instance
     {
         get => State.instance;
         set => State.instance = value;
     }
+#pragma warning restore IDE1006
 
     public PixelImage colorImage = null!;
     public PixelImage grayImage = null!;

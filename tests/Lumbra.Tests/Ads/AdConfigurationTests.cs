@@ -6,7 +6,7 @@ using Lumbra.Tests.Support;
 
 namespace Lumbra.Tests.Ads;
 
-[Collection(AdRigCollection.Name)]
+[Collection(TimedLoopbackCollection.Name)]
 public sealed class AdConfigurationTests : IDisposable
 {
     private const string Placements = """

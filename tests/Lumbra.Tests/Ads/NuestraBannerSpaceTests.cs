@@ -5,10 +5,12 @@ using Lumbra.Platform.Pages;
 using Lumbra.Scenes;
 using Lumbra.Tests.Framework;
 
+using Lumbra.Tests.Support;
+
 namespace Lumbra.Tests.Ads;
 
 /// <summary>The in-house banner page takes its strip in the world's banner space while it shows, so the home screen's footer and header stay clear of it.</summary>
-[Collection(AdRigCollection.Name)]
+[Collection(TimedLoopbackCollection.Name)]
 public sealed class NuestraBannerSpaceTests
 {
     [Theory]

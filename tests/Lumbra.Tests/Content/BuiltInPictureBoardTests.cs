@@ -1,8 +1,8 @@
 using Lumbra.Library;
 using Lumbra.Painting;
 using Lumbra.Tests.Painting;
+using Lumbra.Tests.Support;
 using Xunit;
-
 namespace Lumbra.Tests.Content;
 
 /// <summary>Every packaged picture opened on the board as the library opens it.</summary>
@@ -11,7 +11,7 @@ public class BuiltInPictureBoardTests
     [Fact]
     public void EveryPictureOpensWithOneGreyPerColourNumber()
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         foreach (var name in BuiltInPictures.Names())
         {
             var picture = BuiltInPictures.Load(name);

@@ -1,6 +1,7 @@
 using Lumbra.Library;
 using Lumbra.Tests.Painting;
 
+using Lumbra.Tests.Support;
 namespace Lumbra.Tests.Home;
 
 /// <summary>A cell's finished badge and percentage, in the library and in My Work.</summary>
@@ -21,7 +22,7 @@ public class CellBadgeTests
     [InlineData("complete", "11111111", true, null)]
     public void ACellShowsTheFinishedBadgeOrThePercentageByItsStatusInTheLibraryAndInMyWork(string? status, string progress, bool finished, string? percent)
     {
-        using var home = new HomeHarness();
+        using var home = MainSceneHarness.Home();
         if (status != null)
         {
             home.World.Prefs.SetString(PictureFiles.StatusPrefix + "heart", status);
@@ -36,7 +37,7 @@ public class CellBadgeTests
         {
             home.ClickTab(GameController.MyWorkTab);
             home.Host.Step();
-            cells.Add(HomeHarness.Cells(home.Controller.myWorkGridLayout!).Single());
+            cells.Add(MainSceneHarness.Cells(home.Controller.myWorkGridLayout!).Single());
         }
         Assert.All(cells, cell =>
         {

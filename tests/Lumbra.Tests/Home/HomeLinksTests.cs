@@ -7,9 +7,11 @@ using Lumbra.Scenes;
 using Lumbra.Tests.Ads;
 using Lumbra.Tests.Framework;
 
+using Lumbra.Tests.Support;
+
 namespace Lumbra.Tests.Home;
 
-[Collection(AdRigCollection.Name)]
+[Collection(TimedLoopbackCollection.Name)]
 public sealed class HomeLinksTests : IDisposable
 {
     private readonly QuietDevice device = new();

@@ -4,17 +4,18 @@ using Lumbra.Platform;
 using Lumbra.Platform.Pages;
 using Lumbra.Tests.Painting;
 
+using Lumbra.Tests.Support;
 namespace Lumbra.Tests.Home;
 
 /// <summary>The home screen's privacy and rate buttons with ads off (no ad layer at all), and rate with nothing to open the store page.</summary>
 public sealed class HomeLinksWithoutAdsTests : IDisposable
 {
     private readonly QuietDevice device = new();
-    private readonly HomeHarness home;
+    private readonly MainSceneHarness home;
 
     public HomeLinksWithoutAdsTests()
     {
-        home = new HomeHarness(withCatalogue: false, before: w => w.Services.Set<IDeviceServices>(device),
+        home = MainSceneHarness.Home(withCatalogue: false, before: w => w.Services.Set<IDeviceServices>(device),
             settings: [new("Store:PackageId", "com.tavrin.lumbra")]);
     }
 

@@ -5,12 +5,13 @@ using Lumbra.Library;
 using Lumbra.Painting.Replay;
 using Lumbra.Tests.Painting;
 
+using Lumbra.Tests.Support;
 namespace Lumbra.Tests.Home;
 
 public class ReplayDialogTests
 {
     /// <summary>Opens "heart" as a library cell would and paints it in reverse tile order, then waits for the dialog to be in.</summary>
-    private static int[] PaintHeartBackwards(HomeHarness home)
+    private static int[] PaintHeartBackwards(MainSceneHarness home)
     {
         var k = Array.IndexOf(home.Controller.builtInNames, "heart");
         GameState.colorImage = home.Controller.colorImages[k];
@@ -34,7 +35,7 @@ public class ReplayDialogTests
     [Fact]
     public void WatchReplaysThePaintingOnTheBoardAndBringsTheDialogBack()
     {
-        using var home = new HomeHarness(withCatalogue: false);
+        using var home = MainSceneHarness.Home(withCatalogue: false);
         PaintHeartBackwards(home);
         var player = home.Board.GetComponent<ReplayPlayer>()!;
 
@@ -51,7 +52,7 @@ public class ReplayDialogTests
     [Fact]
     public void SaveAsGifSharesAnAnimationOfTheRecordedOrderEndingOnThePicture()
     {
-        using var home = new HomeHarness(withCatalogue: false);
+        using var home = MainSceneHarness.Home(withCatalogue: false);
         var order = PaintHeartBackwards(home);
         var (color, gray) = (GameState.colorImage!, GameState.grayImage!);
 

@@ -32,13 +32,13 @@ public class TodayCardTests
     }
 
     /// <summary>A home screen whose library reads <paramref name="catalogue"/>, or the packaged catalogue.</summary>
-    private static HomeHarness Home(string? catalogue) => new(before: catalogue == null
+    private static MainSceneHarness Home(string? catalogue) => MainSceneHarness.Home(before: catalogue == null
         ? null
         : _ => AppSettings.Current = AppSettings.FromValues([new KeyValuePair<string, string?>("Catalogue:Address", catalogue)]));
 
-    private static TodayCard Card(HomeHarness home) => home.Scene.Home.Today;
+    private static TodayCard Card(MainSceneHarness home) => home.Scene.Home.Today;
 
-    private static void ShowCard(HomeHarness home, DateOnly today)
+    private static void ShowCard(MainSceneHarness home, DateOnly today)
     {
         home.Scene.Home.Daily.today = () => today;
         home.ShowLibrary();
@@ -93,7 +93,7 @@ public class TodayCardTests
         using var catalogueFolder = new TempFolder();
         using var home = Home(CatalogueWithDay(catalogueFolder.FullPath, Day));
         ShowCard(home, Day);
-        var other = HomeHarness.Cells(home.Controller.gridLayout!).First(c => c.itemName != "heart");
+        var other = MainSceneHarness.Cells(home.Controller.gridLayout!).First(c => c.itemName != "heart");
         home.Host.Input.Click(other.Object);
         home.StepUntil(() => home.Board.Object.ActiveInHierarchy, "the board");
         home.PaintTheRest();
@@ -105,7 +105,7 @@ public class TodayCardTests
     [Fact]
     public void TheTodayChipFoldsTheCardAwayAndBackTheGridFollowsAndTheLibraryOpensWithTheCard()
     {
-        using var home = new HomeHarness();
+        using var home = MainSceneHarness.Home();
         ShowCard(home, Day);
         var card = Card(home);
         var row = home.Scene.Home.ThemeChips;

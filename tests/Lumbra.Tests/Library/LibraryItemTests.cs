@@ -4,8 +4,8 @@ using Lumbra.Engine.Images;
 using Lumbra.Framework;
 using Lumbra.Library;
 using Lumbra.Tests.Painting;
-using static Lumbra.Tests.Library.LibraryHarness;
-
+using Lumbra.Tests.Support;
+using static Lumbra.Tests.Support.MainSceneHarness;
 namespace Lumbra.Tests.Library;
 
 public class LibraryItemTests : IDisposable
@@ -14,7 +14,7 @@ public class LibraryItemTests : IDisposable
     private static readonly Rgba8 Gray = new(120, 120, 120);
     private static readonly Rgba8 Gold = new(230, 190, 40);
 
-    private readonly LibraryHarness library = new();
+    private readonly MainSceneHarness library = MainSceneHarness.Library();
 
     public void Dispose() => library.Dispose();
 
@@ -139,7 +139,7 @@ public class LibraryItemTests : IDisposable
     [InlineData(false, new[] { "quick", "slow" })]
     public void CellsTakeTheirPlaceInTheOrderTheirPicturesArrive(bool addItemsToTop, string[] order)
     {
-        using var grid = new LibraryHarness(("Library:AddItemsToTop", addItemsToTop ? "true" : "false"));
+        using var grid = MainSceneHarness.Library(("Library:AddItemsToTop", addItemsToTop ? "true" : "false"));
         grid.ServePictures("slow", delay: TimeSpan.FromMilliseconds(300));
         grid.ServePictures("quick");
         grid.Server.Map("/catalogue.json", 200, Catalogue(Entry("slow"), Entry("quick")), "application/json");

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Lumbra.Engine.Images;
 using Lumbra.Framework;
+using Lumbra.Tests.Support;
 using static Lumbra.Tests.Painting.BoardPointer;
 using static Lumbra.Tests.Painting.PictureFactory;
-
 namespace Lumbra.Tests.Painting;
 
 /// <summary>The board as one grid of touch cells: seams, phone taps, strokes and pinches on small pictures.</summary>
@@ -33,7 +33,7 @@ public class BoardGridInputTests
     [MemberData(nameof(Seams))]
     public void ATapOnEverySeamOfASmallBoardPaintsASquareBesideIt(bool vertical, int k)
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var board = game.Open("seams", Plain(16));
         board.slider.Value = 0.2f;
         game.Host.StepFrames(2);
@@ -51,7 +51,7 @@ public class BoardGridInputTests
     [Fact]
     public void TheCentreColumnOfAFreshBoardTakesTaps()
     {
-        using var game = new PaintingHarness(width: 1080, height: 1920);
+        using var game = new MainSceneHarness(width: 1080, height: 1920);
         var board = game.Open("centre", Plain());
         Assert.Equal(0f, board.boardCam.Object.Position.X);
 
@@ -64,7 +64,7 @@ public class BoardGridInputTests
     [Fact]
     public void OnAPhoneATapPaintsAndATapOnAnotherNumberMarks()
     {
-        using var game = new PaintingHarness(mobile: true);
+        using var game = new MainSceneHarness(mobile: true);
         var board = game.Open("phone", Generate(10, (x, _) => x < 5 ? Red : Blue));
 
         Tap(game.Host, board, TileOf(board, 2, 5));
@@ -77,7 +77,7 @@ public class BoardGridInputTests
     [Fact]
     public void ADiagonalStrokeReachesEveryCellItCrossesInOrder()
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var board = game.Open("diagonal", Plain(20));
         var path = new[] { TileOf(board, 2, 3), TileOf(board, 14, 9) };
 
@@ -102,7 +102,7 @@ public class BoardGridInputTests
     [Fact]
     public void APinchOnASixBySixPictureInPhoneModeZooms()
     {
-        using var game = new PaintingHarness(mobile: true);
+        using var game = new MainSceneHarness(mobile: true);
         var board = game.Open("tiny", Plain(6));
         Assert.True(board.maxOrthographicSize < board.minOrthographicSize);
         Assert.Equal(board.maxOrthographicSize, board.boardCam.OrthographicSize);
@@ -129,7 +129,7 @@ public class BoardGridInputTests
     [InlineData(true)] // a held stroke over squares already painted
     public void FramesWhileThePointerIsHeldAndMovingAllocateNothing(bool stroke)
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var board = game.Open("alloc", Plain(40));
         board.slider.Value = 0.5f;
         game.Host.Step();

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Lumbra.Framework;
 using Lumbra.Painting;
-using static Lumbra.Tests.Painting.PaintingHarness;
+using Lumbra.Tests.Support;
 using static Lumbra.Tests.Painting.PictureFactory;
-
+using static Lumbra.Tests.Support.MainSceneHarness;
 namespace Lumbra.Tests.Painting;
 
 public class PaintingSoundTests
@@ -11,7 +11,7 @@ public class PaintingSoundTests
     [Fact]
     public void ATouchOfAnotherNumberSoundsWrongAndPulsesThatNumbersButtonButAStrokeDoesNot()
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var board = game.Open("wrong", Stripes(6, 3));
         var swept = board.tiles.First(t => t.number == 3);
         var square = board.tiles.Last(t => t.number == 3);
@@ -37,7 +37,7 @@ public class PaintingSoundTests
     [Fact]
     public void PaintsTickAtMostOnceATickSpacingAndAFinishedNumberRingsItsChordInstead()
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var board = game.Open("ticks", Stripes(6, 2));
         var ones = board.tiles.Where(t => t.number == 1).ToArray();
         game.Host.FrameDuration = 0.01f;
@@ -75,7 +75,7 @@ public class PaintingSoundTests
     [Fact]
     public void WithSoundOffPaintingsSoundsPlayOnAMutedPlayer()
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var board = game.Open("hush", Stripes(4, 2));
         Select(board, 1);
         Sound.instance!.SetEnabled(false);

@@ -1,8 +1,8 @@
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Painting;
+using Lumbra.Tests.Support;
 using static Lumbra.Tests.Painting.PictureFactory;
-
 namespace Lumbra.Tests.Painting;
 
 public class PaletteCountTests
@@ -23,7 +23,7 @@ public class PaletteCountTests
     [Fact]
     public void EachButtonCountsItsUnpaintedSquaresAsTheyArePaintedAndAWrongMarkLeavesItAlone()
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var board = game.Open("counts", Steps);
         Assert.Equal(new[] { "1", "2", "3", "4" }, Shown(board));
 
@@ -47,7 +47,7 @@ public class PaletteCountTests
     public void AReopenedPictureCountsFromItsStoredProgress()
     {
         using var folder = new Support.TempFolder();
-        using (var first = new PaintingHarness(dataFolder: folder.FullPath))
+        using (var first = new MainSceneHarness(folder: folder))
         {
             var board = first.Open("stored", Steps);
             BoardPointer.Tap(first.Host, board, TileOf(board, 1, 0));
@@ -60,7 +60,7 @@ public class PaletteCountTests
             Assert.False(board.Object.ActiveInHierarchy);
         }
 
-        using var second = new PaintingHarness(dataFolder: folder.FullPath);
+        using var second = new MainSceneHarness(folder: folder);
         var reopened = second.Open("stored", Steps);
         Assert.Equal(new[] { "done", "2", "3", "2" }, Shown(reopened));
         Assert.Equal(new[] { 0, 2, 3, 2 }, reopened.bottomButtons.numButtons.Select(b => b.remaining));
@@ -69,7 +69,7 @@ public class PaletteCountTests
     [Fact]
     public void AResizeKeepsTheCountsAndTheNumbersFinishedSinceTheLoadFinished()
     {
-        using var game = new PaintingHarness(1080, 1920);
+        using var game = new MainSceneHarness(1080, 1920);
         var board = game.Open("resized", Steps);
         game.Host.Input.Click(board.bottomButtons.numButtons[1].Object);
         BoardPointer.Tap(game.Host, board, TileOf(board, 2, 0));

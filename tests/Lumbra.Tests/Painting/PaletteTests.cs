@@ -3,16 +3,16 @@ using Lumbra.Engine.Images;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Painting;
+using Lumbra.Tests.Support;
 using static Lumbra.Tests.Painting.PictureFactory;
-
 namespace Lumbra.Tests.Painting;
 
 public class PaletteTests
 {
     /// <summary>A painting screen whose canvas is <paramref name="canvasWidth"/> units wide and 1920 high.</summary>
-    private static PaintingHarness NarrowOrWide(int canvasWidth)
+    private static MainSceneHarness NarrowOrWide(int canvasWidth)
     {
-        var game = new PaintingHarness(width: canvasWidth, height: 1920);
+        var game = new MainSceneHarness(width: canvasWidth, height: 1920);
         game.Screen.Canvas.ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
         game.Screen.Canvas.Match = 1f;
         Assert.Equal(new Vector2(canvasWidth, 1920f), game.Screen.Canvas.Size);
@@ -85,7 +85,7 @@ public class PaletteTests
     [InlineData(233, 49, 255, false)] // grey level just under 0.5
     public void DarkButtonsGetWhiteInkAndTheWhiteFrameLightOnesBlack(byte r, byte g, byte b, bool light)
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var swatch = new Rgba8(r, g, b);
         // Number 1 is the swatch's single tile at (0, 0); number 2 fills the rest.
         var board = game.Open("ink", FromRows(new[] { Red, Red }, new[] { swatch, Red }));
@@ -127,7 +127,7 @@ public class PaletteTests
     [Fact]
     public void ClickingAButtonSelectsItsNumberMovesTheFrameAndHighlightsItsTiles()
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var board = game.Open("select", Stripes(10, 5));
         var palette = board.bottomButtons;
         Assert.Equal(1, GameState.selectedNumber);
@@ -156,7 +156,7 @@ public class PaletteTests
     [InlineData(false)]
     public void AFinishedButtonShowsItsCheckAndIgnoresClicks(bool finishedBeforeLoading)
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         // Four columns of four tiles; column x carries number x + 1.
         if (finishedBeforeLoading)
             game.Prefs.SetString("game_progress_done", "0000" + "1111" + "0000" + "0000");
@@ -188,7 +188,7 @@ public class PaletteTests
     [Fact]
     public void LoadingWithNoNumberToSelectLeavesTheFrameHiddenAndTheSelectionAlone()
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         game.Prefs.SetString("item_status_framed", "complete");
         var chosen = new Color(0.2f, 0.4f, 0.6f, 1f);
         GameState.selectedNumber = 3;

@@ -1,8 +1,8 @@
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Images;
 using Lumbra.Framework;
+using Lumbra.Tests.Support;
 using static Lumbra.Tests.Painting.PictureFactory;
-
 namespace Lumbra.Tests.Painting;
 
 public class PictureLimitTests
@@ -27,7 +27,7 @@ public class PictureLimitTests
     [InlineData(2048)]
     public void TheBoardRefusesAPictureOverTheLimitBeforeBuildingATile(int side)
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         using var log = Log.Capture();
 
         var board = game.Open("huge", Generate(side, (x, y) => Palette((x + y) % 7)));

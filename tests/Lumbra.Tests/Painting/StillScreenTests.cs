@@ -1,6 +1,6 @@
 using Lumbra.Engine.Tweening;
+using Lumbra.Tests.Support;
 using static Lumbra.Tests.Painting.PictureFactory;
-
 namespace Lumbra.Tests.Painting;
 
 /// <summary>
@@ -15,7 +15,7 @@ public class StillScreenTests
     /// world may still ask for frames meanwhile (a routine of the home screen waiting on a
     /// request): the host runs those without drawing them.
     /// </summary>
-    private static void Settle(PaintingHarness game)
+    private static void Settle(MainSceneHarness game)
     {
         var still = 0;
         for (var i = 0; i < 600 && still < 60; i++)
@@ -30,7 +30,7 @@ public class StillScreenTests
     [Fact]
     public void AStillBoardDrawsNoFrameAndATweenDrawsEveryFrame()
     {
-        using var game = new PaintingHarness(540, 960);
+        using var game = new MainSceneHarness(540, 960);
         var board = game.Open("still", Stripes(8, 4));
         Settle(game);
         var drawn = game.Host.FramesDrawn;
@@ -66,14 +66,14 @@ public class StillScreenTests
     [InlineData(Change.ScheduleACall)]
     public void AChangeToAStillBoardIsDrawnOnTheFrameItHappens(Change change)
     {
-        using var game = new PaintingHarness(540, 960);
+        using var game = new MainSceneHarness(540, 960);
         var board = game.Open("change", Stripes(8, 4));
         Settle(game);
         var drawn = game.Host.FramesDrawn;
         switch (change)
         {
             case Change.PaintATile:
-                PaintingHarness.Select(board, 1);
+                MainSceneHarness.Select(board, 1);
                 board.TilesOfNumber(1)[0].Paint();
                 break;
             case Change.TurnTheZoomSlider:

@@ -3,9 +3,9 @@ using Lumbra.Engine.Images;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Painting;
+using Lumbra.Tests.Support;
 using static Lumbra.Tests.Painting.BoardPointer;
 using static Lumbra.Tests.Painting.PictureFactory;
-
 namespace Lumbra.Tests.Painting;
 
 /// <summary>Taps, holds, strokes, drags and pinches on the board, all at screen points.</summary>
@@ -19,7 +19,7 @@ public class TileInputTests
     [InlineData(14, false)]
     public void ATapPaintsItsTileOnReleaseOrMarksATileOfAnotherNumber(int column, bool paints)
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var board = game.Open("tap", Halves());
         var tile = TileOf(board, column, 10);
         var at = ScreenOf(board, tile);
@@ -41,7 +41,7 @@ public class TileInputTests
     public void HoldingStillLongerThanThreeTenthsStartsContinuousPaintingAndPaintsTheHeldTile(float after, bool continuous)
     {
         // Frames of 1/32 s keep game time exact, so the hold lasts 0.3 s to the last bit.
-        using var game = new PaintingHarness(frameDuration: 1f / 32f);
+        using var game = new MainSceneHarness(frameDuration: 1f / 32f);
         var board = game.Open("hold", Halves());
         var tile = TileOf(board, 4, 10);
         var at = ScreenOf(board, tile);
@@ -66,7 +66,7 @@ public class TileInputTests
     [Fact]
     public void DuringContinuousPaintingTheBoardDoesNotPanAndAfterTheFingerIsLiftedItDoes()
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var board = game.Open("locked", Halves());
         board.slider.Value = 1f;
         game.Host.Step();
@@ -100,7 +100,7 @@ public class TileInputTests
     [Fact]
     public void ASecondFingerCancelsAHold()
     {
-        using var game = new PaintingHarness(mobile: true);
+        using var game = new MainSceneHarness(mobile: true);
         var board = game.Open("fingers", Halves());
         var tile = TileOf(board, 5, 10);
         var at = ScreenOf(board, tile);
@@ -121,7 +121,7 @@ public class TileInputTests
     [Fact]
     public void ATileMarkedForTheSelectedNumberRefusesTouchesUntilAnotherNumberIsChosen()
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var board = game.Open("refuse", Halves());
         var blue = TileOf(board, 14, 10);
         var at = ScreenOf(board, blue);
@@ -147,7 +147,7 @@ public class TileInputTests
     [InlineData(100f, 400f, 0.85f, 0.8f)] // held at the closest zoom
     public void APinchScalesTheZoomByTheChangeOfTheFingersDistance(float before, float after, float size, float expected)
     {
-        using var game = new PaintingHarness(mobile: true);
+        using var game = new MainSceneHarness(mobile: true);
         var board = game.Open("stripes", Stripes(50, 20));
         board.boardCam.OrthographicSize = size;
         board.fixedCam.OrthographicSize = size;
@@ -178,7 +178,7 @@ public class TileInputTests
     [InlineData(false, 0f, -1000f, 0f, -1.5402f)]
     public void DragsKeepTheViewOverTheBoard(bool farthest, float dx, float dy, float x, float y)
     {
-        using var game = new PaintingHarness(mobile: true, topBar: 150f);
+        using var game = new MainSceneHarness(mobile: true, topBar: 150f);
         var board = game.Open("stripes", Stripes(50, 20));
         if (!farthest)
         {
@@ -197,7 +197,7 @@ public class TileInputTests
     [Fact]
     public void AStrokeAcrossTenTilesInOneFramePaintsThemAllInItsOrder()
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var board = game.Open("stroke", Halves());
         var first = TileOf(board, 3, 14);
         var last = TileOf(board, 3, 4);
@@ -224,7 +224,7 @@ public class TileInputTests
     [InlineData(75f, Gesture.StrokeInto)]
     public void TouchesOverThePaletteOrTheTopBarNeverPaintTheTilesUnderThem(float screenY, Gesture gesture)
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var board = game.Open("bars", Halves());
         board.slider.Value = 1f;
         game.Host.Step();

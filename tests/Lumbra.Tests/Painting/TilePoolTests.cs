@@ -1,5 +1,5 @@
+using Lumbra.Tests.Support;
 using static Lumbra.Tests.Painting.PictureFactory;
-
 namespace Lumbra.Tests.Painting;
 
 public class TilePoolTests
@@ -7,14 +7,14 @@ public class TilePoolTests
     [Fact]
     public void ReleasedTilesComeBackCleanTheBoardKeepsNoneAndThePoolAtMostItsLimit()
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var pool = game.Board.tilePooler;
         pool.maxStored = 1000;
         Assert.Equal(pool.poolAmount, pool.StoredCount);
 
         var board = game.Open("pool", Stripes(40, 4));
         Assert.Equal(0, pool.StoredCount);
-        PaintingHarness.Select(board, 1);
+        MainSceneHarness.Select(board, 1);
         foreach (var t in board.tiles.Where(t => t.number == 1).ToArray())
             t.Paint();
         // Number 1 is done, so the palette moved on to 2: a tile of 3 takes a wrong-number mark.

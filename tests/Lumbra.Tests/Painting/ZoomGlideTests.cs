@@ -1,8 +1,8 @@
 using System.Numerics;
 using Lumbra.Engine.Input;
 using Lumbra.Painting;
+using Lumbra.Tests.Support;
 using static Lumbra.Tests.Painting.PictureFactory;
-
 namespace Lumbra.Tests.Painting;
 
 public class ZoomGlideTests
@@ -20,7 +20,7 @@ public class ZoomGlideTests
     [MemberData(nameof(Inputs))]
     public void AZoomGlidesThereKeepingItsAnchorStill(string how)
     {
-        using var game = new PaintingHarness(540, 960);
+        using var game = new MainSceneHarness(540, 960);
         var board = game.Open("glide", Stripes(64, 4));
         var input = game.Host.Input;
         board.slider.HandlePosition = 0.5f;
@@ -69,7 +69,7 @@ public class ZoomGlideTests
     [Fact]
     public void ANotchDuringAGlideCarriesItFurther()
     {
-        using var game = new PaintingHarness(540, 960);
+        using var game = new MainSceneHarness(540, 960);
         var board = game.Open("further", Stripes(64, 4));
         var input = game.Host.Input;
         board.slider.HandlePosition = 0.5f;

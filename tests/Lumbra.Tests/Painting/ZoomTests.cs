@@ -1,7 +1,7 @@
 using Lumbra.Engine.Images;
 using Lumbra.Scenes;
+using Lumbra.Tests.Support;
 using static Lumbra.Tests.Painting.PictureFactory;
-
 namespace Lumbra.Tests.Painting;
 
 public class ZoomTests
@@ -13,7 +13,7 @@ public class ZoomTests
     [InlineData(0.5f, 2.59f, true)]
     public void NumbersShowPastAZoomOfPointFifteenAndBelowTheMarkedSize(float zoom, float orthographicSize, bool shown)
     {
-        using var game = new PaintingHarness(mobile: true);
+        using var game = new MainSceneHarness(mobile: true);
         var board = game.Open("numbers", Stripes(8, 4));
         board.markedOrthographicSize = 2.6f;
         board.boardCam.OrthographicSize = orthographicSize;
@@ -29,7 +29,7 @@ public class ZoomTests
     [InlineData(1f, 1f)]
     public void TheHighlightRunsFromItsFirstColourAtPointThreeToItsSecondAtOne(float zoom, float share)
     {
-        using var game = new PaintingHarness(mobile: true);
+        using var game = new MainSceneHarness(mobile: true);
         var board = game.Open("glow", Stripes(8, 4));
         board.zoom = zoom;
         board.ZoomUpdate();
@@ -42,7 +42,7 @@ public class ZoomTests
     [Fact]
     public void OnAPhoneTheFirstFrameStartsFromTheWholePictureWithPlainGreyCovers()
     {
-        using var game = new PaintingHarness(mobile: true);
+        using var game = new MainSceneHarness(mobile: true);
         var board = game.Open("first", Stripes(8, 4));
         Assert.Equal(0f, board.zoom);
         Assert.All(board.notPaintedTiles, t => Assert.False(t.textRenderer.Visible));

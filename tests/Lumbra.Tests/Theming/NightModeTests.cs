@@ -20,15 +20,15 @@ public sealed class NightModeTests
 {
     private readonly ScriptedColorScheme desktop = new();
 
-    private HomeHarness Home(ThemeMode? stored = null, TempFolder? folder = null) =>
-        new(withCatalogue: false, folder: folder, before: w =>
+    private MainSceneHarness Home(ThemeMode? stored = null, TempFolder? folder = null) =>
+        MainSceneHarness.Home(withCatalogue: false, folder: folder, before: w =>
         {
             w.Services.Set<IColorSchemeSource>(desktop);
             if (stored is { } mode)
                 w.Prefs.SetInt(Theme.ModeKey, (int)mode);
         });
 
-    private static Color Background(HomeHarness home) => home.Scene.Home.Canvas.Object.Find("Background")!.GetComponent<Image>()!.Color;
+    private static Color Background(MainSceneHarness home) => home.Scene.Home.Canvas.Object.Find("Background")!.GetComponent<Image>()!.Color;
 
     private static ThemePalette Expected(bool dark) => dark ? ThemePalette.Dark : ThemePalette.Light;
 
@@ -122,7 +122,7 @@ public sealed class NightModeTests
         }
     }
 
-    internal static Lumbra.Painting.Board OpenHeart(HomeHarness home)
+    internal static Lumbra.Painting.Board OpenHeart(MainSceneHarness home)
     {
         var k = Array.IndexOf(home.Controller.builtInNames, "heart");
         GameState.colorImage = home.Controller.colorImages[k];
@@ -134,7 +134,7 @@ public sealed class NightModeTests
     }
 
     /// <summary>Opens Settings and waits for it to be in.</summary>
-    internal static Engine.Core.SceneObject ShowSettings(HomeHarness home)
+    internal static Engine.Core.SceneObject ShowSettings(MainSceneHarness home)
     {
         DialogController.instance!.ShowDialog(DialogType.Settings, DialogShow.DONT_SHOW_IF_OTHERS_SHOWING);
         home.Host.StepSeconds(0.5f);

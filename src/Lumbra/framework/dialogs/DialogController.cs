@@ -12,11 +12,13 @@ namespace Lumbra.Framework;
 /// </summary>
 public sealed class DialogController : Behaviour
 {
+#pragma warning disable IDE1006 // the name it had as a field, before it moved to the world
     public static DialogController? instance
     {
         get => State.instance;
         set => State.instance = value;
     }
+#pragma warning restore IDE1006
 
     public Dialog? current;
 

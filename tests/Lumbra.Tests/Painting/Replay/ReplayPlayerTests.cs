@@ -1,7 +1,7 @@
 using Lumbra.Framework;
 using Lumbra.Painting.Replay;
+using Lumbra.Tests.Support;
 using static Lumbra.Tests.Painting.PictureFactory;
-
 namespace Lumbra.Tests.Painting.Replay;
 
 public class ReplayPlayerTests
@@ -11,7 +11,7 @@ public class ReplayPlayerTests
     [InlineData(90)]
     public void AReplayTakesTenSecondsWhateverTheSizeAndEndsOnTheFinishedPicture(int side)
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var picture = Stripes(side, 5);
         game.Prefs.SetString("item_status_watch", "complete");
         var board = game.Open("watch", picture);
@@ -36,7 +36,7 @@ public class ReplayPlayerTests
     [Fact]
     public void LeavingTheBoardStopsTheReplay()
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         game.Prefs.SetString("item_status_left", "complete");
         var board = game.Open("left", Stripes(8, 3));
         var player = board.GetComponent<ReplayPlayer>()!;
