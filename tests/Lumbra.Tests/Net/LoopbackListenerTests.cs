@@ -32,7 +32,8 @@ public class LoopbackListenerTests
             await client.ConnectAsync(IPAddress.Loopback, listener.Port);
             await client.GetStream().WriteAsync(Encoding.Latin1.GetBytes(sent));
             client.Client.Shutdown(SocketShutdown.Send);
-            head = await read.Task.WaitAsync(Limit);
+            Assert.True(await Task.WhenAny(read.Task, Task.Delay(Limit)) == read.Task, $"{name}: the head was never read");
+            head = await read.Task;
         }
         Assert.Equal(expected, head);
     }
