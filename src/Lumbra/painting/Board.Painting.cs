@@ -4,7 +4,6 @@ using Lumbra.Engine.Images;
 using Lumbra.Engine.Storage;
 using Lumbra.Engine.Tweening;
 using Lumbra.Framework;
-using Lumbra.Library;
 using Lumbra.Platform;
 
 namespace Lumbra.Painting;

@@ -6,7 +6,6 @@ using Lumbra.Engine.Rendering;
 using Lumbra.Engine.Storage;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
-using Lumbra.Library;
 using Lumbra.Platform;
 using EventHandler = Lumbra.Painting.Surface.EventHandler;
 
