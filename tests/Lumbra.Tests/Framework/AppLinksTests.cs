@@ -13,30 +13,25 @@ public class AppLinksTests : IDisposable
     private readonly TempFolder folder = new();
     private readonly HeadlessHost host;
     private readonly QuietDevice device = new();
-    private readonly IDeviceServices previousDevice = Devices.Current;
-    private readonly AppSettings previousSettings = AppSettings.Current;
     private readonly List<string> built = [];
 
     public AppLinksTests()
     {
         host = new HeadlessHost(dataFolder: folder.FullPath);
-        Devices.Current = device;
+        host.World.Services.Set<IDeviceServices>(device);
         foreach (var name in new[] { "Splash", "Main2", "Main" })
             host.World.Scenes.Register(name, (_, _) => built.Add(name));
     }
 
     public void Dispose()
     {
-        Devices.Current = previousDevice;
-        AppSettings.Current = previousSettings;
-        CUtils.FadedSceneLoader = null;
         folder.Dispose();
     }
 
     [Theory]
     [InlineData("com.tavrin.lumbra", "https://play.google.com/store/apps/details?id=com.tavrin.lumbra")]
     [InlineData("a&b=c", "https://play.google.com/store/apps/details?id=a%26b%3Dc")]
-    public void TheStorePageOfTheConfiguredPackageOpens(string packageId, string url)
+    public void The_store_page_of_the_configured_package_opens(string packageId, string url)
     {
         AppSettings.Current = AppSettings.FromValues([new("Store:PackageId", packageId)]);
 
@@ -46,7 +41,7 @@ public class AppLinksTests : IDisposable
     }
 
     [Fact]
-    public void WithoutAPackageIdNothingOpens()
+    public void Without_a_package_id_nothing_opens()
     {
         AppSettings.Current = AppSettings.FromValues([]);
         using var log = Log.Capture();
@@ -58,7 +53,7 @@ public class AppLinksTests : IDisposable
     }
 
     [Fact]
-    public void LikingAPageOpensItAndRemembersIt()
+    public void Liking_a_page_opens_it_and_remembers_it()
     {
         CUtils.LikeFacebookPage("1234");
 
@@ -67,7 +62,7 @@ public class AppLinksTests : IDisposable
     }
 
     [Fact]
-    public void ASceneLoadsByBuildIndexAndReloads()
+    public void A_scene_loads_by_build_index_and_reloads()
     {
         host.World.Scenes.LoadNow("Splash");
 
@@ -80,7 +75,7 @@ public class AppLinksTests : IDisposable
     }
 
     [Fact]
-    public void AFadedLoadGoesThroughTheScreenFaderWhenThereIsOne()
+    public void A_faded_load_goes_through_the_screen_fader_when_there_is_one()
     {
         host.World.Scenes.LoadNow("Splash");
         CUtils.LoadScene(1, useScreenFader: true);
@@ -98,7 +93,7 @@ public class AppLinksTests : IDisposable
     [Theory]
     [InlineData("")]
     [InlineData("/")]
-    public void TheUsagePingAsksForItsFixedPathOnTheConfiguredHost(string trailing)
+    public void The_usage_ping_asks_for_its_fixed_path_on_the_configured_host(string trailing)
     {
         using var server = new LoopbackHttpServer();
         server.Map(GTil.PingPath, 200, "ok");
@@ -119,7 +114,7 @@ public class AppLinksTests : IDisposable
     [Theory]
     [InlineData("ftp://example.org")]
     [InlineData("not a host")]
-    public void APingHostThatIsNotAWebAddressIsRefused(string pingHost)
+    public void A_ping_host_that_is_not_a_web_address_is_refused(string pingHost)
     {
         AppSettings.Current = AppSettings.FromValues([new("UsagePing:Host", pingHost)]);
         var fader = host.World.CreateObject("fader").AddComponent<Pinger>();

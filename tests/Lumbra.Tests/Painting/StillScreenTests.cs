@@ -28,7 +28,7 @@ public class StillScreenTests
     }
 
     [Fact]
-    public void AStillBoardDrawsNoFrameAndATweenDrawsEveryFrame()
+    public void A_still_board_draws_no_frame_and_a_tween_draws_every_frame()
     {
         using var game = new MainSceneHarness(540, 960);
         var board = game.Open("still", Stripes(8, 4));
@@ -64,7 +64,7 @@ public class StillScreenTests
     [InlineData(Change.PaintATile)]
     [InlineData(Change.TurnTheZoomSlider)]
     [InlineData(Change.ScheduleACall)]
-    public void AChangeToAStillBoardIsDrawnOnTheFrameItHappens(Change change)
+    public void A_change_to_a_still_board_is_drawn_on_the_frame_it_happens(Change change)
     {
         using var game = new MainSceneHarness(540, 960);
         var board = game.Open("change", Stripes(8, 4));

@@ -193,7 +193,7 @@ internal sealed class MainSceneHarness : IDisposable
     public Vector2 CenterOf(SceneObject o) => UiDriver.ScreenCenterOf(o);
 
     /// <summary>Steps frames until the condition holds; downloads and decoding finish on other threads.</summary>
-    public void StepUntil(Func<bool> condition, string what) => Host.StepUntil(condition, what);
+    public void StepUntil(Func<bool> condition, string what) => Host.StepUntil(condition, what, seconds: 10);
 
     /// <summary>Serves a colour and a grey picture for <paramref name="name"/> under /img/.</summary>
     public void ServePictures(string name, int size = 8, int graySize = -1, TimeSpan delay = default)
