@@ -38,7 +38,7 @@ public class MeshTests
     [InlineData(3, 5, false)]
     [InlineData(200, 56, false)]
     [InlineData(200, 57, true)]
-    public void EachReaderGetsTheChangesSinceTheVersionItLastDrew(int before, int after, bool earlyReaderGetsEverything)
+    public void Each_reader_gets_the_changes_since_the_version_it_last_drew(int before, int after, bool earlyReaderGetsEverything)
     {
         var mesh = Quads(1000);
         var early = mesh.ColorVersion;

@@ -7,7 +7,7 @@ namespace Lumbra.Tests.Ui;
 public class CanvasDrawListTests
 {
     [Fact]
-    public void TheDrawListGivesEachGraphicsScreenRectangleClipScaleAndLinesAndFollowsTheLayout()
+    public void The_draw_list_gives_each_graphics_screen_rectangle_clip_scale_and_lines_and_follows_the_layout()
     {
         var ui = new UiScene(540, 960);
         var panel = ui.Box("Panel", 100, 200, 600, 400);
