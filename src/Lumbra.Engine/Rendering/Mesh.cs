@@ -195,17 +195,17 @@ public sealed class Mesh
             all = true;
             return true;
         }
-        var kept = Math.Min(changesWritten, MaxTrackedRanges);
-        var added = false;
-        for (var i = changesWritten - kept; i < changesWritten; i++)
+        // The kept ranges run oldest to newest: step back to the first one not seen yet.
+        var oldestKept = changesWritten - Math.Min(changesWritten, MaxTrackedRanges);
+        var first = changesWritten;
+        while (first > oldestKept && changes![(first - 1) % MaxTrackedRanges].version > seenVersion)
+            first--;
+        for (var i = first; i < changesWritten; i++)
         {
-            var (version, start, count) = changes![i % MaxTrackedRanges];
-            if (version <= seenVersion)
-                continue;
+            var (_, start, count) = changes![i % MaxTrackedRanges];
             ranges.Add((start, count));
-            added = true;
         }
-        return added;
+        return first < changesWritten;
     }
 
     /// <summary>
