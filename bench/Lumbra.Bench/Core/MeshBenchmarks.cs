@@ -13,6 +13,7 @@ public class MeshBenchmarks
     private readonly List<(int, int)> ranges = new();
     private Mesh mesh = null!;
     private int quad;
+    private int seen;
 
     [GlobalSetup]
     public void SetUp()
@@ -25,7 +26,7 @@ public class MeshBenchmarks
     public void WholeArrayCopy()
     {
         var colors = mesh.GetColors();
-        var q = quad++ % (Side * Side);
+        var q = (quad = (quad + 1) % (Side * Side));
         for (var i = 0; i < 4; i++)
             colors[q * 4 + i] = Color.Red;
         mesh.SetColors(colors);
@@ -34,11 +35,12 @@ public class MeshBenchmarks
     [Benchmark]
     public void OneQuad()
     {
-        mesh.SetQuadColor(quad++ % (Side * Side), Color.Red);
+        mesh.SetQuadColor((quad = (quad + 1) % (Side * Side)), Color.Red);
         if (quad % 128 == 0)
         {
             ranges.Clear();
-            mesh.TakeDirtyColors(ranges, out _);
+            mesh.ColorChangesSince(seen, ranges, out _);
+            seen = mesh.ColorVersion;
         }
     }
 }
