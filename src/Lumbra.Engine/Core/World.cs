@@ -59,9 +59,6 @@ public sealed class World
     /// <summary>This world's services and game state; the host fills it at start.</summary>
     public ServiceRegistry Services { get; } = new();
 
-    /// <summary>Makes this the calling thread's world, as creating or stepping it does (for code resumed on another thread).</summary>
-    public void MakeCurrent() => current = this;
-
     public GameTime Time { get; }
 
     /// <summary>The app's private, persistent data folder.</summary>

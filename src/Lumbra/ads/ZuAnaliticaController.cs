@@ -132,7 +132,7 @@ public sealed class ZuAnaliticaController : Behaviour
 
     internal static string CodeOfLanguage(string language) => LanguageCodes.GetValueOrDefault(language, "EN");
 
-    /// <summary>Fills the process-wide fields; a bridge that cannot answer leaves <see cref="inicializada"/> false.</summary>
+    /// <summary>Fills the fields of its world; a bridge that cannot answer leaves <see cref="inicializada"/> false.</summary>
     public void inicializarDatos()
     {
         IDApp = AppID;

@@ -3,7 +3,7 @@ using Lumbra.Engine.Images;
 
 namespace Lumbra.Framework;
 
-/// <summary>Process-wide state of the picture being painted.</summary>
+/// <summary>The state of the picture being painted, one per world.</summary>
 public static class GameState
 {
     /// <summary>Hold-to-paint is on: every tile the finger passes over is painted.</summary>

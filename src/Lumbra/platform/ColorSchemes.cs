@@ -2,7 +2,7 @@ using Lumbra.Engine.Core;
 
 namespace Lumbra.Platform;
 
-/// <summary>The system colour-scheme preference in use; the host sets it at start-up.</summary>
+/// <summary>The system colour-scheme preference of the calling thread's world; its host registers it at start-up.</summary>
 public static class ColorSchemes
 {
     public static IColorSchemeSource Current

@@ -2,7 +2,7 @@ using Lumbra.Engine.Core;
 
 namespace Lumbra.Platform;
 
-/// <summary>The device services in use; the host sets them at start-up.</summary>
+/// <summary>The device services of the calling thread's world; its host registers them at start-up.</summary>
 public static class Devices
 {
     public static IDeviceServices Current

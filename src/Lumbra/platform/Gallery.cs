@@ -2,7 +2,7 @@ using Lumbra.Engine.Core;
 
 namespace Lumbra.Platform;
 
-/// <summary>The gallery picker in use; the host sets it at start-up.</summary>
+/// <summary>The gallery picker of the calling thread's world; its host registers it at start-up.</summary>
 public static class Gallery
 {
     public static IGalleryPicker Current

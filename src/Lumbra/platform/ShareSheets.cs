@@ -2,7 +2,7 @@ using Lumbra.Engine.Core;
 
 namespace Lumbra.Platform;
 
-/// <summary>The share sheet in use; the host sets it at start-up.</summary>
+/// <summary>The share sheet of the calling thread's world; its host registers it at start-up.</summary>
 public static class ShareSheets
 {
     /// <summary>What the player is told when the picture to share could not be written.</summary>

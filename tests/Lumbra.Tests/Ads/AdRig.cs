@@ -16,7 +16,7 @@ namespace Lumbra.Tests.Ads;
 /// <summary>
 /// The ad layer in a headless engine over a simulated ad server of its own (always fill, no
 /// latency, "late" past a short SDK timeout), with a stepped wall clock. Disposing it shuts the
-/// engine down, which clears the layer's process-wide state, and stops the server.
+/// engine down and stops the server.
 /// </summary>
 public sealed class AdRig : IDisposable
 {

@@ -10,7 +10,7 @@ using Lumbra.Tests.Support;
 
 namespace Lumbra.Tests.App;
 
-/// <summary>The app's scenes in a headless world on a 540 x 960 screen, started cold in "Splash"; disposing it shuts the world down, which clears the ad layer's process-wide state.</summary>
+/// <summary>The app's scenes in a headless world on a 540 x 960 screen, started cold in "Splash"; disposing it shuts the world down.</summary>
 internal sealed class AppRig : IDisposable
 {
     private readonly TempFolder folder = new();
