@@ -1,4 +1,5 @@
 using Lumbra.Engine.Images;
+using Lumbra.Ui;
 
 namespace Lumbra.Scenes;
 
@@ -25,7 +26,7 @@ public static class PixelTitle
     private static readonly Color[] Colours =
     {
         new(0.93f, 0.36f, 0.36f, 1f), new(0.98f, 0.62f, 0.24f, 1f), new(0.96f, 0.80f, 0.25f, 1f),
-        new(0.36f, 0.74f, 0.45f, 1f), new(0.36f, 0.55f, 0.93f, 1f), new(0.62f, 0.43f, 0.86f, 1f),
+        new(0.36f, 0.74f, 0.45f, 1f), ThemePalette.Accent, new(0.62f, 0.43f, 0.86f, 1f),
     };
 
     /// <summary>The word as a point-filtered picture, one pixel of gap between letters and a one-pixel shadow; unknown letters are blank.</summary>

@@ -2,9 +2,8 @@ using System.Numerics;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Images;
 using Lumbra.Engine.Ui;
-using Lumbra.Ui;
 
-namespace Lumbra.Scenes;
+namespace Lumbra.Ui;
 
 /// <summary>Small builders for the interface objects the scenes are made of.</summary>
 public static class UiFactory
