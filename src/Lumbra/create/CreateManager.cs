@@ -5,7 +5,6 @@ using Lumbra.Engine.Images;
 using Lumbra.Engine.Storage;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
-using Lumbra.Library;
 using Lumbra.Painting;
 using Lumbra.Platform;
 

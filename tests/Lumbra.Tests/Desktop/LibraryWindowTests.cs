@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Lumbra.Engine.Images;
+using Lumbra.Framework;
 using Lumbra.Library;
 using Lumbra.Tests.Home;
 

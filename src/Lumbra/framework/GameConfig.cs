@@ -1,6 +1,6 @@
 using Lumbra.Engine.Core;
 
-namespace Lumbra.Library;
+namespace Lumbra.Framework;
 
 /// <summary>The app's settings object in the main scene; the scene fills it from the settings (Store:PackageId, Catalogue:Address, Catalogue:Key).</summary>
 public sealed class GameConfig : Behaviour

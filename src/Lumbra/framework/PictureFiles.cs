@@ -1,8 +1,7 @@
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Storage;
-using Lumbra.Framework;
 
-namespace Lumbra.Library;
+namespace Lumbra.Framework;
 
 /// <summary>
 /// The names a picture's stored data is kept under, and the picture names that would break them:
