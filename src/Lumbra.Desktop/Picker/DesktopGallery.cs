@@ -2,6 +2,7 @@ using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Images;
 using Lumbra.Platform;
+using Lumbra.Services;
 
 namespace Lumbra.Desktop.Picker;
 

@@ -4,8 +4,8 @@ using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Images;
 using Lumbra.Engine.Input;
 using Lumbra.Engine.Ui;
-using Lumbra.Platform;
 using Lumbra.Scenes;
+using Lumbra.Services;
 using Lumbra.Ui;
 
 namespace Lumbra.Desktop.Picker;

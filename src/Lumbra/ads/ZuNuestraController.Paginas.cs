@@ -2,7 +2,9 @@ using System.Globalization;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Storage;
 using Lumbra.Framework;
+using Lumbra.Pages;
 using Lumbra.Platform;
+using Lumbra.Ui;
 
 namespace Lumbra.Ads;
 
@@ -173,7 +175,7 @@ public sealed partial class ZuNuestraController
     private string? CopiarPaginaEmpaquetada(string direccion)
     {
         var nombre = direccion.Split('?', '#')[0];
-        var carpeta = Platform.Pages.CopiedPages.Folder;
+        var carpeta = Pages.CopiedPages.Folder;
         if (carpeta == null || !nombre.EndsWith(".html", StringComparison.Ordinal))
         {
             Log.Warn(Tag + "470: " + (carpeta == null ? "No hay carpeta para las páginas copiadas" : "Solo se muestran páginas .html empaquetadas"));

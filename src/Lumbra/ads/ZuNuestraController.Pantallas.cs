@@ -3,6 +3,7 @@ using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Platform;
+using Lumbra.Services;
 
 namespace Lumbra.Ads;
 

@@ -7,8 +7,9 @@ using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Input;
 using Lumbra.Engine.Net;
 using Lumbra.Engine.Ui;
+using Lumbra.Pages;
 using Lumbra.Platform;
-using Lumbra.Platform.Pages;
+using Lumbra.Ui;
 
 namespace Lumbra.Ads;
 

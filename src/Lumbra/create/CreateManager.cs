@@ -7,6 +7,7 @@ using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Painting;
 using Lumbra.Platform;
+using Lumbra.Services;
 
 namespace Lumbra.Create;
 

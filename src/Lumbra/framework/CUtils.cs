@@ -5,7 +5,7 @@ using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Images;
 using Lumbra.Engine.Net;
 using Lumbra.Engine.Storage;
-using Lumbra.Platform;
+using Lumbra.Services;
 
 namespace Lumbra.Framework;
 

@@ -5,7 +5,7 @@ using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Storage;
 using Lumbra.Framework;
 using Lumbra.Painting.Replay;
-using Lumbra.Platform;
+using Lumbra.Services;
 
 namespace Lumbra.Library;
 

@@ -8,7 +8,7 @@ using Lumbra.Engine.Tweening;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Painting;
-using Lumbra.Platform;
+using Lumbra.Services;
 
 namespace Lumbra.Library;
 

@@ -5,7 +5,7 @@ using Lumbra.Engine.Storage;
 using Lumbra.Engine.Tweening;
 using Lumbra.Framework;
 using Lumbra.Library;
-using Lumbra.Platform;
+using Lumbra.Services;
 
 namespace Lumbra.Painting;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Ui;
-using Lumbra.Platform;
 using Lumbra.Ui;
 
 namespace Lumbra.Scenes;

@@ -1,7 +1,7 @@
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Input;
+using Lumbra.Pages;
 using Lumbra.Platform;
-using Lumbra.Platform.Pages;
 
 namespace Lumbra.Scenes;
 

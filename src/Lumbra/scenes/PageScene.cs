@@ -2,6 +2,7 @@ using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Rendering;
 using Lumbra.Platform;
+using Lumbra.Services;
 
 namespace Lumbra.Scenes;
 

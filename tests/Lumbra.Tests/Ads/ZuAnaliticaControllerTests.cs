@@ -5,6 +5,7 @@ using Lumbra.Engine.Hosting;
 using Lumbra.Engine.Storage;
 using Lumbra.Framework;
 using Lumbra.Platform;
+using Lumbra.Services;
 using Lumbra.Tests.Framework;
 using Lumbra.Tests.Support;
 

@@ -5,6 +5,7 @@ using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Net;
 using Lumbra.Platform;
 using Lumbra.Scenes;
+using Lumbra.Services;
 using Lumbra.Tests.Framework;
 using Lumbra.Tests.Support;
 

@@ -3,6 +3,7 @@ using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Hosting;
 using Lumbra.Framework;
 using Lumbra.Platform;
+using Lumbra.Services;
 using Lumbra.Tests.Support;
 
 namespace Lumbra.Tests.Framework;

@@ -5,8 +5,8 @@ using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Library;
 using Lumbra.Painting;
-using Lumbra.Platform;
 using Lumbra.Scenes;
+using Lumbra.Services;
 using Lumbra.Tests.Support;
 using Xunit.Sdk;
 

@@ -4,6 +4,7 @@ using Lumbra.Framework;
 using Lumbra.Library;
 using Lumbra.Platform;
 using Lumbra.Scenes;
+using Lumbra.Services;
 using Lumbra.Tests.Ads;
 using Lumbra.Tests.Framework;
 

@@ -1,7 +1,8 @@
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
+using Lumbra.Pages;
 using Lumbra.Platform;
-using Lumbra.Platform.Pages;
+using Lumbra.Services;
 using Lumbra.Tests.Painting;
 
 namespace Lumbra.Tests.Home;

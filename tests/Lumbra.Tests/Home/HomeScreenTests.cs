@@ -4,7 +4,7 @@ using Lumbra.Engine.Input;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Library;
-using Lumbra.Platform;
+using Lumbra.Services;
 using Lumbra.Tests.Painting;
 
 namespace Lumbra.Tests.Home;

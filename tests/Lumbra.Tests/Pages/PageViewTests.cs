@@ -5,8 +5,9 @@ using Lumbra.Engine.Images;
 using Lumbra.Engine.Input;
 using Lumbra.Engine.Net;
 using Lumbra.Engine.Ui;
+using Lumbra.Pages;
 using Lumbra.Platform;
-using Lumbra.Platform.Pages;
+using Lumbra.Services;
 using Lumbra.Tests.Framework;
 using Lumbra.Tests.Support;
 

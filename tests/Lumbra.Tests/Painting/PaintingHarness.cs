@@ -4,8 +4,8 @@ using Lumbra.Engine.Storage;
 using Lumbra.Framework;
 using Lumbra.Library;
 using Lumbra.Painting;
-using Lumbra.Platform;
 using Lumbra.Scenes;
+using Lumbra.Services;
 
 namespace Lumbra.Tests.Painting;
 
