@@ -1,9 +1,8 @@
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Input;
-using Lumbra.Pages;
 using Lumbra.Platform;
 
-namespace Lumbra.Scenes;
+namespace Lumbra.Pages;
 
 /// <summary>The back key closes the page view it sits on, as its close square does, and goes no further.</summary>
 public sealed class PageBackKey : Behaviour, IBackKeyHandler
