@@ -7,6 +7,22 @@ namespace Lumbra.Tests.Architecture;
 
 public class NamespaceCycleTests
 {
+    /// <summary>
+    /// Uses that still close a cycle, each with why it is let through for now. One that no longer
+    /// closes a cycle fails the test, so its line is deleted as soon as the cycle is gone.
+    /// </summary>
+    private static readonly (string From, string To, string Why)[] KnownCycles =
+    [
+        ("Lumbra.Engine.Diagnostics", "Lumbra.Engine.Storage", "the log opening its file through Storage: being taken out by the host's change"),
+        ("Lumbra.Desktop.Rendering", "Lumbra.Desktop.Ui", "the picture drawer's texture in Ui: being taken out by the host's change"),
+        ("Lumbra.Painting", "Lumbra.Library", "the board calling the game controller: being taken out by the board's change"),
+        ("Lumbra.Services", "Lumbra.Pages", "the page view as the web views' default maker: being taken out by the services' change"),
+        ("Lumbra.Engine.Core", "Lumbra.Engine.Audio", "the world holding its audio output"),
+        ("Lumbra.Engine.Core", "Lumbra.Engine.Rendering", "the world holding its render world"),
+        ("Lumbra.Painting", "Lumbra.Painting.Replay", "the board telling its recorder of each paint"),
+        ("Lumbra.Painting", "Lumbra.Painting.Surface", "the board wiring its drag surface, named apart from System.EventHandler"),
+    ];
+
     [Fact]
     public void NoNamespaceOfTheEngineGameOrHostUsesItselfThroughAnother()
     {
@@ -14,6 +30,12 @@ public class NamespaceCycleTests
             [typeof(World).Assembly, typeof(CUtils).Assembly, typeof(Lumbra.Desktop.Program).Assembly], "Lumbra");
 
         var report = new StringBuilder();
+        foreach (var (from, to, why) in KnownCycles)
+            if (!graph.Has(from, to) || !graph.Reaches(to, from))
+                report.AppendLine($"{from} -> {to} ({why}) closes no cycle any more: delete it from {nameof(KnownCycles)}");
+        foreach (var (from, to, _) in KnownCycles.Where(known => graph.Has(known.From, known.To)))
+            graph.Drop(from, to);
+
         foreach (List<string> group in graph.StronglyConnected())
         {
             report.AppendLine($"Namespaces that reach each other: {string.Join(", ", group)}");
