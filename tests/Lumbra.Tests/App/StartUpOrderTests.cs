@@ -17,7 +17,7 @@ public sealed class StartUpOrderTests : IDisposable
 {
     private readonly ILocaleBridge previousLocale = Devices.Locale;
     private readonly IDeviceServices previousDevice = Devices.Current;
-    private readonly QuietDevice device = new();
+    private readonly NoDevice device = new();
 
     public StartUpOrderTests()
     {

@@ -14,7 +14,7 @@ public class AppLinksTests : IDisposable
 {
     private readonly TempFolder folder = new();
     private readonly HeadlessHost host;
-    private readonly QuietDevice device = new();
+    private readonly NoDevice device = new();
     private readonly IDeviceServices previousDevice = Devices.Current;
     private readonly AppSettings previousSettings = AppSettings.Current;
     private readonly List<string> built = [];

@@ -46,7 +46,7 @@ internal sealed class HomeHarness : IDisposable
 
     public MainScene Scene { get; }
 
-    public QuietShareSheet Shares { get; } = new();
+    public NoShareSheet Shares { get; } = new();
 
     public World World => Host.World;
 
@@ -118,7 +118,7 @@ internal sealed class HomeHarness : IDisposable
     public void Dispose()
     {
         AppSettings.Current = previousSettings;
-        ShareSheets.Current = new QuietShareSheet();
+        ShareSheets.Current = new NoShareSheet();
         GameState.Reset();
         if (ownsFolder)
             Folder.Dispose();

@@ -14,7 +14,7 @@ namespace Lumbra.Tests.Home;
 public sealed class HomeLinksTests : IDisposable
 {
     private readonly IDeviceServices previousDevice = Devices.Current;
-    private readonly QuietDevice device = new();
+    private readonly NoDevice device = new();
     private readonly NuestraRig rig;
     private readonly MainScene scene;
 

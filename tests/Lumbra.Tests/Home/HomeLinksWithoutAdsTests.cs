@@ -12,7 +12,7 @@ namespace Lumbra.Tests.Home;
 public sealed class HomeLinksWithoutAdsTests : IDisposable
 {
     private readonly IDeviceServices previousDevice = Devices.Current;
-    private readonly QuietDevice device = new();
+    private readonly NoDevice device = new();
     private readonly HomeHarness home;
 
     public HomeLinksWithoutAdsTests()

@@ -20,7 +20,7 @@ public class PageViewTests : IDisposable
     private readonly LoopbackHttpServer server = new();
     private readonly TempFolder folder = new();
     private readonly HeadlessHost host;
-    private readonly QuietDevice device = new();
+    private readonly NoDevice device = new();
     private readonly IDeviceServices previousDevice = Devices.Current;
     private readonly List<string> messages = [];
     private readonly List<string> errors = [];

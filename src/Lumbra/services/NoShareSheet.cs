@@ -4,7 +4,7 @@ using Lumbra.Platform;
 namespace Lumbra.Services;
 
 /// <summary>A share sheet that passes nothing on: it logs and remembers what it was handed. Used headless.</summary>
-public sealed class QuietShareSheet : IShareSheet
+public sealed class NoShareSheet : IShareSheet
 {
     public List<string> SharedFiles { get; } = new();
 

@@ -7,7 +7,7 @@ namespace Lumbra.Services;
 /// Device services for a machine with nothing to drive: no vibration motor and no way to open
 /// addresses; it logs what it was asked. Used headless until a host provides its own.
 /// </summary>
-public sealed class QuietDevice : IDeviceServices
+public sealed class NoDevice : IDeviceServices
 {
     public int Vibrations { get; private set; }
 

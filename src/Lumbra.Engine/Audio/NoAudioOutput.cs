@@ -6,12 +6,12 @@ namespace Lumbra.Engine.Audio;
 /// Plays nothing but keeps time: a voice counts as playing until its clip's length has
 /// passed in real time (forever when looping), so game logic behaves as with sound.
 /// </summary>
-public sealed class SilentAudioOutput : IAudioOutput
+public sealed class NoAudioOutput : IAudioOutput
 {
     private readonly GameTime time;
     private readonly Dictionary<AudioPlayer, (float endsAt, float volume)> voices = new();
 
-    public SilentAudioOutput(GameTime time) => this.time = time;
+    public NoAudioOutput(GameTime time) => this.time = time;
 
     public void Play(AudioPlayer player, AudioClip clip, float volume, bool loop) =>
         voices[player] = (loop ? float.PositiveInfinity : time.UnscaledTime + clip.Length, volume);

@@ -7,7 +7,7 @@ namespace Lumbra.Services;
 /// The app-events SDK where there is none: always initialised, never hides the game, and an
 /// activation is only logged, never sent anywhere.
 /// </summary>
-public sealed class StandInAppEvents : IAppEventsSdk
+public sealed class NoAppEvents : IAppEventsSdk
 {
     public int Activations { get; private set; }
 
@@ -18,6 +18,6 @@ public sealed class StandInAppEvents : IAppEventsSdk
     public void ActivateApp()
     {
         Activations++;
-        Log.Info("aaa StandInAppEvents-20: app activation (logged only, nothing is sent)");
+        Log.Info("aaa NoAppEvents-20: app activation (logged only, nothing is sent)");
     }
 }
