@@ -25,7 +25,7 @@ public class GrayscaleRuleTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void ToGray(Rgba8 colour, Rgba8 expected) => Assert.Equal(expected, GrayscaleRule.ToGray(colour));
+    public void ToGray(Rgba8 color, Rgba8 expected) => Assert.Equal(expected, GrayscaleRule.ToGray(color));
 
     [Fact]
     public void ApplyConvertsEveryPixelAndRefusesAShortDestination()

@@ -19,7 +19,7 @@ namespace Lumbra.Create;
 /// </para>
 /// </summary>
 [SkipLocalsInit]
-public static class NearColourMerge
+public static class NearColorMerge
 {
     /// <summary>The largest colour distance that counts as similar.</summary>
     public const int Threshold = 60;

@@ -7,14 +7,14 @@ namespace Lumbra.Engine.Images;
 /// or RGBA, at any bit depth (16-bit samples keep their high byte, low depths are stretched to
 /// 0..255), with the transparent colour or palette alphas of a tRNS chunk.
 /// </summary>
-internal readonly struct PngColours
+internal readonly struct PngColors
 {
     private readonly PngHeader header;
     private readonly Rgba8[] palette;
     private readonly int transparentGrey;
     private readonly (int r, int g, int b) transparentRgb;
 
-    public PngColours(PngHeader header, ReadOnlySpan<byte> plte, ReadOnlySpan<byte> trns)
+    public PngColors(PngHeader header, ReadOnlySpan<byte> plte, ReadOnlySpan<byte> trns)
     {
         this.header = header;
         transparentGrey = -1;

@@ -3,7 +3,7 @@ using Lumbra.Engine.Images;
 
 namespace Lumbra.Tests.Create;
 
-public class NearColourMergeTests
+public class NearColorMergeTests
 {
     /// <summary>
     /// The merge as first written: neighbours, then a scan back over every earlier pixel; with
@@ -78,7 +78,7 @@ public class NearColourMergeTests
         var literal = (Rgba8[])pixels.Clone();
         LiteralMerge(literal, width);
         Assert.Equal(expected, literal);
-        NearColourMerge.Merge(pixels, width);
+        NearColorMerge.Merge(pixels, width);
         Assert.Equal(expected, pixels);
     }
 
@@ -105,7 +105,7 @@ public class NearColourMergeTests
             var pixels = MergePictures.Make(kind, random, w, h);
             var expected = (Rgba8[])pixels.Clone();
             LiteralMerge(expected, w);
-            NearColourMerge.Merge(pixels, w);
+            NearColorMerge.Merge(pixels, w);
             Assert.True(expected.AsSpan().SequenceEqual(pixels), $"kind {kind}, picture {picture} ({w} x {h}) differs");
         }
     }
@@ -118,7 +118,7 @@ public class NearColourMergeTests
         var pixels = MergePictures.WorstCase(w, h);
         var expected = (Rgba8[])pixels.Clone();
         LiteralMerge(expected, w);
-        NearColourMerge.Merge(pixels, w);
+        NearColorMerge.Merge(pixels, w);
         Assert.True(expected.AsSpan().SequenceEqual(pixels));
     }
 }
