@@ -23,7 +23,7 @@ public sealed class StudioEndToEndTests
     private const string Key = "end-to-end-key";
 
     [Fact]
-    public async Task TheGameShowsOpensAndPaintsAStudioPictureAsTodaysAndRegistersItsInstallOnceAfterConsent()
+    public async Task The_game_shows_opens_and_paints_a_studio_picture_as_todays_and_registers_its_install_once_after_consent()
     {
         using var data = new TempFolder();
         var studio = StudioApp.Build(["--urls", "http://127.0.0.1:0", "--data-dir", data.FullPath, "--Catalogue:Key=" + Key]);

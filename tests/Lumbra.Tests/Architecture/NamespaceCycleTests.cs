@@ -24,7 +24,7 @@ public class NamespaceCycleTests
     ];
 
     [Fact]
-    public void NoNamespaceOfTheEngineGameOrHostUsesItselfThroughAnother()
+    public void No_namespace_of_the_engine_game_or_host_uses_itself_through_another()
     {
         var graph = new NamespaceGraph(
             [typeof(World).Assembly, typeof(CUtils).Assembly, typeof(Lumbra.Desktop.Program).Assembly], "Lumbra");

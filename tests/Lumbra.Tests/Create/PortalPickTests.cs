@@ -59,7 +59,7 @@ public sealed class PortalPickTests : IDisposable
     private static string FileUri(string path) => new Uri(path).AbsoluteUri;
 
     [DBusFact]
-    public void APickedFileIsLoadedAndTheRequestAsksForPngAndJpegInAModalDialog()
+    public void A_picked_file_is_loaded_and_the_request_asks_for_png_and_jpeg_in_a_modal_dialog()
     {
         using var bus = PrivateSessionBus.Start();
         using var portal = FakeDesktopPortal.Start(bus.Address);
@@ -104,7 +104,7 @@ public sealed class PortalPickTests : IDisposable
 
     [DBusTheory]
     [MemberData(nameof(Endings))]
-    public void APickThatEndsWithoutAFileAnswersNothingOrFallsBackToTheBrowser(string answer, bool browser, string line)
+    public void A_pick_that_ends_without_a_file_answers_nothing_or_falls_back_to_the_browser(string answer, bool browser, string line)
     {
         using var bus = PrivateSessionBus.Start();
         using var portal = FakeDesktopPortal.Start(bus.Address);
@@ -131,7 +131,7 @@ public sealed class PortalPickTests : IDisposable
     }
 
     [DBusFact]
-    public void AResponseFromAnotherPeerOnTheRequestPathIsIgnored()
+    public void A_response_from_another_peer_on_the_request_path_is_ignored()
     {
         using var bus = PrivateSessionBus.Start();
         using var portal = FakeDesktopPortal.Start(bus.Address);
@@ -151,7 +151,7 @@ public sealed class PortalPickTests : IDisposable
 
     [DBusTheory]
     [MemberData(nameof(NoPortals))]
-    public void WithNoPortalTheBuiltInBrowserOpensAndTheAnswerHoldsForTheRun(string where)
+    public void With_no_portal_the_built_in_browser_opens_and_the_answer_holds_for_the_run(string where)
     {
         using var bus = PrivateSessionBus.Start();
         UseGallery(where switch
@@ -192,5 +192,5 @@ public sealed class PortalPickTests : IDisposable
     [InlineData("file:///tmp/cat%00.png", null)]
     [InlineData("cat.png", null)]
     [InlineData("", null)]
-    public void OnlyALocalFileUriGivesAPath(string uri, string? path) => Assert.Equal(path, PortalFileChooser.LocalPath(uri));
+    public void Only_a_local_file_uri_gives_a_path(string uri, string? path) => Assert.Equal(path, PortalFileChooser.LocalPath(uri));
 }
