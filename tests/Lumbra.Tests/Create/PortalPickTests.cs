@@ -3,7 +3,6 @@ using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Images;
 using Lumbra.Tests.Painting;
 using Lumbra.Tests.Support;
-using Xunit.Sdk;
 
 namespace Lumbra.Tests.Create;
 
@@ -45,15 +44,9 @@ public sealed class PortalPickTests : IDisposable
     /// <summary>Steps the world until the portal's pick has ended (its waiter is gone), bounded.</summary>
     private void StepUntilAnswered()
     {
-        var deadline = DateTime.UtcNow + Limit + Limit;
-        do
-        {
-            create.Host.Step();
-            if (DateTime.UtcNow > deadline)
-                throw new XunitException("The portal pick did not end in time");
-            Thread.Yield();
-        }
-        while (Waiting);
+        // One frame first: the pick's waiter may not be up yet.
+        create.Host.Step();
+        create.Host.StepUntil(() => !Waiting, "the portal pick to end", (Limit + Limit).TotalSeconds);
     }
 
     private static string FileUri(string path) => new Uri(path).AbsoluteUri;

@@ -53,7 +53,7 @@ public sealed class LogTests : IDisposable
     public void A_full_disk_never_makes_logging_throw_and_the_lines_go_on()
     {
         var path = folder.PathOf("lumbra.log");
-        Assert.True(Log.SetFile(path, p => new FullDiskStream(p, bytesBeforeFailure: 200)));
+        Assert.True(Log.SetFile(path, p => new FailingFileStream(p, bytesBeforeFailure: 200, FileMode.Append)));
         using var log = Log.Capture();
 
         for (var i = 0; i < 20; i++)
@@ -123,22 +123,5 @@ public sealed class LogTests : IDisposable
         Assert.Equal("line 199 of a long run", File.ReadAllLines(path)[^1]);
         Assert.DoesNotContain("xxxx", File.ReadAllText(path + ".1"));
         Assert.Equal(["lumbra.log", "lumbra.log.1"], Directory.GetFiles(folder.FullPath).Select(Path.GetFileName).Order());
-    }
-
-    /// <summary>A file whose disk gives out after a number of bytes, as a full disk does.</summary>
-    private sealed class FullDiskStream(string path, int bytesBeforeFailure) : FileStream(path, FileMode.Append)
-    {
-        private int left = bytesBeforeFailure;
-
-        public override void Write(byte[] buffer, int offset, int count)
-        {
-            var written = Math.Min(left, count);
-            base.Write(buffer, offset, written);
-            left -= written;
-            if (written < count)
-                throw new IOException("No space left on device");
-        }
-
-        public override void Write(ReadOnlySpan<byte> buffer) => Write(buffer.ToArray(), 0, buffer.Length);
     }
 }
