@@ -13,8 +13,6 @@ public class NamespaceCycleTests
     /// </summary>
     private static readonly (string From, string To, string Why)[] KnownCycles =
     [
-        ("Lumbra.Engine.Diagnostics", "Lumbra.Engine.Storage", "the log opening its file through Storage: being taken out by the host's change"),
-        ("Lumbra.Desktop.Rendering", "Lumbra.Desktop.Ui", "the picture drawer's texture in Ui: being taken out by the host's change"),
         ("Lumbra.Services", "Lumbra.Pages", "the page view as the web views' default maker: being taken out by the services' change"),
         ("Lumbra.Engine.Core", "Lumbra.Engine.Audio", "the world holding its audio output"),
         ("Lumbra.Engine.Core", "Lumbra.Engine.Rendering", "the world holding its render world"),
