@@ -47,7 +47,7 @@ public sealed class PictureCheckTests
     [InlineData(48, 40)]
     [InlineData(64, 12)]
     [InlineData(32, 1)]
-    public void An_icon_reduced_and_flattened_has_at_most_the_colours_asked_and_plays(int side, int colors)
+    public void An_icon_reduced_and_flattened_has_at_most_the_colors_asked_and_plays(int side, int colors)
     {
         var icon = TestPictures.Icon(side);
         var corner = icon.GetPixel32(0, 0);

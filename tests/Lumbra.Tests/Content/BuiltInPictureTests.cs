@@ -71,7 +71,7 @@ public class BuiltInPictureTests
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void Picture_is_square_within_the_boards_limits_with_a_playable_number_of_colours_and_its_grey_twin(string name)
+    public void Picture_is_square_within_the_boards_limits_with_a_playable_number_of_colors_and_its_grey_twin(string name)
     {
         var entry = Catalogue().Single(e => e.GetProperty("itemName").GetString() == name);
         var (color, size) = Decode(entry.GetProperty("colorImageUrl").GetString()!);

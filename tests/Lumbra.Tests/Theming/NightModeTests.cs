@@ -63,7 +63,7 @@ public sealed class NightModeTests : IDisposable
     }
 
     [Fact]
-    public void A_desktop_switch_recolours_the_open_board_at_once_but_its_greys_and_numbers_stay_as_they_were()
+    public void A_desktop_switch_recolors_the_open_board_at_once_but_its_greys_and_numbers_stay_as_they_were()
     {
         using var home = Home();
         var board = OpenHeart(home);
