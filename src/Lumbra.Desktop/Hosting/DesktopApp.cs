@@ -11,6 +11,7 @@ using Lumbra.Platform;
 using Lumbra.Scenes;
 using Lumbra.Scenes.Demo;
 using Lumbra.Scenes.Gallery;
+using Lumbra.Services;
 
 namespace Lumbra.Desktop.Hosting;
 

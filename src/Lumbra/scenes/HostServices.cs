@@ -1,6 +1,6 @@
 using Lumbra.Engine.Core;
+using Lumbra.Pages;
 using Lumbra.Platform;
-using Lumbra.Platform.Pages;
 
 namespace Lumbra.Scenes;
 

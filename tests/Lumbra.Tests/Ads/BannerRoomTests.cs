@@ -6,6 +6,7 @@ using Lumbra.Library;
 using Lumbra.Platform;
 using Lumbra.Tests.Painting;
 using Lumbra.Tests.Support;
+using Lumbra.Ui;
 using static Lumbra.Tests.Painting.PictureFactory;
 namespace Lumbra.Tests.Ads;
 

@@ -1,11 +1,9 @@
 using Lumbra.Ads;
 using Lumbra.Engine.Ui;
-using Lumbra.Platform;
-using Lumbra.Platform.Pages;
 using Lumbra.Scenes;
 using Lumbra.Tests.Framework;
-
 using Lumbra.Tests.Support;
+using Lumbra.Ui;
 
 namespace Lumbra.Tests.Ads;
 

@@ -1,5 +1,6 @@
 using Lumbra.Ads;
 using Lumbra.Engine.Input;
+using Lumbra.Pages;
 using Lumbra.Tests.Framework;
 
 using Lumbra.Tests.Support;
@@ -25,7 +26,7 @@ public class NuestraFullWindowTests
         Assert.NotSame(first, rig.Inter);
         Assert.True(rig.Inter!.Visibility);
         rig.Ads.Host.Step();
-        Assert.Single(rig.World.FindAll<Lumbra.Platform.Pages.PageView>());
+        Assert.Single(rig.World.FindAll<Lumbra.Pages.PageView>());
     }
 
     [Fact]

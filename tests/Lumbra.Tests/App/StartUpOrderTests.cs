@@ -5,6 +5,7 @@ using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Net;
 using Lumbra.Platform;
 using Lumbra.Scenes;
+using Lumbra.Services;
 using Lumbra.Tests.Framework;
 using Lumbra.Tests.Support;
 
@@ -14,7 +15,7 @@ namespace Lumbra.Tests.App;
 [Collection(FrameworkStatics.Name)]
 public sealed class StartUpOrderTests
 {
-    private readonly QuietDevice device = new();
+    private readonly NoDevice device = new();
 
     [Fact]
     public void Facts_then_configuration_then_adapters_then_the_question_and_nothing_leaves_the_machine()

@@ -9,7 +9,7 @@ namespace Lumbra.Tests.Content;
 public class BuiltInPictureBoardTests
 {
     [Fact]
-    public void Every_picture_opens_with_one_grey_per_colour_number()
+    public void Every_picture_opens_with_one_grey_per_color_number()
     {
         using var game = new MainSceneHarness();
         foreach (var name in BuiltInPictures.Names())

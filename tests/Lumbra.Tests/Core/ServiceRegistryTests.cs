@@ -3,6 +3,7 @@ using Lumbra.Engine.Hosting;
 using Lumbra.Engine.Net;
 using Lumbra.Framework;
 using Lumbra.Platform;
+using Lumbra.Services;
 using Lumbra.Tests.Support;
 
 namespace Lumbra.Tests.Core;
@@ -14,7 +15,7 @@ public sealed class ServiceRegistryTests
     public void EachWorldKeepsItsOwnServicesAndStateAndTheThreadReadsTheOneLastMadeOrStepped()
     {
         var first = new HeadlessHost();
-        var device = new QuietDevice();
+        var device = new NoDevice();
         Devices.Current = device;
         GameState.selectedNumber = 7;
 

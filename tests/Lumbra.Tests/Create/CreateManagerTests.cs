@@ -146,7 +146,7 @@ public class CreateManagerTests
     }
 
     [Fact]
-    public void Transparent_pixels_of_any_colour_are_clear_in_both_pictures_as_on_the_board()
+    public void Transparent_pixels_of_any_color_are_clear_in_both_pictures_as_on_the_board()
     {
         using var create = new CreateHarness();
         var photo = new PixelImage(200, 200);

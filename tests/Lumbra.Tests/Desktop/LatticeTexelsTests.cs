@@ -22,7 +22,7 @@ public class LatticeTexelsTests
     }
 
     [Fact]
-    public void The_first_sync_fills_every_row_with_quad_colours_and_leaves_empty_cells_clear()
+    public void The_first_sync_fills_every_row_with_quad_colors_and_leaves_empty_cells_clear()
     {
         var (mesh, texels) = Build();
         for (var q = 0; q < Cells.Length; q++)
@@ -65,7 +65,7 @@ public class LatticeTexelsTests
     }
 
     [Fact]
-    public void A_colour_that_splits_a_quad_makes_the_mesh_plain_with_its_other_colours_kept()
+    public void A_color_that_splits_a_quad_makes_the_mesh_plain_with_its_other_colors_kept()
     {
         var (mesh, texels) = Build();
         mesh.SetQuadColor(1, Red);

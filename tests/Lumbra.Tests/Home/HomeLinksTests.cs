@@ -4,6 +4,7 @@ using Lumbra.Framework;
 using Lumbra.Library;
 using Lumbra.Platform;
 using Lumbra.Scenes;
+using Lumbra.Services;
 using Lumbra.Tests.Ads;
 using Lumbra.Tests.Framework;
 
@@ -14,7 +15,7 @@ namespace Lumbra.Tests.Home;
 [Collection(TimedLoopbackCollection.Name)]
 public sealed class HomeLinksTests : IDisposable
 {
-    private readonly QuietDevice device = new();
+    private readonly NoDevice device = new();
     private readonly NuestraRig rig;
     private readonly MainScene scene;
 

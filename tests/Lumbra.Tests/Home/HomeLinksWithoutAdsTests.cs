@@ -1,7 +1,8 @@
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
+using Lumbra.Pages;
 using Lumbra.Platform;
-using Lumbra.Platform.Pages;
+using Lumbra.Services;
 using Lumbra.Tests.Painting;
 
 using Lumbra.Tests.Support;
@@ -10,7 +11,7 @@ namespace Lumbra.Tests.Home;
 /// <summary>The home screen's privacy and rate buttons with ads off (no ad layer at all), and rate with nothing to open the store page.</summary>
 public sealed class HomeLinksWithoutAdsTests : IDisposable
 {
-    private readonly QuietDevice device = new();
+    private readonly NoDevice device = new();
     private readonly MainSceneHarness home;
 
     public HomeLinksWithoutAdsTests()

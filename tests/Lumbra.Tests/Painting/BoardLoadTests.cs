@@ -8,7 +8,7 @@ namespace Lumbra.Tests.Painting;
 public class BoardLoadTests
 {
     [Fact]
-    public void Two_by_two_picture_numbers_colours_in_scan_order()
+    public void Two_by_two_picture_numbers_colors_in_scan_order()
     {
         using var game = new MainSceneHarness();
         // Rows top down: (0,1)=white (1,1)=blue over (0,0)=red (1,0)=red.
@@ -117,7 +117,7 @@ public class BoardLoadTests
     }
 
     [Fact]
-    public void A_picture_without_colours_has_no_pages_and_no_selection()
+    public void A_picture_without_colors_has_no_pages_and_no_selection()
     {
         using var game = new MainSceneHarness();
         var board = game.Open("blank", FromRows(new[] { White, Clear }, new[] { Clear, White }));

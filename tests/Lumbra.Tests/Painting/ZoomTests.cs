@@ -27,7 +27,7 @@ public class ZoomTests
     [InlineData(0.0f, 0f)]
     [InlineData(0.65f, 0.5f)]
     [InlineData(1f, 1f)]
-    public void The_highlight_runs_from_its_first_colour_at_point_three_to_its_second_at_one(float zoom, float share)
+    public void The_highlight_runs_from_its_first_color_at_point_three_to_its_second_at_one(float zoom, float share)
     {
         using var game = new MainSceneHarness(mobile: true);
         var board = game.Open("glow", Stripes(8, 4));

@@ -10,6 +10,7 @@ using Lumbra.Library;
 using Lumbra.Painting;
 using Lumbra.Platform;
 using Lumbra.Scenes;
+using Lumbra.Services;
 
 namespace Lumbra.Tests.Support;
 
@@ -81,9 +82,9 @@ internal sealed class MainSceneHarness : IDisposable
 
     public PaintingScene Screen => Scene.Painting;
 
-    public QuietDevice Device { get; } = new();
+    public NoDevice Device { get; } = new();
 
-    public QuietShareSheet Shares { get; } = new();
+    public NoShareSheet Shares { get; } = new();
 
     public RecordingAudioOutput Audio { get; }
 

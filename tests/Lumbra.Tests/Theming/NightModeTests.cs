@@ -3,6 +3,7 @@ using Lumbra.Engine.Rendering;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Platform;
+using Lumbra.Services;
 using Lumbra.Tests.Home;
 using Lumbra.Tests.Painting;
 using Lumbra.Tests.Support;
@@ -58,7 +59,7 @@ public sealed class NightModeTests
     }
 
     [Fact]
-    public void A_desktop_switch_recolours_the_open_board_at_once_but_its_greys_and_numbers_stay_as_they_were()
+    public void A_desktop_switch_recolors_the_open_board_at_once_but_its_greys_and_numbers_stay_as_they_were()
     {
         using var home = Home();
         var board = OpenHeart(home);

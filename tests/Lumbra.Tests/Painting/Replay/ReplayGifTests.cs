@@ -47,7 +47,7 @@ public class ReplayGifTests
     }
 
     [Fact]
-    public void A_picture_of_more_colours_than_a_palette_holds_ends_close_to_itself()
+    public void A_picture_of_more_colors_than_a_palette_holds_ends_close_to_itself()
     {
         var (color, gray) = Generate(24, (x, y) => new Rgba8((byte)(x * 10), (byte)(y * 10), (byte)((x * y) % 200)));
         var picture = ReplayPicture.From(color, gray)!;
