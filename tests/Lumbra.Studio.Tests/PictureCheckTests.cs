@@ -22,7 +22,7 @@ public sealed class PictureCheckTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void APictureHasTheProblemThatKeepsItFromPlaying(string name, string? problem)
+    public void A_picture_has_the_problem_that_keeps_it_from_playing(string name, string? problem)
     {
         var picture = name switch
         {
@@ -47,7 +47,7 @@ public sealed class PictureCheckTests
     [InlineData(48, 40)]
     [InlineData(64, 12)]
     [InlineData(32, 1)]
-    public void AnIconReducedAndFlattenedHasAtMostTheColoursAskedAndPlays(int side, int colours)
+    public void An_icon_reduced_and_flattened_has_at_most_the_colours_asked_and_plays(int side, int colours)
     {
         var icon = TestPictures.Icon(side);
         var corner = icon.GetPixel32(0, 0);
@@ -61,7 +61,7 @@ public sealed class PictureCheckTests
     }
 
     [Fact]
-    public void ReductionLeavesAPictureThatAlreadyPlaysAsItIs()
+    public void Reduction_leaves_a_picture_that_already_plays_as_it_is()
     {
         var picture = TestPictures.Stripes(8, 8, 6);
         var before = picture.GetPixels32();
@@ -73,7 +73,7 @@ public sealed class PictureCheckTests
     }
 
     [Fact]
-    public void FlatteningMakesMostlyClearPixelsClearAndMostlySolidOnesOpaqueOverWhite()
+    public void Flattening_makes_mostly_clear_pixels_clear_and_mostly_solid_ones_opaque_over_white()
     {
         var picture = Filled(new Rgba8(0, 0, 0, 100), new Rgba8(0, 0, 0, 200));
 

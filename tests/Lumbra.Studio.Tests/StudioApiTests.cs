@@ -47,7 +47,7 @@ public abstract class StudioApiTests : IDisposable
     [InlineData("", HttpStatusCode.Unauthorized)]
     [InlineData("test-catalogue-keY", HttpStatusCode.Unauthorized)]
     [InlineData(StudioHost.Key, HttpStatusCode.OK)]
-    public async Task CatalogueAnswersOnlyTheRightKeyAndRefusalsHaveNoBody(string? key, HttpStatusCode expected)
+    public async Task Catalogue_answers_only_the_right_key_and_refusals_have_no_body(string? key, HttpStatusCode expected)
     {
         var client = Host.CreateClient();
         using var request = new HttpRequestMessage(HttpMethod.Get, "/catalogue.json");
@@ -63,7 +63,7 @@ public abstract class StudioApiTests : IDisposable
     }
 
     [SkippableFact]
-    public async Task CatalogueListsPublishedPicturesInOrderWithThemesAndTheDayAndItsImagesAreTheGameRulesOwn()
+    public async Task Catalogue_lists_published_pictures_in_order_with_themes_and_the_day_and_its_images_are_the_game_rules_own()
     {
         var pictures = Host.Service<PictureStore>();
         var color = TestPictures.Stripes(8, 8, 3);
@@ -92,7 +92,7 @@ public abstract class StudioApiTests : IDisposable
     }
 
     [SkippableFact]
-    public async Task PicturesAreImmutableAtTheirContentAddressAndRevalidateByETag()
+    public async Task Pictures_are_immutable_at_their_content_address_and_revalidate_by_e_tag()
     {
         var png = TestPictures.Stripes(4, 4, 2).EncodePng();
         await Host.Service<PictureStore>().AddAsync(new PictureEdit("p", "", false, 0, null, true), png, png, 4, 2);
@@ -117,7 +117,7 @@ public abstract class StudioApiTests : IDisposable
     }
 
     [SkippableFact]
-    public async Task AdConfigurationIsWhatTheGamesParserReadsAndUnknownAppsGetNothing()
+    public async Task Ad_configuration_is_what_the_games_parser_reads_and_unknown_apps_get_nothing()
     {
         var client = Host.CreateClient();
         using var response = await client.GetAsync("/get_app_cliente?id=7&version=1&user=admin");
@@ -138,7 +138,7 @@ public abstract class StudioApiTests : IDisposable
     [InlineData("pais=FR&idioma=fr&categorias[]=puzles", new[] { "everyone" })]
     [InlineData("pais=es&idioma=ES&categorias[]=ARTE&categorias[]=x", new[] { "everyone", "spain", "art" })]
     [InlineData("pais=00&idioma=00", new[] { "everyone" })]
-    public async Task CampaignsAreFilteredAsTheGamesQueryAsksAndReadByTheGame(string query, string[] expected)
+    public async Task Campaigns_are_filtered_as_the_games_query_asks_and_read_by_the_game(string query, string[] expected)
     {
         var ads = Host.Service<AdStore>();
         foreach (var c in (await ads.CampaignsAsync()).ToList())
@@ -158,7 +158,7 @@ public abstract class StudioApiTests : IDisposable
     }
 
     [SkippableFact]
-    public async Task InstallIsAnsweredRecibidoAndCountedOncePerDeviceEvenWhenReportedTogether()
+    public async Task Install_is_answered_recibido_and_counted_once_per_device_even_when_reported_together()
     {
         var client = Host.CreateClient();
         const string query = "/analytic-recieve?i=7&n=Lumbra&p=Android&c=ES&l=es&v=1&d=";
@@ -182,7 +182,7 @@ public abstract class StudioApiTests : IDisposable
     [InlineData("i=seven&d=x")]
     [InlineData("i=7&d=x&d=y")]
     [InlineData("i=7&c=TOOLONGCOUNTRY&d=x")]
-    public async Task BadInstallReportsGetA400AndALogLineAndStoreNothing(string query)
+    public async Task Bad_install_reports_get_a_400_and_a_log_line_and_store_nothing(string query)
     {
         using var response = await Host.CreateClient().GetAsync("/analytic-recieve?" + query);
 
@@ -192,7 +192,7 @@ public abstract class StudioApiTests : IDisposable
     }
 
     [SkippableFact]
-    public async Task UsagePingsAreCountedPerDayAndLeaveNoInstall()
+    public async Task Usage_pings_are_counted_per_day_and_leave_no_install()
     {
         var client = Host.CreateClient();
         for (var i = 0; i < 3; i++)
@@ -210,7 +210,7 @@ public abstract class StudioApiTests : IDisposable
     [InlineData("/ulm/htmls/unity_gdpr.html", "unity_gdpr.html")]
     [InlineData("/ulm/htmls/brightfold_gdpr.html", "brightfold_gdpr.html")]
     [InlineData("/publi/htmls/defaultInterAndroid.html?enviar_eventos=true&app_origen=7", "defaultInterAndroid.html")]
-    public async Task LegalAndDefaultPagesAreTheGamesOwn(string path, string file)
+    public async Task Legal_and_default_pages_are_the_games_own(string path, string file)
     {
         using var response = await Host.CreateClient().GetAsync(path);
 
@@ -220,7 +220,7 @@ public abstract class StudioApiTests : IDisposable
     }
 
     [SkippableFact]
-    public async Task ARestartOnTheSameDataRunsNoStepTwiceAndKeepsTheData()
+    public async Task A_restart_on_the_same_data_runs_no_step_twice_and_keeps_the_data()
     {
         var client = Host.CreateClient();
         await client.GetAsync("/analytic-recieve?i=7&d=kept");

@@ -15,7 +15,7 @@ public sealed class StudioBrowserTests
     private static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "studio-shots");
 
     [SkippableFact]
-    public async Task SignInUploadMakeItTodaysSeeItInTheCatalogueAndTheChartsWhileForgedFormsAndWrongPasswordsAreRefused()
+    public async Task Sign_in_upload_make_it_todays_see_it_in_the_catalogue_and_the_charts_while_forged_forms_and_wrong_passwords_are_refused()
     {
         Skip.IfNot(File.Exists(Chromium), $"No {Chromium} (Debian package chromium; .ci/run installs it): the browser test is skipped.");
         Directory.CreateDirectory(Shots);

@@ -23,7 +23,7 @@ public sealed class StudioEndToEndTests
     private const string Key = "end-to-end-key";
 
     [Fact]
-    public async Task TheGameShowsOpensAndPaintsAStudioPictureAsTodaysAndRegistersItsInstallOnceAfterConsent()
+    public async Task The_game_shows_opens_and_paints_a_studio_picture_as_todays_and_registers_its_install_once_after_consent()
     {
         using var data = new TempFolder();
         var studio = StudioApp.Build(["--urls", "http://127.0.0.1:0", "--data-dir", data.FullPath, "--Catalogue:Key=" + Key]);
@@ -53,7 +53,7 @@ public sealed class StudioEndToEndTests
                 var cell = StepUntilCell(rig, "from studio");
                 // The studio made it today's picture: the library's Today card shows it.
                 var daily = GameController.instance.dailyPicture!;
-                StepUntil(rig, () => daily.TodaysName() == "from studio", "the studio's picture on the Today card");
+                rig.Host.StepUntil(() => daily.TodaysName() == "from studio", "the studio's picture on the Today card");
                 Assert.Equal("from studio", daily.Days.NameFor(daily.today()));
                 rig.Host.Input.Click(cell.Object);
                 rig.Host.StepFrames(3);
@@ -76,7 +76,7 @@ public sealed class StudioEndToEndTests
             ZuAnaliticaController.inicializada = false;
             using (var rig = new AppRig(firstStartOfRun: false, consent: ZuGDPRPopup.Aceptado, settings: settings))
             {
-                StepUntil(rig, () => rig.World.Prefs.GetInt(ZuAnaliticaController.RegisteredKey, 0) == 1, "the install registered");
+                rig.Host.StepUntil(() => rig.World.Prefs.GetInt(ZuAnaliticaController.RegisteredKey, 0) == 1, "the install registered");
                 rig.Host.StepSeconds(1f);
                 Assert.Equal(1, await usage.InstallCountAsync());
             }
@@ -94,18 +94,7 @@ public sealed class StudioEndToEndTests
         var controller = GameController.instance;
         rig.Host.Input.Click(controller.footerbuttons[GameController.LibraryTab].Object);
         LibraryItem? cell = null;
-        StepUntil(rig, () => (cell = controller.gridLayout!.Object.Children.Select(c => c.GetComponent<LibraryItem>()).FirstOrDefault(i => i?.itemName == name)) != null, "the studio's picture in the library");
+        rig.Host.StepUntil(() => (cell = controller.gridLayout!.Object.Children.Select(c => c.GetComponent<LibraryItem>()).FirstOrDefault(i => i?.itemName == name)) != null, "the studio's picture in the library");
         return cell!;
-    }
-
-    private static void StepUntil(AppRig rig, Func<bool> condition, string what)
-    {
-        var frames = 0;
-        Poll.Until(() =>
-        {
-            rig.Host.Step();
-            return condition() || ++frames > 100_000;
-        }, what, TimeSpan.FromSeconds(15));
-        Assert.True(condition(), what);
     }
 }

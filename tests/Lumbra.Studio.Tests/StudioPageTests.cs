@@ -20,7 +20,7 @@ public sealed class StudioPageTests : IAsyncLifetime
     [InlineData(StudioHost.AdminName, "wrong password here")]
     [InlineData("nobody", StudioHost.AdminPassword)]
     [InlineData("", "")]
-    public async Task AWrongNameOrPasswordSignsNobodyIn(string name, string password)
+    public async Task A_wrong_name_or_password_signs_nobody_in(string name, string password)
     {
         var browser = host.Browser();
         using var response = await browser.SignInAsync(name, password);
@@ -32,7 +32,7 @@ public sealed class StudioPageTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task TheRightPasswordSignsInAndPostsWithoutTheFormTokenAreRefused()
+    public async Task The_right_password_signs_in_and_posts_without_the_form_token_are_refused()
     {
         var browser = host.Browser();
         using (var signIn = await browser.SignInAsync())
@@ -54,7 +54,7 @@ public sealed class StudioPageTests : IAsyncLifetime
     [InlineData("203.0.113.9", false, HttpStatusCode.NotFound)]
     [InlineData("203.0.113.9", true, HttpStatusCode.OK)]
     [InlineData("::1", false, HttpStatusCode.OK)]
-    public async Task StudioPagesAnswerOnlyLoopbackUnlessOpened(string client, bool open, HttpStatusCode expected)
+    public async Task Studio_pages_answer_only_loopback_unless_opened(string client, bool open, HttpStatusCode expected)
     {
         using var opened = new StudioHost(postgres: false, new() { ["Studio:OpenAdmin"] = open.ToString() }) { ClientAddress = IPAddress.Parse(client) };
 
@@ -63,7 +63,7 @@ public sealed class StudioPageTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task PublicEndpointsAreLimitedPerClientAddress()
+    public async Task Public_endpoints_are_limited_per_client_address()
     {
         using var limited = new StudioHost(postgres: false, new() { ["RateLimit:Burst"] = "3", ["RateLimit:PermitsPerSecond"] = "1" });
         var client = limited.CreateClient();
@@ -80,7 +80,7 @@ public sealed class StudioPageTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task AnIconIsRefusedAsItIsThenReducedFlattenedSavedAndServedWithTheGamesGreyImage()
+    public async Task An_icon_is_refused_as_it_is_then_reduced_flattened_saved_and_served_with_the_games_grey_image()
     {
         var browser = host.Browser();
         await browser.SignInAsync();
@@ -112,7 +112,7 @@ public sealed class StudioPageTests : IAsyncLifetime
     [Theory]
     [InlineData(40, 30, "not square")]
     [InlineData(300, 300, "more than the limit of 256")]
-    public async Task PicturesThatCannotPlayEvenReducedAreRefused(int width, int height, string reason)
+    public async Task Pictures_that_cannot_play_even_reduced_are_refused(int width, int height, string reason)
     {
         var browser = host.Browser();
         await browser.SignInAsync();
@@ -125,7 +125,7 @@ public sealed class StudioPageTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task AFileThatIsNoPngIsRefusedWithAMessageNotAnError()
+    public async Task A_file_that_is_no_png_is_refused_with_a_message_not_an_error()
     {
         var browser = host.Browser();
         await browser.SignInAsync();
@@ -137,7 +137,7 @@ public sealed class StudioPageTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task TodaysPictureTakesTheDayFromAnyOtherAndShowsInTheCatalogue()
+    public async Task Todays_picture_takes_the_day_from_any_other_and_shows_in_the_catalogue()
     {
         var pictures = host.Service<PictureStore>();
         var png = TestPictures.Stripes(8, 8, 3).EncodePng();
@@ -159,7 +159,7 @@ public sealed class StudioPageTests : IAsyncLifetime
     [InlineData("""{"tiempo_entre_inters":[30],"categories":["a"],"ubicaciones":[{"id_ubicacion":"x-1","nombre_ubicacion":"banner","resolucion_ubicacion":"728X90px","orden_redes":["Admob"]}]}""", "tamaño")]
     [InlineData("""{"tiempo_entre_inters":[30],"categories":["a"],"ubicaciones":[{"id_ubicacion":"x-3","nombre_ubicacion":"interstitial","orden_redes":["Admob"]}]}""", "índice")]
     [InlineData("""{"tiempo_entre_inters":[30],"categories":["a"],"ubicaciones":[}""", "Not saved")]
-    public async Task AnAdConfigurationTheGameWouldRefuseIsNotSaved(string document, string reason)
+    public async Task An_ad_configuration_the_game_would_refuse_is_not_saved(string document, string reason)
     {
         var browser = host.Browser();
         await browser.SignInAsync();
@@ -172,7 +172,7 @@ public sealed class StudioPageTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task AnAdConfigurationAndACampaignTheGameReadsAreSavedAndServed()
+    public async Task An_ad_configuration_and_a_campaign_the_game_reads_are_saved_and_served()
     {
         var browser = host.Browser();
         await browser.SignInAsync();
@@ -192,7 +192,7 @@ public sealed class StudioPageTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task NumbersShowInstallsPerDayAndCountryAndPingsAsCharts()
+    public async Task Numbers_show_installs_per_day_and_country_and_pings_as_charts()
     {
         var client = host.CreateClient();
         await client.GetAsync("/analytic-recieve?i=7&c=ES&d=one");

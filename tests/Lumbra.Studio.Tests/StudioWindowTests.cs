@@ -25,7 +25,7 @@ public sealed class StudioWindowTests(XvfbDisplay display)
     private const int SquareY = 540;
 
     [WindowFact(NeedsXdotool = true)]
-    public async Task TheWindowsLibraryShowsTheStudiosPictureWhichOpensOnTheBoardAndPaints()
+    public async Task The_windows_library_shows_the_studios_picture_which_opens_on_the_board_and_paints()
     {
         Directory.CreateDirectory(ShotsFolder);
         await using var studio = await RunningStudio.StartAsync();

@@ -4,7 +4,8 @@ namespace Lumbra.Ads;
 
 /// <summary>
 /// The working side of the controller: the adapters, one waterfall position per placement, the
-/// interstitial pacing clock, banners on scene loads, and the four events of the singleton.
+/// interstitial pacing clock, banners on scene loads, and the four events of the singleton. A
+/// waterfall step is <see cref="AdWaterfall"/>'s; the events are raised through <see cref="AdReports"/>.
 /// </summary>
 public sealed partial class PubliController
 {
@@ -25,13 +26,6 @@ public sealed partial class PubliController
     public event EventHandler<IncentivadoEventArgs>? DarRecompensaIncentivado;
     public event EventHandler<InterstitialEventArgs>? OnInterstitialOpened;
     public event EventHandler<InterstitialEventArgs>? OnInterstitialClosed;
-
-    private enum Tipo
-    {
-        Inter,
-        Banner,
-        Incentivado,
-    }
 
     /// <summary>Binds the adapter of every object in <see cref="controladoresRedes"/> and starts it; then prepares consent.</summary>
     public void inicializarControladoresRedes()
@@ -96,7 +90,7 @@ public sealed partial class PubliController
     public static void cargarInter(int i)
     {
         Log.Info("aaa11: Cargando Inter " + i);
-        if (!Existe(Tipo.Inter, i))
+        if (!AdWaterfall.Existe(AdWaterfall.Tipo.Inter, i))
             return;
         indicesCascadaInter[i] = 0;
         var now = Time_now();
@@ -127,7 +121,7 @@ public sealed partial class PubliController
     public void cargarBanner(int i)
     {
         Log.Info("aaa PubliController-290: Cargando Banner " + i);
-        if (!Existe(Tipo.Banner, i))
+        if (!AdWaterfall.Existe(AdWaterfall.Tipo.Banner, i))
             return;
         indicesCascadaBanner[i] = 0;
         cargarSiguienteBanner(i);
@@ -160,39 +154,39 @@ public sealed partial class PubliController
     public void mostrarIncentivado(int i)
     {
         Log.Info("aaa: Cargando Incentivado " + i);
-        if (!Existe(Tipo.Incentivado, i))
+        if (!AdWaterfall.Existe(AdWaterfall.Tipo.Incentivado, i))
             return;
         indicesCascadaIncentivados[i] = 0;
         cargarSiguienteIncentivado(i);
     }
 
-    public static void cargarSiguienteInter(int i) => Paso(Tipo.Inter, i);
+    public static void cargarSiguienteInter(int i) => AdWaterfall.Paso(AdWaterfall.Tipo.Inter, i);
 
-    public void cargarSiguienteBanner(int i) => Paso(Tipo.Banner, i);
+    public void cargarSiguienteBanner(int i) => AdWaterfall.Paso(AdWaterfall.Tipo.Banner, i);
 
-    public static void cargarSiguienteIncentivado(int i) => Paso(Tipo.Incentivado, i);
+    public static void cargarSiguienteIncentivado(int i) => AdWaterfall.Paso(AdWaterfall.Tipo.Incentivado, i);
 
     public void InterstitialOpened(string red)
     {
         Log.Info("aaa PubliController-94: Interstitial Abierto: " + red);
-        Raise(publiController?.OnInterstitialOpened, new InterstitialEventArgs { Red = red });
+        AdReports.Raise(publiController?.OnInterstitialOpened, new InterstitialEventArgs { Red = red });
     }
 
     public void InterstitialCerrado(string red)
     {
         Log.Info("aaa PubliController-96: Interstitial Cerrado: " + red);
-        Raise(publiController?.OnInterstitialClosed, new InterstitialEventArgs { Red = red });
+        AdReports.Raise(publiController?.OnInterstitialClosed, new InterstitialEventArgs { Red = red });
     }
 
     public void IncentivadoCargado(string red)
     {
         Log.Info("aaa PubliController-98: Incentivado Cargado: " + red);
-        Raise(publiController?.OnIncentivadoCargado, new IncentivadoEventArgs { Red = red });
+        AdReports.Raise(publiController?.OnIncentivadoCargado, new IncentivadoEventArgs { Red = red });
     }
 
     public void RecompensaIncentivado(string red)
     {
-        Raise(publiController?.DarRecompensaIncentivado, new IncentivadoEventArgs { Red = red });
+        AdReports.Raise(publiController?.DarRecompensaIncentivado, new IncentivadoEventArgs { Red = red });
         Log.Info("aaa PubliController-88: Dar recompensa: " + red);
     }
 
@@ -206,79 +200,6 @@ public sealed partial class PubliController
             cargarBanner(0);
         if (!escenasSinInters.Contains(scene, StringComparison.Ordinal))
             cargarInter(0);
-    }
-
-    /// <summary>One waterfall step: try the network at the placement's position and move the position on.</summary>
-    private static void Paso(Tipo tipo, int i)
-    {
-        if (!Existe(tipo, i))
-            return;
-        var (indices, ubicaciones, k, l) = tipo switch
-        {
-            Tipo.Inter => (indicesCascadaInter, ubicacionesInters, "inter", "Inter"),
-            Tipo.Banner => (indicesCascadaBanner, ubicacionesBanners, "banner", "Banner"),
-            _ => (indicesCascadaIncentivados, ubicacionesIncentivados, "incentivado", "Incentivado"),
-        };
-        var p = indices[i];
-        indices[i] = p + 1;
-        var orden = ubicaciones?[i]?.orden;
-        if (orden == null || p >= orden.Length)
-        {
-            Log.Info("La cascada ha terminado sin poder cargar ningún " + k);
-            return;
-        }
-        var key = orden[p];
-        var adapter = getControladorRed(key);
-        if (adapter == null)
-        {
-            Log.Error("No hay controlador para la red " + key);
-            return;
-        }
-        Log.Info("aaa11: Lanzando " + l + " " + adapter.red);
-        switch (tipo)
-        {
-            case Tipo.Inter:
-                adapter.mostrarInterstitial(i);
-                break;
-            case Tipo.Banner:
-                adapter.mostrarBanner(i);
-                break;
-            default:
-                adapter.mostrarIncentivado(i);
-                break;
-        }
-    }
-
-    private static bool Existe(Tipo tipo, int i)
-    {
-        var (indices, k) = tipo switch
-        {
-            Tipo.Inter => (indicesCascadaInter, "inter"),
-            Tipo.Banner => (indicesCascadaBanner, "banner"),
-            _ => (indicesCascadaIncentivados, "incentivado"),
-        };
-        if (i >= 0 && i < indices.Length)
-            return true;
-        Log.Error("El " + k + " " + i + " que estás intentando cargar no existe.");
-        return false;
-    }
-
-    /// <summary>Calls each handler with the singleton as sender; one handler's failure is logged and the others still run.</summary>
-    private static void Raise<T>(EventHandler<T>? handlers, T args)
-    {
-        if (handlers == null)
-            return;
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((EventHandler<T>)handler)(publiController, args);
-            }
-            catch (Exception e)
-            {
-                Log.Error($"aaa PubliController-99: Un manejador de {typeof(T).Name} falló: {e}");
-            }
-        }
     }
 
     private static void ReiniciarCascadas()

@@ -1,11 +1,8 @@
 using System.Collections;
-using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Input;
-using Lumbra.Engine.Net;
 using Lumbra.Engine.Ui;
 using Lumbra.Platform;
 using Lumbra.Platform.Pages;
@@ -18,21 +15,32 @@ namespace Lumbra.Ads;
 /// of the chosen creative and the tracking parameters. When no creative fits, a default page of
 /// the web host stands in. It always serves and never hands a request back to the waterfall,
 /// except for a show that has no placement to name. The same views show any page full window
-/// (privacy, ad policies), and links go out through the device's opener. This file holds the
-/// adapter's lifecycle and the campaign list; the pages and the full-window panels are in the
-/// other parts.
+/// (privacy, ad policies), and links go out through the device's opener. This class holds the
+/// adapter's lifecycle, its scene fields and its operations; the campaigns are fetched and
+/// rotated by <see cref="NuestraCampaigns"/>, the addresses built by <see cref="NuestraAddresses"/>,
+/// pages loaded by <see cref="NuestraPageLoader"/>, and shown by <see cref="NuestraBanner"/> and
+/// <see cref="NuestraScreens"/>.
 /// </summary>
-public sealed partial class ZuNuestraController : ZuControladorRedParent, IBackKeyHandler
+public sealed class ZuNuestraController : ZuControladorRedParent, IBackKeyHandler
 {
     public const string NombreObjeto = "NuestraController";
     public const string Red = "Nuestra";
     public const string RutaCampanyas = "/get_campanas_cliente";
     public const string RutaPoliticas = "/ulm/htmls/brightfold_gdpr.html";
+    public const string PaginaBannerDefecto = "/publi/htmls/defaultBannerAndroid.html";
+    public const string PaginaInterDefecto = "/publi/htmls/defaultInterAndroid.html";
+    public const string PaginaIncentivadoDefecto = "/publi/htmls/defaultIncentivadoAndroid.html";
 
     /// <summary>The largest campaign list accepted.</summary>
     public const int MaxBytesCampanyas = 256 * 1024;
 
-    private const string Tag = "aaa ZuNuestraController-";
+    /// <summary>The largest packaged page file copied for showing.</summary>
+    public const int MaxBytesPagina = 1024 * 1024;
+
+    /// <summary>How long the rewarded page's close button stays locked, in whole seconds of the ad clock.</summary>
+    public const int SegundosBloqueo = 15;
+
+    internal const string Tag = "aaa ZuNuestraController-";
 
     public static bool inicializado;
     public static ZuNuestraController? esta;
@@ -64,14 +72,30 @@ public sealed partial class ZuNuestraController : ZuControladorRedParent, IBackK
     /// </summary>
     public bool servidorWebIntegrado;
 
-    private static readonly WebRequestOptions OpcionesCampanyas = new() { Timeout = TimeSpan.FromSeconds(20), MaxBytes = MaxBytesCampanyas };
+    internal SceneObject? panelBanner;
+    internal SceneObject? panelInter;
+    internal SceneObject? panelIncentivado;
 
-    private SceneObject? panelBanner;
-    private SceneObject? panelInter;
-    private SceneObject? panelIncentivado;
-    private int pantallaAjustada = -1;
+    private NuestraCampaigns? campaigns;
+    private NuestraAddresses? addresses;
+    private NuestraPageLoader? pageLoader;
+    private NuestraBanner? banner;
+    private NuestraScreens? screens;
 
     public int BackKeyOrder => PageView.CanvasSortOrder;
+
+    /// <summary>The controller the reports go to: the one that initialised the adapter, else the singleton.</summary>
+    internal PubliController? Publi => iac ?? PubliController.publiController;
+
+    internal NuestraPageLoader Paginas => pageLoader ??= new NuestraPageLoader(this);
+
+    private NuestraCampaigns Campanyas => campaigns ??= new NuestraCampaigns(this);
+
+    private NuestraAddresses Direcciones => addresses ??= new NuestraAddresses(this);
+
+    private NuestraBanner Banner => banner ??= new NuestraBanner(this);
+
+    private NuestraScreens Pantallas => screens ??= new NuestraScreens(this);
 
     protected override void OnCreate()
     {
@@ -108,6 +132,20 @@ public sealed partial class ZuNuestraController : ZuControladorRedParent, IBackK
         esta = this;
     }
 
+    protected override void Update()
+    {
+        if (incentivadoBloqueadoHasta > 0)
+            Pantallas.ActualizarBloqueo();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!Pantallas.PantallaCambiada)
+            return;
+        ajustarBotonCerrar();
+        Banner.AvisarFranja();
+    }
+
     protected override void OnDestroy()
     {
         BannerSpace.Of(World).Set(this, 0f, 0f);
@@ -131,32 +169,10 @@ public sealed partial class ZuNuestraController : ZuControladorRedParent, IBackK
     public override bool isIncentivadoListo(int indice) => true;
 
     /// <summary>The address of the campaign request: country, language, categories, platform, app and version, each value escaped.</summary>
-    public string DireccionCampanyas()
-    {
-        var categorias = new StringBuilder();
-        foreach (var c in iac?.categories ?? [])
-            categorias.Append("&categorias[]=").Append(E(c));
-        return servidorCampanyas.TrimEnd('/') + RutaCampanyas
-            + "?pais=" + E(PubliController.pais)
-            + "&idioma=" + E(PubliController.idioma)
-            + categorias
-            + "&plataforma=Android"
-            + "&user=admin&id=" + ZuAnaliticaController.IDApp.ToString(CultureInfo.InvariantCulture)
-            + "&version=" + E(ZuAnaliticaController.Version);
-    }
+    public string DireccionCampanyas() => Campanyas.Direccion();
 
     /// <summary>Asks the campaign server once; with no categories the request still goes, without a category part.</summary>
-    public IEnumerator solicitarCampanyas()
-    {
-        var url = DireccionCampanyas();
-        Log.Info(Tag + "150: Pidiendo campañas a " + Registrable(url));
-        var request = WebRequest.Get(url, options: OpcionesCampanyas);
-        yield return request;
-        if (request.Result != WebRequestResult.Success)
-            Log.Warn(Tag + "160: No se pudieron leer las campañas: " + request.Error + "; se mostrarán las páginas por defecto");
-        campanyas = LeerCampanyas(request.Result == WebRequestResult.Success ? request.Text : "");
-        Log.Info(Tag + "170: Campañas leídas: " + (campanyas?.Count(c => c != null) ?? 0));
-    }
+    public IEnumerator solicitarCampanyas() => Campanyas.Solicitar();
 
     /// <summary>The campaigns of a campaign list's text; none when it is not JSON or lists nothing.</summary>
     public static ZuCampanya?[]? LeerCampanyas(string texto) => ListaCampanyas.Leer(texto);
@@ -165,6 +181,56 @@ public sealed partial class ZuNuestraController : ZuControladorRedParent, IBackK
     public static ZuCampanya?[]? GetCampanyasFromJson(JsonElement? node) => ListaCampanyas.GetCampanyasFromJson(node);
 
     public static ZuRecurso[]? GetRecursosFromJson(JsonElement? node) => ListaCampanyas.GetRecursosFromJson(node);
+
+    /// <summary>The next creative by rotation over the campaigns; see <see cref="NuestraCampaigns.Elegir"/>.</summary>
+    public (ZuCampanya campanya, ZuRecurso recurso)? ElegirRecurso(Func<ZuCampanya, ZuRecurso?> obtener) => Campanyas.Elegir(obtener);
+
+    /// <summary>The ad page of a creative for a placement, with its tracking parameters; see <see cref="NuestraAddresses.Anuncio"/>.</summary>
+    public string DireccionAnuncio(ZuRecurso r, ZuCampanya c, ZuUbicacion? u) => Direcciones.Anuncio(r, c, u);
+
+    /// <summary>The default banner: built like a campaign's, from "bannerDefecto" of campaign "defecto" for app -1.</summary>
+    public string DireccionBannerDefecto(ZuUbicacion? u) => Direcciones.BannerDefecto(u);
+
+    /// <summary>The default interstitial or rewarded page; none without a placement to name.</summary>
+    public string? DireccionPorDefecto(string pagina, ZuUbicacion? u) => Direcciones.PorDefecto(pagina, u);
+
+    /// <summary>A path on the web host as a whole address.</summary>
+    public string paginaWeb(string ruta) => Direcciones.PaginaWeb(ruta);
+
+    /// <summary>Loads an address into a view, or <paramref name="defecto"/> when it is refused; see <see cref="NuestraPageLoader.Cargar"/>.</summary>
+    public void Cargar(IWebView vista, string direccion, string? defecto) => Paginas.Cargar(vista, direccion, defecto);
+
+    public override void mostrarBanner(int indice) => Banner.Mostrar(indice);
+
+    public override void ocultarBanner() => Banner.Ocultar();
+
+    public override void mostrarInterstitial(int indice) => Pantallas.MostrarInterstitial(indice);
+
+    public override void mostrarIncentivado(int indice) => Pantallas.MostrarIncentivado(indice);
+
+    /// <summary>Shows any page full window in the interstitial panel; its close reports a closing like an interstitial's.</summary>
+    public void mostrarURL(string url_externo) => Pantallas.MostrarURL(url_externo);
+
+    /// <summary>Closes the interstitial or full-window page, reporting its closing; the panel goes in any case.</summary>
+    public void cerrarInter() => Pantallas.CerrarInter();
+
+    public void clickCerrarInter() => Pantallas.ClickCerrarInter();
+
+    /// <summary>Ignored while locked; otherwise closes the rewarded page and grants its one reward.</summary>
+    public void clickCerrarIncentivado() => Pantallas.ClickCerrarIncentivado();
+
+    /// <summary>Hides every network's banner, so none shows over a full-window page.</summary>
+    public void ocultarBanners()
+    {
+        Log.Info("aaab: ocultando banners...");
+        PubliController.publiController?.ocultarBanners();
+    }
+
+    /// <summary>Sizes the close buttons to a sixteenth of the window's height at its top left, and the count-down digits.</summary>
+    public void ajustarBotonCerrar() => Pantallas.AjustarBotonCerrar();
+
+    /// <summary>The back key closes the full-window pages (a locked rewarded page stays) and goes no further while one shows.</summary>
+    public bool HandleBackKey() => Pantallas.HandleBackKey();
 
     /// <summary>Opens an address outside the app through the device's opener.</summary>
     public void linkDirectoAURL(string url_externo) => linkDIrectoAURLEstatico(url_externo);
@@ -175,20 +241,14 @@ public sealed partial class ZuNuestraController : ZuControladorRedParent, IBackK
         Framework.CUtils.OpenUrl(url_externo);
     }
 
-    /// <summary>The controller the reports go to: the one that initialised the adapter, else the singleton.</summary>
-    private PubliController? Publi => iac ?? PubliController.publiController;
-
-    private static SceneObject? Hijo(SceneObject? padre, int i) => padre != null && padre.Children.Count > i ? padre.Children[i] : null;
-
-    /// <summary>A value of a query: plain letters and digits go as they are; nothing can add a parameter.</summary>
-    private static string E(string? valor) => Uri.EscapeDataString(valor ?? "");
-
     /// <summary>An address as it may be logged: no query, so neither the device id nor a tracking value.</summary>
-    private static string Registrable(string direccion) =>
+    internal static string Registrable(string direccion) =>
         Uri.TryCreate(direccion, UriKind.Absolute, out var uri) && uri.IsAbsoluteUri && !uri.IsFile
             ? PageAddress.Loggable(uri)
             : direccion.Split('?', '#')[0] + (direccion.Contains('?') ? "?..." : "");
 
-    private static string Esquema(string url) =>
+    internal static string Esquema(string url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var uri) ? "\"" + uri.Scheme + ":\"" : "sin esquema";
+
+    private static SceneObject? Hijo(SceneObject? padre, int i) => padre != null && padre.Children.Count > i ? padre.Children[i] : null;
 }

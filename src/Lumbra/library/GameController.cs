@@ -1,21 +1,21 @@
 using System.Collections;
-using System.Numerics;
 using Lumbra.Create;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Images;
-using Lumbra.Engine.Tweening;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Painting;
-using Lumbra.Platform;
 
 namespace Lumbra.Library;
 
 /// <summary>
-/// Runs the main scene: the home screen's three tabs (library, My Work, create) and their grids,
-/// opening a picture on the board, coming back from it, and the completion dialog with share
-/// and replay. The catalogue fetch is in the other part of this class.
+/// Runs the main scene: the home screen's three tabs (library, My Work, create), opening a
+/// picture on the board, coming back from it, and the completion dialog with share and replay.
+/// The grids are laid out and filled by <see cref="HomeGrids"/>, the dialog is run by
+/// <see cref="CompletionDialog"/> and its saves by <see cref="FinishedPictureExports"/>; this
+/// class keeps the scene's fields and the operations the board, the cells and the buttons call.
+/// The catalogue fetch and the home screen's links are in the other parts of this class.
 /// The delayed steps of a picture (the dialog, its hiding, replay, sharing) run on
 /// <see cref="pictureTasks"/>, which is cleared whenever the board is left or another picture
 /// opens, so none of them lands on the home screen or on the next picture.
@@ -36,6 +36,15 @@ public sealed partial class GameController : BaseController
 
     /// <summary>How long the share sheet's notice (where the picture went) stays on screen.</summary>
     public const float ShareNoticeSeconds = 3f;
+
+    /// <summary>The replay's GIF is written here before the share sheet copies it out.</summary>
+    public const string ReplayGifFileName = "replay.gif";
+
+    /// <summary>
+    /// The finished picture is written here before the share sheet copies it out. A space never
+    /// survives the escaping of picture names, so no picture's own file can have this name.
+    /// </summary>
+    public const string FinishedPictureFileName = "finished picture.png";
 
     /// <summary>The scene the back key on the home screen goes to.</summary>
     public const string SplashScene = "Splash";
@@ -110,12 +119,25 @@ public sealed partial class GameController : BaseController
     /// <summary>Offers delete on created cells and reset on My Work's.</summary>
     public OwnPictures? ownPictures;
 
-    private float laidOutWidth = -1f;
     private bool onBoard;
-    private Routine? dialogSlide;
     private long homeShownFrame = -1;
+    private HomeGrids? grids;
+    private CompletionDialog? completion;
+    private FinishedPictureExports? exports;
 
     public bool IsOnBoard => onBoard;
+
+    /// <summary>Whether a replay GIF is being made now (a second press waits for it).</summary>
+    public bool IsSavingReplayGif => Exports.IsSavingReplayGif;
+
+    /// <summary>Whether the finished picture is being saved now (a second press waits for it).</summary>
+    public bool IsSavingFinishedPicture => Exports.IsSavingFinishedPicture;
+
+    private HomeGrids Grids => grids ??= new HomeGrids(this);
+
+    private CompletionDialog Completion => completion ??= new CompletionDialog(this);
+
+    private FinishedPictureExports Exports => exports ??= new FinishedPictureExports(this);
 
     protected override void OnCreate()
     {
@@ -138,7 +160,7 @@ public sealed partial class GameController : BaseController
 
     protected override void Update()
     {
-        if (canvasTr.Rect.Width != laidOutWidth)
+        if (Grids.WidthChanged)
             LayoutGrids();
         libraryUnavailable?.SetActive(CatalogueFailed && gridLayout?.Object.Children.Count == 0);
         MakeWantedCells();
@@ -161,22 +183,7 @@ public sealed partial class GameController : BaseController
     public static float CellSizeFor(float width, float spacing, int columns) => (width - spacing * (columns - 1)) / columns;
 
     /// <summary>Gives the three grids the columns and cell size of the canvas's current width, and fits the cells' pictures.</summary>
-    public void LayoutGrids()
-    {
-        var width = canvasTr.Rect.Width;
-        laidOutWidth = width;
-        var columns = ColumnsFor(width);
-        cellSize = CellSizeFor(width, gridLayout?.Spacing.X ?? 0f, columns);
-        foreach (var grid in new[] { gridLayout, myWorkGridLayout, createGridLayout })
-        {
-            if (grid == null)
-                continue;
-            grid.Columns = columns;
-            grid.CellSize = new Vector2(cellSize, cellSize);
-            foreach (var child in grid.Object.Children)
-                child.GetComponent<LibraryItem>()?.FitPicture();
-        }
-    }
+    public void LayoutGrids() => Grids.Layout();
 
     public void OnTabClick(int index)
     {
@@ -213,46 +220,10 @@ public sealed partial class GameController : BaseController
     }
 
     /// <summary>Rebuilds the My Work grid from "mywork_items", with the notice when it is empty.</summary>
-    public void OnMyWorkClick()
-    {
-        if (myWorkGridLayout == null)
-            return;
-        var grid = myWorkGridLayout.Object;
-        DestroyChildren(grid, keep: 0);
-        var names = ListCodec.Read(World.Prefs.GetString(PictureFiles.MyWorkKey, ""));
-        nowork?.SetActive(names.Count == 0);
-        if (names.Count == 0)
-            return;
-        foreach (var name in names)
-        {
-            var item = MakeCell(grid, name);
-            ownPictures?.Offer(item, OwnPictures.Choice.Reset);
-            var i = Array.IndexOf(builtInNames, name);
-            if (item != null && i >= 0 && i < colorImages.Length && i < grayImages.Length)
-            {
-                item.colorImage = colorImages[i];
-                item.grayImage = grayImages[i];
-            }
-        }
-        if (names.Count == 1)
-            AddSpacer(grid);
-    }
+    public void OnMyWorkClick() => Grids.FillMyWork();
 
-    /// <summary>Rebuilds the created-pictures grid behind its create-new cell.</summary>
-    public void OnCreateTabClick()
-    {
-        createListItems?.SetActive(true);
-        createScreen?.SetActive(false);
-        if (createGridLayout == null)
-            return;
-        var grid = createGridLayout.Object;
-        DestroyChildren(grid, keep: 1);
-        var names = ListCodec.Read(World.Prefs.GetString(PictureFiles.CreatedKey, ""));
-        foreach (var name in names)
-            ownPictures?.Offer(MakeCell(grid, name), OwnPictures.Choice.Delete);
-        if (names.Count == 0)
-            AddSpacer(grid);
-    }
+    /// <summary>Rebuilds the created-pictures grid behind its create-new cell, and shows the list instead of the create screen.</summary>
+    public void OnCreateTabClick() => Grids.FillCreated();
 
     /// <summary>The create-new cell: the gallery opens on a later frame.</summary>
     public void OnCreateButtonClick()
@@ -350,115 +321,29 @@ public sealed partial class GameController : BaseController
     }
 
     /// <summary>Shows the completion dialog after <paramref name="delay"/> seconds: share only, or share and replay.</summary>
-    public void OnComplete(float delay, bool canReplay)
-    {
-        if (!canReplay)
-            dailyPicture?.OnFinished(GameState.libraryItemName);
-        Timer.Schedule(pictureTasks, delay, () =>
-        {
-            slider?.SetActive(false);
-            dialogOverlay?.SetActive(true);
-            completeDialog.SetActive(true);
-            shareButton?.SetActive(!canReplay);
-            shareAndReplayGroup?.SetActive(canReplay);
-            SlideDialog(completeOutTr, completeInTr);
-            // Only the moment of finishing is celebrated, not a finished picture opened again.
-            if (!canReplay)
-                celebrate?.Invoke();
-        });
-    }
+    public void OnComplete(float delay, bool canReplay) => Completion.Show(delay, canReplay);
 
-    public void CloseCompleteDialog()
-    {
-        dialogOverlay?.SetActive(false);
-        SlideDialog(null, completeOutTr);
-        Timer.Schedule(pictureTasks, DialogSlideSeconds, () => completeDialog.SetActive(false));
-        Sound.instance?.PlayButton(Sound.Button.Default);
-    }
+    public void CloseCompleteDialog() => Completion.Close();
 
-    public void ShareCompleteGame()
-    {
-        CloseCompleteDialog();
-        pictureTasks.StartRoutine(ShareScreenshot());
-        Sound.instance?.PlayButton(Sound.Button.Default);
-    }
+    /// <summary>Closes the dialog and shares a screenshot once it has left the screen.</summary>
+    public void ShareCompleteGame() => Completion.Share();
 
     /// <summary>Replay clears the finished picture: it asks first, and only Yes runs <see cref="ReplayGame"/>.</summary>
-    public void AskReplayGame() =>
-        DialogController.instance?.ShowYesNoDialog("Paint it again?", "The finished picture is cleared.", ReplayGame, null);
+    public void AskReplayGame() => Completion.AskReplay();
 
     /// <summary>Starts the picture again from scratch once the dialog has left.</summary>
-    public void ReplayGame()
-    {
-        CloseCompleteDialog();
-        Timer.Schedule(pictureTasks, DialogSlideSeconds, () =>
-        {
-            board.DeleteProgress();
-            board.ResetVariables();
-            // Enabling the board again builds the picture untouched.
-            board.Object.SetActive(false);
-            board.Object.SetActive(true);
-            ChangeGameMusic();
-        });
-    }
+    public void ReplayGame() => Completion.Replay();
+
+    /// <summary>Closes the dialog and replays the picture on the board; the dialog comes back when the replay ends.</summary>
+    public void WatchReplay() => Completion.WatchReplay();
+
+    /// <summary>Makes the replay's GIF off the main thread and saves it like a share, with a toast saying where.</summary>
+    public void SaveReplayGif() => Exports.SaveReplayGif();
+
+    /// <summary>Enlarges the finished picture off the main thread and saves it like a share, with a toast saying where.</summary>
+    public void SaveFinishedPicture() => Exports.SaveFinishedPicture();
 
     public void ChangeGameMusic() => Music.instance?.Play(Music.Type.MainMusic1);
-
-    /// <summary>The whole screen, once the dialog is gone, into "screenshot.png" and on to the share sheet.</summary>
-    private IEnumerator ShareScreenshot()
-    {
-        yield return new WaitForSeconds(DialogSlideSeconds);
-        yield return WaitForEndOfFrame.Instance;
-        var path = CUtils.GetLocalPath(ScreenshotFileName);
-        var capture = World.Render.RequestCapture(path);
-        yield return capture;
-        if (!capture.Succeeded)
-        {
-            Log.Error("The screenshot to share could not be taken");
-            Toast.instance?.ShowMessage(ShareSheets.NotSavedNotice, ShareNoticeSeconds);
-            yield break;
-        }
-        var notice = ShareSheets.Current.Share(path, "", "");
-        if (notice != null)
-            Toast.instance?.ShowMessage(notice, ShareNoticeSeconds);
-    }
-
-    /// <summary>
-    /// Slides the dialog to <paramref name="to"/>: in from <paramref name="from"/>, out from wherever
-    /// it is, so that closing it during its slide in turns it round without a jump.
-    /// </summary>
-    private void SlideDialog(RectTransform? from, RectTransform to)
-    {
-        var dialog = completeDialog.GetComponent<RectTransform>()!;
-        if (dialogSlide != null)
-            pictureTasks.StopRoutine(dialogSlide);
-        var start = from?.AnchoredPosition ?? dialog.AnchoredPosition;
-        var end = to.AnchoredPosition;
-        dialog.AnchoredPosition = start;
-        dialogSlide = Tween.Value(pictureTasks, 0f, 1f, DialogSlideSeconds, Ease.OutSine, t => dialog.AnchoredPosition = Vector2.Lerp(start, end, t));
-    }
-
-    private LibraryItem? MakeCell(SceneObject grid, string name)
-    {
-        if (libraryItemPrefab == null)
-            return null;
-        var cell = libraryItemPrefab.Instantiate(grid);
-        cell.LocalScale = Vector3.One;
-        var item = cell.GetComponent<LibraryItem>();
-        if (item != null)
-            item.itemName = name;
-        return item;
-    }
-
-    private static void AddSpacer(SceneObject grid) => grid.World.CreateObject("Empty", grid).AddComponent<RectTransform>();
-
-    /// <summary>Destroys the children of <paramref name="grid"/> from the last down to index <paramref name="keep"/>.</summary>
-    private static void DestroyChildren(SceneObject grid, int keep)
-    {
-        var children = grid.Children;
-        for (var i = children.Count - 1; i >= keep; i--)
-            children[i].Destroy();
-    }
 
     private void LeaveToSplash()
     {

@@ -17,7 +17,7 @@ public class CultureLocaleBridgeTests : IDisposable
     [InlineData("he-IL", "IL", "iw")]
     [InlineData("id-ID", "ID", "in")]
     [InlineData("", "", "")]
-    public void CountryAndLanguageComeFromTheCultureAsPhonesGiveThem(string culture, string country, string language)
+    public void Country_and_language_come_from_the_culture_as_phones_give_them(string culture, string country, string language)
     {
         var bridge = new CultureLocaleBridge(() => CultureInfo.GetCultureInfo(culture), () => folder.FullPath);
 
@@ -25,7 +25,7 @@ public class CultureLocaleBridgeTests : IDisposable
     }
 
     [Fact]
-    public void TheDeviceIdIsRandomPerInstallAndKeptBetweenRuns()
+    public void The_device_id_is_random_per_install_and_kept_between_runs()
     {
         var first = Bridge(folder.FullPath).DeviceId;
         using var other = new TempFolder();
@@ -42,7 +42,7 @@ public class CultureLocaleBridgeTests : IDisposable
     [InlineData("not hex at all!!")]
     [InlineData("0123456789ABCDEF")]
     [InlineData("0123456789abcdef0123")]
-    public void AnUnusableKeptIdIsReplacedByAFreshOne(string kept)
+    public void An_unusable_kept_id_is_replaced_by_a_fresh_one(string kept)
     {
         var path = folder.PathOf(CultureLocaleBridge.DeviceIdFile);
         File.WriteAllText(path, kept);

@@ -44,7 +44,7 @@ public class ZuAnaliticaControllerTests : IDisposable
     }
 
     [Fact]
-    public void WithTheShippedSettingsNothingIsSentAndALineSaysSo()
+    public void With_the_shipped_settings_nothing_is_sent_and_a_line_says_so()
     {
         AppSettings.Current = AppSettings.Load([], AppSettings.PackagedFile, folder.PathOf("no-user-settings.json"));
         using var log = Log.Capture();
@@ -60,7 +60,7 @@ public class ZuAnaliticaControllerTests : IDisposable
     }
 
     [Fact]
-    public void AConfirmedReportSendsTheExactQueryAndStoresRegistradaOnDisk()
+    public void A_confirmed_report_sends_the_exact_query_and_stores_registrada_on_disk()
     {
         UseHost(server.Url(""));
         device.ProductName = "Lumbra Pixel Art";
@@ -85,7 +85,7 @@ public class ZuAnaliticaControllerTests : IDisposable
     }
 
     [Fact]
-    public void NoValueCanChangeTheQuery()
+    public void No_value_can_change_the_query()
     {
         UseHost(server.Url(""));
         device.ProductName = "A&d=forged #1";
@@ -100,7 +100,7 @@ public class ZuAnaliticaControllerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Failures))]
-    public void AnUnconfirmedReportStoresNothingAndGoesAgainAtTheNextStart(string failure)
+    public void An_unconfirmed_report_stores_nothing_and_goes_again_at_the_next_start(string failure)
     {
         server.Map("/bad" + ZuAnaliticaController.ReportPath, failure switch
         {
@@ -132,7 +132,7 @@ public class ZuAnaliticaControllerTests : IDisposable
     [InlineData(-1, true)]
     [InlineData(1, false)]
     [InlineData(2, false)]
-    public void OnlyAStoredValueAboveZeroCountsAsRegistered(int? stored, bool reported)
+    public void Only_a_stored_value_above_zero_counts_as_registered(int? stored, bool reported)
     {
         if (stored is { } value)
         {
@@ -156,7 +156,7 @@ public class ZuAnaliticaControllerTests : IDisposable
     [InlineData("ftp://127.0.0.1")]
     [InlineData("https://pages.example/?x=1")]
     [InlineData("not an address")]
-    public void AHostThatIsNotASafeConfiguredAddressGetsNothing(string analyticsHost)
+    public void A_host_that_is_not_a_safe_configured_address_gets_nothing(string analyticsHost)
     {
         UseHost(analyticsHost);
         using var log = Log.Capture();
@@ -169,7 +169,7 @@ public class ZuAnaliticaControllerTests : IDisposable
     }
 
     [Fact]
-    public void ADeviceIdThatCannotBeKeptStopsTheStartUp()
+    public void A_device_id_that_cannot_be_kept_stops_the_start_up()
     {
         UseHost(server.Url(""));
         Devices.Locale = new CultureLocaleBridge(() => CultureInfo.GetCultureInfo("es-ES"), () => folder.PathOf("missing/folder"));
@@ -182,7 +182,7 @@ public class ZuAnaliticaControllerTests : IDisposable
     }
 
     [Fact]
-    public void TheStandInSdkCountsAnActivationAndNeverHidesTheGame()
+    public void The_stand_in_sdk_counts_an_activation_and_never_hides_the_game()
     {
         using var log = Log.Capture();
 
@@ -195,7 +195,7 @@ public class ZuAnaliticaControllerTests : IDisposable
     }
 
     [Fact]
-    public void AnSdkThatHidesTheGameStopsGameTimeUntilItShowsItAgain()
+    public void An_sdk_that_hides_the_game_stops_game_time_until_it_shows_it_again()
     {
         var sdk = new HidingSdk();
         Devices.AppEvents = sdk;
@@ -221,7 +221,7 @@ public class ZuAnaliticaControllerTests : IDisposable
     [InlineData("Vietnamese", "VI")]
     [InlineData("Unknown", "EN")]
     [InlineData("spanish", "EN")]
-    public void TheLanguageTableGivesTwoLetterCodes(string language, string code)
+    public void The_language_table_gives_two_letter_codes(string language, string code)
     {
         Assert.Equal(code, ZuAnaliticaController.CodeOfLanguage(language));
     }
@@ -238,7 +238,7 @@ public class ZuAnaliticaControllerTests : IDisposable
     [InlineData("pt-BR", "PT")]
     [InlineData("sl-SI", "SL")]
     [InlineData("", "EN")]
-    public void ASystemCultureGivesTheCodeOfItsLanguage(string culture, string code)
+    public void A_system_culture_gives_the_code_of_its_language(string culture, string code)
     {
         Assert.Equal(code, ZuAnaliticaController.CodeOfLanguage(SystemLanguageNames.FromCulture(CultureInfo.GetCultureInfo(culture))));
     }

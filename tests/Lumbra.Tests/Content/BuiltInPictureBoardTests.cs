@@ -10,7 +10,7 @@ namespace Lumbra.Tests.Content;
 public class BuiltInPictureBoardTests
 {
     [Fact]
-    public void EveryPictureOpensWithOneGreyPerColourNumber()
+    public void Every_picture_opens_with_one_grey_per_colour_number()
     {
         using var game = new PaintingHarness();
         foreach (var name in BuiltInPictures.Names())

@@ -28,7 +28,7 @@ public class BuiltInPictureTests
     }
 
     [Fact]
-    public void CatalogueEntriesAreCompleteAndDistinctWithAThemeEach()
+    public void Catalogue_entries_are_complete_and_distinct_with_a_theme_each()
     {
         var entries = Catalogue();
         Assert.True(entries.Count >= 40);
@@ -48,7 +48,7 @@ public class BuiltInPictureTests
     }
 
     [Fact]
-    public void TheGameReadsTheCatalogueDespiteTheThemeMember()
+    public void The_game_reads_the_catalogue_despite_the_theme_member()
     {
         var document = LItems.Parse(File.ReadAllText(Path.Combine(ContentFolder, "catalogue.json")))!;
         Assert.Equal(Catalogue().Select(e => e.GetProperty("itemName").GetString()), document.items!.Select(i => i!.itemName));
@@ -56,7 +56,7 @@ public class BuiltInPictureTests
     }
 
     [Fact]
-    public void NoTwoPicturesAreTheSame()
+    public void No_two_pictures_are_the_same()
     {
         var seen = new Dictionary<string, string>();
         foreach (var entry in Catalogue())
@@ -71,7 +71,7 @@ public class BuiltInPictureTests
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void PictureIsSquareWithinTheBoardsLimitsWithAPlayableNumberOfColoursAndItsGreyTwin(string name)
+    public void Picture_is_square_within_the_boards_limits_with_a_playable_number_of_colours_and_its_grey_twin(string name)
     {
         var entry = Catalogue().Single(e => e.GetProperty("itemName").GetString() == name);
         var (colour, size) = Decode(entry.GetProperty("colorImageUrl").GetString()!);

@@ -25,10 +25,10 @@ public class GrayscaleRuleTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void ToGray(Rgba8 colour, Rgba8 expected) => Assert.Equal(expected, GrayscaleRule.ToGray(colour));
+    public void A_colour_turns_into_the_grey_of_the_rule(Rgba8 colour, Rgba8 expected) => Assert.Equal(expected, GrayscaleRule.ToGray(colour));
 
     [Fact]
-    public void ApplyConvertsEveryPixelAndRefusesAShortDestination()
+    public void Apply_converts_every_pixel_and_refuses_a_short_destination()
     {
         Rgba8[] source = [new(0, 0, 0, 0), new(255, 0, 0, 255), new(0, 0, 250, 255)];
         var gray = new Rgba8[3];

@@ -18,7 +18,7 @@ public class ErrorPolicyTests
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void InTheHeadlessHostAFaultInABehaviourFailsTheFrame(string where, Action<Faulty> plant)
+    public void In_the_headless_host_a_fault_in_a_behaviour_fails_the_frame(string where, Action<Faulty> plant)
     {
         var host = new HeadlessHost();
         var faulty = host.World.CreateObject("faulty").AddComponent<Faulty>();
@@ -31,7 +31,7 @@ public class ErrorPolicyTests
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void UnderTheLogPolicyAFaultIsLoggedAndTheWorldRunsOn(string where, Action<Faulty> plant)
+    public void Under_the_log_policy_a_fault_is_logged_and_the_world_runs_on(string where, Action<Faulty> plant)
     {
         var host = new HeadlessHost();
         host.World.ErrorPolicy = ErrorPolicy.Log;
@@ -49,7 +49,7 @@ public class ErrorPolicyTests
     [Theory]
     [InlineData(ErrorPolicy.Log)]
     [InlineData(ErrorPolicy.Throw)]
-    public void ASceneWhoseBuildThrewIsNotAnnouncedAsLoaded(ErrorPolicy policy)
+    public void A_scene_whose_build_threw_is_not_announced_as_loaded(ErrorPolicy policy)
     {
         var host = new HeadlessHost();
         host.World.ErrorPolicy = policy;

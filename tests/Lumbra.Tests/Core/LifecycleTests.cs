@@ -20,7 +20,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ActiveObjectRunsTheWholeLifecycleInOrder()
+    public void Active_object_runs_the_whole_lifecycle_in_order()
     {
         var host = new HeadlessHost();
         var r = host.World.CreateObject("a").AddComponent<Recorder>();
@@ -40,7 +40,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ObjectCreatedInactiveIsCreatedAtOnceAndStartsOnlyAfterActivation()
+    public void Object_created_inactive_is_created_at_once_and_starts_only_after_activation()
     {
         var host = new HeadlessHost();
         var o = host.World.CreateObject("a", active: false);
@@ -54,7 +54,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void BehaviourCreatedDuringAFrameStartsOnALaterFrame()
+    public void Behaviour_created_during_a_frame_starts_on_a_later_frame()
     {
         var host = new HeadlessHost();
         Recorder? late = null;
@@ -79,7 +79,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DeactivatingAParentDisablesChildrenAndReactivatingEnablesThemWithoutASecondStart()
+    public void Deactivating_a_parent_disables_children_and_reactivating_enables_them_without_a_second_start()
     {
         var host = new HeadlessHost();
         var parent = host.World.CreateObject("p");
@@ -97,7 +97,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DisabledBehaviourGetsNoUpdatesAndPauseReachesOnlyLiveOnes()
+    public void Disabled_behaviour_gets_no_updates_and_pause_reaches_only_live_ones()
     {
         var host = new HeadlessHost();
         var a = host.World.CreateObject("a").AddComponent<Recorder>();
@@ -114,7 +114,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DestroyedObjectStaysUntilTheEndOfTheFrameAndLeavesItsParent()
+    public void Destroyed_object_stays_until_the_end_of_the_frame_and_leaves_its_parent()
     {
         var host = new HeadlessHost();
         var parent = host.World.CreateObject("p");

@@ -28,7 +28,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void RoutineRunsAtOnceThenOncePerFrame()
+    public void Routine_runs_at_once_then_once_per_frame()
     {
         var (host, owner) = Make();
         var frames = new List<long>();
@@ -40,7 +40,7 @@ public class RoutineTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void DeactivatingOrDestroyingTheHostStopsItsRoutinesForGood(bool destroy)
+    public void Deactivating_or_destroying_the_host_stops_its_routines_for_good(bool destroy)
     {
         var (host, owner) = Make();
         var frames = new List<long>();
@@ -61,7 +61,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void NestedRoutineAndEndOfFrame()
+    public void Nested_routine_and_end_of_frame()
     {
         var (host, owner) = Make();
         var log = new List<string>();
@@ -85,7 +85,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void AFailingRoutineIsStoppedAndLogged()
+    public void A_failing_routine_is_stopped_and_logged()
     {
         var (host, owner) = Make();
         host.World.ErrorPolicy = ErrorPolicy.Log;
@@ -105,7 +105,7 @@ public class RoutineTests
     [InlineData(1f, 1f, 60)]
     [InlineData(2f, 1f, 30)]
     [InlineData(0f, 1f, -1)]
-    public void WaitsAndDelayedCallsRunInGameTime(float timeScale, float seconds, int expectedFrame)
+    public void Waits_and_delayed_calls_run_in_game_time(float timeScale, float seconds, int expectedFrame)
     {
         var (host, owner) = Make();
         host.World.Time.TimeScale = timeScale;
@@ -127,7 +127,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void RepeatingCallStopsForEveryScheduledRunWhenCancelled()
+    public void Repeating_call_stops_for_every_scheduled_run_when_cancelled()
     {
         var (host, owner) = Make();
         var count = 0;

@@ -6,7 +6,7 @@ namespace Lumbra.Tests.Core;
 public class SceneTests
 {
     [Fact]
-    public void LoadReplacesSceneObjectsButKeepsThoseKeptAlive()
+    public void Load_replaces_scene_objects_but_keeps_those_kept_alive()
     {
         var host = new HeadlessHost();
         var world = host.World;
@@ -33,7 +33,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void BackgroundLoadReportsRealProgressAndHoldsAtNinetyUntilTheSwitch()
+    public void Background_load_reports_real_progress_and_holds_at_ninety_until_the_switch()
     {
         var host = new HeadlessHost();
         var world = host.World;
@@ -79,7 +79,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void UnknownSceneIsLoggedAndNothingChanges()
+    public void Unknown_scene_is_logged_and_nothing_changes()
     {
         var host = new HeadlessHost();
         host.World.CreateObject("stays");

@@ -47,7 +47,7 @@ public class TouchTargetTests
     }
 
     [Fact]
-    public void TheRightTargetIsFoundAfterTheBoardAndCameraMovedAndZoomed()
+    public void The_right_target_is_found_after_the_board_and_camera_moved_and_zoomed()
     {
         var (host, cam, grid) = Board(10);
         cam.Object.Position = new Vector3(2f, -1f, -10f);
@@ -65,7 +65,7 @@ public class TouchTargetTests
     }
 
     [Fact]
-    public void ReleaseOverAnotherTargetIsNoButtonRelease()
+    public void Release_over_another_target_is_no_button_release()
     {
         var (host, cam, grid) = Board(4);
         host.Input.PressAt(cam.WorldToScreen(new Vector3(-1.5f, -1.5f, 0)));
@@ -75,7 +75,7 @@ public class TouchTargetTests
     }
 
     [Fact]
-    public void AFastStrokeReachesEveryTargetOnItsPathInOrder()
+    public void A_fast_stroke_reaches_every_target_on_its_path_in_order()
     {
         var (host, cam, grid) = Board(10);
         host.Input.PressAt(cam.WorldToScreen(new Vector3(-4.5f, 0.5f, 0)));
@@ -92,7 +92,7 @@ public class TouchTargetTests
     }
 
     [Fact]
-    public void DeactivatedTargetsAreNotFound()
+    public void Deactivated_targets_are_not_found()
     {
         var (host, cam, grid) = Board(2);
         grid[0, 0].Object.SetActive(false);
@@ -102,7 +102,7 @@ public class TouchTargetTests
     }
 
     [Fact]
-    public void ALabelWhoseTextGrowsWhileLiveIsFoundOverItsNewWidth()
+    public void A_label_whose_text_grows_while_live_is_found_over_its_new_width()
     {
         var host = new HeadlessHost(800, 800);
         var label = host.World.CreateObject("label").AddComponent<WorldText>(t =>

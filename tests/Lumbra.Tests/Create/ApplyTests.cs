@@ -34,7 +34,7 @@ public class ApplyTests
     private static PrefStore PrefsOnDisk(string folder) => new(PrefsFile(folder));
 
     [Fact]
-    public void ApplyWritesBothPicturesThenListsTheNameAndOpensIt()
+    public void Apply_writes_both_pictures_then_lists_the_name_and_opens_it()
     {
         using var create = new CreateHarness();
         create.Manager.LoadImage(Stripes());
@@ -74,7 +74,7 @@ public class ApplyTests
     [Theory]
     [InlineData("colorImage_c1.png")]
     [InlineData("grayImage_c1.png")]
-    public void AFailedWriteShowsAMessageAndListsNothing(string blocked)
+    public void A_failed_write_shows_a_message_and_lists_nothing(string blocked)
     {
         using var create = new CreateHarness();
         // A folder where the picture must go makes that write fail.
@@ -117,7 +117,7 @@ public class ApplyTests
     }
 
     [Fact]
-    public void ApplyKeepsEveryVisiblePixelOfATransparentPicture()
+    public void Apply_keeps_every_visible_pixel_of_a_transparent_picture()
     {
         using var create = new CreateHarness();
         create.Manager.LoadImage(DarkIcon());
@@ -145,7 +145,7 @@ public class ApplyTests
 
     [Theory]
     [MemberData(nameof(NothingToPaint))]
-    public void APictureWithNoSquareToPaintIsRefused(string name, Rgba8[] colours)
+    public void A_picture_with_no_square_to_paint_is_refused(string name, Rgba8[] colours)
     {
         using var create = new CreateHarness();
         var photo = new PixelImage(200, 200);
@@ -161,7 +161,7 @@ public class ApplyTests
     }
 
     [Fact]
-    public void ASecondPressCreatesNothing()
+    public void A_second_press_creates_nothing()
     {
         using var create = new CreateHarness();
         create.Manager.PictureCreated += create.Manager.Apply;
@@ -175,7 +175,7 @@ public class ApplyTests
     }
 
     [Fact]
-    public void NamesCountUpAcrossCreationsAndRestartsAndAreNeverReused()
+    public void Names_count_up_across_creations_and_restarts_and_are_never_reused()
     {
         using var folder = new Support.TempFolder();
         var names = new List<string>();
@@ -204,7 +204,7 @@ public class ApplyTests
     }
 
     [Fact]
-    public void ACreatedNamePassesOverNamesSomethingIsStoredUnder()
+    public void A_created_name_passes_over_names_something_is_stored_under()
     {
         using var create = new CreateHarness();
         // Left by a catalogue of an earlier version: c1's pictures, c2's status, c3's progress.

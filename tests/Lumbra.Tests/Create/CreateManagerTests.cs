@@ -18,7 +18,7 @@ public class CreateManagerTests
     [InlineData(640, 640, 200, 200, 0, 0)]
     [InlineData(50, 20, 500, 200, -150, 0)]
     [InlineData(201, 2000, 200, 1990, 0, -895)]
-    public void APhotoIsBroughtToTwoHundredOnItsShortSideAndCentred(int w, int h, int newW, int newH, float x, float y)
+    public void A_photo_is_brought_to_two_hundred_on_its_short_side_and_centred(int w, int h, int newW, int newH, float x, float y)
     {
         using var create = new CreateHarness();
         create.Manager.LoadImage(CreateHarness.Coordinates(w, h));
@@ -29,7 +29,7 @@ public class CreateManagerTests
     }
 
     [Fact]
-    public void AFourHundredByThreeHundredPhotoShowsColumnsThirtyThreeToTwoHundredThirtyTwo()
+    public void A_four_hundred_by_three_hundred_photo_shows_columns_thirty_three_to_two_hundred_thirty_two()
     {
         using var create = new CreateHarness();
         create.Manager.LoadImage(CreateHarness.Coordinates(267, 200));
@@ -52,7 +52,7 @@ public class CreateManagerTests
 
     [Theory]
     [MemberData(nameof(SliderAndZoom))]
-    public void TheFrameAndThePictureFollowTheZoomAndTheSlider(int zoomSteps, int sliderValue, int frameSide, int pictureSide)
+    public void The_frame_and_the_picture_follow_the_zoom_and_the_slider(int zoomSteps, int sliderValue, int frameSide, int pictureSide)
     {
         using var create = new CreateHarness();
         create.Manager.LoadImage(CreateHarness.Coordinates(300, 200));
@@ -68,7 +68,7 @@ public class CreateManagerTests
     }
 
     [Fact]
-    public void ZoomTakesElevenValuesAndRefusesPastEitherEnd()
+    public void Zoom_takes_eleven_values_and_refuses_past_either_end()
     {
         using var create = new CreateHarness();
         create.Manager.LoadImage(CreateHarness.Coordinates(200, 200));
@@ -101,7 +101,7 @@ public class CreateManagerTests
     }
 
     [Fact]
-    public void ZoomKeepsThePhotoWhereItIsOnScreenAboutTheFramePoint()
+    public void Zoom_keeps_the_photo_where_it_is_on_screen_about_the_frame_point()
     {
         using var create = new CreateHarness();
         create.Manager.LoadImage(CreateHarness.Coordinates(400, 300));
@@ -115,7 +115,7 @@ public class CreateManagerTests
     }
 
     [Fact]
-    public void NothingMovesWithoutAPhotoAndApplyIsOff()
+    public void Nothing_moves_without_a_photo_and_apply_is_off()
     {
         using var create = new CreateHarness();
         create.Manager.Zoom(true);
@@ -129,7 +129,7 @@ public class CreateManagerTests
     }
 
     [Fact]
-    public void ShowingTheScreenAgainResetsIt()
+    public void Showing_the_screen_again_resets_it()
     {
         using var create = new CreateHarness();
         create.Manager.LoadImage(CreateHarness.Coordinates(300, 200));
@@ -147,7 +147,7 @@ public class CreateManagerTests
     }
 
     [Fact]
-    public void TransparentPixelsOfAnyColourAreClearInBothPicturesAsOnTheBoard()
+    public void Transparent_pixels_of_any_colour_are_clear_in_both_pictures_as_on_the_board()
     {
         using var create = new CreateHarness();
         var photo = new PixelImage(200, 200);
@@ -164,7 +164,7 @@ public class CreateManagerTests
     }
 
     [Fact]
-    public void SquaresLargerThanTheFrameLeaveNoPictureAndNothingToApply()
+    public void Squares_larger_than_the_frame_leave_no_picture_and_nothing_to_apply()
     {
         using var create = new CreateHarness();
         create.Manager.slider.MinValue = 1;
@@ -204,7 +204,7 @@ public class CreateManagerTests
     [InlineData(2, 200, 400)]
     [InlineData(3, 200, 200)]
     [InlineData(4, 1000, 200)]
-    public void NoDragOrZoomMakesTheCutLeaveThePhoto(int seed, int w, int h)
+    public void No_drag_or_zoom_makes_the_cut_leave_the_photo(int seed, int w, int h)
     {
         using var create = new CreateHarness();
         var random = new Random(seed);
@@ -232,7 +232,7 @@ public class CreateManagerTests
     }
 
     [Fact]
-    public void APhotoPulledPastItsEdgeIsCutAtTheEdge()
+    public void A_photo_pulled_past_its_edge_is_cut_at_the_edge()
     {
         using var create = new CreateHarness();
         create.Manager.LoadImage(CreateHarness.Coordinates(267, 200));
@@ -245,7 +245,7 @@ public class CreateManagerTests
     }
 
     [Fact]
-    public void TheCutFollowsThePhotoWhileItGlidesAfterADrag()
+    public void The_cut_follows_the_photo_while_it_glides_after_a_drag()
     {
         using var create = new CreateHarness();
         create.Manager.LoadImage(CreateHarness.Coordinates(1000, 200));
@@ -259,7 +259,7 @@ public class CreateManagerTests
     }
 
     [Fact]
-    public void DraggingThePhotoMovesTheCut()
+    public void Dragging_the_photo_moves_the_cut()
     {
         using var create = new CreateHarness();
         create.Manager.LoadImage(CreateHarness.Coordinates(1000, 200));

@@ -64,7 +64,7 @@ public sealed class GalleryPickTests : IDisposable
     }
 
     [Fact]
-    public void TheBrowserListsFoldersThenPicturesAndWalksThemWithKeys()
+    public void The_browser_lists_folders_then_pictures_and_walks_them_with_keys()
     {
         using var logs = Log.Capture();
         var browser = OpenBrowser();
@@ -93,7 +93,7 @@ public sealed class GalleryPickTests : IDisposable
     [Theory]
     [InlineData(ThemeMode.Light, ThemeMode.Dark)]
     [InlineData(ThemeMode.Dark, ThemeMode.Light)]
-    public void TheBrowserIsTitledForPicturesAndFollowsTheTheme(ThemeMode first, ThemeMode then)
+    public void The_browser_is_titled_for_pictures_and_follows_the_theme(ThemeMode first, ThemeMode then)
     {
         var theme = Theme.Of(create.Host.World);
         theme.SetMode(first);
@@ -119,7 +119,7 @@ public sealed class GalleryPickTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void CancellingOnlyLogs(bool withEscape)
+    public void Cancelling_only_logs(bool withEscape)
     {
         var browser = OpenBrowser();
         using var logs = Log.Capture();
@@ -135,7 +135,7 @@ public sealed class GalleryPickTests : IDisposable
     }
 
     [Fact]
-    public void AFileThatDoesNotDecodeIsLoggedAndToasted()
+    public void A_file_that_does_not_decode_is_logged_and_toasted()
     {
         OpenBrowser();
         using var logs = Log.Capture();
@@ -149,7 +149,7 @@ public sealed class GalleryPickTests : IDisposable
     }
 
     [Fact]
-    public void AClickedJpegIsLoaded()
+    public void A_clicked_jpeg_is_loaded()
     {
         var browser = OpenBrowser();
         create.Host.Input.Click(browser.Object.Find("Panel/Entries/Content/Entry: beach.JPG")!);
@@ -159,7 +159,7 @@ public sealed class GalleryPickTests : IDisposable
     }
 
     [Fact]
-    public void TheWheelScrollsALongFolderAndTheSelectionStaysInView()
+    public void The_wheel_scrolls_a_long_folder_and_the_selection_stays_in_view()
     {
         for (var i = 0; i < 40; i++)
             File.WriteAllBytes(pictures.PathOf($"photo{i:00}.png"), Solid(4, 4).EncodePng());
@@ -182,7 +182,7 @@ public sealed class GalleryPickTests : IDisposable
     [InlineData(200, 2000, true)]
     [InlineData(2010, 200, false)]
     [InlineData(100, 1001, false)]
-    public void PhotosMoreExtremeThanTenToOneAreRefused(int w, int h, bool accepted)
+    public void Photos_more_extreme_than_ten_to_one_are_refused(int w, int h, bool accepted)
     {
         var path = pictures.PathOf("long.png");
         File.WriteAllBytes(path, Solid(w, h).EncodePng());
@@ -192,7 +192,7 @@ public sealed class GalleryPickTests : IDisposable
     }
 
     [Fact]
-    public void APngLargerThanTheDecodeCapIsLoadedScaledDown()
+    public void A_png_larger_than_the_decode_cap_is_loaded_scaled_down()
     {
         var path = pictures.PathOf("huge.png");
         File.WriteAllBytes(path, Solid(4200, 2100).EncodePng());
@@ -212,7 +212,7 @@ public sealed class GalleryPickTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Refusals))]
-    public void ARefusedPictureSaysWhy(string content, string message)
+    public void A_refused_picture_says_why(string content, string message)
     {
         var path = pictures.PathOf("refused.png");
         if (content == "header of 20000 x 20000")
@@ -229,7 +229,7 @@ public sealed class GalleryPickTests : IDisposable
     }
 
     [Fact]
-    public void APictureDroppedOnTheCreateScreenIsPicked()
+    public void A_picture_dropped_on_the_create_screen_is_picked()
     {
         using var logs = Log.Capture();
         create.Host.Input.DropFiles(pictures.PathOf("notes.txt"));
@@ -259,7 +259,7 @@ public sealed class GalleryPickTests : IDisposable
 
     [Theory]
     [MemberData(nameof(StartFolders))]
-    public void TheBrowserOpensInThePicturesFolder(string? xdgAnswer, string[] folders, string expected)
+    public void The_browser_opens_in_the_pictures_folder(string? xdgAnswer, string[] folders, string expected)
     {
         var home = pictures.PathOf("home");
         foreach (var folder in folders)

@@ -73,7 +73,7 @@ public class NearColourMergeTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void MergesAsTheRulesSay(Rgba8[] pixels, int width, Rgba8[] expected)
+    public void Merges_as_the_rules_say(Rgba8[] pixels, int width, Rgba8[] expected)
     {
         var literal = (Rgba8[])pixels.Clone();
         LiteralMerge(literal, width);
@@ -89,7 +89,7 @@ public class NearColourMergeTests
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
-    public void EqualsTheBackwardScanPixelForPixel(int kind)
+    public void Equals_the_backward_scan_pixel_for_pixel(int kind)
     {
         var random = new Random(1000 + kind);
         for (var picture = 0; picture < 40; picture++)
@@ -113,7 +113,7 @@ public class NearColourMergeTests
     [Theory]
     [InlineData(200, 200)]
     [InlineData(197, 61)]
-    public void EqualsTheBackwardScanOnTheWorstCase(int w, int h)
+    public void Equals_the_backward_scan_on_the_worst_case(int w, int h)
     {
         var pixels = MergePictures.WorstCase(w, h);
         var expected = (Rgba8[])pixels.Clone();

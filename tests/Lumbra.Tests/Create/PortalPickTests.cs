@@ -3,7 +3,6 @@ using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Images;
 using Lumbra.Tests.Painting;
 using Lumbra.Tests.Support;
-using Xunit.Sdk;
 
 namespace Lumbra.Tests.Create;
 
@@ -45,21 +44,15 @@ public sealed class PortalPickTests : IDisposable
     /// <summary>Steps the world until the portal's pick has ended (its waiter is gone), bounded.</summary>
     private void StepUntilAnswered()
     {
-        var deadline = DateTime.UtcNow + Limit + Limit;
-        do
-        {
-            create.Host.Step();
-            if (DateTime.UtcNow > deadline)
-                throw new XunitException("The portal pick did not end in time");
-            Thread.Yield();
-        }
-        while (Waiting);
+        // One frame first: the pick's waiter may not be up yet.
+        create.Host.Step();
+        create.Host.StepUntil(() => !Waiting, "the portal pick to end", (Limit + Limit).TotalSeconds);
     }
 
     private static string FileUri(string path) => new Uri(path).AbsoluteUri;
 
     [DBusFact]
-    public void APickedFileIsLoadedAndTheRequestAsksForPngAndJpegInAModalDialog()
+    public void A_picked_file_is_loaded_and_the_request_asks_for_png_and_jpeg_in_a_modal_dialog()
     {
         using var bus = PrivateSessionBus.Start();
         using var portal = FakeDesktopPortal.Start(bus.Address);
@@ -104,7 +97,7 @@ public sealed class PortalPickTests : IDisposable
 
     [DBusTheory]
     [MemberData(nameof(Endings))]
-    public void APickThatEndsWithoutAFileAnswersNothingOrFallsBackToTheBrowser(string answer, bool browser, string line)
+    public void A_pick_that_ends_without_a_file_answers_nothing_or_falls_back_to_the_browser(string answer, bool browser, string line)
     {
         using var bus = PrivateSessionBus.Start();
         using var portal = FakeDesktopPortal.Start(bus.Address);
@@ -131,7 +124,7 @@ public sealed class PortalPickTests : IDisposable
     }
 
     [DBusFact]
-    public void AResponseFromAnotherPeerOnTheRequestPathIsIgnored()
+    public void A_response_from_another_peer_on_the_request_path_is_ignored()
     {
         using var bus = PrivateSessionBus.Start();
         using var portal = FakeDesktopPortal.Start(bus.Address);
@@ -151,7 +144,7 @@ public sealed class PortalPickTests : IDisposable
 
     [DBusTheory]
     [MemberData(nameof(NoPortals))]
-    public void WithNoPortalTheBuiltInBrowserOpensAndTheAnswerHoldsForTheRun(string where)
+    public void With_no_portal_the_built_in_browser_opens_and_the_answer_holds_for_the_run(string where)
     {
         using var bus = PrivateSessionBus.Start();
         UseGallery(where switch
@@ -192,5 +185,5 @@ public sealed class PortalPickTests : IDisposable
     [InlineData("file:///tmp/cat%00.png", null)]
     [InlineData("cat.png", null)]
     [InlineData("", null)]
-    public void OnlyALocalFileUriGivesAPath(string uri, string? path) => Assert.Equal(path, PortalFileChooser.LocalPath(uri));
+    public void Only_a_local_file_uri_gives_a_path(string uri, string? path) => Assert.Equal(path, PortalFileChooser.LocalPath(uri));
 }

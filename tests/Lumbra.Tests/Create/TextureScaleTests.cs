@@ -39,7 +39,7 @@ public class TextureScaleTests
     [InlineData(1)]
     [InlineData(4)]
     [InlineData(16)]
-    public void FourByFourToTwoByTwoTakesEveryOtherPixel(int processors)
+    public void Four_by_four_to_two_by_two_takes_every_other_pixel(int processors)
     {
         var result = TextureScale.ThreadedScale(Coordinates(4, 4), 2, 2, processors);
         Assert.Equal((2, 2), (result.Width, result.Height));
@@ -47,7 +47,7 @@ public class TextureScaleTests
     }
 
     [Fact]
-    public void ThreeByOneToSixByOneRepeatsEachPixelTwice()
+    public void Three_by_one_to_six_by_one_repeats_each_pixel_twice()
     {
         var result = TextureScale.ThreadedScale(Coordinates(3, 1), 6, 1, 8);
         Assert.Equal([0, 0, 1, 1, 2, 2], result.Pixels.Select(p => Where(p).x));
@@ -64,11 +64,11 @@ public class TextureScaleTests
 
     [Theory]
     [MemberData(nameof(Splits))]
-    public void RowsAreSplitOnePerProcessorWithTheRemainderLast(int newHeight, int processors, ThreadData[] expected) =>
+    public void Rows_are_split_one_per_processor_with_the_remainder_last(int newHeight, int processors, ThreadData[] expected) =>
         Assert.Equal(expected, TextureScale.SplitRows(newHeight, processors));
 
     [Fact]
-    public void TheResultIsANewPictureWithTheSourceFilter()
+    public void The_result_is_a_new_picture_with_the_source_filter()
     {
         var source = Coordinates(8, 8);
         source.Filter = ImageFilter.Point;
@@ -100,7 +100,7 @@ public class TextureScaleTests
 
     [Theory]
     [MemberData(nameof(RandomSizes))]
-    public void EqualsTheSingleThreadedReading(int width, int height, int newWidth, int newHeight, int processors)
+    public void Equals_the_single_threaded_reading(int width, int height, int newWidth, int newHeight, int processors)
     {
         var source = Coordinates(width, height);
         var result = TextureScale.ThreadedScale(source, newWidth, newHeight, processors);
@@ -108,7 +108,7 @@ public class TextureScaleTests
     }
 
     [Fact]
-    public void ASampleNeverLeavesItsRowWhereTheFloatSumRoundsUp()
+    public void A_sample_never_leaves_its_row_where_the_float_sum_rounds_up()
     {
         // 4096 x 4096 pixels is 2^24: the last row's float sums round to whole numbers, and
         // 16773120 + 4095.5 rounds up to one past the picture.
@@ -120,7 +120,7 @@ public class TextureScaleTests
     }
 
     [Fact]
-    public void OverlappingCallsFromDifferentThreadsKeepTheirOwnResults()
+    public void Overlapping_calls_from_different_threads_keep_their_own_results()
     {
         var sources = Enumerable.Range(0, 6).Select(i => Coordinates(900 + i * 37, 700 + i * 53)).ToArray();
         var expected = sources.Select((s, i) => LiteralPoint(s, 300 + i, 200 + i * 3)).ToArray();

@@ -12,7 +12,7 @@ public class AtlasSlotsTests
     [InlineData(16, 16, 16)]
     [InlineData(3, 17, 32)]
     [InlineData(64, 64, 64)]
-    public void APictureTakesTheSmallestPowerOfTwoCellThatHoldsIt(int width, int height, int side)
+    public void A_picture_takes_the_smallest_power_of_two_cell_that_holds_it(int width, int height, int side)
     {
         var slots = new AtlasSlots(256, 2);
 
@@ -25,7 +25,7 @@ public class AtlasSlotsTests
     [InlineData(65, 1)]
     [InlineData(1, 65)]
     [InlineData(200, 200)]
-    public void APictureLargerThanTheLargestCellIsRefused(int width, int height)
+    public void A_picture_larger_than_the_largest_cell_is_refused(int width, int height)
     {
         var slots = new AtlasSlots(256, 2);
 
@@ -34,7 +34,7 @@ public class AtlasSlotsTests
     }
 
     [Fact]
-    public void CellsOfMixedSizesNeverOverlapAndStayInsideUntilTheAtlasIsFull()
+    public void Cells_of_mixed_sizes_never_overlap_and_stay_inside_until_the_atlas_is_full()
     {
         const int size = 160, padding = 2;
         var slots = new AtlasSlots(size, padding);
@@ -57,7 +57,7 @@ public class AtlasSlotsTests
     }
 
     [Fact]
-    public void AReleasedCellIsReusedWhenTheAtlasIsFull()
+    public void A_released_cell_is_reused_when_the_atlas_is_full()
     {
         var slots = new AtlasSlots(68, 2);
         Assert.True(slots.TryTake(64, 64, out var only));

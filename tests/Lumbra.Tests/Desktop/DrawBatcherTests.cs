@@ -15,7 +15,7 @@ public class DrawBatcherTests
     [InlineData("1@0 2@50 1@100", "0 1 2")]
     [InlineData("1@0 1@50 1@100", "0 1 2")]
     [InlineData("1@0 2@0 3@300 1@300 2@300", "0 2 3 1 4")]
-    public void SharedTexturesDrawTogetherOnlyWhereNothingOverlapsInBetween(string items, string expected)
+    public void Shared_textures_draw_together_only_where_nothing_overlaps_in_between(string items, string expected)
     {
         var ui = new UiScene();
         var batcher = new DrawBatcher();
@@ -33,7 +33,7 @@ public class DrawBatcherTests
     }
 
     [Fact]
-    public void ADifferentClipIsAnotherBatch()
+    public void A_different_clip_is_another_batch()
     {
         var ui = new UiScene();
         var batcher = new DrawBatcher();
@@ -55,7 +55,7 @@ public class DrawBatcherTests
     [InlineData("0,0,100,100 20,20,60,60", "")]
     [InlineData("0,0,100,100 300,0,100,100+", "")]
     [InlineData("0,0,100,100 0,0,10,10+ 50,50,100,100+ 0,90,30,10+", "50,50,50,50")]
-    public void AFillLeavesOutTheLargestPartOfItsMiddleThatALaterOpaqueGraphicCovers(string fills, string hidden)
+    public void A_fill_leaves_out_the_largest_part_of_its_middle_that_a_later_opaque_graphic_covers(string fills, string hidden)
     {
         var ui = new UiScene();
         var batcher = new DrawBatcher();
@@ -73,7 +73,7 @@ public class DrawBatcherTests
     }
 
     [Fact]
-    public void OnlyALaterGraphicHidesAFillAndItStillDrawsAfterItOnceSorted()
+    public void Only_a_later_graphic_hides_a_fill_and_it_still_draws_after_it_once_sorted()
     {
         var ui = new UiScene();
         var batcher = new DrawBatcher();

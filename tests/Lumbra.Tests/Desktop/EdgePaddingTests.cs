@@ -10,7 +10,7 @@ public class EdgePaddingTests
     [InlineData(3, 2, 2)]
     [InlineData(1, 1, 1)]
     [InlineData(4, 1, 2)]
-    public void TheBorderRepeatsTheNearestEdgePixel(int width, int height, int padding)
+    public void The_border_repeats_the_nearest_edge_pixel(int width, int height, int padding)
     {
         var picture = new PixelImage(width, height);
         for (var y = 0; y < height; y++)
@@ -36,7 +36,7 @@ public class EdgePaddingTests
     }
 
     [Fact]
-    public void ATargetTooSmallIsRefused()
+    public void A_target_too_small_is_refused()
     {
         var picture = new PixelImage(4, 4);
 

@@ -20,7 +20,7 @@ public class GalleryWindowTests
     public GalleryWindowTests(XvfbDisplay display) => this.display = display;
 
     [WindowFact]
-    public void TheGalleryDrawsCardsTextAndIconsOnPaper()
+    public void The_gallery_draws_cards_text_and_icons_on_paper()
     {
         using var app = DesktopAppProcess.Start(display.Name, "--scene", "gallery", "--size", "540x960", "--frames", "20", "--screenshot", "gallery.png");
 
@@ -42,7 +42,7 @@ public class GalleryWindowTests
     }
 
     [WindowFact(NeedsXdotool = true)]
-    public void AClickOnTheButtonAndADragOnTheScrollViewChangeTheScreenAndEscapeLeaves()
+    public void A_click_on_the_button_and_a_drag_on_the_scroll_view_change_the_screen_and_escape_leaves()
     {
         using var app = DesktopAppProcess.Start(display.Name, "--scene", "gallery", "--size", "540x960");
         app.FindWindow();

@@ -44,7 +44,7 @@ public class NightModeWindowTests
     [WindowTheory(NeedsXdotool = true, NeedsDBus = true)]
     [InlineData(1u, "dark")]
     [InlineData(2u, "light")]
-    public void TheBoardAndTheHomeScreenOpenInTheDesktopsTheme(uint scheme, string name)
+    public void The_board_and_the_home_screen_open_in_the_desktops_theme(uint scheme, string name)
     {
         var dark = name == "dark";
         Directory.CreateDirectory(ShotsFolder);
@@ -74,7 +74,7 @@ public class NightModeWindowTests
     }
 
     [WindowFact(NeedsXdotool = true, NeedsDBus = true)]
-    public void SettingsFollowsADesktopSwitchAtOnceAndTheChoiceInItWins()
+    public void Settings_follows_a_desktop_switch_at_once_and_the_choice_in_it_wins()
     {
         Directory.CreateDirectory(ShotsFolder);
         using var bus = PrivateSessionBus.Start();

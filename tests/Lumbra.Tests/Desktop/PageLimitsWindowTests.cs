@@ -33,7 +33,7 @@ public sealed class PageLimitsWindowTests : IDisposable
     [InlineData("nested", 2)]
     [InlineData("cells", 0)]
     [InlineData("pictures", 0)]
-    public void TheWindowGoesOnDrawingWhileTheWorstPagesAreRead(string page, int frames)
+    public void The_window_goes_on_drawing_while_the_worst_pages_are_read(string page, int frames)
     {
         var html = page switch
         {
@@ -69,7 +69,7 @@ public sealed class PageLimitsWindowTests : IDisposable
     }
 
     [WindowFact(NeedsXdotool = true)]
-    public void PreformattedTextAndTablesStandOnTintAndKeysScroll()
+    public void Preformatted_text_and_tables_stand_on_tint_and_keys_scroll()
     {
         var lines = string.Concat(Enumerable.Range(1, 40).Select(i => $"<p>Line {i} of words that fill the page below the table.</p>"));
         server.Map("/page.html", 200, $"""

@@ -13,7 +13,7 @@ public class PageWindowTests
     public PageWindowTests(XvfbDisplay display) => this.display = display;
 
     [WindowFact(NeedsXdotool = true)]
-    public void ThePrivacyPageShowsTextBelowTheCloseStripScrollsAndCloses()
+    public void The_privacy_page_shows_text_below_the_close_strip_scrolls_and_closes()
     {
         using var app = DesktopAppProcess.Start(display.Name, "--scene", "privacy", "--size", "540x960", "--frame-log", "frames.txt");
         app.FindWindow();

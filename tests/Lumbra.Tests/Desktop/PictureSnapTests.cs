@@ -12,7 +12,7 @@ public class PictureSnapTests
     [InlineData(60f, 60f)]
     [InlineData(64f, 64f)]
     [InlineData(130f, 128f)] // larger: the nearest whole multiple, centred
-    public void APointPictureIsSnappedOnlyWhenLaidOutAtLeastAsLargeAsItsPixels(float side, float drawn)
+    public void A_point_picture_is_snapped_only_when_laid_out_at_least_as_large_as_its_pixels(float side, float drawn)
     {
         var picture = new PixelImage(64, 64) { Filter = ImageFilter.Point };
 

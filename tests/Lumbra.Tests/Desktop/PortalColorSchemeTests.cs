@@ -34,7 +34,7 @@ public sealed class PortalColorSchemeTests
     [InlineData(1u, true, ColorScheme.PreferDark)]
     [InlineData(2u, true, ColorScheme.PreferLight)]
     [InlineData(7u, false, ColorScheme.NoPreference)]
-    public void TheFirstReadTakesThePortalsAnswerAskingOlderPortalsWithRead(uint answer, bool onlyRead, ColorScheme expected)
+    public void The_first_read_takes_the_portals_answer_asking_older_portals_with_read(uint answer, bool onlyRead, ColorScheme expected)
     {
         using var bus = PrivateSessionBus.Start();
         using var portal = FakeDesktopPortal.Start(bus.Address);
@@ -48,7 +48,7 @@ public sealed class PortalColorSchemeTests
     }
 
     [DBusFact]
-    public void ThePortalsChangeSignalsApplyWhileAnImpostorsAndOtherKeysAreIgnored()
+    public void The_portals_change_signals_apply_while_an_impostors_and_other_keys_are_ignored()
     {
         using var bus = PrivateSessionBus.Start();
         using var portal = FakeDesktopPortal.Start(bus.Address);
@@ -78,7 +78,7 @@ public sealed class PortalColorSchemeTests
 
     [DBusTheory]
     [MemberData(nameof(Failures))]
-    public void WithoutAnAnswerThereIsNoPreferenceALineInTheLogAndNoHang(string why, Action<FakeDesktopPortal>? script)
+    public void Without_an_answer_there_is_no_preference_a_line_in_the_log_and_no_hang(string why, Action<FakeDesktopPortal>? script)
     {
         using var bus = PrivateSessionBus.Start();
         using var portal = script == null ? null : FakeDesktopPortal.Start(bus.Address);
@@ -93,7 +93,7 @@ public sealed class PortalColorSchemeTests
     }
 
     [Fact]
-    public void WithNoSessionBusThereIsNoPreferenceAndALineInTheLog()
+    public void With_no_session_bus_there_is_no_preference_and_a_line_in_the_log()
     {
         using var logs = Log.Capture();
         using var scheme = PortalColorScheme.Start(null);
@@ -103,7 +103,7 @@ public sealed class PortalColorSchemeTests
     }
 
     [DBusFact]
-    public void TheChoiceInSettingsWinsOverThePortalAndSystemFollowsItAgain()
+    public void The_choice_in_settings_wins_over_the_portal_and_system_follows_it_again()
     {
         using var bus = PrivateSessionBus.Start();
         using var portal = FakeDesktopPortal.Start(bus.Address);

@@ -25,7 +25,7 @@ public sealed class LogTests : IDisposable
     [InlineData("bell\a escape\u001b[31m", "bell\\u0007 escape\\u001b[31m")]
     [InlineData("line\u2028separator", "line\\u2028separator")]
     [InlineData("Ñandú \U0001F600 plain", "Ñandú \U0001F600 plain")]
-    public void ControlCharactersAreEscapedSoALineCannotBeForged(string name, string logged)
+    public void Control_characters_are_escaped_so_a_line_cannot_be_forged(string name, string logged)
     {
         using var log = Log.Capture();
 
@@ -35,7 +35,7 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void LinesLoggedBeforeTheFileOpensAreWrittenIntoIt()
+    public void Lines_logged_before_the_file_opens_are_written_into_it()
     {
         Log.SetFile(null);
         Log.Error("Settings file early.json is unusable");
@@ -50,10 +50,10 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void AFullDiskNeverMakesLoggingThrowAndTheLinesGoOn()
+    public void A_full_disk_never_makes_logging_throw_and_the_lines_go_on()
     {
         var path = folder.PathOf("lumbra.log");
-        Assert.True(Log.SetFile(path, p => new FullDiskStream(p, bytesBeforeFailure: 200)));
+        Assert.True(Log.SetFile(path, p => new FailingFileStream(p, bytesBeforeFailure: 200, FileMode.Append)));
         using var log = Log.Capture();
 
         for (var i = 0; i < 20; i++)
@@ -72,7 +72,7 @@ public sealed class LogTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Refused))]
-    public async Task TheLogFileIsNeverWrittenThroughALinkOrIntoASpecialFile(string name, Action<string, string> plant)
+    public async Task The_log_file_is_never_written_through_a_link_or_into_a_special_file(string name, Action<string, string> plant)
     {
         var path = folder.PathOf("lumbra.log");
         var victim = folder.PathOf("victim.txt");
@@ -88,7 +88,7 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void AFloodOfErrorsReachesTheFileAsAFewLinesAndACountWhileACaptureSeesThemAll()
+    public void A_flood_of_errors_reaches_the_file_as_a_few_lines_and_a_count_while_a_capture_sees_them_all()
     {
         var path = folder.PathOf("lumbra.log");
         Assert.True(Log.SetFile(path));
@@ -105,7 +105,7 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void TheFileIsRotatedOncePastItsSizeLimitAndAtOpenWhenAlreadyPastIt()
+    public void The_file_is_rotated_once_past_its_size_limit_and_at_open_when_already_past_it()
     {
         // The file class on its own: the process-wide log takes lines from tests running beside this one.
         var path = folder.PathOf("lumbra.log");
@@ -123,22 +123,5 @@ public sealed class LogTests : IDisposable
         Assert.Equal("line 199 of a long run", File.ReadAllLines(path)[^1]);
         Assert.DoesNotContain("xxxx", File.ReadAllText(path + ".1"));
         Assert.Equal(["lumbra.log", "lumbra.log.1"], Directory.GetFiles(folder.FullPath).Select(Path.GetFileName).Order());
-    }
-
-    /// <summary>A file whose disk gives out after a number of bytes, as a full disk does.</summary>
-    private sealed class FullDiskStream(string path, int bytesBeforeFailure) : FileStream(path, FileMode.Append)
-    {
-        private int left = bytesBeforeFailure;
-
-        public override void Write(byte[] buffer, int offset, int count)
-        {
-            var written = Math.Min(left, count);
-            base.Write(buffer, offset, written);
-            left -= written;
-            if (written < count)
-                throw new IOException("No space left on device");
-        }
-
-        public override void Write(ReadOnlySpan<byte> buffer) => Write(buffer.ToArray(), 0, buffer.Length);
     }
 }

@@ -37,7 +37,7 @@ public class AppLinksTests : IDisposable
     [Theory]
     [InlineData("com.tavrin.lumbra", "https://play.google.com/store/apps/details?id=com.tavrin.lumbra")]
     [InlineData("a&b=c", "https://play.google.com/store/apps/details?id=a%26b%3Dc")]
-    public void TheStorePageOfTheConfiguredPackageOpens(string packageId, string url)
+    public void The_store_page_of_the_configured_package_opens(string packageId, string url)
     {
         AppSettings.Current = AppSettings.FromValues([new("Store:PackageId", packageId)]);
 
@@ -47,7 +47,7 @@ public class AppLinksTests : IDisposable
     }
 
     [Fact]
-    public void WithoutAPackageIdNothingOpens()
+    public void Without_a_package_id_nothing_opens()
     {
         AppSettings.Current = AppSettings.FromValues([]);
         using var log = Log.Capture();
@@ -59,7 +59,7 @@ public class AppLinksTests : IDisposable
     }
 
     [Fact]
-    public void LikingAPageOpensItAndRemembersIt()
+    public void Liking_a_page_opens_it_and_remembers_it()
     {
         CUtils.LikeFacebookPage("1234");
 
@@ -68,7 +68,7 @@ public class AppLinksTests : IDisposable
     }
 
     [Fact]
-    public void ASceneLoadsByBuildIndexAndReloads()
+    public void A_scene_loads_by_build_index_and_reloads()
     {
         host.World.Scenes.LoadNow("Splash");
 
@@ -81,7 +81,7 @@ public class AppLinksTests : IDisposable
     }
 
     [Fact]
-    public void AFadedLoadGoesThroughTheScreenFaderWhenThereIsOne()
+    public void A_faded_load_goes_through_the_screen_fader_when_there_is_one()
     {
         host.World.Scenes.LoadNow("Splash");
         CUtils.LoadScene(1, useScreenFader: true);
@@ -99,7 +99,7 @@ public class AppLinksTests : IDisposable
     [Theory]
     [InlineData("")]
     [InlineData("/")]
-    public void TheUsagePingAsksForItsFixedPathOnTheConfiguredHost(string trailing)
+    public void The_usage_ping_asks_for_its_fixed_path_on_the_configured_host(string trailing)
     {
         using var server = new LoopbackHttpServer();
         server.Map(GTil.PingPath, 200, "ok");
@@ -120,7 +120,7 @@ public class AppLinksTests : IDisposable
     [Theory]
     [InlineData("ftp://example.org")]
     [InlineData("not a host")]
-    public void APingHostThatIsNotAWebAddressIsRefused(string pingHost)
+    public void A_ping_host_that_is_not_a_web_address_is_refused(string pingHost)
     {
         AppSettings.Current = AppSettings.FromValues([new("UsagePing:Host", pingHost)]);
         var fader = host.World.CreateObject("fader").AddComponent<Pinger>();

@@ -31,7 +31,7 @@ public class AppSettingsTests : IDisposable
     [InlineData("user", "http://user")]
     [InlineData("environment", "http://environment")]
     [InlineData("command line", "http://command-line")]
-    public void EachSourceOverridesTheOnesBeforeIt(string last, string expected)
+    public void Each_source_overrides_the_ones_before_it(string last, string expected)
     {
         string[] args = [];
         if (last != "packaged")
@@ -48,7 +48,7 @@ public class AppSettingsTests : IDisposable
     }
 
     [Fact]
-    public void ABrokenUserFileIsLoggedAndSkippedWithoutShowingItsValues()
+    public void A_broken_user_file_is_logged_and_skipped_without_showing_its_values()
     {
         File.WriteAllText(user, """{ "Catalogue": { "Key": "s3cret-value" }, "UsagePing": { "Host": """);
         using var log = Log.Capture();
@@ -61,7 +61,7 @@ public class AppSettingsTests : IDisposable
     }
 
     [Fact]
-    public void WithoutAnyFileEverySettingIsEmpty()
+    public void Without_any_file_every_setting_is_empty()
     {
         using var log = Log.Capture();
 
@@ -72,7 +72,7 @@ public class AppSettingsTests : IDisposable
     }
 
     [Fact]
-    public void TheShippedDefaultsWorkOfflineAndSendNothingAboutTheUser()
+    public void The_shipped_defaults_work_offline_and_send_nothing_about_the_user()
     {
         var settings = AppSettings.Load([], AppSettings.PackagedFile, user);
 
@@ -87,6 +87,6 @@ public class AppSettingsTests : IDisposable
     [Theory]
     [InlineData("https://example.org/catalogue.json")]
     [InlineData("file:///srv/catalogue.json")]
-    public void AnAbsoluteCatalogueAddressIsKept(string address) =>
+    public void An_absolute_catalogue_address_is_kept(string address) =>
         Assert.Equal(address, AppSettings.FromValues([new("Catalogue:Address", address)]).CatalogueAddress);
 }

@@ -27,7 +27,7 @@ public class CurrencyControllerTests : IDisposable
     }
 
     [Fact]
-    public void AFreshBalanceIsTenAndATooLargeDebitChangesNothing()
+    public void A_fresh_balance_is_ten_and_a_too_large_debit_changes_nothing()
     {
         Assert.Equal(10, CurrencyController.GetBalance());
 
@@ -38,7 +38,7 @@ public class CurrencyControllerTests : IDisposable
     }
 
     [Fact]
-    public void ACreditRaisesBothEventsAfterTheBalanceChanged()
+    public void A_credit_raises_both_events_after_the_balance_changed()
     {
         CurrencyController.DebitBalance(11);
 
@@ -49,7 +49,7 @@ public class CurrencyControllerTests : IDisposable
     }
 
     [Fact]
-    public void ADebitOfTheWholeBalanceRaisesOnlyTheChange()
+    public void A_debit_of_the_whole_balance_raises_only_the_change()
     {
         Assert.True(CurrencyController.DebitBalance(10));
 
@@ -58,7 +58,7 @@ public class CurrencyControllerTests : IDisposable
     }
 
     [Fact]
-    public void EveryChangeIsOnDiskAtOnce()
+    public void Every_change_is_on_disk_at_once()
     {
         CurrencyController.CreditBalance(7);
         CurrencyController.DebitBalance(2);
@@ -72,7 +72,7 @@ public class CurrencyControllerTests : IDisposable
     [InlineData(-25, -15)]
     [InlineData(int.MinValue, int.MinValue + 10)]
     [InlineData(int.MaxValue, int.MaxValue)]
-    public void ACreditOfAnyAmountIsAddedAndStopsAtTheEndsOfTheRange(int amount, int balance)
+    public void A_credit_of_any_amount_is_added_and_stops_at_the_ends_of_the_range(int amount, int balance)
     {
         CurrencyController.CreditBalance(amount);
 
@@ -83,7 +83,7 @@ public class CurrencyControllerTests : IDisposable
     [Theory]
     [InlineData(-3, 13)]
     [InlineData(int.MinValue, int.MaxValue)]
-    public void ANegativeDebitIsNeverLargerThanTheBalanceSoItAdds(int amount, int balance)
+    public void A_negative_debit_is_never_larger_than_the_balance_so_it_adds(int amount, int balance)
     {
         Assert.True(CurrencyController.DebitBalance(amount));
 

@@ -17,7 +17,7 @@ public class MusicStreamTests
     }
 
     [Fact]
-    public void EveryTrackIsAnEndlessStreamAndAnUnknownOneIsRefused()
+    public void Every_track_is_an_endless_stream_and_an_unknown_one_is_refused()
     {
         for (var i = 0; i < SoundSynth.MusicTrackCount; i++)
         {
@@ -35,7 +35,7 @@ public class MusicStreamTests
     /// <summary>The device reads in pieces of its own size: the ring and the filter must not care how the samples are asked for.</summary>
     [Theory]
     [MemberData(nameof(Tracks))]
-    public void ReadingInPiecesGivesTheSameSamplesAsReadingWhole(int track)
+    public void Reading_in_pieces_gives_the_same_samples_as_reading_whole(int track)
     {
         var whole = Play(track, 3, 20f);
         var pieces = new float[whole.Length];
@@ -52,7 +52,7 @@ public class MusicStreamTests
 
     [Theory]
     [MemberData(nameof(Tracks))]
-    public void TheSameSeedPlaysTheSameMusicAndAnotherSeedOtherMusic(int track)
+    public void The_same_seed_plays_the_same_music_and_another_seed_other_music(int track)
     {
         Assert.Equal(Play(track, 11, 5f), Play(track, 11, 5f));
         Assert.NotEqual(Play(track, 11, 20f), Play(track, 12, 20f));
@@ -60,7 +60,7 @@ public class MusicStreamTests
 
     /// <summary>Peaks stay below -1 dBFS and the three tracks play within 3 dB of each other.</summary>
     [Fact]
-    public void TracksStayBelowFullScaleAndAboutEquallyLoud()
+    public void Tracks_stay_below_full_scale_and_about_equally_loud()
     {
         var loudness = new double[SoundSynth.MusicTrackCount];
         for (var track = 0; track < loudness.Length; track++)
@@ -78,7 +78,7 @@ public class MusicStreamTests
     /// <summary>No run of eight bars comes back note for note within the first ten minutes.</summary>
     [Theory]
     [MemberData(nameof(Tracks))]
-    public void TenMinutesHoldNoRepeatedStretch(int track)
+    public void Ten_minutes_hold_no_repeated_stretch(int track)
     {
         var style = SoundSynth.MusicStyle(track, 5);
         var bars = new List<string>();

@@ -38,7 +38,7 @@ public class MusicTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     [Fact]
-    public void TheFirstTrackStartsAfterAFadeOverSilence()
+    public void The_first_track_starts_after_a_fade_over_silence()
     {
         music.Play(Music.Type.MainMusic1);
 
@@ -50,7 +50,7 @@ public class MusicTests : IDisposable
     }
 
     [Fact]
-    public void PlayingTheTrackThatPlaysChangesNothing()
+    public void Playing_the_track_that_plays_changes_nothing()
     {
         StartTrackOne();
 
@@ -62,7 +62,7 @@ public class MusicTests : IDisposable
     }
 
     [Fact]
-    public void AnotherTrackFadesTheCurrentOneOutForHalfASecondThenStartsAtFullVolume()
+    public void Another_track_fades_the_current_one_out_for_half_a_second_then_starts_at_full_volume()
     {
         StartTrackOne();
 
@@ -80,7 +80,7 @@ public class MusicTests : IDisposable
     }
 
     [Fact]
-    public void TurningMusicOffStopsAtOnceAndOnAgainRestartsTheTrackAfterTheFade()
+    public void Turning_music_off_stops_at_once_and_on_again_restarts_the_track_after_the_fade()
     {
         StartTrackOne();
 
@@ -96,7 +96,7 @@ public class MusicTests : IDisposable
     }
 
     [Fact]
-    public void WithNoTrackChosenTurningMusicOnPlaysNothing()
+    public void With_no_track_chosen_turning_music_on_plays_nothing()
     {
         music.SetEnabled(false, updateMusic: true);
         music.SetEnabled(true, updateMusic: true);
@@ -108,7 +108,7 @@ public class MusicTests : IDisposable
     }
 
     [Fact]
-    public void DisabledMusicStillFadesAndRecordsTheTrackWithoutPlayingIt()
+    public void Disabled_music_still_fades_and_records_the_track_without_playing_it()
     {
         StartTrackOne();
         music.SetEnabled(false, updateMusic: false);
@@ -124,7 +124,7 @@ public class MusicTests : IDisposable
     }
 
     [Fact]
-    public void ATrackWithoutAClipIsLoggedAndTheCurrentOneGoesOn()
+    public void A_track_without_a_clip_is_logged_and_the_current_one_goes_on()
     {
         StartTrackOne();
         music.musicClips = tracks[..2];
@@ -138,7 +138,7 @@ public class MusicTests : IDisposable
     }
 
     [Fact]
-    public void AFreshInstallHasMusicOn()
+    public void A_fresh_install_has_music_on()
     {
         Assert.True(music.IsEnabled());
         Assert.False(music.IsMuted());

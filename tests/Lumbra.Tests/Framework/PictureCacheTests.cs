@@ -30,7 +30,7 @@ public class PictureCacheTests : IDisposable
     }
 
     [Fact]
-    public void ACachedPictureIsHandedOnOnceWithoutARequest()
+    public void A_cached_picture_is_handed_on_once_without_a_request()
     {
         File.WriteAllBytes(CUtils.GetLocalPath("colorImage_owl.png"), Picture(3, 2).EncodePng());
         server.Map("/owl.png", 200, Picture(5, 5).EncodePng(), "image/png");
@@ -43,7 +43,7 @@ public class PictureCacheTests : IDisposable
     }
 
     [Fact]
-    public void ADownloadedJpegIsHandedOnAndCachedAsPng()
+    public void A_downloaded_jpeg_is_handed_on_and_cached_as_png()
     {
         server.Map("/owl.jpg", 200, Jpeg(Picture(8, 4)), "image/jpeg");
 
@@ -61,7 +61,7 @@ public class PictureCacheTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Failures))]
-    public void AFailedDownloadWithNoCachedFileNeverCallsBackAndWritesNothing(string failure)
+    public void A_failed_download_with_no_cached_file_never_calls_back_and_writes_nothing(string failure)
     {
         var url = failure switch
         {
@@ -78,7 +78,7 @@ public class PictureCacheTests : IDisposable
     }
 
     [Fact]
-    public void ABrokenCachedFileIsNotHandedOnButFetchedAgain()
+    public void A_broken_cached_file_is_not_handed_on_but_fetched_again()
     {
         var path = CUtils.GetLocalPath("colorImage_owl.png");
         File.WriteAllBytes(path, Picture(4, 4).EncodePng()[..40]);
@@ -94,11 +94,11 @@ public class PictureCacheTests : IDisposable
     }
 
     [Fact]
-    public void LoadFromLocalOfAMissingFileIsFalse() =>
+    public void Load_from_local_of_a_missing_file_is_false() =>
         Assert.False(CUtils.LoadFromLocal(received.Add, CUtils.GetLocalPath("nothing.png")));
 
     [Fact]
-    public void CachePictureStoresTheBytesAsTheyCame()
+    public void Cache_picture_stores_the_bytes_as_they_came()
     {
         var jpeg = Jpeg(Picture(8, 8));
         server.Map("/owl.jpg", 200, jpeg, "image/jpeg");
@@ -112,7 +112,7 @@ public class PictureCacheTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Failures))]
-    public void CachePictureReportsFalseAndKeepsAnEarlierFile(string failure)
+    public void Cache_picture_reports_false_and_keeps_an_earlier_file(string failure)
     {
         var url = failure switch
         {
@@ -133,14 +133,14 @@ public class PictureCacheTests : IDisposable
     }
 
     [Fact]
-    public void LocalPathsAreInTheDataFolderAndAbsolutePathsStayAsTheyAre()
+    public void Local_paths_are_in_the_data_folder_and_absolute_paths_stay_as_they_are()
     {
         Assert.Equal(Path.Combine(folder.FullPath, "owl.png"), CUtils.GetLocalPath("owl.png"));
         Assert.Equal("/elsewhere/owl.png", CUtils.GetLocalPath("/elsewhere/owl.png"));
     }
 
     [Fact]
-    public void ASpriteIsTheWholePictureOrItsLowerLeftPart()
+    public void A_sprite_is_the_whole_picture_or_its_lower_left_part()
     {
         var picture = Picture(4, 3);
 

@@ -28,7 +28,7 @@ public class PreferenceEncodingTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Lists))]
-    public void ListsAreJoinedWithoutEscapingAndReadBackWithoutEmptyPieces(string[] items, string text, string[] readBack)
+    public void Lists_are_joined_without_escaping_and_read_back_without_empty_pieces(string[] items, string text, string[] readBack)
     {
         var written = CUtils.BuildStringFromCollection(items, '|');
 
@@ -40,14 +40,14 @@ public class PreferenceEncodingTests : IDisposable
     [InlineData(null)]
     [InlineData("")]
     [InlineData("|")]
-    public void NothingReadsAsAnEmptyList(string? text) => Assert.Empty(CUtils.BuildListFromString<string>(text, '|'));
+    public void Nothing_reads_as_an_empty_list(string? text) => Assert.Empty(CUtils.BuildListFromString<string>(text, '|'));
 
     [Fact]
-    public void SeparatorsAroundTheItemsAreDropped() =>
+    public void Separators_around_the_items_are_dropped() =>
         Assert.Equal(["a"], CUtils.BuildListFromString<string>("|a|", '|'));
 
     [Fact]
-    public void NumbersReadBackTheSameUnderAnotherCultureAndBadPiecesAreLeftOut()
+    public void Numbers_read_back_the_same_under_another_culture_and_bad_pieces_are_left_out()
     {
         string text;
         using (new CultureSwitch("de-DE"))
@@ -64,7 +64,7 @@ public class PreferenceEncodingTests : IDisposable
     [InlineData(0, true, false)]
     [InlineData(2, true, false)]
     [InlineData(-1, true, false)]
-    public void OnlyTheIntegerOneIsTrue(int stored, bool defaultValue, bool expected)
+    public void Only_the_integer_one_is_true(int stored, bool defaultValue, bool expected)
     {
         host.World.Prefs.SetInt("flag", stored);
         Assert.Equal(expected, CUtils.GetBool("flag", defaultValue));
@@ -73,7 +73,7 @@ public class PreferenceEncodingTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void AMissingBoolIsItsDefaultAndSetBoolStoresOneOrZero(bool value)
+    public void A_missing_bool_is_its_default_and_set_bool_stores_one_or_zero(bool value)
     {
         Assert.Equal(value, CUtils.GetBool("missing", value));
 
@@ -88,7 +88,7 @@ public class PreferenceEncodingTests : IDisposable
     [InlineData(1.7e9 + 0.123456)]
     [InlineData(double.Epsilon)]
     [InlineData(double.MaxValue)]
-    public void DoublesRoundTripExactlyWhateverTheCulture(double value)
+    public void Doubles_round_trip_exactly_whatever_the_culture(double value)
     {
         using (new CultureSwitch("fr-FR"))
             CUtils.SetDouble("d", value);
@@ -103,10 +103,10 @@ public class PreferenceEncodingTests : IDisposable
     [InlineData(null, 0)]
     [InlineData("  -1.5e3 ", -1500)]
     [InlineData("1,234.5", 1234.5)]
-    public void TextIsParsedAsANumber(string? text, double expected) => Assert.Equal(expected, CUtils.StringToDouble(text));
+    public void Text_is_parsed_as_a_number(string? text, double expected) => Assert.Equal(expected, CUtils.StringToDouble(text));
 
     [Fact]
-    public void AStoredDoubleThatIsNotANumberIsAParseErrorAndAMissingOneIsTheDefault()
+    public void A_stored_double_that_is_not_a_number_is_a_parse_error_and_a_missing_one_is_the_default()
     {
         host.World.Prefs.SetString("d", "twelve");
 
@@ -118,7 +118,7 @@ public class PreferenceEncodingTests : IDisposable
     [InlineData(59.9, false)]
     [InlineData(60, true)]
     [InlineData(3600, true)]
-    public void TheGateOpensOnceTheIntervalHasPassed(double secondsAgo, bool available)
+    public void The_gate_opens_once_the_interval_has_passed(double secondsAgo, bool available)
     {
         CUtils.SetActionTime("x", CUtils.GetCurrentTime() - secondsAgo);
 
@@ -127,7 +127,7 @@ public class PreferenceEncodingTests : IDisposable
     }
 
     [Fact]
-    public void AFirstAskThatIsNotAvailableStartsTheWait()
+    public void A_first_ask_that_is_not_available_starts_the_wait()
     {
         var before = CUtils.GetCurrentTime();
 
@@ -139,7 +139,7 @@ public class PreferenceEncodingTests : IDisposable
     }
 
     [Fact]
-    public void AFirstAskThatIsAvailableStoresNothing()
+    public void A_first_ask_that_is_available_stores_nothing()
     {
         Assert.True(CUtils.IsActionAvailable("x", 60, true));
 
@@ -148,7 +148,7 @@ public class PreferenceEncodingTests : IDisposable
     }
 
     [Fact]
-    public void DeltaTimeIsZeroWithoutAStoredTimeAndCountsFromOne()
+    public void Delta_time_is_zero_without_a_stored_time_and_counts_from_one()
     {
         Assert.Equal(0, CUtils.GetActionDeltaTime("never"));
 
@@ -158,7 +158,7 @@ public class PreferenceEncodingTests : IDisposable
     }
 
     [Fact]
-    public void ADamagedTimeStampIsLoggedAndCountsAsLongPast()
+    public void A_damaged_time_stamp_is_logged_and_counts_as_long_past()
     {
         host.World.Prefs.SetString("x_time", "garbage");
         using var log = Log.Capture();
@@ -168,7 +168,7 @@ public class PreferenceEncodingTests : IDisposable
     }
 
     [Fact]
-    public void CurrentTimeIsLocalWallClockSecondsSince1970()
+    public void Current_time_is_local_wall_clock_seconds_since_1970()
     {
         var before = DateTime.Now;
         var seconds = CUtils.GetCurrentTime();
@@ -181,7 +181,7 @@ public class PreferenceEncodingTests : IDisposable
     }
 
     [Fact]
-    public void RateAndLikeFlagsAreSetOncePerPage()
+    public void Rate_and_like_flags_are_set_once_per_page()
     {
         Assert.False(CUtils.IsGameRated());
         Assert.False(CUtils.IsLikedFbPage("p1"));

@@ -31,7 +31,7 @@ public class SoundSynthTests
 
     [Theory]
     [MemberData(nameof(Clips))]
-    public void ClipIsMonoAtCdRateWithASaneLevel(string name, float shortest, float longest)
+    public void Clip_is_mono_at_cd_rate_with_a_sane_level(string name, float shortest, float longest)
     {
         var clip = Make(name);
         Assert.Equal(44100, clip.SampleRate);
@@ -48,7 +48,7 @@ public class SoundSynthTests
     [InlineData("wrong")]
     [InlineData("tick")]
     [InlineData("done")]
-    public void OneShotsStartAndEndInSilence(string name)
+    public void One_shots_start_and_end_in_silence(string name)
     {
         var samples = Make(name).Samples;
         var edge = 44100 / 1000;

@@ -16,7 +16,7 @@ public class SoundTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     [Fact]
-    public void EffectsAreHeardOnAFreshInstall()
+    public void Effects_are_heard_on_a_fresh_install()
     {
         var (_, output, sound) = Start();
 
@@ -29,7 +29,7 @@ public class SoundTests : IDisposable
     }
 
     [Fact]
-    public void SoundOffMutesBothPlayersAndSurvivesARestart()
+    public void Sound_off_mutes_both_players_and_survives_a_restart()
     {
         var (host, _, sound) = Start();
         sound.SetEnabled(false);
@@ -47,7 +47,7 @@ public class SoundTests : IDisposable
     }
 
     [Fact]
-    public void SoundOnAgainUnmutesAtOnce()
+    public void Sound_on_again_unmutes_at_once()
     {
         var (_, output, sound) = Start();
         sound.SetEnabled(false);
@@ -60,7 +60,7 @@ public class SoundTests : IDisposable
     }
 
     [Fact]
-    public void AnotherPlayerStartsOnlyWhenSoundIsOn()
+    public void Another_player_starts_only_when_sound_is_on()
     {
         var (host, _, sound) = Start();
         var other = host.World.CreateObject("other").AddComponent<AudioPlayer>(p => p.Clip = win);
@@ -75,7 +75,7 @@ public class SoundTests : IDisposable
     }
 
     [Fact]
-    public void TheSecondPlayerCanBeStoppedWhileItPlays()
+    public void The_second_player_can_be_stopped_while_it_plays()
     {
         var (_, _, sound) = Start();
 
@@ -88,7 +88,7 @@ public class SoundTests : IDisposable
     }
 
     [Fact]
-    public void AnEffectWithoutAClipIsLoggedAndNothingPlays()
+    public void An_effect_without_a_clip_is_logged_and_nothing_plays()
     {
         var (_, output, sound) = Start();
         sound.otherClips = [];

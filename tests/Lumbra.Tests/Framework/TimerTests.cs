@@ -17,7 +17,7 @@ public class TimerTests
     }
 
     [Fact]
-    public void ATaskRunsOnceAfterItsDelayOfGameTime()
+    public void A_task_runs_once_after_its_delay_of_game_time()
     {
         var owner = MakeOwner();
 
@@ -33,7 +33,7 @@ public class TimerTests
     }
 
     [Fact]
-    public void TheDelayStandsStillWhileTheGameClockIsStopped()
+    public void The_delay_stands_still_while_the_game_clock_is_stopped()
     {
         var owner = MakeOwner();
         Timer.Schedule(owner, 0.2f, () => ran.Add("done"));
@@ -48,7 +48,7 @@ public class TimerTests
     }
 
     [Fact]
-    public void ANoDelayTaskRunsOnTheNextFrameNotAtOnce()
+    public void A_no_delay_task_runs_on_the_next_frame_not_at_once()
     {
         var owner = MakeOwner();
 
@@ -60,7 +60,7 @@ public class TimerTests
     }
 
     [Fact]
-    public void ANoDelayTaskScheduledInsideAnUpdateRunsOnTheNextFrame()
+    public void A_no_delay_task_scheduled_inside_an_update_runs_on_the_next_frame()
     {
         var scheduler = host.World.CreateObject("scheduler").AddComponent<SchedulesInUpdate>();
 
@@ -74,7 +74,7 @@ public class TimerTests
     }
 
     [Fact]
-    public void CombinedHandlersRunInTheOrderAdded()
+    public void Combined_handlers_run_in_the_order_added()
     {
         var owner = MakeOwner();
         Timer.Task task = () => ran.Add("first");
@@ -90,7 +90,7 @@ public class TimerTests
     [InlineData("destroyed")]
     [InlineData("deactivated")]
     [InlineData("parent deactivated")]
-    public void ATaskWhoseHostGoesAwayFirstNeverRuns(string how)
+    public void A_task_whose_host_goes_away_first_never_runs(string how)
     {
         var parent = host.World.CreateObject("parent");
         var owner = host.World.CreateObject("owner", parent).AddComponent<Owner>();

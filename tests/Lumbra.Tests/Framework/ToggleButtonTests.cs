@@ -38,7 +38,7 @@ public class ToggleButtonTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Toggles))]
-    public void AFreshInstallShowsEveryToggleOn(string kind, string key)
+    public void A_fresh_install_shows_every_toggle_on(string kind, string key)
     {
         Start();
         var toggle = AddToggle(kind);
@@ -49,7 +49,7 @@ public class ToggleButtonTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Toggles))]
-    public void AToggleClickedOffStaysOffAfterARestart(string kind, string key)
+    public void A_toggle_clicked_off_stays_off_after_a_restart(string kind, string key)
     {
         Start();
         var toggle = AddToggle(kind);
@@ -68,7 +68,7 @@ public class ToggleButtonTests : IDisposable
     }
 
     [Fact]
-    public void TheMusicToggleStopsTheTrackAtOnceAndRestartsItAfterTheFade()
+    public void The_music_toggle_stops_the_track_at_once_and_restarts_it_after_the_fade()
     {
         Start();
         var toggle = AddToggle(nameof(ButtonMusicToggle));
@@ -87,7 +87,7 @@ public class ToggleButtonTests : IDisposable
     }
 
     [Fact]
-    public void TheSoundToggleIsHeardGoingOffAndSilentComingBackOn()
+    public void The_sound_toggle_is_heard_going_off_and_silent_coming_back_on()
     {
         Start();
         var toggle = AddToggle(nameof(ButtonSoundToggle));
@@ -101,7 +101,7 @@ public class ToggleButtonTests : IDisposable
     }
 
     [Fact]
-    public void TheVibrationToggleChangesNothingButItsSetting()
+    public void The_vibration_toggle_changes_nothing_but_its_setting()
     {
         Start();
         var toggle = AddToggle(nameof(ButtonVibrationToggle));
@@ -117,7 +117,7 @@ public class ToggleButtonTests : IDisposable
     }
 
     [Fact]
-    public void APlainButtonClicksAndANonInteractableOneDoesNot()
+    public void A_plain_button_clicks_and_a_non_interactable_one_does_not()
     {
         Start();
         var plain = AddButton<MyButton>("plain", new Vector2(-200, 0));

@@ -13,14 +13,14 @@ public class CellBadgeTests
     [InlineData(0.5f, "50%")]
     [InlineData(261_143f / 262_144f, "99%")] // one square short of a 512 x 512 picture is not done
     [InlineData(1f, "100%")]
-    public void ThePercentageIsTheShareDoneRoundedDown(float done, string text) => Assert.Equal(text, LibraryItem.PercentText(done));
+    public void The_percentage_is_the_share_done_rounded_down(float done, string text) => Assert.Equal(text, LibraryItem.PercentText(done));
 
     [Theory]
     [InlineData(null, "", false, null)]
     [InlineData("painting", "11000000", false, "25%")]
     [InlineData("painting", "", false, "0%")]
     [InlineData("complete", "11111111", true, null)]
-    public void ACellShowsTheFinishedBadgeOrThePercentageByItsStatusInTheLibraryAndInMyWork(string? status, string progress, bool finished, string? percent)
+    public void A_cell_shows_the_finished_badge_or_the_percentage_by_its_status_in_the_library_and_in_my_work(string? status, string progress, bool finished, string? percent)
     {
         using var home = new HomeHarness();
         if (status != null)

@@ -94,7 +94,7 @@ public sealed class CreateFlowTests : IDisposable
     }
 
     [Fact]
-    public void PicturesMadeFromPhotosAreNamedOnFromC1AcrossARestartOpenOnTheBoardAndListInTheCreateTab()
+    public void Pictures_made_from_photos_are_named_on_from_c1_across_a_restart_open_on_the_board_and_list_in_the_create_tab()
     {
         using (var home = Start())
         {
@@ -125,7 +125,7 @@ public sealed class CreateFlowTests : IDisposable
     }
 
     [Fact]
-    public void APhotoThatDoesNotDecodeToastsAndTheListStays()
+    public void A_photo_that_does_not_decode_toasts_and_the_list_stays()
     {
         using var home = Start();
         Pick(home, "broken.png");
@@ -135,7 +135,7 @@ public sealed class CreateFlowTests : IDisposable
     }
 
     [Fact]
-    public void TheBackKeyOnTheCreateScreenReturnsToTheListAndOnlyThenLeavesForTheSplash()
+    public void The_back_key_on_the_create_screen_returns_to_the_list_and_only_then_leaves_for_the_splash()
     {
         using var home = new HomeHarness(withCatalogue: false, folder: data, before: w => w.Scenes.Register("Splash", (_, _) => { }));
         home.Controller.createManager!.gallery = new DesktopGallery(() => pictures.FullPath);
@@ -149,7 +149,7 @@ public sealed class CreateFlowTests : IDisposable
     }
 
     [Fact]
-    public void AFileDroppedOnTheCreateTabOrTheCreateScreenIsPickedAndElsewhereIsLeftAlone()
+    public void A_file_dropped_on_the_create_tab_or_the_create_screen_is_picked_and_elsewhere_is_left_alone()
     {
         using var home = Start();
         var path = pictures.PathOf("sunset.png");

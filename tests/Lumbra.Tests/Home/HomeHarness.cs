@@ -8,7 +8,6 @@ using Lumbra.Painting;
 using Lumbra.Platform;
 using Lumbra.Scenes;
 using Lumbra.Tests.Support;
-using Xunit.Sdk;
 
 namespace Lumbra.Tests.Home;
 
@@ -103,17 +102,7 @@ internal sealed class HomeHarness : IDisposable
 
     public Vector2 CenterOf(SceneObject o) => UiDriver.ScreenCenterOf(o);
 
-    public void StepUntil(Func<bool> condition, string what)
-    {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline)
-                throw new XunitException($"Gave up waiting for {what}");
-            Host.Step();
-            Thread.Sleep(1);
-        }
-    }
+    public void StepUntil(Func<bool> condition, string what) => Host.StepUntil(condition, what, seconds: 10);
 
     public void Dispose()
     {

@@ -18,14 +18,14 @@ public class HomeScreenTests
     [InlineData(800f, 20f, 2, 390f)]
     [InlineData(450f, 20f, 2, 215f)] // never fewer than two columns
     [InlineData(1351f, 20f, 4, 322.75f)]
-    public void TheGridHasAColumnPer450UnitsAndAtLeastTwo(float width, float spacing, int columns, float cell)
+    public void The_grid_has_a_column_per_450_units_and_at_least_two(float width, float spacing, int columns, float cell)
     {
         Assert.Equal(columns, GameController.ColumnsFor(width));
         Assert.Equal(cell, GameController.CellSizeFor(width, spacing, columns), 3);
     }
 
     [Fact]
-    public void TheGridsFollowTheCanvasWidthWhenTheWindowIsResized()
+    public void The_grids_follow_the_canvas_width_when_the_window_is_resized()
     {
         using var home = new HomeHarness();
         home.ShowLibrary();
@@ -63,7 +63,7 @@ public class HomeScreenTests
 
     [Theory]
     [MemberData(nameof(MyWorkLists))]
-    public void MyWorkShowsItsNoticeWhenEmptyAndASpacerAfterALoneCell(string[] names, int cells, bool spacer)
+    public void My_work_shows_its_notice_when_empty_and_a_spacer_after_a_lone_cell(string[] names, int cells, bool spacer)
     {
         using var home = new HomeHarness(withCatalogue: false);
         home.World.Prefs.SetString("mywork_items", ListCodec.Write(names));
@@ -87,7 +87,7 @@ public class HomeScreenTests
     [Theory]
     [InlineData(null)]
     [InlineData("complete")]
-    public void EveryGridDrawsItsPicturesWithPointFiltering(string? status)
+    public void Every_grid_draws_its_pictures_with_point_filtering(string? status)
     {
         using var home = new HomeHarness();
         home.World.Prefs.SetString("mywork_items", "heart");
@@ -105,7 +105,7 @@ public class HomeScreenTests
     [Theory]
     [InlineData(new string[0], new[] { "Create New", "Empty" })]
     [InlineData(new[] { "mine" }, new[] { "Create New", "Library Cell" })]
-    public void TheCreateTabKeepsItsCreateNewCellFirst(string[] created, string[] children)
+    public void The_create_tab_keeps_its_create_new_cell_first(string[] created, string[] children)
     {
         using var home = new HomeHarness(withCatalogue: false);
         home.World.Prefs.SetString("mycreate_items", ListCodec.Write(created));
@@ -117,7 +117,7 @@ public class HomeScreenTests
     }
 
     [Fact]
-    public void ALibraryCellOpensTheBoardFinishingShowsShareOnlyAndBackRefreshesTheCell()
+    public void A_library_cell_opens_the_board_finishing_shows_share_only_and_back_refreshes_the_cell()
     {
         using var home = new HomeHarness();
         Assert.Equal(GameController.CreateTab, home.Controller.currentTab);
@@ -162,7 +162,7 @@ public class HomeScreenTests
     [Theory]
     [InlineData("No")]
     [InlineData("Yes")]
-    public void AFinishedPictureFromMyWorkOffersReplayAtOnceAndReplayAsksBeforeStartingItUntouched(string answer)
+    public void A_finished_picture_from_my_work_offers_replay_at_once_and_replay_asks_before_starting_it_untouched(string answer)
     {
         using var home = new HomeHarness(withCatalogue: false);
         home.World.Prefs.SetString("mywork_items", "heart");
@@ -205,7 +205,7 @@ public class HomeScreenTests
     }
 
     [Fact]
-    public void ReplayAndWatchHaveIconsOfTheirOwn()
+    public void Replay_and_watch_have_icons_of_their_own()
     {
         using var home = new HomeHarness(withCatalogue: false);
         var replay = home.Scene.Dialog.Replay.Object.Find("Icon")!.GetComponent<Image>()!.Picture;
@@ -216,7 +216,7 @@ public class HomeScreenTests
 
     /// <summary>Closed halfway through its slide in, the completion dialog turns round where it is and slides out, without a jump.</summary>
     [Fact]
-    public void TheCompletionDialogClosedDuringItsSlideInSlidesOutFromWhereItIs()
+    public void The_completion_dialog_closed_during_its_slide_in_slides_out_from_where_it_is()
     {
         using var home = new HomeHarness(withCatalogue: false);
         home.World.Prefs.SetString("item_status_heart", "complete");
@@ -246,7 +246,7 @@ public class HomeScreenTests
     }
 
     [Fact]
-    public void ShareCapturesTheScreenIntoScreenshotPngOnceTheDialogHasLeft()
+    public void Share_captures_the_screen_into_screenshot_png_once_the_dialog_has_left()
     {
         using var home = new HomeHarness(withCatalogue: false);
         OpenFinished(home, "heart");
@@ -265,7 +265,7 @@ public class HomeScreenTests
     }
 
     [Fact]
-    public void AShareWhoseCaptureCannotBeWrittenSaysSoOnScreen()
+    public void A_share_whose_capture_cannot_be_written_says_so_on_screen()
     {
         using var home = new HomeHarness(withCatalogue: false);
         // A folder where the capture must go fails its write as a full data folder does.
@@ -291,7 +291,7 @@ public class HomeScreenTests
     [InlineData(DelayedStep.Replay)]
     [InlineData(DelayedStep.Share)]
     [InlineData(DelayedStep.DialogHide)]
-    public void LeavingThePictureCancelsItsDelayedSteps(DelayedStep step)
+    public void Leaving_the_picture_cancels_its_delayed_steps(DelayedStep step)
     {
         using var home = new HomeHarness(withCatalogue: false);
         home.Host.FrameDuration = 0.01f;
@@ -337,7 +337,7 @@ public class HomeScreenTests
     }
 
     [Fact]
-    public void TheBackButtonAndTheBackKeyInOneFrameLeaveOnceAndKeepThePainting()
+    public void The_back_button_and_the_back_key_in_one_frame_leave_once_and_keep_the_painting()
     {
         using var home = new HomeHarness(withCatalogue: false);
         Open(home, "heart");
@@ -367,7 +367,7 @@ public class HomeScreenTests
     }
 
     [Fact]
-    public void TheBackKeyOnTheBoardGoesHomeAndOnlyAFreshPressOnHomeLeavesForSplash()
+    public void The_back_key_on_the_board_goes_home_and_only_a_fresh_press_on_home_leaves_for_splash()
     {
         using var home = new HomeHarness(withCatalogue: false, before: w => w.Scenes.Register("Splash", (_, _) => { }));
         Open(home, "heart");
@@ -386,7 +386,7 @@ public class HomeScreenTests
     }
 
     [Fact]
-    public void AFinishedPictureAfterAnUnfinishedOneShowsNoSelectionFrame()
+    public void A_finished_picture_after_an_unfinished_one_shows_no_selection_frame()
     {
         using var home = new HomeHarness(withCatalogue: false);
         Open(home, "mushroom");

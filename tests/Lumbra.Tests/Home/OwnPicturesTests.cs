@@ -56,7 +56,7 @@ public class OwnPicturesTests
     }
 
     [Fact]
-    public void ACreatedPictureDeletedAfterYesLeavesNothingBehindAndItsNumberIsNotGivenAgain()
+    public void A_created_picture_deleted_after_yes_leaves_nothing_behind_and_its_number_is_not_given_again()
     {
         using var home = new HomeHarness(withCatalogue: false);
         StorePicture(home, "c1", created: true);
@@ -83,7 +83,7 @@ public class OwnPicturesTests
     }
 
     [Fact]
-    public void AStartedPictureResetAfterYesStaysInMyWorkUntouchedAndOnlyMyWorkAndCreatedCellsOfferAButton()
+    public void A_started_picture_reset_after_yes_stays_in_my_work_untouched_and_only_my_work_and_created_cells_offer_a_button()
     {
         using var home = new HomeHarness();
         StorePicture(home, "heart", created: false);

@@ -33,7 +33,7 @@ public class ReplayDialogTests
     }
 
     [Fact]
-    public void WatchReplaysThePaintingOnTheBoardAndBringsTheDialogBack()
+    public void Watch_replays_the_painting_on_the_board_and_brings_the_dialog_back()
     {
         using var home = new HomeHarness(withCatalogue: false);
         PaintHeartBackwards(home);
@@ -50,7 +50,7 @@ public class ReplayDialogTests
     }
 
     [Fact]
-    public void SaveAsGifSharesAnAnimationOfTheRecordedOrderEndingOnThePicture()
+    public void Save_as_gif_shares_an_animation_of_the_recorded_order_ending_on_the_picture()
     {
         using var home = new HomeHarness(withCatalogue: false);
         var order = PaintHeartBackwards(home);

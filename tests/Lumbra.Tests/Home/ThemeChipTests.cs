@@ -35,7 +35,7 @@ public class ThemeChipTests
     [InlineData("animals", new[] { "fox", "owl" })]
     [InlineData("food", new[] { "pie" })]
     [InlineData("fantasy", new[] { "fox", "owl", "pie", "kite", "rock", "cup" })] // no entry has it: no chip, nothing filtered
-    public void AChipShowsTheCellsOfItsThemeAndEntriesWithoutOneOnlyUnderAll(string theme, string[] shown)
+    public void A_chip_shows_the_cells_of_its_theme_and_entries_without_one_only_under_all(string theme, string[] shown)
     {
         using var library = ServeRemote(delay: TimeSpan.Zero);
         var row = ChipRow(library.Controller);
@@ -59,7 +59,7 @@ public class ThemeChipTests
     }
 
     [Fact]
-    public void AChipsCountFollowsACatalogueThatBringsMorePicturesOfItsTheme()
+    public void A_chips_count_follows_a_catalogue_that_brings_more_pictures_of_its_theme()
     {
         using var library = ServeRemote(delay: TimeSpan.Zero);
         var row = ChipRow(library.Controller);
@@ -79,7 +79,7 @@ public class ThemeChipTests
     }
 
     [Fact]
-    public void CellsWhosePicturesArriveAfterAChoiceAreFilteredAndNoneIsLeftWaiting()
+    public void Cells_whose_pictures_arrive_after_a_choice_are_filtered_and_none_is_left_waiting()
     {
         using var library = ServeRemote(delay: TimeSpan.FromMilliseconds(150), wait: false);
         var row = ChipRow(library.Controller);
@@ -102,7 +102,7 @@ public class ThemeChipTests
     }
 
     [Fact]
-    public void TheBuiltInCatalogueGetsAChipPerThemeInOrderAndAChipFiltersScrollsUpSurvivesAResizeAPaletteChangeAndARestart()
+    public void The_built_in_catalogue_gets_a_chip_per_theme_in_order_and_a_chip_filters_scrolls_up_survives_a_resize_a_palette_change_and_a_restart()
     {
         using var folder = new Support.TempFolder();
         var food = PackagedNames("food");
@@ -157,7 +157,7 @@ public class ThemeChipTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void TheRowScrollsSidewaysUnderTheWheelWithOrWithoutShiftAndUnderADragThatPicksNoChip(bool shift)
+    public void The_row_scrolls_sideways_under_the_wheel_with_or_without_shift_and_under_a_drag_that_picks_no_chip(bool shift)
     {
         using var home = new HomeHarness();
         home.ShowLibrary();

@@ -50,7 +50,7 @@ public class TodayCardTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void TheCardsPictureOpensAndFinishingItCountsTheDayAndShowsOnTheCardTheNextDayToo(bool dayEntry)
+    public void The_cards_picture_opens_and_finishing_it_counts_the_day_and_shows_on_the_card_the_next_day_too(bool dayEntry)
     {
         using var catalogueFolder = new TempFolder();
         using var home = Home(dayEntry ? CatalogueWithDay(catalogueFolder.FullPath, Day) : null);
@@ -89,7 +89,7 @@ public class TodayCardTests
     }
 
     [Fact]
-    public void FinishingAnotherPictureCountsNothing()
+    public void Finishing_another_picture_counts_nothing()
     {
         using var catalogueFolder = new TempFolder();
         using var home = Home(CatalogueWithDay(catalogueFolder.FullPath, Day));
@@ -104,7 +104,7 @@ public class TodayCardTests
     }
 
     [Fact]
-    public void TheTodayChipFoldsTheCardAwayAndBackTheGridFollowsAndTheLibraryOpensWithTheCard()
+    public void The_today_chip_folds_the_card_away_and_back_the_grid_follows_and_the_library_opens_with_the_card()
     {
         using var home = new HomeHarness();
         ShowCard(home, Day);

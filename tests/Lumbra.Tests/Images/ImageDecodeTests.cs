@@ -24,7 +24,7 @@ public class ImageDecodeTests
 
     [Theory]
     [MemberData(nameof(BadInputs))]
-    public void BadBytesGiveAReasonInsteadOfAPicture(string name, byte[] data, string reason)
+    public void Bad_bytes_give_a_reason_instead_of_a_picture(string name, byte[] data, string reason)
     {
         var result = PixelImage.Decode(data);
 
@@ -36,7 +36,7 @@ public class ImageDecodeTests
     [Theory]
     [InlineData(20000, 20000)]
     [InlineData(100000, 1)]
-    public void AHugePngIsRefusedFromItsHeaderWithoutAllocatingPixels(int width, int height)
+    public void A_huge_png_is_refused_from_its_header_without_allocating_pixels(int width, int height)
     {
         var bomb = HandMadePng(width, height);
 
@@ -69,7 +69,7 @@ public class ImageDecodeTests
 
     [Theory]
     [MemberData(nameof(LargePngs))]
-    public void APngOverTheLimitIsDecodedKeepingEveryKthPixelOfEveryKthRow(int width, int height, string type, int maxSide, int outWidth, int outHeight)
+    public void A_png_over_the_limit_is_decoded_keeping_every_kth_pixel_of_every_kth_row(int width, int height, string type, int maxSide, int outWidth, int outHeight)
     {
         var png = NoisyImage(width, height).EncodePng();
         if (type != "6/8")
@@ -100,7 +100,7 @@ public class ImageDecodeTests
     }
 
     [Fact]
-    public void AnInterlacedPngOverTheLimitIsRefusedAsTooLarge()
+    public void An_interlaced_png_over_the_limit_is_refused_as_too_large()
     {
         var png = Reencoded(NoisyImage(120, 20).EncodePng(), "6/8", interlaced: true);
         Assert.True(PixelImage.Decode(png, 200).Succeeded);
@@ -126,7 +126,7 @@ public class ImageDecodeTests
     }
 
     [Fact]
-    public void ALargePngCutShortIsTruncated()
+    public void A_large_png_cut_short_is_truncated()
     {
         var png = NoisyImage(4200, 30).EncodePng();
         var result = PixelImage.Decode(png[..(png.Length / 2)]);
@@ -135,7 +135,7 @@ public class ImageDecodeTests
     }
 
     [Fact]
-    public void APngWithinTheLimitDecodesAtFullSize()
+    public void A_png_within_the_limit_decodes_at_full_size()
     {
         var result = PixelImage.Decode(NoisyImage(40, 30).EncodePng(), maxSide: 40);
 

@@ -25,7 +25,7 @@ public class JpegDecodeTests
     [InlineData(6, "BRWG")]
     [InlineData(7, "WGBR")]
     [InlineData(8, "GWRB")]
-    public void ExifOrientationIsApplied(int orientation, string corners)
+    public void Exif_orientation_is_applied(int orientation, string corners)
     {
         var jpeg = WithExifOrientation(EncodeJpeg(Quadrants()), orientation);
 
@@ -48,7 +48,7 @@ public class JpegDecodeTests
     [InlineData(999, 875, 525)]
     [InlineData(300, 250, 150)]
     [InlineData(125, 125, 75)]
-    public void ALargeJpegIsDecodedScaledDownByEighthsToFit(int maxSide, int width, int height)
+    public void A_large_jpeg_is_decoded_scaled_down_by_eighths_to_fit(int maxSide, int width, int height)
     {
         var jpeg = EncodeJpeg(new PixelImage(1000, 600));
 
@@ -59,7 +59,7 @@ public class JpegDecodeTests
     }
 
     [Fact]
-    public void AJpegTooLargeEvenAtOneEighthIsRefused()
+    public void A_jpeg_too_large_even_at_one_eighth_is_refused()
     {
         var result = PixelImage.Decode(EncodeJpeg(new PixelImage(1000, 600)), maxSide: 124);
 
@@ -72,7 +72,7 @@ public class JpegDecodeTests
     private static byte[] Progressive() => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Images", "Fixtures", "progressive.jpg"));
 
     [Fact]
-    public void TheWholeProgressiveJpegDecodes()
+    public void The_whole_progressive_jpeg_decodes()
     {
         var result = PixelImage.Decode(Progressive());
 
@@ -86,7 +86,7 @@ public class JpegDecodeTests
     [InlineData(70)]
     [InlineData(95)]
     [InlineData(99)]
-    public void AProgressiveJpegCutShortIsTruncated(int percent)
+    public void A_progressive_jpeg_cut_short_is_truncated(int percent)
     {
         var whole = Progressive();
 
@@ -100,7 +100,7 @@ public class JpegDecodeTests
     [InlineData(32767, 32767, 4096)]
     [InlineData(20000, 2000, 4096)]
     [InlineData(3000, 3000, 64)]
-    public void AJpegWhoseHeaderClaimsMoreThanItsBytesCanHoldIsRefusedBeforeDecoding(int width, int height, int maxSide)
+    public void A_jpeg_whose_header_claims_more_than_its_bytes_can_hold_is_refused_before_decoding(int width, int height, int maxSide)
     {
         var jpeg = WithDeclaredSize(Progressive(), width, height);
 

@@ -10,7 +10,7 @@ public class PixelImageTests
     private static readonly Rgba8 Blue = new(0, 0, 255);
 
     [Fact]
-    public void PngRoundTripIsByteExactIncludingAlpha()
+    public void Png_round_trip_is_byte_exact_including_alpha()
     {
         var random = new Random(7);
         var image = new PixelImage(7, 5);
@@ -28,7 +28,7 @@ public class PixelImageTests
     }
 
     [Fact]
-    public void PixelZeroZeroIsTheBottomLeftOfTheFileBothWays()
+    public void Pixel_zero_zero_is_the_bottom_left_of_the_file_both_ways()
     {
         using var bitmap = new SKBitmap(new SKImageInfo(3, 2, SKColorType.Rgba8888, SKAlphaType.Unpremul));
         bitmap.Erase(SKColors.Blue);
@@ -59,7 +59,7 @@ public class PixelImageTests
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void EveryChangeBumpsTheVersion(string name, Action<PixelImage> change)
+    public void Every_change_bumps_the_version(string name, Action<PixelImage> change)
     {
         var image = new PixelImage(2, 2);
         var before = image.Version;
@@ -68,7 +68,7 @@ public class PixelImageTests
     }
 
     [Fact]
-    public void ReadsDoNotBumpTheVersionAndCopiesAreDetached()
+    public void Reads_do_not_bump_the_version_and_copies_are_detached()
     {
         var image = new PixelImage(2, 2);
         var copy = image.GetPixels32();
@@ -81,7 +81,7 @@ public class PixelImageTests
     }
 
     [Fact]
-    public void ColorSettersRoundToTheNearestByte()
+    public void Color_setters_round_to_the_nearest_byte()
     {
         var image = new PixelImage(1, 1);
         image.SetPixel(0, 0, new Color(0.5f, 1.2f, -0.1f, 0.2f));
@@ -94,7 +94,7 @@ public class PixelImageTests
     [InlineData(0, -1)]
     [InlineData(3, 0)]
     [InlineData(0, 2)]
-    public void PixelsOutsideTheImageAreRefused(int x, int y)
+    public void Pixels_outside_the_image_are_refused(int x, int y)
     {
         var image = new PixelImage(3, 2);
         Assert.Throws<ArgumentOutOfRangeException>(() => image.GetPixel32(x, y));
@@ -102,7 +102,7 @@ public class PixelImageTests
     }
 
     [Fact]
-    public void ResizeTakesTheNearestPixelCentre()
+    public void Resize_takes_the_nearest_pixel_centre()
     {
         // Bottom row: red, blue; top row: blue, red.
         var image = new PixelImage(2, 2, [Red, Blue, Blue, Red]) { Filter = ImageFilter.Point };

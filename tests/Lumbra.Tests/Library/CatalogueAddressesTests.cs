@@ -24,7 +24,7 @@ public class CatalogueAddressesTests
     [InlineData("http://127.0.0.1:9000/catalogue.json", "http://10.0.0.1/fox.png", null)]
     [InlineData("file:///opt/lumbra/content/catalogue.json", "http://127.0.0.1:9001/fox.png", "http://127.0.0.1:9001/fox.png")]
     [InlineData("file:///opt/lumbra/content/catalogue.json", "pictures/fox.png", "file:///opt/lumbra/content/pictures/fox.png")]
-    public void ImagesOnLocalNetworksComeOnlyFromACatalogueThatIsThereToo(string catalogue, string image, string? expected)
+    public void Images_on_local_networks_come_only_from_a_catalogue_that_is_there_too(string catalogue, string image, string? expected)
     {
         var entry = new LItem { itemName = "fox", colorImageUrl = image, grayImageUrl = image };
 
@@ -39,7 +39,7 @@ public class CatalogueAddressesTests
     [InlineData("https://cdn.example/fox.png", "http://127.0.0.1:8080/fox.png", false)]
     [InlineData("http://192.168.0.7/fox.png", "http://192.168.0.8/fox.png", true)]
     [InlineData("http://192.168.0.7/fox.png", "http://169.254.169.254/fox.png", false)]
-    public void ARedirectOfAPictureCannotLeadWhereTheCatalogueCouldNot(string from, string to, bool followed)
+    public void A_redirect_of_a_picture_cannot_lead_where_the_catalogue_could_not(string from, string to, bool followed)
     {
         Assert.Equal(followed, CatalogueAddresses.RefuseRedirect(new Uri(from), new Uri(to)) == null);
     }

@@ -21,7 +21,7 @@ public class CatalogueFetchTests : IDisposable
     private string StoredText => library.World.Prefs.GetString(GameController.KeyPref, "(none)");
 
     [Fact]
-    public void TheKeyIsSentButNeverLoggedAndARepeatedNameMakesOneCellWithItsFirstValues()
+    public void The_key_is_sent_but_never_logged_and_a_repeated_name_makes_one_cell_with_its_first_values()
     {
         library.ServePictures("a");
         library.ServePictures("b");
@@ -44,7 +44,7 @@ public class CatalogueFetchTests : IDisposable
     }
 
     [Fact]
-    public void ASecondFetchOfTheSameCatalogueAddsNothingAndAnEmptyOneKeepsTheStoredText()
+    public void A_second_fetch_of_the_same_catalogue_adds_nothing_and_an_empty_one_keeps_the_stored_text()
     {
         library.ServePictures("a");
         var text = Catalogue(Entry("a"));
@@ -71,7 +71,7 @@ public class CatalogueFetchTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BadAnswers))]
-    public void ABadAnswerAddsNothingAndKeepsTheStoredText(string answer)
+    public void A_bad_answer_adds_nothing_and_keeps_the_stored_text(string answer)
     {
         library.ServePictures("a");
         library.World.Prefs.SetString(GameController.KeyPref, "earlier");
@@ -112,7 +112,7 @@ public class CatalogueFetchTests : IDisposable
     }
 
     [Fact]
-    public void AFailedFetchIsSaidInTheEmptyLibraryAndTheNextVisitToTheTabTriesAgain()
+    public void A_failed_fetch_is_said_in_the_empty_library_and_the_next_visit_to_the_tab_tries_again()
     {
         GameConfig.instance!.jsonUrl = Url;
         var notice = library.Controller.libraryUnavailable!;
@@ -131,7 +131,7 @@ public class CatalogueFetchTests : IDisposable
     }
 
     [Fact]
-    public void CellsStillDownloadingWhenAPictureOpensArriveMeanwhile()
+    public void Cells_still_downloading_when_a_picture_opens_arrive_meanwhile()
     {
         var names = Enumerable.Range(1, 6).Select(i => $"p{i}x").ToArray();
         foreach (var name in names)
@@ -155,7 +155,7 @@ public class CatalogueFetchTests : IDisposable
     }
 
     [Fact]
-    public void ALongCatalogueMakesAndShowsOnlyTheCellsNearTheViewAndMoreAsItScrolls()
+    public void A_long_catalogue_makes_and_shows_only_the_cells_near_the_view_and_more_as_it_scrolls()
     {
         const int count = 600;
         var names = Enumerable.Range(0, count).Select(i => $"n{i:0000}").ToArray();
@@ -194,7 +194,7 @@ public class CatalogueFetchTests : IDisposable
     }
 
     [Fact]
-    public void AnEntryThatDoesNotReadIsLeftOutAndTheRestAreKept()
+    public void An_entry_that_does_not_read_is_left_out_and_the_rest_are_kept()
     {
         library.ServePictures("a");
         library.ServePictures("b");
@@ -216,7 +216,7 @@ public class CatalogueFetchTests : IDisposable
     }
 
     [Fact]
-    public void NamesThatWouldBreakStoredDataAndLocalFilesFromAServerAreRefused()
+    public void Names_that_would_break_stored_data_and_local_files_from_a_server_are_refused()
     {
         foreach (var name in new[] { "ok", "c2x", "a|b", "colorImage_x", "grayImage_y", "screenshot", "", "c1", "c07" })
             library.ServePictures(name);
@@ -237,7 +237,7 @@ public class CatalogueFetchTests : IDisposable
     }
 
     [Fact]
-    public void APictureThatRedirectsToTheLinkLocalNetworkIsNeverFetchedFromThere()
+    public void A_picture_that_redirects_to_the_link_local_network_is_never_fetched_from_there()
     {
         library.ServePictures("ok");
         library.ServePictures("meta");
@@ -255,7 +255,7 @@ public class CatalogueFetchTests : IDisposable
     }
 
     [Fact]
-    public void TheStoredCatalogueReadsBackAndAnUnreadableOneReadsAsEmpty()
+    public void The_stored_catalogue_reads_back_and_an_unreadable_one_reads_as_empty()
     {
         Assert.Empty(library.Controller.GetDownloadedItems());
         library.World.Prefs.SetString(GameController.KeyPref, Catalogue(Entry("a", locked: true), Entry("b")));
@@ -269,7 +269,7 @@ public class CatalogueFetchTests : IDisposable
     }
 
     [Fact]
-    public void AtMostTheSetNumberOfPicturesDownloadAtOnce()
+    public void At_most_the_set_number_of_pictures_download_at_once()
     {
         using var slow = new LibraryHarness(("Library:ParallelDownloads", "3"));
         var running = 0;
@@ -307,7 +307,7 @@ public class CatalogueFetchTests : IDisposable
     [Theory]
     [InlineData(true, new[] { "slow", "quick" })]
     [InlineData(false, new[] { "quick", "slow" })]
-    public void TheLibraryReadsTheCatalogueAddressItsKeyAndTheCellOrderFromGameConfig(bool addItemsToTop, string[] order)
+    public void The_library_reads_the_catalogue_address_its_key_and_the_cell_order_from_game_config(bool addItemsToTop, string[] order)
     {
         using var grid = new LibraryHarness(("Library:AddItemsToTop", addItemsToTop ? "false" : "true"), ("Catalogue:Key", "from-the-settings"));
         var config = GameConfig.instance!;
@@ -327,7 +327,7 @@ public class CatalogueFetchTests : IDisposable
     }
 
     [Fact]
-    public void ThePackagedCatalogueShowsEveryBuiltInPictureWithoutANetwork()
+    public void The_packaged_catalogue_shows_every_built_in_picture_without_a_network()
     {
         var settings = AppSettings.Load([], AppSettings.PackagedFile, Path.Combine(library.Folder.FullPath, "no-user-settings.json"));
         AppSettings.Current = settings;

@@ -21,7 +21,7 @@ public class DailyPictureTests
     private static PictureDays Plain() => PictureDays.Read(Catalogue(Names.Select(n => (n, (object?)null)).ToArray()));
 
     [Fact]
-    public void TheEntryOfTheDayWinsEvenWhenFinishedTheFirstOfADayWinsAndBadDaysAreNoDays()
+    public void The_entry_of_the_day_wins_even_when_finished_the_first_of_a_day_wins_and_bad_days_are_no_days()
     {
         var days = PictureDays.Read(Catalogue(
             ("fox", "2027-01-02"), ("owl", "2027-01-03"), ("pie", "2027-01-03"), ("kite", "3 Jan 2027"), ("rock", 20270104),
@@ -36,7 +36,7 @@ public class DailyPictureTests
     }
 
     [Fact]
-    public void OnlyPicturesTheLibraryTookCanBeTodays()
+    public void Only_pictures_the_library_took_can_be_todays()
     {
         var days = PictureDays.Read(Catalogue(("fox", null), ("owl", "2027-01-03"), ("pie", null)));
         var library = new HashSet<string> { "fox", "pie" };
@@ -46,7 +46,7 @@ public class DailyPictureTests
     }
 
     [Fact]
-    public void WithoutAnEntryOfTheDayThePickDependsOnTheDateOnlyLeavesFinishedPicturesOutAndSpreadsOverDays()
+    public void Without_an_entry_of_the_day_the_pick_depends_on_the_date_only_leaves_finished_pictures_out_and_spreads_over_days()
     {
         var days = Plain();
         var finished = new HashSet<string> { "fox", "owl", "pie" };
@@ -61,7 +61,7 @@ public class DailyPictureTests
     [Theory]
     [InlineData("owl", "owl")] // the day's pick stays once finished
     [InlineData("gone", null)] // a pick the catalogue no longer has is made again
-    public void APickMadeTodayStaysWhileTheCatalogueHasIt(string pickedToday, string? expected)
+    public void A_pick_made_today_stays_while_the_catalogue_has_it(string pickedToday, string? expected)
     {
         var days = Plain();
         var fresh = DailyPicture.Choose(Day, days, n => n == "owl", null);
@@ -69,7 +69,7 @@ public class DailyPictureTests
     }
 
     [Fact]
-    public void WhenEveryPictureIsFinishedAnyCanBeTodaysAndAnEmptyCatalogueHasNone()
+    public void When_every_picture_is_finished_any_can_be_todays_and_an_empty_catalogue_has_none()
     {
         Assert.Contains(DailyPicture.Choose(Day, Plain(), _ => true, null), Names);
         Assert.Null(DailyPicture.Choose(Day, PictureDays.Read("""{"items": []}"""), _ => false, null));
@@ -84,7 +84,7 @@ public class DailyPictureTests
     [InlineData(new[] { 0, 2 }, 1, 2)] // a day missed starts again
     [InlineData(new[] { 0, 1, -5, 0, 1 }, 2, 1)] // the clock turned back: nothing counts until a new day
     [InlineData(new[] { 1, 0, 1, 2 }, 2, 2)]
-    public void DaysInARowCountOnceEachAndAClockTurnedBackNeverAddsOne(int[] finishes, int streak, int last)
+    public void Days_in_a_row_count_once_each_and_a_clock_turned_back_never_adds_one(int[] finishes, int streak, int last)
     {
         var prefs = PrefStore.InMemory();
         foreach (var offset in finishes)
@@ -98,7 +98,7 @@ public class DailyPictureTests
     [InlineData(1, 4)] // today's is not done yet: the streak still holds
     [InlineData(2, 0)] // a day was missed
     [InlineData(-3, 4)] // the clock is behind the last finish
-    public void TheStreakShownHoldsUntilADayIsMissed(int daysSinceLast, int shown)
+    public void The_streak_shown_holds_until_a_day_is_missed(int daysSinceLast, int shown)
     {
         var prefs = PrefStore.InMemory();
         prefs.SetInt(DailyPicture.StreakPref, 4);
@@ -109,7 +109,7 @@ public class DailyPictureTests
     [Theory]
     [InlineData("")]
     [InlineData("yesterday")]
-    public void NoStreakWithoutAReadableLastDay(string last)
+    public void No_streak_without_a_readable_last_day(string last)
     {
         var prefs = PrefStore.InMemory();
         prefs.SetInt(DailyPicture.StreakPref, 9);

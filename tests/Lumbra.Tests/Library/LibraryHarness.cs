@@ -6,7 +6,6 @@ using Lumbra.Framework;
 using Lumbra.Library;
 using Lumbra.Scenes;
 using Lumbra.Tests.Support;
-using Xunit.Sdk;
 
 namespace Lumbra.Tests.Library;
 
@@ -58,17 +57,7 @@ internal sealed class LibraryHarness : IDisposable
     }
 
     /// <summary>Steps frames until the condition holds; downloads finish on other threads.</summary>
-    public void StepUntil(Func<bool> condition, string what)
-    {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline)
-                throw new XunitException($"Gave up waiting for {what}");
-            Host.Step();
-            Thread.Sleep(1);
-        }
-    }
+    public void StepUntil(Func<bool> condition, string what) => Host.StepUntil(condition, what, seconds: 10);
 
     /// <summary>Serves a colour and a grey picture for <paramref name="name"/> under /img/.</summary>
     public void ServePictures(string name, int size = 8, int graySize = -1, TimeSpan delay = default)

@@ -41,7 +41,7 @@ public class LibraryItemTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Statuses))]
-    public void TheCellShowsThePictureOfItsStatus(string? status, string shown)
+    public void The_cell_shows_the_picture_of_its_status(string? status, string shown)
     {
         CacheOwl();
         if (status != null)
@@ -66,7 +66,7 @@ public class LibraryItemTests : IDisposable
     [InlineData(true, null, true)]
     [InlineData(true, 1, false)]
     [InlineData(true, 2, true)]
-    public void TheLockShowsUntilTheUnlockKeyHoldsOne(bool videoToUnlock, int? unlockKey, bool locked)
+    public void The_lock_shows_until_the_unlock_key_holds_one(bool videoToUnlock, int? unlockKey, bool locked)
     {
         library.CacheFiles("fox", Picture(4, 4, Red), Picture(4, 4, Gray));
         if (unlockKey is { } value)
@@ -81,7 +81,7 @@ public class LibraryItemTests : IDisposable
     }
 
     [Fact]
-    public void TheRewardedVideoUnlocksForGoodAndOpensThePicture()
+    public void The_rewarded_video_unlocks_for_good_and_opens_the_picture()
     {
         CacheOwl();
         var item = NamedCell("owl");
@@ -99,7 +99,7 @@ public class LibraryItemTests : IDisposable
     }
 
     [Fact]
-    public void AClickOnTheCellOpensItsPictureAndAClickBeforeThePicturesAreInIsIgnored()
+    public void A_click_on_the_cell_opens_its_picture_and_a_click_before_the_pictures_are_in_is_ignored()
     {
         var waiting = NamedCell("nothing-cached");
         using var log = Log.Capture();
@@ -122,7 +122,7 @@ public class LibraryItemTests : IDisposable
     }
 
     [Fact]
-    public void ACachedCatalogueCellTakesItsPlaceDuringItsStartWithoutARequest()
+    public void A_cached_catalogue_cell_takes_its_place_during_its_start_without_a_request()
     {
         CacheOwl();
         library.Controller.AddItemToHome(new LItem { itemName = "owl", colorImageUrl = library.Server.Url("/c.png"), grayImageUrl = library.Server.Url("/g.png") }, true);
@@ -138,7 +138,7 @@ public class LibraryItemTests : IDisposable
     [Theory]
     [InlineData(true, new[] { "slow", "quick" })]
     [InlineData(false, new[] { "quick", "slow" })]
-    public void CellsTakeTheirPlaceInTheOrderTheirPicturesArrive(bool addItemsToTop, string[] order)
+    public void Cells_take_their_place_in_the_order_their_pictures_arrive(bool addItemsToTop, string[] order)
     {
         using var grid = new LibraryHarness(("Library:AddItemsToTop", addItemsToTop ? "true" : "false"));
         grid.ServePictures("slow", delay: TimeSpan.FromMilliseconds(300));
@@ -160,7 +160,7 @@ public class LibraryItemTests : IDisposable
 
     [Theory]
     [MemberData(nameof(RefusedPictures))]
-    public void PicturesTheBoardCannotUseKeepTheCellHiddenAndClosed(int cw, int ch, int gw, int gh)
+    public void Pictures_the_board_cannot_use_keep_the_cell_hidden_and_closed(int cw, int ch, int gw, int gh)
     {
         library.Server.Map("/c.png", 200, Picture(cw, ch, Red).EncodePng(), "image/png");
         library.Server.Map("/g.png", 200, Picture(gw, gh, Gray).EncodePng(), "image/png");
@@ -197,7 +197,7 @@ public class LibraryItemTests : IDisposable
 
     [Theory]
     [MemberData(nameof(CachedPicturesOfTheWrongSize))]
-    public void CachedPicturesOfTheWrongSizeAreFetchedAgainOnce(int cw, int ch, int gw, int gh, int served)
+    public void Cached_pictures_of_the_wrong_size_are_fetched_again_once(int cw, int ch, int gw, int gh, int served)
     {
         library.CacheFiles("owl", Picture(cw, ch, Red), Picture(gw, gh, Gray));
         library.Server.Map("/c.png", 200, Picture(8, 8, Red).EncodePng(), "image/png");
@@ -223,7 +223,7 @@ public class LibraryItemTests : IDisposable
     }
 
     [Fact]
-    public void MarkPaintedListsTheNameOnceAndMarkUnPaintedRemovesTheStatusEvenWhenUnlisted()
+    public void Mark_painted_lists_the_name_once_and_mark_un_painted_removes_the_status_even_when_unlisted()
     {
         CacheOwl();
         var item = NamedCell("owl");
@@ -245,7 +245,7 @@ public class LibraryItemTests : IDisposable
     }
 
     [Fact]
-    public void ComingBackToTheCellShowsTheNewStatusAndProgress()
+    public void Coming_back_to_the_cell_shows_the_new_status_and_progress()
     {
         CacheOwl();
         var item = NamedCell("owl");

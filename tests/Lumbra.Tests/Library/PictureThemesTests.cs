@@ -14,7 +14,7 @@ public class PictureThemesTests
     [InlineData("""[{"itemName":"fox","theme":"food"}]""", "")]
     [InlineData("""{"items":[{"itemName":"fox","theme":"food"}""", "")] // cut short
     [InlineData("", "")]
-    public void OnlyNamedEntriesWithAKnownThemeGetOne(string text, string expected)
+    public void Only_named_entries_with_a_known_theme_get_one(string text, string expected)
     {
         var themes = new PictureThemes();
         themes.Read(text);
@@ -24,7 +24,7 @@ public class PictureThemesTests
     }
 
     [Fact]
-    public void ALaterTextSetsTheThemesOfTheNamesItListsAndLeavesTheOthers()
+    public void A_later_text_sets_the_themes_of_the_names_it_lists_and_leaves_the_others()
     {
         var themes = new PictureThemes();
         themes.Read("""{"items":[{"itemName":"fox","theme":"animals"},{"itemName":"pie","theme":"food"},{"itemName":"elf","theme":"fantasy"}]}""");

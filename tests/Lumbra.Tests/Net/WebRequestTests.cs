@@ -22,7 +22,7 @@ public class WebRequestTests : IDisposable
     [InlineData("plain", new byte[] { 0x68, 0xC3, 0xA9, 0x6C, 0x6C, 0x6F }, "héllo")]
     [InlineData("byte order mark dropped", new byte[] { 0xEF, 0xBB, 0xBF, 0x7B, 0x7D }, "{}")]
     [InlineData("empty", new byte[0], "")]
-    public void ASuccessGivesTheBodyAsBytesAndText(string name, byte[] body, string text)
+    public void A_success_gives_the_body_as_bytes_and_text(string name, byte[] body, string text)
     {
         server.Map("/body", 200, body);
 
@@ -36,7 +36,7 @@ public class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void RedirectsAreFollowedButTheCallersHeadersStayWithTheirHost()
+    public void Redirects_are_followed_but_the_callers_headers_stay_with_their_host()
     {
         using var other = new LoopbackHttpServer();
         other.Map("/elsewhere", 200, "moved away");
@@ -58,7 +58,7 @@ public class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void HeadersAndQueryReachTheServer()
+    public void Headers_and_query_reach_the_server()
     {
         server.Map("/catalog", 200, "[]");
         var headers = new Dictionary<string, string> { ["X-Api-Key"] = "k-123", ["Accept"] = "application/json" };
@@ -74,7 +74,7 @@ public class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void AFailureIsLoggedWithTheAddressButNotItsQueryOrHeaderValues()
+    public void A_failure_is_logged_with_the_address_but_not_its_query_or_header_values()
     {
         using var log = Log.Capture();
         var headers = new Dictionary<string, string> { ["X-Api-Key"] = "secret-header" };
@@ -88,7 +88,7 @@ public class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void AnHttpErrorStatusIsAProtocolErrorThatKeepsTheBody()
+    public void An_http_error_status_is_a_protocol_error_that_keeps_the_body()
     {
         server.Map("/gone", 404, "no such picture");
 
@@ -158,7 +158,7 @@ public class WebRequestTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Failures))]
-    public void FailuresEndWithAResultAndAClearError(string name, Func<WebRequestTests, WebRequest> start, WebRequestResult result, string error)
+    public void Failures_end_with_a_result_and_a_clear_error(string name, Func<WebRequestTests, WebRequest> start, WebRequestResult result, string error)
     {
         using var log = Log.Capture();
 
@@ -170,7 +170,7 @@ public class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void AFileAddressIsReadOffTheMainThread()
+    public void A_file_address_is_read_off_the_main_thread()
     {
         var content = Encoding.UTF8.GetBytes("{\"pictures\": []}");
 
@@ -182,7 +182,7 @@ public class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void ARefusedHeaderSendsNothingAndCookiesStayWithNoOne()
+    public void A_refused_header_sends_nothing_and_cookies_stay_with_no_one()
     {
         using var other = new LoopbackHttpServer();
         server.Map("/set", new LoopbackResponse(200, []) { Headers = new Dictionary<string, string> { ["Set-Cookie"] = "session=abc; Path=/" } });
@@ -207,7 +207,7 @@ public class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void AbortEndsARunningRequest()
+    public void Abort_ends_a_running_request()
     {
         server.Map("/slow", 200, "late", delay: TimeSpan.FromSeconds(20));
         var request = WebRequest.Get(server.Url("/slow"));
@@ -221,7 +221,7 @@ public class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void ADownloadedPictureDecodesAndAFailedOneSaysWhy()
+    public void A_downloaded_picture_decodes_and_a_failed_one_says_why()
     {
         var picture = new PixelImage(3, 2);
         picture.SetPixel32(2, 1, new Rgba8(10, 20, 30, 40));

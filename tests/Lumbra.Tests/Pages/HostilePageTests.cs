@@ -54,7 +54,7 @@ public sealed class HostilePageTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Pages))]
-    public void TheWorstPagesAreCutWithALogLineWhileTheFramesGoOn(string page, string? cut)
+    public void The_worst_pages_are_cut_with_a_log_line_while_the_frames_go_on(string page, string? cut)
     {
         server.Map("/page.html", 200, Html(page), "text/html");
         server.Map("/large.png", 200, LargePng.Value, "image/png");

@@ -28,7 +28,7 @@ public class PageAddressTests
 
     [Theory]
     [MemberData(nameof(RefusedPages))]
-    public void AddressesOutsideTheWebAndThePackagedPagesAreRefused(string address)
+    public void Addresses_outside_the_web_and_the_packaged_pages_are_refused(string address)
     {
         Assert.Null(PageAddress.ResolvePage(address, out var refusal));
         Assert.False(string.IsNullOrEmpty(refusal));
@@ -45,7 +45,7 @@ public class PageAddressTests
 
     [Theory]
     [MemberData(nameof(LoadedPages))]
-    public void WebAddressesAndPackagedPagesResolve(string address, string expected)
+    public void Web_addresses_and_packaged_pages_resolve(string address, string expected)
     {
         Assert.Equal(expected, PageAddress.ResolvePage(address, out _)?.AbsoluteUri);
     }
@@ -59,7 +59,7 @@ public class PageAddressTests
     [InlineData("https://pages.example/p", "mailto:someone@pages.example", null)]
     [InlineData("https://pages.example/p", "file:///etc/passwd", null)]
     [InlineData("https://pages.example/p", "market://details?id=x", null)]
-    public void OnlyWebLinksLeadOutside(string page, string href, string? expected)
+    public void Only_web_links_lead_outside(string page, string href, string? expected)
     {
         Assert.Equal(expected, PageAddress.ResolveLink(new Uri(page), href)?.AbsoluteUri);
     }
@@ -90,7 +90,7 @@ public class PageAddressTests
 
     [Theory]
     [MemberData(nameof(Pictures))]
-    public void PicturesComeFromThePagesOwnServerOrOursOnly(string page, string reference, string? expected)
+    public void Pictures_come_from_the_pages_own_server_or_ours_only(string page, string reference, string? expected)
     {
         var previous = PageAddress.PictureHosts;
         PageAddress.PictureHosts = ["https://ads.lumbra.example"];
@@ -115,13 +115,13 @@ public class PageAddressTests
     [InlineData("http://pages.example/p", "https://pages.example/a.png", "http://pages.example/b.png", false)]
     [InlineData("http://pages.example/p", "http://pages.example/a.png", "https://pages.example/b.png", false)]
     [InlineData("https://pages.example/p", "https://pages.example/a.png", "https://pages.example/b.png", true)]
-    public void EveryRedirectOfAPictureIsCheckedAgain(string page, string from, string to, bool followed)
+    public void Every_redirect_of_a_picture_is_checked_again(string page, string from, string to, bool followed)
     {
         Assert.Equal(followed, PageAddress.RefusePicture(new Uri(page), new Uri(from), new Uri(to)) == null);
     }
 
     [Fact]
-    public void TheLoggedFormOfAnAddressHasNoQueryAndNoUser()
+    public void The_logged_form_of_an_address_has_no_query_and_no_user()
     {
         var address = new Uri("https://user:secret@ads.example/page.html?id_dispositivo=abc123#top");
 

@@ -27,13 +27,13 @@ public class PageLayoutTests
     [InlineData("<p>😀😀😀</p>", 3, new[] { "😀", "😀", "😀" })]
     [InlineData("<p>one <a href=\"/x\">two</a>. three</p>", 8, new[] { "one two.", "three" })]
     [InlineData("<p>one<br>two three</p>", 20, new[] { "one", "two three" })]
-    public void WordsBreakAtSpacesAndALongWordBetweenItsLetters(string html, int letters, string[] lines)
+    public void Words_break_at_spaces_and_a_long_word_between_its_letters(string html, int letters, string[] lines)
     {
         Assert.Equal(lines, Lines(Lay(html, letters)));
     }
 
     [Fact]
-    public void ALinkIsAFragmentOfItsOwnOnItsLine()
+    public void A_link_is_a_fragment_of_its_own_on_its_line()
     {
         var items = Lay("<p>read <a href=\"https://x.example/\">the rules</a> first</p>", 40).Items;
 
@@ -44,7 +44,7 @@ public class PageLayoutTests
     }
 
     [Fact]
-    public void APictureNeverGrowsWiderThanThePage()
+    public void A_picture_never_grows_wider_than_the_page()
     {
         var document = PageParser.Parse("<img src=\"a.png\" alt=\"a\">");
         document.Blocks[0].Picture = new Lumbra.Engine.Images.PixelImage(1000, 500);
@@ -57,7 +57,7 @@ public class PageLayoutTests
     }
 
     [Fact]
-    public void PreformattedLinesKeepTheirSpacesAndALongOneGoesOnBelow()
+    public void Preformatted_lines_keep_their_spaces_and_a_long_one_goes_on_below()
     {
         var layout = Lay("<pre>if x:\n    y = 1\n\nzzzzzzzzzzzz</pre>", 40);
         var code = layout.Items.Where(i => i.Role == PageItemRole.Code).ToList();
@@ -75,7 +75,7 @@ public class PageLayoutTests
     }
 
     [Fact]
-    public void TableCellsStandInColumnsAndHeadersAreShaded()
+    public void Table_cells_stand_in_columns_and_headers_are_shaded()
     {
         var layout = Lay("<table><tr><th>Name</th><th>Side</th></tr><tr><td>fox</td><td>32 squares</td></tr><tr><td>a longer name</td><td>8</td></tr></table>", 60);
         var cells = layout.Items.Where(i => i.Role is PageItemRole.Text or PageItemRole.Header).ToList();
@@ -92,7 +92,7 @@ public class PageLayoutTests
     }
 
     [Fact]
-    public void ANarrowPageSharesItsWidthAmongTheColumns()
+    public void A_narrow_page_shares_its_width_among_the_columns()
     {
         var words = string.Join(" ", Enumerable.Repeat("word", 30));
         var layout = Lay($"<table><tr><td>{words}</td><td>{words}</td><td>x</td></tr></table>", 30);
@@ -103,7 +103,7 @@ public class PageLayoutTests
     }
 
     [Fact]
-    public void AnAnchorIsWhereItsBlockStarts()
+    public void An_anchor_is_where_its_block_starts()
     {
         var document = PageParser.Parse("<p>one</p><p>two</p><h2 id=\"third\">Third</h2><p id=\"last\">four</p>");
         var layout = new PageLayout(new ApproximateTextMeasurer(), 1f);
@@ -117,7 +117,7 @@ public class PageLayoutTests
     }
 
     [Fact]
-    public void AWordThatFitsALineIsNeverBrokenAtAnyWidth()
+    public void A_word_that_fits_a_line_is_never_broken_at_any_width()
     {
         var words = Enumerable.Range(0, 300).Select(i => $"w{i}").ToArray();
         for (var letters = 6; letters <= 40; letters++)

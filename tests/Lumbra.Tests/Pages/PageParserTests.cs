@@ -20,13 +20,13 @@ public class PageParserTests
     [InlineData("lead<p>a</p>", "lead\na")]
     [InlineData("<table><tr><td>only</td></tr><tr><td>column</td></tr></table>", "only\ncolumn")]
     [InlineData("<table><tr><td>1</td><td>2</td><td>3</td><td>4</td><td>5</td><td>6</td><td>7</td><td>8</td><td>9</td><td>10</td><td>11</td><td>12</td><td>13</td><td>14</td><td>15</td><td>16</td><td>17</td></tr></table>", "1\n2\n3\n4\n5\n6\n7\n8\n9\n10\n11\n12\n13\n14\n15\n16\n17")]
-    public void BlocksCarryTheTextABrowserWouldShow(string html, string expected)
+    public void Blocks_carry_the_text_a_browser_would_show(string html, string expected)
     {
         Assert.Equal(expected, PageParser.Parse(html).Text);
     }
 
     [Fact]
-    public void LinksKeepTheirTargetsAndKindsKeepTheirLevels()
+    public void Links_keep_their_targets_and_kinds_keep_their_levels()
     {
         var document = PageParser.Parse("<h3>Head</h3><p>go <a href=\"/x\">there <i>now</i></a>.</p><hr><img src=\"p.png\" width=\"40\" height=\"20\" alt=\"pic\">");
 
@@ -42,7 +42,7 @@ public class PageParserTests
     [InlineData("<body style=\"color: red; background-color: #fff\">x</body>", 255, 255, 255)]
     [InlineData("<html><head><style>h1 { color: blue } body { margin: 0; background: rgb(1, 2, 3) }</style></head><body>x</body></html>", 1, 2, 3)]
     [InlineData("<body style=\"background: url(x.png)\">x</body>", 255, 255, 255)]
-    public void TheBackgroundComesFromTheBody(string html, int r, int g, int b)
+    public void The_background_comes_from_the_body(string html, int r, int g, int b)
     {
         var background = PageParser.Parse(html).Background;
 
@@ -54,7 +54,7 @@ public class PageParserTests
     [InlineData("<pre>\nfirst\n</pre>", new[] { "first" })]
     [InlineData("<pre>a\tb\n12345678\tc</pre>", new[] { "a       b", "\n", "12345678        c" })]
     [InlineData("<pre>x = <b>bold</b>  y</pre>", new[] { "x = bold  y" })]
-    public void PreformattedTextKeepsItsLinesAndSpaces(string html, string[] runs)
+    public void Preformatted_text_keeps_its_lines_and_spaces(string html, string[] runs)
     {
         var block = Assert.Single(PageParser.Parse(html).Blocks);
 
@@ -63,7 +63,7 @@ public class PageParserTests
     }
 
     [Fact]
-    public void ATableKeepsItsRowsCellsAndHeaders()
+    public void A_table_keeps_its_rows_cells_and_headers()
     {
         var document = PageParser.Parse("""
             <table><caption>Sizes</caption>
@@ -81,7 +81,7 @@ public class PageParserTests
     }
 
     [Fact]
-    public void AnchorsLeadToTheBlockThatHoldsThem()
+    public void Anchors_lead_to_the_block_that_holds_them()
     {
         var document = PageParser.Parse("""
             <p>intro</p><h2 id="part">Part</h2><p>text <a name="inline">here</a></p>
@@ -100,7 +100,7 @@ public class PageParserTests
 
     [Theory]
     [MemberData(nameof(Hostile))]
-    public void AHostilePageIsCutWithALogLineAndSaysSoAtItsEnd(string html, string reason)
+    public void A_hostile_page_is_cut_with_a_log_line_and_says_so_at_its_end(string html, string reason)
     {
         using var log = Lumbra.Engine.Diagnostics.Log.Capture();
 
@@ -113,7 +113,7 @@ public class PageParserTests
     }
 
     [Fact]
-    public void TimeAndBlockLimitsCutAPageToo()
+    public void Time_and_block_limits_cut_a_page_too()
     {
         var many = string.Concat(Enumerable.Repeat("<p>x</p>", 300));
 

@@ -46,7 +46,7 @@ public class PageViewTests : IDisposable
     }
 
     [Fact]
-    public void ThePackagedPrivacyPageShowsHeadingsParagraphsAndLists()
+    public void The_packaged_privacy_page_shows_headings_paragraphs_and_lists()
     {
         view.LoadURL("htmls/tavrin_dreams_privacy.html");
         StepUntil(() => loaded.Count > 0 && view.IsLaidOut);
@@ -68,7 +68,7 @@ public class PageViewTests : IDisposable
     [InlineData("file:///etc/hostname")]
     [InlineData("data:text/html,<h1>Injected</h1>")]
     [InlineData("javascript:document.body.innerHTML='x'")]
-    public void ARefusedAddressReportsAnErrorAndShowsNothingOfIt(string address)
+    public void A_refused_address_reports_an_error_and_shows_nothing_of_it(string address)
     {
         view.LoadURL(address);
         host.StepFrames(3);
@@ -80,7 +80,7 @@ public class PageViewTests : IDisposable
     }
 
     [Fact]
-    public void AScriptNeverChangesThePageAndThePageNeverMessagesTheApp()
+    public void A_script_never_changes_the_page_and_the_page_never_messages_the_app()
     {
         server.Map("/page.html", 200, """
             <html><body onload="Unity.call('loaded')">
@@ -105,7 +105,7 @@ public class PageViewTests : IDisposable
     [InlineData("oversized")]
     [InlineData("404")]
     [InlineData("refused")]
-    public void APageThatCannotBeFetchedReportsALoadError(string failure)
+    public void A_page_that_cannot_be_fetched_reports_a_load_error(string failure)
     {
         server.Map("/big.html", 200, "<p>" + new string('x', PageView.MaxPageBytes) + "</p>", "text/html");
         var address = failure switch
@@ -124,7 +124,7 @@ public class PageViewTests : IDisposable
     }
 
     [Fact]
-    public void PicturesArriveWithinLimitsAndAHugeOneLeavesItsWords()
+    public void Pictures_arrive_within_limits_and_a_huge_one_leaves_its_words()
     {
         server.Map("/small.png", 200, new PixelImage(40, 20).EncodePng(), "image/png");
         server.Map("/huge.png", 200, Images.ImageDecodeTests.HandMadePng(20000, 20000), "image/png");
@@ -153,7 +153,7 @@ public class PageViewTests : IDisposable
     [InlineData("javascript:alert(document.cookie)", null)]
     [InlineData("mailto:someone@pages.example", null)]
     [InlineData("market://details?id=com.example", null)]
-    public void ALinkReachesTheOpenerOnlyWhenClickedAndOnlyForTheWeb(string href, string? opened)
+    public void A_link_reaches_the_opener_only_when_clicked_and_only_for_the_web(string href, string? opened)
     {
         server.Map("/page.html", 200, $"<p><a href=\"{href}\">Follow this link</a></p>", "text/html");
         view.LoadURL(server.Url("/page.html"));
@@ -166,7 +166,7 @@ public class PageViewTests : IDisposable
     }
 
     [Fact]
-    public void ALinkBetweenPackagedPagesOpensInTheView()
+    public void A_link_between_packaged_pages_opens_in_the_view()
     {
         view.LoadURL("htmls/admob_gdpr.html");
         StepUntil(() => loaded.Count > 0 && view.IsLaidOut);
@@ -180,7 +180,7 @@ public class PageViewTests : IDisposable
     }
 
     [Fact]
-    public void ADragThatStartsOnALinkScrollsAndOpensNothing()
+    public void A_drag_that_starts_on_a_link_scrolls_and_opens_nothing()
     {
         server.Map("/page.html", 200, "<p><a href=\"https://pages.example/\">Link</a></p>" + Paragraphs(80), "text/html");
         view.LoadURL(server.Url("/page.html"));
@@ -195,7 +195,7 @@ public class PageViewTests : IDisposable
     }
 
     [Fact]
-    public void TheWheelScrollsALongPage()
+    public void The_wheel_scrolls_a_long_page()
     {
         server.Map("/page.html", 200, Paragraphs(80), "text/html");
         view.LoadURL(server.Url("/page.html"));
@@ -212,7 +212,7 @@ public class PageViewTests : IDisposable
     [InlineData(0, 1785, 0, 0, 0f, 1785f, 135f)]
     [InlineData(0, 0, 0, 1785, 0f, 0f, 135f)]
     [InlineData(0, 120, 0, 0, 0f, 120f, 1800f)]
-    public void MarginsArePixelsAndKeepTheirShareWhenTheWindowIsResized(int left, int top, int right, int bottom, float x, float y, float height)
+    public void Margins_are_pixels_and_keep_their_share_when_the_window_is_resized(int left, int top, int right, int bottom, float x, float y, float height)
     {
         view.SetMargins(left, top, right, bottom);
         host.Step();
@@ -228,7 +228,7 @@ public class PageViewTests : IDisposable
     }
 
     [Fact]
-    public void TheLinesFlowAgainWhenTheMarginsNarrowThePage()
+    public void The_lines_flow_again_when_the_margins_narrow_the_page()
     {
         server.Map("/page.html", 200, Paragraphs(3), "text/html");
         view.LoadURL(server.Url("/page.html"));
@@ -243,7 +243,7 @@ public class PageViewTests : IDisposable
     }
 
     [Fact]
-    public void TheCloseSquareAsksItsOwnerOrElseClosesTheView()
+    public void The_close_square_asks_its_owner_or_else_closes_the_view()
     {
         var asked = 0;
         view.CloseClicked += () => asked++;
@@ -259,7 +259,7 @@ public class PageViewTests : IDisposable
     }
 
     [Fact]
-    public void AHiddenViewTakesNoPointerAndKeepsLoadingUntilItShows()
+    public void A_hidden_view_takes_no_pointer_and_keeps_loading_until_it_shows()
     {
         view.Visibility = false;
         server.Map("/page.html", 200, "<p><a href=\"https://pages.example/\">Link</a></p>", "text/html");
@@ -278,7 +278,7 @@ public class PageViewTests : IDisposable
     }
 
     [Fact]
-    public void NoLogLineHoldsTheQueryOfAPageAddress()
+    public void No_log_line_holds_the_query_of_a_page_address()
     {
         using var log = Log.Capture();
         server.Map("/page.html", 200, "<p>x</p>", "text/html");
@@ -296,7 +296,7 @@ public class PageViewTests : IDisposable
     [InlineData("#far", true)]
     [InlineData("page.html#far", true)]
     [InlineData("#missing", false)]
-    public void ALinkToAnAnchorScrollsWithinThePage(string href, bool scrolls)
+    public void A_link_to_an_anchor_scrolls_within_the_page(string href, bool scrolls)
     {
         server.Map("/page.html", 200, $"<p><a href=\"{href}\">Go down</a></p>{Paragraphs(60)}<h2 id=\"far\">Far heading</h2>{Paragraphs(20)}", "text/html");
         Open(server.Url("/page.html"));
@@ -324,7 +324,7 @@ public class PageViewTests : IDisposable
     [InlineData(new[] { Key.End, Key.Home }, "the top")]
     [InlineData(new[] { Key.End, Key.PageUp }, "a screen above the end")]
     [InlineData(new[] { Key.End, Key.Up }, "lines above the end")]
-    public void KeysScrollThePage(Key[] keys, string where)
+    public void Keys_scroll_the_page(Key[] keys, string where)
     {
         server.Map("/page.html", 200, Paragraphs(80), "text/html");
         Open(server.Url("/page.html"));
@@ -368,7 +368,7 @@ public class PageViewTests : IDisposable
     [InlineData("http://169.254.169.254/latest/meta-data/", false)]
     [InlineData("/hop-metadata", false)]
     [InlineData("/hop-other", false)]
-    public void PicturesComeOnlyFromThePagesOwnServerAndEveryRedirectIsChecked(string source, bool shown)
+    public void Pictures_come_only_from_the_pages_own_server_and_every_redirect_is_checked(string source, bool shown)
     {
         using var other = new LoopbackHttpServer();
         var png = new PixelImage(8, 8).EncodePng();

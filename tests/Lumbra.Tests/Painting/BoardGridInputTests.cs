@@ -32,7 +32,7 @@ public class BoardGridInputTests
     /// </summary>
     [Theory]
     [MemberData(nameof(Seams))]
-    public void ATapOnEverySeamOfASmallBoardPaintsASquareBesideIt(bool vertical, int k)
+    public void A_tap_on_every_seam_of_a_small_board_paints_a_square_beside_it(bool vertical, int k)
     {
         using var game = new PaintingHarness();
         var board = game.Open("seams", Plain(16));
@@ -50,7 +50,7 @@ public class BoardGridInputTests
     }
 
     [Fact]
-    public void TheCentreColumnOfAFreshBoardTakesTaps()
+    public void The_centre_column_of_a_fresh_board_takes_taps()
     {
         using var game = new PaintingHarness(width: 1080, height: 1920);
         var board = game.Open("centre", Plain());
@@ -63,7 +63,7 @@ public class BoardGridInputTests
     }
 
     [Fact]
-    public void OnAPhoneATapPaintsAndATapOnAnotherNumberMarks()
+    public void On_a_phone_a_tap_paints_and_a_tap_on_another_number_marks()
     {
         using var game = new PaintingHarness(mobile: true);
         var board = game.Open("phone", Generate(10, (x, _) => x < 5 ? Red : Blue));
@@ -76,7 +76,7 @@ public class BoardGridInputTests
     }
 
     [Fact]
-    public void ADiagonalStrokeReachesEveryCellItCrossesInOrder()
+    public void A_diagonal_stroke_reaches_every_cell_it_crosses_in_order()
     {
         using var game = new PaintingHarness();
         var board = game.Open("diagonal", Plain(20));
@@ -101,7 +101,7 @@ public class BoardGridInputTests
     /// the lower bound wins over a size below it and the upper over any other, and nothing throws.
     /// </summary>
     [Fact]
-    public void APinchOnASixBySixPictureInPhoneModeZooms()
+    public void A_pinch_on_a_six_by_six_picture_in_phone_mode_zooms()
     {
         using var game = new PaintingHarness(mobile: true);
         var board = game.Open("tiny", Plain(6));
@@ -128,7 +128,7 @@ public class BoardGridInputTests
     [Theory]
     [InlineData(false)] // a camera drag
     [InlineData(true)] // a held stroke over squares already painted
-    public void FramesWhileThePointerIsHeldAndMovingAllocateNothing(bool stroke)
+    public void Frames_while_the_pointer_is_held_and_moving_allocate_nothing(bool stroke)
     {
         using var game = new PaintingHarness();
         var board = game.Open("alloc", Plain(40));

@@ -9,7 +9,7 @@ namespace Lumbra.Tests.Painting;
 public class BoardLoadTests
 {
     [Fact]
-    public void TwoByTwoPictureNumbersColoursInScanOrder()
+    public void Two_by_two_picture_numbers_colours_in_scan_order()
     {
         using var game = new PaintingHarness();
         // Rows top down: (0,1)=white (1,1)=blue over (0,0)=red (1,0)=red.
@@ -34,11 +34,11 @@ public class BoardLoadTests
     [InlineData(200, 10, 10, 0, false)] // fully transparent, whatever its colour
     [InlineData(200, 10, 10, 3, true)] // alpha 0.01 with a colour below 0.99 is a tile
     [InlineData(0, 0, 0, 255, true)]
-    public void PixelRules(byte r, byte g, byte b, byte a, bool tile) =>
+    public void Pixel_rules(byte r, byte g, byte b, byte a, bool tile) =>
         Assert.Equal(tile, Board.IsPaintable(new Rgba8(r, g, b, a).ToColor()));
 
     [Fact]
-    public void NearWhiteIsNoTileWhilePaintingButJoinsTheFinishedPalette()
+    public void Near_white_is_no_tile_while_painting_but_joins_the_finished_palette()
     {
         var nearWhite = new Rgba8(254, 254, 254);
         using var game = new PaintingHarness();
@@ -60,7 +60,7 @@ public class BoardLoadTests
     }
 
     [Fact]
-    public void SavedProgressRestoresPaintedTilesAndFinishedNumbers()
+    public void Saved_progress_restores_painted_tiles_and_finished_numbers()
     {
         using var game = new PaintingHarness();
         game.Prefs.SetString("game_progress_four", "0110");
@@ -82,7 +82,7 @@ public class BoardLoadTests
     [Theory]
     [InlineData("01", "0100")] // shorter than the tiles: the rest start unpainted
     [InlineData("011011", "011011")] // longer: the extra entries are kept and written back
-    public void ProgressOfTheWrongLengthIsSafeAndWrittenBack(string stored, string afterSave)
+    public void Progress_of_the_wrong_length_is_safe_and_written_back(string stored, string afterSave)
     {
         using var game = new PaintingHarness();
         game.Prefs.SetString("game_progress_odd", stored);
@@ -99,7 +99,7 @@ public class BoardLoadTests
     }
 
     [Fact]
-    public void PaletteGeometryAndCameraFitOfTheExampleScreen()
+    public void Palette_geometry_and_camera_fit_of_the_example_screen()
     {
         using var game = new PaintingHarness(width: 1080, height: 1920, topBar: 150);
         var board = game.Open("stripes", Stripes(50, 20));
@@ -118,7 +118,7 @@ public class BoardLoadTests
     }
 
     [Fact]
-    public void APictureWithoutColoursHasNoPagesAndNoSelection()
+    public void A_picture_without_colours_has_no_pages_and_no_selection()
     {
         using var game = new PaintingHarness();
         var board = game.Open("blank", FromRows(new[] { White, Clear }, new[] { Clear, White }));

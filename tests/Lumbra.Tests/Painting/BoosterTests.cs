@@ -28,7 +28,7 @@ public class BoosterTests
     private static string ToastText() => Toast.instance!.messageTransform.Object.GetComponent<Label>()!.Text;
 
     [Fact]
-    public void TheBucketPaintsTheTouchedSquaresRegionOnlyAsOneSavedStepAndThenCostsItsPrice()
+    public void The_bucket_paints_the_touched_squares_region_only_as_one_saved_step_and_then_costs_its_price()
     {
         var (game, board, boosters) = Open(coins: 2);
         using (game)
@@ -58,7 +58,7 @@ public class BoosterTests
     }
 
     [Fact]
-    public void TheWandPaintsEverySquareOfTheSelectedNumberAndFinishingThePictureEarnsACoin()
+    public void The_wand_paints_every_square_of_the_selected_number_and_finishing_the_picture_earns_a_coin()
     {
         var (game, board, boosters) = Open(coins: 9);
         using (game)
@@ -92,7 +92,7 @@ public class BoosterTests
     [Theory]
     [InlineData("bucket")]
     [InlineData("wand")]
-    public void TooFewCoinsPaintNothingAndSayHowToEarnOne(string help)
+    public void Too_few_coins_paint_nothing_and_say_how_to_earn_one(string help)
     {
         var (game, board, boosters) = Open(coins: help == "bucket" ? 0 : 2);
         using (game)
@@ -120,7 +120,7 @@ public class BoosterTests
     }
 
     [Fact]
-    public void AWandOnANumberWithNothingLeftCostsNothing()
+    public void A_wand_on_a_number_with_nothing_left_costs_nothing()
     {
         var (game, board, boosters) = Open(coins: 5);
         using (game)

@@ -14,7 +14,7 @@ public class PaintingEndToEndTests
     [Theory]
     [InlineData("heart")]
     [InlineData("sailboat")] // fifteen colours: the last number is on the second page
-    public void EveryNumberChosenOnThePaletteAndPaintedByHandFinishesThePicture(string name)
+    public void Every_number_chosen_on_the_palette_and_painted_by_hand_finishes_the_picture(string name)
     {
         using var game = new PaintingHarness();
         var board = game.Open(name, BuiltInPictures.Load(name)!.Value);

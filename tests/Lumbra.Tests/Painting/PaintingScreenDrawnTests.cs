@@ -22,7 +22,7 @@ public class PaintingScreenDrawnTests
     [InlineData(Route.FromHome)]
     [InlineData(Route.FromTheCreateScreen)]
     [InlineData(Route.BackHomeAndOpenAgain)]
-    public void OnlyThePaintingScreenIsDrawnWhileTheBoardShows(Route route)
+    public void Only_the_painting_screen_is_drawn_while_the_board_shows(Route route)
     {
         using var game = new PaintingHarness(540, 960);
         var picture = Stripes(8, 4);

@@ -14,7 +14,7 @@ namespace Lumbra.Tests.Painting;
 public class PaintingScreenTests
 {
     [Fact]
-    public void UnsavedPaintsAreSavedInTheBackgroundOfPlayAtMostEveryTenSeconds()
+    public void Unsaved_paints_are_saved_in_the_background_of_play_at_most_every_ten_seconds()
     {
         using var game = new PaintingHarness(frameDuration: 0.25f);
         var board = game.Open("auto", Stripes(6, 3));
@@ -38,7 +38,7 @@ public class PaintingScreenTests
 
     /// <summary>Finished, the picture shows whole: its colours edge to edge, no covers, highlights, marks or numbers, no slider.</summary>
     [Fact]
-    public void AFinishedPictureShowsWithoutTheGridAndLeavesNoZoomSliderBehind()
+    public void A_finished_picture_shows_without_the_grid_and_leaves_no_zoom_slider_behind()
     {
         using var game = new PaintingHarness();
         var board = game.Open("done", Stripes(4, 1));
@@ -64,7 +64,7 @@ public class PaintingScreenTests
     [Theory]
     [InlineData(489, 870)]
     [InlineData(1080, 1920)]
-    public void NumbersShowOnceASquareIsSixteenPixelsTall(int width, int height)
+    public void Numbers_show_once_a_square_is_sixteen_pixels_tall(int width, int height)
     {
         using var game = new PaintingHarness(width, height);
         var board = game.Open("readable", Stripes(100, 10));
@@ -88,7 +88,7 @@ public class PaintingScreenTests
     [InlineData(360, 640, 1f)]
     [InlineData(360, 640, 0f)]
     [InlineData(1920, 1080, 1f)]
-    public void TheZoomKnobKeepsOffTheFindButtonAndTheTitle(int width, int height, float position)
+    public void The_zoom_knob_keeps_off_the_find_button_and_the_title(int width, int height, float position)
     {
         using var game = new PaintingHarness(width, height);
         var board = game.Open("knob", Stripes(100, 10));
@@ -107,7 +107,7 @@ public class PaintingScreenTests
     }
 
     [Fact]
-    public void TheSliderHandleZoomsByEqualFactorsWhileItsValueStaysTheZoomPosition()
+    public void The_slider_handle_zooms_by_equal_factors_while_its_value_stays_the_zoom_position()
     {
         using var game = new PaintingHarness();
         var board = game.Open("curve", Stripes(200, 10));
@@ -123,7 +123,7 @@ public class PaintingScreenTests
     }
 
     [Fact]
-    public void AResizeLaysThePaletteAcrossTheNewWidthAndFitsThePictureAgain()
+    public void A_resize_lays_the_palette_across_the_new_width_and_fits_the_picture_again()
     {
         using var game = new PaintingHarness(1080, 1920);
         var board = game.Open("resize", Stripes(40, 30));
@@ -148,7 +148,7 @@ public class PaintingScreenTests
     [Theory]
     [InlineData(30, 3)]
     [InlineData(10, 0)]
-    public void ThePaletteShowsADotPerPageWithTheCurrentOneMarked(int colours, int dots)
+    public void The_palette_shows_a_dot_per_page_with_the_current_one_marked(int colours, int dots)
     {
         using var game = new PaintingHarness(1080, 1920);
         var board = game.Open("pages", Stripes(60, colours));

@@ -10,7 +10,7 @@ namespace Lumbra.Tests.Painting;
 public class PaintingSoundTests
 {
     [Fact]
-    public void ATouchOfAnotherNumberSoundsWrongAndPulsesThatNumbersButtonButAStrokeDoesNot()
+    public void A_touch_of_another_number_sounds_wrong_and_pulses_that_numbers_button_but_a_stroke_does_not()
     {
         using var game = new PaintingHarness();
         var board = game.Open("wrong", Stripes(6, 3));
@@ -36,7 +36,7 @@ public class PaintingSoundTests
     }
 
     [Fact]
-    public void PaintsTickAtMostOnceATickSpacingAndAFinishedNumberRingsItsChordInstead()
+    public void Paints_tick_at_most_once_a_tick_spacing_and_a_finished_number_rings_its_chord_instead()
     {
         using var game = new PaintingHarness();
         var board = game.Open("ticks", Stripes(6, 2));
@@ -74,7 +74,7 @@ public class PaintingSoundTests
     }
 
     [Fact]
-    public void WithSoundOffPaintingsSoundsPlayOnAMutedPlayer()
+    public void With_sound_off_paintings_sounds_play_on_a_muted_player()
     {
         using var game = new PaintingHarness();
         var board = game.Open("hush", Stripes(4, 2));

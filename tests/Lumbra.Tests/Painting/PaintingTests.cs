@@ -10,7 +10,7 @@ namespace Lumbra.Tests.Painting;
 public class PaintingTests
 {
     [Fact]
-    public void WrongNumberMarksRightNumberPaintsAndClearsTheMark()
+    public void Wrong_number_marks_right_number_paints_and_clears_the_mark()
     {
         using var game = new PaintingHarness(mobile: true);
         var board = game.Open("marks", Stripes(5, 5));
@@ -52,7 +52,7 @@ public class PaintingTests
     [Theory]
     [InlineData(0.1f, 1)]
     [InlineData(0.25f, 2)]
-    public void VibrationIsGatedToOncePerFifthOfASecond(float gap, int vibrations)
+    public void Vibration_is_gated_to_once_per_fifth_of_a_second(float gap, int vibrations)
     {
         using var game = new PaintingHarness(mobile: true);
         var board = game.Open("buzz", Stripes(4, 4));
@@ -69,7 +69,7 @@ public class PaintingTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void VibrationOffOrADesktopNeverVibrates(bool mobileButSwitchedOff)
+    public void Vibration_off_or_a_desktop_never_vibrates(bool mobileButSwitchedOff)
     {
         using var game = new PaintingHarness(mobile: mobileButSwitchedOff);
         if (mobileButSwitchedOff)
@@ -81,7 +81,7 @@ public class PaintingTests
     }
 
     [Fact]
-    public void FinishingANumberMovesTheSelectionToTheLowestUnfinishedOne()
+    public void Finishing_a_number_moves_the_selection_to_the_lowest_unfinished_one()
     {
         using var game = new PaintingHarness();
         // Four columns of four tiles: column x carries number x + 1; 1 and 2 are done, 3 has one tile left.
@@ -101,7 +101,7 @@ public class PaintingTests
     }
 
     [Fact]
-    public void LastTileFinishesThePictureWithItsTimedSequence()
+    public void Last_tile_finishes_the_picture_with_its_timed_sequence()
     {
         using var game = new PaintingHarness();
         var board = game.Open("finish", Stripes(2, 2));
@@ -135,7 +135,7 @@ public class PaintingTests
     }
 
     [Fact]
-    public void SaveWritesProgressStatusListAndPaintingAndPauseInAFreshStateWritesNothing()
+    public void Save_writes_progress_status_list_and_painting_and_pause_in_a_fresh_state_writes_nothing()
     {
         using var game = new PaintingHarness();
         var board = game.Open("save", FromRows(new[] { Blue, Green }, new[] { Red, Yellow }));
@@ -164,7 +164,7 @@ public class PaintingTests
     }
 
     [Fact]
-    public void ARestartRestoresTheProgressAndThePicture()
+    public void A_restart_restores_the_progress_and_the_picture()
     {
         using var folder = new Support.TempFolder();
         var picture = Stripes(6, 3);
@@ -188,7 +188,7 @@ public class PaintingTests
     }
 
     [Fact]
-    public void AFinishIsOnDiskOnceTheBoardIsLeftWithNoFurtherSave()
+    public void A_finish_is_on_disk_once_the_board_is_left_with_no_further_save()
     {
         using var folder = new Support.TempFolder();
         var picture = Stripes(2, 2);
@@ -220,7 +220,7 @@ public class PaintingTests
     }
 
     [Fact]
-    public void AnUnwritableDataFolderIsLoggedAndSaveStillReturns()
+    public void An_unwritable_data_folder_is_logged_and_save_still_returns()
     {
         using var game = new PaintingHarness();
         var board = game.Open("blocked", Stripes(4, 2));

@@ -22,7 +22,7 @@ public class PaletteCountTests
     private static Tile TileOf(Board board, int number, int nth) => board.tiles.Where(t => t.number == number).ElementAt(nth);
 
     [Fact]
-    public void EachButtonCountsItsUnpaintedSquaresAsTheyArePaintedAndAWrongMarkLeavesItAlone()
+    public void Each_button_counts_its_unpainted_squares_as_they_are_painted_and_a_wrong_mark_leaves_it_alone()
     {
         using var game = new PaintingHarness();
         var board = game.Open("counts", Steps);
@@ -45,7 +45,7 @@ public class PaletteCountTests
     }
 
     [Fact]
-    public void AReopenedPictureCountsFromItsStoredProgress()
+    public void A_reopened_picture_counts_from_its_stored_progress()
     {
         using var folder = new Support.TempFolder();
         using (var first = new PaintingHarness(dataFolder: folder.FullPath))
@@ -68,7 +68,7 @@ public class PaletteCountTests
     }
 
     [Fact]
-    public void AResizeKeepsTheCountsAndTheNumbersFinishedSinceTheLoadFinished()
+    public void A_resize_keeps_the_counts_and_the_numbers_finished_since_the_load_finished()
     {
         using var game = new PaintingHarness(1080, 1920);
         var board = game.Open("resized", Steps);

@@ -38,7 +38,7 @@ public class PaletteKeysTests
     [InlineData(1, 6, 20)]
     [InlineData(1, 7, 5)] // an empty slot: the selection stays
     [InlineData(1, 0, 5)]
-    public void ADigitSelectsTheButtonInItsSlotOfThePageInView(int page, int digit, int selected)
+    public void A_digit_selects_the_button_in_its_slot_of_the_page_in_view(int page, int digit, int selected)
     {
         var (game, board, pages) = TwoPages();
         using var _ = game;
@@ -58,7 +58,7 @@ public class PaletteKeysTests
     }
 
     [Fact]
-    public void PageKeysTurnOnePageAndStopAtTheEnds()
+    public void Page_keys_turn_one_page_and_stop_at_the_ends()
     {
         var (game, _, pages) = TwoPages();
         using var __ = game;
@@ -82,7 +82,7 @@ public class PaletteKeysTests
     }
 
     [Fact]
-    public void AFinishedNumbersDigitDoesNothing()
+    public void A_finished_numbers_digit_does_nothing()
     {
         using var game = new PaintingHarness();
         // Four columns of four tiles, column x carrying number x + 1, number 2 painted.
@@ -98,7 +98,7 @@ public class PaletteKeysTests
     }
 
     [Fact]
-    public void NoKeyReachesThePaletteWhileADialogBlocksInput()
+    public void No_key_reaches_the_palette_while_a_dialog_blocks_input()
     {
         var (game, _, pages) = TwoPages();
         using var __ = game;

@@ -25,7 +25,7 @@ public class PaletteTests
     [Theory]
     [InlineData(1080, 20, 7, 154.2857f, 2, 2, 8)]
     [InlineData(600, 4, 5, 120f, 1, 1, 1)]
-    public void PagesHoldTheNumbersInOrderAndLeaveTheRestEmpty(int width, int colours, int columns, float cell, int rows, int pages, int emptySlots)
+    public void Pages_hold_the_numbers_in_order_and_leave_the_rest_empty(int width, int colours, int columns, float cell, int rows, int pages, int emptySlots)
     {
         using var game = NarrowOrWide(width);
         var board = game.Open("pages", Stripes(colours, colours));
@@ -84,7 +84,7 @@ public class PaletteTests
     [InlineData(255, 255, 0, true)] // pure yellow: grey level 0.886
     [InlineData(22, 206, 0, true)] // grey level exactly 0.5
     [InlineData(233, 49, 255, false)] // grey level just under 0.5
-    public void DarkButtonsGetWhiteInkAndTheWhiteFrameLightOnesBlack(byte r, byte g, byte b, bool light)
+    public void Dark_buttons_get_white_ink_and_the_white_frame_light_ones_black(byte r, byte g, byte b, bool light)
     {
         using var game = new PaintingHarness();
         var swatch = new Rgba8(r, g, b);
@@ -109,7 +109,7 @@ public class PaletteTests
     }
 
     [Fact]
-    public void TheCheckMarkTakesThirtyEightHundredthsOfTheButtonAndKeepsItsAspect()
+    public void The_check_mark_takes_thirty_eight_hundredths_of_the_button_and_keeps_its_aspect()
     {
         using var game = NarrowOrWide(500);
         var board = game.Open("check", FromRows(new[] { Blue, Green }, new[] { Red, Yellow }));
@@ -126,7 +126,7 @@ public class PaletteTests
     }
 
     [Fact]
-    public void ClickingAButtonSelectsItsNumberMovesTheFrameAndHighlightsItsTiles()
+    public void Clicking_a_button_selects_its_number_moves_the_frame_and_highlights_its_tiles()
     {
         using var game = new PaintingHarness();
         var board = game.Open("select", Stripes(10, 5));
@@ -155,7 +155,7 @@ public class PaletteTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void AFinishedButtonShowsItsCheckAndIgnoresClicks(bool finishedBeforeLoading)
+    public void A_finished_button_shows_its_check_and_ignores_clicks(bool finishedBeforeLoading)
     {
         using var game = new PaintingHarness();
         // Four columns of four tiles; column x carries number x + 1.
@@ -187,7 +187,7 @@ public class PaletteTests
     }
 
     [Fact]
-    public void LoadingWithNoNumberToSelectLeavesTheFrameHiddenAndTheSelectionAlone()
+    public void Loading_with_no_number_to_select_leaves_the_frame_hidden_and_the_selection_alone()
     {
         using var game = new PaintingHarness();
         game.Prefs.SetString("item_status_framed", "complete");

@@ -13,7 +13,7 @@ public class PictureLimitTests
     [InlineData(513, 513, 513, 513, "larger than the limit of 512 per side")]
     [InlineData(4, 3, 4, 3, "not two squares of one size")]
     [InlineData(4, 4, 5, 5, "not two squares of one size")]
-    public void OnlyTwoSquarePicturesOfOneSizeWithinTheLimitOpen(int cw, int ch, int gw, int gh, string? problem)
+    public void Only_two_square_pictures_of_one_size_within_the_limit_open(int cw, int ch, int gw, int gh, string? problem)
     {
         var found = PictureLimit.Problem(new PixelImage(cw, ch), new PixelImage(gw, gh), 512);
 
@@ -26,7 +26,7 @@ public class PictureLimitTests
     [Theory]
     [InlineData(513)]
     [InlineData(2048)]
-    public void TheBoardRefusesAPictureOverTheLimitBeforeBuildingATile(int side)
+    public void The_board_refuses_a_picture_over_the_limit_before_building_a_tile(int side)
     {
         using var game = new PaintingHarness();
         using var log = Log.Capture();

@@ -73,7 +73,7 @@ public class SnapScrollRectTests
     [InlineData(5, new[] { 0f })]
     [InlineData(20, new[] { 0f, 1f })]
     [InlineData(30, new[] { 0f, 0.5f, 1f })]
-    public void EachPageGetsItsPositionAndThePaletteOpensOnTheFirst(int colours, float[] points)
+    public void Each_page_gets_its_position_and_the_palette_opens_on_the_first(int colours, float[] points)
     {
         using var pages = new Pages(colours);
         Assert.Equal(points.Length, pages.Snap.screens);
@@ -88,7 +88,7 @@ public class SnapScrollRectTests
     [InlineData(-350f, 100f, 1)] // 100 is no throw: nearest page (position 0.66)
     [InlineData(-700f, 100f, 2)] // nearest page (position 0.82)
     [InlineData(350f, -100f, 1)]
-    public void AReleaseFasterThanAHundredTurnsOnePageOtherwiseTheNearestWins(float dragPixels, float velocity, int page)
+    public void A_release_faster_than_a_hundred_turns_one_page_otherwise_the_nearest_wins(float dragPixels, float velocity, int page)
     {
         using var pages = new Pages(30);
         pages.SwipeToNextPage();
@@ -112,7 +112,7 @@ public class SnapScrollRectTests
     [InlineData(0.75f, 1)] // a tie goes to the lower page
     [InlineData(0.25f, 0)]
     [InlineData(0.76f, 2)]
-    public void ASlowReleaseSnapsToTheNearestPageAndTiesGoToTheLower(float position, int page)
+    public void A_slow_release_snaps_to_the_nearest_page_and_ties_go_to_the_lower(float position, int page)
     {
         using var pages = new Pages(30);
         pages.SwipeToNextPage();
@@ -133,7 +133,7 @@ public class SnapScrollRectTests
     }
 
     [Fact]
-    public void FindNearestTakesTheFirstOfEqualDistancesAndZeroForNoValues()
+    public void Find_nearest_takes_the_first_of_equal_distances_and_zero_for_no_values()
     {
         Assert.Equal(1, SnapScrollRect.FindNearest(0.75f, new[] { 0f, 0.5f, 1f }));
         Assert.Equal(0, SnapScrollRect.FindNearest(0.5f, new[] { 0f, 1f }));
@@ -142,7 +142,7 @@ public class SnapScrollRectTests
     }
 
     [Fact]
-    public void EachFrameOfTheSnapCoversElasticityTimesSpeedTimesTheFrameOfWhatIsLeft()
+    public void Each_frame_of_the_snap_covers_elasticity_times_speed_times_the_frame_of_what_is_left()
     {
         using var pages = new Pages(30);
         Assert.Equal(0.1f, pages.Scroll.Elasticity);
@@ -165,7 +165,7 @@ public class SnapScrollRectTests
     [Theory]
     [InlineData(1f / 60f)]
     [InlineData(0.1f)]
-    public void ASnapComesToRestOnThePageAndEnds(float frame)
+    public void A_snap_comes_to_rest_on_the_page_and_ends(float frame)
     {
         using var pages = new Pages(30);
         pages.DragBy(-300f, 3);
@@ -181,7 +181,7 @@ public class SnapScrollRectTests
     }
 
     [Fact]
-    public void ADragDuringASnapStopsItWhereTheFingerHoldsIt()
+    public void A_drag_during_a_snap_stops_it_where_the_finger_holds_it()
     {
         using var pages = new Pages(30);
         pages.DragBy(-300f, 3);

@@ -29,7 +29,7 @@ public class StillScreenTests
     }
 
     [Fact]
-    public void AStillBoardDrawsNoFrameAndATweenDrawsEveryFrame()
+    public void A_still_board_draws_no_frame_and_a_tween_draws_every_frame()
     {
         using var game = new PaintingHarness(540, 960);
         var board = game.Open("still", Stripes(8, 4));
@@ -65,7 +65,7 @@ public class StillScreenTests
     [InlineData(Change.PaintATile)]
     [InlineData(Change.TurnTheZoomSlider)]
     [InlineData(Change.ScheduleACall)]
-    public void AChangeToAStillBoardIsDrawnOnTheFrameItHappens(Change change)
+    public void A_change_to_a_still_board_is_drawn_on_the_frame_it_happens(Change change)
     {
         using var game = new PaintingHarness(540, 960);
         var board = game.Open("change", Stripes(8, 4));

@@ -18,7 +18,7 @@ public class TileInputTests
     [Theory]
     [InlineData(4, true)]
     [InlineData(14, false)]
-    public void ATapPaintsItsTileOnReleaseOrMarksATileOfAnotherNumber(int column, bool paints)
+    public void A_tap_paints_its_tile_on_release_or_marks_a_tile_of_another_number(int column, bool paints)
     {
         using var game = new PaintingHarness();
         var board = game.Open("tap", Halves());
@@ -39,7 +39,7 @@ public class TileInputTests
     [Theory]
     [InlineData(0f, false)] // held exactly 0.3 s
     [InlineData(1f / 32f, true)] // the first frame after
-    public void HoldingStillLongerThanThreeTenthsStartsContinuousPaintingAndPaintsTheHeldTile(float after, bool continuous)
+    public void Holding_still_longer_than_three_tenths_starts_continuous_painting_and_paints_the_held_tile(float after, bool continuous)
     {
         // Frames of 1/32 s keep game time exact, so the hold lasts 0.3 s to the last bit.
         using var game = new PaintingHarness(frameDuration: 1f / 32f);
@@ -65,7 +65,7 @@ public class TileInputTests
     }
 
     [Fact]
-    public void DuringContinuousPaintingTheBoardDoesNotPanAndAfterTheFingerIsLiftedItDoes()
+    public void During_continuous_painting_the_board_does_not_pan_and_after_the_finger_is_lifted_it_does()
     {
         using var game = new PaintingHarness();
         var board = game.Open("locked", Halves());
@@ -99,7 +99,7 @@ public class TileInputTests
     }
 
     [Fact]
-    public void ASecondFingerCancelsAHold()
+    public void A_second_finger_cancels_a_hold()
     {
         using var game = new PaintingHarness(mobile: true);
         var board = game.Open("fingers", Halves());
@@ -120,7 +120,7 @@ public class TileInputTests
     }
 
     [Fact]
-    public void ATileMarkedForTheSelectedNumberRefusesTouchesUntilAnotherNumberIsChosen()
+    public void A_tile_marked_for_the_selected_number_refuses_touches_until_another_number_is_chosen()
     {
         using var game = new PaintingHarness();
         var board = game.Open("refuse", Halves());
@@ -146,7 +146,7 @@ public class TileInputTests
     [InlineData(380f, 400f, 2.0f, 1.9f)]
     [InlineData(400f, 100f, 4.4f, -1f)] // held at the farthest zoom
     [InlineData(100f, 400f, 0.85f, 0.8f)] // held at the closest zoom
-    public void APinchScalesTheZoomByTheChangeOfTheFingersDistance(float before, float after, float size, float expected)
+    public void A_pinch_scales_the_zoom_by_the_change_of_the_fingers_distance(float before, float after, float size, float expected)
     {
         using var game = new PaintingHarness(mobile: true);
         var board = game.Open("stripes", Stripes(50, 20));
@@ -177,7 +177,7 @@ public class TileInputTests
     [InlineData(false, -1000f, 0f, 1.375f, -0.3671f)]
     [InlineData(false, 0f, 1000f, 0f, 1.2098f)]
     [InlineData(false, 0f, -1000f, 0f, -1.5402f)]
-    public void DragsKeepTheViewOverTheBoard(bool farthest, float dx, float dy, float x, float y)
+    public void Drags_keep_the_view_over_the_board(bool farthest, float dx, float dy, float x, float y)
     {
         using var game = new PaintingHarness(mobile: true, topBar: 150f);
         var board = game.Open("stripes", Stripes(50, 20));
@@ -196,7 +196,7 @@ public class TileInputTests
     }
 
     [Fact]
-    public void AStrokeAcrossTenTilesInOneFramePaintsThemAllInItsOrder()
+    public void A_stroke_across_ten_tiles_in_one_frame_paints_them_all_in_its_order()
     {
         using var game = new PaintingHarness();
         var board = game.Open("stroke", Halves());
@@ -223,7 +223,7 @@ public class TileInputTests
     [InlineData(75f, Gesture.Tap)] // the top bar
     [InlineData(75f, Gesture.Hold)]
     [InlineData(75f, Gesture.StrokeInto)]
-    public void TouchesOverThePaletteOrTheTopBarNeverPaintTheTilesUnderThem(float screenY, Gesture gesture)
+    public void Touches_over_the_palette_or_the_top_bar_never_paint_the_tiles_under_them(float screenY, Gesture gesture)
     {
         using var game = new PaintingHarness();
         var board = game.Open("bars", Halves());

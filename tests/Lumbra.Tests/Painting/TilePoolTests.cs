@@ -6,7 +6,7 @@ namespace Lumbra.Tests.Painting;
 public class TilePoolTests
 {
     [Fact]
-    public void ReleasedTilesComeBackCleanTheBoardKeepsNoneAndThePoolAtMostItsLimit()
+    public void Released_tiles_come_back_clean_the_board_keeps_none_and_the_pool_at_most_its_limit()
     {
         using var game = new PaintingHarness();
         var pool = game.Board.tilePooler;

@@ -19,7 +19,7 @@ public class ZoomGlideTests
     /// </summary>
     [Theory]
     [MemberData(nameof(Inputs))]
-    public void AZoomGlidesThereKeepingItsAnchorStill(string how)
+    public void A_zoom_glides_there_keeping_its_anchor_still(string how)
     {
         using var game = new PaintingHarness(540, 960);
         var board = game.Open("glide", Stripes(64, 4));
@@ -68,7 +68,7 @@ public class ZoomGlideTests
     }
 
     [Fact]
-    public void ANotchDuringAGlideCarriesItFurther()
+    public void A_notch_during_a_glide_carries_it_further()
     {
         using var game = new PaintingHarness(540, 960);
         var board = game.Open("further", Stripes(64, 4));

@@ -12,7 +12,7 @@ public class ZoomTests
     [InlineData(0.16f, 2.5f, true)]
     [InlineData(0.5f, 2.6f, false)]
     [InlineData(0.5f, 2.59f, true)]
-    public void NumbersShowPastAZoomOfPointFifteenAndBelowTheMarkedSize(float zoom, float orthographicSize, bool shown)
+    public void Numbers_show_past_a_zoom_of_point_fifteen_and_below_the_marked_size(float zoom, float orthographicSize, bool shown)
     {
         using var game = new PaintingHarness(mobile: true);
         var board = game.Open("numbers", Stripes(8, 4));
@@ -28,7 +28,7 @@ public class ZoomTests
     [InlineData(0.0f, 0f)]
     [InlineData(0.65f, 0.5f)]
     [InlineData(1f, 1f)]
-    public void TheHighlightRunsFromItsFirstColourAtPointThreeToItsSecondAtOne(float zoom, float share)
+    public void The_highlight_runs_from_its_first_colour_at_point_three_to_its_second_at_one(float zoom, float share)
     {
         using var game = new PaintingHarness(mobile: true);
         var board = game.Open("glow", Stripes(8, 4));
@@ -41,7 +41,7 @@ public class ZoomTests
     }
 
     [Fact]
-    public void OnAPhoneTheFirstFrameStartsFromTheWholePictureWithPlainGreyCovers()
+    public void On_a_phone_the_first_frame_starts_from_the_whole_picture_with_plain_grey_covers()
     {
         using var game = new PaintingHarness(mobile: true);
         var board = game.Open("first", Stripes(8, 4));

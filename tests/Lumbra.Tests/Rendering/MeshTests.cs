@@ -14,7 +14,7 @@ public class MeshTests
     [InlineData(256, false)]
     [InlineData(257, true)]
     [InlineData(1000, true)]
-    public void ChangedQuadsAreHandedOverOneByOneUpToTheCapThenAsEverything(int changed, bool all)
+    public void Changed_quads_are_handed_over_one_by_one_up_to_the_cap_then_as_everything(int changed, bool all)
     {
         var mesh = Quads(1000);
         var ranges = new List<(int start, int count)>();

@@ -21,7 +21,7 @@ public class SceneSmokeTests
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void TheSceneBuildsAndRunsWithoutAFault(string name, Action<World> register)
+    public void The_scene_builds_and_runs_without_a_fault(string name, Action<World> register)
     {
         var host = new HeadlessHost(540, 960);
         var loaded = new List<string>();

@@ -7,7 +7,7 @@ public class AtomicFileTests
     private const string Guid32 = "0123456789abcdef0123456789abcdef";
 
     [Fact]
-    public void AStartRemovesOnlyOurOldTemporaryFilesFromTheFolderItself()
+    public void A_start_removes_only_our_old_temporary_files_from_the_folder_itself()
     {
         using var folder = new Support.TempFolder();
         var old = DateTime.UtcNow - AtomicFile.OrphanAge - TimeSpan.FromMinutes(1);
@@ -40,6 +40,6 @@ public class AtomicFileTests
     }
 
     [Fact]
-    public void AMissingFolderRemovesNothing() =>
+    public void A_missing_folder_removes_nothing() =>
         Assert.Equal(0, AtomicFile.RemoveOrphans(Path.Combine(Path.GetTempPath(), "lumbra-no-such-" + Guid.NewGuid().ToString("N")), TimeSpan.Zero));
 }

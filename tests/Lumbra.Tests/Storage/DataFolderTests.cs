@@ -12,7 +12,7 @@ public class DataFolderTests
     [InlineData("", "xdg", "xdg/lumbra")]
     [InlineData(null, "", "home/.local/share/lumbra")]
     [InlineData(null, "relative/xdg", "home/.local/share/lumbra")]
-    public void TheExplicitFolderWinsThenXdgThenHome(string? explicitName, string xdgName, string expectedName)
+    public void The_explicit_folder_wins_then_xdg_then_home(string? explicitName, string xdgName, string expectedName)
     {
         using var temp = new TempFolder();
         string? Under(string name) => name.Length == 0 || name.StartsWith("relative") ? name : temp.PathOf(name);
@@ -67,7 +67,7 @@ public class DataFolderTests
     [Theory]
     [InlineData("a file in its place")]
     [InlineData("/proc/x")]
-    public void AFolderThatCannotBeMadeIsReportedOnceAndNotThrown(string where)
+    public void A_folder_that_cannot_be_made_is_reported_once_and_not_thrown(string where)
     {
         using var temp = new TempFolder();
         var path = where.StartsWith('/') ? where : temp.PathOf("blocker");

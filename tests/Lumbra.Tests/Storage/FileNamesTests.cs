@@ -22,7 +22,7 @@ public class FileNamesTests
     [InlineData("100%", "100%25")]
     [InlineData("\U0001F600", "%F0%9F%98%80")]
     [InlineData("", "")]
-    public void EscapeKeepsOrdinaryNamesAndEscapesTheRestReversibly(string name, string expected)
+    public void Escape_keeps_ordinary_names_and_escapes_the_rest_reversibly(string name, string expected)
     {
         var escaped = FileNames.Escape(name);
 
@@ -43,7 +43,7 @@ public class FileNamesTests
     [InlineData(".", null)]
     [InlineData("", null)]
     [InlineData("a\0b", null)]
-    public void ResolveInsideRefusesNamesThatLeaveTheRoot(string relative, string? expectedInside)
+    public void Resolve_inside_refuses_names_that_leave_the_root(string relative, string? expectedInside)
     {
         using var root = new TempFolder();
         using var log = Log.Capture();
@@ -55,7 +55,7 @@ public class FileNamesTests
     }
 
     [Fact]
-    public void ASiblingFolderSharingTheRootsPrefixIsOutside()
+    public void A_sibling_folder_sharing_the_roots_prefix_is_outside()
     {
         using var temp = new TempFolder();
         Assert.Null(FileNames.ResolveInside(temp.PathOf("content"), "../content-evil/page.html"));

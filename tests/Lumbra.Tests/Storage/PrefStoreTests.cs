@@ -39,7 +39,7 @@ public class PrefStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Reads))]
-    public void ReadsGiveTheValueOrTheDefaultBeforeAndAfterAReload(string name, Action<PrefStore> set, Func<PrefStore, object> read, object expected)
+    public void Reads_give_the_value_or_the_default_before_and_after_a_reload(string name, Action<PrefStore> set, Func<PrefStore, object> read, object expected)
     {
         var store = new PrefStore(StorePath);
         set(store);
@@ -51,7 +51,7 @@ public class PrefStoreTests : IDisposable
     }
 
     [Fact]
-    public void SavesOnlyWhenSomethingChanged()
+    public void Saves_only_when_something_changed()
     {
         var opens = 0;
         var store = new PrefStore(StorePath, path =>
@@ -75,7 +75,7 @@ public class PrefStoreTests : IDisposable
     }
 
     [Fact]
-    public void ACrashInTheMiddleOfASaveLeavesThePreviousFileIntact()
+    public void A_crash_in_the_middle_of_a_save_leaves_the_previous_file_intact()
     {
         var first = new PrefStore(StorePath);
         first.SetInt("level", 3);
@@ -106,7 +106,7 @@ public class PrefStoreTests : IDisposable
     [InlineData("")]
     [InlineData("[1, 2]")]
     [InlineData("\"level\"")]
-    public void AFileThatIsNoStoreAtAllIsSetAsideWithALogLineAndTheStoreStartsEmpty(string content)
+    public void A_file_that_is_no_store_at_all_is_set_aside_with_a_log_line_and_the_store_starts_empty(string content)
     {
         File.WriteAllText(StorePath, content);
         using var log = Log.Capture();
@@ -132,7 +132,7 @@ public class PrefStoreTests : IDisposable
     [InlineData("{\"int\": 3.5}")]
     [InlineData("{\"colour\": 3}")]
     [InlineData("{}")]
-    public void AnUnreadableEntryIsSetAsideAndEveryReadableOneKept(string level)
+    public void An_unreadable_entry_is_set_aside_and_every_readable_one_kept(string level)
     {
         var content = "{\"coins\": {\"int\": 42}, \"level\": " + level + ", \"name\": {\"string\": \"fox\"}}";
         File.WriteAllText(StorePath, content);
@@ -154,7 +154,7 @@ public class PrefStoreTests : IDisposable
     }
 
     [Fact]
-    public void AFileWithAByteOrderMarkIsRead()
+    public void A_file_with_a_byte_order_mark_is_read()
     {
         File.WriteAllBytes(StorePath, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes("{\"coins\": {\"int\": 7}}")]);
 
@@ -171,7 +171,7 @@ public class PrefStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(SpecialFiles))]
-    public async Task ASpecialFileInPlaceOfTheStoreIsRefusedAtOnceAndNeverRead(string name, Action<string> plant)
+    public async Task A_special_file_in_place_of_the_store_is_refused_at_once_and_never_read(string name, Action<string> plant)
     {
         plant(StorePath);
         using var log = Log.Capture();
@@ -184,7 +184,7 @@ public class PrefStoreTests : IDisposable
     }
 
     [Fact]
-    public void ALinkPlantedBesideTheStoreIsNeverWrittenThrough()
+    public void A_link_planted_beside_the_store_is_never_written_through()
     {
         var victim = folder.PathOf("victim.txt");
         File.WriteAllText(victim, "untouched");
@@ -201,7 +201,7 @@ public class PrefStoreTests : IDisposable
     }
 
     [Fact]
-    public void AnUnwritableFolderMakesSaveReturnFalseWithALogLine()
+    public void An_unwritable_folder_makes_save_return_false_with_a_log_line()
     {
         // A regular file where the folder should be stops even a root user, unlike permissions.
         File.WriteAllText(folder.PathOf("blocker"), "");

@@ -1,7 +1,7 @@
 namespace Lumbra.Tests.Support;
 
-/// <summary>A temporary file whose disk gives out after a number of bytes, failing as the system does (ENOSPC).</summary>
-internal sealed class FailingFileStream(string path, int bytesBeforeFailure) : FileStream(path, FileMode.Create)
+/// <summary>A file whose disk gives out after a number of bytes, failing as the system does (ENOSPC); made new unless another mode is given.</summary>
+internal sealed class FailingFileStream(string path, int bytesBeforeFailure, FileMode mode = FileMode.Create) : FileStream(path, mode)
 {
     private const int NoSpaceLeft = 28;
 

@@ -3,6 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using System.Text.RegularExpressions;
+using Lumbra.Engine.Net;
 
 namespace Lumbra.Tests.Support;
 
@@ -15,21 +16,16 @@ public sealed class LoopbackHttpServer : IDisposable
 {
     private const int MaxHeadBytes = 64 * 1024;
 
-    private readonly TcpListener listener = new(IPAddress.Loopback, 0);
-    private readonly CancellationTokenSource stopping = new();
+    private readonly LoopbackListener listener;
     private readonly ConcurrentDictionary<string, Func<RecordedRequest, LoopbackResponse>> routes = new(StringComparer.Ordinal);
-    private readonly ConcurrentDictionary<Task, byte> connections = new();
     private readonly List<RecordedRequest> requests = [];
-    private readonly Task acceptLoop;
 
     public LoopbackHttpServer()
     {
-        listener.Start();
-        Port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        acceptLoop = Task.Run(AcceptAsync);
+        listener = new LoopbackListener(ServeAsync);
     }
 
-    public int Port { get; }
+    public int Port => listener.Port;
 
     /// <summary>Every request received so far, oldest first.</summary>
     public IReadOnlyList<RecordedRequest> Requests
@@ -65,77 +61,33 @@ public sealed class LoopbackHttpServer : IDisposable
     public void Map(string path, int status, string text, string contentType = "text/plain; charset=utf-8", TimeSpan delay = default) =>
         Map(path, LoopbackResponse.Text(status, text, contentType) with { Delay = delay });
 
-    public void Dispose()
+    public void Dispose() => listener.Dispose();
+
+    private async Task ServeAsync(TcpClient client, CancellationToken stopping)
     {
-        stopping.Cancel();
-        listener.Stop();
-        Task.WaitAll([acceptLoop, .. connections.Keys], TimeSpan.FromSeconds(5));
-        stopping.Dispose();
+        var stream = client.GetStream();
+        var request = await ReadRequestAsync(stream, stopping);
+        if (request == null)
+            return;
+        lock (requests)
+            requests.Add(request);
+        var response = routes.TryGetValue(request.Path, out var respond)
+            ? respond(request)
+            : LoopbackResponse.Text(404, $"No route for {request.Path}");
+        if (response.Delay > TimeSpan.Zero)
+            await Task.Delay(response.Delay, stopping);
+        await WriteResponseAsync(stream, response, request.Method == "HEAD", stopping);
     }
 
-    private async Task AcceptAsync()
+    private static async Task<RecordedRequest?> ReadRequestAsync(NetworkStream stream, CancellationToken stopping)
     {
-        while (!stopping.IsCancellationRequested)
-        {
-            TcpClient client;
-            try
-            {
-                client = await listener.AcceptTcpClientAsync(stopping.Token);
-            }
-            catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
-            {
-                return;
-            }
-            var connection = Task.Run(() => ServeAsync(client));
-            connections[connection] = 0;
-            _ = connection.ContinueWith(done => connections.TryRemove(done, out _), TaskScheduler.Default);
-        }
-    }
-
-    private async Task ServeAsync(TcpClient client)
-    {
-        using (client)
-        {
-            try
-            {
-                var stream = client.GetStream();
-                var request = await ReadRequestAsync(stream);
-                if (request == null)
-                    return;
-                lock (requests)
-                    requests.Add(request);
-                var response = routes.TryGetValue(request.Path, out var respond)
-                    ? respond(request)
-                    : LoopbackResponse.Text(404, $"No route for {request.Path}");
-                if (response.Delay > TimeSpan.Zero)
-                    await Task.Delay(response.Delay, stopping.Token);
-                await WriteResponseAsync(stream, response, request.Method == "HEAD");
-            }
-            catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
-            {
-                // The client went away or the server is stopping: nothing left to answer.
-            }
-        }
-    }
-
-    private async Task<RecordedRequest?> ReadRequestAsync(NetworkStream stream)
-    {
-        var head = new MemoryStream();
-        var buffer = new byte[4096];
-        while (!EndsHead(head))
-        {
-            var read = await stream.ReadAsync(buffer, stopping.Token);
-            if (read == 0 || head.Length + read > MaxHeadBytes)
-                return null;
-            head.Write(buffer, 0, read);
-        }
-
-        var lines = Encoding.Latin1.GetString(head.ToArray()).Split("\r\n");
+        if (await LoopbackListener.ReadHeadAsync(stream, MaxHeadBytes, stopping) is not { } lines)
+            return null;
         var requestLine = lines[0].Split(' ');
         if (requestLine.Length != 3)
             return null;
         var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-        foreach (var line in lines.Skip(1).TakeWhile(l => l.Length > 0))
+        foreach (var line in lines.Skip(1))
         {
             var colon = line.IndexOf(':');
             if (colon <= 0)
@@ -150,13 +102,7 @@ public sealed class LoopbackHttpServer : IDisposable
             : new RecordedRequest(requestLine[0], target[..queryStart], target[(queryStart + 1)..], headers);
     }
 
-    private static bool EndsHead(MemoryStream head)
-    {
-        var bytes = head.GetBuffer().AsSpan(0, (int)head.Length);
-        return bytes.IndexOf("\r\n\r\n"u8) >= 0;
-    }
-
-    private async Task WriteResponseAsync(NetworkStream stream, LoopbackResponse response, bool headOnly)
+    private static async Task WriteResponseAsync(NetworkStream stream, LoopbackResponse response, bool headOnly, CancellationToken stopping)
     {
         var head = new StringBuilder()
             .Append($"HTTP/1.1 {response.Status} {ReasonPhrase(response.Status)}\r\n")
@@ -168,10 +114,10 @@ public sealed class LoopbackHttpServer : IDisposable
             head.Append($"{name}: {value}\r\n");
         head.Append("\r\n");
 
-        await stream.WriteAsync(Encoding.Latin1.GetBytes(head.ToString()), stopping.Token);
+        await stream.WriteAsync(Encoding.Latin1.GetBytes(head.ToString()), stopping);
         if (!headOnly)
-            await stream.WriteAsync(response.Body, stopping.Token);
-        await stream.FlushAsync(stopping.Token);
+            await stream.WriteAsync(response.Body, stopping);
+        await stream.FlushAsync(stopping);
     }
 
     /// <summary>"Not Found" from <see cref="HttpStatusCode.NotFound"/>, and so on.</summary>

@@ -25,7 +25,7 @@ public class FontFallbackTests
 
     [Theory]
     [MemberData(nameof(Answers))]
-    public void KeepsOnlyFontsThatCanBeDrawn(string answer, string[] kept)
+    public void Keeps_only_fonts_that_can_be_drawn(string answer, string[] kept)
     {
         Assert.Equal(kept, FontFallback.Parse(answer).Faces.Select(f => f.Path));
     }
@@ -40,7 +40,7 @@ public class FontFallbackTests
     [InlineData(0x180, false)]
     [InlineData(0x192, true)]
     [InlineData(0x10ffff, false)]
-    public void ACharsetHoldsItsCodepointsAndRanges(int codepoint, bool held)
+    public void A_charset_holds_its_codepoints_and_ranges(int codepoint, bool held)
     {
         // Out of order on purpose: fontconfig sorts, but nothing here relies on it.
         var charset = FontCharset.Parse("192 a0-17f 20-7e")!;
@@ -48,7 +48,7 @@ public class FontFallbackTests
     }
 
     [Fact]
-    public void EachCodepointComesFromTheFirstUsableFontThatHasIt()
+    public void Each_codepoint_comes_from_the_first_usable_font_that_has_it()
     {
         var fonts = FontFallback.Parse("/gone/latin.ttf\t0\t20-7e\n/gone/wide.ttf\t0\t20-7e 400-4ff\n/gone/greek.ttf\t0\t370-3ff 400-4ff");
         Assert.Equal("/gone/latin.ttf", fonts.FaceFor('A')!.Path);
@@ -64,7 +64,7 @@ public class FontFallbackTests
     }
 
     [Fact]
-    public void AFontOfACollectionIsMovedToTheFrontWithItsTableOffsetsUnchanged()
+    public void A_font_of_a_collection_is_moved_to_the_front_with_its_table_offsets_unchanged()
     {
         // A collection of two fonts with one table each: header, two directories, then the tables.
         var file = new byte[200];

@@ -37,7 +37,7 @@ public class GlyphAtlasTests
     [InlineData(15)]
     [InlineData(48)]
     [InlineData(128)]
-    public void TextBeyondLatin1GetsItsOwnGlyphsNotQuestionMarks(int size)
+    public void Text_beyond_latin1_gets_its_own_glyphs_not_question_marks(int size)
     {
         using var atlas = new GlyphAtlas(SystemFonts(), size, point: size <= 48);
         var question = Ink(atlas, atlas.Glyph('?'));
@@ -53,7 +53,7 @@ public class GlyphAtlasTests
     }
 
     [Fact]
-    public void MeasuringUsesTheGlyphsThatAreDrawn()
+    public void Measuring_uses_the_glyphs_that_are_drawn()
     {
         using var library = new FontLibrary(SystemFonts());
         var atlas = library.Get(20);
@@ -67,7 +67,7 @@ public class GlyphAtlasTests
     }
 
     [Fact]
-    public void ACodepointNoFontHasIsAQuestionMarkAndLoggedOnce()
+    public void A_codepoint_no_font_has_is_a_question_mark_and_logged_once()
     {
         using var atlas = new GlyphAtlas(SystemFonts(), 16, point: true);
         // A private-use codepoint of plane 16: no ordinary font draws it.
@@ -79,7 +79,7 @@ public class GlyphAtlasTests
     }
 
     [Fact]
-    public void GlyphsStayPutWhileTheAtlasGrows()
+    public void Glyphs_stay_put_while_the_atlas_grows()
     {
         var fonts = SystemFonts();
         using var atlas = new GlyphAtlas(fonts, 48, point: true);
@@ -101,7 +101,7 @@ public class GlyphAtlasTests
     }
 
     [Fact]
-    public void TextMeasuredOnManyThreadsAtOnceGetsTheSameGlyphsAsOnOne()
+    public void Text_measured_on_many_threads_at_once_gets_the_same_glyphs_as_on_one()
     {
         var fonts = SystemFonts();
         var texts = Enumerable.Range(0, 16)
@@ -120,7 +120,7 @@ public class GlyphAtlasTests
     }
 
     [Fact]
-    public void CjkComesFromACollectionWhenOneIsInstalled()
+    public void Cjk_comes_from_a_collection_when_one_is_installed()
     {
         var fonts = SystemFonts();
         // fonts-noto-cjk ships collections (.ttc); without a CJK font there is nothing to check.

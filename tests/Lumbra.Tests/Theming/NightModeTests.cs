@@ -43,7 +43,7 @@ public sealed class NightModeTests : IDisposable
     [InlineData(ThemeMode.Light, ColorScheme.PreferDark, false)]
     [InlineData(ThemeMode.Dark, ColorScheme.PreferLight, true)]
     [InlineData(ThemeMode.Dark, ColorScheme.NoPreference, true)]
-    public void TheChoiceInSettingsWinsAndSystemFollowsTheDesktopLightWhenItStatesNone(ThemeMode? stored, ColorScheme system, bool dark)
+    public void The_choice_in_settings_wins_and_system_follows_the_desktop_light_when_it_states_none(ThemeMode? stored, ColorScheme system, bool dark)
     {
         desktop.Preference = system;
         using var home = Home(stored);
@@ -53,7 +53,7 @@ public sealed class NightModeTests : IDisposable
     }
 
     [Fact]
-    public void AStoredModeThisVersionDoesNotKnowIsTakenAsSystem()
+    public void A_stored_mode_this_version_does_not_know_is_taken_as_system()
     {
         desktop.Preference = ColorScheme.PreferDark;
         using var home = Home((ThemeMode)7);
@@ -62,7 +62,7 @@ public sealed class NightModeTests : IDisposable
     }
 
     [Fact]
-    public void ADesktopSwitchRecoloursTheOpenBoardAtOnceButItsGreysAndNumbersStayAsTheyWere()
+    public void A_desktop_switch_recolours_the_open_board_at_once_but_its_greys_and_numbers_stay_as_they_were()
     {
         using var home = Home();
         var board = OpenHeart(home);
@@ -98,7 +98,7 @@ public sealed class NightModeTests : IDisposable
     }
 
     [Fact]
-    public void TheChoiceInSettingsAppliesAtOnceAndIsKeptForTheNextRun()
+    public void The_choice_in_settings_applies_at_once_and_is_kept_for_the_next_run()
     {
         using var folder = new TempFolder();
         desktop.Preference = ColorScheme.PreferDark;

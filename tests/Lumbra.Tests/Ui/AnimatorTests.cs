@@ -24,7 +24,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void ATriggerPlaysAStateWhoseTweensMoveTheObject()
+    public void A_trigger_plays_a_state_whose_tweens_move_the_object()
     {
         var (ui, animator) = MakePanel();
         Assert.Equal(Animator.IdleState, animator.CurrentStateName);
@@ -47,7 +47,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void BooleansSwitchStatesBothWaysAndLoopingClipsWrap()
+    public void Booleans_switch_states_both_ways_and_looping_clips_wrap()
     {
         var (ui, animator) = MakePanel();
 
@@ -62,7 +62,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void AnUnusedTriggerWaitsForAStateThatTakesIt()
+    public void An_unused_trigger_waits_for_a_state_that_takes_it()
     {
         var (ui, animator) = MakePanel();
         animator.SetBool("busy", true);

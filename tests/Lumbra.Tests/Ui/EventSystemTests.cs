@@ -13,7 +13,7 @@ public class EventSystemTests
     [InlineData(9f, true)]
     [InlineData(11f, false)]
     [InlineData(300f, false)]
-    public void APressThatMovesPastTheThresholdIsADragNotAClick(float moved, bool clicks)
+    public void A_press_that_moves_past_the_threshold_is_a_drag_not_a_click(float moved, bool clicks)
     {
         var ui = new UiScene();
         var scroll = ui.Box("scroll", 0, 0, 1080, 1920).Object.AddComponent<ScrollRect>();
@@ -31,7 +31,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void TheDragThresholdFollowsThePixelDensity()
+    public void The_drag_threshold_follows_the_pixel_density()
     {
         var ui = new UiScene();
         Assert.Equal(10f, ui.Events.DragThreshold);
@@ -42,7 +42,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void RaycastAllListsOverlappingTargetsFrontToBackAndSkipsTheRest()
+    public void Raycast_all_lists_overlapping_targets_front_to_back_and_skips_the_rest()
     {
         var ui = new UiScene();
         var back = ui.Box("back", 0, 0, 600, 600);
@@ -65,7 +65,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void ClippedAwayPartsAreNotHit()
+    public void Clipped_away_parts_are_not_hit()
     {
         var ui = new UiScene();
         var window = ui.Box("window", 0, 0, 300, 300);
@@ -77,7 +77,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void ANonInteractableButtonGetsNoClickButStillCoversWhatIsBehind()
+    public void A_non_interactable_button_gets_no_click_but_still_covers_what_is_behind()
     {
         var ui = new UiScene();
         var behind = ui.Box("behind", 0, 0, 1080, 1920).Object.AddComponent<Button>();
@@ -98,7 +98,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void PressesBubbleToTheNearestParentWithAHandler()
+    public void Presses_bubble_to_the_nearest_parent_with_a_handler()
     {
         var ui = new UiScene();
         var button = ui.Box("button", 100, 100, 400, 200).Object.AddComponent<Button>();
@@ -112,7 +112,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void AReleaseOverAnotherObjectIsNoClick()
+    public void A_release_over_another_object_is_no_click()
     {
         var ui = new UiScene();
         var a = ui.Box("a", 0, 0, 200, 200).Object.AddComponent<Button>();
@@ -127,7 +127,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void HoverEntersAndLeavesTheObjectAndItsParents()
+    public void Hover_enters_and_leaves_the_object_and_its_parents()
     {
         var ui = new UiScene();
         var parent = ui.Box("parent", 0, 0, 500, 500);
@@ -144,7 +144,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void WorldTouchTargetsGetThePointerUnderTheInterfaceToo()
+    public void World_touch_targets_get_the_pointer_under_the_interface_too()
     {
         var ui = new UiScene();
         ui.World.CreateObject("Camera").AddComponent<Camera>(c => c.OrthographicSize = 5);

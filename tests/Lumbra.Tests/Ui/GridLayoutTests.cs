@@ -34,7 +34,7 @@ public class GridLayoutTests
     [InlineData(2, 450, 1880)]
     [InlineData(3, 30, 1760)]
     [InlineData(7, 240, 1640)]
-    public void CellsFillRowsFromTheUpperLeftInSiblingOrder(int index, float left, float top)
+    public void Cells_fill_rows_from_the_upper_left_in_sibling_order(int index, float left, float top)
     {
         var (_, grid) = MakeGrid(8);
 
@@ -44,7 +44,7 @@ public class GridLayoutTests
     }
 
     [Fact]
-    public void TheGridFitsItsHeightToTheRowsAndSkipsInactiveChildren()
+    public void The_grid_fits_its_height_to_the_rows_and_skips_inactive_children()
     {
         var (_, grid) = MakeGrid(8);
         Assert.Equal(40 + 3 * 100 + 2 * 20 + 50, grid.RectTransform.Size.Y);
@@ -60,7 +60,7 @@ public class GridLayoutTests
     [InlineData(0, 0, 30, 1880, 3)]
     [InlineData(4, 0, 240, 1760, 4)]
     [InlineData(3, 5, 30, 1760, 6)]
-    public void EmptySlotsBeforeAndAfterKeepTheCellsPlacesAndTheHeight(int before, int after, float left, float top, int rows)
+    public void Empty_slots_before_and_after_keep_the_cells_places_and_the_height(int before, int after, float left, float top, int rows)
     {
         var (_, grid) = MakeGrid(8);
 
@@ -72,7 +72,7 @@ public class GridLayoutTests
     }
 
     [Fact]
-    public void MovingASiblingReordersTheCells()
+    public void Moving_a_sibling_reorders_the_cells()
     {
         var (_, grid) = MakeGrid(4);
         var last = grid.Object.Children[3];

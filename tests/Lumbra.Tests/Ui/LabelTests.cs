@@ -22,7 +22,7 @@ public class LabelTests
     [InlineData("Play", 88f)]
     [InlineData("Play again", 220f)]
     [InlineData("¿Continuar?\nsí", 242f)]
-    public void PreferredWidthFollowsTheMeasuredText(string text, float expected)
+    public void Preferred_width_follows_the_measured_text(string text, float expected)
     {
         var label = MakeLabel(new UiScene(), text);
 
@@ -30,7 +30,7 @@ public class LabelTests
     }
 
     [Fact]
-    public void PreferredWidthIsInCanvasUnitsWhateverTheWindowSize()
+    public void Preferred_width_is_in_canvas_units_whatever_the_window_size()
     {
         var ui = new UiScene(540, 960);
         var label = MakeLabel(ui, "Play again");
@@ -41,7 +41,7 @@ public class LabelTests
     }
 
     [Fact]
-    public void WrappingBreaksBetweenWordsAtTheRectangleWidth()
+    public void Wrapping_breaks_between_words_at_the_rectangle_width()
     {
         var ui = new UiScene();
         // 22 px per character: "menú de" (7 chars, 154) fits in 160, "menú de opciones" does not.
@@ -52,7 +52,7 @@ public class LabelTests
     }
 
     [Fact]
-    public void ShrinkMakesTheTextSmallerUntilItFits()
+    public void Shrink_makes_the_text_smaller_until_it_fits()
     {
         var ui = new UiScene();
         var label = MakeLabel(ui, "Ver anuncio", width: 121, height: 100);
@@ -65,7 +65,7 @@ public class LabelTests
     }
 
     [Fact]
-    public void TruncateDropsTheLinesBelowTheRectangle()
+    public void Truncate_drops_the_lines_below_the_rectangle()
     {
         var ui = new UiScene();
         var label = MakeLabel(ui, "a\nb\nc\nd", height: 100);

@@ -18,7 +18,7 @@ public class RectTransformTests
 
     [Theory]
     [MemberData(nameof(Placements))]
-    public void AnchorsAndPivotPlaceTheRectangleOnTheScreen(Vector2 min, Vector2 max, Vector2 pivot, Vector2 position, Vector2 delta, UiRect expected)
+    public void Anchors_and_pivot_place_the_rectangle_on_the_screen(Vector2 min, Vector2 max, Vector2 pivot, Vector2 position, Vector2 delta, UiRect expected)
     {
         var ui = new UiScene(540, 960);
         var rt = ui.World.CreateObject("r", ui.Canvas.Object).AddComponent<RectTransform>(r =>
@@ -34,7 +34,7 @@ public class RectTransformTests
     }
 
     [Fact]
-    public void AResizeLaysOutAgainKeepingAnchoredEdges()
+    public void A_resize_lays_out_again_keeping_anchored_edges()
     {
         var ui = new UiScene(1080, 1920);
         var topBar = ui.World.CreateObject("bar", ui.Canvas.Object).AddComponent<RectTransform>(r =>
@@ -57,7 +57,7 @@ public class RectTransformTests
     }
 
     [Fact]
-    public void ScaleOfAParentShrinksChildrenAboutItsPivot()
+    public void Scale_of_a_parent_shrinks_children_about_its_pivot()
     {
         var ui = new UiScene();
         var panel = ui.Rect("panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 400));
@@ -69,7 +69,7 @@ public class RectTransformTests
     }
 
     [Fact]
-    public void NestedClippingIntersectsTheClippingAncestors()
+    public void Nested_clipping_intersects_the_clipping_ancestors()
     {
         var ui = new UiScene();
         var outer = ui.Box("outer", 100, 100, 500, 500).RectTransform;
@@ -83,7 +83,7 @@ public class RectTransformTests
     }
 
     [Fact]
-    public void SettingSizeOnAStretchedRectangleKeepsItsAnchors()
+    public void Setting_size_on_a_stretched_rectangle_keeps_its_anchors()
     {
         var ui = new UiScene();
         var rt = ui.World.CreateObject("r", ui.Canvas.Object).AddComponent<RectTransform>();

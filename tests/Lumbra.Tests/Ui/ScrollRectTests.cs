@@ -25,7 +25,7 @@ public class ScrollRectTests
     }
 
     [Fact]
-    public void AThrownViewGlidesOnAndSlowsDown()
+    public void A_thrown_view_glides_on_and_slows_down()
     {
         var (ui, scroll) = MakeScroll();
         var centre = scroll.RectTransform.ScreenCenter;
@@ -46,7 +46,7 @@ public class ScrollRectTests
     }
 
     [Fact]
-    public void AnOverPulledViewSpringsBackToItsEnd()
+    public void An_over_pulled_view_springs_back_to_its_end()
     {
         var (ui, scroll) = MakeScroll();
 
@@ -68,7 +68,7 @@ public class ScrollRectTests
     [InlineData(0f, 2000f)]
     [InlineData(0.25f, 1500f)]
     [InlineData(1f, 0f)]
-    public void NormalizedPositionRoundTripsThroughTheContentPosition(float normalized, float contentY)
+    public void Normalized_position_round_trips_through_the_content_position(float normalized, float contentY)
     {
         var (_, scroll) = MakeScroll();
 
@@ -79,7 +79,7 @@ public class ScrollRectTests
     }
 
     [Fact]
-    public void ValueChangedReportsTheNewPosition()
+    public void Value_changed_reports_the_new_position()
     {
         var (ui, scroll) = MakeScroll();
         var seen = new List<Vector2>();
@@ -92,7 +92,7 @@ public class ScrollRectTests
     }
 
     [Fact]
-    public void ANeighbourOnTheSameObjectGetsTheDragAndCanSteer()
+    public void A_neighbour_on_the_same_object_gets_the_drag_and_can_steer()
     {
         var (ui, scroll) = MakeScroll();
         var neighbour = scroll.Object.AddComponent<DragRecorder>();
@@ -109,7 +109,7 @@ public class ScrollRectTests
     }
 
     [Fact]
-    public void TheWheelScrollsAndStaysInsideTheContent()
+    public void The_wheel_scrolls_and_stays_inside_the_content()
     {
         var (ui, scroll) = MakeScroll();
         ui.Input.MoveTo(scroll.RectTransform.ScreenCenter);

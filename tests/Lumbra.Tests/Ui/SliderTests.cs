@@ -29,7 +29,7 @@ public class SliderTests
     }
 
     [Fact]
-    public void PressingTheTrackJumpsThereAndDraggingFollowsThePointer()
+    public void Pressing_the_track_jumps_there_and_dragging_follows_the_pointer()
     {
         var (ui, slider) = MakeSlider();
         var changes = new List<float>();
@@ -51,7 +51,7 @@ public class SliderTests
     }
 
     [Fact]
-    public void GrabbingTheHandleOffCentreDoesNotMakeItJump()
+    public void Grabbing_the_handle_off_centre_does_not_make_it_jump()
     {
         var (ui, slider) = MakeSlider();
         slider.Value = 5;
@@ -62,7 +62,7 @@ public class SliderTests
     }
 
     [Fact]
-    public void WholeNumbersRoundAndOnlyChangesAreReported()
+    public void Whole_numbers_round_and_only_changes_are_reported()
     {
         var (_, slider) = MakeSlider();
         slider.WholeNumbers = true;
@@ -79,7 +79,7 @@ public class SliderTests
     }
 
     [Fact]
-    public void ANonInteractableSliderIgnoresThePointer()
+    public void A_non_interactable_slider_ignores_the_pointer()
     {
         var (ui, slider) = MakeSlider();
         slider.Interactable = false;

@@ -1,9 +1,9 @@
 using System.Collections.Concurrent;
-using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Images;
+using Lumbra.Engine.Net;
 using Storage = Lumbra.Engine.Storage;
 
 namespace Lumbra.Ads.Simulated;
@@ -41,16 +41,12 @@ public sealed class SimulatedAdServer : IDisposable
     private static readonly Color[] Backgrounds =
         [new(0.16f, 0.32f, 0.55f), new(0.55f, 0.2f, 0.3f), new(0.2f, 0.45f, 0.3f), new(0.45f, 0.3f, 0.6f), new(0.6f, 0.42f, 0.15f)];
 
-    private readonly TcpListener listener = new(IPAddress.Loopback, 0);
-    private readonly CancellationTokenSource stopping = new();
+    private readonly LoopbackListener listener;
     private readonly ConcurrentDictionary<string, ConcurrentQueue<AdOutcome>> scripts = new(StringComparer.Ordinal);
-    private readonly ConcurrentDictionary<Task, byte> connections = new();
     private readonly List<AdServerRequest> requests = [];
     private readonly ConcurrentDictionary<string, DateTime> unreachable = new(StringComparer.Ordinal);
     private readonly Random random;
-    private readonly Task acceptLoop;
     private int served;
-    private bool disposed;
 
     public SimulatedAdServer(string configDocument, AdOutcomeMix mix, TimeSpan latency, TimeSpan lateAnswer, int? seed = null)
     {
@@ -59,13 +55,11 @@ public sealed class SimulatedAdServer : IDisposable
         Latency = latency;
         LateAnswer = lateAnswer;
         random = seed is { } s ? new Random(s) : new Random();
-        listener.Start();
-        Port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        acceptLoop = Task.Run(AcceptAsync);
+        listener = new LoopbackListener(ServeAsync);
         Log.Info($"Simulated ad networks listening on 127.0.0.1:{Port}");
     }
 
-    public int Port { get; }
+    public int Port => listener.Port;
 
     public string BaseUrl => $"http://127.0.0.1:{Port}";
 
@@ -133,115 +127,77 @@ public sealed class SimulatedAdServer : IDisposable
             queue.Enqueue(o);
     }
 
-    public void Dispose()
+    public void Dispose() => listener.Dispose();
+
+    private async Task ServeAsync(TcpClient client, CancellationToken stopping)
     {
-        if (disposed)
+        using var read = CancellationTokenSource.CreateLinkedTokenSource(stopping);
+        read.CancelAfter(ReadLimit);
+        var stream = client.GetStream();
+        var target = await ReadTargetAsync(stream, read.Token);
+        if (target == null)
             return;
-        disposed = true;
-        stopping.Cancel();
-        listener.Stop();
-        Task.WaitAll([acceptLoop, .. connections.Keys], TimeSpan.FromSeconds(5));
-        stopping.Dispose();
-    }
-
-    private async Task AcceptAsync()
-    {
-        while (!stopping.IsCancellationRequested)
+        var queryStart = target.IndexOf('?');
+        var path = queryStart < 0 ? target : target[..queryStart];
+        var query = queryStart < 0 ? "" : target[(queryStart + 1)..];
+        if (path == ConfigPath)
         {
-            TcpClient client;
-            try
-            {
-                client = await listener.AcceptTcpClientAsync(stopping.Token);
-            }
-            catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
-            {
-                return;
-            }
-            var connection = Task.Run(() => ServeAsync(client));
-            connections[connection] = 0;
-            _ = connection.ContinueWith(done => connections.TryRemove(done, out _), TaskScheduler.Default);
+            Record(path, query, null);
+            await WriteAsync(stream, 200, ConfigDocument, stopping);
+            return;
         }
-    }
-
-    private async Task ServeAsync(TcpClient client)
-    {
-        using (client)
+        if (path == CampaignPath)
         {
-            try
-            {
-                using var read = CancellationTokenSource.CreateLinkedTokenSource(stopping.Token);
-                read.CancelAfter(ReadLimit);
-                var stream = client.GetStream();
-                var target = await ReadTargetAsync(stream, read.Token);
-                if (target == null)
-                    return;
-                var queryStart = target.IndexOf('?');
-                var path = queryStart < 0 ? target : target[..queryStart];
-                var query = queryStart < 0 ? "" : target[(queryStart + 1)..];
-                if (path == ConfigPath)
-                {
-                    Record(path, query, null);
-                    await WriteAsync(stream, 200, ConfigDocument);
-                    return;
-                }
-                if (path == CampaignPath)
-                {
-                    Record(path, query, null);
-                    await WriteAsync(stream, 200, CampaignDocument);
-                    return;
-                }
-                if (Array.Find(PagePaths, p => path.StartsWith(p, StringComparison.Ordinal)) is { } folder)
-                {
-                    Record(path, query, null);
-                    var page = PackagedPage(path[folder.Length..]);
-                    await WriteAsync(stream, page == null ? 404 : 200, page ?? "", "text/html");
-                    return;
-                }
-                if (!path.StartsWith(DisplayPath, StringComparison.Ordinal) && !path.StartsWith(VideoPath, StringComparison.Ordinal))
-                {
-                    Record(path, query, null);
-                    await WriteAsync(stream, 404, "");
-                    return;
-                }
-                if (unreachable.TryGetValue(target, out var until) && DateTime.UtcNow < until)
-                {
-                    client.Client.LingerState = new LingerOption(true, 0);
-                    return;
-                }
-                var outcome = NextOutcome(path);
-                Record(path, query, outcome);
-                if (outcome == AdOutcome.Unreachable)
-                    unreachable[target] = DateTime.UtcNow + ResendWindow;
-                await AnswerFillAsync(client, stream, path, outcome);
-            }
-            catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
-            {
-                // The client gave up (a late answer) or the server is stopping: nothing left to answer.
-            }
+            Record(path, query, null);
+            await WriteAsync(stream, 200, CampaignDocument, stopping);
+            return;
         }
+        if (Array.Find(PagePaths, p => path.StartsWith(p, StringComparison.Ordinal)) is { } folder)
+        {
+            Record(path, query, null);
+            var page = PackagedPage(path[folder.Length..]);
+            await WriteAsync(stream, page == null ? 404 : 200, page ?? "", stopping, "text/html");
+            return;
+        }
+        if (!path.StartsWith(DisplayPath, StringComparison.Ordinal) && !path.StartsWith(VideoPath, StringComparison.Ordinal))
+        {
+            Record(path, query, null);
+            await WriteAsync(stream, 404, "", stopping);
+            return;
+        }
+        if (unreachable.TryGetValue(target, out var until) && DateTime.UtcNow < until)
+        {
+            client.Client.LingerState = new LingerOption(true, 0);
+            return;
+        }
+        var outcome = NextOutcome(path);
+        Record(path, query, outcome);
+        if (outcome == AdOutcome.Unreachable)
+            unreachable[target] = DateTime.UtcNow + ResendWindow;
+        await AnswerFillAsync(client, stream, path, outcome, stopping);
     }
 
-    private async Task AnswerFillAsync(TcpClient client, NetworkStream stream, string path, AdOutcome outcome)
+    private async Task AnswerFillAsync(TcpClient client, NetworkStream stream, string path, AdOutcome outcome, CancellationToken stopping)
     {
         if (outcome == AdOutcome.Unreachable)
         {
             client.Client.LingerState = new LingerOption(true, 0);
             return;
         }
-        await Task.Delay(outcome == AdOutcome.Late ? LateAnswer : Latency, stopping.Token);
+        await Task.Delay(outcome == AdOutcome.Late ? LateAnswer : Latency, stopping);
         switch (outcome)
         {
             case AdOutcome.NoFill:
-                await WriteAsync(stream, 204, "");
+                await WriteAsync(stream, 204, "", stopping);
                 break;
             case AdOutcome.ServerError:
-                await WriteAsync(stream, 500, "{\"error\":\"simulated failure\"}");
+                await WriteAsync(stream, 500, "{\"error\":\"simulated failure\"}", stopping);
                 break;
             case AdOutcome.BrokenBody:
-                await WriteAsync(stream, 200, "{\"headline\": \"Half an ad");
+                await WriteAsync(stream, 200, "{\"headline\": \"Half an ad", stopping);
                 break;
             default:
-                await WriteAsync(stream, 200, MakeCreative(path).ToJson());
+                await WriteAsync(stream, 200, MakeCreative(path).ToJson(), stopping);
                 break;
         }
     }
@@ -267,18 +223,12 @@ public sealed class SimulatedAdServer : IDisposable
             requests.Add(new AdServerRequest(path, query, outcome));
     }
 
+    /// <summary>The target of a GET request; null for any other request or a head that does not end in time.</summary>
     private static async Task<string?> ReadTargetAsync(NetworkStream stream, CancellationToken token)
     {
-        var head = new MemoryStream();
-        var buffer = new byte[4096];
-        while (head.GetBuffer().AsSpan(0, (int)head.Length).IndexOf("\r\n\r\n"u8) < 0)
-        {
-            var read = await stream.ReadAsync(buffer, token);
-            if (read == 0 || head.Length + read > MaxHeadBytes)
-                return null;
-            head.Write(buffer, 0, read);
-        }
-        var line = Encoding.Latin1.GetString(head.ToArray()).Split("\r\n")[0].Split(' ');
+        if (await LoopbackListener.ReadHeadAsync(stream, MaxHeadBytes, token) is not { } head)
+            return null;
+        var line = head[0].Split(' ');
         return line.Length == 3 && line[0] == "GET" && line[1].StartsWith('/') ? line[1] : null;
     }
 
@@ -298,14 +248,14 @@ public sealed class SimulatedAdServer : IDisposable
         }
     }
 
-    private async Task WriteAsync(NetworkStream stream, int status, string body, string contentType = "application/json")
+    private static async Task WriteAsync(NetworkStream stream, int status, string body, CancellationToken stopping, string contentType = "application/json")
     {
         var bytes = Encoding.UTF8.GetBytes(body);
         var reason = status switch { 200 => "OK", 204 => "No Content", 404 => "Not Found", _ => "Internal Server Error" };
         var head = $"HTTP/1.1 {status} {reason}\r\nContent-Type: {contentType}; charset=utf-8\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n\r\n";
-        await stream.WriteAsync(Encoding.Latin1.GetBytes(head), stopping.Token);
+        await stream.WriteAsync(Encoding.Latin1.GetBytes(head), stopping);
         if (status != 204)
-            await stream.WriteAsync(bytes, stopping.Token);
-        await stream.FlushAsync(stopping.Token);
+            await stream.WriteAsync(bytes, stopping);
+        await stream.FlushAsync(stopping);
     }
 }

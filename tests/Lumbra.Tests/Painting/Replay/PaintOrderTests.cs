@@ -51,7 +51,7 @@ public class PaintOrderTests
         board.tiles.OrderByDescending(t => t.y).ThenBy(t => t.x).Select(t => t.index).ToArray();
 
     [Fact]
-    public void TheOrderSurvivesARestartAndACrashDropsOnlyWhatTheProgressLost()
+    public void The_order_survives_a_restart_and_a_crash_drops_only_what_the_progress_lost()
     {
         using var folder = new Support.TempFolder();
         var order = Scrambled(35);
@@ -84,7 +84,7 @@ public class PaintOrderTests
     }
 
     [Fact]
-    public void AnOldPictureWithoutARecordReplaysInReadingOrderAndKeepsThatPartWhenContinued()
+    public void An_old_picture_without_a_record_replays_in_reading_order_and_keeps_that_part_when_continued()
     {
         using var game = new PaintingHarness();
         var board = game.Open("old", Picture);
@@ -116,7 +116,7 @@ public class PaintOrderTests
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]
-    public void ABrokenOrderFileIsLoggedAndTheReplayGoesInReadingOrder(string why, Func<byte[], byte[]> breakIt)
+    public void A_broken_order_file_is_logged_and_the_replay_goes_in_reading_order(string why, Func<byte[], byte[]> breakIt)
     {
         using var game = new PaintingHarness();
         var board = game.Open("broken", Picture);
@@ -132,7 +132,7 @@ public class PaintOrderTests
     }
 
     [Fact]
-    public void AFolderInPlaceOfTheFileIsIgnoredAndARecordingReplacesABrokenFile()
+    public void A_folder_in_place_of_the_file_is_ignored_and_a_recording_replaces_a_broken_file()
     {
         using var game = new PaintingHarness();
         var board = game.Open("odd", Picture);
@@ -152,7 +152,7 @@ public class PaintOrderTests
     }
 
     [Fact]
-    public void AnOrderFileThatCannotBeWrittenIsTriedAgainWithTheNextPaintNotEveryFrame()
+    public void An_order_file_that_cannot_be_written_is_tried_again_with_the_next_paint_not_every_frame()
     {
         using var game = new PaintingHarness();
         var board = game.Open("stuck", Picture);
@@ -181,7 +181,7 @@ public class PaintOrderTests
     }
 
     [Fact]
-    public void DeletedProgressAndAReplayClearTheOrder()
+    public void Deleted_progress_and_a_replay_clear_the_order()
     {
         using var game = new PaintingHarness();
         var board = game.Open("again", Picture);
@@ -202,7 +202,7 @@ public class PaintOrderTests
     }
 
     [Fact]
-    public void ANameThatIsNoFileNameIsEscaped()
+    public void A_name_that_is_no_file_name_is_escaped()
     {
         using var game = new PaintingHarness();
         PaintInOrder(game.Open("../up", Picture), [4]);

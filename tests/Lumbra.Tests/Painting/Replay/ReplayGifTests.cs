@@ -27,7 +27,7 @@ public class ReplayGifTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void TheGifHasTheReplaysFramesAndEndsOnTheFinishedPicture(int side, int tiles)
+    public void The_gif_has_the_replays_frames_and_ends_on_the_finished_picture(int side, int tiles)
     {
         var (color, gray) = PictureOf(side, tiles);
         var picture = ReplayPicture.From(color, gray)!;
@@ -47,7 +47,7 @@ public class ReplayGifTests
     }
 
     [Fact]
-    public void APictureOfMoreColoursThanAPaletteHoldsEndsCloseToItself()
+    public void A_picture_of_more_colours_than_a_palette_holds_ends_close_to_itself()
     {
         var (color, gray) = Generate(24, (x, y) => new Rgba8((byte)(x * 10), (byte)(y * 10), (byte)((x * y) % 200)));
         var picture = ReplayPicture.From(color, gray)!;
@@ -69,7 +69,7 @@ public class ReplayGifTests
     }
 
     [Fact]
-    public void IdentifyReadsTheFramesAndTheirSize()
+    public void Identify_reads_the_frames_and_their_size()
     {
         var (color, gray) = PictureOf(20, 300);
         var picture = ReplayPicture.From(color, gray)!;

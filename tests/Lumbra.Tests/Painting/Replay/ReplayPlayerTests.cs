@@ -10,7 +10,7 @@ public class ReplayPlayerTests
     [Theory]
     [InlineData(4)]
     [InlineData(90)]
-    public void AReplayTakesTenSecondsWhateverTheSizeAndEndsOnTheFinishedPicture(int side)
+    public void A_replay_takes_ten_seconds_whatever_the_size_and_ends_on_the_finished_picture(int side)
     {
         using var game = new PaintingHarness();
         var picture = Stripes(side, 5);
@@ -35,7 +35,7 @@ public class ReplayPlayerTests
     }
 
     [Fact]
-    public void LeavingTheBoardStopsTheReplay()
+    public void Leaving_the_board_stops_the_replay()
     {
         using var game = new PaintingHarness();
         game.Prefs.SetString("item_status_left", "complete");

@@ -4,38 +4,29 @@ using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Storage;
 using Lumbra.Framework;
+using Lumbra.Painting;
 using Lumbra.Painting.Replay;
 using Lumbra.Platform;
 
 namespace Lumbra.Library;
 
 /// <summary>
-/// The completion dialog's replay buttons: watching the picture being painted again on the board,
-/// and saving that replay as an animated GIF where a share would put it. The GIF is encoded on a
-/// worker thread from a copy of the picture, and handed to the share sheet back on the main thread.
+/// The completion dialog's saves: the finished picture alone (each square a crisp block of
+/// pixels) and the replay as an animated GIF, each put into the pictures folder the way a share
+/// puts the screen there. A file is encoded on a worker thread from a copy of the picture, and
+/// handed to the share sheet back on the main thread. The routines are the controller's, not the
+/// picture's: leaving the board loses no file being saved.
 /// </summary>
-public sealed partial class GameController
+internal sealed class FinishedPictureExports(GameController controller)
 {
-    /// <summary>The GIF is written here before the share sheet copies it out.</summary>
-    public const string ReplayGifFileName = "replay.gif";
-
     private Task<byte[]?>? gifExport;
+    private Task<byte[]?>? pictureExport;
 
     /// <summary>Whether a GIF is being made now (a second press waits for it).</summary>
     public bool IsSavingReplayGif => gifExport != null;
 
-    /// <summary>Closes the dialog and replays the picture on the board; the dialog comes back when the replay ends.</summary>
-    public void WatchReplay()
-    {
-        var replayOffered = shareAndReplayGroup?.ActiveSelf ?? false;
-        CloseCompleteDialog();
-        Timer.Schedule(pictureTasks, DialogSlideSeconds, () =>
-        {
-            var player = board.GetComponent<ReplayPlayer>();
-            if (player == null || !player.Watch(() => OnComplete(0f, replayOffered)))
-                OnComplete(0f, replayOffered);
-        });
-    }
+    /// <summary>Whether the finished picture is being saved now (a second press waits for it).</summary>
+    public bool IsSavingFinishedPicture => pictureExport != null;
 
     /// <summary>Makes the replay's GIF off the main thread and saves it like a share, with a toast saying where.</summary>
     public void SaveReplayGif()
@@ -49,24 +40,41 @@ public sealed partial class GameController
             Log.Error("No picture on the board to make a replay GIF of");
             return;
         }
-        board.GetComponent<PaintRecorder>()?.Flush();
+        controller.board.GetComponent<PaintRecorder>()?.Flush();
         var name = GameState.libraryItemName;
         var canvas = ReplayCanvas.ForFinished(name, picture);
-        gifExport = SaveToPictures(() => ReplayGif.Encode(canvas), ReplayGifFileName, $"Replay GIF of {name}, {ReplayGif.FrameCount(canvas.Count)} frames,", "The replay could not be saved",
+        gifExport = SaveToPictures(() => ReplayGif.Encode(canvas), GameController.ReplayGifFileName, $"Replay GIF of {name}, {ReplayGif.FrameCount(canvas.Count)} frames,", "The replay could not be saved",
             () => gifExport = null);
+    }
+
+    /// <summary>Enlarges the finished picture off the main thread and saves it like a share, with a toast saying where.</summary>
+    public void SaveFinishedPicture()
+    {
+        Sound.instance?.PlayButton(Sound.Button.Default);
+        if (pictureExport != null)
+            return;
+        if (GameState.colorImage is not { Width: > 0 } picture)
+        {
+            Log.Error("No picture on the board to save");
+            return;
+        }
+        // Enlarged here, into a picture of its own, so the worker never reads the board's.
+        var artwork = FinishedArtwork.Render(picture);
+        var what = $"Finished picture of {GameState.libraryItemName}, {artwork.Width} x {artwork.Height},";
+        pictureExport = SaveToPictures(artwork.EncodePng, GameController.FinishedPictureFileName, what, "The picture could not be saved",
+            () => pictureExport = null);
     }
 
     /// <summary>
     /// Encodes a file on a worker thread, writes it atomically into the data folder under
     /// <paramref name="fileName"/>, and hands it to the share sheet back on the main thread (which
-    /// puts it in the pictures folder); a failure anywhere is logged and said in a toast. The
-    /// routine is owned by the controller, not the picture: leaving the board loses no file being saved.
+    /// puts it in the pictures folder); a failure anywhere is logged and said in a toast.
     /// </summary>
     private Task<byte[]?> SaveToPictures(Func<byte[]> encode, string fileName, string what, string failure, Action done)
     {
         var path = CUtils.GetLocalPath(fileName);
         var export = Task.Run(() => EncodeAndWrite(encode, path, what));
-        StartRoutine(ShareWhenWritten(export, path, failure, done));
+        controller.StartRoutine(ShareWhenWritten(export, path, failure, done));
         return export;
     }
 
@@ -83,7 +91,7 @@ public sealed partial class GameController
         return bytes;
     }
 
-    private IEnumerator ShareWhenWritten(Task<byte[]?> export, string path, string failure, Action done)
+    private static IEnumerator ShareWhenWritten(Task<byte[]?> export, string path, string failure, Action done)
     {
         // A frame first: the caller keeps the task it is handed before done() can clear it.
         yield return null;
@@ -93,11 +101,11 @@ public sealed partial class GameController
             Log.Error($"{Path.GetFileName(path)} not made: {export.Exception!.GetBaseException().Message}");
         if (export.IsFaulted || export.Result == null)
         {
-            Toast.instance?.ShowMessage(failure, ShareNoticeSeconds);
+            Toast.instance?.ShowMessage(failure, GameController.ShareNoticeSeconds);
             yield break;
         }
         var notice = ShareSheets.Current.Share(path, "", "");
         if (notice != null)
-            Toast.instance?.ShowMessage(notice, ShareNoticeSeconds);
+            Toast.instance?.ShowMessage(notice, GameController.ShareNoticeSeconds);
     }
 }
