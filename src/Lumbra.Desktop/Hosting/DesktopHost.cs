@@ -63,6 +63,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The game's warm-up list: its start-up part is done while the window opens, the rest once the first screen is up.</summary>
     public WarmUp WarmUp { get; init; } = WarmUp.None;
 
+    /// <summary>Runs on the main thread once the window is open, before the first scene is built: waits for what the first frame must know and may come in while the window opens.</summary>
+    public Action BeforeFirstScene { get; init; } = () => { };
+
     /// <summary>Opens the window, builds <paramref name="scene"/> and runs until the end; returns the exit status.</summary>
     public int Run(string scene)
     {
@@ -74,6 +77,7 @@ public sealed class DesktopHost : IDisposable
         ui = new UiRenderer(fonts);
         Overlays.Insert(0, ui);
         world.Audio = DesktopAudio.Open(world.Time, out audio);
+        BeforeFirstScene();
         world.Scenes.LoadNow(scene);
         var status = Loop();
         if (signals.Received is { } signal)
