@@ -13,6 +13,7 @@ public class MeshBenchmarks
     private readonly List<(int, int)> ranges = new();
     private Mesh mesh = null!;
     private int quad;
+    private int seen;
 
     [GlobalSetup]
     public void SetUp()
@@ -38,7 +39,8 @@ public class MeshBenchmarks
         if (quad % 128 == 0)
         {
             ranges.Clear();
-            mesh.TakeDirtyColors(ranges, out _);
+            mesh.ColorChangesSince(seen, ranges, out _);
+            seen = mesh.ColorVersion;
         }
     }
 }

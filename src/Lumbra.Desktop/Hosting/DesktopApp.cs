@@ -86,7 +86,7 @@ public static class DesktopApp
 
             // The lines logged so far (settings, preferences) go into the file first.
             if (saving)
-                Log.SetFile(Path.Combine(dataDir, DataFolder.LogFileName));
+                Log.SetFile(Path.Combine(dataDir, DataFolder.LogFileName), RegularFile.OpenAppend);
             Log.Info(saving ? $"Lumbra starting; data folder {dataDir}" : "Lumbra starting without a data folder");
             if (saving)
                 AtomicFile.RemoveOrphans(dataDir, AtomicFile.OrphanAge);

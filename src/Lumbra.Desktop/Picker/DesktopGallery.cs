@@ -2,19 +2,22 @@ using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Images;
 using Lumbra.Platform;
+using Lumbra.Scenes.Overlays;
 
 namespace Lumbra.Desktop.Picker;
 
 /// <summary>
 /// The gallery on a desktop: the XDG desktop portal's file chooser where a portal answers on the
-/// session bus, else the app's own file browser, drawn in the window over everything else. The
-/// portal is asked off the main thread; its answer, like the browser's, comes on the main thread.
-/// A desktop asks no permission, so every pick is granted.
+/// session bus, else the game's own file browser, drawn in the window over everything else and
+/// walking the local folders through <see cref="DesktopDirectoryListing"/>. The portal is asked
+/// off the main thread; its answer, like the browser's, comes on the main thread. A desktop asks
+/// no permission, so every pick is granted.
 /// </summary>
 public sealed class DesktopGallery : IGalleryPicker
 {
     private readonly Func<string> startFolder;
     private readonly PortalFileChooser? portal;
+    private readonly IDirectoryListing listing = new DesktopDirectoryListing();
     private FileBrowser? open;
     private PortalPickWaiter? waiting;
 
@@ -52,5 +55,5 @@ public sealed class DesktopGallery : IGalleryPicker
 
     public ImageDecodeResult LoadImageAtPath(string path, int maxSize) => PictureFileLoader.Load(path, maxSize);
 
-    private void OpenBrowser(string title, Action<string?> answer) => open = FileBrowser.Open(World.Current, title, startFolder(), answer);
+    private void OpenBrowser(string title, Action<string?> answer) => open = FileBrowser.Open(World.Current, title, startFolder(), listing, answer);
 }

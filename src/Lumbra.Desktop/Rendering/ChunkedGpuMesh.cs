@@ -20,10 +20,12 @@ internal sealed unsafe class ChunkedGpuMesh : IDisposable
     private readonly int[] dirtyMin;
     private readonly int[] dirtyMax;
     private long syncedFrame;
+    private int seenColorVersion;
 
     public ChunkedGpuMesh(EngineMesh mesh, long frame)
     {
         syncedFrame = frame;
+        seenColorVersion = mesh.ColorVersion;
         GeometryVersion = mesh.GeometryVersion;
         plans = MeshChunker.Plan(mesh.Triangles, mesh.VertexCount).ToArray();
         chunks = new Raylib_cs.Mesh[plans.Length];
@@ -74,7 +76,9 @@ internal sealed unsafe class ChunkedGpuMesh : IDisposable
             return;
         syncedFrame = frame;
         ranges.Clear();
-        if (mesh.TakeDirtyColors(ranges, out var all))
+        var changed = mesh.ColorChangesSince(seenColorVersion, ranges, out var all);
+        seenColorVersion = mesh.ColorVersion;
+        if (changed)
             UpdateColors(mesh, ranges, all);
     }
 

@@ -18,8 +18,6 @@ internal sealed unsafe class ChunkedMeshDrawer : IDisposable
         var gpu = meshes.Get(mesh, frame);
         if (gpu == null || gpu.GeometryVersion != mesh.GeometryVersion)
         {
-            mesh.TakeDirtyColors(ranges, out _);
-            ranges.Clear();
             gpu = new ChunkedGpuMesh(mesh, frame);
             meshes.Set(mesh, gpu, frame);
         }

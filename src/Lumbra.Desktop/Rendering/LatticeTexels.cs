@@ -7,7 +7,7 @@ namespace Lumbra.Desktop.Rendering;
 /// <summary>
 /// The CPU side of a lattice mesh drawn as a texture: one texel per cell (row 0 is the
 /// lattice's bottom row), holding the colour of the quad in that cell as set (the mesh's blend
-/// is applied while drawing), transparent where no quad sits. Taking the mesh's colour changes tells which band of rows to upload again.
+/// is applied while drawing), transparent where no quad sits. The mesh's colour changes since the last sync tell which band of rows to upload again.
 /// It also keeps the box of cells that are not transparent, so a layer that is mostly
 /// painted away (a cover, a highlight, error marks) is drawn over that box only, or not at all.
 /// </summary>
@@ -19,6 +19,7 @@ internal sealed class LatticeTexels
     private readonly int[] visibleInColumn;
     private (int x0, int y0, int x1, int y1)? bounds;
     private bool boundsStale = true;
+    private int seenColorVersion = -1;
 
     public LatticeTexels(MeshLattice lattice)
     {
@@ -43,7 +44,9 @@ internal sealed class LatticeTexels
     public (int firstRow, int rowCount)? Sync(Mesh mesh)
     {
         ranges.Clear();
-        if (!mesh.TakeDirtyColors(ranges, out var all))
+        var changed = mesh.ColorChangesSince(seenColorVersion, ranges, out var all);
+        seenColorVersion = mesh.ColorVersion;
+        if (!changed)
             return null;
         if (all)
         {
@@ -90,11 +93,10 @@ internal sealed class LatticeTexels
         }
     }
 
-    /// <summary>Writes every quad's colour, whatever changed, and forgets the pending changes.</summary>
+    /// <summary>Writes every quad's colour, whatever changed; the next sync looks only at later changes.</summary>
     public void Fill(Mesh mesh)
     {
-        ranges.Clear();
-        mesh.TakeDirtyColors(ranges, out _);
+        seenColorVersion = mesh.ColorVersion;
         WriteAll(mesh.QuadColors);
     }
 

@@ -101,15 +101,10 @@ internal sealed class NumberLatticeDrawer : IDisposable
         entry.Index.Sync(frame);
         var atlasTexture = entry.Atlas.Texture;
 
-        var origin = lattice.Object.TransformPoint(new Vector3(lattice.Origin, 0f));
-        float cellW = lattice.CellSize * scale.X, cellH = lattice.CellSize * scale.Y;
-        var view = camera.View;
-        var x0 = Math.Max(0, (int)MathF.Floor((view.XMin - origin.X) / cellW));
-        var x1 = Math.Min(lattice.Columns - 1, (int)MathF.Floor((view.XMax - origin.X) / cellW));
-        var y0 = Math.Max(0, (int)MathF.Floor((view.YMin - origin.Y) / cellH));
-        var y1 = Math.Min(lattice.Rows - 1, (int)MathF.Floor((view.YMax - origin.Y) / cellH));
-        if (x0 > x1 || y0 > y1)
+        var cells = lattice.CellsInView(camera.View);
+        if (cells.IsEmpty)
             return true;
+        var (origin, cellW, cellH, x0, y0, x1, y1) = cells;
         float wx0 = origin.X + x0 * cellW, wy0 = origin.Y + y0 * cellH;
         float wx1 = origin.X + (x1 + 1) * cellW, wy1 = origin.Y + (y1 + 1) * cellH;
         float u0 = x0 / (float)lattice.Columns, v0 = y0 / (float)lattice.Rows;

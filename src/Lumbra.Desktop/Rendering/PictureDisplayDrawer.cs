@@ -1,4 +1,3 @@
-using Lumbra.Desktop.Ui;
 using Lumbra.Engine.Images;
 using Lumbra.Engine.Rendering;
 using Raylib_cs;

@@ -83,15 +83,10 @@ internal sealed class WorldLabelDrawer
         var pixels = lattice.CharacterSize * scale.Y * ppu;
         if (pixels < MinPixelHeight)
             return;
-        var origin = lattice.Object.TransformPoint(new Vector3(lattice.Origin, 0f));
-        float cellW = lattice.CellSize * scale.X, cellH = lattice.CellSize * scale.Y;
-        var view = camera.View;
-        var x0 = Math.Max(0, (int)MathF.Floor((view.XMin - origin.X) / cellW));
-        var x1 = Math.Min(lattice.Columns - 1, (int)MathF.Floor((view.XMax - origin.X) / cellW));
-        var y0 = Math.Max(0, (int)MathF.Floor((view.YMin - origin.Y) / cellH));
-        var y1 = Math.Min(lattice.Rows - 1, (int)MathF.Floor((view.YMax - origin.Y) / cellH));
-        if (x0 > x1 || y0 > y1)
+        var cells = lattice.CellsInView(camera.View);
+        if (cells.IsEmpty)
             return;
+        var (origin, cellW, cellH, x0, y0, x1, y1) = cells;
         var size = FontLibrary.EffectiveSize(pixels);
         var color = ColorConvert.ToRaylib(lattice.Color);
         if (size != runSize)

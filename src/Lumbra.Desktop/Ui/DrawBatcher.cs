@@ -36,8 +36,9 @@ internal sealed class DrawBatcher
     /// <summary>
     /// Adds the next graphic in drawing order; a fill gives its <paramref name="middle"/>, and an
     /// opaque one the part of it that paints its colour exactly (<paramref name="opaque"/>, within its clip).
+    /// <paramref name="source"/> is where the graphic stands in its canvas's draw list.
     /// </summary>
-    public void Add(Graphic graphic, UiRect screen, UiRect bounds, uint texture, UiRect clip, UiRect middle = default, UiRect opaque = default)
+    public void Add(Graphic graphic, UiRect screen, UiRect bounds, uint texture, UiRect clip, UiRect middle = default, UiRect opaque = default, int source = -1)
     {
         var clipIndex = clips.IndexOf(clip);
         if (clipIndex < 0)
@@ -66,6 +67,7 @@ internal sealed class DrawBatcher
             Order = Items.Count,
             Middle = middle,
             Opaque = opaque,
+            Source = source,
         });
     }
 

@@ -13,6 +13,9 @@ internal struct DrawItem
     public int Depth;
     public int Order;
 
+    /// <summary>The graphic's place in its canvas's draw list (its lines and scale are read there).</summary>
+    public int Source;
+
     /// <summary>A fill's middle, the part that <see cref="DrawBatcher.HideCovered"/> may leave out; empty for other graphics.</summary>
     public UiRect Middle;
 

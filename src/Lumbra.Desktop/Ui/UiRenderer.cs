@@ -88,26 +88,22 @@ internal sealed class UiRenderer : IOverlayRenderer, IDisposable
 
     private void DrawCanvas(Canvas canvas)
     {
-        var graphics = canvas.Graphics;
-        var scale = canvas.ComputedScale;
+        var drawList = canvas.DrawList;
         batcher.Clear();
-        for (var i = 0; i < graphics.Count; i++)
+        for (var i = 0; i < drawList.Count; i++)
         {
-            var g = graphics[i];
+            var drawn = drawList[i];
+            var g = drawn.Graphic;
             if (!g.IsVisible)
                 continue;
-            // The canvas was laid out by Graphics above: read the results directly, since every
-            // public accessor checks the whole canvas's structure again.
-            var rt = g.RectTransform;
-            var clip = rt.ComputedClip;
-            var screenClip = clip == UiRect.Infinite ? UiRect.Infinite : canvas.CanvasToScreen(clip);
-            var screen = canvas.CanvasToScreen(rt.ComputedCanvasRect);
+            var screen = drawn.Screen;
+            var screenClip = drawn.Clip;
             var bounds = screen;
             if (g is Label label)
             {
-                if (label.LaidOutLines.Count == 0)
+                if (drawn.Lines.Count == 0)
                     continue;
-                bounds = TextBounds(label, screen);
+                bounds = TextBounds(label, drawn.Lines, screen);
             }
             else if (g is not UiImage)
                 continue;
@@ -118,15 +114,15 @@ internal sealed class UiRenderer : IOverlayRenderer, IDisposable
                 continue;
             if (g is UiImage { Picture: null } fill)
             {
-                var middle = RoundedRectBrush.Middle(screen, fill.Radius * scale * MathF.Abs(rt.CumulativeScale.X));
+                var middle = RoundedRectBrush.Middle(screen, fill.Radius * drawn.PixelsPerUnit);
                 var opaque = ColorConvert.ToRaylib(fill.DrawColor).A == 255 ? middle.Intersect(screenClip) : default;
-                batcher.Add(g, screen, bounds, brush!.Texture.Id, screenClip, middle, opaque);
+                batcher.Add(g, screen, bounds, brush!.Texture.Id, screenClip, middle, opaque, i);
                 continue;
             }
             var texture = g is UiImage image
                 ? Source(image.Picture!, out _).Id
                 : fonts.Get(((Label)g).PixelSize).Texture.Id;
-            batcher.Add(g, screen, bounds, texture, screenClip);
+            batcher.Add(g, screen, bounds, texture, screenClip, source: i);
         }
         batcher.HideCovered();
         batcher.Sort();
@@ -141,17 +137,17 @@ internal sealed class UiRenderer : IOverlayRenderer, IDisposable
             SetScissor(clip == UiRect.Infinite ? null : clip);
             var g = item.Graphic;
             var color = ColorConvert.ToRaylib(g.DrawColor);
+            var drawn = drawList[item.Source];
             if (g is UiImage image)
-                DrawImage(image, item.Screen, color, scale * MathF.Abs(g.RectTransform.CumulativeScale.X), item.Hidden);
+                DrawImage(image, item.Screen, color, drawn.PixelsPerUnit, item.Hidden);
             else
-                DrawLabel((Label)g, item.Screen, color);
+                DrawLabel((Label)g, drawn.Lines, item.Screen, color);
         }
     }
 
     /// <summary>The pixels a label's lines cover, which may reach past its rectangle.</summary>
-    private static UiRect TextBounds(Label label, UiRect screen)
+    private static UiRect TextBounds(Label label, IReadOnlyList<TextLine> lines, UiRect screen)
     {
-        var lines = label.LaidOutLines;
         var first = label.LineOrigin(0, screen);
         float x0 = first.X, x1 = first.X + lines[0].Width;
         for (var i = 1; i < lines.Count; i++)
@@ -178,9 +174,8 @@ internal sealed class UiRenderer : IOverlayRenderer, IDisposable
         Raylib.DrawTexturePro(texture, source, new Rectangle(at.X, at.Y, at.Width, at.Height), Vector2.Zero, 0f, color);
     }
 
-    private void DrawLabel(Label label, UiRect rect, Raylib_cs.Color color)
+    private void DrawLabel(Label label, IReadOnlyList<TextLine> lines, UiRect rect, Raylib_cs.Color color)
     {
-        var lines = label.LaidOutLines;
         for (var i = 0; i < lines.Count; i++)
         {
             if (lines[i].Text.Length == 0)

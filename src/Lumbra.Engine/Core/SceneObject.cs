@@ -4,7 +4,8 @@ namespace Lumbra.Engine.Core;
 
 /// <summary>
 /// A node of the scene: a name, an active flag, a parent and ordered children, components and
-/// a transform (local position and scale; the world values are derived through the parents).
+/// a transform (local position and scale; the world values are derived through the parents and
+/// kept until this object or one above it moves, scales or changes parent).
 /// Create objects with <see cref="World.CreateObject"/>; destruction happens at the end of the frame.
 /// </summary>
 public sealed class SceneObject
@@ -13,6 +14,12 @@ public sealed class SceneObject
     private readonly List<Behaviour> components = new();
     private Vector3 localPosition;
     private Vector3 localScale = Vector3.One;
+
+    // The world values as last derived; stale while worldStale. A stale object's descendants are
+    // all stale too, so marking stops at an object that already is.
+    private Vector3 worldPosition;
+    private Vector3 worldScale = Vector3.One;
+    private bool worldStale = true;
     private bool activeSelf = true;
     internal int SpatialItemsBelow;
 
@@ -54,6 +61,7 @@ public sealed class SceneObject
             if (localPosition == value)
                 return;
             localPosition = value;
+            MarkWorldStale();
             World.OnTransformChanged(this);
         }
     }
@@ -66,13 +74,19 @@ public sealed class SceneObject
             if (localScale == value)
                 return;
             localScale = value;
+            MarkWorldStale();
             World.OnTransformChanged(this);
         }
     }
 
     public Vector3 Position
     {
-        get => Parent == null ? localPosition : Parent.TransformPoint(localPosition);
+        get
+        {
+            if (worldStale)
+                DeriveWorld();
+            return worldPosition;
+        }
         set
         {
             // Setting where it already is changes nothing: the round trip through the parent's
@@ -83,7 +97,15 @@ public sealed class SceneObject
         }
     }
 
-    public Vector3 WorldScale => Parent == null ? localScale : Parent.WorldScale * localScale;
+    public Vector3 WorldScale
+    {
+        get
+        {
+            if (worldStale)
+                DeriveWorld();
+            return worldScale;
+        }
+    }
 
     public Vector3 TransformPoint(Vector3 local) => Position + WorldScale * local;
 
@@ -142,6 +164,7 @@ public sealed class SceneObject
             AddSpatialItemsUp(parent, targets);
         if (keepWorldPosition)
             localPosition = parent == null ? world : parent.InverseTransformPoint(world);
+        MarkWorldStale();
         World.OnTransformChanged(this);
         World.RefreshHierarchy(this);
     }
@@ -247,6 +270,33 @@ public sealed class SceneObject
             AddSpatialItemsUp(Parent, -SpatialItemsBelow);
         RemoveFrom(Parent?.children ?? World.RootList);
         Parent = null;
+        MarkWorldStale();
+    }
+
+    /// <summary>The world position and scale from the parent's: the parent's scale applied to the local values, then its position added.</summary>
+    private void DeriveWorld()
+    {
+        if (Parent == null)
+        {
+            worldPosition = localPosition;
+            worldScale = localScale;
+        }
+        else
+        {
+            var parentScale = Parent.WorldScale;
+            worldPosition = Parent.Position + parentScale * localPosition;
+            worldScale = parentScale * localScale;
+        }
+        worldStale = false;
+    }
+
+    private void MarkWorldStale()
+    {
+        if (worldStale)
+            return;
+        worldStale = true;
+        foreach (var child in children)
+            child.MarkWorldStale();
     }
 
     /// <summary>Searches from the end: objects usually leave the parent they joined last.</summary>

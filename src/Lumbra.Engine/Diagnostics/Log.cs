@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using System.Text;
-using Lumbra.Engine.Storage;
 
 namespace Lumbra.Engine.Diagnostics;
 
@@ -50,16 +49,15 @@ public static class Log
     }
 
     /// <summary>
-    /// Also appends every line to this file (a regular file, never through a link). The last
-    /// lines logged while no file was open are written into it first, so errors met while the
-    /// host was still starting (reading settings and preferences) are in the file too. Null
-    /// stops writing to a file. Returns false, with a line on standard error, when the file
+    /// Also appends every line to the file at <paramref name="path"/>, opened by
+    /// <paramref name="open"/> (the host hands in the storage layer's opener of regular files, so
+    /// the log is never written through a link; tests may hand in a file whose disk fills up).
+    /// The last lines logged while no file was open are written into it first, so errors met
+    /// while the host was still starting (reading settings and preferences) are in the file too.
+    /// Null stops writing to a file. Returns false, with a line on standard error, when the file
     /// cannot be opened.
     /// </summary>
-    public static bool SetFile(string? path) => SetFile(path, RegularFile.OpenAppend);
-
-    /// <summary>As above; <paramref name="open"/> lets tests hand in a file whose disk fills up.</summary>
-    internal static bool SetFile(string? path, Func<string, Stream> open)
+    public static bool SetFile(string? path, Func<string, Stream> open)
     {
         lock (Gate)
         {

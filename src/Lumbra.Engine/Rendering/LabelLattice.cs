@@ -107,6 +107,14 @@ public sealed class LabelLattice : Renderer
     /// <summary>Whether the cell's label is drawn: its own switch and the lattice's are on.</summary>
     public bool IsDrawn(int cell) => Visible && shown[cell] && texts[cell] is { Length: > 0 };
 
+    /// <summary>The cells that <paramref name="view"/> covers, in world units through the object's transform.</summary>
+    public LatticeCells CellsInView(WorldRect view)
+    {
+        var scale = Object.WorldScale;
+        var origin = Object.TransformPoint(new Vector3(Origin, 0f));
+        return LatticeCells.InView(view, origin, CellSize * scale.X, CellSize * scale.Y, Columns, Rows);
+    }
+
     /// <summary>The cell's text if it is switched on, else null; for the host.</summary>
     public string? ShownText(int cell) => shown[cell] ? texts[cell] : null;
 

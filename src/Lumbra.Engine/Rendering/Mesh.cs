@@ -5,7 +5,9 @@ namespace Lumbra.Engine.Rendering;
 
 /// <summary>
 /// Triangles with one colour per vertex. Colours can be changed a few at a time without
-/// copying the array; the changed ranges are kept for the host, which uploads only those.
+/// copying the array; the last changed ranges are kept, stamped with <see cref="ColorVersion"/>,
+/// so a host asks what changed since the version it last drew and uploads only that, without
+/// changing the mesh (any number of hosts can follow one mesh).
 /// A mesh of quads on a regular lattice (<see cref="SetLatticeQuads"/>) keeps only the
 /// lattice and one colour per quad: its vertices, triangles and vertex colours are made on
 /// demand for whoever reads them, while a host draws it from <see cref="QuadColors"/>.
@@ -20,8 +22,12 @@ public sealed class Mesh
     private int[] triangles = Array.Empty<int>();
     private Color[] colors = Array.Empty<Color>();
     private Color[] quadColors = Array.Empty<Color>();
-    private readonly List<(int start, int count)> dirtyColors = new();
-    private bool allColorsDirty;
+    // The last changed ranges, oldest overwritten first; a reader older than the oldest kept,
+    // or than the last change of every colour, is told that everything changed.
+    private (int version, int start, int count)[]? changes;
+    private int changesWritten;
+    private int forgottenVersion;
+    private int allColorsChangedVersion;
 
     // What a lattice mesh shows to readers of vertices and colours, made when first read.
     private Vector3[]? latticeVertices;
@@ -148,14 +154,12 @@ public sealed class Mesh
         else
             colors.AsSpan(start, count).Fill(c);
         ColorVersion++;
-        if (allColorsDirty)
-            return;
-        if (dirtyColors.Count >= MaxTrackedRanges)
-        {
-            MarkAllColorsDirty();
-            return;
-        }
-        dirtyColors.Add((start, count));
+        changes ??= new (int, int, int)[MaxTrackedRanges];
+        ref var slot = ref changes[changesWritten % MaxTrackedRanges];
+        if (changesWritten >= MaxTrackedRanges)
+            forgottenVersion = slot.version;
+        slot = (ColorVersion, start, count);
+        changesWritten++;
     }
 
     /// <summary>
@@ -176,18 +180,32 @@ public sealed class Mesh
     }
 
     /// <summary>
-    /// Hands the host the colour ranges (in vertices) changed since it last asked; true with no
-    /// ranges means everything changed.
+    /// Adds to <paramref name="ranges"/> the colour ranges (in vertices) changed after
+    /// <paramref name="seenVersion"/>, a <see cref="ColorVersion"/> the caller read when it last
+    /// drew the colours. Returns false when none did; true with <paramref name="all"/> set means
+    /// everything changed (or more ranges than are kept), and no ranges are added.
     /// </summary>
-    public bool TakeDirtyColors(List<(int start, int count)> ranges, out bool all)
+    public bool ColorChangesSince(int seenVersion, List<(int start, int count)> ranges, out bool all)
     {
-        all = allColorsDirty;
-        var any = allColorsDirty || dirtyColors.Count > 0;
-        if (!allColorsDirty)
-            ranges.AddRange(dirtyColors);
-        dirtyColors.Clear();
-        allColorsDirty = false;
-        return any;
+        all = false;
+        if (seenVersion == ColorVersion)
+            return false;
+        if (seenVersion < allColorsChangedVersion || seenVersion < forgottenVersion)
+        {
+            all = true;
+            return true;
+        }
+        // The kept ranges run oldest to newest: step back to the first one not seen yet.
+        var oldestKept = changesWritten - Math.Min(changesWritten, MaxTrackedRanges);
+        var first = changesWritten;
+        while (first > oldestKept && changes![(first - 1) % MaxTrackedRanges].version > seenVersion)
+            first--;
+        for (var i = first; i < changesWritten; i++)
+        {
+            var (_, start, count) = changes![i % MaxTrackedRanges];
+            ranges.Add((start, count));
+        }
+        return first < changesWritten;
     }
 
     /// <summary>
@@ -315,7 +333,6 @@ public sealed class Mesh
     private void MarkAllColorsDirty()
     {
         ColorVersion++;
-        allColorsDirty = true;
-        dirtyColors.Clear();
+        allColorsChangedVersion = ColorVersion;
     }
 }

@@ -37,7 +37,7 @@ public static partial class AtomicFile
     /// <see cref="IOException"/> is thrown. A failure never leaves <paramref name="path"/> behind.
     /// <paramref name="openTemp"/> lets tests hand in a temporary file whose disk fills up.
     /// </summary>
-    internal static void WriteNew(string path, ReadOnlySpan<byte> bytes, bool shared, Func<string, Stream>? openTemp = null) =>
+    public static void WriteNew(string path, ReadOnlySpan<byte> bytes, bool shared, Func<string, Stream>? openTemp = null) =>
         Write(path, bytes, openTemp, shared, overwrite: false);
 
     /// <summary>Whether <paramref name="error"/> says the disk is full (the system's ENOSPC, 28, as its HResult).</summary>

@@ -19,6 +19,8 @@ public sealed class Canvas : Behaviour
 {
     private readonly List<RectTransform> elements = new();
     private readonly List<Graphic> graphics = new();
+    private readonly List<UiDrawItem> drawList = new();
+    private int drawListVersion = -1;
     private Vector2 referenceResolution = new(1080f, 1920f);
     private CanvasScaleMode scaleMode = CanvasScaleMode.Expand;
     private float match = 0.5f;
@@ -118,6 +120,23 @@ public sealed class Canvas : Behaviour
         {
             EnsureLayout();
             return graphics;
+        }
+    }
+
+    /// <summary>
+    /// Live graphics in drawing order (back to front) with where the layout put them on the
+    /// screen: what a host's renderer draws. Made when first asked for after a layout, so a
+    /// world that is never drawn (headless) never makes it. Whether each is visible is the
+    /// graphic's own <see cref="Graphic.IsVisible"/>, since a colour can change without a new layout.
+    /// </summary>
+    public IReadOnlyList<UiDrawItem> DrawList
+    {
+        get
+        {
+            EnsureLayout();
+            if (drawListVersion != LayoutVersion)
+                MakeDrawList();
+            return drawList;
         }
     }
 
@@ -267,6 +286,20 @@ public sealed class Canvas : Behaviour
             return;
         graphics.Add(g);
         g.OnLaidOut(ComputedScale);
+    }
+
+    private void MakeDrawList()
+    {
+        drawListVersion = LayoutVersion;
+        drawList.Clear();
+        for (var i = 0; i < graphics.Count; i++)
+        {
+            var g = graphics[i];
+            var rt = g.RectTransform;
+            var clip = rt.ComputedClip == UiRect.Infinite ? UiRect.Infinite : CanvasToScreen(rt.ComputedClip);
+            var lines = g is Label label ? label.LaidOutLines : Array.Empty<TextLine>();
+            drawList.Add(new UiDrawItem(g, CanvasToScreen(rt.ComputedCanvasRect), clip, ComputedScale * MathF.Abs(rt.CumulativeScale.X), lines));
+        }
     }
 
     /// <summary>Walks the tree and compares it with the last layout: same active rectangles in the same order, same scales.</summary>

@@ -82,7 +82,7 @@ public sealed class Label : Graphic
         }
     }
 
-    /// <summary>The lines of the last layout, for a renderer that has just laid the canvas out (no check per call).</summary>
+    /// <summary>The lines of the last layout, for the canvas's draw list (no layout check).</summary>
     internal IReadOnlyList<TextLine> LaidOutLines => lines;
 
     /// <summary>The letter height in screen pixels the lines are drawn at (after any shrinking).</summary>

@@ -22,4 +22,7 @@ public static class SortOrders
     public const int Toast = 200;
 
     public const int Fader = 300;
+
+    /// <summary>The app's own file browser, in front of everything while a picture is picked.</summary>
+    public const int FileBrowser = 900;
 }

@@ -20,7 +20,7 @@ namespace Lumbra.Library;
 /// <see cref="pictureTasks"/>, which is cleared whenever the board is left or another picture
 /// opens, so none of them lands on the home screen or on the next picture.
 /// </summary>
-public sealed partial class GameController : BaseController
+public sealed partial class GameController : BaseController, IBoardHost
 {
     public const int LibraryTab = 0;
     public const int MyWorkTab = 1;

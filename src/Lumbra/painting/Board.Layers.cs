@@ -15,17 +15,29 @@ namespace Lumbra.Painting;
 /// the next rebuild, which keeps painting a tile from rebuilding the layer. The zoom's fades
 /// are the same for every square, so each is one blend given to its layer (the cover toward
 /// white, the highlight toward its second colour), and the numbers switch as one group: a
-/// zoom change costs the same whatever the size of the picture.
+/// zoom change costs the same whatever the size of the picture. The layers are made by
+/// <see cref="BoardLayerBuilder"/>.
 /// </summary>
 public sealed partial class Board
 {
     private const float HighlightScale = 0.95f;
 
-    public SceneObject CreateMesh(float tileSizeCoef)
+    public SceneObject CreateMesh(float tileSizeCoef) =>
+        BoardLayerBuilder.CreateMesh(Object, material, size, tileSizeCoef, Model.TileCells);
+
+    /// <summary>The four layers of the scanned tiles, the main and cover ones with their first colours.</summary>
+    private void CreateLayers(ReadOnlySpan<Color> mainColors, ReadOnlySpan<Color> coverColors)
     {
-        var o = CreateMeshObject();
-        o.GetComponent<MeshRenderer>()!.Mesh!.SetLatticeQuads(Vector2.Zero, Tile.size, size, size, tileSizeCoef, tileCells);
-        return o;
+        mainObject = CreateMesh(1.0f);
+        coverObject = CreateMesh(0.95f);
+        highlightObject = CreateMeshObject();
+        errorObject = CreateMeshObject();
+        mainMesh = BoardLayerBuilder.Name(mainObject, "Main Tiles", 0);
+        coverMesh = BoardLayerBuilder.Name(coverObject, "Cover Tiles", 1);
+        highlightMesh = BoardLayerBuilder.Name(highlightObject, "Highlight Tiles", 2);
+        errorMesh = BoardLayerBuilder.Name(errorObject, "Error Tiles", 4);
+        mainMesh.SetQuadColors(mainColors);
+        coverMesh.SetQuadColors(coverColors);
     }
 
     /// <summary>
@@ -44,17 +56,7 @@ public sealed partial class Board
         }
     }
 
-    public SceneObject CreateMeshObject()
-    {
-        var o = World.CreateObject("", Object);
-        o.LocalPosition = Vector3.Zero;
-        o.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = new Mesh();
-            r.Material = material;
-        });
-        return o;
-    }
+    public SceneObject CreateMeshObject() => BoardLayerBuilder.CreateMeshObject(Object, material);
 
     /// <summary>Gives quad <paramref name="index"/> of the mesh one colour.</summary>
     public void DoPaintTile(Mesh mesh, int index, Color color) => mesh.SetQuadColor(index, color);
@@ -109,7 +111,7 @@ public sealed partial class Board
         // The press is taken here, so the home screen that comes up does not also act on it.
         if (World.Input.ConsumeBack())
         {
-            Library.GameController.instance.OnMainBackClick();
+            host?.OnMainBackClick();
             if (!Object.ActiveInHierarchy)
                 return;
         }
@@ -148,24 +150,6 @@ public sealed partial class Board
         highlightMesh!.SetBlend(tilePooler.tilePrefab.highlight2, t);
     }
 
-    private void RebuildLayer(Mesh mesh, OrderedSet<Tile> list, float scale, Func<Tile, Color> colorOf)
-    {
-        list.Compact();
-        if (list.Count == 0)
-        {
-            mesh.Clear();
-            return;
-        }
-        var cells = new int[list.Count];
-        var colors = new Color[list.Count];
-        var q = 0;
-        foreach (var tile in list)
-        {
-            cells[q] = tile.y * size + tile.x;
-            colors[q] = colorOf(tile);
-            q++;
-        }
-        mesh.SetLatticeQuads(Vector2.Zero, Tile.size, size, size, scale, cells);
-        mesh.SetQuadColors(colors);
-    }
+    private void RebuildLayer(Mesh mesh, OrderedSet<Tile> list, float scale, Func<Tile, Color> colorOf) =>
+        BoardLayerBuilder.Rebuild(mesh, list, size, scale, colorOf);
 }

@@ -4,7 +4,6 @@ using Lumbra.Engine.Images;
 using Lumbra.Engine.Storage;
 using Lumbra.Engine.Tweening;
 using Lumbra.Framework;
-using Lumbra.Library;
 using Lumbra.Platform;
 
 namespace Lumbra.Painting;
@@ -66,16 +65,12 @@ public sealed partial class Board
         GetComponent<Replay.PaintRecorder>()?.Painting(tile);
         hasTilePainted = true;
         unsavedPaints = true;
-        tileStatus[tile.index] = 1;
-
-        numTiles[tile.number] -= 1;
+        var left = Model.Paint(tile);
         if (!paintingMany)
-            bottomButtons.ShowRemaining(tile.number, numTiles[tile.number]);
-        if (numTiles[tile.number] == 0)
+            bottomButtons.ShowRemaining(tile.number, left);
+        if (left == 0)
             CompletePainting(tile.number - 1);
 
-        notPaintedTiles.Remove(tile);
-        paintedTiles.Add(tile);
         if (errorTiles.Remove(tile) >= 0)
             UpdateErrorMesh();
 
@@ -101,7 +96,7 @@ public sealed partial class Board
         // The finish goes to disk at once (the coin it earned with it): leaving the board saves
         // nothing more, and a kill before the next save of the store would otherwise lose it.
         SaveProgress();
-        GameController.instance.OnComplete(0.3f, false);
+        host?.OnComplete(0.3f, false);
         Tween.Value(this, boardCam.OrthographicSize, maxOrthographicSize, 0.3f, Ease.Linear, OnUpdateValue);
         Timer.Schedule(this, 0.15f, () => Sound.instance?.Play(Sound.Others.Win, 1f));
     }
@@ -139,30 +134,7 @@ public sealed partial class Board
     }
 
     /// <summary>The unpainted squares of <paramref name="tile"/>'s number joined to it side by side, itself first.</summary>
-    public List<Tile> RegionOf(Tile tile)
-    {
-        var region = new List<Tile>();
-        if (tile.isPainted || size == 0)
-            return region;
-        var seen = new HashSet<int> { tile.y * size + tile.x };
-        var queue = new Queue<Tile>();
-        queue.Enqueue(tile);
-        while (queue.TryDequeue(out var at))
-        {
-            region.Add(at);
-            foreach (var (dx, dy) in Neighbours)
-            {
-                int x = at.x + dx, y = at.y + dy;
-                if (x < 0 || y < 0 || x >= size || y >= size || !seen.Add(y * size + x))
-                    continue;
-                if (TileOfCell(y * size + x) is { isPainted: false } next && next.number == tile.number)
-                    queue.Enqueue(next);
-            }
-        }
-        return region;
-    }
-
-    private static readonly (int dx, int dy)[] Neighbours = [(1, 0), (-1, 0), (0, 1), (0, -1)];
+    public List<Tile> RegionOf(Tile tile) => Model.RegionOf(tile);
 
     public void PaintErrorTile(Tile tile)
     {
@@ -230,13 +202,7 @@ public sealed partial class Board
         lastSaveTime = Time.UnscaledTime;
         Prefs.SetString(itemStatusPrefKey, isGameComplete ? "complete" : "painting");
         UpdateMywork();
-        var progress = string.Create(tileStatus.Count, tileStatus, static (span, list) =>
-        {
-            var status = CollectionsMarshal.AsSpan(list);
-            for (var i = 0; i < span.Length; i++)
-                span[i] = status[i] == 0 ? '0' : '1';
-        });
-        Prefs.SetString(progressPrefKey, progress);
+        Prefs.SetString(progressPrefKey, BoardModel.WriteProgress(tileStatus));
         var prefs = Prefs;
         // The store is saved before the picture is written, both off the main thread and in order.
         writer.Enqueue(() => prefs.Save());
@@ -256,7 +222,7 @@ public sealed partial class Board
         var lighter = LightenedGray.Value;
         // From the status and the tiles' pixels, which lie side by side, rather than from a
         // quarter of a million tile objects spread over the heap.
-        var cells = tileCells;
+        var cells = Model.TileCells;
         var status = CollectionsMarshal.AsSpan(tileStatus);
         var sameWidth = grayImage.Width == size;
         for (var i = 0; i < cells.Length; i++)

@@ -6,7 +6,6 @@ using Lumbra.Engine.Rendering;
 using Lumbra.Engine.Storage;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
-using Lumbra.Library;
 using Lumbra.Platform;
 using EventHandler = Lumbra.Painting.Surface.EventHandler;
 
@@ -17,8 +16,11 @@ namespace Lumbra.Painting;
 /// paintable pixel, numbered colours, restored progress, the four layers that draw the grid,
 /// the palette, and a camera fitted between the top bar and the palette. A finished picture
 /// is shown whole instead, with no tiles. Layers are in Board.Layers.cs, painting and saving
-/// in Board.Painting.cs.
+/// in Board.Painting.cs. The tiles' data (per-pixel and per-number lists, counts, the painted
+/// set, the progress) is <see cref="Model"/>'s; the board's fields of it read from there.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles",
+    Justification = "The board's fields keep their names now that the tiles' data is the model's.")]
 public sealed partial class Board : Behaviour
 {
     public static Board instance = null!;
@@ -38,8 +40,8 @@ public sealed partial class Board : Behaviour
     public RectTransform mainCanvasTr = null!;
     public RectTransform topTr = null!;
     public float minX, maxX, minY, maxY;
-    public List<Tile> tiles = new();
-    public Dictionary<int, int> numTiles = new();
+    public List<Tile> tiles => Model.Tiles;
+    public Dictionary<int, int> numTiles => Model.Remaining;
     public int size;
     public float boardSize;
     public float markedOrthographicSize = 2.6f;
@@ -51,16 +53,22 @@ public sealed partial class Board : Behaviour
     public List<Color> colors = new();
     public SceneObject? mainObject, coverObject, highlightObject, errorObject;
     public Mesh? mainMesh, coverMesh, highlightMesh, errorMesh;
-    public List<Tile> paintedTiles = new();
-    public OrderedSet<Tile> notPaintedTiles = NewTileSet();
+    public List<Tile> paintedTiles => Model.Painted;
+    public OrderedSet<Tile> notPaintedTiles => Model.NotPainted;
     public OrderedSet<Tile> beingHighlights = NewTileSet();
     public OrderedSet<Tile> errorTiles = NewTileSet();
-    public List<int> tileStatus = new();
+    public List<int> tileStatus => Model.Status;
     public List<string> myWorkItem = new();
     public bool isGameComplete;
     public bool vibrationEnabled;
     public float zoom = -1f;
     public float lastVibrateTime = -2147483648.0f;
+
+    /// <summary>Whom the board tells that a picture is finished or left: the game controller.</summary>
+    public IBoardHost? host;
+
+    /// <summary>The open picture's tiles and their painting state.</summary>
+    public BoardModel Model { get; } = new();
 
     /// <summary>Colour of the number labels; scene-set.</summary>
     public Color numberColor = Color.Black;
@@ -84,19 +92,6 @@ public sealed partial class Board : Behaviour
 
     /// <summary>Tiles with an accepted touch-down that was not cancelled yet.</summary>
     internal readonly HashSet<Tile> holdingTiles = new();
-
-    /// <summary>The tile index + 1 of each pixel (row-major from the bottom), 0 where a pixel is no tile:
-    /// half the memory of a reference per pixel.</summary>
-    private int[] cellTiles = Array.Empty<int>();
-
-    /// <summary>The tiles of each number, number k at k - 1, in tile order.</summary>
-    private List<Tile>[] tilesByNumber = Array.Empty<List<Tile>>();
-
-    /// <summary>
-    /// The pixel (row-major from the bottom) of each tile by index, side by side in memory, gathered
-    /// with the tiles on load: the layers' lattices and saving read it, not the tiles.
-    /// </summary>
-    private int[] tileCells = Array.Empty<int>();
 
     private PrefStore Prefs => World.Prefs;
 
@@ -130,11 +125,8 @@ public sealed partial class Board : Behaviour
         slider.Object.SetActive(!World.IsMobile);
         vibrationEnabled = Prefs.GetInt("vibration_enabled", 1) == 1 && World.IsMobile;
 
-        tiles = new List<Tile>();
-        numTiles = new Dictionary<int, int>();
+        Model.Clear();
         colors = new List<Color>();
-        paintedTiles = new List<Tile>();
-        notPaintedTiles = NewTileSet();
         beingHighlights = NewTileSet();
         errorTiles = NewTileSet();
         // A refused picture leaves the board empty (size 0): nothing to draw, zoom or save.
@@ -150,7 +142,6 @@ public sealed partial class Board : Behaviour
         grayImage = GameState.grayImage!;
         size = colorImage.Width;
 
-        tileStatus = new List<int>();
         progressPrefKey = "game_progress_" + GameState.libraryItemName;
         itemStatusPrefKey = "item_status_" + GameState.libraryItemName;
 
@@ -160,7 +151,7 @@ public sealed partial class Board : Behaviour
         if (isGameComplete)
         {
             LoadCompleteGame();
-            GameController.instance.OnComplete(0f, true);
+            host?.OnComplete(0f, true);
         }
         else
         {
@@ -218,60 +209,23 @@ public sealed partial class Board : Behaviour
 
     private void LoadTiles()
     {
-        // Room for a picture with every pixel paintable, so that loading one grows nothing.
+        Model.BeginScan(size, Prefs.HasKey(progressPrefKey) ? Prefs.GetString(progressPrefKey, "") : null);
         var most = size * size;
-        tiles.EnsureCapacity(most);
-        tileStatus.EnsureCapacity(most);
-        notPaintedTiles.EnsureCapacity(most);
-        if (Prefs.HasKey(progressPrefKey))
-        {
-            foreach (var ch in Prefs.GetString(progressPrefKey, ""))
-                tileStatus.Add(ch == '0' ? 0 : 1);
-        }
-        var saved = tileStatus.Count;
-
         var n = size;
         boardSize = 0.1f * n;
         Object.Position = new Vector3(-boardSize / 2f, -boardSize / 2f, 0f);
         minX = minY = -boardSize / 2f;
         maxX = maxY = boardSize / 2f;
         CreateNumbersAndTouch();
-        cellTiles = new int[n * n];
-        // The layers' first colours and the tiles' pixels are gathered with the tiles, then
-        // handed over whole: one pass over the pixels and no call per quad.
-        // Plain arrays, not the shared pool's: it would keep 8 MB of a 512 x 512 picture's colours for good.
+        // The layers' first colours are gathered with the tiles, then handed over whole: one
+        // pass over the pixels and no call per quad. Plain arrays, not the shared pool's: it
+        // would keep 8 MB of a 512 x 512 picture's colours for good.
         var mainColors = new Color[most];
         var coverColors = new Color[most];
-        var cells = new int[most];
-        var unpainted = new List<int>();
-        var byNumber = ScanPixels(saved, cells, mainColors, coverColors, unpainted);
-        tilesByNumber = byNumber.ToArray();
-        for (var k = 0; k < unpainted.Count; k++)
-        {
-            if (unpainted[k] > 0)
-                numTiles[k + 1] = unpainted[k];
-        }
-        if (tiles.Count < most)
-            Array.Resize(ref cells, tiles.Count);
-        tileCells = cells;
+        ScanPixels(mainColors, coverColors);
+        Model.EndScan();
 
-        mainObject = CreateMesh(1.0f);
-        coverObject = CreateMesh(0.95f);
-        highlightObject = CreateMeshObject();
-        errorObject = CreateMeshObject();
-        mainObject.Name = "Main Tiles";
-        coverObject.Name = "Cover Tiles";
-        highlightObject.Name = "Highlight Tiles";
-        errorObject.Name = "Error Tiles";
-        mainMesh = mainObject.GetComponent<MeshRenderer>()!.Mesh;
-        coverMesh = coverObject.GetComponent<MeshRenderer>()!.Mesh;
-        highlightMesh = highlightObject.GetComponent<MeshRenderer>()!.Mesh;
-        errorMesh = errorObject.GetComponent<MeshRenderer>()!.Mesh;
-        coverObject.GetComponent<MeshRenderer>()!.SortingOrder = 1;
-        highlightObject.GetComponent<MeshRenderer>()!.SortingOrder = 2;
-        errorObject.GetComponent<MeshRenderer>()!.SortingOrder = 4;
-        mainMesh!.SetQuadColors(mainColors.AsSpan(0, tiles.Count));
-        coverMesh!.SetQuadColors(coverColors.AsSpan(0, tiles.Count));
+        CreateLayers(mainColors.AsSpan(0, tiles.Count), coverColors.AsSpan(0, tiles.Count));
 
         var info = LoadPalette();
 
@@ -281,17 +235,16 @@ public sealed partial class Board : Behaviour
     }
 
     /// <summary>
-    /// Makes a tile of every paintable pixel, column by column: its colours, number, label and
-    /// progress, its pixel in <paramref name="cells"/> and its first main and cover colours.
-    /// Counts each number's unpainted tiles into <paramref name="unpainted"/> (number k at k - 1)
-    /// and returns each number's tiles. Compiled optimised from its first run: it runs once per
-    /// open, over every pixel, so unoptimised first-run code would cost most of the open.
+    /// Makes a tile of every paintable pixel, column by column, and enters it in the model: its
+    /// colours, number, label and progress, and its first main and cover colours. Compiled
+    /// optimised from its first run: it runs once per open, over every pixel, so unoptimised
+    /// first-run code would cost most of the open.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private List<List<Tile>> ScanPixels(int saved, int[] cells, Color[] mainColors, Color[] coverColors, List<int> unpainted)
+    private void ScanPixels(Color[] mainColors, Color[] coverColors)
     {
         var n = size;
-        var byNumber = new List<List<Tile>>();
+        var model = Model;
         var colorPixels = colorImage.Pixels;
         var grayPixels = grayImage.Pixels;
         var grayWidth = grayImage.Width;
@@ -304,6 +257,7 @@ public sealed partial class Board : Behaviour
         var labels = numberLabels!;
         var pool = tilePooler;
         var back = backColor;
+        var tileCount = 0;
         for (var x = 0; x < n; x++)
         {
             for (var y = 0; y < n; y++)
@@ -314,7 +268,7 @@ public sealed partial class Board : Behaviour
                 if (!IsPaintable(c))
                     continue;
                 var g = grayPixels[y * grayWidth + x].ToColor();
-                var i = tiles.Count;
+                var i = tileCount++;
                 var tile = pool.GetPooledTile();
                 // First: the tile sets find tiles by their index.
                 tile.index = i;
@@ -325,26 +279,19 @@ public sealed partial class Board : Behaviour
                 tile.onBoard = true;
 
                 // Progress shorter than the tile count: the tiles past its end start unpainted.
-                if (i < saved && tileStatus[i] != 0)
+                var painted = model.SavedAsPainted(i);
+                if (painted)
                 {
                     tile.isPainted = true;
-                    paintedTiles.Add(tile);
                     mainColors[i] = c;
                     coverColors[i] = Color.Clear;
                 }
                 else
                 {
                     labels.SetShown(cell, true);
-                    notPaintedTiles.Add(tile);
-                    if (i >= saved)
-                        tileStatus.Add(0);
                     mainColors[i] = back;
                     coverColors[i] = Color.LerpUnclamped(g, Color.White, 0.3f);
                 }
-
-                tiles.Add(tile);
-                cellTiles[cell] = i + 1;
-                cells[i] = cell;
 
                 // Neighbours in a column are mostly one colour: the last one found is tried first.
                 var packed = (uint)(pixel.r | pixel.g << 8 | pixel.b << 16 | pixel.a << 24);
@@ -353,24 +300,17 @@ public sealed partial class Board : Behaviour
                     if (!colorIndex.TryGetValue(packed, out lastNumber))
                     {
                         colors.Add(c);
-                        lastNumber = colors.Count;
+                        lastNumber = model.AddNumber();
                         colorIndex[packed] = lastNumber;
-                        byNumber.Add(new List<Tile>());
-                        unpainted.Add(0);
                     }
                     lastPixel = packed;
                     lastLabel = NumberLabels.Get(lastNumber);
                 }
                 tile.number = lastNumber;
-                byNumber[lastNumber - 1].Add(tile);
-
-                // Counted here and entered once per number by the caller, as AddUnpaintedTile would one by one.
-                if (!tile.isPainted)
-                    unpainted[lastNumber - 1]++;
+                model.Add(tile, cell, painted);
                 labels.SetText(cell, lastLabel);
             }
         }
-        return byNumber;
     }
 
     public void LoadCompleteGame()
@@ -435,39 +375,17 @@ public sealed partial class Board : Behaviour
     /// <summary>The finished picture fitted to the space above the palette, its lower edge pad above it.</summary>
     private void PlaceFinishedPicture(BottomInfo info)
     {
-        var (p, pad) = FitCamera(info);
+        var fit = FitCamera(info);
         var cam = boardCam.Object.Position;
-        var h = mainCanvasTr.Rect.Height;
-        boardCam.Object.Position = new Vector3(0f, (1f - 2f * (p + pad) / h) * maxOrthographicSize - boardSize / 2f, cam.Z);
+        boardCam.Object.Position = new Vector3(0f, fit.Coef1 * maxOrthographicSize - boardSize / 2f, cam.Z);
     }
 
-    public void AddUnpaintedTile(Tile tile)
-    {
-        numTiles.TryGetValue(tile.number, out var count);
-        numTiles[tile.number] = count + 1;
-    }
+    public void AddUnpaintedTile(Tile tile) => Model.AddUnpaintedTile(tile);
 
-    public int GetSelectedNumber()
-    {
-        for (var k = 1; k <= colors.Count; k++)
-        {
-            if (numTiles.TryGetValue(k, out var count) && count != 0)
-                return k;
-        }
-        return -1;
-    }
+    public int GetSelectedNumber() => Model.FirstUnfinishedNumber(colors.Count);
 
     /// <summary>The numbers with no square left to paint: no entry, or an entry that painting took down to 0.</summary>
-    public List<int> GetCompletePainting()
-    {
-        var done = new List<int>();
-        for (var k = 1; k <= colors.Count; k++)
-        {
-            if (numTiles.GetValueOrDefault(k) == 0)
-                done.Add(k);
-        }
-        return done;
-    }
+    public List<int> GetCompletePainting() => Model.FinishedNumbers(colors.Count);
 
     public BottomInfo GetBottomInfo()
     {
@@ -492,17 +410,11 @@ public sealed partial class Board : Behaviour
         holdingTiles.Clear();
         // Nothing of the picture stays reachable once it is left: a 512 x 512 board's lists
         // and tiles are most of its memory. What was painted is saved before this runs.
-        tiles = new List<Tile>();
-        paintedTiles = new List<Tile>();
-        notPaintedTiles = NewTileSet();
+        Model.Clear();
         beingHighlights = NewTileSet();
         errorTiles = NewTileSet();
-        tileStatus = new List<int>();
         hasTilePainted = false;
         unsavedPaints = false;
-        cellTiles = Array.Empty<int>();
-        tilesByNumber = Array.Empty<List<Tile>>();
-        tileCells = Array.Empty<int>();
         bottomButtons.ResetVariables();
         mainObject?.Destroy();
         coverObject?.Destroy();
@@ -530,11 +442,21 @@ public sealed partial class Board : Behaviour
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
 
     /// <summary>A set of this board's tiles, found by their index.</summary>
-    public static OrderedSet<Tile> NewTileSet() => new(static t => t.index);
+    public static OrderedSet<Tile> NewTileSet() => BoardModel.NewTileSet();
 
     /// <summary>The tiles of number <paramref name="number"/>, painted or not; empty for a number not on the board.</summary>
-    public IReadOnlyList<Tile> TilesOfNumber(int number) =>
-        number >= 1 && number <= tilesByNumber.Length ? tilesByNumber[number - 1] : Array.Empty<Tile>();
+    public IReadOnlyList<Tile> TilesOfNumber(int number) => Model.TilesOfNumber(number);
+
+    /// <summary>
+    /// The unpainted tile nearest to world point <paramref name="point"/> whose number is
+    /// <paramref name="number"/> (0: any number), leaving out those in <paramref name="skipped"/>;
+    /// null when there is none. Of tiles equally near, the one with the lowest index.
+    /// </summary>
+    public Tile? NearestUnpaintedTile(Vector2 point, int number, IReadOnlySet<Tile>? skipped = null) =>
+        Model.NearestUnpaintedTile((point.X - minX) / Tile.size, (point.Y - minY) / Tile.size, number, skipped);
+
+    /// <summary>Every tile's index in reading order: rows from the top of the picture down, each row left to right.</summary>
+    public int[] TilesInReadingOrder() => Model.TilesInReadingOrder();
 
     /// <summary>The board's number labels and touch cells: one lattice each over the picture's pixels.</summary>
     private void CreateNumbersAndTouch()
@@ -562,8 +484,7 @@ public sealed partial class Board : Behaviour
         TileOfCell(cell) is { IsActive: true } tile ? tile : null;
 
     /// <summary>The tile of a pixel, null where it is none or outside the picture.</summary>
-    private Tile? TileOfCell(int cell) =>
-        (uint)cell < (uint)cellTiles.Length && cellTiles[cell] > 0 ? tiles[cellTiles[cell] - 1] : null;
+    private Tile? TileOfCell(int cell) => Model.TileOfCell(cell);
 
     protected override void OnPause(bool paused)
     {
@@ -594,34 +515,26 @@ public sealed partial class Board : Behaviour
     /// Where the whole picture shows at the farthest zoom, in the painting canvas's units from its
     /// lower left corner: the square that fills the band between the top bar and the palette.
     /// </summary>
-    public (Vector2 corner, float side) WholePictureArea()
-    {
-        var (w, h, t, p) = Band(GetBottomInfo());
-        var a = h - p - t;
-        var side = MathF.Max(0f, MathF.Min(w, a));
-        return (new Vector2((w - side) / 2f, p + MathF.Max(0f, (a - w) / 2f)), side);
-    }
+    public (Vector2 corner, float side) WholePictureArea() => CameraFitFor(GetBottomInfo()).WholePicture();
 
     /// <summary>The canvas's width and height, and the heights of the top bar and of the palette, each with its banner strip.</summary>
-    private (float width, float height, float top, float palette) Band(BottomInfo info)
+    private BoardCameraFit CameraFitFor(BottomInfo info)
     {
         // A shown banner takes its strip off the window (the palette and the top bar are laid out clear of it).
         var banner = BannerSpace.Of(World);
-        return (mainCanvasTr.Rect.Width, mainCanvasTr.Rect.Height, topTr.Rect.Height + banner.Top, info.row * info.cellSize + banner.Bottom);
+        return new BoardCameraFit(mainCanvasTr.Rect.Width, mainCanvasTr.Rect.Height, topTr.Rect.Height + banner.Top, info.row * info.cellSize + banner.Bottom);
     }
 
     /// <summary>Sets the camera's farthest zoom and the camera controller's layout coefficients.</summary>
-    private (float palette, float pad) FitCamera(BottomInfo info)
+    private BoardCameraFit FitCamera(BottomInfo info)
     {
-        var (w, h, t, p) = Band(info);
-        var a = h - p - t;
-        maxOrthographicSize = MathF.Max(1f, w / a) * boardSize * 0.5f / boardCam.Aspect;
-        var pad = MathF.Max(0f, (a - w) / 2f);
-        mainCam.coef0 = MathF.Max(0f, (w - a) / w);
-        mainCam.coef1 = 1f - 2f * (p + pad) / h;
-        mainCam.coef2 = 1f - 2f * (pad + t) / h;
+        var fit = CameraFitFor(info);
+        maxOrthographicSize = fit.FarthestSize(boardSize, boardCam.Aspect);
+        mainCam.coef0 = fit.Coef0;
+        mainCam.coef1 = fit.Coef1;
+        mainCam.coef2 = fit.Coef2;
         boardCam.OrthographicSize = maxOrthographicSize;
         ZoomCurve.Apply(slider, maxOrthographicSize, minOrthographicSize);
-        return (p, pad);
+        return fit;
     }
 }

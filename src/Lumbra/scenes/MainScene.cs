@@ -68,6 +68,7 @@ public sealed class MainScene
             c.myWorkGridLayout = home.MyWorkGrid;
             c.createGridLayout = home.CreateGrid;
             c.board = board;
+            board.host = c;
             c.slider = board.slider.Object;
             c.libraryItemPrefab = LibraryCellTemplate.Create(showProgress: true);
             c.tabContents = home.Pages;

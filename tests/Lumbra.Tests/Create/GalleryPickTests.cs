@@ -5,6 +5,7 @@ using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Images;
 using Lumbra.Engine.Input;
 using Lumbra.Engine.Ui;
+using Lumbra.Scenes.Overlays;
 using Lumbra.Tests.Painting;
 using Lumbra.Ui;
 using SkiaSharp;

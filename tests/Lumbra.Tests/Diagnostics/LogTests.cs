@@ -15,7 +15,7 @@ public sealed class LogTests : IDisposable
 
     public void Dispose()
     {
-        Log.SetFile(null);
+        Log.SetFile(null, RegularFile.OpenAppend);
         folder.Dispose();
     }
 
@@ -37,11 +37,11 @@ public sealed class LogTests : IDisposable
     [Fact]
     public void Lines_logged_before_the_file_opens_are_written_into_it()
     {
-        Log.SetFile(null);
+        Log.SetFile(null, RegularFile.OpenAppend);
         Log.Error("Settings file early.json is unusable");
         var path = folder.PathOf("lumbra.log");
 
-        Assert.True(Log.SetFile(path));
+        Assert.True(Log.SetFile(path, RegularFile.OpenAppend));
         Log.Info("after the start");
 
         var lines = File.ReadAllLines(path);
@@ -80,7 +80,7 @@ public sealed class LogTests : IDisposable
         plant(path, victim);
 
         // WaitAsync throws if opening hangs, as opening a FIFO for writing would.
-        var opened = await Task.Run(() => Log.SetFile(path)).WaitAsync(TimeSpan.FromSeconds(10));
+        var opened = await Task.Run(() => Log.SetFile(path, RegularFile.OpenAppend)).WaitAsync(TimeSpan.FromSeconds(10));
 
         Assert.False(opened, name);
         Log.Info("goes nowhere near the victim");
@@ -91,7 +91,7 @@ public sealed class LogTests : IDisposable
     public void A_flood_of_errors_reaches_the_file_as_a_few_lines_and_a_count_while_a_capture_sees_them_all()
     {
         var path = folder.PathOf("lumbra.log");
-        Assert.True(Log.SetFile(path));
+        Assert.True(Log.SetFile(path, RegularFile.OpenAppend));
         using var log = Log.Capture();
 
         for (var i = 0; i < 5000; i++)

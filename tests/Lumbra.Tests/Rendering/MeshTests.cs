@@ -18,19 +18,44 @@ public class MeshTests
     {
         var mesh = Quads(1000);
         var ranges = new List<(int start, int count)>();
-        mesh.TakeDirtyColors(ranges, out _);
-        ranges.Clear();
+        var seen = mesh.ColorVersion;
 
         for (var q = 0; q < changed; q++)
             mesh.SetQuadColor(q, Color.White);
 
-        Assert.True(mesh.TakeDirtyColors(ranges, out var everything));
+        Assert.True(mesh.ColorChangesSince(seen, ranges, out var everything));
         Assert.Equal(all, everything);
         Assert.Equal(all ? [] : Enumerable.Range(0, changed).Select(q => (q * 4, 4)), ranges);
 
         ranges.Clear();
-        Assert.False(mesh.TakeDirtyColors(ranges, out everything));
+        Assert.False(mesh.ColorChangesSince(mesh.ColorVersion, ranges, out everything));
         Assert.False(everything);
         Assert.Empty(ranges);
+    }
+
+    /// <summary>Reading the changes leaves them in place: two readers that last drew at different versions each get their own.</summary>
+    [Theory]
+    [InlineData(3, 5, false)]
+    [InlineData(200, 56, false)]
+    [InlineData(200, 57, true)]
+    public void Each_reader_gets_the_changes_since_the_version_it_last_drew(int before, int after, bool earlyReaderGetsEverything)
+    {
+        var mesh = Quads(1000);
+        var early = mesh.ColorVersion;
+        for (var q = 0; q < before; q++)
+            mesh.SetQuadColor(q, Color.White);
+        var late = mesh.ColorVersion;
+        for (var q = before; q < before + after; q++)
+            mesh.SetQuadColor(q, Color.Black);
+
+        var ranges = new List<(int start, int count)>();
+        Assert.True(mesh.ColorChangesSince(late, ranges, out var everything));
+        Assert.False(everything);
+        Assert.Equal(Enumerable.Range(before, after).Select(q => (q * 4, 4)), ranges);
+
+        ranges.Clear();
+        Assert.True(mesh.ColorChangesSince(early, ranges, out everything));
+        Assert.Equal(earlyReaderGetsEverything, everything);
+        Assert.Equal(everything ? [] : Enumerable.Range(0, before + after).Select(q => (q * 4, 4)), ranges);
     }
 }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Lumbra.Painting;
 
 /// <summary>
@@ -8,40 +6,39 @@ namespace Lumbra.Painting;
 /// looking at a handful of cells; when the spiral would look at more cells than there are
 /// candidates, it reads the candidates' own lists instead (the number's tiles, or for any
 /// number those of the numbers not finished). Either way a press costs at most about twice
-/// those lists' length, and a square nearby is found without a scan of the whole board.
+/// those lists' length, and a square nearby is found without a scan of the whole board. Also a
+/// tile's region of its number and the tiles in reading order.
 /// </summary>
-public sealed partial class Board
+public sealed partial class BoardModel
 {
     /// <summary>
-    /// The unpainted tile nearest to world point <paramref name="point"/> whose number is
-    /// <paramref name="number"/> (0: any number), leaving out those in <paramref name="skipped"/>;
-    /// null when there is none. Of tiles equally near, the one with the lowest index.
+    /// The unpainted tile nearest to point (<paramref name="fx"/>, <paramref name="fy"/>), in cells from
+    /// the picture's lower left corner, whose number is <paramref name="number"/> (0: any number),
+    /// leaving out those in <paramref name="skipped"/>; null when there is none. Of tiles equally
+    /// near, the one with the lowest index.
     /// </summary>
-    public Tile? NearestUnpaintedTile(Vector2 point, int number, IReadOnlySet<Tile>? skipped = null)
+    public Tile? NearestUnpaintedTile(float fx, float fy, int number, IReadOnlySet<Tile>? skipped = null)
     {
-        if (size == 0 || cellTiles.Length == 0)
+        if (Size == 0 || cellTiles.Length == 0)
             return null;
         // The tiles of the numbers that still have a square to paint: what the list reading looks at.
         var candidates = 0;
         if (number == 0)
         {
-            foreach (var (k, left) in numTiles)
+            foreach (var (k, left) in Remaining)
             {
                 if (left > 0)
                     candidates += TilesOfNumber(k).Count;
             }
         }
-        else if (numTiles.TryGetValue(number, out var left) && left > 0)
+        else if (Remaining.TryGetValue(number, out var left) && left > 0)
         {
             candidates = TilesOfNumber(number).Count;
         }
         if (candidates == 0)
             return null;
 
-        // The point in cells from the board's lower left corner.
-        var fx = (point.X - minX) / Tile.size;
-        var fy = (point.Y - minY) / Tile.size;
-        var n = size;
+        var n = Size;
         var cx = Math.Clamp((int)MathF.Floor(fx), 0, n - 1);
         var cy = Math.Clamp((int)MathF.Floor(fy), 0, n - 1);
         var farthestRing = Math.Max(Math.Max(cx, n - 1 - cx), Math.Max(cy, n - 1 - cy));
@@ -75,7 +72,7 @@ public sealed partial class Board
 
     private int TryRow(int y, int x0, int x1, float fx, float fy, int number, IReadOnlySet<Tile>? skipped, ref Tile? best, ref float bestDistance)
     {
-        var row = y * size;
+        var row = y * Size;
         for (var x = x0; x <= x1; x++)
             TryCell(TileOfCell(row + x), fx, fy, number, skipped, ref best, ref bestDistance);
         return x1 - x0 + 1;
@@ -84,7 +81,7 @@ public sealed partial class Board
     private int TryColumn(int x, int y0, int y1, float fx, float fy, int number, IReadOnlySet<Tile>? skipped, ref Tile? best, ref float bestDistance)
     {
         for (var y = y0; y <= y1; y++)
-            TryCell(TileOfCell(y * size + x), fx, fy, number, skipped, ref best, ref bestDistance);
+            TryCell(TileOfCell(y * Size + x), fx, fy, number, skipped, ref best, ref bestDistance);
         return Math.Max(0, y1 - y0 + 1);
     }
 
@@ -112,7 +109,7 @@ public sealed partial class Board
             TryList(TilesOfNumber(number), fx, fy, skipped, ref best, ref bestDistance);
             return best;
         }
-        foreach (var (k, left) in numTiles)
+        foreach (var (k, left) in Remaining)
         {
             if (left > 0)
                 TryList(TilesOfNumber(k), fx, fy, skipped, ref best, ref bestDistance);
@@ -132,12 +129,12 @@ public sealed partial class Board
     /// </summary>
     public int[] TilesInReadingOrder()
     {
-        var order = new int[tiles.Count];
+        var order = new int[Tiles.Count];
         var at = 0;
-        for (var y = size - 1; y >= 0; y--)
+        for (var y = Size - 1; y >= 0; y--)
         {
-            var row = y * size;
-            for (var x = 0; x < size; x++)
+            var row = y * Size;
+            for (var x = 0; x < Size; x++)
             {
                 if (cellTiles[row + x] is var k and > 0)
                     order[at++] = k - 1;
@@ -145,4 +142,31 @@ public sealed partial class Board
         }
         return order;
     }
+
+    /// <summary>The unpainted squares of <paramref name="tile"/>'s number joined to it side by side, itself first.</summary>
+    public List<Tile> RegionOf(Tile tile)
+    {
+        var region = new List<Tile>();
+        if (tile.isPainted || Size == 0)
+            return region;
+        var n = Size;
+        var seen = new HashSet<int> { tile.y * n + tile.x };
+        var queue = new Queue<Tile>();
+        queue.Enqueue(tile);
+        while (queue.TryDequeue(out var at))
+        {
+            region.Add(at);
+            foreach (var (dx, dy) in Neighbours)
+            {
+                int x = at.x + dx, y = at.y + dy;
+                if (x < 0 || y < 0 || x >= n || y >= n || !seen.Add(y * n + x))
+                    continue;
+                if (TileOfCell(y * n + x) is { isPainted: false } next && next.number == tile.number)
+                    queue.Enqueue(next);
+            }
+        }
+        return region;
+    }
+
+    private static readonly (int dx, int dy)[] Neighbours = [(1, 0), (-1, 0), (0, 1), (0, -1)];
 }

@@ -1,8 +1,7 @@
-using Lumbra.Desktop.Rendering;
 using Lumbra.Engine.Images;
 using Raylib_cs;
 
-namespace Lumbra.Desktop.Ui;
+namespace Lumbra.Desktop.Rendering;
 
 /// <summary>A picture on the GPU, uploaded again when the picture's version changes. Rows go up bottom first, so draw it flipped.</summary>
 internal sealed class PictureTexture : IDisposable

@@ -4,22 +4,23 @@ using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Images;
 using Lumbra.Engine.Input;
 using Lumbra.Engine.Ui;
+using Lumbra.Framework;
 using Lumbra.Platform;
-using Lumbra.Scenes;
 using Lumbra.Ui;
 
-namespace Lumbra.Desktop.Picker;
+namespace Lumbra.Scenes.Overlays;
 
 /// <summary>
-/// A file browser on a canvas of its own above every screen: a path bar, the folders and the PNG
-/// and JPEG files of the current folder, and Up, Cancel and Open. A click on a folder opens it, a
-/// click on a picture picks it. Keys: Up and Down (Page Up, Page Down, Home, End) move the
-/// selection, Enter opens it, Backspace goes up a folder, Escape cancels; the wheel scrolls.
-/// It answers once, with the picked path or null, and then goes away.
+/// A file browser on a canvas of its own above every screen, for a device whose gallery has no
+/// chooser of its own: a path bar, the folders and the PNG and JPEG files of the current folder
+/// (read through the host's <see cref="IDirectoryListing"/>), and Up, Cancel and Open, in the
+/// theme's colours. A click on a folder opens it, a click on a picture picks it. Keys: Up and
+/// Down (Page Up, Page Down, Home, End) move the selection, Enter opens it, Backspace goes up a
+/// folder, Escape cancels; the wheel scrolls. It answers once, with the picked path or null, and
+/// then goes away.
 /// </summary>
 public sealed class FileBrowser : Behaviour
 {
-    public const int SortOrder = 900;
     public const float RowHeight = 96f;
 
     /// <summary>More entries than this in one folder are not listed (the path bar says so).</summary>
@@ -27,6 +28,7 @@ public sealed class FileBrowser : Behaviour
 
     private readonly List<(string path, bool folder, Image row)> entries = new();
     private Action<string?> answer = null!;
+    private IDirectoryListing listing = null!;
     private Label pathBar = null!;
     private ScrollRect list = null!;
     private RectTransform content = null!;
@@ -40,11 +42,12 @@ public sealed class FileBrowser : Behaviour
 
     public int SelectedIndex => selected;
 
-    public static FileBrowser Open(World world, string title, string folder, Action<string?> answer)
+    /// <summary>Opens the browser on <paramref name="folder"/>, listed through <paramref name="listing"/>.</summary>
+    public static FileBrowser Open(World world, string title, string folder, IDirectoryListing listing, Action<string?> answer)
     {
         var root = world.CreateObject("File Browser");
-        root.AddComponent<Canvas>(c => c.SortOrder = SortOrder);
-        var shade = UiFactory.Image(root, "Shade", new Color(0f, 0f, 0f, 0.45f), raycastTarget: true);
+        root.AddComponent<Canvas>(c => c.SortOrder = SortOrders.FileBrowser);
+        var shade = UiFactory.Image(root, "Shade", OverlayArt.Dim, raycastTarget: true);
         shade.RectTransform.Stretch();
         var panel = UiFactory.Image(root, "Panel", ThemeColor.Board, 36f, raycastTarget: true);
         panel.RectTransform.Stretch(40f, 120f, 40f, 120f);
@@ -79,6 +82,7 @@ public sealed class FileBrowser : Behaviour
         var browser = root.AddComponent<FileBrowser>(b =>
         {
             b.answer = answer;
+            b.listing = listing;
             b.pathBar = path;
             b.list = scroll;
             b.content = rows;
@@ -101,15 +105,13 @@ public sealed class FileBrowser : Behaviour
     /// <summary>Lists <paramref name="folder"/>: folders first, then pictures, each by name; hidden ones (dot files) are left out.</summary>
     public void Show(string folder)
     {
-        List<(string path, bool folder)> found;
+        List<DirectoryEntry> found;
         try
         {
-            var directory = new DirectoryInfo(folder);
-            var options = new EnumerationOptions { IgnoreInaccessible = true, AttributesToSkip = FileAttributes.Hidden | FileAttributes.System };
-            found = directory.EnumerateDirectories("*", options).Select(d => (d.FullName, true))
-                .OrderBy(e => Path.GetFileName(e.FullName), StringComparer.CurrentCultureIgnoreCase)
-                .Concat(directory.EnumerateFiles("*", options).Where(f => PictureFileLoader.HasPictureExtension(f.Name)).Select(f => (f.FullName, false))
-                    .OrderBy(e => Path.GetFileName(e.FullName), StringComparer.CurrentCultureIgnoreCase))
+            var listed = listing.List(folder);
+            found = listed.Where(e => e.IsFolder).OrderBy(e => Path.GetFileName(e.Path), StringComparer.CurrentCultureIgnoreCase)
+                .Concat(listed.Where(e => !e.IsFolder && PictureFileLoader.HasPictureExtension(Path.GetFileName(e.Path)))
+                    .OrderBy(e => Path.GetFileName(e.Path), StringComparer.CurrentCultureIgnoreCase))
                 .Take(MaxEntries + 1)
                 .ToList();
         }
@@ -125,8 +127,8 @@ public sealed class FileBrowser : Behaviour
         Folder = folder;
         var more = found.Count > MaxEntries;
         pathBar.Text = more ? $"{folder}   (first {MaxEntries} shown)" : folder;
-        foreach (var (path, isFolder) in found.Take(MaxEntries))
-            AddRow(path, isFolder);
+        foreach (var entry in found.Take(MaxEntries))
+            AddRow(entry.Path, entry.IsFolder);
         content.SizeDelta = new Vector2(0f, entries.Count * RowHeight);
         content.AnchoredPosition = Vector2.Zero;
         list.StopMovement();
@@ -135,9 +137,8 @@ public sealed class FileBrowser : Behaviour
 
     public void GoUp()
     {
-        var parent = Directory.GetParent(Folder);
-        if (parent != null)
-            Show(parent.FullName);
+        if (listing.ParentOf(Folder) is { } parent)
+            Show(parent);
     }
 
     /// <summary>Opens the selected folder, or picks the selected picture.</summary>
@@ -241,7 +242,7 @@ public sealed class FileBrowser : Behaviour
         answer(path);
     }
 
-    /// <summary>A button in the bottom bar; white text on it when <paramref name="ink"/> is null (on the accent).</summary>
+    /// <summary>A button in the bottom bar; white text on it when <paramref name="ink"/> is null (on the accent, as in the dialogs).</summary>
     private static Button BarButton(SceneObject panel, string name, string text, float slot, ThemeColor background, ThemeColor? ink)
     {
         var back = UiFactory.Image(panel, name, background, 30f, raycastTarget: true);
