@@ -20,9 +20,11 @@ public static class GameWarmUp
         StartCode:
         [
             typeof(SplashScene),
+            typeof(Overlays.OverlayKit),
             typeof(LevelLoader),
             typeof(Ui.Icons),
             typeof(Framework.AppSettings),
+            typeof(Platform.Devices),
             typeof(Ads.AdSettings),
             typeof(Ads.Simulated.AdCreative),
             typeof(Engine.Core.World),
