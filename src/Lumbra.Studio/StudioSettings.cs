@@ -28,7 +28,7 @@ public sealed class StudioSettings
     public required int MaxPictureSide { get; init; }
 
     /// <summary>The most colours an uploaded picture may keep, and what a reduction aims for.</summary>
-    public required int MaxColours { get; init; }
+    public required int MaxColors { get; init; }
 
     /// <summary>Lets the studio's pages answer other addresses than loopback (behind a proxy that guards them).</summary>
     public required bool OpenAdmin { get; init; }
@@ -53,7 +53,7 @@ public sealed class StudioSettings
             CatalogueKey = configuration["Catalogue:Key"] ?? "",
             PictureBase = configuration["Catalogue:PictureBase"] is { Length: > 0 } pictureBase ? pictureBase : "pictures/",
             MaxPictureSide = Number("Library:MaxPictureSide", PictureCheck.DefaultMaxSide),
-            MaxColours = Number("Studio:MaxColours", 40),
+            MaxColors = Number("Studio:MaxColours", 40),
             OpenAdmin = bool.TryParse(configuration["Studio:OpenAdmin"], out var open) && open,
             MaxUploadBytes = Number("Studio:MaxUploadBytes", 4 * 1024 * 1024),
             PermitsPerSecond = Number("RateLimit:PermitsPerSecond", 50),

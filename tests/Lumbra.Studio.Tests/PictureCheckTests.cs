@@ -47,15 +47,15 @@ public sealed class PictureCheckTests
     [InlineData(48, 40)]
     [InlineData(64, 12)]
     [InlineData(32, 1)]
-    public void An_icon_reduced_and_flattened_has_at_most_the_colours_asked_and_plays(int side, int colours)
+    public void An_icon_reduced_and_flattened_has_at_most_the_colours_asked_and_plays(int side, int colors)
     {
         var icon = TestPictures.Icon(side);
         var corner = icon.GetPixel32(0, 0);
 
         PaletteReducer.Flatten(icon);
-        PaletteReducer.Reduce(icon, colours);
+        PaletteReducer.Reduce(icon, colors);
 
-        Assert.Empty(PictureCheck.Problems(icon, 256, colours));
+        Assert.Empty(PictureCheck.Problems(icon, 256, colors));
         Assert.Equal(corner, icon.GetPixel32(0, 0));
         Assert.All(icon.Pixels, c => Assert.True(c.a is 0 or 255));
     }

@@ -36,7 +36,7 @@ public sealed class StudioEndToEndTests
             Assert.Empty(prepared.Problems);
             await studio.Services.GetRequiredService<PictureStore>().AddAsync(
                 new PictureEdit("from studio", "objects", false, 0, DateTime.Now.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture), true),
-                prepared.ColorPng, prepared.GrayPng, 12, prepared.Colours);
+                prepared.ColorPng, prepared.GrayPng, 12, prepared.Colors);
 
             var settings = new Dictionary<string, string>(AppRig.NoAds)
             {

@@ -33,7 +33,7 @@ public sealed class StudioWindowTests(XvfbDisplay display)
         var prepared = PicturePreparation.Prepare(whale, true, true, studio.Service<StudioSettings>(), out _)!;
         Assert.Empty(prepared.Problems);
         await studio.Service<PictureStore>().AddAsync(new PictureEdit("studio whale", "animals", false, 0, null, true),
-            prepared.ColorPng, prepared.GrayPng, prepared.Color.Width, prepared.Colours);
+            prepared.ColorPng, prepared.GrayPng, prepared.Color.Width, prepared.Colors);
 
         using var app = DesktopAppProcess.Start(display.Name, "--size", "540x960", "--scene", "Main",
             "--set", $"Catalogue:Address={studio.Address}/catalogue.json", "--set", $"Catalogue:Key={StudioHost.Key}",

@@ -46,10 +46,10 @@ public static class HeartIcon
         int x0 = (size - width) / 2, y0 = (size - height) / 2 + (size >= 32 ? cell / 4 : 0);
         var canvas = new Rgba8[size * size];
 
-        void Set(int x, int y, Rgba8 colour)
+        void Set(int x, int y, Rgba8 color)
         {
             if (x >= 0 && y >= 0 && x < size && y < size)
-                canvas[y * size + x] = colour;
+                canvas[y * size + x] = color;
         }
 
         // The outline: every pixel within `outline` of a heart square, drawn first, then covered.
@@ -67,12 +67,12 @@ public static class HeartIcon
             {
                 if (Mask[row][col] != '#')
                     continue;
-                var colour = Unpainted(col, row) ? Cover : Shaded(col, row);
+                var color = Unpainted(col, row) ? Cover : Shaded(col, row);
                 var fill = cell - gap;
                 for (var y = 0; y < cell; y++)
                 {
                     for (var x = 0; x < cell; x++)
-                        Set(x0 + col * cell + x, y0 + row * cell + y, x < fill && y < fill ? colour : Gap);
+                        Set(x0 + col * cell + x, y0 + row * cell + y, x < fill && y < fill ? color : Gap);
                 }
                 if (Unpainted(col, row) && digitScale > 0)
                     DrawOne(Set, x0 + col * cell, y0 + row * cell, fill, digitScale);

@@ -6,7 +6,7 @@ namespace Lumbra.PictureForge;
 /// <summary>A bunch of roses, daisies and tulips in a glass vase with a bow, 64 x 64 on white.</summary>
 public static class BouquetPicture
 {
-    private static readonly Rgba8 OutlineColour = Rgb("#3a2e3f");
+    private static readonly Rgba8 OutlineColor = Rgb("#3a2e3f");
 
     public static PixelGrid Draw()
     {
@@ -20,7 +20,7 @@ public static class BouquetPicture
             greens.Ellipse(x, y, 5, 2.2f, angle, Rgb("#5fae4f"));
             greens.Fill((px, py) => ShapePainter.InEllipse(x, y, 5, 2.2f, angle)(px, py) && (py - y) * MathF.Cos(angle) - (px - x) * MathF.Sin(angle) > 0.3f, Rgb("#3d7a34"));
         }
-        greens.Outline(OutlineColour);
+        greens.Outline(OutlineColor);
         canvas.Paste(greens);
 
         Daisy(canvas, 19, 21);
@@ -39,7 +39,7 @@ public static class BouquetPicture
         vase.Rect(25, 35, 39, 37, Rgb("#8fb8ec"));
         vase.Rect(25, 60, 39, 62, Rgb("#3f6fb5"));
         vase.Fill((x, y) => ShapePainter.InEllipse(32, 51, 11, 10)(x, y) && MathF.Abs(y - 51) < 1.2f, Rgb("#f2809a"));
-        vase.Outline(OutlineColour);
+        vase.Outline(OutlineColor);
         canvas.Paste(vase);
 
         var bow = canvas.NewLayer();
@@ -48,7 +48,7 @@ public static class BouquetPicture
         bow.Polygon(Rgb("#d15a78"), (31, 42), (28, 49), (30.5f, 48));
         bow.Polygon(Rgb("#d15a78"), (33, 42), (36, 49), (33.5f, 48));
         bow.Ellipse(32, 41, 1.8f, 1.8f, Rgb("#d15a78"));
-        bow.Outline(OutlineColour);
+        bow.Outline(OutlineColor);
         canvas.Paste(bow);
 
         canvas.Background(Rgb("#ffffff"));
@@ -67,7 +67,7 @@ public static class BouquetPicture
             var band = turn - MathF.Floor(turn);
             return dx + dy > r * 0.9f ? (band < 0.35f ? reds[0] : reds[1]) : ShapePainter.Tone(reds, band);
         });
-        layer.Outline(OutlineColour);
+        layer.Outline(OutlineColor);
         canvas.Paste(layer);
     }
 
@@ -81,7 +81,7 @@ public static class BouquetPicture
         }
         layer.Ellipse(cx, cy, 2, 2, Rgb("#f7dc6a"));
         layer.Rect(cx, cy, cx + 1.5f, cy + 1.5f, Rgb("#d99a2b"));
-        layer.Outline(OutlineColour);
+        layer.Outline(OutlineColor);
         canvas.Paste(layer);
     }
 
@@ -93,7 +93,7 @@ public static class BouquetPicture
         layer.Polygon(light, (cx + 4, cy), (cx + 3, cy - 5.5f), (cx + 1, cy - 2));
         layer.Polygon(shade, (cx - 1.5f, cy - 1), (cx, cy - 5.5f), (cx + 1.5f, cy - 1));
         layer.Fill((x, y) => ShapePainter.InEllipse(cx, cy + 1, 4, 4.5f)(x, y) && x > cx + 1.5f, shade);
-        layer.Outline(OutlineColour);
+        layer.Outline(OutlineColor);
         canvas.Paste(layer);
     }
 }

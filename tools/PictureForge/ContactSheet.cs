@@ -14,7 +14,7 @@ public static class ContactSheet
     private const int Columns = 3;
     private const int PerPage = 12;
 
-    public static void Write(string path, IReadOnlyList<(string name, PixelGrid colour, Rgba8[] gray)> pictures)
+    public static void Write(string path, IReadOnlyList<(string name, PixelGrid color, Rgba8[] gray)> pictures)
     {
         if (pictures.Count <= PerPage)
         {
@@ -26,7 +26,7 @@ public static class ContactSheet
             WritePage($"{stem}-{page + 1}.png", pictures.Skip(page * PerPage).Take(PerPage).ToList());
     }
 
-    private static void WritePage(string path, IReadOnlyList<(string name, PixelGrid colour, Rgba8[] gray)> pictures)
+    private static void WritePage(string path, IReadOnlyList<(string name, PixelGrid color, Rgba8[] gray)> pictures)
     {
         var rows = (pictures.Count + Columns - 1) / Columns;
         int width = Columns * (2 * Cell + 3 * Gap), height = rows * (Cell + 2 * Gap);
@@ -34,10 +34,10 @@ public static class ContactSheet
         Array.Fill(sheet, new Rgba8(60, 60, 70));
         for (var i = 0; i < pictures.Count; i++)
         {
-            var (_, colour, gray) = pictures[i];
+            var (_, color, gray) = pictures[i];
             int left = i % Columns * (2 * Cell + 3 * Gap) + Gap, top = i / Columns * (Cell + 2 * Gap) + Gap;
-            Blit(sheet, width, left, top, colour.Pixels, colour.Width);
-            Blit(sheet, width, left + Cell + Gap, top, gray, colour.Width);
+            Blit(sheet, width, left, top, color.Pixels, color.Width);
+            Blit(sheet, width, left + Cell + Gap, top, gray, color.Width);
         }
         PngFile.Write(path, sheet, width, height);
     }

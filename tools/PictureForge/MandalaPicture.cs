@@ -21,7 +21,7 @@ public static class MandalaPicture
         for (var attempt = 0; ; attempt++)
         {
             var grid = DrawOnce(seed + attempt * 7919, side);
-            if (PaletteCheck.CountPaintableColours(grid.Pixels) >= PaletteCheck.MinColours)
+            if (PaletteCheck.CountPaintableColors(grid.Pixels) >= PaletteCheck.MinColors)
                 return grid;
         }
     }

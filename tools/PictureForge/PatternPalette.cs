@@ -14,20 +14,20 @@ public static class PatternPalette
         var baseHue = random.NextSingle() * 360f;
         float[][] schemes = [[0, 30, -30], [0, 180, 20], [0, 120, 240], [0, 150, 210], [0, 40, 200]];
         var offsets = schemes[random.Next(schemes.Length)];
-        var colours = new List<Rgba8>();
-        for (var attempt = 0; colours.Count < count && attempt < 2000; attempt++)
+        var colors = new List<Rgba8>();
+        for (var attempt = 0; colors.Count < count && attempt < 2000; attempt++)
         {
-            var hue = baseHue + offsets[colours.Count % offsets.Length] + (random.NextSingle() - 0.5f) * 24f;
+            var hue = baseHue + offsets[colors.Count % offsets.Length] + (random.NextSingle() - 0.5f) * 24f;
             // Lightness walks from dark to light through the palette, with a little play.
-            var lightness = 0.22f + 0.6f * (colours.Count + random.NextSingle() * 0.8f) / count;
+            var lightness = 0.22f + 0.6f * (colors.Count + random.NextSingle() * 0.8f) / count;
             var saturation = 0.45f + random.NextSingle() * 0.4f;
             var c = FromHsl(hue, saturation, Math.Min(lightness, 0.86f));
-            if (colours.TrueForAll(k => PaletteCheck.Distance(k, c) >= PaletteCheck.MinDistance * 1.6))
-                colours.Add(c);
+            if (colors.TrueForAll(k => PaletteCheck.Distance(k, c) >= PaletteCheck.MinDistance * 1.6))
+                colors.Add(c);
         }
-        if (colours.Count < count)
+        if (colors.Count < count)
             throw new InvalidOperationException($"no palette of {count} colours far enough apart from this seed");
-        return [.. colours];
+        return [.. colors];
     }
 
     private static Rgba8 FromHsl(float hue, float s, float l)

@@ -47,8 +47,8 @@ public static class PictureSourceFile
             {
                 var ch = row[x];
                 if (ch is '.' or ' ') continue;
-                if (!palette.TryGetValue(ch, out var colour)) throw new FormatException($"{name}: row {y + 1} uses '{ch}', which is not in the palette");
-                grid[x, y] = colour;
+                if (!palette.TryGetValue(ch, out var color)) throw new FormatException($"{name}: row {y + 1} uses '{ch}', which is not in the palette");
+                grid[x, y] = color;
             }
         }
         return grid;

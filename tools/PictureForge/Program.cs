@@ -39,7 +39,7 @@ var duplicate = pictures.GroupBy(p => p.name).FirstOrDefault(g => g.Count() > 1)
 if (duplicate != null) throw new InvalidDataException($"two pictures are called {duplicate.Key}");
 
 var catalogue = new List<CatalogueEntry>();
-var made = new List<(string name, PixelGrid colour, Rgba8[] gray)>();
+var made = new List<(string name, PixelGrid color, Rgba8[] gray)>();
 foreach (var (name, grid) in pictures)
 {
     foreach (var (merged, into) in PaletteCheck.MergeAlike(grid))
@@ -51,7 +51,7 @@ foreach (var (name, grid) in pictures)
     PngFile.Write(Path.Combine(content, "pictures", $"{name}_gray.png"), gray, grid.Width, grid.Height);
     catalogue.Add(new CatalogueEntry(name, $"pictures/{name}_color.png", $"pictures/{name}_gray.png", videoLocked.Contains(name), PictureThemes.Of(name)));
     made.Add((name, grid, gray));
-    Console.WriteLine($"{name,-12} {grid.Width,3} x {grid.Height,-3} {PaletteCheck.CountPaintableColours(grid.Pixels),2} colours  {PictureThemes.Of(name)}");
+    Console.WriteLine($"{name,-12} {grid.Width,3} x {grid.Height,-3} {PaletteCheck.CountPaintableColors(grid.Pixels),2} colours  {PictureThemes.Of(name)}");
 }
 
 var unknownLocked = videoLocked.Except(pictures.Select(p => p.name)).ToList();

@@ -58,12 +58,12 @@ public static class ReefPicture
         return canvas.Grid;
     }
 
-    private static void Branch(ShapePainter layer, float x, float baseY, float height, Rgba8 colour)
+    private static void Branch(ShapePainter layer, float x, float baseY, float height, Rgba8 color)
     {
-        layer.Line(x, baseY, x, baseY - height, 5, colour);
-        layer.Line(x, baseY - height * 0.4f, x - height * 0.35f, baseY - height * 0.8f, 4, colour);
-        layer.Line(x, baseY - height * 0.55f, x + height * 0.35f, baseY - height * 0.95f, 4, colour);
-        layer.Line(x - height * 0.2f, baseY - height * 0.6f, x - height * 0.1f, baseY - height * 1.05f, 3, colour);
+        layer.Line(x, baseY, x, baseY - height, 5, color);
+        layer.Line(x, baseY - height * 0.4f, x - height * 0.35f, baseY - height * 0.8f, 4, color);
+        layer.Line(x, baseY - height * 0.55f, x + height * 0.35f, baseY - height * 0.95f, 4, color);
+        layer.Line(x - height * 0.2f, baseY - height * 0.6f, x - height * 0.1f, baseY - height * 1.05f, 3, color);
     }
 
     private static void Fish(ShapePainter canvas, Rgba8 outline, float cx, float cy, float scale, bool facingLeft)

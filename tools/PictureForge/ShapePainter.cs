@@ -12,29 +12,29 @@ public sealed class ShapePainter(PixelGrid grid)
     public PixelGrid Grid { get; } = grid;
 
     /// <summary>Colours every pixel whose centre satisfies <paramref name="inside"/> with the colour chosen for it.</summary>
-    public void Fill(Func<float, float, bool> inside, Func<float, float, Rgba8> colour)
+    public void Fill(Func<float, float, bool> inside, Func<float, float, Rgba8> color)
     {
         for (var y = 0; y < Grid.Height; y++)
             for (var x = 0; x < Grid.Width; x++)
             {
                 float px = x + 0.5f, py = y + 0.5f;
-                if (inside(px, py)) Grid[x, y] = colour(px, py);
+                if (inside(px, py)) Grid[x, y] = color(px, py);
             }
     }
 
-    public void Fill(Func<float, float, bool> inside, Rgba8 colour) => Fill(inside, (_, _) => colour);
+    public void Fill(Func<float, float, bool> inside, Rgba8 color) => Fill(inside, (_, _) => color);
 
-    public void Rect(float x0, float y0, float x1, float y1, Rgba8 colour) =>
-        Fill((x, y) => x >= x0 && x < x1 && y >= y0 && y < y1, colour);
+    public void Rect(float x0, float y0, float x1, float y1, Rgba8 color) =>
+        Fill((x, y) => x >= x0 && x < x1 && y >= y0 && y < y1, color);
 
-    public void Ellipse(float cx, float cy, float rx, float ry, Rgba8 colour) =>
-        Fill(InEllipse(cx, cy, rx, ry), colour);
+    public void Ellipse(float cx, float cy, float rx, float ry, Rgba8 color) =>
+        Fill(InEllipse(cx, cy, rx, ry), color);
 
     /// <summary>An ellipse turned by <paramref name="angle"/> radians, clockwise on screen.</summary>
-    public void Ellipse(float cx, float cy, float rx, float ry, float angle, Rgba8 colour) =>
-        Fill(InEllipse(cx, cy, rx, ry, angle), colour);
+    public void Ellipse(float cx, float cy, float rx, float ry, float angle, Rgba8 color) =>
+        Fill(InEllipse(cx, cy, rx, ry, angle), color);
 
-    public void Polygon(Rgba8 colour, params (float x, float y)[] points) => Fill(InPolygon(points), colour);
+    public void Polygon(Rgba8 color, params (float x, float y)[] points) => Fill(InPolygon(points), color);
 
     /// <summary>A round shape lit from the top left: the light term is cut into as many bands as the ramp has tones, darkest first.</summary>
     public void ShadedEllipse(float cx, float cy, float rx, float ry, Rgba8[] ramp) =>
@@ -46,8 +46,8 @@ public sealed class ShapePainter(PixelGrid grid)
         });
 
     /// <summary>A line of the given thickness between two points, with round ends.</summary>
-    public void Line(float x0, float y0, float x1, float y1, float thickness, Rgba8 colour) =>
-        Fill((x, y) => DistanceToSegment(x, y, x0, y0, x1, y1) <= thickness / 2f, colour);
+    public void Line(float x0, float y0, float x1, float y1, float thickness, Rgba8 color) =>
+        Fill((x, y) => DistanceToSegment(x, y, x0, y0, x1, y1) <= thickness / 2f, color);
 
     /// <summary>Puts <paramref name="outline"/> on every empty pixel beside a filled one (4-neighbours), so shapes read clearly.</summary>
     public void Outline(Rgba8 outline)
@@ -63,7 +63,7 @@ public sealed class ShapePainter(PixelGrid grid)
     }
 
     /// <summary>Fills every pixel that is still empty, for pictures on a plain background.</summary>
-    public void Background(Rgba8 colour) => Fill((x, y) => PixelGrid.IsTransparent(Grid[(int)x, (int)y]), colour);
+    public void Background(Rgba8 color) => Fill((x, y) => PixelGrid.IsTransparent(Grid[(int)x, (int)y]), color);
 
     /// <summary>A fresh empty layer of the same size, to be outlined on its own and pasted back.</summary>
     public ShapePainter NewLayer() => new(new PixelGrid(Grid.Width, Grid.Height));

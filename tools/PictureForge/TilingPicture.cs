@@ -21,7 +21,7 @@ public static class TilingPicture
         for (var attempt = 0; ; attempt++)
         {
             var grid = DrawOnce(seed + attempt * 7919, side, tile);
-            if (PaletteCheck.CountPaintableColours(grid.Pixels) >= PaletteCheck.MinColours)
+            if (PaletteCheck.CountPaintableColors(grid.Pixels) >= PaletteCheck.MinColors)
                 return grid;
         }
     }
@@ -30,14 +30,14 @@ public static class TilingPicture
     {
         var random = new Random(seed);
         var palette = PatternPalette.Make(random, 5 + random.Next(3));
-        var layers = new List<(Shape shape, bool corner, float size, int colour)>();
+        var layers = new List<(Shape shape, bool corner, float size, int color)>();
         // Every colour but the ground gets a layer of its own, in an order drawn from the seed.
-        var colours = Enumerable.Range(1, palette.Length - 1).OrderBy(_ => random.Next()).ToArray();
-        for (var i = 0; i < colours.Length; i++)
+        var colors = Enumerable.Range(1, palette.Length - 1).OrderBy(_ => random.Next()).ToArray();
+        for (var i = 0; i < colors.Length; i++)
         {
             // Later layers are smaller, so each stays visible on top of the ones before.
-            var size = tile * (0.95f - 0.7f * i / colours.Length) * (0.85f + 0.25f * random.NextSingle());
-            layers.Add(((Shape)random.Next(4), random.NextSingle() < 0.35f, size, colours[i]));
+            var size = tile * (0.95f - 0.7f * i / colors.Length) * (0.85f + 0.25f * random.NextSingle());
+            layers.Add(((Shape)random.Next(4), random.NextSingle() < 0.35f, size, colors[i]));
         }
         var (swapA, swapB) = (random.Next(palette.Length), random.Next(palette.Length));
         var frame = Math.Max(2, side / 32);
@@ -54,7 +54,7 @@ public static class TilingPicture
                     continue;
                 }
                 int tx = x - offset, ty = y - offset;
-                var index = Colour(layers, Mod(tx, tile), Mod(ty, tile), tile);
+                var index = Color(layers, Mod(tx, tile), Mod(ty, tile), tile);
                 var odd = (FloorDiv(tx, tile) + FloorDiv(ty, tile)) % 2 != 0;
                 if (odd && index == swapA) index = swapB;
                 else if (odd && index == swapB) index = swapA;
@@ -64,12 +64,12 @@ public static class TilingPicture
         return grid;
     }
 
-    private static int Colour(List<(Shape shape, bool corner, float size, int colour)> layers, int x, int y, int tile)
+    private static int Color(List<(Shape shape, bool corner, float size, int color)> layers, int x, int y, int tile)
     {
         var half = (tile - 1) / 2f;
         float dx = MathF.Abs(x - half), dy = MathF.Abs(y - half);
         var index = 0;
-        foreach (var (shape, corner, size, colour) in layers)
+        foreach (var (shape, corner, size, color) in layers)
         {
             var (ax, ay) = corner ? (half + 0.5f - dx, half + 0.5f - dy) : (dx, dy);
             var r = size / 2f;
@@ -81,7 +81,7 @@ public static class TilingPicture
                 _ => Math.Min(ax, ay) < r * 0.3f && Math.Max(ax, ay) < r,
             };
             if (inside)
-                index = colour;
+                index = color;
         }
         return index;
     }

@@ -26,7 +26,7 @@ public class MeshBenchmarks
     public void WholeArrayCopy()
     {
         var colors = mesh.GetColors();
-        var q = quad++ % (Side * Side);
+        var q = (quad = (quad + 1) % (Side * Side));
         for (var i = 0; i < 4; i++)
             colors[q * 4 + i] = Color.Red;
         mesh.SetColors(colors);
@@ -35,7 +35,7 @@ public class MeshBenchmarks
     [Benchmark]
     public void OneQuad()
     {
-        mesh.SetQuadColor(quad++ % (Side * Side), Color.Red);
+        mesh.SetQuadColor((quad = (quad + 1) % (Side * Side)), Color.Red);
         if (quad % 128 == 0)
         {
             ranges.Clear();

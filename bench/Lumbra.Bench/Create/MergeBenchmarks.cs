@@ -35,9 +35,9 @@ public class MergeBenchmarks
             var best = -1;
             var bestD = int.MaxValue;
             if (i >= 1 && work[i - 1].a != 0)
-                (best, bestD) = (i - 1, NearColourMerge.Distance(c, work[i - 1]));
-            if (i >= w && work[i - w].a != 0 && NearColourMerge.Distance(c, work[i - w]) < bestD)
-                (best, bestD) = (i - w, NearColourMerge.Distance(c, work[i - w]));
+                (best, bestD) = (i - 1, NearColorMerge.Distance(c, work[i - 1]));
+            if (i >= w && work[i - w].a != 0 && NearColorMerge.Distance(c, work[i - w]) < bestD)
+                (best, bestD) = (i - w, NearColorMerge.Distance(c, work[i - w]));
             if (best >= 0 && bestD <= 60)
             {
                 work[i] = work[best];
@@ -56,10 +56,10 @@ public class MergeBenchmarks
     }
 
     [Benchmark]
-    public Rgba8[] ColourBuckets()
+    public Rgba8[] ColorBuckets()
     {
         picture.CopyTo(work, 0);
-        NearColourMerge.Merge(work, 200);
+        NearColorMerge.Merge(work, 200);
         return work;
     }
 }

@@ -11,7 +11,7 @@ public static class WorstMergePicture
 {
     public static Rgba8[] Make(int width, int height)
     {
-        var colours = new List<Rgba8>();
+        var colors = new List<Rgba8>();
         for (var r = 0; r <= 8; r++)
         {
             for (var g = 0; g <= 8; g++)
@@ -19,16 +19,16 @@ public static class WorstMergePicture
                 for (var b = 0; b <= 8; b++)
                 {
                     if ((r + g + b) % 2 == 0)
-                        colours.Add(new Rgba8((byte)(r * 31), (byte)(g * 31), (byte)(b * 31)));
+                        colors.Add(new Rgba8((byte)(r * 31), (byte)(g * 31), (byte)(b * 31)));
                 }
             }
         }
-        var cycle = colours.Count;
+        var cycle = colors.Count;
         while (width % cycle == 0 || cycle % width == 0)
             cycle--;
         var pixels = new Rgba8[width * height];
         for (var i = 0; i < pixels.Length; i++)
-            pixels[i] = colours[i % cycle];
+            pixels[i] = colors[i % cycle];
         return pixels;
     }
 }

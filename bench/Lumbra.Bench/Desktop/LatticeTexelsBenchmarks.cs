@@ -30,14 +30,14 @@ public class LatticeTexelsBenchmarks
     [Benchmark(Baseline = true)]
     public void RefillAfterOnePaintedCell()
     {
-        mesh.SetQuadColor(quad++ % (Size * Size), Color.White);
+        mesh.SetQuadColor((quad = (quad + 1) % (Size * Size)), Color.White);
         texels.Fill(mesh);
     }
 
     [Benchmark]
     public (int, int)? SyncAfterOnePaintedCell()
     {
-        mesh.SetQuadColor(quad++ % (Size * Size), Color.White);
+        mesh.SetQuadColor((quad = (quad + 1) % (Size * Size)), Color.White);
         return texels.Sync(mesh);
     }
 }

@@ -2,8 +2,8 @@ using System.Text;
 using BenchmarkDotNet.Attributes;
 using Lumbra.Engine.Hosting;
 using Lumbra.Engine.Rendering;
+using Lumbra.Pages;
 using Lumbra.Platform;
-using Lumbra.Platform.Pages;
 
 namespace Lumbra.Bench.Pages;
 

@@ -11,7 +11,7 @@ namespace Lumbra.Bench.Painting;
 public static class BenchPicture
 {
     public const int Side = 200;
-    public const int Colours = 40;
+    public const int Colors = 40;
 
     /// <summary>The sides the size tables are measured over.</summary>
     public static readonly int[] Sides = { 64, 200, 256, 512 };
@@ -32,7 +32,7 @@ public static class BenchPicture
     }
 
     /// <summary>The colour number of column <paramref name="x"/> (1-based: stripes are met left to right).</summary>
-    public static int NumberOfColumn(int x, int side = Side) => x * Colours / side + 1;
+    public static int NumberOfColumn(int x, int side = Side) => x * Colors / side + 1;
 
     /// <summary>Distinct, never near white: each channel steps by a factor prime to its range.</summary>
     private static Rgba8 Palette(int k) =>

@@ -25,9 +25,9 @@ public static class BoardPictureFiles
             return 1;
         }
         var side = BenchPicture.Side;
-        if (args.Length > 2 && (!int.TryParse(args[2], out side) || side < BenchPicture.Colours))
+        if (args.Length > 2 && (!int.TryParse(args[2], out side) || side < BenchPicture.Colors))
         {
-            Console.Error.WriteLine($"'{args[2]}' is not a side of at least {BenchPicture.Colours}.");
+            Console.Error.WriteLine($"'{args[2]}' is not a side of at least {BenchPicture.Colors}.");
             return 1;
         }
         var mode = args.Length > 3 ? args[3] : "numbers";

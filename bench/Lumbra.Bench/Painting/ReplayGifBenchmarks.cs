@@ -41,7 +41,7 @@ public class ReplayGifBenchmarks
         var steps = ReplayGif.FrameCount(canvas.Count) - 1;
         var settings = new PixelReadSettings(side, side, StorageType.Char, PixelMapping.RGB);
         var rgb = new byte[side * side * 3];
-        var colours = new HashSet<(byte, byte, byte)>();
+        var colors = new HashSet<(byte, byte, byte)>();
         using var frames = new MagickImageCollection();
         for (var step = 0; step <= steps; step++)
         {
@@ -54,13 +54,13 @@ public class ReplayGifBenchmarks
                     var at = (y * side + x) * 3;
                     (rgb[at], rgb[at + 1], rgb[at + 2]) = (r, g, b);
                     if (step == 0 || step == steps)
-                        colours.Add((r, g, b));
+                        colors.Add((r, g, b));
                 }
             }
             frames.Add(new MagickImage(rgb, settings) { AnimationDelay = (uint)(step == steps ? ReplayGif.HoldDelay : ReplayGif.FrameDelay), GifDisposeMethod = GifDisposeMethod.None });
         }
         frames.OptimizeTransparency();
-        var table = colours.Take(255).SelectMany(c => new[] { c.Item1, c.Item2, c.Item3 }).ToArray();
+        var table = colors.Take(255).SelectMany(c => new[] { c.Item1, c.Item2, c.Item3 }).ToArray();
         using var palette = new MagickImage(table, new PixelReadSettings((uint)(table.Length / 3), 1, StorageType.Char, PixelMapping.RGB));
         frames.Remap(palette, new QuantizeSettings { DitherMethod = DitherMethod.No });
         return frames.ToByteArray(MagickFormat.Gif);

@@ -37,7 +37,7 @@ internal sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
         if (!Raylib.IsAudioDeviceReady())
         {
             Log.Warn("No audio device: the game runs silent.");
-            return new SilentAudioOutput(time);
+            return new NoAudioOutput(time);
         }
         device = new DesktopAudio();
         return device;

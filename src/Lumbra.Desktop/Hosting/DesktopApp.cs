@@ -7,10 +7,10 @@ using Lumbra.Engine.Net;
 using Lumbra.Engine.Storage;
 using Lumbra.Framework;
 using Lumbra.Library;
-using Lumbra.Platform;
 using Lumbra.Scenes;
 using Lumbra.Scenes.Demo;
 using Lumbra.Scenes.Gallery;
+using Lumbra.Services;
 
 namespace Lumbra.Desktop.Hosting;
 
@@ -62,7 +62,7 @@ public static class DesktopApp
             var opener = new DesktopUrlOpener(new ProcessStarter());
             Devices.Current = new DesktopDevice(opener);
             ShareSheets.Current = new DesktopShareSheet(opener, Picker.PicturesFolder.Named);
-            Lumbra.Platform.Gallery.Current = new DesktopGallery(portal: PortalFileChooser.ForSessionBus());
+            Lumbra.Services.Gallery.Current = new DesktopGallery(portal: PortalFileChooser.ForSessionBus());
             using var colorScheme = PortalColorScheme.ForSessionBus();
             ColorSchemes.Current = colorScheme;
             WebRequest.UserAgent = UserAgent;

@@ -3,6 +3,7 @@ using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Images;
 using Lumbra.Platform;
 using Lumbra.Scenes.Overlays;
+using Lumbra.Services;
 
 namespace Lumbra.Desktop.Picker;
 

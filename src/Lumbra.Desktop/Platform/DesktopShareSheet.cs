@@ -2,6 +2,7 @@ using System.Globalization;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Storage;
 using Lumbra.Platform;
+using Lumbra.Services;
 
 namespace Lumbra.Desktop.Platform;
 

@@ -46,7 +46,7 @@ public sealed class World
         Input = new InputState();
         Scenes = new SceneManager(this);
         Render = new Rendering.RenderWorld(this);
-        Audio = new Audio.SilentAudioOutput(Time);
+        Audio = new Audio.NoAudioOutput(Time);
         AddSystem(new Rendering.WorldPointerSystem(this));
         current = this;
     }

@@ -65,7 +65,7 @@ internal static class PngSampledDecoder
         if (header.ColorType == 3 && palette.Length < 3)
             return ImageDecodeResult.Failure("not a valid PNG: a palette picture without a palette");
 
-        var colours = new PngColours(header, palette, transparency);
+        var colors = new PngColors(header, palette, transparency);
         var (outWidth, outHeight) = ((header.Width + step - 1) / step, (header.Height + step - 1) / step);
         var pixels = new Rgba8[outWidth * outHeight];
         var rowBytes = (int)(((long)header.Width * header.BitsPerPixel + 7) / 8);
@@ -87,7 +87,7 @@ internal static class PngSampledDecoder
             // Rows are kept bottom-up; the file's come top-down.
             var target = pixels.AsSpan((outHeight - 1 - y / step) * outWidth, outWidth);
             for (var x = 0; x < outWidth; x++)
-                target[x] = colours.At(row, x * step);
+                target[x] = colors.At(row, x * step);
         }
         return ImageDecodeResult.Success(new PixelImage(outWidth, outHeight, pixels));
     }

@@ -8,8 +8,8 @@ namespace Lumbra.PictureForge;
 /// </summary>
 public static class PaletteCheck
 {
-    public const int MinColours = 5;
-    public const int MaxColours = 40;
+    public const int MinColors = 5;
+    public const int MaxColors = 40;
     public const int MinSide = 16;
     public const int MaxSide = 200;
 
@@ -18,12 +18,12 @@ public static class PaletteCheck
 
     public static bool IsBackground(Rgba8 c) => c.r >= 253 && c.g >= 253 && c.b >= 253;
 
-    public static int CountPaintableColours(ReadOnlySpan<Rgba8> pixels)
+    public static int CountPaintableColors(ReadOnlySpan<Rgba8> pixels)
     {
-        var colours = new HashSet<Rgba8>();
+        var colors = new HashSet<Rgba8>();
         foreach (var c in pixels)
-            if (c.a != 0 && !IsBackground(c)) colours.Add(c);
-        return colours.Count;
+            if (c.a != 0 && !IsBackground(c)) colors.Add(c);
+        return colors.Count;
     }
 
     /// <summary>
@@ -49,11 +49,11 @@ public static class PaletteCheck
             if (c.a != 0 && !IsBackground(c)) counts[c] = counts.GetValueOrDefault(c) + 1;
         var kept = new List<Rgba8>();
         var merges = new List<(Rgba8 merged, Rgba8 into)>();
-        foreach (var colour in counts.OrderByDescending(e => e.Value).ThenBy(e => Hex.Of(e.Key), StringComparer.Ordinal).Select(e => e.Key))
+        foreach (var color in counts.OrderByDescending(e => e.Value).ThenBy(e => Hex.Of(e.Key), StringComparer.Ordinal).Select(e => e.Key))
         {
-            var near = kept.FindIndex(k => Distance(k, colour) < MinDistance);
-            if (near < 0) kept.Add(colour);
-            else merges.Add((colour, kept[near]));
+            var near = kept.FindIndex(k => Distance(k, color) < MinDistance);
+            if (near < 0) kept.Add(color);
+            else merges.Add((color, kept[near]));
         }
         if (merges.Count == 0) return merges;
         var into = merges.ToDictionary(m => m.merged, m => m.into);
@@ -74,8 +74,8 @@ public static class PaletteCheck
             if (c.a != 0 && !pureWhite && c.r > 250 && c.g > 250 && c.b > 250)
                 throw new InvalidDataException($"{name}: {c} is too close to white; use pure white for background or keep light colours at 250 or below");
         }
-        var count = CountPaintableColours(grid.Pixels);
-        if (count is < MinColours or > MaxColours)
-            throw new InvalidDataException($"{name}: {count} colours; a picture needs {MinColours} to {MaxColours}");
+        var count = CountPaintableColors(grid.Pixels);
+        if (count is < MinColors or > MaxColors)
+            throw new InvalidDataException($"{name}: {count} colours; a picture needs {MinColors} to {MaxColors}");
     }
 }

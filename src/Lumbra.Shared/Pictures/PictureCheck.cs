@@ -16,7 +16,7 @@ public static class PictureCheck
     public const int DefaultMaxSide = 256;
 
     /// <summary>The reasons the picture would not play; empty when it plays.</summary>
-    public static List<string> Problems(PixelImage picture, int maxSide, int maxColours)
+    public static List<string> Problems(PixelImage picture, int maxSide, int maxColors)
     {
         var problems = new List<string>();
         if (picture.Width != picture.Height)
@@ -29,8 +29,8 @@ public static class PictureCheck
         var palette = Palette(picture.Pixels);
         if (palette.Count == 0)
             problems.Add("it has no colour to paint");
-        if (palette.Count > maxColours)
-            problems.Add($"it has {palette.Count} colours, more than {maxColours}");
+        if (palette.Count > maxColors)
+            problems.Add($"it has {palette.Count} colours, more than {maxColors}");
         else if (AlikePair(palette) is { } pair)
             problems.Add($"the colours {Hex.Of(pair.a)} and {Hex.Of(pair.b)} are too alike to tell apart");
         return problems;

@@ -36,7 +36,7 @@ public static class PicturePages
         {
             body.Append(CultureInfo.InvariantCulture, $"""
                 <tr><td><img class="thumb" src="{Address(p.ColorHash)}" alt=""></td><td><a href="{StudioApp.AdminPrefix}/pictures/{p.Id}">{HtmlPage.E(p.Name)}</a></td>
-                <td>{HtmlPage.E(p.Theme)}</td><td>{p.Side}</td><td>{p.Colours}</td><td>{sizes.GetValueOrDefault(p.ColorHash):N0} B</td><td>{sizes.GetValueOrDefault(p.GrayHash):N0} B</td>
+                <td>{HtmlPage.E(p.Theme)}</td><td>{p.Side}</td><td>{p.Colors}</td><td>{sizes.GetValueOrDefault(p.ColorHash):N0} B</td><td>{sizes.GetValueOrDefault(p.GrayHash):N0} B</td>
                 <td>{p.SortOrder}</td><td>{HtmlPage.E(p.Day)}</td><td>{(p.VideoToUnlock ? "yes" : "")}</td><td>{(p.Published ? "yes" : "no")}</td></tr>
                 """);
         }
@@ -53,7 +53,7 @@ public static class PicturePages
             var verdict = picture.Problems.Count == 0
                 ? "<p class=\"ok\">This picture plays in the game.</p>"
                 : "<p class=\"problem\">It would not play: " + string.Join("; ", picture.Problems.Select(HtmlPage.E)) + ".</p>";
-            result = verdict + Preview(DataAddress(picture.ColorPng), DataAddress(picture.GrayPng), picture.Color, picture.Colours);
+            result = verdict + Preview(DataAddress(picture.ColorPng), DataAddress(picture.GrayPng), picture.Color, picture.Colors);
             if (picture.Problems.Count == 0)
                 saveButton = "<button type=\"submit\" name=\"step\" value=\"save\">Save</button>";
         }
@@ -114,10 +114,10 @@ public static class PicturePages
             var status = prepared.Problems.Count > 0 || (form["step"] == "save" && edit == null) ? StatusCodes.Status422UnprocessableEntity : StatusCodes.Status200OK;
             return UploadForm(context, form["step"] == "save" ? problem : "", edit, checkedUpload, status);
         }
-        var id = await pictures.AddAsync(edit, prepared.ColorPng, prepared.GrayPng, prepared.Color.Width, prepared.Colours);
+        var id = await pictures.AddAsync(edit, prepared.ColorPng, prepared.GrayPng, prepared.Color.Width, prepared.Colors);
         if (id == null)
             return UploadForm(context, $"A picture named \"{edit.Name}\" exists already.", edit, checkedUpload, StatusCodes.Status409Conflict);
-        log.LogInformation("Picture {Name} added ({Side} px, {Colours} colours)", edit.Name, prepared.Color.Width, prepared.Colours);
+        log.LogInformation("Picture {Name} added ({Side} px, {Colours} colours)", edit.Name, prepared.Color.Width, prepared.Colors);
         return Results.Redirect($"{StudioApp.AdminPrefix}/pictures/{id}");
     }
 
@@ -131,7 +131,7 @@ public static class PicturePages
         var edit = new PictureEdit(p.Name, p.Theme, p.VideoToUnlock, p.SortOrder, p.Day, p.Published);
         var body = $"""
             {(message.Length > 0 ? $"<p class=\"problem\">{HtmlPage.E(message)}</p>" : "")}
-            {(color != null ? Preview(Address(p.ColorHash), Address(p.GrayHash), color, p.Colours) : "")}
+            {(color != null ? Preview(Address(p.ColorHash), Address(p.GrayHash), color, p.Colors) : "")}
             <p>Catalogue addresses: <code>{HtmlPage.E(Address(p.ColorHash))}</code>, <code>{HtmlPage.E(Address(p.GrayHash))}</code></p>
             <form method="post" action="{StudioApp.AdminPrefix}/pictures/{p.Id}/today">{FormGuard.Field(context)}<button type="submit">Make it today's picture</button></form>
             <form method="post" action="{StudioApp.AdminPrefix}/pictures/{p.Id}">{FormGuard.Field(context)}
@@ -167,12 +167,12 @@ public static class PicturePages
         return Results.Redirect($"{StudioApp.AdminPrefix}/pictures/{id}");
     }
 
-    private static string Preview(string colorAddress, string grayAddress, PixelImage color, int colours)
+    private static string Preview(string colorAddress, string grayAddress, PixelImage color, int colors)
     {
         var palette = PictureCheck.Palette(color.Pixels);
         return $"""
             <p><img class="pixel" src="{HtmlPage.E(colorAddress)}" alt="colour"> <img class="pixel" src="{HtmlPage.E(grayAddress)}" alt="grey"></p>
-            <p>{color.Width} x {color.Height} pixels, {colours} colours:</p>
+            <p>{color.Width} x {color.Height} pixels, {colors} colours:</p>
             <p>{string.Concat(palette.Select(c => $"<span class=\"swatch\" title=\"{Hex.Of(c)}\" style=\"background:{Hex.Of(c)}\"></span>"))}</p>
             """;
     }

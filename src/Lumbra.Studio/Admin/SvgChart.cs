@@ -6,7 +6,7 @@ namespace Lumbra.Studio.Admin;
 /// <summary>A bar chart drawn on the server as SVG: one bar per key, labelled with its count and its key's label, scaled to the largest count.</summary>
 public static class SvgChart
 {
-    public static string Bars(string title, IReadOnlyList<(string key, long count)> data, string colour, Func<string, string> label)
+    public static string Bars(string title, IReadOnlyList<(string key, long count)> data, string color, Func<string, string> label)
     {
         if (data.Count == 0)
             return $"<p>{HtmlPage.E(title)}: nothing yet.</p>";
@@ -20,7 +20,7 @@ public static class SvgChart
             var (key, count) = data[i];
             var h = (int)Math.Round(height * (double)count / max);
             var x = gap + i * (barWidth + gap);
-            svg.Append(CultureInfo.InvariantCulture, $"<rect x=\"{x}\" y=\"{top + height - h}\" width=\"{barWidth}\" height=\"{h}\" fill=\"{colour}\"/>");
+            svg.Append(CultureInfo.InvariantCulture, $"<rect x=\"{x}\" y=\"{top + height - h}\" width=\"{barWidth}\" height=\"{h}\" fill=\"{color}\"/>");
             svg.Append(CultureInfo.InvariantCulture, $"<text x=\"{x + barWidth / 2}\" y=\"{top + height - h - 4}\" font-size=\"11\" text-anchor=\"middle\">{count}</text>");
             svg.Append(CultureInfo.InvariantCulture, $"<text x=\"{x + barWidth / 2}\" y=\"{top + height + 14}\" font-size=\"9\" text-anchor=\"middle\">{HtmlPage.E(label(key))}</text>");
         }

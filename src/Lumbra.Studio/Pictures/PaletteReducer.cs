@@ -27,11 +27,11 @@ public static class PaletteReducer
         picture.MarkChanged();
     }
 
-    public static void Reduce(PixelImage picture, int maxColours)
+    public static void Reduce(PixelImage picture, int maxColors)
     {
         var palette = PictureCheck.Palette(picture.Pixels);
-        if (palette.Count > maxColours)
-            MapToCentres(picture, palette, maxColours);
+        if (palette.Count > maxColors)
+            MapToCentres(picture, palette, maxColors);
         var grid = new PixelGrid(picture.Width, picture.Height);
         for (var y = 0; y < picture.Height; y++)
         {

@@ -34,11 +34,11 @@ public static class PicturePreparation
         if (flatten)
             PaletteReducer.Flatten(color);
         if (reduce)
-            PaletteReducer.Reduce(color, settings.MaxColours);
+            PaletteReducer.Reduce(color, settings.MaxColors);
         var gray = new PixelImage(color.Width, color.Height);
         GrayscaleRule.Apply(color.Pixels, gray.Pixels);
         gray.MarkChanged();
-        var problems = PictureCheck.Problems(color, settings.MaxPictureSide, settings.MaxColours);
+        var problems = PictureCheck.Problems(color, settings.MaxPictureSide, settings.MaxColors);
         return new PreparedPicture(color, color.EncodePng(), gray.EncodePng(), problems, PictureCheck.Palette(color.Pixels).Count);
     }
 }

@@ -24,7 +24,7 @@ public sealed class PictureStore(StudioDatabase database)
     public static string HashOf(byte[] png) => Convert.ToHexStringLower(SHA256.HashData(png));
 
     /// <summary>Stores a new picture; null when its name is taken.</summary>
-    public async Task<long?> AddAsync(PictureEdit edit, byte[] colorPng, byte[] grayPng, int side, int colours)
+    public async Task<long?> AddAsync(PictureEdit edit, byte[] colorPng, byte[] grayPng, int side, int colors)
     {
         await using var connection = await database.OpenAsync();
         await using var transaction = await connection.BeginTransactionAsync();
@@ -38,7 +38,7 @@ public sealed class PictureStore(StudioDatabase database)
             "INSERT INTO pictures (name, theme, video_to_unlock, sort_order, day, published, color_hash, gray_hash, side, colours, created_at) "
             + "VALUES (@n, @t, @v, @o, @d, @p, @c, @g, @s, @k, @at) RETURNING id",
             ("n", edit.Name), ("t", edit.Theme), ("v", edit.VideoToUnlock ? 1 : 0), ("o", edit.SortOrder), ("d", edit.Day),
-            ("p", edit.Published ? 1 : 0), ("c", colorHash), ("g", grayHash), ("s", side), ("k", colours),
+            ("p", edit.Published ? 1 : 0), ("c", colorHash), ("g", grayHash), ("s", side), ("k", colors),
             ("at", DateTime.UtcNow.ToString("O")));
         insert.Transaction = transaction;
         var id = Convert.ToInt64(await insert.ExecuteScalarAsync());

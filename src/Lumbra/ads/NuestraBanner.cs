@@ -1,4 +1,5 @@
-using Lumbra.Platform;
+
+using Lumbra.Ui;
 
 namespace Lumbra.Ads;
 

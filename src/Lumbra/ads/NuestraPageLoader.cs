@@ -3,6 +3,7 @@ using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Storage;
 using Lumbra.Framework;
 using Lumbra.Platform;
+using Lumbra.Services;
 
 namespace Lumbra.Ads;
 
@@ -96,7 +97,7 @@ internal sealed class NuestraPageLoader(ZuNuestraController nuestra)
     private static string? CopiarPaginaEmpaquetada(string direccion)
     {
         var nombre = direccion.Split('?', '#')[0];
-        var carpeta = Platform.Pages.CopiedPages.Folder;
+        var carpeta = Pages.CopiedPages.Folder;
         if (carpeta == null || !nombre.EndsWith(".html", StringComparison.Ordinal))
         {
             Log.Warn(Tag + "470: " + (carpeta == null ? "No hay carpeta para las páginas copiadas" : "Solo se muestran páginas .html empaquetadas"));

@@ -3,7 +3,7 @@ using System.Globalization;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Net;
-using Lumbra.Platform;
+using Lumbra.Services;
 
 namespace Lumbra.Ads;
 

@@ -3,8 +3,8 @@ using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Net;
 using Lumbra.Framework;
-using Lumbra.Platform;
-using Lumbra.Platform.Pages;
+using Lumbra.Pages;
+using Lumbra.Services;
 
 namespace Lumbra.Ads;
 

@@ -5,6 +5,7 @@ using Lumbra.Engine.Storage;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Platform;
+using Lumbra.Services;
 
 namespace Lumbra.Ads;
 

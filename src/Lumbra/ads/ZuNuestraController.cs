@@ -4,8 +4,9 @@ using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Input;
 using Lumbra.Engine.Ui;
+using Lumbra.Pages;
 using Lumbra.Platform;
-using Lumbra.Platform.Pages;
+using Lumbra.Ui;
 
 namespace Lumbra.Ads;
 

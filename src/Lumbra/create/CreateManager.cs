@@ -5,9 +5,9 @@ using Lumbra.Engine.Images;
 using Lumbra.Engine.Storage;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
-using Lumbra.Library;
 using Lumbra.Painting;
 using Lumbra.Platform;
+using Lumbra.Services;
 
 namespace Lumbra.Create;
 
@@ -271,7 +271,7 @@ public sealed class CreateManager : Behaviour
         display.Pivot = pivot;
     }
 
-    public static bool IsColorSimilar(Rgba8 c1, Rgba8 c2) => NearColourMerge.Distance(c1, c2) < NearColourMerge.Threshold + 1;
+    public static bool IsColorSimilar(Rgba8 c1, Rgba8 c2) => NearColorMerge.Distance(c1, c2) < NearColorMerge.Threshold + 1;
 
     /// <summary>
     /// Merges near colours, saves the two pictures under the next name and opens the picture. Both
@@ -288,7 +288,7 @@ public sealed class CreateManager : Behaviour
         // Merged into a copy that replaces the colours only once both files are written, so a
         // failed save leaves the picture as it was for the next press.
         var merged = colorTexture.GetPixels32();
-        NearColourMerge.Merge(merged, colorTexture.Width);
+        NearColorMerge.Merge(merged, colorTexture.Width);
         if (!Array.Exists(merged, static p => Board.IsPaintable(p.ToColor())))
         {
             // An all-white or all-clear picture would have no square to paint and could never be finished.

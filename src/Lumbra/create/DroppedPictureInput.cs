@@ -1,6 +1,6 @@
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
-using Lumbra.Platform;
+using Lumbra.Services;
 
 namespace Lumbra.Create;
 

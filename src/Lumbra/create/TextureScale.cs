@@ -1,5 +1,5 @@
 using Lumbra.Engine.Images;
-using Lumbra.Platform;
+using Lumbra.Services;
 
 namespace Lumbra.Create;
 

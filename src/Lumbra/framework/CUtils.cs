@@ -5,7 +5,7 @@ using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Images;
 using Lumbra.Engine.Net;
 using Lumbra.Engine.Storage;
-using Lumbra.Platform;
+using Lumbra.Services;
 
 namespace Lumbra.Framework;
 
@@ -129,8 +129,8 @@ public static class CUtils
     public static bool IsLikedFbPage(string pageId) => Prefs.GetInt(LikePagePrefix + pageId) == 1;
 
     /// <summary>Opens this game's store page; the package id is the setting <c>Store:PackageId</c>.</summary>
-    /// <summary>The app's own store page: <see cref="Library.GameConfig"/>'s package id, or the setting's before the main scene made it (the splash's Settings).</summary>
-    public static void OpenStore() => OpenStore(Library.GameConfig.instance?.androidPackageID ?? AppSettings.Current.StorePackageId);
+    /// <summary>The app's own store page: <see cref="GameConfig"/>'s package id, or the setting's before the main scene made it (the splash's Settings).</summary>
+    public static void OpenStore() => OpenStore(GameConfig.instance?.androidPackageID ?? AppSettings.Current.StorePackageId);
 
     public static void OpenStore(string packageId)
     {

@@ -6,7 +6,7 @@ using Lumbra.Engine.Tweening;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Painting.Replay;
-using Lumbra.Platform;
+using Lumbra.Services;
 
 namespace Lumbra.Library;
 

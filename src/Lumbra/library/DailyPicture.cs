@@ -1,6 +1,7 @@
 using System.Globalization;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Storage;
+using Lumbra.Framework;
 
 namespace Lumbra.Library;
 

@@ -6,7 +6,7 @@ using Lumbra.Engine.Storage;
 using Lumbra.Framework;
 using Lumbra.Painting;
 using Lumbra.Painting.Replay;
-using Lumbra.Platform;
+using Lumbra.Services;
 
 namespace Lumbra.Library;
 

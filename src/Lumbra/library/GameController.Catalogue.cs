@@ -4,6 +4,7 @@ using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Net;
 using Lumbra.Engine.Ui;
+using Lumbra.Framework;
 
 namespace Lumbra.Library;
 

@@ -1,7 +1,7 @@
 using Lumbra.Ads;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Framework;
-using Lumbra.Scenes;
+using Lumbra.Pages;
 
 namespace Lumbra.Library;
 
@@ -23,7 +23,7 @@ public sealed partial class GameController
         if (InHouseNetwork() is { } nuestra)
             nuestra.mostrarURL(nuestra.paginaWeb(PrivacyPagePath));
         else
-            PageScene.ShowPage(World, backKeyCloses: true);
+            PageOverlay.Show(World, backKeyCloses: true);
     }
 
     /// <summary>The store page through the device's opener, whether ads run or not.</summary>

@@ -4,7 +4,7 @@ using Lumbra.Engine.Images;
 using Lumbra.Engine.Storage;
 using Lumbra.Engine.Tweening;
 using Lumbra.Framework;
-using Lumbra.Platform;
+using Lumbra.Services;
 
 namespace Lumbra.Painting;
 
@@ -62,7 +62,7 @@ public sealed partial class Board
 
     public void PaintTile(Tile tile)
     {
-        GetComponent<Replay.PaintRecorder>()?.Painting(tile);
+        GetComponent<IPaintListener>()?.Painting(tile);
         hasTilePainted = true;
         unsavedPaints = true;
         var left = Model.Paint(tile);
@@ -262,7 +262,7 @@ public sealed partial class Board
 
     public void DeleteProgress()
     {
-        GetComponent<Replay.PaintRecorder>()?.Clear();
+        GetComponent<IPaintListener>()?.Clear();
         Prefs.DeleteKey(itemStatusPrefKey);
         Prefs.DeleteKey(progressPrefKey);
         Prefs.Save();

@@ -6,7 +6,7 @@ using Lumbra.Engine.Rendering;
 using Lumbra.Engine.Storage;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
-using Lumbra.Platform;
+using Lumbra.Ui;
 using EventHandler = Lumbra.Painting.Surface.EventHandler;
 
 namespace Lumbra.Painting;

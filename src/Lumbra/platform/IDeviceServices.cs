@@ -9,7 +9,7 @@ public interface IDeviceServices
     /// <summary>Opens a web, mail or store address outside the app; false when nothing could open it.</summary>
     bool OpenUrl(string url);
 
-    /// <summary>The system language as the engine names it: "English", "Spanish", "ChineseSimplified", "Unknown" (<see cref="SystemLanguageNames"/>).</summary>
+    /// <summary>The system language as the engine names it: "English", "Spanish", "ChineseSimplified", "Unknown" (<see cref="Services.SystemLanguageNames"/>).</summary>
     string SystemLanguage { get; }
 
     string ProductName { get; }

@@ -5,6 +5,7 @@ using Lumbra.Engine.Images;
 using Lumbra.Engine.Rendering;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
+using Lumbra.Ui;
 
 namespace Lumbra.Scenes;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Ui;
-using Lumbra.Platform;
+using Lumbra.Ui;
 
 namespace Lumbra.Scenes;
 

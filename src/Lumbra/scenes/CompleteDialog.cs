@@ -17,7 +17,6 @@ namespace Lumbra.Scenes;
 /// </summary>
 public sealed class CompleteDialog
 {
-    public static readonly Color Accent = new(0.36f, 0.55f, 0.93f, 1f);
 
     public const float CardWidth = 1020f;
     public const float CardHeight = 360f;
@@ -96,11 +95,11 @@ public sealed class CompleteDialog
 
         // Upper row: sharing (and replay) in two columns, saving the picture in the third.
         var upper = 30f + ButtonHeight + Gap;
-        var lone = WideButton(card.Object, "Share", "Share", IconName.Share, Accent, Color.White, new Vector2(-(Column + Gap) / 2f, upper), 2f * Column + Gap);
+        var lone = WideButton(card.Object, "Share", "Share", IconName.Share, ThemePalette.Accent, Color.White, new Vector2(-(Column + Gap) / 2f, upper), 2f * Column + Gap);
 
         var group = UiFactory.Rect(card.Object, "Share And Replay");
         group.Stretch();
-        var share = WideButton(group.Object, "Share", "Share", IconName.Share, Accent, Color.White, new Vector2(-(Column + Gap), upper), Column);
+        var share = WideButton(group.Object, "Share", "Share", IconName.Share, ThemePalette.Accent, Color.White, new Vector2(-(Column + Gap), upper), Column);
         var replay = WideButton(group.Object, "Replay", "Replay", IconName.Replay, Vector2.UnitY * upper, Column);
         group.Object.SetActive(false);
         var savePicture = WideButton(card.Object, "Save Picture", "Save picture", IconName.MyWork, new Vector2(Column + Gap, upper), Column);

@@ -89,7 +89,7 @@ public sealed class CreateScreen
         sizeLabel.RectTransform.Place(new Vector2(0f, 0f), new Vector2(560f, 640f), new Vector2(400f, 60f));
         var slider = SquareSizeSlider(root);
 
-        var apply = UiFactory.Image(root, "Apply", PaintingScene.Accent, 40f, raycastTarget: true);
+        var apply = UiFactory.Image(root, "Apply", ThemePalette.Accent, 40f, raycastTarget: true);
         apply.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-120f, 330f), new Vector2(400f, 130f));
         var applyLabel = UiFactory.Label(apply.Object, "Label", "Apply", 52f, Color.White);
         applyLabel.RectTransform.Stretch();
@@ -122,11 +122,11 @@ public sealed class CreateScreen
     {
         var track = UiFactory.Image(parent, "Square Size", ThemeColor.Track, 12f, raycastTarget: true);
         track.RectTransform.Place(new Vector2(0f, 0f), new Vector2(560f, 560f), new Vector2(400f, 24f));
-        var fill = UiFactory.Image(track.Object, "Fill", PaintingScene.Accent, 12f);
+        var fill = UiFactory.Image(track.Object, "Fill", ThemePalette.Accent, 12f);
         fill.RectTransform.Stretch();
         var handle = UiFactory.Image(track.Object, "Handle", Color.White, 30f, raycastTarget: true);
         handle.RectTransform.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(60f, 60f));
-        var ring = UiFactory.Image(handle.Object, "Ring", PaintingScene.Accent, 30f);
+        var ring = UiFactory.Image(handle.Object, "Ring", ThemePalette.Accent, 30f);
         ring.RectTransform.Stretch(9f, 9f, 9f, 9f);
         return track.Object.AddComponent<Slider>(s =>
         {

@@ -16,7 +16,6 @@ namespace Lumbra.Scenes;
 public sealed class HomeScreen
 {
     public static readonly Color Quiet = new(0.56f, 0.57f, 0.63f, 1f);
-    public static readonly Color Accent = new(0.36f, 0.55f, 0.93f, 1f);
 
     public const float HeaderHeight = 190f;
     public const float FooterHeight = 210f;
@@ -155,7 +154,7 @@ public sealed class HomeScreen
         header.SizeDelta = new Vector2(0f, HeaderHeight);
 
         // Three overlapping dots in the palette's spirit make the mark beside the name.
-        Color[] dots = [new(0.93f, 0.45f, 0.42f, 1f), new(0.98f, 0.78f, 0.36f, 1f), Accent];
+        Color[] dots = [new(0.93f, 0.45f, 0.42f, 1f), new(0.98f, 0.78f, 0.36f, 1f), ThemePalette.Accent];
         for (var i = 0; i < dots.Length; i++)
         {
             var dot = UiFactory.Image(header.Object, "Mark " + i, dots[i], 27f);
@@ -216,7 +215,7 @@ public sealed class HomeScreen
     private static Button BuildCreateCell(SceneObject grid)
     {
         var cell = UiFactory.Image(grid, "Create New", ThemeColor.Surface, LibraryCellTemplate.CardRadius, raycastTarget: true);
-        var disc = UiFactory.Image(cell.Object, "Disc", Accent, 70f);
+        var disc = UiFactory.Image(cell.Object, "Disc", ThemePalette.Accent, 70f);
         disc.RectTransform.Place(new Vector2(0.5f, 0.58f), Vector2.Zero, new Vector2(140f, 140f));
         var plus = UiFactory.Image(disc.Object, "Icon", Color.White);
         plus.Picture = Icons.Get(IconName.Plus);
@@ -260,7 +259,7 @@ public sealed class HomeScreen
                 f.text = text;
                 f.iconOn = picture;
                 f.iconOff = picture;
-                f.colorOn = Accent;
+                f.colorOn = ThemePalette.Accent;
                 f.colorOff = Quiet;
             });
             button.OnClick.AddListener(footerButton.OnClick);

@@ -18,7 +18,6 @@ public static class LibraryCellTemplate
 {
     public static readonly Color BadgeColor = new(0.20f, 0.20f, 0.26f, 0.82f);
     public static readonly Color TrackColor = new(0.20f, 0.20f, 0.26f, 0.28f);
-    public static readonly Color FillColor = new(0.36f, 0.55f, 0.93f, 1f);
     public static readonly Color FinishedColor = new(0.27f, 0.68f, 0.45f, 1f);
 
     /// <summary>Side of the finished badge, the percentage badge's height and the cell button's side.</summary>
@@ -79,7 +78,7 @@ public static class LibraryCellTemplate
             track.RectTransform.Pivot = new Vector2(0.5f, 0f);
             track.RectTransform.AnchoredPosition = new Vector2(0f, 34f);
             track.RectTransform.SizeDelta = new Vector2(0f, BarHeight);
-            var bright = UiFactory.Image(track.Object, "Fill", FillColor, BarHeight / 2f);
+            var bright = UiFactory.Image(track.Object, "Fill", ThemePalette.Accent, BarHeight / 2f);
             bright.RectTransform.Stretch();
             bright.RectTransform.AnchorMax = new Vector2(0f, 1f);
             var percentBadge = UiFactory.Image(track.Object, "Percent", BadgeColor, SmallBadgeSize / 2f);

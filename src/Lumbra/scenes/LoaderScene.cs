@@ -30,7 +30,7 @@ public static class LoaderScene
 
         var track = UiFactory.Image(screen.Object, "Progress Bar", new Engine.Images.Color(0.86f, 0.87f, 0.90f, 1f), 22f);
         track.RectTransform.Place(new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(760f, 44f));
-        var fill = UiFactory.Image(track.Object, "Fill", PaintingScene.Accent, 22f);
+        var fill = UiFactory.Image(track.Object, "Fill", ThemePalette.Accent, 22f);
         fill.RectTransform.Stretch();
         var slider = track.Object.AddComponent<Slider>(s =>
         {

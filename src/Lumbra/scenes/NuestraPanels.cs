@@ -3,7 +3,7 @@ using Lumbra.Ads;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Images;
 using Lumbra.Engine.Ui;
-using Lumbra.Platform.Pages;
+using Lumbra.Pages;
 using Lumbra.Ui;
 
 namespace Lumbra.Scenes;

@@ -3,6 +3,7 @@ using Lumbra.Engine.Core;
 using Lumbra.Engine.Images;
 using Lumbra.Engine.Ui;
 using Lumbra.Painting;
+using Lumbra.Ui;
 
 namespace Lumbra.Scenes;
 

@@ -1,6 +1,6 @@
 using Lumbra.Engine.Core;
 using Lumbra.Painting;
-using Lumbra.Platform;
+using Lumbra.Ui;
 
 namespace Lumbra.Scenes;
 

@@ -21,9 +21,6 @@ namespace Lumbra.Scenes;
 /// </summary>
 public sealed class PaintingScene
 {
-    public static readonly Color Background = new(0.93f, 0.92f, 0.90f, 1f);
-    public static readonly Color Ink = new(0.20f, 0.20f, 0.24f, 1f);
-    public static readonly Color Accent = new(0.36f, 0.55f, 0.93f, 1f);
     private const float ZoomSliderWidth = 300f;
 
     private PaintingScene(Board board, Canvas canvas, SceneObject screenObjects, Button back)
@@ -167,7 +164,7 @@ public sealed class PaintingScene
         });
         var pulse = pulseObject.AddComponent<SquarePulse>(p =>
         {
-            p.color = Accent;
+            p.color = ThemePalette.Accent;
             p.innerColor = Color.White;
         });
         boardObject.AddComponent<SquareFinder>(f =>
@@ -208,14 +205,14 @@ public sealed class PaintingScene
         const float trackHeight = 24f, knob = 52f;
         var track = UiFactory.Image(parent, "Zoom Slider", ThemeColor.Track, trackHeight * 0.5f, raycastTarget: true);
         track.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-right, 0f), new Vector2(ZoomSliderWidth, trackHeight));
-        var fill = UiFactory.Image(track.Object, "Fill", Accent, trackHeight * 0.5f);
+        var fill = UiFactory.Image(track.Object, "Fill", ThemePalette.Accent, trackHeight * 0.5f);
         fill.RectTransform.Stretch();
         // The slider stretches the knob over the track's height at the value: centred there, it is a
         // circle that overhangs each end by its radius, within the room left beside the track.
         var handle = UiFactory.Image(track.Object, "Handle", Color.White, knob * 0.5f, raycastTarget: true);
         handle.RectTransform.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(knob, knob - trackHeight));
         handle.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
-        var ring = UiFactory.Image(handle.Object, "Ring", Accent, 26f);
+        var ring = UiFactory.Image(handle.Object, "Ring", ThemePalette.Accent, 26f);
         ring.RectTransform.Stretch(8f, 8f, 8f, 8f);
         return track.Object.AddComponent<Slider>(s =>
         {
@@ -255,7 +252,7 @@ public sealed class PaintingScene
             p.snap = snap;
             p.pages = view.RectTransform;
             p.strip = dots;
-            p.currentColor = Accent;
+            p.currentColor = ThemePalette.Accent;
         });
 
         var selection = UiFactory.Image(root.Object, "Selection", Color.Black);

@@ -1,4 +1,5 @@
 using Lumbra.Engine.Images;
+using Lumbra.Ui;
 
 namespace Lumbra.Scenes;
 
@@ -22,10 +23,10 @@ public static class PixelTitle
         ['A'] = [".###.", "#...#", "#...#", "#####", "#...#", "#...#", "#...#"],
     };
 
-    private static readonly Color[] Colours =
+    private static readonly Color[] Colors =
     {
         new(0.93f, 0.36f, 0.36f, 1f), new(0.98f, 0.62f, 0.24f, 1f), new(0.96f, 0.80f, 0.25f, 1f),
-        new(0.36f, 0.74f, 0.45f, 1f), new(0.36f, 0.55f, 0.93f, 1f), new(0.62f, 0.43f, 0.86f, 1f),
+        new(0.36f, 0.74f, 0.45f, 1f), ThemePalette.Accent, new(0.62f, 0.43f, 0.86f, 1f),
     };
 
     /// <summary>The word as a point-filtered picture, one pixel of gap between letters and a one-pixel shadow; unknown letters are blank.</summary>
@@ -38,9 +39,9 @@ public static class PixelTitle
         {
             if (!Glyphs.TryGetValue(char.ToUpperInvariant(word[i]), out var rows))
                 continue;
-            var colour = Colours[i % Colours.Length];
-            var shade = Color.LerpUnclamped(colour, Color.Black, 0.35f).ToRgba8();
-            var lit = colour.ToRgba8();
+            var color = Colors[i % Colors.Length];
+            var shade = Color.LerpUnclamped(color, Color.Black, 0.35f).ToRgba8();
+            var lit = color.ToRgba8();
             var x0 = i * (GlyphWidth + 1);
             for (var row = 0; row < GlyphHeight; row++)
             {
@@ -59,12 +60,12 @@ public static class PixelTitle
         return image;
     }
 
-    private static void Set(PixelImage image, int x, int y, Rgba8 colour, bool onlyIfEmpty)
+    private static void Set(PixelImage image, int x, int y, Rgba8 color, bool onlyIfEmpty)
     {
         if (x < 0 || y < 0 || x >= image.Width || y >= image.Height)
             return;
         ref var pixel = ref image.Pixels[y * image.Width + x];
         if (!onlyIfEmpty || pixel.a == 0)
-            pixel = colour;
+            pixel = color;
     }
 }

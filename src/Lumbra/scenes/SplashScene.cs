@@ -38,7 +38,7 @@ public static class SplashScene
         var tagline = UiFactory.Label(canvas, "Tagline", "Paint by numbers, square by square", 44f, ThemeColor.Muted);
         tagline.RectTransform.Place(new Vector2(0.5f, 0.62f), new Vector2(0f, -200f), new Vector2(1000f, 70f));
 
-        OverlayArt.TextButton(canvas, "Play", "Play", PaintingScene.Accent, Engine.Images.Color.White, new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(520f, 150f))
+        OverlayArt.TextButton(canvas, "Play", "Play", ThemePalette.Accent, Engine.Images.Color.White, new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(520f, 150f))
             .OnClick.AddListener(() =>
             {
                 Sound.instance?.PlayButton(Sound.Button.Default);

@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Platform;
+using Lumbra.Services;
 
 namespace Lumbra.Ui;
 

@@ -10,6 +10,9 @@ namespace Lumbra.Ui;
 /// </summary>
 public sealed class ThemePalette
 {
+    /// <summary>Selected tabs, main buttons, fills and the painting screen's marks: the same blue in both themes.</summary>
+    public static readonly Color Accent = new(0.36f, 0.55f, 0.93f, 1f);
+
     private readonly Color[] colors;
 
     private ThemePalette(string name, bool isDark, IReadOnlyDictionary<ThemeColor, Color> named)
@@ -25,7 +28,7 @@ public sealed class ThemePalette
     {
         [ThemeColor.Paper] = new(0.965f, 0.945f, 0.915f, 1f),
         [ThemeColor.HomeInk] = new(0.22f, 0.24f, 0.34f, 1f),
-        [ThemeColor.Accent] = new(0.36f, 0.55f, 0.93f, 1f),
+        [ThemeColor.Accent] = Accent,
         [ThemeColor.Surface] = Color.White,
         [ThemeColor.Well] = new(0.955f, 0.95f, 0.94f, 1f),
         [ThemeColor.Rule] = new(0f, 0f, 0f, 0.08f),
@@ -46,7 +49,7 @@ public sealed class ThemePalette
     {
         [ThemeColor.Paper] = new(0.075f, 0.08f, 0.105f, 1f),
         [ThemeColor.HomeInk] = new(0.90f, 0.91f, 0.95f, 1f),
-        [ThemeColor.Accent] = new(0.36f, 0.55f, 0.93f, 1f),
+        [ThemeColor.Accent] = Accent,
         [ThemeColor.Surface] = new(0.145f, 0.155f, 0.195f, 1f),
         [ThemeColor.Well] = new(0.205f, 0.215f, 0.265f, 1f),
         [ThemeColor.Rule] = new(1f, 1f, 1f, 0.07f),

@@ -1,5 +1,5 @@
 using Lumbra.Engine.Core;
-using Lumbra.Platform;
+using Lumbra.Services;
 
 namespace Lumbra.Ui;
 

@@ -9,14 +9,14 @@ public static class TestPictures
     /// <summary>Colours any palette button tells apart.</summary>
     public static readonly Rgba8[] Distinct = new[] { "#d62828", "#f77f00", "#fcbf49", "#2a9d8f", "#264653", "#6a4c93", "#8ac926", "#1982c4" }.Select(Hex.Rgb).ToArray();
 
-    /// <summary>Vertical stripes of the first <paramref name="colours"/> distinct colours on a white background row.</summary>
-    public static PixelImage Stripes(int width, int height, int colours)
+    /// <summary>Vertical stripes of the first <paramref name="colors"/> distinct colours on a white background row.</summary>
+    public static PixelImage Stripes(int width, int height, int colors)
     {
         var picture = new PixelImage(width, height);
         for (var y = 0; y < height; y++)
         {
             for (var x = 0; x < width; x++)
-                picture.SetPixel32(x, y, y == 0 ? new Rgba8(255, 255, 255) : Distinct[x % colours]);
+                picture.SetPixel32(x, y, y == 0 ? new Rgba8(255, 255, 255) : Distinct[x % colors]);
         }
         return picture;
     }

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Lumbra.Ads;
-using Lumbra.Platform;
+using Lumbra.Services;
 using Lumbra.Tests.Framework;
 using Lumbra.Tests.Support;
 

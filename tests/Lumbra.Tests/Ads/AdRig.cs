@@ -8,6 +8,7 @@ using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Platform;
 using Lumbra.Scenes;
+using Lumbra.Services;
 using Lumbra.Tests.Support;
 using Xunit.Sdk;
 

@@ -5,6 +5,7 @@ using Lumbra.Engine.Ui;
 using Lumbra.Library;
 using Lumbra.Platform;
 using Lumbra.Tests.Painting;
+using Lumbra.Ui;
 using static Lumbra.Tests.Painting.PictureFactory;
 
 namespace Lumbra.Tests.Ads;

@@ -6,8 +6,9 @@ using Lumbra.Engine.Input;
 using Lumbra.Engine.Storage;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
-using Lumbra.Platform.Pages;
+using Lumbra.Pages;
 using Lumbra.Scenes.Overlays;
+using Lumbra.Services;
 using Lumbra.Tests.Framework;
 using Lumbra.Tests.Support;
 
@@ -180,13 +181,13 @@ public sealed class ConsentPopupTests : IDisposable
     {
         using var rig = new AdRig(beforeBuild: world =>
         {
-            Platform.Devices.Locale = new Platform.CultureLocaleBridge(() => CultureInfo.GetCultureInfo("en-US"), () => world.DataFolder);
+            Services.Devices.Locale = new Services.CultureLocaleBridge(() => CultureInfo.GetCultureInfo("en-US"), () => world.DataFolder);
             OverlayKit.Build(world);
             world.CreateObject("Analytics").AddComponent<ZuAnaliticaController>(a => a.AppID = 7);
         });
         rig.StartAds();
         rig.Host.StepFrames(2);
-        var kept = Path.Combine(rig.World.DataFolder, Platform.CultureLocaleBridge.DeviceIdFile);
+        var kept = Path.Combine(rig.World.DataFolder, Services.CultureLocaleBridge.DeviceIdFile);
         Assert.False(Popup.Mostrado);
         Assert.False(File.Exists(kept));
 
@@ -230,7 +231,7 @@ public sealed class ConsentPopupTests : IDisposable
         {
             using var rig = new AdRig(beforeBuild: world =>
             {
-                File.WriteAllText(Path.Combine(world.DataFolder, Platform.CultureLocaleBridge.DeviceIdFile), id);
+                File.WriteAllText(Path.Combine(world.DataFolder, Services.CultureLocaleBridge.DeviceIdFile), id);
                 world.CreateObject("Analytics").AddComponent<ZuAnaliticaController>(a => a.AppID = 7);
             });
             rig.StartAds();

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Lumbra.Platform;
+using Lumbra.Services;
 using Lumbra.Tests.Support;
 
 namespace Lumbra.Tests.Ads;

@@ -1,9 +1,8 @@
 using Lumbra.Ads;
 using Lumbra.Engine.Ui;
-using Lumbra.Platform;
-using Lumbra.Platform.Pages;
 using Lumbra.Scenes;
 using Lumbra.Tests.Framework;
+using Lumbra.Ui;
 
 namespace Lumbra.Tests.Ads;
 

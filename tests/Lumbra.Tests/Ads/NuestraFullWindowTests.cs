@@ -1,5 +1,6 @@
 using Lumbra.Ads;
 using Lumbra.Engine.Input;
+using Lumbra.Pages;
 using Lumbra.Tests.Framework;
 
 namespace Lumbra.Tests.Ads;
@@ -23,7 +24,7 @@ public class NuestraFullWindowTests
         Assert.NotSame(first, rig.Inter);
         Assert.True(rig.Inter!.Visibility);
         rig.Ads.Host.Step();
-        Assert.Single(rig.World.FindAll<Lumbra.Platform.Pages.PageView>());
+        Assert.Single(rig.World.FindAll<Lumbra.Pages.PageView>());
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using Lumbra.Ads;
 using Lumbra.Engine.Storage;
-using Lumbra.Platform.Pages;
+using Lumbra.Pages;
 using Lumbra.Tests.Framework;
 
 namespace Lumbra.Tests.Ads;

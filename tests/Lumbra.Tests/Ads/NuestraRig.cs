@@ -1,6 +1,6 @@
 using Lumbra.Ads;
 using Lumbra.Engine.Core;
-using Lumbra.Platform.Pages;
+using Lumbra.Pages;
 
 namespace Lumbra.Tests.Ads;
 

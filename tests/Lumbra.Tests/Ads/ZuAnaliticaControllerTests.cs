@@ -5,6 +5,7 @@ using Lumbra.Engine.Hosting;
 using Lumbra.Engine.Storage;
 using Lumbra.Framework;
 using Lumbra.Platform;
+using Lumbra.Services;
 using Lumbra.Tests.Framework;
 using Lumbra.Tests.Support;
 
@@ -16,8 +17,8 @@ public class ZuAnaliticaControllerTests : IDisposable
 {
     private readonly LoopbackHttpServer server = new();
     private readonly TempFolder folder = new();
-    private readonly QuietDevice device = new();
-    private readonly StandInAppEvents appEvents = new();
+    private readonly NoDevice device = new();
+    private readonly NoAppEvents appEvents = new();
     private readonly IDeviceServices previousDevice = Devices.Current;
     private readonly ILocaleBridge previousLocale = Devices.Locale;
     private readonly IAppEventsSdk previousAppEvents = Devices.AppEvents;
@@ -191,7 +192,7 @@ public class ZuAnaliticaControllerTests : IDisposable
 
         Assert.Equal(1, appEvents.Activations);
         Assert.Equal(1f, host.World.Time.TimeScale);
-        Assert.Contains(log.Lines, l => l.Contains("aaa StandInAppEvents-20: app activation"));
+        Assert.Contains(log.Lines, l => l.Contains("aaa NoAppEvents-20: app activation"));
     }
 
     [Fact]

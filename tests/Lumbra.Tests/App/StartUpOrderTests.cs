@@ -5,6 +5,7 @@ using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Net;
 using Lumbra.Platform;
 using Lumbra.Scenes;
+using Lumbra.Services;
 using Lumbra.Tests.Framework;
 using Lumbra.Tests.Support;
 
@@ -16,7 +17,7 @@ public sealed class StartUpOrderTests : IDisposable
 {
     private readonly ILocaleBridge previousLocale = Devices.Locale;
     private readonly IDeviceServices previousDevice = Devices.Current;
-    private readonly QuietDevice device = new();
+    private readonly NoDevice device = new();
 
     public StartUpOrderTests()
     {

@@ -74,20 +74,20 @@ public class BuiltInPictureTests
     public void Picture_is_square_within_the_boards_limits_with_a_playable_number_of_colours_and_its_grey_twin(string name)
     {
         var entry = Catalogue().Single(e => e.GetProperty("itemName").GetString() == name);
-        var (colour, size) = Decode(entry.GetProperty("colorImageUrl").GetString()!);
+        var (color, size) = Decode(entry.GetProperty("colorImageUrl").GetString()!);
         var (gray, graySize) = Decode(entry.GetProperty("grayImageUrl").GetString()!);
 
         Assert.Equal(size, graySize);
         Assert.InRange(size, 16, Math.Min(PictureLimit.DefaultMaxSide, CatalogueConfig.DefaultMaxPictureSide));
-        var paintable = colour.Where(c => c.a != 0 && !(c.r >= 253 && c.g >= 253 && c.b >= 253)).Distinct().ToList();
+        var paintable = color.Where(c => c.a != 0 && !(c.r >= 253 && c.g >= 253 && c.b >= 253)).Distinct().ToList();
         Assert.InRange(paintable.Count, 5, 40);
         // Every palette button must be told apart from every other.
         foreach (var (a, i) in paintable.Select((c, i) => (c, i)))
             foreach (var b in paintable.Skip(i + 1))
                 Assert.True(PaletteCheck.Distance(a, b) >= PaletteCheck.MinDistance, $"{name}: {a} and {b} are too alike");
 
-        var expected = new Rgba8[colour.Length];
-        GrayscaleRule.Apply(colour, expected);
+        var expected = new Rgba8[color.Length];
+        GrayscaleRule.Apply(color, expected);
         Assert.Equal(expected, gray);
     }
 

@@ -25,7 +25,7 @@ public class GrayscaleRuleTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_colour_turns_into_the_grey_of_the_rule(Rgba8 colour, Rgba8 expected) => Assert.Equal(expected, GrayscaleRule.ToGray(colour));
+    public void A_colour_turns_into_the_grey_of_the_rule(Rgba8 color, Rgba8 expected) => Assert.Equal(expected, GrayscaleRule.ToGray(color));
 
     [Fact]
     public void Apply_converts_every_pixel_and_refuses_a_short_destination()

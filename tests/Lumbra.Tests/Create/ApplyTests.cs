@@ -47,25 +47,25 @@ public class ApplyTests
         Assert.Equal("c1", GameState.libraryItemName);
         Assert.Same(create.Manager.colorTexture, GameState.colorImage);
         Assert.Same(gray, GameState.grayImage);
-        var colour = GameState.colorImage!;
-        Assert.Equal((40, 40), (colour.Width, colour.Height));
-        Assert.Equal(ImageFilter.Point, colour.Filter);
+        var color = GameState.colorImage!;
+        Assert.Equal((40, 40), (color.Width, color.Height));
+        Assert.Equal(ImageFilter.Point, color.Filter);
         // (30, 30, 30) is 60 from (10, 10, 10): merged; the grey picture keeps the colours before merging.
         Assert.Equal(new Rgba8(30, 30, 30), before[15]);
-        Assert.Equal(new Rgba8(10, 10, 10), colour.Pixels[15]);
+        Assert.Equal(new Rgba8(10, 10, 10), color.Pixels[15]);
         Assert.Equal(GrayscaleRule.ToGray(new Rgba8(30, 30, 30)), gray.Pixels[15]);
-        Assert.Equal(new Rgba8(0, 0, 0, 0), colour.Pixels[39]);
+        Assert.Equal(new Rgba8(0, 0, 0, 0), color.Pixels[39]);
 
-        var colourFile = Path.Combine(create.DataFolder, "colorImage_c1.png");
+        var colorFile = Path.Combine(create.DataFolder, "colorImage_c1.png");
         var grayFile = Path.Combine(create.DataFolder, "grayImage_c1.png");
-        Assert.Equal(colour.Pixels, PixelImage.Decode(File.ReadAllBytes(colourFile)).Image!.Pixels);
+        Assert.Equal(color.Pixels, PixelImage.Decode(File.ReadAllBytes(colorFile)).Image!.Pixels);
         Assert.Equal(gray.Pixels, PixelImage.Decode(File.ReadAllBytes(grayFile)).Image!.Pixels);
         var prefs = PrefsOnDisk(create.DataFolder);
         Assert.Equal(1, prefs.GetInt(CreateManager.LastCreateItemKey));
         Assert.Equal("c1", prefs.GetString(CreateManager.MyCreateItemsKey));
         // The pictures are on disk before the preferences that list them.
         var listed = File.GetLastWriteTimeUtc(PrefsFile(create.DataFolder));
-        Assert.True(File.GetLastWriteTimeUtc(colourFile) <= listed);
+        Assert.True(File.GetLastWriteTimeUtc(colorFile) <= listed);
         Assert.True(File.GetLastWriteTimeUtc(grayFile) <= listed);
         Assert.Empty(Directory.GetFiles(create.DataFolder, "*.tmp"));
         Assert.Empty(Directory.GetDirectories(create.DataFolder));
@@ -80,7 +80,7 @@ public class ApplyTests
         // A folder where the picture must go makes that write fail.
         Directory.CreateDirectory(Path.Combine(create.DataFolder, blocked));
         create.Manager.LoadImage(Stripes());
-        var colours = create.Manager.colorTexture!.GetPixels32();
+        var colors = create.Manager.colorTexture!.GetPixels32();
         using var logs = Log.Capture();
         create.Manager.Apply();
 
@@ -90,7 +90,7 @@ public class ApplyTests
         Assert.False(create.Prefs.HasKey(CreateManager.LastCreateItemKey));
         Assert.False(create.Prefs.HasKey(CreateManager.MyCreateItemsKey));
         Assert.Empty(Directory.GetFiles(create.DataFolder, "*.png"));
-        Assert.Equal(colours, create.Manager.colorTextureColors);
+        Assert.Equal(colors, create.Manager.colorTextureColors);
         Assert.True(create.Manager.applyButton.Interactable);
 
         Directory.Delete(Path.Combine(create.DataFolder, blocked));
@@ -145,12 +145,12 @@ public class ApplyTests
 
     [Theory]
     [MemberData(nameof(NothingToPaint))]
-    public void A_picture_with_no_square_to_paint_is_refused(string name, Rgba8[] colours)
+    public void A_picture_with_no_square_to_paint_is_refused(string name, Rgba8[] colors)
     {
         using var create = new CreateHarness();
         var photo = new PixelImage(200, 200);
         for (var i = 0; i < photo.Pixels.Length; i++)
-            photo.Pixels[i] = colours[i % colours.Length];
+            photo.Pixels[i] = colors[i % colors.Length];
         create.Manager.LoadImage(photo);
         create.Manager.Apply();
 
@@ -208,8 +208,8 @@ public class ApplyTests
     {
         using var create = new CreateHarness();
         // Left by a catalogue of an earlier version: c1's pictures, c2's status, c3's progress.
-        var catalogueColour = Path.Combine(create.DataFolder, "colorImage_c1.png");
-        File.WriteAllBytes(catalogueColour, [1, 2, 3]);
+        var catalogueColor = Path.Combine(create.DataFolder, "colorImage_c1.png");
+        File.WriteAllBytes(catalogueColor, [1, 2, 3]);
         create.Prefs.SetString("item_status_c2", "painting");
         create.Prefs.SetString("game_progress_c3", "01");
         create.Manager.LoadImage(Stripes());
@@ -217,7 +217,7 @@ public class ApplyTests
 
         Assert.Equal(["c4"], create.Created);
         Assert.Equal(4, create.Prefs.GetInt(CreateManager.LastCreateItemKey));
-        Assert.Equal([1, 2, 3], File.ReadAllBytes(catalogueColour));
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(catalogueColor));
         Assert.Equal("painting", create.Prefs.GetString("item_status_c2"));
     }
 }

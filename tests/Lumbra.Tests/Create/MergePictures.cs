@@ -6,9 +6,9 @@ namespace Lumbra.Tests.Create;
 internal static class MergePictures
 {
     /// <summary>Colours pairwise more than 60 apart: points of a lattice of step 31 whose steps add up to an even number.</summary>
-    public static Rgba8[] FarApartColours()
+    public static Rgba8[] FarApartColors()
     {
-        var colours = new List<Rgba8>();
+        var colors = new List<Rgba8>();
         for (var r = 0; r <= 8; r++)
         {
             for (var g = 0; g <= 8; g++)
@@ -16,11 +16,11 @@ internal static class MergePictures
                 for (var b = 0; b <= 8; b++)
                 {
                     if ((r + g + b) % 2 == 0)
-                        colours.Add(new Rgba8((byte)(r * 31), (byte)(g * 31), (byte)(b * 31)));
+                        colors.Add(new Rgba8((byte)(r * 31), (byte)(g * 31), (byte)(b * 31)));
                 }
             }
         }
-        return colours.ToArray();
+        return colors.ToArray();
     }
 
     /// <summary>
@@ -29,13 +29,13 @@ internal static class MergePictures
     /// </summary>
     public static Rgba8[] WorstCase(int width, int height)
     {
-        var colours = FarApartColours();
-        var cycle = colours.Length;
+        var colors = FarApartColors();
+        var cycle = colors.Length;
         while (width % cycle == 0 || cycle % width == 0)
             cycle--;
         var pixels = new Rgba8[width * height];
         for (var i = 0; i < pixels.Length; i++)
-            pixels[i] = colours[i % cycle];
+            pixels[i] = colors[i % cycle];
         return pixels;
     }
 
@@ -51,9 +51,9 @@ internal static class MergePictures
             case 1:
                 {
                     // Far-apart colours in random order.
-                    var colours = FarApartColours();
+                    var colors = FarApartColors();
                     for (var i = 0; i < pixels.Length; i++)
-                        pixels[i] = colours[random.Next(colours.Length)];
+                        pixels[i] = colors[random.Next(colors.Length)];
                     break;
                 }
             case 2:

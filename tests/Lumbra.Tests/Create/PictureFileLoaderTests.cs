@@ -1,6 +1,6 @@
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Images;
-using Lumbra.Platform;
+using Lumbra.Services;
 using Lumbra.Tests.Support;
 using Xunit;
 

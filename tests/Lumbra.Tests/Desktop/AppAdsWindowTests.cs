@@ -137,11 +137,11 @@ public class AppAdsWindowTests
     /// <summary>The first row of the banner strip: up from the window's bottom edge while the strip's colour lasts (the height if there is none).</summary>
     private static int StripTop(ScreenImage shot)
     {
-        var colour = shot.Pixel(StripColumn, shot.Height - 1);
-        if (ScreenImage.Near(colour, Paper, 8) || ScreenImage.Near(colour, White, 8))
+        var color = shot.Pixel(StripColumn, shot.Height - 1);
+        if (ScreenImage.Near(color, Paper, 8) || ScreenImage.Near(color, White, 8))
             return shot.Height;
         var y = shot.Height - 1;
-        while (y > 0 && ScreenImage.Near(shot.Pixel(StripColumn, y - 1), colour, 8))
+        while (y > 0 && ScreenImage.Near(shot.Pixel(StripColumn, y - 1), color, 8))
             y--;
         return y;
     }

@@ -1,7 +1,7 @@
 using Lumbra.Desktop.Platform;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Storage;
-using Lumbra.Platform;
+using Lumbra.Services;
 using Lumbra.Tests.Support;
 using Xunit;
 

@@ -26,10 +26,10 @@ public class DesktopWindowTests
         var shot = ScreenImage.TryLoad(Path.Combine(app.WorkFolder, "shots dir", "é", "screen.png"));
         Assert.NotNull(shot);
         Assert.Equal((540, 960), (shot.Width, shot.Height));
-        Assert.True(shot.DistinctColours() >= 8, $"{shot.DistinctColours()} colours");
-        Assert.True(shot.LargestColourShare() < 0.7, $"one colour covers {shot.LargestColourShare():P0}");
+        Assert.True(shot.DistinctColors() >= 8, $"{shot.DistinctColors()} colours");
+        Assert.True(shot.LargestColorShare() < 0.7, $"one colour covers {shot.LargestColorShare():P0}");
         // Close up, unpainted cells are squares a couple of dozen pixels wide with a margin round them.
-        var edges = Enumerable.Range(1, 9).Max(i => shot.ColourChangesAlongRow(shot.Height * i / 10));
+        var edges = Enumerable.Range(1, 9).Max(i => shot.ColorChangesAlongRow(shot.Height * i / 10));
         Assert.True(edges >= 20, $"at most {edges} colour changes along a row");
 
         var frames = File.ReadAllLines(Path.Combine(app.WorkFolder, "frames.txt"));
@@ -101,7 +101,7 @@ public class DesktopWindowTests
         app.Resize(800, 600);
         var resized = app.Screenshot();
         Assert.Equal((800, 600), (resized.Width, resized.Height));
-        Assert.True(resized.DistinctColours() >= 8, "the board is drawn into the new size");
+        Assert.True(resized.DistinctColors() >= 8, "the board is drawn into the new size");
 
         app.PressKey("Escape");
         Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(15)));

@@ -32,7 +32,7 @@ public class GalleryWindowTests
         Assert.True(ScreenImage.Near(shot.Pixel(270, 110), (255, 255, 255)), "a white card under the buttons' caption");
         // Rounded corners: the card's corner pixel is paper, a few pixels in it is white.
         Assert.True(ScreenImage.Near(shot.Pixel(21, 101), Paper, 12), $"card corner {shot.Pixel(21, 101)}");
-        Assert.True(shot.DistinctColours() > 200, $"{shot.DistinctColours()} colours: text, pastels and icons");
+        Assert.True(shot.DistinctColors() > 200, $"{shot.DistinctColors()} colours: text, pastels and icons");
         Assert.True(CountUnlike(shot, IconCard, (255, 255, 255), Well) > 1000, "the icons are drawn");
         // The subtitle's curly apostrophe, bullet, dash, Cyrillic and Greek come from the system's
         // fonts (the ones fonts-dejavu-core has at least); a codepoint no font has is logged as drawn as '?'.
@@ -79,7 +79,7 @@ public class GalleryWindowTests
         return count;
     }
 
-    private static int CountUnlike(ScreenImage shot, (int x0, int y0, int x1, int y1) region, params (byte, byte, byte)[] colours)
+    private static int CountUnlike(ScreenImage shot, (int x0, int y0, int x1, int y1) region, params (byte, byte, byte)[] colors)
     {
         var count = 0;
         for (var y = region.y0; y < region.y1; y++)
@@ -87,7 +87,7 @@ public class GalleryWindowTests
             for (var x = region.x0; x < region.x1; x++)
             {
                 var p = shot.Pixel(x, y);
-                if (!colours.Any(c => ScreenImage.Near(p, c, 8)))
+                if (!colors.Any(c => ScreenImage.Near(p, c, 8)))
                     count++;
             }
         }

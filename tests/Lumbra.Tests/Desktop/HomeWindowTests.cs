@@ -62,7 +62,7 @@ public class HomeWindowTests
             ScreenImage? previous = null;
             var library = app.ScreenshotWhen(s =>
             {
-                var settled = previous != null && CellColours(s) > 6 && ScreenImage.Differences(previous, s, 150, 850) == 0;
+                var settled = previous != null && CellColors(s) > 6 && ScreenImage.Differences(previous, s, 150, 850) == 0;
                 previous = s;
                 return settled;
             }, "the library's cells in place");
@@ -84,7 +84,7 @@ public class HomeWindowTests
             Save(back, "5-library-after.png");
 
             app.Click(MyWorkTabX, FooterY);
-            var myWork = app.ScreenshotWhen(s => CellColours(s, MyWorkCellY) > 6, "the My Work cell");
+            var myWork = app.ScreenshotWhen(s => CellColors(s, MyWorkCellY) > 6, "the My Work cell");
             Save(myWork, "6-my-work.png");
             var differ = Differs(back, myWork, MyWorkCellY);
             Assert.True(differ < 40, $"My Work's cell shows the painting the library cell shows ({differ} pixels differ)");
@@ -123,8 +123,8 @@ public class HomeWindowTests
             Assert.StartsWith("Lumbra ", Path.GetFileName(shared));
             File.Copy(shared, Path.Combine(ShotsFolder, "10-shared.png"), overwrite: true);
             var picture = PixelImage.Decode(File.ReadAllBytes(shared)).Image!;
-            var colours = picture.Pixels.Distinct().Count();
-            Assert.True(colours > 4, $"the shared picture has {colours} colours");
+            var colors = picture.Pixels.Distinct().Count();
+            Assert.True(colors > 4, $"the shared picture has {colors} colours");
             Assert.True(picture.Pixels.Count(p => p.r + p.g + p.b > 60) > picture.Pixels.Length / 2, "the shared picture is not black");
             Assert.True(File.Exists(Path.Combine(work, "data", "screenshot.png")));
             Assert.Contains("Shared picture saved as " + shared, app.Output);
@@ -157,15 +157,15 @@ public class HomeWindowTests
         return (last, count, color.Width);
     }
 
-    private static int CellColours(ScreenImage shot, int cellY = CellY)
+    private static int CellColors(ScreenImage shot, int cellY = CellY)
     {
-        var colours = new HashSet<(byte, byte, byte)>();
+        var colors = new HashSet<(byte, byte, byte)>();
         for (var y = cellY - 60; y < cellY + 60; y += 3)
         {
             for (var x = CellX - 60; x < CellX + 60; x += 3)
-                colours.Add(shot.Pixel(x, y));
+                colors.Add(shot.Pixel(x, y));
         }
-        return colours.Count;
+        return colors.Count;
     }
 
     /// <summary>

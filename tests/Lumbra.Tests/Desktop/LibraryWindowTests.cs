@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Lumbra.Engine.Images;
+using Lumbra.Framework;
 using Lumbra.Library;
 using Lumbra.Tests.Home;
 
@@ -67,7 +68,7 @@ public class LibraryWindowTests
             app.FindWindow();
             app.ScreenshotWhen(OnHome, "the home screen");
             app.Click(LibraryTabX, FooterY);
-            app.ScreenshotWhen(s => CardPictureColours(s) > 4, "the Today card with its picture");
+            app.ScreenshotWhen(s => CardPictureColors(s) > 4, "the Today card with its picture");
             var card = app.ScreenshotWhenStill();
             Save(card, "1-today-card.png");
             Assert.Equal(0, CardPixelsNear(card, Finished));
@@ -129,7 +130,7 @@ public class LibraryWindowTests
             Save(app.ScreenshotWhenStill(), "5-deleted.png");
 
             app.Click(MyWorkTabX, FooterY);
-            app.ScreenshotWhen(s => s.ColourChangesAlongRow(CellY) > 6, "the started picture in My Work");
+            app.ScreenshotWhen(s => s.ColorChangesAlongRow(CellY) > 6, "the started picture in My Work");
             var started = app.ScreenshotWhenStill();
             Save(started, "6-my-work-started.png");
             app.Click(FirstButtonX, ButtonY);
@@ -177,24 +178,24 @@ public class LibraryWindowTests
         return image;
     }
 
-    private static int CardPictureColours(ScreenImage shot)
+    private static int CardPictureColors(ScreenImage shot)
     {
-        var colours = new HashSet<(byte, byte, byte)>();
+        var colors = new HashSet<(byte, byte, byte)>();
         for (var y = CardTop + 20; y < CardBottom - 20; y += 3)
         {
             for (var x = 24; x < CardPictureRight; x += 3)
-                colours.Add(shot.Pixel(x, y));
+                colors.Add(shot.Pixel(x, y));
         }
-        return colours.Count;
+        return colors.Count;
     }
 
-    private static int CardPixelsNear(ScreenImage shot, (byte, byte, byte) colour)
+    private static int CardPixelsNear(ScreenImage shot, (byte, byte, byte) color)
     {
         var n = 0;
         for (var y = CardTop; y < CardBottom; y++)
         {
             for (var x = 0; x < CardPictureRight + 20; x++)
-                n += ScreenImage.Near(shot.Pixel(x, y), colour, 12) ? 1 : 0;
+                n += ScreenImage.Near(shot.Pixel(x, y), color, 12) ? 1 : 0;
         }
         return n;
     }

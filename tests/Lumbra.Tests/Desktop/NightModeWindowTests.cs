@@ -54,7 +54,7 @@ public class NightModeWindowTests
         using var app = Start(bus, "--open", "castle", "--zoom", "0.85");
         app.FindWindow();
 
-        var board = app.ScreenshotWhen(s => Near(s.Pixel(270, 5), dark ? DarkSurface : LightSurface) && s.ColourChangesAlongRow(400) > 20,
+        var board = app.ScreenshotWhen(s => Near(s.Pixel(270, 5), dark ? DarkSurface : LightSurface) && s.ColorChangesAlongRow(400) > 20,
             $"the board's numbers under a {name} top bar");
         Save(board, $"board-{name}.png");
 
@@ -64,7 +64,7 @@ public class NightModeWindowTests
         ScreenImage? previous = null;
         var home = app.ScreenshotWhen(s =>
         {
-            var settled = previous != null && s.ColourChangesAlongRow(236) > 6 && ScreenImage.Differences(previous, s, 150, 850) == 0;
+            var settled = previous != null && s.ColorChangesAlongRow(236) > 6 && ScreenImage.Differences(previous, s, 150, 850) == 0;
             previous = s;
             return settled;
         }, $"the library's cells in place, {name}");

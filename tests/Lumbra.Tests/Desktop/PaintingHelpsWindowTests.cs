@@ -17,14 +17,14 @@ public class PaintingHelpsWindowTests
 
     public PaintingHelpsWindowTests(XvfbDisplay display) => this.display = display;
 
-    private static int CountInBoard(ScreenImage shot, (byte r, byte g, byte b) colour)
+    private static int CountInBoard(ScreenImage shot, (byte r, byte g, byte b) color)
     {
         var n = 0;
         for (var y = 130; y < 860; y += 2)
         {
             for (var x = 0; x < shot.Width; x += 2)
             {
-                if (ScreenImage.Near(shot.Pixel(x, y), colour, 8))
+                if (ScreenImage.Near(shot.Pixel(x, y), color, 8))
                     n++;
             }
         }

@@ -52,7 +52,7 @@ public class PaintingWindowTests
         Assert.True(CountInBoard(far, IsNumberInk) < 20, "no numbers from afar");
 
         // Close up each square is tens of pixels wide, framed by the main layer, with its number on it.
-        var edges = Enumerable.Range(3, 4).Max(i => near.ColourChangesAlongRow(near.Height * i / 10));
+        var edges = Enumerable.Range(3, 4).Max(i => near.ColorChangesAlongRow(near.Height * i / 10));
         Assert.True(edges >= 16, $"at most {edges} colour changes along a row close up");
         Assert.True(CountInBoard(near, IsNumberInk) > 200, $"{CountInBoard(near, IsNumberInk)} number pixels close up");
     }
@@ -76,7 +76,7 @@ public class PaintingWindowTests
     /// The colour of the square under a point: the per-channel median of a 7 x 7 box round it,
     /// which the number printed on it does not change; null when the box straddles two squares.
     /// </summary>
-    private static (byte r, byte g, byte b)? SquareColour(ScreenImage shot, int x, int y)
+    private static (byte r, byte g, byte b)? SquareColor(ScreenImage shot, int x, int y)
     {
         var pixels = (from dy in Enumerable.Range(-3, 7) from dx in Enumerable.Range(-3, 7) select shot.Pixel(x + dx, y + dy)).ToList();
         byte Median(Func<(byte r, byte g, byte b), byte> channel) => pixels.Select(channel).Order().ElementAt(pixels.Count / 2);
@@ -90,7 +90,7 @@ public class PaintingWindowTests
     private static bool IsNeutralGrey((byte r, byte g, byte b) p) => Math.Abs(p.r - p.b) < 6 && Math.Abs(p.r - p.g) < 6 && p.r < 235;
 
     /// <summary>The most common colour in the selected palette button: the colour of its number.</summary>
-    private static (byte r, byte g, byte b) PaletteColour(ScreenImage shot, int x0, int y0, int x1, int y1) =>
+    private static (byte r, byte g, byte b) PaletteColor(ScreenImage shot, int x0, int y0, int x1, int y1) =>
         (from y in Enumerable.Range(y0, y1 - y0) from x in Enumerable.Range(x0, x1 - x0) select shot.Pixel(x, y))
             .GroupBy(p => p).MaxBy(g => g.Count())!.Key;
 
@@ -100,22 +100,22 @@ public class PaintingWindowTests
     /// see-through mark of it over the grey, warmer than before and not the full colour.
     /// Points on the line between two squares are left out. Returns how many of each were seen.
     /// </summary>
-    private static (int painted, int marked) CheckTouched(ScreenImage before, ScreenImage after, (byte r, byte g, byte b) colour, IEnumerable<(int x, int y)> points)
+    private static (int painted, int marked) CheckTouched(ScreenImage before, ScreenImage after, (byte r, byte g, byte b) color, IEnumerable<(int x, int y)> points)
     {
         int painted = 0, marked = 0;
         foreach (var (x, y) in points)
         {
-            if (SquareColour(before, x, y) is not { } was || SquareColour(after, x, y) is not { } now)
+            if (SquareColor(before, x, y) is not { } was || SquareColor(after, x, y) is not { } now)
                 continue;
             if (IsHighlighted(was))
             {
-                Assert.True(ScreenImage.Near(now, colour, 12), $"the lit square at ({x}, {y}) is {now}, not the selected colour {colour}");
+                Assert.True(ScreenImage.Near(now, color, 12), $"the lit square at ({x}, {y}) is {now}, not the selected colour {color}");
                 painted++;
             }
             else if (IsNeutralGrey(was))
             {
-                Assert.False(ScreenImage.Near(now, colour, 12), $"the grey square at ({x}, {y}) of another number was painted {now}");
-                Assert.True(now.r - now.b >= 7 && now.r - now.b < colour.r - colour.b, $"the grey square at ({x}, {y}) shows no see-through mark: {was} -> {now}");
+                Assert.False(ScreenImage.Near(now, color, 12), $"the grey square at ({x}, {y}) of another number was painted {now}");
+                Assert.True(now.r - now.b >= 7 && now.r - now.b < color.r - color.b, $"the grey square at ({x}, {y}) shows no see-through mark: {was} -> {now}");
                 marked++;
             }
         }
@@ -125,7 +125,7 @@ public class PaintingWindowTests
     /// <summary>The nearest point to (x, y), on a grid of a square's size, that lies inside an unpainted square.</summary>
     private static (int x, int y) UnpaintedNear(ScreenImage shot, int x, int y) =>
         (from dy in Enumerable.Range(-4, 9) from dx in Enumerable.Range(-4, 9) orderby dx * dx + dy * dy select (x + dx * 23, y + dy * 23))
-            .First(p => SquareColour(shot, p.Item1, p.Item2) is { } c && (IsHighlighted(c) || IsNeutralGrey(c)));
+            .First(p => SquareColor(shot, p.Item1, p.Item2) is { } c && (IsHighlighted(c) || IsNeutralGrey(c)));
 
     [WindowFact(NeedsXdotool = true)]
     public void A_player_picks_a_number_taps_tiles_paints_a_held_stroke_and_zooms_with_the_wheel()
@@ -139,7 +139,7 @@ public class PaintingWindowTests
         app.Click(38 + 77, 921);
         app.MoveMouse(5, 5);
         var start = app.Screenshot();
-        var colour = PaletteColour(start, 77, 884, 154, 960);
+        var color = PaletteColor(start, 77, 884, 154, 960);
 
         // A row across the chest (mostly the selected number) and one across the face (other numbers).
         var taps = Enumerable.Range(0, 10).Select(i => (60 + 45 * i, 420)).Concat(Enumerable.Range(0, 5).Select(i => (100 + 70 * i, 300))).ToList();
@@ -147,7 +147,7 @@ public class PaintingWindowTests
             app.Click(x, y);
         app.MoveMouse(5, 5);
         var tapped = app.Screenshot();
-        var (painted, marked) = CheckTouched(start, tapped, colour, taps);
+        var (painted, marked) = CheckTouched(start, tapped, color, taps);
         Assert.True(painted >= 3 && marked >= 3, $"{painted} squares painted and {marked} marked by the taps");
 
         // Strokes sweep out from the middle of the fox over its cream face and chest. Each starts
@@ -167,7 +167,7 @@ public class PaintingWindowTests
             var next = app.Screenshot();
             // Every pointer position of the stroke after the first move is on a square it painted or marked.
             var path = Enumerable.Range(1, steps).Select(i => (x0 + (x1 - x0) * i / steps, y0 + (y1 - y0) * i / steps)).ToList();
-            var (strokePainted, strokeMarked) = CheckTouched(stroked, next, colour, path);
+            var (strokePainted, strokeMarked) = CheckTouched(stroked, next, color, path);
             Assert.True(strokePainted + strokeMarked > 0, $"the stroke from ({x0}, {y0}) to ({x1}, {y1}) crossed no unpainted square");
             stroked = next;
         }

@@ -2,6 +2,7 @@ using Lumbra.Desktop.Portal;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Ui;
 using Lumbra.Platform;
+using Lumbra.Services;
 using Lumbra.Tests.Home;
 using Lumbra.Tests.Painting;
 using Lumbra.Tests.Support;

@@ -98,7 +98,7 @@ public class RunScriptTests
         Assert.Contains("Building Lumbra", output);
         var image = ScreenImage.TryLoad(shot);
         Assert.NotNull(image);
-        Assert.True(image.DistinctColours() > 20, $"{image.DistinctColours()} colours in the first window");
+        Assert.True(image.DistinctColors() > 20, $"{image.DistinctColors()} colours in the first window");
         Assert.False(File.Exists(folder.PathOf("installer-calls")), "the installer was called");
     }
 

@@ -57,7 +57,7 @@ public sealed class ScreenImage
     }
 
     /// <summary>How many distinct colours there are, counting colours within 4 levels per channel as one.</summary>
-    public int DistinctColours()
+    public int DistinctColors()
     {
         var seen = new HashSet<int>();
         for (var i = 0; i < rgba.Length; i += 4)
@@ -66,13 +66,13 @@ public sealed class ScreenImage
     }
 
     /// <summary>The share of the pixels that have the most common colour.</summary>
-    public double LargestColourShare() =>
+    public double LargestColorShare() =>
         Enumerable.Range(0, Width * Height)
             .GroupBy(p => (rgba[p * 4], rgba[p * 4 + 1], rgba[p * 4 + 2]))
             .Max(g => g.Count()) / (double)(Width * Height);
 
     /// <summary>How often the colour changes along row <paramref name="y"/>: cell edges of a visible lattice.</summary>
-    public int ColourChangesAlongRow(int y)
+    public int ColorChangesAlongRow(int y)
     {
         var changes = 0;
         for (var x = 1; x < Width; x++)

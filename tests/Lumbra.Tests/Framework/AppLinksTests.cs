@@ -3,6 +3,7 @@ using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Hosting;
 using Lumbra.Framework;
 using Lumbra.Platform;
+using Lumbra.Services;
 using Lumbra.Tests.Support;
 
 namespace Lumbra.Tests.Framework;
@@ -13,7 +14,7 @@ public class AppLinksTests : IDisposable
 {
     private readonly TempFolder folder = new();
     private readonly HeadlessHost host;
-    private readonly QuietDevice device = new();
+    private readonly NoDevice device = new();
     private readonly IDeviceServices previousDevice = Devices.Current;
     private readonly AppSettings previousSettings = AppSettings.Current;
     private readonly List<string> built = [];

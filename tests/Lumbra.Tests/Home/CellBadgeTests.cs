@@ -1,3 +1,4 @@
+using Lumbra.Framework;
 using Lumbra.Library;
 using Lumbra.Tests.Painting;
 

@@ -5,8 +5,8 @@ using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Library;
 using Lumbra.Painting;
-using Lumbra.Platform;
 using Lumbra.Scenes;
+using Lumbra.Services;
 using Lumbra.Tests.Support;
 
 namespace Lumbra.Tests.Home;
@@ -45,7 +45,7 @@ internal sealed class HomeHarness : IDisposable
 
     public MainScene Scene { get; }
 
-    public QuietShareSheet Shares { get; } = new();
+    public NoShareSheet Shares { get; } = new();
 
     public World World => Host.World;
 
@@ -107,7 +107,7 @@ internal sealed class HomeHarness : IDisposable
     public void Dispose()
     {
         AppSettings.Current = previousSettings;
-        ShareSheets.Current = new QuietShareSheet();
+        ShareSheets.Current = new NoShareSheet();
         GameState.Reset();
         if (ownsFolder)
             Folder.Dispose();

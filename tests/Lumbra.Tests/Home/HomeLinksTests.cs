@@ -4,6 +4,7 @@ using Lumbra.Framework;
 using Lumbra.Library;
 using Lumbra.Platform;
 using Lumbra.Scenes;
+using Lumbra.Services;
 using Lumbra.Tests.Ads;
 using Lumbra.Tests.Framework;
 
@@ -13,7 +14,7 @@ namespace Lumbra.Tests.Home;
 public sealed class HomeLinksTests : IDisposable
 {
     private readonly IDeviceServices previousDevice = Devices.Current;
-    private readonly QuietDevice device = new();
+    private readonly NoDevice device = new();
     private readonly NuestraRig rig;
     private readonly MainScene scene;
 

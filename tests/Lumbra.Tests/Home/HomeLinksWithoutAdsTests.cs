@@ -1,7 +1,8 @@
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
+using Lumbra.Pages;
 using Lumbra.Platform;
-using Lumbra.Platform.Pages;
+using Lumbra.Services;
 using Lumbra.Tests.Painting;
 
 namespace Lumbra.Tests.Home;
@@ -11,7 +12,7 @@ namespace Lumbra.Tests.Home;
 public sealed class HomeLinksWithoutAdsTests : IDisposable
 {
     private readonly IDeviceServices previousDevice = Devices.Current;
-    private readonly QuietDevice device = new();
+    private readonly NoDevice device = new();
     private readonly HomeHarness home;
 
     public HomeLinksWithoutAdsTests()

@@ -4,7 +4,7 @@ using Lumbra.Engine.Input;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Library;
-using Lumbra.Platform;
+using Lumbra.Services;
 using Lumbra.Tests.Painting;
 
 namespace Lumbra.Tests.Home;
@@ -356,13 +356,13 @@ public class HomeScreenTests
         Assert.Equal("", home.World.Scenes.ActiveSceneName);
         var saved = PixelImage.Decode(File.ReadAllBytes(Path.Combine(home.Folder.FullPath, "heart.png"))).Image!;
         var color = home.Controller.colorImages[Array.IndexOf(home.Controller.builtInNames, "heart")];
-        var coloured = 0;
+        var colored = 0;
         for (var i = 0; i < saved.Pixels.Length; i++)
         {
             if (saved.Pixels[i].Equals(color.Pixels[i]) && Lumbra.Painting.Board.IsPaintable(color.Pixels[i].ToColor()))
-                coloured++;
+                colored++;
         }
-        Assert.Equal(painted, coloured);
+        Assert.Equal(painted, colored);
         Assert.Equal(painted, home.World.Prefs.GetString("game_progress_heart").Count(c => c == '1'));
     }
 

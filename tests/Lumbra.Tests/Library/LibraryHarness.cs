@@ -73,10 +73,10 @@ internal sealed class LibraryHarness : IDisposable
 
     public static string Catalogue(params object[] entries) => JsonSerializer.Serialize(new { items = entries });
 
-    public static PixelImage Picture(int width, int height, Rgba8 colour)
+    public static PixelImage Picture(int width, int height, Rgba8 color)
     {
         var image = new PixelImage(width, height);
-        image.Fill32(colour);
+        image.Fill32(color);
         return image;
     }
 

@@ -1,5 +1,5 @@
 using Lumbra.Framework;
-using Lumbra.Platform.Pages;
+using Lumbra.Pages;
 using Lumbra.Tests.Framework;
 
 namespace Lumbra.Tests.Pages;

@@ -1,5 +1,5 @@
 using Lumbra.Engine.Rendering;
-using Lumbra.Platform.Pages;
+using Lumbra.Pages;
 
 namespace Lumbra.Tests.Pages;
 

@@ -5,8 +5,9 @@ using Lumbra.Engine.Images;
 using Lumbra.Engine.Input;
 using Lumbra.Engine.Net;
 using Lumbra.Engine.Ui;
+using Lumbra.Pages;
 using Lumbra.Platform;
-using Lumbra.Platform.Pages;
+using Lumbra.Services;
 using Lumbra.Tests.Framework;
 using Lumbra.Tests.Support;
 
@@ -19,7 +20,7 @@ public class PageViewTests : IDisposable
     private readonly LoopbackHttpServer server = new();
     private readonly TempFolder folder = new();
     private readonly HeadlessHost host;
-    private readonly QuietDevice device = new();
+    private readonly NoDevice device = new();
     private readonly IDeviceServices previousDevice = Devices.Current;
     private readonly List<string> messages = [];
     private readonly List<string> errors = [];

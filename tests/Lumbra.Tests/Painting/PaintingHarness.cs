@@ -4,8 +4,8 @@ using Lumbra.Engine.Storage;
 using Lumbra.Framework;
 using Lumbra.Library;
 using Lumbra.Painting;
-using Lumbra.Platform;
 using Lumbra.Scenes;
+using Lumbra.Services;
 
 namespace Lumbra.Tests.Painting;
 
@@ -29,7 +29,7 @@ internal sealed class PaintingHarness : IDisposable
         }
         DataFolder = dataFolder;
         GameState.Reset();
-        Device = new QuietDevice();
+        Device = new NoDevice();
         Devices.Current = Device;
         Host = new HeadlessHost(width, height, mobile, dataFolder) { FrameDuration = frameDuration };
         Audio = new RecordingAudioOutput(Host.World.Time);
@@ -45,7 +45,7 @@ internal sealed class PaintingHarness : IDisposable
 
     public PaintingScene Screen { get; }
 
-    public QuietDevice Device { get; }
+    public NoDevice Device { get; }
 
     public RecordingAudioOutput Audio { get; }
 
@@ -92,7 +92,7 @@ internal sealed class PaintingHarness : IDisposable
 
     public void Dispose()
     {
-        Devices.Current = new QuietDevice();
+        Devices.Current = new NoDevice();
         GameState.Reset();
         ownFolder?.Dispose();
     }

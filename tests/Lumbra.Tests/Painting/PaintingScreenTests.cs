@@ -148,10 +148,10 @@ public class PaintingScreenTests
     [Theory]
     [InlineData(30, 3)]
     [InlineData(10, 0)]
-    public void The_palette_shows_a_dot_per_page_with_the_current_one_marked(int colours, int dots)
+    public void The_palette_shows_a_dot_per_page_with_the_current_one_marked(int colors, int dots)
     {
         using var game = new PaintingHarness(1080, 1920);
-        var board = game.Open("pages", Stripes(60, colours));
+        var board = game.Open("pages", Stripes(60, colors));
         game.Host.Step();
         var snap = board.bottomButtons.scrollRect.Object.GetComponent<SnapScrollRect>()!;
 

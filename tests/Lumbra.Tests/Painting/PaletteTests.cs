@@ -25,10 +25,10 @@ public class PaletteTests
     [Theory]
     [InlineData(1080, 20, 7, 154.2857f, 2, 2, 8)]
     [InlineData(600, 4, 5, 120f, 1, 1, 1)]
-    public void Pages_hold_the_numbers_in_order_and_leave_the_rest_empty(int width, int colours, int columns, float cell, int rows, int pages, int emptySlots)
+    public void Pages_hold_the_numbers_in_order_and_leave_the_rest_empty(int width, int colors, int columns, float cell, int rows, int pages, int emptySlots)
     {
         using var game = NarrowOrWide(width);
-        var board = game.Open("pages", Stripes(colours, colours));
+        var board = game.Open("pages", Stripes(colors, colors));
         var palette = board.bottomButtons;
         var info = board.GetBottomInfo();
         Assert.Equal((columns, rows, pages), (info.column, info.row, info.numGrids));
@@ -75,8 +75,8 @@ public class PaletteTests
             else
                 Assert.Equal(emptySlots, perPage - slot);
         }
-        Assert.Equal(colours + 1, number);
-        Assert.Equal(colours, palette.numButtons.Count);
+        Assert.Equal(colors + 1, number);
+        Assert.Equal(colors, palette.numButtons.Count);
     }
 
     [Theory]

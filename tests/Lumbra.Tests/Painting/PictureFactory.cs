@@ -38,9 +38,9 @@ internal static class PictureFactory
         return (color, GrayOf(color));
     }
 
-    /// <summary>n x n with <paramref name="colours"/> distinct colours in vertical stripes.</summary>
-    public static (PixelImage color, PixelImage gray) Stripes(int n, int colours) =>
-        Generate(n, (x, _) => Palette(x * colours / n));
+    /// <summary>n x n with <paramref name="colors"/> distinct colours in vertical stripes.</summary>
+    public static (PixelImage color, PixelImage gray) Stripes(int n, int colors) =>
+        Generate(n, (x, _) => Palette(x * colors / n));
 
     public static Rgba8 Palette(int k) => new((byte)(30 + (k * 53) % 200), (byte)(20 + (k * 97) % 210), (byte)(40 + (k * 31) % 190));
 

@@ -6,13 +6,13 @@ namespace Lumbra.Tests.Painting;
 /// <summary>An audio device that remembers what it was asked to play, and when.</summary>
 internal sealed class RecordingAudioOutput : IAudioOutput
 {
-    private readonly SilentAudioOutput timing;
+    private readonly NoAudioOutput timing;
     private readonly GameTime time;
 
     public RecordingAudioOutput(GameTime time)
     {
         this.time = time;
-        timing = new SilentAudioOutput(time);
+        timing = new NoAudioOutput(time);
     }
 
     public List<(string clip, float volume, float at)> OneShots { get; } = new();

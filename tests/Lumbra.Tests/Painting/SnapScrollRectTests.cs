@@ -16,10 +16,10 @@ public class SnapScrollRectTests
 
     private sealed class Pages : IDisposable
     {
-        public Pages(int colours)
+        public Pages(int colors)
         {
             Game = new PaintingHarness();
-            Board = Game.Open("pages", Stripes(colours, colours));
+            Board = Game.Open("pages", Stripes(colors, colors));
             Snap = Board.bottomButtons.scrollRect.Object.GetComponent<SnapScrollRect>()!;
             Scroll = Board.bottomButtons.scrollRect;
         }
@@ -73,9 +73,9 @@ public class SnapScrollRectTests
     [InlineData(5, new[] { 0f })]
     [InlineData(20, new[] { 0f, 1f })]
     [InlineData(30, new[] { 0f, 0.5f, 1f })]
-    public void Each_page_gets_its_position_and_the_palette_opens_on_the_first(int colours, float[] points)
+    public void Each_page_gets_its_position_and_the_palette_opens_on_the_first(int colors, float[] points)
     {
-        using var pages = new Pages(colours);
+        using var pages = new Pages(colors);
         Assert.Equal(points.Length, pages.Snap.screens);
         Assert.Equal(points, pages.Snap.points);
         Assert.Equal(0, pages.Snap.index);

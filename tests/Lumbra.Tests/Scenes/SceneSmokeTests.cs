@@ -4,6 +4,7 @@ using Lumbra.Engine.Rendering;
 using Lumbra.Engine.Ui;
 using Lumbra.Scenes.Demo;
 using Lumbra.Scenes.Gallery;
+using Lumbra.Services;
 
 namespace Lumbra.Tests.Scenes;
 

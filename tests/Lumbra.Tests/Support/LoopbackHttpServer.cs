@@ -16,6 +16,13 @@ public sealed class LoopbackHttpServer : IDisposable
 {
     private const int MaxHeadBytes = 64 * 1024;
 
+    private static readonly Lazy<Socket> ClosedPortHolder = new(() =>
+    {
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return socket;
+    });
+
     private readonly LoopbackListener listener;
     private readonly ConcurrentDictionary<string, Func<RecordedRequest, LoopbackResponse>> routes = new(StringComparer.Ordinal);
     private readonly List<RecordedRequest> requests = [];
@@ -37,15 +44,12 @@ public sealed class LoopbackHttpServer : IDisposable
         }
     }
 
-    /// <summary>A loopback port that was free a moment ago and has no listener: a connection to it is refused.</summary>
-    public static int ClosedPort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
-    }
+    /// <summary>
+    /// A loopback port with no listener: a connection to it is refused. A socket bound to it (but
+    /// never listening) is kept for the whole run, so no server of a test running beside it can
+    /// take the port in the meantime.
+    /// </summary>
+    public static int ClosedPort() => ((IPEndPoint)ClosedPortHolder.Value.LocalEndPoint!).Port;
 
     /// <summary>The address of a path (and query) on this server, such as <c>Url("/catalog?page=2")</c>.</summary>
     public string Url(string pathAndQuery) => $"http://127.0.0.1:{Port}{(pathAndQuery.StartsWith('/') ? "" : "/")}{pathAndQuery}";

@@ -3,6 +3,7 @@ using Lumbra.Engine.Rendering;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Platform;
+using Lumbra.Services;
 using Lumbra.Tests.Home;
 using Lumbra.Tests.Painting;
 using Lumbra.Tests.Support;

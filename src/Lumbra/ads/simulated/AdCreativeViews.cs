@@ -3,7 +3,6 @@ using Lumbra.Engine.Core;
 using Lumbra.Engine.Images;
 using Lumbra.Engine.Ui;
 using Lumbra.Platform;
-using Lumbra.Scenes;
 using Lumbra.Ui;
 
 namespace Lumbra.Ads.Simulated;

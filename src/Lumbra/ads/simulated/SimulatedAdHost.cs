@@ -3,6 +3,7 @@ using Lumbra.Engine.Input;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Platform;
+using Lumbra.Ui;
 
 namespace Lumbra.Ads.Simulated;
 

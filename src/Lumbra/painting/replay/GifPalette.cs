@@ -10,7 +10,7 @@ namespace Lumbra.Painting.Replay;
 internal sealed class GifPalette
 {
     /// <summary>Entries for colours; the last of 256 marks pixels that did not change.</summary>
-    private const int MaxColours = 255;
+    private const int MaxColors = 255;
 
     private readonly Dictionary<int, byte> index = new();
     private readonly int shift;
@@ -20,15 +20,15 @@ internal sealed class GifPalette
         for (shift = 0; shift < 8; shift++)
         {
             index.Clear();
-            Colours.Clear();
+            Colors.Clear();
             if (Collect(first) && Collect(last))
                 break;
         }
-        Transparent = Colours.Count;
-        Colours.Add((255, 255, 255));
+        Transparent = Colors.Count;
+        Colors.Add((255, 255, 255));
     }
 
-    public List<(byte r, byte g, byte b)> Colours { get; } = new();
+    public List<(byte r, byte g, byte b)> Colors { get; } = new();
 
     /// <summary>The entry of pixels that did not change.</summary>
     public int Transparent { get; }
@@ -51,11 +51,11 @@ internal sealed class GifPalette
             var key = Key(p);
             if (index.ContainsKey(key))
                 continue;
-            if (Colours.Count == MaxColours)
+            if (Colors.Count == MaxColors)
                 return false;
-            index[key] = (byte)Colours.Count;
+            index[key] = (byte)Colors.Count;
             var (r, g, b) = ReplayGif.OnWhite(p);
-            Colours.Add(shift == 0 ? (r, g, b) : (Mid(r), Mid(g), Mid(b)));
+            Colors.Add(shift == 0 ? (r, g, b) : (Mid(r), Mid(g), Mid(b)));
         }
         return true;
     }

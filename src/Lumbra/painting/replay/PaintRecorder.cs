@@ -15,7 +15,7 @@ namespace Lumbra.Painting.Replay;
 /// at the next flush that has a new tile to write, or on pause or leaving: a file that cannot be
 /// written (a full disk) is not tried again every frame.
 /// </summary>
-public sealed class PaintRecorder : Behaviour
+public sealed class PaintRecorder : Behaviour, IPaintListener
 {
     private readonly List<int> order = new();
     private Board? board;

@@ -41,7 +41,7 @@ public static class ReplayGif
         var start = (Rgba8[])canvas.Pixels.Clone();
         canvas.PaintTo(canvas.Count);
         var palette = new GifPalette(start, canvas.Pixels);
-        var gif = new GifEncoder(side, side, palette.Colours);
+        var gif = new GifEncoder(side, side, palette.Colors);
 
         var previous = new byte[n * n];
         var current = new byte[n * n];

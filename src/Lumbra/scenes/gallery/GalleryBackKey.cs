@@ -1,4 +1,5 @@
 using Lumbra.Engine.Core;
+using Lumbra.Services;
 
 namespace Lumbra.Scenes.Gallery;
 

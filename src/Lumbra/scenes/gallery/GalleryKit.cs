@@ -2,6 +2,7 @@ using System.Numerics;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Images;
 using Lumbra.Engine.Ui;
+using Lumbra.Services;
 using Lumbra.Ui;
 
 namespace Lumbra.Scenes.Gallery;

@@ -1,4 +1,5 @@
 using Lumbra.Engine.Images;
+using Lumbra.Services;
 
 namespace Lumbra.Scenes.Gallery;
 

@@ -4,6 +4,7 @@ using Lumbra.Engine.Images;
 using Lumbra.Engine.Rendering;
 using Lumbra.Engine.Tweening;
 using Lumbra.Engine.Ui;
+using Lumbra.Services;
 using Lumbra.Ui;
 using static Lumbra.Scenes.Gallery.GalleryKit;
 using P = Lumbra.Scenes.Gallery.GalleryPalette;

@@ -1,5 +1,6 @@
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Ui;
+using Lumbra.Services;
 
 namespace Lumbra.Scenes.Gallery;
 

@@ -60,7 +60,7 @@ public static class ConsentPopupBuilder
 
         // Both answers the same size, side by side: neither is the easier one to hit.
         var rechazar = OverlayArt.TextButton(card.Object, "Rechazar", "Reject", ThemeColor.QuietButton, ThemeColor.Ink, new Vector2(0.5f, 0f), new Vector2(-210f, 90f), new Vector2(390f, 140f));
-        var aceptar = OverlayArt.TextButton(card.Object, "Aceptar", "Accept", PaintingScene.Accent, Engine.Images.Color.White, new Vector2(0.5f, 0f), new Vector2(210f, 90f), new Vector2(390f, 140f));
+        var aceptar = OverlayArt.TextButton(card.Object, "Aceptar", "Accept", ThemePalette.Accent, Engine.Images.Color.White, new Vector2(0.5f, 0f), new Vector2(210f, 90f), new Vector2(390f, 140f));
 
         var popup = root.AddComponent<ZuGDPRPopup>(p =>
         {
@@ -88,7 +88,7 @@ public static class ConsentPopupBuilder
     {
         var back = UiFactory.Image(container, "Link " + index, ThemeColor.Surface, raycastTarget: true);
         back.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -index * 96f), new Vector2(Inner, 86f));
-        var label = UiFactory.Label(back.Object, "Caption", "Ads Policy", 40f, PaintingScene.Accent);
+        var label = UiFactory.Label(back.Object, "Caption", "Ads Policy", 40f, ThemePalette.Accent);
         label.RectTransform.Stretch();
         back.Object.AddComponent<Button>(b => b.TargetGraphic = back);
         back.Object.SetActive(false);

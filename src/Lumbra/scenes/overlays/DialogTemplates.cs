@@ -104,7 +104,7 @@ internal static class DialogTemplates
         var size = new Vector2(340f, ButtonHeight);
         OverlayArt.TextButton(card, "No", "No", ThemeColor.QuietButton, ThemeColor.Ink, new Vector2(0.5f, 0f), new Vector2(-190f, ButtonsBottom), size)
             .OnClick.AddListener(dialog.OnNoClick);
-        OverlayArt.TextButton(card, "Yes", "Yes", PaintingScene.Accent, Engine.Images.Color.White, new Vector2(0.5f, 0f), new Vector2(190f, ButtonsBottom), size)
+        OverlayArt.TextButton(card, "Yes", "Yes", ThemePalette.Accent, Engine.Images.Color.White, new Vector2(0.5f, 0f), new Vector2(190f, ButtonsBottom), size)
             .OnClick.AddListener(dialog.OnYesClick);
         return window;
     }
@@ -114,7 +114,7 @@ internal static class DialogTemplates
         var (window, card, _) = Window<Dialog>(world, parent, "Ok Dialog", MessageCardHeight, out var dialog);
         Title(card, dialog, "");
         Message(card, dialog);
-        OverlayArt.TextButton(card, "Ok", "OK", PaintingScene.Accent, Engine.Images.Color.White, new Vector2(0.5f, 0f), new Vector2(0f, ButtonsBottom), new Vector2(400f, ButtonHeight))
+        OverlayArt.TextButton(card, "Ok", "OK", ThemePalette.Accent, Engine.Images.Color.White, new Vector2(0.5f, 0f), new Vector2(0f, ButtonsBottom), new Vector2(400f, ButtonHeight))
             .OnClick.AddListener(() =>
             {
                 dialog.PlayButton();
@@ -134,7 +134,7 @@ internal static class DialogTemplates
                 dialog.PlayButton();
                 DialogController.instance?.ShowDialog(DialogType.Settings, DialogShow.STACK);
             });
-        OverlayArt.TextButton(ButtonRow(card, "Resume"), "Resume", "Resume", PaintingScene.Accent, Engine.Images.Color.White, Centre, Vector2.Zero, ColumnButton)
+        OverlayArt.TextButton(ButtonRow(card, "Resume"), "Resume", "Resume", ThemePalette.Accent, Engine.Images.Color.White, Centre, Vector2.Zero, ColumnButton)
             .OnClick.AddListener(() =>
             {
                 dialog.PlayButton();
@@ -168,7 +168,7 @@ internal static class DialogTemplates
                 dialog.PlayButton();
                 CUtils.OpenStore();
             });
-        OverlayArt.TextButton(ButtonRow(card, "Close"), "Close", "Close", PaintingScene.Accent, Engine.Images.Color.White, Centre, Vector2.Zero, ColumnButton)
+        OverlayArt.TextButton(ButtonRow(card, "Close"), "Close", "Close", ThemePalette.Accent, Engine.Images.Color.White, Centre, Vector2.Zero, ColumnButton)
             .OnClick.AddListener(() =>
             {
                 dialog.PlayButton();
@@ -213,7 +213,7 @@ internal static class DialogTemplates
             var i = (int)mode;
             var face = UiFactory.Image(track.Object, mode.ToString(), Engine.Images.Color.Clear, (height - 2f * inset) * 0.5f, raycastTarget: true);
             face.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(segment * i + inset, 0f), new Vector2(segment - 2f * inset, height - 2f * inset));
-            captions[i] = UiFactory.Label(face.Object, "Caption", mode.ToString(), 32f, PaintingScene.Ink);
+            captions[i] = UiFactory.Label(face.Object, "Caption", mode.ToString(), 32f, ThemePalette.Light[ThemeColor.Ink]);
             captions[i].RectTransform.Stretch();
             faces[i] = face;
             face.Object.AddComponent<Button>(b => b.TargetGraphic = face).OnClick.AddListener(() => choice.Choose(mode));

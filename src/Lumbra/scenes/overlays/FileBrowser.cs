@@ -6,6 +6,7 @@ using Lumbra.Engine.Input;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Platform;
+using Lumbra.Services;
 using Lumbra.Ui;
 
 namespace Lumbra.Scenes.Overlays;

@@ -1,0 +1,25 @@
+using Lumbra.Engine.Core;
+
+namespace Lumbra.Framework;
+
+/// <summary>The app's settings object in the main scene; the scene fills it from the settings (Store:PackageId, Catalogue:Address, Catalogue:Key).</summary>
+public sealed class GameConfig : Behaviour
+{
+    public static GameConfig? instance;
+
+    public string androidPackageID = "";
+    public string jsonUrl = "";
+
+    /// <summary>The catalogue server's key. Secret: never log it.</summary>
+    public string jsonBinSecretKey = "";
+
+    public bool addItemsToTop = true;
+
+    protected override void OnCreate() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+}

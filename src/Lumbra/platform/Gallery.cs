@@ -1,7 +1,0 @@
-namespace Lumbra.Platform;
-
-/// <summary>The gallery picker in use; the host sets it at start-up.</summary>
-public static class Gallery
-{
-    public static IGalleryPicker Current { get; set; } = new NoGallery();
-}

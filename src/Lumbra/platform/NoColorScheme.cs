@@ -1,7 +1,0 @@
-namespace Lumbra.Platform;
-
-/// <summary>A system that states no colour-scheme preference (headless runs, no desktop to ask).</summary>
-public sealed class NoColorScheme : IColorSchemeSource
-{
-    public ColorScheme Preference => ColorScheme.NoPreference;
-}
