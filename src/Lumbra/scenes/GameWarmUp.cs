@@ -24,7 +24,7 @@ public static class GameWarmUp
             typeof(LevelLoader),
             typeof(Ui.Icons),
             typeof(Framework.AppSettings),
-            typeof(Platform.Devices),
+            typeof(Services.Devices),
             typeof(Ads.AdSettings),
             typeof(Ads.Simulated.AdCreative),
             typeof(Engine.Core.World),
