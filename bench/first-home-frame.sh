@@ -14,7 +14,7 @@ source "$root/bench/work-folder.sh"
 for i in $(seq "$runs"); do
     rm -rf "$work/data" "$work/frames.txt"
     python3 - "$app" "$work" <<'PY' >>"$work/times.txt"
-import os, subprocess, sys, time
+import os, shutil, subprocess, sys, time
 app, work = sys.argv[1], sys.argv[2]
 log, frames = os.path.join(work, "data", "lumbra.log"), os.path.join(work, "frames.txt")
 def read(path):
@@ -23,22 +23,31 @@ def read(path):
             return f.read()
     except FileNotFoundError:
         return b""
-start = time.perf_counter()
-p = subprocess.Popen([app, "--data-dir", os.path.join(work, "data"), "--size", "540x960", "--frame-log", frames,
-                      "--set", "Splash:AutoLaunchSeconds=0.001"], stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
-try:
-    while b"Scene Main loaded" not in read(log):
-        if time.perf_counter() - start > 20 or p.poll() is not None:
-            sys.exit("no Scene Main loaded")
-        time.sleep(0.0005)
-    # The frame that was being run when the line was written ends with the next line of the frame log.
-    loaded = read(frames).count(b"\n")
-    while read(frames).count(b"\n") <= loaded:
-        time.sleep(0.0005)
-    print(f"{(time.perf_counter() - start) * 1000:.0f}")
-finally:
-    p.terminate()
-    p.wait()
+# A loaded X server now and then refuses a client: such a start (exit status 2, before any
+# window) is started again, at most three times, and said on standard error.
+for attempt in range(4):
+    shutil.rmtree(os.path.join(work, "data"), ignore_errors=True)
+    start = time.perf_counter()
+    p = subprocess.Popen([app, "--data-dir", os.path.join(work, "data"), "--size", "540x960", "--frame-log", frames,
+                          "--set", "Splash:AutoLaunchSeconds=0.001"], stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    try:
+        while b"Scene Main loaded" not in read(log):
+            if p.poll() == 2 and attempt < 3:
+                break
+            if time.perf_counter() - start > 20 or p.poll() is not None:
+                sys.exit("no Scene Main loaded")
+            time.sleep(0.0005)
+        else:
+            # The frame that was being run when the line was written ends with the next line of the frame log.
+            loaded = read(frames).count(b"\n")
+            while read(frames).count(b"\n") <= loaded:
+                time.sleep(0.0005)
+            print(f"{(time.perf_counter() - start) * 1000:.0f}")
+            break
+        print("the display refused a start: started again", file=sys.stderr)
+    finally:
+        p.terminate()
+        p.wait()
 PY
 done
 sort -n "$work/times.txt" | awk -v load="$(cut -d' ' -f1-3 /proc/loadavg)" '{v[NR]=$1} END {printf "start to first drawn home frame: median %d ms  min %d  max %d  (%d runs; load %s)\n", v[int((NR+1)/2)], v[1], v[NR], NR, load}'

@@ -5,32 +5,32 @@ using Lumbra.Engine.Diagnostics;
 namespace Lumbra.Desktop.Hosting;
 
 /// <summary>
-/// Compiles the code that opening a picture runs (the board, its layers and palette, and their
-/// drawing) on a background thread while the home screen is up. The JIT compiles each method
-/// on its first call, and the first open of a picture calls a few hundred methods for the
-/// first time: compiled beforehand, the touch of a picture waits only for the work itself.
+/// Compiles the code of whole namespaces on a background thread before it is first called: the
+/// JIT compiles each method on its first call (and even ReadyToRun code has its types loaded
+/// then), and the first screen or the first open of a picture calls hundreds of methods for the
+/// first time. Compiled beforehand, the main thread waits only for the work itself. Which
+/// namespaces is the game's to say (<see cref="Engine.Hosting.WarmUp"/>), with the host's own added.
 /// </summary>
 internal static class CodeWarmer
 {
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic
         | BindingFlags.Instance | BindingFlags.Static;
 
-    /// <summary>The namespaces whose code is compiled: the game's painting screen and the engine's and desktop's rendering.</summary>
-    private static readonly (Assembly Assembly, string Namespace)[] Parts =
-    [
-        (typeof(Lumbra.Painting.Board).Assembly, "Lumbra.Painting"),
-        (typeof(Engine.Rendering.Mesh).Assembly, "Lumbra.Engine.Rendering"),
-        (typeof(CodeWarmer).Assembly, "Lumbra.Desktop.Rendering"),
-    ];
+    /// <summary>
+    /// Starts compiling the namespace of each of <paramref name="parts"/> (in that type's assembly)
+    /// on a background thread of its own, which ends when it is done; <paramref name="what"/> names it in the log.
+    /// </summary>
+    public static void Start(string what, IEnumerable<Type> parts)
+    {
+        var spaces = parts.Select(t => (t.Assembly, t.Namespace)).Distinct().ToList();
+        new Thread(() => Warm(what, spaces)) { IsBackground = true, Name = "Code warmer", Priority = ThreadPriority.BelowNormal }.Start();
+    }
 
-    /// <summary>Starts the compiling on a background thread of its own, which ends when it is done.</summary>
-    public static void Start() => new Thread(Warm) { IsBackground = true, Name = "Code warmer", Priority = ThreadPriority.BelowNormal }.Start();
-
-    private static void Warm()
+    private static void Warm(string what, List<(Assembly Assembly, string? Namespace)> spaces)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var compiled = 0;
-        foreach (var (assembly, space) in Parts)
+        foreach (var (assembly, space) in spaces)
         {
             foreach (var type in assembly.GetTypes())
             {
@@ -53,6 +53,6 @@ internal static class CodeWarmer
                 }
             }
         }
-        Log.Info($"Code warmer: {compiled} methods compiled in {clock.Elapsed.TotalMilliseconds:0} ms");
+        Log.Info($"Code warmer ({what}): {compiled} methods compiled in {clock.Elapsed.TotalMilliseconds:0} ms");
     }
 }

@@ -40,6 +40,8 @@ public static class DesktopApp
     {
         if (options.InstallDesktop || options.UninstallDesktop)
             return ChangeDesktop(options.InstallDesktop);
+        // The display is probed meanwhile: connecting to the X server takes tens of milliseconds.
+        var displayProblem = Task.Run(() => DisplayProbe.FindProblem(Environment.GetEnvironmentVariable));
         string? picture = null;
         if (options.Open != null && (picture = Match(options.Open, BuiltInPictures.Names())) == null)
         {
@@ -70,7 +72,7 @@ public static class DesktopApp
                 return BadOptionStatus;
             }
 
-            var problem = DisplayProbe.FindProblem(Environment.GetEnvironmentVariable);
+            var problem = displayProblem.GetAwaiter().GetResult();
             if (problem != null)
             {
                 Console.Error.WriteLine(problem);
@@ -92,13 +94,22 @@ public static class DesktopApp
                 shots.AddComponent<SceneShots>(s => s.folder = Path.GetFullPath(shotFolder));
             }
 
-            if (!colorScheme.FirstRead.Wait(ColorSchemeWait))
-                Log.Info($"The desktop portal gave no colour scheme in {ColorSchemeWait.TotalMilliseconds:0} ms: the first frame is drawn without it");
-            using var host = new DesktopHost(options, world, frameLog);
+            using var host = new DesktopHost(options, world, frameLog)
+            {
+                WarmUp = GameWarmUp.List,
+                // The desktop answers while the window opens; the first scene is built with its answer.
+                BeforeFirstScene = () => WaitForColorScheme(colorScheme),
+            };
             var status = host.Run(scene);
             Log.FlushRepeats();
             return status;
         }
+    }
+
+    private static void WaitForColorScheme(PortalColorScheme colorScheme)
+    {
+        if (!colorScheme.FirstRead.Wait(ColorSchemeWait))
+            Log.Info($"The desktop portal gave no colour scheme in {ColorSchemeWait.TotalMilliseconds:0} ms: the first frame is drawn without it");
     }
 
     /// <summary>--install-desktop and --uninstall-desktop: no window, just the files, each one named.</summary>

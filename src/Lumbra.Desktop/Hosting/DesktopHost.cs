@@ -5,6 +5,7 @@ using Lumbra.Desktop.Text;
 using Lumbra.Desktop.Ui;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
+using Lumbra.Engine.Hosting;
 using Lumbra.Engine.Input;
 using Lumbra.Engine.Storage;
 using Raylib_cs;
@@ -59,16 +60,24 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Drawn over the cameras every frame, first to last, in screen pixels.</summary>
     public List<IOverlayRenderer> Overlays { get; } = new();
 
+    /// <summary>The game's warm-up list: its start-up part is done while the window opens, the rest once the first screen is up.</summary>
+    public WarmUp WarmUp { get; init; } = WarmUp.None;
+
+    /// <summary>Runs on the main thread once the window is open, before the first scene is built: waits for what the first frame must know and may come in while the window opens.</summary>
+    public Action BeforeFirstScene { get; init; } = () => { };
+
     /// <summary>Opens the window, builds <paramref name="scene"/> and runs until the end; returns the exit status.</summary>
     public int Run(string scene)
     {
+        var fontSearch = StartAheadOfWindow();
         OpenWindow();
-        fonts = new FontLibrary(SystemFontLocator.FindSans());
+        fonts = new FontLibrary(fontSearch.GetAwaiter().GetResult());
         world.TextMeasurer = fonts;
         renderer = new WorldRenderer(fonts);
         ui = new UiRenderer(fonts);
         Overlays.Insert(0, ui);
         world.Audio = DesktopAudio.Open(world.Time, out audio);
+        BeforeFirstScene();
         world.Scenes.LoadNow(scene);
         var status = Loop();
         if (signals.Received is { } signal)
@@ -95,6 +104,37 @@ public sealed class DesktopHost : IDisposable
         if (windowOpen)
             Raylib.CloseWindow();
         windowOpen = false;
+    }
+
+    /// <summary>
+    /// Opening the window keeps the main thread in native code for about 100 ms: meanwhile other
+    /// threads look up the system fonts (fontconfig runs as a program), do the game's start-up
+    /// work and compile the code of the first screens, and the interface's own drawing code.
+    /// </summary>
+    private Task<FontFallback> StartAheadOfWindow()
+    {
+        var fontSearch = Task.Run(SystemFontLocator.FindSans);
+        var work = WarmUp.StartWork;
+        if (work.Count > 0)
+            new Thread(() => RunStartWork(work)) { IsBackground = true, Name = "Start-up work" }.Start();
+        CodeWarmer.Start("start-up", WarmUp.StartCode.Append(typeof(UiRenderer)).Append(typeof(FontLibrary)));
+        return fontSearch;
+    }
+
+    private static void RunStartWork(IReadOnlyList<Action> work)
+    {
+        foreach (var item in work)
+        {
+            try
+            {
+                item();
+            }
+            catch (Exception e)
+            {
+                // The main thread does the same work when it needs it, and meets the same fault there.
+                Log.Warn($"Start-up work done ahead failed: {e.Message}");
+            }
+        }
     }
 
     /// <summary>
@@ -210,7 +250,7 @@ public sealed class DesktopHost : IDisposable
         Environment.Exit(0);
     }
 
-    /// <summary>The frame after which <see cref="CodeWarmer"/> starts.</summary>
+    /// <summary>The frame after which <see cref="CodeWarmer"/> compiles the game's later code.</summary>
     private const int WarmUpFrame = 30;
 
     /// <summary>The setting that draws every frame (true) or only frames that change something (false).</summary>
@@ -263,9 +303,9 @@ public sealed class DesktopHost : IDisposable
             longOperation?.Poll();
             audio?.Update();
             frames++;
-            // Once the first screen is up: the code of opening a picture is compiled meanwhile.
+            // Once the first screen is up: the code of what comes later (opening a picture) is compiled meanwhile.
             if (frames == WarmUpFrame)
-                CodeWarmer.Start();
+                CodeWarmer.Start("later", WarmUp.LaterCode.Append(typeof(WorldRenderer)));
             var updated = clock.Elapsed.TotalSeconds;
 
             var shoot = options.ScreenshotDir != null && world.Input.Raw.IsKeyPressed(Key.F12);

@@ -120,6 +120,12 @@ public sealed class PixelImage
     public static ImageDecodeResult Decode(ReadOnlySpan<byte> data, int maxSide = DefaultMaxSide) =>
         ImageCodec.Decode(data, maxSide);
 
+    /// <summary>
+    /// Loads the native codec and runs its code once, on a one-pixel picture, so that the first real
+    /// decode pays only for itself; safe on any thread.
+    /// </summary>
+    public static void WarmUpCodec() => Decode(new PixelImage(1, 1).EncodePng());
+
     public override string ToString() => $"PixelImage {Width} x {Height}";
 
     private int IndexOf(int x, int y)

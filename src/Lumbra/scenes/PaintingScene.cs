@@ -56,6 +56,13 @@ public sealed class PaintingScene
     private static readonly Lazy<AudioClip> PaintTick = new(SoundSynth.PaintTick);
     private static readonly Lazy<AudioClip> NumberDone = new(SoundSynth.NumberDone);
 
+    /// <summary>Makes the effects now if they are not made yet, so the first scene that plays them need not; safe on any thread.</summary>
+    internal static void MakeSounds()
+    {
+        foreach (var sound in new[] { Click, WinJingle, WrongTouch, PaintTick, NumberDone })
+            _ = sound.Value;
+    }
+
     /// <summary>Builds the painting screen hidden; <see cref="OpenBoard"/> or the main screen shows it.</summary>
     /// <param name="coinsRow">Whether the top bar carries the coins' row (the balance, the video and the helps) under its main row.</param>
     public static PaintingScene Build(World world, float topBarHeight = 150f, bool coinsRow = true)
