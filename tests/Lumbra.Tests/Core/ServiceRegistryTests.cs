@@ -12,7 +12,7 @@ namespace Lumbra.Tests.Core;
 public sealed class ServiceRegistryTests
 {
     [Fact]
-    public void EachWorldKeepsItsOwnServicesAndStateAndTheThreadReadsTheOneLastMadeOrStepped()
+    public void Each_world_keeps_its_own_services_and_state_and_the_thread_reads_the_one_last_made_or_stepped()
     {
         var first = new HeadlessHost();
         var device = new NoDevice();
@@ -31,7 +31,7 @@ public sealed class ServiceRegistryTests
     }
 
     [Fact]
-    public void ARequestCarriesTheUserAgentAndReachesTheAuditOfTheWorldThatMadeItThoughAWorkerSendsIt()
+    public void A_request_carries_the_user_agent_and_reaches_the_audit_of_the_world_that_made_it_though_a_worker_sends_it()
     {
         using var server = new LoopbackHttpServer();
         server.Map("/ping", 200, "pong");
