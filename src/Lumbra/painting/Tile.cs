@@ -1,7 +1,6 @@
 using System.Numerics;
 using Lumbra.Engine.Images;
 using Lumbra.Framework;
-using EventHandler = Lumbra.Painting.Surface.EventHandler;
 
 namespace Lumbra.Painting;
 

@@ -15,7 +15,6 @@ public class NamespaceCycleTests
     [
         ("Lumbra.Engine.Core", "Lumbra.Engine.Audio", "the world holding its audio output"),
         ("Lumbra.Engine.Core", "Lumbra.Engine.Rendering", "the world holding its render world"),
-        ("Lumbra.Painting", "Lumbra.Painting.Surface", "the board wiring its drag surface, named apart from System.EventHandler"),
     ];
 
     [Fact]
