@@ -19,7 +19,7 @@ public static class BoardColdOpen
             : new BoardRig(picture, width: 540, height: 960);
         rig.FirstFrame();
         // The app has read its settings long before a picture opens.
-        _ = AppSettings.Current.MaxPictureSide;
+        _ = rig.Host.World.Services.Settings.MaxPictureSide;
         var clock = Stopwatch.StartNew();
         rig.Open();
         var opened = clock.Elapsed.TotalMilliseconds;

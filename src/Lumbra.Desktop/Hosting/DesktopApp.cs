@@ -86,7 +86,7 @@ public static class DesktopApp
             if (saving)
                 AtomicFile.RemoveOrphans(dataDir, AtomicFile.OrphanAge);
 
-            var shotFolder = AppSettings.Current.GetString("Diagnostics:SceneShotFolder");
+            var shotFolder = world.Services.Settings.GetString("Diagnostics:SceneShotFolder");
             if (shotFolder.Length > 0)
             {
                 var shots = world.CreateObject("Scene Shots");

@@ -8,6 +8,7 @@ using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Hosting;
 using Lumbra.Engine.Input;
 using Lumbra.Engine.Storage;
+using Lumbra.Framework;
 using Raylib_cs;
 
 namespace Lumbra.Desktop.Hosting;
@@ -39,8 +40,8 @@ public sealed class DesktopHost : IDisposable
     private UiRenderer? ui;
     private DesktopAudio? audio;
     private readonly FrameLog? frameLog;
-    private readonly FramePartsLog? partsLog = FramePartsLog.FromSetting(Framework.AppSettings.Current.GetString(FramePartsLog.SettingKey));
-    private readonly LongOperationProbe? longOperation = LongOperationProbe.FromSetting(Framework.AppSettings.Current.GetString(LongOperationProbe.SettingKey));
+    private readonly FramePartsLog? partsLog;
+    private readonly LongOperationProbe? longOperation;
     private readonly QuitSignals signals;
     private bool windowOpen;
     private bool focusSeen;
@@ -53,6 +54,8 @@ public sealed class DesktopHost : IDisposable
         this.options = options;
         this.world = world;
         this.frameLog = frameLog;
+        partsLog = FramePartsLog.FromSetting(world.Services.Settings.GetString(FramePartsLog.SettingKey));
+        longOperation = LongOperationProbe.FromSetting(world.Services.Settings.GetString(LongOperationProbe.SettingKey));
         input = new DesktopInput(options.Phone);
         signals = new QuitSignals(QuitFromStuckFrame);
     }
@@ -172,7 +175,7 @@ public sealed class DesktopHost : IDisposable
             throw new InvalidOperationException("The window could not be opened.");
         windowOpen = true;
         SetWindowIcon();
-        var scale = ContentScale.Resolve(Framework.AppSettings.Current.GetString(ContentScale.SettingKey), Raylib.GetWindowScaleDPI().Y);
+        var scale = ContentScale.Resolve(world.Services.Settings.GetString(ContentScale.SettingKey), Raylib.GetWindowScaleDPI().Y);
         if (scale != 1f)
             Log.Info($"Content scale {scale:0.##}");
         if (options.Size == null)
@@ -276,7 +279,7 @@ public sealed class DesktopHost : IDisposable
     /// draws only frames that change something. The setting overrides either.
     /// </summary>
     private bool DrawEveryFrame =>
-        bool.TryParse(Framework.AppSettings.Current.GetString(DrawEveryFrameKey), out var every) ? every : options.Uncapped;
+        bool.TryParse(world.Services.Settings.GetString(DrawEveryFrameKey), out var every) ? every : options.Uncapped;
 
     private int Loop()
     {

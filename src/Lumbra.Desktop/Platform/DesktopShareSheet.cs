@@ -14,7 +14,7 @@ namespace Lumbra.Desktop.Platform;
 /// </summary>
 public sealed class DesktopShareSheet : IShareSheet
 {
-    public const string DiskFullNotice = ShareSheets.NotSavedNotice + ": the disk is full";
+    public const string DiskFullNotice = IShareSheet.NotSavedNotice + ": the disk is full";
 
     /// <summary>The largest picture copied: a screenshot or a replay GIF is far smaller.</summary>
     public const long MaxPictureBytes = 256L * 1024 * 1024;
@@ -54,7 +54,7 @@ public sealed class DesktopShareSheet : IShareSheet
     /// <summary>As above, with the line for the player when the copy failed.</summary>
     private string? CopyToPictures(string imagePath, out string failure)
     {
-        failure = ShareSheets.NotSavedNotice;
+        failure = IShareSheet.NotSavedNotice;
         try
         {
             var folder = picturesFolder();

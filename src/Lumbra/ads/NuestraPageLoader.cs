@@ -42,7 +42,7 @@ internal sealed class NuestraPageLoader(ZuNuestraController nuestra)
     public IWebView CrearVista(SceneObject? padre)
     {
         IWebView? vista = null;
-        vista = WebViews.Create(padre, new WebViewCallbacks(
+        vista = nuestra.World.Services.CreateWebView(padre, new WebViewCallbacks(
             m => Log.Info(Tag + "500: CallFromJS[" + m + "]"),
             e => Log.Info(Tag + "510: CallOnError[" + e + "]"),
             a =>

@@ -192,7 +192,7 @@ public sealed partial class PubliController : Behaviour
     {
         try
         {
-            return DosLetras(Devices.Locale.Country).ToUpperInvariant();
+            return DosLetras(ServiceRegistry.Current.Locale.Country).ToUpperInvariant();
         }
         catch (Exception e)
         {
@@ -206,7 +206,7 @@ public sealed partial class PubliController : Behaviour
     {
         try
         {
-            return DosLetras(Devices.Locale.Language).ToLowerInvariant();
+            return DosLetras(ServiceRegistry.Current.Locale.Language).ToLowerInvariant();
         }
         catch (Exception e)
         {

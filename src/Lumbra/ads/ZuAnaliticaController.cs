@@ -4,6 +4,7 @@ using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Net;
 using Lumbra.Framework;
 using Lumbra.Pages;
+using Lumbra.Platform;
 using Lumbra.Services;
 
 namespace Lumbra.Ads;
@@ -128,7 +129,7 @@ public sealed class ZuAnaliticaController : Behaviour
     internal TimeSpan ReportTimeout { get; set; } = TimeSpan.FromSeconds(15);
 
     /// <summary>The two-letter code of the system language, "EN" for any language the table does not name.</summary>
-    public static string Get2LetterISOCodeFromSystemLanguage() => CodeOfLanguage(Devices.Current.SystemLanguage);
+    public static string Get2LetterISOCodeFromSystemLanguage() => CodeOfLanguage(ServiceRegistry.Current.Device.SystemLanguage);
 
     internal static string CodeOfLanguage(string language) => LanguageCodes.GetValueOrDefault(language, "EN");
 
@@ -137,19 +138,20 @@ public sealed class ZuAnaliticaController : Behaviour
     {
         IDApp = AppID;
         Version = VersionCode;
+        var locale = World.Services.Locale;
         try
         {
             // The id itself never goes into a log.
-            id_telefono = ZuGDPRPopup.aceptado(World.Prefs) ? Devices.Locale.DeviceId : "";
+            id_telefono = ZuGDPRPopup.aceptado(World.Prefs) ? locale.DeviceId : "";
             if (World.Prefs.GetInt(ZuGDPRPopup.ClaveRespuesta, 0) == ZuGDPRPopup.Rechazado)
-                OlvidarId();
+                OlvidarId(locale);
             Log.Info(id_telefono.Length > 0 ? $"{Tag}60: device id ready" : $"{Tag}62: no device id until the player accepts");
-            app_name = Devices.Current.ProductName.Replace(" ", "");
+            app_name = World.Services.Device.ProductName.Replace(" ", "");
             plataforma = "Android";
             pais = "00";
             idioma = "00";
-            pais = Devices.Locale.Country;
-            idioma = Devices.Locale.Language;
+            pais = locale.Country;
+            idioma = locale.Language;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
@@ -187,11 +189,11 @@ public sealed class ZuAnaliticaController : Behaviour
 
     protected override void OnCreate()
     {
-        var sdk = Devices.AppEvents;
+        var sdk = World.Services.AppEvents;
         if (sdk.IsInitialized)
             sdk.ActivateApp();
         else
-            sdk.Init(InitCallback, OnHideUnity);
+            sdk.Init(() => InitCallback(sdk), OnHideUnity);
     }
 
     protected override void Start()
@@ -218,17 +220,18 @@ public sealed class ZuAnaliticaController : Behaviour
     /// </summary>
     public static void consentimientoCambiado(bool aceptado)
     {
+        var locale = ServiceRegistry.Current.Locale;
         if (!aceptado)
         {
             id_telefono = "";
-            OlvidarId();
+            OlvidarId(locale);
             return;
         }
         if (!inicializada)
             return;
         try
         {
-            id_telefono = Devices.Locale.DeviceId;
+            id_telefono = locale.DeviceId;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
@@ -240,11 +243,11 @@ public sealed class ZuAnaliticaController : Behaviour
     }
 
     /// <summary>Deletes the kept device id; a failure is logged, since the id is no longer sent either way.</summary>
-    private static void OlvidarId()
+    private static void OlvidarId(ILocaleBridge locale)
     {
         try
         {
-            Devices.Locale.ForgetDeviceId();
+            locale.ForgetDeviceId();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
@@ -264,10 +267,10 @@ public sealed class ZuAnaliticaController : Behaviour
         informe = StartRoutine(nuevaInstalacion());
     }
 
-    private static void InitCallback()
+    private static void InitCallback(IAppEventsSdk sdk)
     {
-        if (Devices.AppEvents.IsInitialized)
-            Devices.AppEvents.ActivateApp();
+        if (sdk.IsInitialized)
+            sdk.ActivateApp();
         else
             Log.Warn($"{Tag}30: Failed to Initialize the app events SDK");
     }
@@ -281,7 +284,7 @@ public sealed class ZuAnaliticaController : Behaviour
     /// </summary>
     private string? ReportAddress()
     {
-        var host = AppSettings.Current.AnalyticsHost.Trim();
+        var host = World.Services.Settings.AnalyticsHost.Trim();
         if (host.Length == 0)
         {
             Log.Info($"{Tag}80: no analytics host is set; the install report is not sent");

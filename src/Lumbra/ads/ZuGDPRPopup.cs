@@ -114,7 +114,7 @@ public sealed class ZuGDPRPopup : Behaviour, IBackKeyHandler
     {
         Log.Info(Tag + "120: Políticas de " + cr.red);
         Pagina?.Destroy();
-        var vista = WebViews.Create(Object, new WebViewCallbacks(
+        var vista = World.Services.CreateWebView(Object, new WebViewCallbacks(
             _ => { },
             error => Log.Warn(Tag + "126: La página de políticas no se pudo mostrar: " + error),
             _ => Log.Info(Tag + "127: Página de políticas mostrada")));

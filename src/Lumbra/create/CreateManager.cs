@@ -65,8 +65,8 @@ public sealed class CreateManager : Behaviour
     /// <summary>The scroll view that moves the photo; the frame is cut again whenever it moves it.</summary>
     public ScrollRect? scrollRect;
 
-    /// <summary>The gallery the create-new cell picks from.</summary>
-    public IGalleryPicker gallery = Gallery.Current;
+    /// <summary>The gallery the create-new cell picks from: the world's unless one is set here.</summary>
+    public IGalleryPicker? gallery;
 
     private Vector2 cutPosition;
     private float cutScale;
@@ -82,6 +82,8 @@ public sealed class CreateManager : Behaviour
     public event Action? PictureCreated;
 
     private RectTransform Display => image.RectTransform;
+
+    private IGalleryPicker Gallery => gallery ?? World.Services.Gallery;
 
     protected override void OnCreate() => instance = this;
 
@@ -113,7 +115,7 @@ public sealed class CreateManager : Behaviour
     /// <summary>Opens the gallery for one picture; <see cref="PhotoPicked"/> follows once it is chosen and loads.</summary>
     public void PickImage(int maxSize)
     {
-        var permission = gallery.PickImage(PickTitle, PickMimeType, maxSize, path => OnImagePicked(path, maxSize));
+        var permission = Gallery.PickImage(PickTitle, PickMimeType, maxSize, path => OnImagePicked(path, maxSize));
         Log.Info("Permission result: " + permission);
     }
 
@@ -123,7 +125,7 @@ public sealed class CreateManager : Behaviour
         Log.Info("Image path: " + path);
         if (path == null)
             return;
-        var loaded = gallery.LoadImageAtPath(path, maxSize);
+        var loaded = Gallery.LoadImageAtPath(path, maxSize);
         var photo = loaded.Image;
         var refusal = loaded.Problem switch
         {

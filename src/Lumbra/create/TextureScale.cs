@@ -1,3 +1,4 @@
+using Lumbra.Engine.Core;
 using Lumbra.Engine.Images;
 using Lumbra.Services;
 
@@ -15,7 +16,7 @@ public static class TextureScale
     /// <paramref name="image"/>, with its filter. Pictures have a fixed size, so the result is a new one.
     /// </summary>
     public static PixelImage Point(PixelImage image, int newWidth, int newHeight) =>
-        ThreadedScale(image, newWidth, newHeight, Devices.Current.ProcessorCount);
+        ThreadedScale(image, newWidth, newHeight, ServiceRegistry.Current.Device.ProcessorCount);
 
     /// <summary><see cref="Point"/> as if the device had <paramref name="processorCount"/> processors.</summary>
     public static PixelImage ThreadedScale(PixelImage image, int newWidth, int newHeight, int processorCount)

@@ -22,13 +22,6 @@ public sealed class AppSettings
 
     public AppSettings(IConfiguration configuration) => this.configuration = configuration;
 
-    /// <summary>The settings of the calling thread's world: loaded from the usual sources on first use unless the host set them.</summary>
-    public static AppSettings Current
-    {
-        get => ServiceRegistry.Current.GetOrAdd(static () => Load([]));
-        set => ServiceRegistry.Current.Set(value);
-    }
-
     public static string PackagedFile => Path.Combine(PackagedContent.Folder, "settings.json");
 
     /// <summary><c>$XDG_CONFIG_HOME/lumbra/settings.json</c>, else <c>~/.config/lumbra/settings.json</c>.</summary>

@@ -134,7 +134,7 @@ public static class CUtils
 
     /// <summary>Opens this game's store page; the package id is the setting <c>Store:PackageId</c>.</summary>
     /// <summary>The app's own store page: <see cref="GameConfig"/>'s package id, or the setting's before the main scene made it (the splash's Settings).</summary>
-    public static void OpenStore() => OpenStore(GameConfig.instance?.androidPackageID ?? AppSettings.Current.StorePackageId);
+    public static void OpenStore() => OpenStore(GameConfig.instance?.androidPackageID ?? ServiceRegistry.Current.Settings.StorePackageId);
 
     public static void OpenStore(string packageId)
     {
@@ -152,7 +152,7 @@ public static class CUtils
     /// <summary>Opens an address outside the app through the device; when nothing could open it, a toast says so.</summary>
     public static bool OpenUrl(string url)
     {
-        if (Devices.Current.OpenUrl(url))
+        if (ServiceRegistry.Current.Device.OpenUrl(url))
             return true;
         Toast.instance?.ShowMessage(NoOpenerNotice, 3f);
         return false;

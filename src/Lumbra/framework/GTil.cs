@@ -16,7 +16,7 @@ public static class GTil
     /// <summary>Sends the ping as a routine of <paramref name="host"/>, if a ping host is set.</summary>
     public static void Init(Behaviour host)
     {
-        var address = PingAddress(AppSettings.Current.UsagePingHost);
+        var address = PingAddress(host.World.Services.Settings.UsagePingHost);
         if (address != null)
             host.StartRoutine(Ping(address));
     }

@@ -24,10 +24,10 @@ public static class PictureLimit
         return null;
     }
 
-    /// <summary>True when the board may open the pair under the current setting; otherwise logs why.</summary>
-    public static bool CanOpen(PixelImage? color, PixelImage? gray, string name)
+    /// <summary>True when the board may open the pair under <paramref name="maxSide"/> (the setting Pictures:MaxSide); otherwise logs why.</summary>
+    public static bool CanOpen(PixelImage? color, PixelImage? gray, string name, int maxSide)
     {
-        var problem = Problem(color, gray, AppSettings.Current.MaxPictureSide);
+        var problem = Problem(color, gray, maxSide);
         if (problem == null)
             return true;
         Log.Error($"Picture {name} not opened: {problem}");

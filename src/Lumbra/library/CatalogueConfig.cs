@@ -5,7 +5,7 @@ using Lumbra.Framework;
 namespace Lumbra.Library;
 
 /// <summary>
-/// The library's settings beyond <see cref="GameConfig"/>'s, read from <see cref="AppSettings.Current"/>:
+/// The library's settings beyond <see cref="GameConfig"/>'s, read from the world's <see cref="AppSettings"/>:
 /// where new cells go (read once into <see cref="GameConfig.addItemsToTop"/>, which the library
 /// reads), the largest picture a cell accepts and how many pictures download at once.
 /// </summary>
@@ -15,17 +15,17 @@ public static class CatalogueConfig
     public const int DefaultParallelDownloads = 4;
 
     /// <summary>The setting of whether new library cells go first in the grid (true) or last.</summary>
-    public static bool AddItemsToTop => ReadBool("Library:AddItemsToTop", true);
+    public static bool AddItemsToTop(AppSettings settings) => ReadBool(settings, "Library:AddItemsToTop", true);
 
     /// <summary>The largest side of a catalogue picture that a cell accepts.</summary>
-    public static int MaxPictureSide => ReadInt("Library:MaxPictureSide", DefaultMaxPictureSide);
+    public static int MaxPictureSide(AppSettings settings) => ReadInt(settings, "Library:MaxPictureSide", DefaultMaxPictureSide);
 
     /// <summary>How many picture downloads run at the same time.</summary>
-    public static int ParallelDownloads => ReadInt("Library:ParallelDownloads", DefaultParallelDownloads);
+    public static int ParallelDownloads(AppSettings settings) => ReadInt(settings, "Library:ParallelDownloads", DefaultParallelDownloads);
 
-    private static bool ReadBool(string key, bool fallback)
+    private static bool ReadBool(AppSettings settings, string key, bool fallback)
     {
-        var text = AppSettings.Current.GetString(key);
+        var text = settings.GetString(key);
         if (text.Length == 0)
             return fallback;
         if (bool.TryParse(text, out var value))
@@ -34,9 +34,9 @@ public static class CatalogueConfig
         return fallback;
     }
 
-    private static int ReadInt(string key, int fallback)
+    private static int ReadInt(AppSettings settings, string key, int fallback)
     {
-        var text = AppSettings.Current.GetString(key);
+        var text = settings.GetString(key);
         if (text.Length == 0)
             return fallback;
         if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) && value > 0)

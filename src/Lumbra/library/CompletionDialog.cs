@@ -6,6 +6,7 @@ using Lumbra.Engine.Tweening;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Painting.Replay;
+using Lumbra.Platform;
 using Lumbra.Services;
 
 namespace Lumbra.Library;
@@ -99,10 +100,10 @@ internal sealed class CompletionDialog(GameController controller)
         if (!capture.Succeeded)
         {
             Log.Error("The screenshot to share could not be taken");
-            Toast.instance?.ShowMessage(ShareSheets.NotSavedNotice, GameController.ShareNoticeSeconds);
+            Toast.instance?.ShowMessage(IShareSheet.NotSavedNotice, GameController.ShareNoticeSeconds);
             yield break;
         }
-        var notice = ShareSheets.Current.Share(path, "", "");
+        var notice = controller.World.Services.ShareSheet.Share(path, "", "");
         if (notice != null)
             Toast.instance?.ShowMessage(notice, GameController.ShareNoticeSeconds);
     }

@@ -91,7 +91,7 @@ internal sealed class FinishedPictureExports(GameController controller)
         return bytes;
     }
 
-    private static IEnumerator ShareWhenWritten(Task<byte[]?> export, string path, string failure, Action done)
+    private IEnumerator ShareWhenWritten(Task<byte[]?> export, string path, string failure, Action done)
     {
         // A frame first: the caller keeps the task it is handed before done() can clear it.
         yield return null;
@@ -104,7 +104,7 @@ internal sealed class FinishedPictureExports(GameController controller)
             Toast.instance?.ShowMessage(failure, GameController.ShareNoticeSeconds);
             yield break;
         }
-        var notice = ShareSheets.Current.Share(path, "", "");
+        var notice = controller.World.Services.ShareSheet.Share(path, "", "");
         if (notice != null)
             Toast.instance?.ShowMessage(notice, GameController.ShareNoticeSeconds);
     }

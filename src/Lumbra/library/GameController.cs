@@ -149,7 +149,7 @@ public sealed partial class GameController : BaseController, IBoardHost
     {
         base.OnCreate();
         instance = this;
-        pictureDownloads = new DownloadSlots(CatalogueConfig.ParallelDownloads);
+        pictureDownloads = new DownloadSlots(CatalogueConfig.ParallelDownloads(World.Services.Settings));
         World.Time.TargetFrameRate = 60;
     }
 
@@ -266,7 +266,7 @@ public sealed partial class GameController : BaseController, IBoardHost
         GameState.libraryItemName = item.itemName;
         GotoMainScreen();
         Log.Info("aaa: Nivel " + item.itemName + " Lanzado");
-        if (AppSettings.Current.GetString(BoardOpenTimingSetting) == "true")
+        if (World.Services.Settings.GetString(BoardOpenTimingSetting) == "true")
             StartRoutine(LogFirstBoardFrame(item.itemName, System.Diagnostics.Stopwatch.GetTimestamp()));
     }
 

@@ -290,7 +290,7 @@ public sealed class LibraryItem : Behaviour
     {
         if (picturesAccepted)
             return true;
-        var max = CatalogueConfig.MaxPictureSide;
+        var max = CatalogueConfig.MaxPictureSide(World.Services.Settings);
         string? problem = null;
         if (colorImage!.Width != colorImage.Height || grayImage!.Width != grayImage.Height)
             problem = "a picture is not square";

@@ -17,7 +17,7 @@ public static class PageOverlay
     /// </summary>
     public static IWebView Show(World world, string address = PrivacyPage, bool backKeyCloses = false)
     {
-        var view = WebViews.Create(null, new WebViewCallbacks(
+        var view = world.Services.CreateWebView(null, new WebViewCallbacks(
             message => Log.Info($"Page message ignored ({message.Length} characters)"),
             error => Log.Warn($"Page error: {error}"),
             address => Log.Info($"Page loaded: {address}")));

@@ -97,7 +97,7 @@ public sealed partial class PageView : Behaviour, IWebView
         set => closeSquare.Object.SetActive(value);
     }
 
-    /// <summary>The maker <see cref="WebViews"/> uses: a view on a new object, hidden until asked.</summary>
+    /// <summary>The web view maker the hosts register: a view on a new object, hidden until asked.</summary>
     public static IWebView Create(SceneObject? parent, WebViewCallbacks callbacks)
     {
         var host = (parent?.World ?? World.Current).CreateObject("PageView", parent);
@@ -366,6 +366,6 @@ public sealed partial class PageView : Behaviour, IWebView
             return;
         }
         Log.Info($"PageView: opening {PageAddress.Loggable(target)} in the browser");
-        Devices.Current.OpenUrl(target.AbsoluteUri);
+        World.Services.Device.OpenUrl(target.AbsoluteUri);
     }
 }

@@ -168,7 +168,7 @@ public sealed partial class Board
     {
         if (Time.Time - lastVibrateTime > 0.2f)
         {
-            Devices.Current.Vibrate();
+            World.Services.Device.Vibrate();
             lastVibrateTime = Time.Time;
         }
     }

@@ -135,7 +135,7 @@ public sealed partial class Board : Behaviour
         beingHighlights = NewTileSet();
         errorTiles = NewTileSet();
         // A refused picture leaves the board empty (size 0): nothing to draw, zoom or save.
-        if (!PictureLimit.CanOpen(GameState.colorImage, GameState.grayImage, GameState.libraryItemName))
+        if (!PictureLimit.CanOpen(GameState.colorImage, GameState.grayImage, GameState.libraryItemName, World.Services.Settings.MaxPictureSide))
         {
             size = 0;
             return;

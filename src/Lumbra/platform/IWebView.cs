@@ -3,8 +3,8 @@ using Lumbra.Engine.Core;
 namespace Lumbra.Platform;
 
 /// <summary>
-/// An in-app web page on a scene object of its own, made by <see cref="Services.WebViews.Create"/>. It
-/// reports through the callbacks it was made with; pages never run script.
+/// An in-app web page on a scene object of its own, made by the web view maker the host registers
+/// in its world. It reports through the callbacks it was made with; pages never run script.
 /// </summary>
 public interface IWebView
 {

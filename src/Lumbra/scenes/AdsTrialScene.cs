@@ -28,7 +28,7 @@ public static class AdsTrialScene
     {
         world.CreateObject("Camera").AddComponent<Camera>(c => c.BackgroundColor = Paper);
         // A reload builds the layer again; the copies find the kept-alive originals and remove themselves.
-        AdLayer.Build(world, AdSettings.From(AppSettings.Current));
+        AdLayer.Build(world, AdSettings.From(world.Services.Settings));
 
         var canvas = world.CreateObject("AdsTrial").AddComponent<Canvas>();
         var page = UiFactory.Rect(canvas.Object, "Page");

@@ -24,7 +24,7 @@ public static class GameWarmUp
             typeof(LevelLoader),
             typeof(Ui.Icons),
             typeof(Framework.AppSettings),
-            typeof(Services.Devices),
+            typeof(Services.GameServices),
             typeof(Ads.AdSettings),
             typeof(Ads.Simulated.AdCreative),
             typeof(Engine.Core.World),

@@ -35,13 +35,13 @@ public sealed class MainScene
             Log.Warn("The main scene's content was not prepared in the background; preparing it now");
             content = MainContent.Prepare(new Progress<float>());
         }
-        var settings = AppSettings.Current;
+        var settings = world.Services.Settings;
         world.CreateObject("Game Config").AddComponent<GameConfig>(c =>
         {
             c.androidPackageID = settings.StorePackageId;
             c.jsonUrl = settings.CatalogueAddress;
             c.jsonBinSecretKey = settings.CatalogueKey;
-            c.addItemsToTop = CatalogueConfig.AddItemsToTop;
+            c.addItemsToTop = CatalogueConfig.AddItemsToTop(settings);
         });
         var home = HomeScreen.Build(world);
         var painting = PaintingScene.Build(world, topBarHeight, coinsRow);

@@ -1,5 +1,6 @@
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Rendering;
+using Lumbra.Framework;
 using Lumbra.Pages;
 using Lumbra.Platform;
 
@@ -20,7 +21,7 @@ public static class PageScene
     public static IWebView Build(World world)
     {
         world.CreateObject("Camera").AddComponent<Camera>(c => c.BackgroundColor = new Lumbra.Engine.Images.Color(0.13f, 0.13f, 0.16f, 1f));
-        var view = PageOverlay.Show(world, Framework.AppSettings.Current.GetString("Pages:Open", PageOverlay.PrivacyPage));
+        var view = PageOverlay.Show(world, world.Services.Settings.GetString("Pages:Open", PageOverlay.PrivacyPage));
         view.CloseClicked += world.RequestQuit;
         return view;
     }

@@ -71,8 +71,8 @@ public static class PaintingTools
             b.board = board;
             b.coins = coins;
             b.armedMark = armed.Object;
-            b.bucketPrice = Price(Boosters.BucketPriceSetting, 1);
-            b.wandPrice = Price(Boosters.WandPriceSetting, 3);
+            b.bucketPrice = Price(topBar.World.Services.Settings, Boosters.BucketPriceSetting, 1);
+            b.wandPrice = Price(topBar.World.Services.Settings, Boosters.WandPriceSetting, 3);
         });
         bucketPrice.Text = boosters.bucketPrice.ToString(CultureInfo.InvariantCulture);
         wandPrice.Text = boosters.wandPrice.ToString(CultureInfo.InvariantCulture);
@@ -94,6 +94,6 @@ public static class PaintingTools
     }
 
     /// <summary>A price from the settings; one that is not a whole number of at least 0 keeps the default.</summary>
-    private static int Price(string setting, int fallback) =>
-        int.TryParse(AppSettings.Current.GetString(setting), NumberStyles.None, CultureInfo.InvariantCulture, out var price) ? price : fallback;
+    private static int Price(AppSettings settings, string setting, int fallback) =>
+        int.TryParse(settings.GetString(setting), NumberStyles.None, CultureInfo.InvariantCulture, out var price) ? price : fallback;
 }

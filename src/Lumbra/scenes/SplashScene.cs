@@ -23,7 +23,7 @@ public static class SplashScene
             s.gameMaster = AppScenes.GameMasterTemplate;
             s.sceneName = Name;
             s.loaderScene = world.Scenes.Get(LoaderScene.Name)?.BuildIndex ?? 1;
-            if (float.TryParse(AppSettings.Current.GetString("Splash:AutoLaunchSeconds", "1"), NumberStyles.Float, CultureInfo.InvariantCulture, out var delay))
+            if (float.TryParse(world.Services.Settings.GetString("Splash:AutoLaunchSeconds", "1"), NumberStyles.Float, CultureInfo.InvariantCulture, out var delay))
                 s.autoLaunchDelay = delay;
         });
         var canvas = world.CreateObject("Splash Canvas");
@@ -51,6 +51,6 @@ public static class SplashScene
 
         PaintingScene.BuildAudio(world);
         OverlayKit.Build(world);
-        AdLayer.BuildStartUp(world, Ads.AdSettings.From(AppSettings.Current));
+        AdLayer.BuildStartUp(world, Ads.AdSettings.From(world.Services.Settings));
     }
 }

@@ -39,14 +39,14 @@ public sealed class StartPicture : Behaviour
         while (!controller.board.Object.ActiveInHierarchy)
             yield return null;
         controller.board.slider.Value = zoom;
-        if (int.TryParse(AppSettings.Current.GetString("Painting:ZoomSweepFrames"), out var sweep) && sweep > 0)
+        if (int.TryParse(World.Services.Settings.GetString("Painting:ZoomSweepFrames"), out var sweep) && sweep > 0)
             World.CreateObject("Zoom Sweep").AddComponent<ZoomSweep>(z => { z.slider = controller.board.slider; z.frames = sweep; });
-        if (AppSettings.Current.GetString("Painting:ZoomGlideSweep") == "true")
+        if (World.Services.Settings.GetString("Painting:ZoomGlideSweep") == "true")
         {
             var controls = controller.board.GetComponent<DesktopBoardControls>()!;
             World.CreateObject("Zoom Glide Sweep").AddComponent<ZoomGlideSweep>(g => { g.board = controller.board; g.controls = controls; });
         }
-        if (AppSettings.Current.GetString("Painting:FindSquareSweep") == "true")
+        if (World.Services.Settings.GetString("Painting:FindSquareSweep") == "true")
         {
             var finder = controller.board.GetComponent<SquareFinder>()!;
             World.CreateObject("Find Square Sweep").AddComponent<FindSquareSweep>(f => { f.board = controller.board; f.finder = finder; });

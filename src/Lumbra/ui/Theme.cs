@@ -25,7 +25,7 @@ public sealed class Theme
         this.world = world;
         var stored = world.Prefs.GetInt(ModeKey, (int)ThemeMode.System);
         Mode = Enum.IsDefined((ThemeMode)stored) ? (ThemeMode)stored : ThemeMode.System;
-        System = ColorSchemes.Current.Preference;
+        System = world.Services.ColorScheme.Preference;
         Palette = Resolve(Mode, System);
         var watcher = world.CreateObject("Theme Watcher");
         watcher.KeepAlive();

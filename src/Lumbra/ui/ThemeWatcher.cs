@@ -8,5 +8,5 @@ public sealed class ThemeWatcher : Behaviour
 {
     public Theme theme = null!;
 
-    protected override void Update() => theme.SetSystem(ColorSchemes.Current.Preference);
+    protected override void Update() => theme.SetSystem(World.Services.ColorScheme.Preference);
 }

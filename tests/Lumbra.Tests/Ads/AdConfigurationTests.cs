@@ -142,7 +142,7 @@ public sealed class AdConfigurationTests : IDisposable
     public void Country_and_language_are_two_letter_codes(string culture, string pais, string idioma)
     {
         using var rig = new AdRig();
-        Devices.Locale = new CultureLocaleBridge(() => CultureInfo.GetCultureInfo(culture), () => rig.World.DataFolder);
+        rig.World.Services.Locale = new CultureLocaleBridge(() => CultureInfo.GetCultureInfo(culture), () => rig.World.DataFolder);
         Assert.Equal(pais, PubliController.getPaisAndroid());
         Assert.Equal(idioma, PubliController.getIdiomaAndroid());
     }

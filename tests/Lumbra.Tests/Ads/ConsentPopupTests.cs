@@ -178,7 +178,7 @@ public sealed class ConsentPopupTests : IDisposable
     {
         using var rig = new AdRig(beforeBuild: world =>
         {
-            Services.Devices.Locale = new Services.CultureLocaleBridge(() => CultureInfo.GetCultureInfo("en-US"), () => world.DataFolder);
+            world.Services.Locale = new Services.CultureLocaleBridge(() => CultureInfo.GetCultureInfo("en-US"), () => world.DataFolder);
             OverlayKit.Build(world);
             world.CreateObject("Analytics").AddComponent<ZuAnaliticaController>(a => a.AppID = 7);
         });

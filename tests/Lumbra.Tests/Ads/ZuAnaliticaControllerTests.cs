@@ -35,7 +35,7 @@ public class ZuAnaliticaControllerTests : IDisposable
     [Fact]
     public void With_the_shipped_settings_nothing_is_sent_and_a_line_says_so()
     {
-        AppSettings.Current = AppSettings.Load([], AppSettings.PackagedFile, folder.PathOf("no-user-settings.json"));
+        host.World.Services.Settings = AppSettings.Load([], AppSettings.PackagedFile, folder.PathOf("no-user-settings.json"));
         using var log = Log.Capture();
 
         Start();
@@ -161,7 +161,7 @@ public class ZuAnaliticaControllerTests : IDisposable
     public void A_device_id_that_cannot_be_kept_stops_the_start_up()
     {
         UseHost(server.Url(""));
-        Devices.Locale = new CultureLocaleBridge(() => CultureInfo.GetCultureInfo("es-ES"), () => folder.PathOf("missing/folder"));
+        host.World.Services.Locale = new CultureLocaleBridge(() => CultureInfo.GetCultureInfo("es-ES"), () => folder.PathOf("missing/folder"));
 
         Start();
         host.StepFrames(10);
@@ -187,7 +187,7 @@ public class ZuAnaliticaControllerTests : IDisposable
     public void An_sdk_that_hides_the_game_stops_game_time_until_it_shows_it_again()
     {
         var sdk = new HidingSdk();
-        Devices.AppEvents = sdk;
+        host.World.Services.AppEvents = sdk;
 
         Start();
         host.Step();
@@ -267,8 +267,8 @@ public class ZuAnaliticaControllerTests : IDisposable
         host.World.Prefs.SetInt(ZuGDPRPopup.ClaveRespuesta, ZuGDPRPopup.Aceptado);
     }
 
-    private static void UseHost(string analyticsHost) =>
-        AppSettings.Current = AppSettings.FromValues([new("Analytics:Host", analyticsHost)]);
+    private void UseHost(string analyticsHost) =>
+        host.World.Services.Settings = AppSettings.FromValues([new("Analytics:Host", analyticsHost)]);
 
     private void Start(TimeSpan? timeout = null) =>
         host.World.CreateObject("Analytics").AddComponent<ZuAnaliticaController>(c =>

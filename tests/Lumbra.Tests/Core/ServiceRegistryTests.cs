@@ -16,16 +16,16 @@ public sealed class ServiceRegistryTests
     {
         var first = new HeadlessHost();
         var device = new NoDevice();
-        Devices.Current = device;
+        ServiceRegistry.Current.Device = device;
         GameState.selectedNumber = 7;
 
         var second = new HeadlessHost();
-        Assert.NotSame(device, Devices.Current);
+        Assert.NotSame(device, ServiceRegistry.Current.Device);
         Assert.Equal(1, GameState.selectedNumber);
-        Assert.Same(Devices.Current, second.World.Services.Find<IDeviceServices>());
+        Assert.Same(ServiceRegistry.Current.Device, second.World.Services.Find<IDeviceServices>());
 
         first.Step();
-        Assert.Same(device, Devices.Current);
+        Assert.Same(device, ServiceRegistry.Current.Device);
         Assert.Equal(7, GameState.selectedNumber);
         Assert.NotSame(device, second.World.Services.Find<IDeviceServices>());
     }

@@ -1,6 +1,7 @@
 using Lumbra.Desktop.Platform;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Storage;
+using Lumbra.Platform;
 using Lumbra.Services;
 using Lumbra.Tests.Support;
 using Xunit;
@@ -98,5 +99,5 @@ public sealed class DesktopShareSheetTests : IDisposable
 
     [Fact]
     public void A_missing_capture_is_said_as_not_saved() =>
-        Assert.Equal(ShareSheets.NotSavedNotice, QuietSheet().Share(folder.PathOf("screenshot.png"), "", ""));
+        Assert.Equal(IShareSheet.NotSavedNotice, QuietSheet().Share(folder.PathOf("screenshot.png"), "", ""));
 }

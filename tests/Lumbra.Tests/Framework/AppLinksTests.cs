@@ -34,7 +34,7 @@ public class AppLinksTests : IDisposable
     [InlineData("a&b=c", "https://play.google.com/store/apps/details?id=a%26b%3Dc")]
     public void The_store_page_of_the_configured_package_opens(string packageId, string url)
     {
-        AppSettings.Current = AppSettings.FromValues([new("Store:PackageId", packageId)]);
+        host.World.Services.Settings = AppSettings.FromValues([new("Store:PackageId", packageId)]);
 
         CUtils.OpenStore();
 
@@ -44,7 +44,7 @@ public class AppLinksTests : IDisposable
     [Fact]
     public void Without_a_package_id_nothing_opens()
     {
-        AppSettings.Current = AppSettings.FromValues([]);
+        host.World.Services.Settings = AppSettings.FromValues([]);
         using var log = Log.Capture();
 
         CUtils.OpenStore();
@@ -98,7 +98,7 @@ public class AppLinksTests : IDisposable
     {
         using var server = new LoopbackHttpServer();
         server.Map(GTil.PingPath, 200, "ok");
-        AppSettings.Current = AppSettings.FromValues([new("UsagePing:Host", server.Url("").TrimEnd('/') + trailing)]);
+        host.World.Services.Settings = AppSettings.FromValues([new("UsagePing:Host", server.Url("").TrimEnd('/') + trailing)]);
         var fader = host.World.CreateObject("fader").AddComponent<Pinger>();
 
         GTil.Init(fader);
@@ -117,7 +117,7 @@ public class AppLinksTests : IDisposable
     [InlineData("not a host")]
     public void A_ping_host_that_is_not_a_web_address_is_refused(string pingHost)
     {
-        AppSettings.Current = AppSettings.FromValues([new("UsagePing:Host", pingHost)]);
+        host.World.Services.Settings = AppSettings.FromValues([new("UsagePing:Host", pingHost)]);
         var fader = host.World.CreateObject("fader").AddComponent<Pinger>();
         using var log = Log.Capture();
 

@@ -4,6 +4,7 @@ using Lumbra.Engine.Input;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Library;
+using Lumbra.Platform;
 using Lumbra.Services;
 using Lumbra.Tests.Painting;
 
@@ -275,7 +276,7 @@ public class HomeScreenTests
         home.Host.StepSeconds(0.5f);
 
         Assert.Empty(home.Shares.SharedFiles);
-        Assert.Equal(ShareSheets.NotSavedNotice, Toast.instance!.messageTransform.Object.GetComponent<Label>()!.Text);
+        Assert.Equal(IShareSheet.NotSavedNotice, Toast.instance!.messageTransform.Object.GetComponent<Label>()!.Text);
     }
 
     public enum DelayedStep

@@ -34,7 +34,7 @@ public class TodayCardTests
     /// <summary>A home screen whose library reads <paramref name="catalogue"/>, or the packaged catalogue.</summary>
     private static MainSceneHarness Home(string? catalogue) => MainSceneHarness.Home(before: catalogue == null
         ? null
-        : _ => AppSettings.Current = AppSettings.FromValues([new KeyValuePair<string, string?>("Catalogue:Address", catalogue)]));
+        : world => world.Services.Settings = AppSettings.FromValues([new KeyValuePair<string, string?>("Catalogue:Address", catalogue)]));
 
     private static TodayCard Card(MainSceneHarness home) => home.Scene.Home.Today;
 

@@ -330,7 +330,7 @@ public class CatalogueFetchTests : IDisposable
     public void The_packaged_catalogue_shows_every_built_in_picture_without_a_network()
     {
         var settings = AppSettings.Load([], AppSettings.PackagedFile, Path.Combine(library.Folder.FullPath, "no-user-settings.json"));
-        AppSettings.Current = settings;
+        library.World.Services.Settings = settings;
         var address = settings.CatalogueAddress;
         Assert.StartsWith("file://", address);
 
