@@ -2,6 +2,7 @@ using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Storage;
 using Lumbra.Framework;
+using Lumbra.Pages;
 using Lumbra.Platform;
 using Lumbra.Services;
 
@@ -75,7 +76,7 @@ internal sealed class NuestraPageLoader(ZuNuestraController nuestra)
     }
 
     /// <summary>What the view is given for an address, or null (logged) when it is refused.</summary>
-    private static string? DireccionCargable(string direccion)
+    private string? DireccionCargable(string direccion)
     {
         if (NuestraAddresses.EsWeb(direccion))
             return direccion.Replace(" ", "%20");
@@ -94,10 +95,10 @@ internal sealed class NuestraPageLoader(ZuNuestraController nuestra)
     /// under escaped names; the path of the page's copy, or null when the page is not packaged.
     /// The query of the name is dropped: it names no file.
     /// </summary>
-    private static string? CopiarPaginaEmpaquetada(string direccion)
+    private string? CopiarPaginaEmpaquetada(string direccion)
     {
         var nombre = direccion.Split('?', '#')[0];
-        var carpeta = Pages.CopiedPages.Folder;
+        var carpeta = nuestra.World.Services.CopiedPagesFolder;
         if (carpeta == null || !nombre.EndsWith(".html", StringComparison.Ordinal))
         {
             Log.Warn(Tag + "470: " + (carpeta == null ? "No hay carpeta para las páginas copiadas" : "Solo se muestran páginas .html empaquetadas"));

@@ -134,8 +134,8 @@ public sealed class ZuNuestraController : ZuControladorRedParent, IBackKeyHandle
         contadorIncentivadoTexto = contador?.GetComponentInChildren<Label>(includeInactive: true);
         if (contadorIncentivadoTexto != null)
             contadorIncentivadoTexto.Text = "22";
-        CopiedPages.Folder = Path.Combine(World.DataFolder, "cache", "htmls");
-        PageAddress.PictureHosts = [servidorCampanyas, servidorWeb];
+        World.Services.CopiedPagesFolder = Path.Combine(World.DataFolder, "cache", "htmls");
+        World.Services.PictureHosts = [servidorCampanyas, servidorWeb];
         ajustarBotonCerrar();
         World.Input.AddBackHandler(this);
         esta = this;
@@ -163,8 +163,8 @@ public sealed class ZuNuestraController : ZuControladorRedParent, IBackKeyHandle
         World.Input.RemoveBackHandler(this);
         esta = null;
         inicializado = false;
-        CopiedPages.Folder = null;
-        PageAddress.PictureHosts = [];
+        World.Services.CopiedPagesFolder = null;
+        World.Services.PictureHosts = [];
     }
 
     public override void inicializar(PubliController iac)

@@ -24,14 +24,17 @@ public static class CUtils
 
     private static readonly DateTime Epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
 
-    /// <summary>
-    /// Set by the screen fader while one exists: it fades the screen out, then loads the scene.
-    /// Until then a faded load is a direct one.
-    /// </summary>
-    public static Action<int>? FadedSceneLoader
+    extension(ServiceRegistry services)
     {
-        get => State.FadedSceneLoader;
-        set => State.FadedSceneLoader = value;
+        /// <summary>
+        /// Set by the world's screen fader while one exists: it fades the screen out, then loads
+        /// the scene. Until then a faded load is a direct one.
+        /// </summary>
+        public Action<int>? FadedSceneLoader
+        {
+            get => services.Get<WorldState>().FadedSceneLoader;
+            set => services.Get<WorldState>().FadedSceneLoader = value;
+        }
     }
 
     /// <summary>The largest cached picture file read back: the same cap as a download.</summary>
@@ -167,12 +170,13 @@ public static class CUtils
     /// <summary>Loads the scene with this build index at the end of the frame, through the screen fader if asked.</summary>
     public static void LoadScene(int index, bool useScreenFader)
     {
-        if (useScreenFader && FadedSceneLoader is { } fade)
+        var world = World.Current;
+        if (useScreenFader && world.Services.FadedSceneLoader is { } fade)
         {
             fade(index);
             return;
         }
-        World.Current.Scenes.Load(index);
+        world.Scenes.Load(index);
     }
 
     public static void ReloadScene(bool useScreenFader) => LoadScene(World.Current.Scenes.ActiveSceneIndex, useScreenFader);
@@ -277,8 +281,6 @@ public static class CUtils
         Log.Error($"Picture {path} not saved: {error}");
         return false;
     }
-
-    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
 
     /// <summary>The values above, one set per world.</summary>
     private sealed class WorldState

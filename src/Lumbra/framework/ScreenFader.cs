@@ -51,15 +51,15 @@ public sealed class ScreenFader : Behaviour
     protected override void OnEnable()
     {
         World.Scenes.SceneLoaded += OnSceneLoaded;
-        CUtils.FadedSceneLoader = hook;
+        World.Services.FadedSceneLoader = hook;
     }
 
     protected override void OnDisable()
     {
         World.Scenes.SceneLoaded -= OnSceneLoaded;
         // A fader that is gone must not take faded loads: they would never happen.
-        if (CUtils.FadedSceneLoader == hook)
-            CUtils.FadedSceneLoader = null;
+        if (World.Services.FadedSceneLoader == hook)
+            World.Services.FadedSceneLoader = null;
     }
 
     protected override void OnDestroy()

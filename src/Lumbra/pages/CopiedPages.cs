@@ -9,24 +9,26 @@ namespace Lumbra.Pages;
 /// </summary>
 public static class CopiedPages
 {
-    public static string? Folder
+    extension(ServiceRegistry services)
     {
-        get => State.Folder;
-        set => State.Folder = value;
+        /// <summary>The world's folder of copied ad pages; null while no ad layer names one.</summary>
+        public string? CopiedPagesFolder
+        {
+            get => services.Get<WorldState>().Folder;
+            set => services.Get<WorldState>().Folder = value;
+        }
     }
 
-    /// <summary>Whether a full path lies inside <see cref="Folder"/>, after resolving any <c>..</c> in it.</summary>
-    public static bool Contains(string path)
+    /// <summary>Whether a full path lies inside the copied pages' folder of <paramref name="services"/>, after resolving any <c>..</c> in it.</summary>
+    public static bool Contains(ServiceRegistry services, string path)
     {
-        if (Folder is not { Length: > 0 } folder)
+        if (services.CopiedPagesFolder is not { Length: > 0 } folder)
             return false;
         var root = Path.GetFullPath(folder);
         var prefix = Path.EndsInDirectorySeparator(root) ? root : root + Path.DirectorySeparatorChar;
         var comparison = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
         return Path.GetFullPath(path).StartsWith(prefix, comparison);
     }
-
-    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
 
     /// <summary>The values above, one set per world.</summary>
     private sealed class WorldState

@@ -13,8 +13,24 @@ namespace Lumbra.Pages;
 /// </summary>
 public static class PageAddress
 {
-    /// <summary>The address a page is fetched from, or null with the reason it is refused.</summary>
-    public static Uri? ResolvePage(string address, out string? refusal)
+    extension(ServiceRegistry services)
+    {
+        /// <summary>
+        /// The servers of ours a page may take pictures from besides its own (the campaign server
+        /// and the web host), set by the world's ad layer; empty when none runs.
+        /// </summary>
+        public IReadOnlyList<string> PictureHosts
+        {
+            get => services.Get<WorldState>().PictureHosts;
+            set => services.Get<WorldState>().PictureHosts = value;
+        }
+    }
+
+    /// <summary>
+    /// The address a page is fetched from, or null with the reason it is refused; a <c>file:</c>
+    /// page of the copied ad pages is trusted only in the folder that <paramref name="services"/> names.
+    /// </summary>
+    public static Uri? ResolvePage(ServiceRegistry services, string address, out string? refusal)
     {
         refusal = null;
         var trimmed = (address ?? "").Trim();
@@ -37,7 +53,7 @@ public static class PageAddress
         }
         if (Uri.TryCreate(trimmed, UriKind.Absolute, out var other))
         {
-            if (other.IsFile && IsTrustedFile(other))
+            if (other.IsFile && IsTrustedFile(services, other))
                 return other;
             refusal = other.IsFile ? "the file lies outside the packaged pages" : $"\"{other.Scheme}:\" addresses are not loaded";
             return null;
@@ -53,21 +69,11 @@ public static class PageAddress
     }
 
     /// <summary>
-    /// The servers of ours a page may take pictures from besides its own (the campaign server and
-    /// the web host), set by the ad layer; empty when none runs.
-    /// </summary>
-    public static IReadOnlyList<string> PictureHosts
-    {
-        get => State.PictureHosts;
-        set => State.PictureHosts = value;
-    }
-
-    /// <summary>
     /// The address of a picture that <paramref name="page"/> refers to, or null with the reason:
     /// a file only for a packaged page and only inside the packaged folder; a web address only on
-    /// the page's own server or one of <see cref="PictureHosts"/> (see <see cref="RefusePicture"/>).
+    /// the page's own server or one of the picture hosts of <paramref name="services"/> (see <see cref="RefusePicture"/>).
     /// </summary>
-    public static Uri? ResolvePicture(Uri page, string reference, out string? refusal)
+    public static Uri? ResolvePicture(ServiceRegistry services, Uri page, string reference, out string? refusal)
     {
         refusal = null;
         if (string.IsNullOrWhiteSpace(reference) || !Uri.TryCreate(page, reference.Trim(), out var target))
@@ -77,23 +83,23 @@ public static class PageAddress
         }
         if (target.IsFile)
         {
-            if (page.IsFile && IsTrustedFile(target))
+            if (page.IsFile && IsTrustedFile(services, target))
                 return target;
             refusal = "a file that is not a packaged page's";
             return null;
         }
-        refusal = IsWeb(target) ? RefusePicture(page, null, target) : $"\"{target.Scheme}:\" addresses are not loaded";
+        refusal = IsWeb(target) ? RefusePicture(services, page, null, target) : $"\"{target.Scheme}:\" addresses are not loaded";
         return refusal == null ? target : null;
     }
 
     /// <summary>
     /// Why a picture of <paramref name="page"/> may not come from <paramref name="target"/> (reached
     /// from <paramref name="from"/> when it is a redirect), or null when it may: it must be on the
-    /// page's own server or one of <see cref="PictureHosts"/>; on this machine only for a page on
+    /// page's own server or one of the picture hosts of <paramref name="services"/>; on this machine only for a page on
     /// this machine; and never plain http after https, neither after an https page nor after an
     /// https hop. Asked for the first address and again for every redirect.
     /// </summary>
-    public static string? RefusePicture(Uri page, Uri? from, Uri target)
+    public static string? RefusePicture(ServiceRegistry services, Uri page, Uri? from, Uri target)
     {
         if (!IsWeb(target))
             return "it leaves http and https";
@@ -102,7 +108,7 @@ public static class PageAddress
         var local = page.IsFile || HostScopes.Of(page) == HostScope.Loopback;
         if (!local && HostScopes.Of(target) == HostScope.Loopback)
             return "it is on this machine and the page is not";
-        if (SameServer(page, target) || PictureHosts.Any(h => Uri.TryCreate(h, UriKind.Absolute, out var ours) && SameServer(ours, target)))
+        if (SameServer(page, target) || services.PictureHosts.Any(h => Uri.TryCreate(h, UriKind.Absolute, out var ours) && SameServer(ours, target)))
             return null;
         return "it is on neither the page's own server nor one of ours";
     }
@@ -136,9 +142,7 @@ public static class PageAddress
     private static bool SameServer(Uri a, Uri b) =>
         IsWeb(a) && string.Equals(a.GetLeftPart(UriPartial.Authority), b.GetLeftPart(UriPartial.Authority), StringComparison.OrdinalIgnoreCase);
 
-    private static bool IsTrustedFile(Uri file) => PackagedContent.Contains(file.LocalPath) || CopiedPages.Contains(file.LocalPath);
-
-    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
+    private static bool IsTrustedFile(ServiceRegistry services, Uri file) => PackagedContent.Contains(file.LocalPath) || CopiedPages.Contains(services, file.LocalPath);
 
     /// <summary>The values above, one set per world.</summary>
     private sealed class WorldState

@@ -108,7 +108,7 @@ public sealed partial class PageView : Behaviour, IWebView
 
     public void LoadURL(string url)
     {
-        var address = PageAddress.ResolvePage(url, out var refusal);
+        var address = PageAddress.ResolvePage(World.Services, url, out var refusal);
         Stop();
         if (address == null)
         {
@@ -257,18 +257,20 @@ public sealed partial class PageView : Behaviour, IWebView
     /// <summary>Fetches and decodes one picture of the page, or marks it failed (logged): its words then stand in.</summary>
     private IEnumerator Picture(Uri address, PageBlock block, PageLimits limits)
     {
-        var source = PageAddress.ResolvePicture(address, block.ImageSource, out var refusal);
+        var source = PageAddress.ResolvePicture(World.Services, address, block.ImageSource, out var refusal);
         if (source == null)
         {
             Log.Info($"PageView: a picture was left out: {refusal}");
             block.PictureFailed = true;
             yield break;
         }
+        // The redirects are checked on the thread that sends the request: it has no world.
+        var services = World.Services;
         var options = new WebRequestOptions
         {
             Timeout = TimeSpan.FromSeconds(20),
             MaxBytes = MaxPictureBytes,
-            CheckRedirect = (from, to) => PageAddress.RefusePicture(address, from, to),
+            CheckRedirect = (from, to) => PageAddress.RefusePicture(services, address, from, to),
         };
         var fetch = request = WebRequest.Get(source.AbsoluteUri, options: options);
         yield return fetch;

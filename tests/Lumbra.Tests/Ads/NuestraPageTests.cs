@@ -20,7 +20,7 @@ public class NuestraPageTests
         rig.Nuestra.mostrarBanner(0);
         var view = rig.Banner!;
         rig.WaitForPage(view);
-        var copy = Path.Combine(CopiedPages.Folder!, FileNames.Escape("htmls/acuarela_banner.html"));
+        var copy = Path.Combine(rig.World.Services.CopiedPagesFolder!, FileNames.Escape("htmls/acuarela_banner.html"));
         Assert.StartsWith(Path.Combine(rig.World.DataFolder, "cache", "htmls"), copy);
         Assert.True(File.Exists(copy));
         Assert.True(view.LoadedAddress != null, string.Join("\n", rig.Ads.Lines.Where(l => l.Contains("Page", StringComparison.Ordinal) || l.Contains("Nuestra", StringComparison.Ordinal))));
@@ -49,7 +49,7 @@ public class NuestraPageTests
         var written = Directory.Exists(rig.World.DataFolder)
             ? Directory.EnumerateFiles(rig.World.DataFolder, "*", SearchOption.AllDirectories).Where(f => !f.EndsWith("prefs.json", StringComparison.Ordinal))
             : [];
-        Assert.All(written, f => Assert.True(CopiedPages.Contains(f), f));
+        Assert.All(written, f => Assert.True(CopiedPages.Contains(rig.World.Services, f), f));
     }
 
     [Fact]

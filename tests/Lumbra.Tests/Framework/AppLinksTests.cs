@@ -83,7 +83,7 @@ public class AppLinksTests : IDisposable
         host.Step();
 
         var faded = new List<int>();
-        CUtils.FadedSceneLoader = faded.Add;
+        host.World.Services.FadedSceneLoader = faded.Add;
         CUtils.LoadScene(2, useScreenFader: true);
         host.Step();
 

@@ -58,7 +58,7 @@ public class ScreenFaderTests
 
         CUtils.LoadScene(1, useScreenFader: false);
         host.Step();
-        Assert.Null(CUtils.FadedSceneLoader);
+        Assert.Null(host.World.Services.FadedSceneLoader);
         CUtils.LoadScene(2, useScreenFader: true);
         host.Step();
         Assert.Equal("C", host.World.Scenes.ActiveSceneName);

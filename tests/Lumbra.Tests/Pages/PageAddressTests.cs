@@ -1,3 +1,4 @@
+using Lumbra.Engine.Core;
 using Lumbra.Framework;
 using Lumbra.Pages;
 using Lumbra.Tests.Framework;
@@ -30,7 +31,7 @@ public class PageAddressTests
     [MemberData(nameof(RefusedPages))]
     public void Addresses_outside_the_web_and_the_packaged_pages_are_refused(string address)
     {
-        Assert.Null(PageAddress.ResolvePage(address, out var refusal));
+        Assert.Null(PageAddress.ResolvePage(new ServiceRegistry(), address, out var refusal));
         Assert.False(string.IsNullOrEmpty(refusal));
     }
 
@@ -47,7 +48,7 @@ public class PageAddressTests
     [MemberData(nameof(LoadedPages))]
     public void Web_addresses_and_packaged_pages_resolve(string address, string expected)
     {
-        Assert.Equal(expected, PageAddress.ResolvePage(address, out _)?.AbsoluteUri);
+        Assert.Equal(expected, PageAddress.ResolvePage(new ServiceRegistry(), address, out _)?.AbsoluteUri);
     }
 
     [Theory]
@@ -92,21 +93,13 @@ public class PageAddressTests
     [MemberData(nameof(Pictures))]
     public void Pictures_come_from_the_pages_own_server_or_ours_only(string page, string reference, string? expected)
     {
-        var previous = PageAddress.PictureHosts;
-        PageAddress.PictureHosts = ["https://ads.lumbra.example"];
-        try
-        {
-            var pageUri = new Uri(page == "packaged" ? ContentFile("htmls/tavrin_dreams_privacy.html") : page);
-            var written = reference.StartsWith("content/", StringComparison.Ordinal) ? ContentFile(reference["content/".Length..]) : reference;
-            var resolved = PageAddress.ResolvePicture(pageUri, written, out var refusal);
+        var services = new ServiceRegistry { PictureHosts = ["https://ads.lumbra.example"] };
+        var pageUri = new Uri(page == "packaged" ? ContentFile("htmls/tavrin_dreams_privacy.html") : page);
+        var written = reference.StartsWith("content/", StringComparison.Ordinal) ? ContentFile(reference["content/".Length..]) : reference;
+        var resolved = PageAddress.ResolvePicture(services, pageUri, written, out var refusal);
 
-            Assert.Equal(expected?.StartsWith("content/", StringComparison.Ordinal) == true ? ContentFile(expected["content/".Length..]) : expected, resolved?.AbsoluteUri);
-            Assert.Equal(expected == null, refusal != null);
-        }
-        finally
-        {
-            PageAddress.PictureHosts = previous;
-        }
+        Assert.Equal(expected?.StartsWith("content/", StringComparison.Ordinal) == true ? ContentFile(expected["content/".Length..]) : expected, resolved?.AbsoluteUri);
+        Assert.Equal(expected == null, refusal != null);
     }
 
     [Theory]
@@ -117,7 +110,7 @@ public class PageAddressTests
     [InlineData("https://pages.example/p", "https://pages.example/a.png", "https://pages.example/b.png", true)]
     public void Every_redirect_of_a_picture_is_checked_again(string page, string from, string to, bool followed)
     {
-        Assert.Equal(followed, PageAddress.RefusePicture(new Uri(page), new Uri(from), new Uri(to)) == null);
+        Assert.Equal(followed, PageAddress.RefusePicture(new ServiceRegistry(), new Uri(page), new Uri(from), new Uri(to)) == null);
     }
 
     [Fact]
