@@ -193,12 +193,12 @@ public static class DesktopApp
     {
         HostServices.AddDefaults(world);
         var services = world.Services;
-        services.Set(AppSettings.Load(options.Settings));
+        services.Settings = AppSettings.Load(options.Settings);
         var opener = new DesktopUrlOpener(new ProcessStarter());
-        services.Set<IDeviceServices>(new DesktopDevice(opener));
-        services.Set<IShareSheet>(new DesktopShareSheet(opener, Picker.PicturesFolder.Named));
-        services.Set<IGalleryPicker>(new DesktopGallery(portal: PortalFileChooser.ForSessionBus()));
-        services.Set<IColorSchemeSource>(colorScheme);
+        services.Device = new DesktopDevice(opener);
+        services.ShareSheet = new DesktopShareSheet(opener, Picker.PicturesFolder.Named);
+        services.Gallery = new DesktopGallery(portal: PortalFileChooser.ForSessionBus());
+        services.ColorScheme = colorScheme;
         WebRequest.UserAgent = UserAgent;
     }
 

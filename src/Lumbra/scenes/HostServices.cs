@@ -1,6 +1,6 @@
 using Lumbra.Engine.Core;
 using Lumbra.Pages;
-using Lumbra.Platform;
+using Lumbra.Services;
 
 namespace Lumbra.Scenes;
 
@@ -12,5 +12,5 @@ namespace Lumbra.Scenes;
 public static class HostServices
 {
     public static void AddDefaults(World world) =>
-        world.Services.Set<Func<SceneObject?, WebViewCallbacks, IWebView>>(PageView.Create);
+        world.Services.WebViewMaker = PageView.Create;
 }

@@ -40,7 +40,7 @@ public sealed class AdRig : IDisposable
         Host = new HeadlessHost(width, height, dataFolder: dataFolder ?? ownData!.FullPath);
         HostServices.AddDefaults(World);
         PubliController.reloj = Clock;
-        World.Services.Set<ILocaleBridge>(new CultureLocaleBridge(() => CultureInfo.GetCultureInfo("es-ES"), () => World.DataFolder));
+        World.Services.Locale = new CultureLocaleBridge(() => CultureInfo.GetCultureInfo("es-ES"), () => World.DataFolder);
         beforeBuild?.Invoke(World);
         var values = new Dictionary<string, string?> { ["Ads:Simulated:LoadTimeoutSeconds"] = LoadTimeout.TotalSeconds.ToString(CultureInfo.InvariantCulture) };
         foreach (var (k, v) in settings ?? [])

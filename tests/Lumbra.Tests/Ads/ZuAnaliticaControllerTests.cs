@@ -259,11 +259,11 @@ public class ZuAnaliticaControllerTests : IDisposable
         var settings = host?.World.Services.Find<AppSettings>();
         host = new HeadlessHost(dataFolder: folder.FullPath);
         var services = host.World.Services;
-        services.Set<IDeviceServices>(device);
-        services.Set<ILocaleBridge>(new CultureLocaleBridge(() => CultureInfo.GetCultureInfo("es-ES"), () => folder.FullPath));
-        services.Set<IAppEventsSdk>(appEvents);
+        services.Device = device;
+        services.Locale = new CultureLocaleBridge(() => CultureInfo.GetCultureInfo("es-ES"), () => folder.FullPath);
+        services.AppEvents = appEvents;
         if (settings != null)
-            services.Set(settings);
+            services.Settings = settings;
         host.World.Prefs.SetInt(ZuGDPRPopup.ClaveRespuesta, ZuGDPRPopup.Aceptado);
     }
 

@@ -32,8 +32,8 @@ public sealed class StartUpOrderTests
             using var rig = new AppRig(consent: null, settings: new Dictionary<string, string> { ["Ads:Simulated:Mix"] = "fill=1", ["Ads:Simulated:LatencySeconds"] = "0" },
                 before: world =>
                 {
-                    world.Services.Set<IDeviceServices>(device);
-                    world.Services.Set<ILocaleBridge>(new CultureLocaleBridge(() => CultureInfo.GetCultureInfo("de-DE"), () => world.DataFolder));
+                    world.Services.Device = device;
+                    world.Services.Locale = new CultureLocaleBridge(() => CultureInfo.GetCultureInfo("de-DE"), () => world.DataFolder);
                     WebRequest.Requested += Record;
                 });
             Poll.Until(() =>

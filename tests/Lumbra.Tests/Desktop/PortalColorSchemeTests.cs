@@ -110,7 +110,7 @@ public sealed class PortalColorSchemeTests
         portal.ColorScheme = 1;
         using var scheme = ReadFrom(bus);
         {
-            using var home = MainSceneHarness.Home(withCatalogue: false, before: w => w.Services.Set<IColorSchemeSource>(scheme));
+            using var home = MainSceneHarness.Home(withCatalogue: false, before: w => w.Services.ColorScheme = scheme);
             var theme = Lumbra.Ui.Theme.Of(home.World);
             Assert.True(theme.Palette.IsDark, "the portal prefers dark");
             var settings = NightModeTests.ShowSettings(home);

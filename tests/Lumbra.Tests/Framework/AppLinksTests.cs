@@ -19,7 +19,7 @@ public class AppLinksTests : IDisposable
     public AppLinksTests()
     {
         host = new HeadlessHost(dataFolder: folder.FullPath);
-        host.World.Services.Set<IDeviceServices>(device);
+        host.World.Services.Device = device;
         foreach (var name in new[] { "Splash", "Main2", "Main" })
             host.World.Scenes.Register(name, (_, _) => built.Add(name));
     }

@@ -21,7 +21,7 @@ public sealed class HomeLinksTests : IDisposable
 
     public HomeLinksTests()
     {
-        rig = new NuestraRig(beforeBuild: w => w.Services.Set<IDeviceServices>(device));
+        rig = new NuestraRig(beforeBuild: w => w.Services.Device = device);
         scene = MainScene.Build(rig.World, MainContent.None);
         // A player who answered the consent question long ago: the popup does not stand over the home screen.
         ZuGDPRPopup.esta?.clickRechazar();

@@ -16,7 +16,7 @@ public sealed class HomeLinksWithoutAdsTests : IDisposable
 
     public HomeLinksWithoutAdsTests()
     {
-        home = MainSceneHarness.Home(withCatalogue: false, before: w => w.Services.Set<IDeviceServices>(device),
+        home = MainSceneHarness.Home(withCatalogue: false, before: w => w.Services.Device = device,
             settings: [new("Store:PackageId", "com.tavrin.lumbra")]);
     }
 

@@ -28,7 +28,7 @@ public class PageViewTests : IDisposable
     public PageViewTests()
     {
         host = new HeadlessHost(1080, 1920, dataFolder: folder.FullPath);
-        host.World.Services.Set<IDeviceServices>(device);
+        host.World.Services.Device = device;
         var holder = host.World.CreateObject("Holder");
         view = (PageView)PageView.Create(holder, new WebViewCallbacks(messages.Add, errors.Add, loaded.Add));
         // As a full-screen page: a strip at the top for the close square.

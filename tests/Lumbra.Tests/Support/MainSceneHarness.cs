@@ -40,8 +40,8 @@ internal sealed class MainSceneHarness : IDisposable
         Host = new HeadlessHost(width, height, mobile, Folder.FullPath) { FrameDuration = frameDuration };
         // The headless composition root: what a host registers before the first frame.
         HostServices.AddDefaults(World);
-        World.Services.Set<IDeviceServices>(Device);
-        World.Services.Set<IShareSheet>(Shares);
+        World.Services.Device = Device;
+        World.Services.ShareSheet = Shares;
         if (settings != null)
             World.Services.Set(settings);
         Audio = new RecordingAudioOutput(World.Time);

@@ -24,7 +24,7 @@ public sealed class NightModeTests
     private MainSceneHarness Home(ThemeMode? stored = null, TempFolder? folder = null) =>
         MainSceneHarness.Home(withCatalogue: false, folder: folder, before: w =>
         {
-            w.Services.Set<IColorSchemeSource>(desktop);
+            w.Services.ColorScheme = desktop;
             if (stored is { } mode)
                 w.Prefs.SetInt(Theme.ModeKey, (int)mode);
         });
