@@ -3,10 +3,12 @@ using Lumbra.Desktop.Audio;
 using Lumbra.Desktop.Rendering;
 using Lumbra.Desktop.Text;
 using Lumbra.Desktop.Ui;
+using Lumbra.Engine.Audio;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Hosting;
 using Lumbra.Engine.Input;
+using Lumbra.Engine.Rendering;
 using Lumbra.Engine.Storage;
 using Raylib_cs;
 
