@@ -35,8 +35,8 @@ public sealed class EventSystem : IFrameSystem
         var found = world.GetSystem<EventSystem>();
         if (found != null)
             return found;
-        // World touch targets take the pointer before the interface: the render world, and with
-        // it the world pointer system, is made before this system is added after it.
+        // World touch targets take the pointer before the interface: make the render world, which
+        // adds the world pointer system, before adding this one.
         _ = world.Render;
         var created = new EventSystem(world);
         world.AddSystem(created);
