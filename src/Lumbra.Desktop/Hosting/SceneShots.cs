@@ -1,4 +1,5 @@
 using Lumbra.Engine.Core;
+using Lumbra.Engine.Rendering;
 
 namespace Lumbra.Desktop.Hosting;
 

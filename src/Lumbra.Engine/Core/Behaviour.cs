@@ -93,6 +93,14 @@ public abstract class Behaviour
     {
     }
 
+    /// <summary>
+    /// Told that its object or one of its parents moved, on objects counted as spatial items
+    /// (<see cref="SceneObject.AddSpatialItemsUp"/>): a spatial index re-files the component.
+    /// </summary>
+    internal virtual void OnMoved()
+    {
+    }
+
     // The engine calls the hooks through these; subclasses in other assemblies only override them.
     internal void CallOnCreate() => OnCreate();
     internal void CallOnEnable() => OnEnable();

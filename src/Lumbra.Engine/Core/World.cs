@@ -45,9 +45,6 @@ public sealed class World
         Time = new GameTime();
         Input = new InputState();
         Scenes = new SceneManager(this);
-        Render = new Rendering.RenderWorld(this);
-        Audio = new Audio.NoAudioOutput(Time);
-        AddSystem(new Rendering.WorldPointerSystem(this));
         current = this;
     }
 
@@ -73,17 +70,8 @@ public sealed class World
 
     public SceneManager Scenes { get; }
 
-    /// <summary>Cameras, renderers and the spatial indexes the host draws and hit-tests from.</summary>
-    public Rendering.RenderWorld Render { get; }
-
     /// <summary>True when the platform reports itself as a phone (also the desktop's phone mode).</summary>
     public bool IsMobile { get; set; }
-
-    /// <summary>Where audio players send their sound; silent until a host sets a device.</summary>
-    public Audio.IAudioOutput Audio { get; set; }
-
-    /// <summary>Text metrics from the font the host draws with; approximate until a host sets one.</summary>
-    public Rendering.ITextMeasurer TextMeasurer { get; set; } = new Rendering.ApproximateTextMeasurer();
 
     public bool IsPaused { get; private set; }
 
@@ -95,10 +83,13 @@ public sealed class World
     /// <summary>
     /// Counts changes to what is drawn that the engine sees happen: objects moved, scaled,
     /// shown, hidden, re-ordered, created or destroyed, layouts made dirty, and whatever a component
-    /// reports through <see cref="MarkChanged"/>. With <see cref="Rendering.RenderWorld.ContentVersion"/>
-    /// (meshes and pictures) it tells a host whether a frame would look like the last one drawn.
+    /// reports through <see cref="MarkChanged"/>. With the version of what is drawn in place (the
+    /// render world's meshes and pictures) it tells a host whether a frame would look like the last one drawn.
     /// </summary>
     public long ChangeCount { get; private set; }
+
+    /// <summary>What is drawn in place, outside the change count: the render world, once made.</summary>
+    internal IDrawnContent? DrawnContent { get; set; }
 
     /// <summary>Something drawn changed (a colour, a text, a picture, a camera's view).</summary>
     public void MarkChanged() => ChangeCount++;
@@ -267,7 +258,7 @@ public sealed class World
 
     private void PlanNextFrame()
     {
-        var content = Render.ContentVersion();
+        var content = DrawnContent?.ContentVersion() ?? 0;
         var changed = ChangeCount != changeCountAtEnd || content != contentVersionAtEnd;
         changedAtEnd = changed;
         changeCountAtEnd = ChangeCount;
@@ -427,10 +418,7 @@ public sealed class World
     private static void RefileSpatial(SceneObject o)
     {
         foreach (var c in o.Components)
-        {
-            if (c is Rendering.SpatialBehaviour t)
-                t.OnMoved();
-        }
+            c.OnMoved();
     }
 
     internal Routine StartRoutine(Behaviour host, IEnumerator body)

@@ -1,6 +1,7 @@
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Images;
+using Lumbra.Engine.Rendering;
 using Lumbra.Engine.Storage;
 
 namespace Lumbra.Engine.Hosting;

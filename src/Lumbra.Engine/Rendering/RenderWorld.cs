@@ -6,7 +6,7 @@ namespace Lumbra.Engine.Rendering;
 /// What there is to draw and to touch: live cameras, renderers, world labels and touch
 /// targets. The host reads it each frame; tests read it directly.
 /// </summary>
-public sealed class RenderWorld
+public sealed class RenderWorld : IDrawnContent
 {
     private readonly List<Camera> cameras = new();
     private readonly List<Renderer> renderers = new();

@@ -25,7 +25,7 @@ public abstract class SpatialBehaviour : Behaviour
 
     protected sealed override void OnDisable() => Grid.Remove(this);
 
-    internal void OnMoved()
+    internal sealed override void OnMoved()
     {
         if (InGrid)
             Grid.Insert(this);

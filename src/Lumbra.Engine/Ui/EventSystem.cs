@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
+using Lumbra.Engine.Rendering;
 
 namespace Lumbra.Engine.Ui;
 
@@ -34,6 +35,9 @@ public sealed class EventSystem : IFrameSystem
         var found = world.GetSystem<EventSystem>();
         if (found != null)
             return found;
+        // World touch targets take the pointer before the interface: make the render world, which
+        // adds the world pointer system, before adding this one.
+        _ = world.Render;
         var created = new EventSystem(world);
         world.AddSystem(created);
         return created;

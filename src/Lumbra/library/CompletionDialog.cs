@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
+using Lumbra.Engine.Rendering;
 using Lumbra.Engine.Tweening;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;

@@ -5,6 +5,7 @@ using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Images;
 using Lumbra.Engine.Input;
+using Lumbra.Engine.Rendering;
 using Lumbra.Engine.Ui;
 
 namespace Lumbra.Pages;

@@ -13,8 +13,6 @@ public class NamespaceCycleTests
     /// </summary>
     private static readonly (string From, string To, string Why)[] KnownCycles =
     [
-        ("Lumbra.Engine.Core", "Lumbra.Engine.Audio", "the world holding its audio output"),
-        ("Lumbra.Engine.Core", "Lumbra.Engine.Rendering", "the world holding its render world"),
     ];
 
     [Fact]

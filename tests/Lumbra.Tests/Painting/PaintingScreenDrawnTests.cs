@@ -1,4 +1,5 @@
 using Lumbra.Engine.Core;
+using Lumbra.Engine.Rendering;
 using Lumbra.Engine.Ui;
 using Lumbra.Tests.Support;
 using static Lumbra.Tests.Painting.PictureFactory;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Lumbra.Engine.Audio;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Hosting;
 using Lumbra.Engine.Images;

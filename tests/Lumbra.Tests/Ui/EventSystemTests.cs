@@ -162,6 +162,41 @@ public class EventSystemTests
         Assert.True(ui.Events.IsPointerOverUi(ui.Input.Pointer));
     }
 
+    [Fact]
+    public void World_touch_targets_take_a_press_before_the_interface_made_before_them()
+    {
+        var ui = new UiScene();
+        var order = new List<string>();
+        ui.World.CreateObject("Camera").AddComponent<Camera>(c => c.OrthographicSize = 5);
+        var tile = ui.World.CreateObject("tile");
+        tile.AddComponent<TouchTarget>(t => t.Size = new Vector2(20, 20));
+        tile.AddComponent<PressRecorder>(r => r.Order = order);
+        var box = ui.Box("box", 0, 0, 1080, 1920);
+        box.Object.AddComponent<PressRecorder>(r => r.Order = order);
+        ui.Host.Step();
+
+        ui.Input.Click(box.Object);
+
+        Assert.Equal(["world", "interface"], order);
+    }
+
+    private sealed class PressRecorder : Behaviour, ITouchHandler, IPointerDownHandler
+    {
+        public List<string> Order { get; set; } = [];
+
+        public void OnTouchDown() => Order.Add("world");
+
+        public void OnPointerDown(PointerEventData eventData) => Order.Add("interface");
+
+        public void OnTouchOver()
+        {
+        }
+
+        public void OnTouchUpAsButton()
+        {
+        }
+    }
+
     private sealed class TouchCounter : Behaviour, ITouchHandler
     {
         public int Downs { get; private set; }
