@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Lumbra.Engine.Images;
 using Lumbra.Framework;
 using EventHandler = Lumbra.Painting.Surface.EventHandler;
@@ -77,8 +78,10 @@ public sealed partial class Tile
     /// <summary>
     /// A tile with every value of <paramref name="template"/>, its look shared. Field by field,
     /// not a memberwise clone: the pool makes a quarter of a million at a large picture's first
-    /// open, and a clone costs a runtime call each.
+    /// open, and a clone costs a runtime call each. Compiled optimised from its first call, for
+    /// that first open.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Tile(Tile template)
     {
         x = template.x;
