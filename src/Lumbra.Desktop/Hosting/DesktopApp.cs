@@ -7,6 +7,7 @@ using Lumbra.Engine.Net;
 using Lumbra.Engine.Storage;
 using Lumbra.Framework;
 using Lumbra.Library;
+using Lumbra.Platform;
 using Lumbra.Scenes;
 using Lumbra.Scenes.Demo;
 using Lumbra.Scenes.Gallery;
@@ -58,16 +59,10 @@ public static class DesktopApp
             }
             // Without a data folder the game still runs; it just remembers nothing (said once, in the log).
             var saving = DataFolder.TryResolve(options.DataDir, DataFolderName, out var dataDir);
-            AppSettings.Current = AppSettings.Load(options.Settings);
-            var opener = new DesktopUrlOpener(new ProcessStarter());
-            Devices.Current = new DesktopDevice(opener);
-            ShareSheets.Current = new DesktopShareSheet(opener, Picker.PicturesFolder.Named);
-            Lumbra.Services.Gallery.Current = new DesktopGallery(portal: PortalFileChooser.ForSessionBus());
-            using var colorScheme = PortalColorScheme.ForSessionBus();
-            ColorSchemes.Current = colorScheme;
-            WebRequest.UserAgent = UserAgent;
             var world = new World(new Screen(options.Size?.Width ?? 540, options.Size?.Height ?? 960), dataDir, options.Phone,
                 saving ? null : PrefStore.InMemory());
+            using var colorScheme = PortalColorScheme.ForSessionBus();
+            AddServices(world, options, colorScheme);
             RegisterScenes(world, picture, options.Zoom ?? 0f);
             var names = world.Scenes.All.Select(s => s.Name).ToList();
             var scene = options.Scene != null ? Match(options.Scene, names) : picture != null ? MainScene.Name : names[0];
@@ -191,6 +186,20 @@ public static class DesktopApp
         {
             return e.Message;
         }
+    }
+
+    /// <summary>The composition root: the desktop's services in the world's registry, before its first frame.</summary>
+    private static void AddServices(World world, DesktopOptions options, PortalColorScheme colorScheme)
+    {
+        HostServices.AddDefaults(world);
+        var services = world.Services;
+        services.Set(AppSettings.Load(options.Settings));
+        var opener = new DesktopUrlOpener(new ProcessStarter());
+        services.Set<IDeviceServices>(new DesktopDevice(opener));
+        services.Set<IShareSheet>(new DesktopShareSheet(opener, Picker.PicturesFolder.Named));
+        services.Set<IGalleryPicker>(new DesktopGallery(portal: PortalFileChooser.ForSessionBus()));
+        services.Set<IColorSchemeSource>(colorScheme);
+        WebRequest.UserAgent = UserAgent;
     }
 
     private static void RegisterScenes(World world, string? picture, float zoom)

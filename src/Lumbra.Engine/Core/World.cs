@@ -57,6 +57,9 @@ public sealed class World
 
     public static World? CurrentOrNull => current;
 
+    /// <summary>This world's services and game state; the host fills it at start.</summary>
+    public ServiceRegistry Services { get; } = new();
+
     public GameTime Time { get; }
 
     /// <summary>The app's private, persistent data folder.</summary>

@@ -26,6 +26,9 @@ public sealed class WebRequest : CustomYield
     private volatile bool aborted;
     private string? text;
 
+    // Read on the caller's thread: the worker that sends the request has no world.
+    private string userAgent = "";
+
     private WebRequest(string url, WebRequestOptions options)
     {
         Url = url;
@@ -34,9 +37,15 @@ public sealed class WebRequest : CustomYield
 
     /// <summary>
     /// The User-Agent every request sends, such as <c>"Lumbra/1.0"</c>; set once by the host at
-    /// start. Empty sends none.
+    /// start (for the calling thread's world). Empty sends none.
     /// </summary>
-    public static string UserAgent { get; set; } = "";
+    public static string UserAgent
+    {
+        get => Settings.UserAgent;
+        set => Settings.UserAgent = value;
+    }
+
+    private static WorldRequests Settings => ServiceRegistry.Current.Get<WorldRequests>();
 
     public string Url { get; }
 
@@ -68,8 +77,12 @@ public sealed class WebRequest : CustomYield
         }
     }
 
-    /// <summary>Raised on the caller's thread with every address asked for, before anything is sent: for privacy audits.</summary>
-    public static event Action<string>? Requested;
+    /// <summary>Raised on the caller's thread with every address its world asks for, before anything is sent: for privacy audits.</summary>
+    public static event Action<string>? Requested
+    {
+        add => Settings.Requested += value;
+        remove => Settings.Requested -= value;
+    }
 
     /// <summary>Starts the request at once on a worker thread.</summary>
     public static WebRequest Get(string url, IReadOnlyDictionary<string, string>? headers = null, WebRequestOptions? options = null)
@@ -79,8 +92,9 @@ public sealed class WebRequest : CustomYield
         ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(options.Timeout, TimeSpan.Zero, nameof(options));
         ArgumentOutOfRangeException.ThrowIfLessThan(options.MaxBytes, 1, nameof(options));
 
-        Requested?.Invoke(url);
-        var request = new WebRequest(url, options);
+        var settings = Settings;
+        settings.Requested?.Invoke(url);
+        var request = new WebRequest(url, options) { userAgent = settings.UserAgent };
         var badHeader = headers?.FirstOrDefault(h => !IsSafeHeader(h.Key, h.Value)).Key;
         if (badHeader != null)
             request.Finish(WebRequestResult.ConnectionError, $"Header \"{badHeader}\" has a line break or another control character in its name or value", []);
@@ -163,8 +177,8 @@ public sealed class WebRequest : CustomYield
         {
             using var message = new HttpRequestMessage(HttpMethod.Get, current);
             var sameHost = Uri.Compare(current, address, UriComponents.SchemeAndServer, UriFormat.Unescaped, StringComparison.OrdinalIgnoreCase) == 0;
-            if (UserAgent.Length > 0)
-                message.Headers.TryAddWithoutValidation("User-Agent", UserAgent);
+            if (userAgent.Length > 0)
+                message.Headers.TryAddWithoutValidation("User-Agent", userAgent);
             foreach (var (name, value) in sameHost ? headers ?? new Dictionary<string, string>() : new Dictionary<string, string>())
             {
                 if (!message.Headers.TryAddWithoutValidation(name, value))

@@ -9,18 +9,50 @@ namespace Lumbra.Ads;
 /// </summary>
 public sealed partial class PubliController
 {
-    public static ZuControladorRedParent?[]? manejadoresRedes;
-    public static int[] indicesCascadaBanner = [];
-    public static int[] indicesCascadaInter = [];
-    public static int[] indicesCascadaIncentivados = [];
-    public static int[] indicesCascadanativos = [];
-    public static int tiempo_ultimo_inter;
+    public static ZuControladorRedParent?[]? manejadoresRedes
+    {
+        get => State.manejadoresRedes;
+        set => State.manejadoresRedes = value;
+    }
+    public static int[] indicesCascadaBanner
+    {
+        get => State.indicesCascadaBanner;
+        set => State.indicesCascadaBanner = value;
+    }
+    public static int[] indicesCascadaInter
+    {
+        get => State.indicesCascadaInter;
+        set => State.indicesCascadaInter = value;
+    }
+    public static int[] indicesCascadaIncentivados
+    {
+        get => State.indicesCascadaIncentivados;
+        set => State.indicesCascadaIncentivados = value;
+    }
+    public static int[] indicesCascadanativos
+    {
+        get => State.indicesCascadanativos;
+        set => State.indicesCascadanativos = value;
+    }
+    public static int tiempo_ultimo_inter
+    {
+        get => State.tiempo_ultimo_inter;
+        set => State.tiempo_ultimo_inter = value;
+    }
 
     /// <summary>The ad layer's clock: pacing counts its elapsed time, which wall-clock changes do not move; tests step their own.</summary>
-    public static TimeProvider reloj = TimeProvider.System;
+    public static TimeProvider reloj
+    {
+        get => State.reloj;
+        set => State.reloj = value;
+    }
 
     /// <summary>The elapsed-time stamp of the last interstitial request that passed pacing; none at start.</summary>
-    private static long? marcaUltimoInter;
+    private static long? marcaUltimoInter
+    {
+        get => State.marcaUltimoInter;
+        set => State.marcaUltimoInter = value;
+    }
 
     public event EventHandler<IncentivadoEventArgs>? OnIncentivadoCargado;
     public event EventHandler<IncentivadoEventArgs>? DarRecompensaIncentivado;

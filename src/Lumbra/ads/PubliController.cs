@@ -15,14 +15,46 @@ namespace Lumbra.Ads;
 /// </summary>
 public sealed partial class PubliController : Behaviour
 {
-    public static PubliController? publiController;
-    public static ZuUbicacion?[]? ubicacionesBanners;
-    public static ZuUbicacion?[]? ubicacionesInters;
-    public static ZuUbicacion?[]? ubicacionesIncentivados;
-    public static ZuUbicacion?[]? ubicacionesNativos;
-    public static string pais = "00";
-    public static string idioma = "00";
-    public static bool inicializado;
+    public static PubliController? publiController
+    {
+        get => State.publiController;
+        set => State.publiController = value;
+    }
+    public static ZuUbicacion?[]? ubicacionesBanners
+    {
+        get => State.ubicacionesBanners;
+        set => State.ubicacionesBanners = value;
+    }
+    public static ZuUbicacion?[]? ubicacionesInters
+    {
+        get => State.ubicacionesInters;
+        set => State.ubicacionesInters = value;
+    }
+    public static ZuUbicacion?[]? ubicacionesIncentivados
+    {
+        get => State.ubicacionesIncentivados;
+        set => State.ubicacionesIncentivados = value;
+    }
+    public static ZuUbicacion?[]? ubicacionesNativos
+    {
+        get => State.ubicacionesNativos;
+        set => State.ubicacionesNativos = value;
+    }
+    public static string pais
+    {
+        get => State.pais;
+        set => State.pais = value;
+    }
+    public static string idioma
+    {
+        get => State.idioma;
+        set => State.idioma = value;
+    }
+    public static bool inicializado
+    {
+        get => State.inicializado;
+        set => State.inicializado = value;
+    }
 
     public int idApp;
     public string versionApp = "1";
@@ -199,4 +231,27 @@ public sealed partial class PubliController : Behaviour
     }
 
     private static T[] Copy<T>(T[]? table) => table == null ? [] : (T[])table.Clone();
+
+    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
+
+    /// <summary>The values above, one set per world.</summary>
+    private sealed class WorldState
+    {
+        public PubliController? publiController;
+        public ZuUbicacion?[]? ubicacionesBanners;
+        public ZuUbicacion?[]? ubicacionesInters;
+        public ZuUbicacion?[]? ubicacionesIncentivados;
+        public ZuUbicacion?[]? ubicacionesNativos;
+        public string pais = "00";
+        public string idioma = "00";
+        public bool inicializado;
+        public ZuControladorRedParent?[]? manejadoresRedes;
+        public int[] indicesCascadaBanner = [];
+        public int[] indicesCascadaInter = [];
+        public int[] indicesCascadaIncentivados = [];
+        public int[] indicesCascadanativos = [];
+        public int tiempo_ultimo_inter;
+        public TimeProvider reloj = TimeProvider.System;
+        public long? marcaUltimoInter;
+    }
 }

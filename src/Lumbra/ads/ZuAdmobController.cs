@@ -1,3 +1,4 @@
+using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Platform;
 
@@ -12,11 +13,27 @@ public sealed class ZuAdmobController : ZuControladorRedParent
 {
     public const string ConsentKey = ZuGDPRPopup.ClaveRespuesta;
 
-    public static IDisplayInterstitial? interstitial;
-    public static bool inicializado;
-    public static int ultimoIndiceBanner;
+    public static IDisplayInterstitial? interstitial
+    {
+        get => State.interstitial;
+        set => State.interstitial = value;
+    }
+    public static bool inicializado
+    {
+        get => State.inicializado;
+        set => State.inicializado = value;
+    }
+    public static int ultimoIndiceBanner
+    {
+        get => State.ultimoIndiceBanner;
+        set => State.ultimoIndiceBanner = value;
+    }
 
-    private static ZuAdmobController? activo;
+    private static ZuAdmobController? activo
+    {
+        get => State.activo;
+        set => State.activo = value;
+    }
 
     public PubliController? iac;
     public IDisplayBanner? bannerView;
@@ -180,5 +197,16 @@ public sealed class ZuAdmobController : ZuControladorRedParent
     {
         incentivadoListo = false;
         iac?.RecompensaIncentivado(red);
+    }
+
+    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
+
+    /// <summary>The values above, one set per world.</summary>
+    private sealed class WorldState
+    {
+        public IDisplayInterstitial? interstitial;
+        public bool inicializado;
+        public int ultimoIndiceBanner;
+        public ZuAdmobController? activo;
     }
 }

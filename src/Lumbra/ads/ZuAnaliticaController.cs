@@ -75,16 +75,52 @@ public sealed class ZuAnaliticaController : Behaviour
     /// <summary>The app's version as reported (set by the scene).</summary>
     public string VersionCode = "1";
 
-    public static int IDApp;
-    public static string Version = "1";
-    public static string app_name = "";
-    public static string plataforma = "-";
-    public static string pais = "00";
-    public static string idioma = "00";
-    public static string id_telefono = "";
-    public static bool inicializada;
+    public static int IDApp
+    {
+        get => State.IDApp;
+        set => State.IDApp = value;
+    }
+    public static string Version
+    {
+        get => State.Version;
+        set => State.Version = value;
+    }
+    public static string app_name
+    {
+        get => State.app_name;
+        set => State.app_name = value;
+    }
+    public static string plataforma
+    {
+        get => State.plataforma;
+        set => State.plataforma = value;
+    }
+    public static string pais
+    {
+        get => State.pais;
+        set => State.pais = value;
+    }
+    public static string idioma
+    {
+        get => State.idioma;
+        set => State.idioma = value;
+    }
+    public static string id_telefono
+    {
+        get => State.id_telefono;
+        set => State.id_telefono = value;
+    }
+    public static bool inicializada
+    {
+        get => State.inicializada;
+        set => State.inicializada = value;
+    }
 
-    private static ZuAnaliticaController? activo;
+    private static ZuAnaliticaController? activo
+    {
+        get => State.activo;
+        set => State.activo = value;
+    }
 
     private Routine? informe;
 
@@ -96,7 +132,7 @@ public sealed class ZuAnaliticaController : Behaviour
 
     internal static string CodeOfLanguage(string language) => LanguageCodes.GetValueOrDefault(language, "EN");
 
-    /// <summary>Fills the process-wide fields; a bridge that cannot answer leaves <see cref="inicializada"/> false.</summary>
+    /// <summary>Fills the fields of its world; a bridge that cannot answer leaves <see cref="inicializada"/> false.</summary>
     public void inicializarDatos()
     {
         IDApp = AppID;
@@ -268,4 +304,20 @@ public sealed class ZuAnaliticaController : Behaviour
     }
 
     private static string Loggable(string address) => PageAddress.Loggable(new Uri(address));
+
+    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
+
+    /// <summary>The values above, one set per world.</summary>
+    private sealed class WorldState
+    {
+        public int IDApp;
+        public string Version = "1";
+        public string app_name = "";
+        public string plataforma = "-";
+        public string pais = "00";
+        public string idioma = "00";
+        public string id_telefono = "";
+        public bool inicializada;
+        public ZuAnaliticaController? activo;
+    }
 }

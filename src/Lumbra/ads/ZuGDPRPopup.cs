@@ -37,7 +37,11 @@ public sealed class ZuGDPRPopup : Behaviour, IBackKeyHandler
 
     private const string Tag = "aaa ZuGDPRPopup-";
 
-    public static ZuGDPRPopup? esta;
+    public static ZuGDPRPopup? esta
+    {
+        get => State.esta;
+        set => State.esta = value;
+    }
 
     public SceneObject? contenedorLinks;
     public SceneObject? texto_general;
@@ -209,5 +213,13 @@ public sealed class ZuGDPRPopup : Behaviour, IBackKeyHandler
     {
         Pagina?.Destroy();
         pagina = null;
+    }
+
+    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
+
+    /// <summary>The values above, one set per world.</summary>
+    private sealed class WorldState
+    {
+        public ZuGDPRPopup? esta;
     }
 }

@@ -43,8 +43,16 @@ public sealed class ZuNuestraController : ZuControladorRedParent, IBackKeyHandle
 
     internal const string Tag = "aaa ZuNuestraController-";
 
-    public static bool inicializado;
-    public static ZuNuestraController? esta;
+    public static bool inicializado
+    {
+        get => State.inicializado;
+        set => State.inicializado = value;
+    }
+    public static ZuNuestraController? esta
+    {
+        get => State.esta;
+        set => State.esta = value;
+    }
 
     public IWebView? webViewBanner;
     public IWebView? webViewInter;
@@ -252,4 +260,13 @@ public sealed class ZuNuestraController : ZuControladorRedParent, IBackKeyHandle
         Uri.TryCreate(url, UriKind.Absolute, out var uri) ? "\"" + uri.Scheme + ":\"" : "sin esquema";
 
     private static SceneObject? Hijo(SceneObject? padre, int i) => padre != null && padre.Children.Count > i ? padre.Children[i] : null;
+
+    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
+
+    /// <summary>The values above, one set per world.</summary>
+    private sealed class WorldState
+    {
+        public bool inicializado;
+        public ZuNuestraController? esta;
+    }
 }

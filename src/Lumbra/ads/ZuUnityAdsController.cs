@@ -1,3 +1,4 @@
+using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Platform;
 
@@ -12,9 +13,17 @@ public sealed class ZuUnityAdsController : ZuControladorRedParent
     public const string VideoPlacement = "video";
     public const string BannerPlacement = "banner";
 
-    public static int ultimoIndiceBanner;
+    public static int ultimoIndiceBanner
+    {
+        get => State.ultimoIndiceBanner;
+        set => State.ultimoIndiceBanner = value;
+    }
 
-    private static ZuUnityAdsController? activo;
+    private static ZuUnityAdsController? activo
+    {
+        get => State.activo;
+        set => State.activo = value;
+    }
 
     public PubliController? iac;
     public string appID = "3417562";
@@ -138,5 +147,14 @@ public sealed class ZuUnityAdsController : ZuControladorRedParent
             adapter.interEnCurso = -1;
             PubliController.cargarSiguienteInter(indice);
         }
+    }
+
+    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
+
+    /// <summary>The values above, one set per world.</summary>
+    private sealed class WorldState
+    {
+        public int ultimoIndiceBanner;
+        public ZuUnityAdsController? activo;
     }
 }

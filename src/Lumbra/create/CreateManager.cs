@@ -38,7 +38,13 @@ public sealed class CreateManager : Behaviour
     /// <summary>Photos longer than this many times their width (or wider than their height) are refused: their short side would be a sliver.</summary>
     public const int MaxAspect = 10;
 
-    public static CreateManager instance = null!;
+#pragma warning disable IDE1006 // the name it had as a field, before it moved to the world
+    public static CreateManager instance
+    {
+        get => State.instance;
+        set => State.instance = value;
+    }
+#pragma warning restore IDE1006
 
     public Image image = null!;
     public Image preview = null!;
@@ -377,4 +383,12 @@ public sealed class CreateManager : Behaviour
 
     /// <summary>Rounds to the nearest integer, halves to the even neighbour.</summary>
     private static int RoundToInt(float v) => (int)MathF.Round(v);
+
+    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
+
+    /// <summary>The values above, one set per world.</summary>
+    private sealed class WorldState
+    {
+        public CreateManager instance = null!;
+    }
 }

@@ -1,3 +1,4 @@
+using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Storage;
 using Microsoft.Extensions.Configuration;
@@ -17,16 +18,15 @@ public sealed class AppSettings
     /// <summary>The largest settings file read; a real one is a few hundred bytes.</summary>
     public const long MaxFileBytes = 1024 * 1024;
 
-    private static AppSettings? current;
     private readonly IConfiguration configuration;
 
     public AppSettings(IConfiguration configuration) => this.configuration = configuration;
 
-    /// <summary>The settings in use: loaded from the usual sources on first use unless the host set them.</summary>
+    /// <summary>The settings of the calling thread's world: loaded from the usual sources on first use unless the host set them.</summary>
     public static AppSettings Current
     {
-        get => current ??= Load([]);
-        set => current = value;
+        get => ServiceRegistry.Current.GetOrAdd(static () => Load([]));
+        set => ServiceRegistry.Current.Set(value);
     }
 
     public static string PackagedFile => Path.Combine(PackagedContent.Folder, "settings.json");

@@ -28,7 +28,11 @@ public static class CUtils
     /// Set by the screen fader while one exists: it fades the screen out, then loads the scene.
     /// Until then a faded load is a direct one.
     /// </summary>
-    public static Action<int>? FadedSceneLoader { get; set; }
+    public static Action<int>? FadedSceneLoader
+    {
+        get => State.FadedSceneLoader;
+        set => State.FadedSceneLoader = value;
+    }
 
     /// <summary>The largest cached picture file read back: the same cap as a download.</summary>
     public static readonly long MaxPictureFileBytes = WebRequestOptions.Default.MaxBytes;
@@ -272,5 +276,13 @@ public static class CUtils
             return true;
         Log.Error($"Picture {path} not saved: {error}");
         return false;
+    }
+
+    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
+
+    /// <summary>The values above, one set per world.</summary>
+    private sealed class WorldState
+    {
+        public Action<int>? FadedSceneLoader;
     }
 }

@@ -11,10 +11,18 @@ public static class CurrencyController
     public const int DEFAULT_CURRENCY = 10;
 
     /// <summary>Raised after every credit or debit. Static: subscribers unsubscribe when they go away.</summary>
-    public static event Action? onBalanceChanged;
+    public static event Action? onBalanceChanged
+    {
+        add => State.onBalanceChanged += value;
+        remove => State.onBalanceChanged -= value;
+    }
 
     /// <summary>Raised after a credit, with the amount credited.</summary>
-    public static event Action<int>? onBallanceIncreased;
+    public static event Action<int>? onBallanceIncreased
+    {
+        add => State.onBallanceIncreased += value;
+        remove => State.onBallanceIncreased -= value;
+    }
 
     public static int GetBalance() => World.Current.Prefs.GetInt(CURRENCY, DEFAULT_CURRENCY);
 
@@ -33,8 +41,8 @@ public static class CurrencyController
     public static void CreditBalance(int amount)
     {
         SetBalance(Saturated((long)GetBalance() + amount));
-        onBalanceChanged?.Invoke();
-        onBallanceIncreased?.Invoke(amount);
+        State.onBalanceChanged?.Invoke();
+        State.onBallanceIncreased?.Invoke(amount);
     }
 
     /// <summary>
@@ -47,9 +55,18 @@ public static class CurrencyController
         if (balance < amount)
             return false;
         SetBalance(Saturated((long)balance - amount));
-        onBalanceChanged?.Invoke();
+        State.onBalanceChanged?.Invoke();
         return true;
     }
 
     private static int Saturated(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
+
+    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
+
+    /// <summary>The values above, one set per world.</summary>
+    private sealed class WorldState
+    {
+        public Action? onBalanceChanged;
+        public Action<int>? onBallanceIncreased;
+    }
 }

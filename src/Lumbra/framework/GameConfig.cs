@@ -5,7 +5,13 @@ namespace Lumbra.Framework;
 /// <summary>The app's settings object in the main scene; the scene fills it from the settings (Store:PackageId, Catalogue:Address, Catalogue:Key).</summary>
 public sealed class GameConfig : Behaviour
 {
-    public static GameConfig? instance;
+#pragma warning disable IDE1006 // the name it had as a field, before it moved to the world
+    public static GameConfig? instance
+    {
+        get => State.instance;
+        set => State.instance = value;
+    }
+#pragma warning restore IDE1006
 
     public string androidPackageID = "";
     public string jsonUrl = "";
@@ -21,5 +27,13 @@ public sealed class GameConfig : Behaviour
     {
         if (instance == this)
             instance = null;
+    }
+
+    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
+
+    /// <summary>The values above, one set per world.</summary>
+    private sealed class WorldState
+    {
+        public GameConfig? instance;
     }
 }

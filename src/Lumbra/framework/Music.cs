@@ -26,7 +26,13 @@ public sealed class Music : Behaviour
     }
 
     /// <summary>The one music object, set when it is created.</summary>
-    public static Music? instance;
+#pragma warning disable IDE1006 // the name it had as a field, before it moved to the world
+    public static Music? instance
+    {
+        get => State.instance;
+        set => State.instance = value;
+    }
+#pragma warning restore IDE1006
 
     /// <summary>Plays the current track (scene-set; the scene chooses looping).</summary>
     public AudioPlayer? audioSource;
@@ -106,5 +112,13 @@ public sealed class Music : Behaviour
         if (IsEnabled())
             player.Play();
         player.Volume = 1f;
+    }
+
+    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
+
+    /// <summary>The values above, one set per world.</summary>
+    private sealed class WorldState
+    {
+        public Music? instance;
     }
 }

@@ -18,9 +18,14 @@ public sealed class ScreenFader : Behaviour
     public const string OutState = "ScreenFader_Out";
 
     /// <summary>The build index of a scene loaded behind a covered screen, until its fader has taken over.</summary>
-    private static int coveredLoad = -1;
 
-    public static ScreenFader? instance;
+#pragma warning disable IDE1006 // the name it had as a field, before it moved to the world
+    public static ScreenFader? instance
+    {
+        get => State.instance;
+        set => State.instance = value;
+    }
+#pragma warning restore IDE1006
 
     public Animator anim = null!;
 
@@ -33,9 +38,9 @@ public sealed class ScreenFader : Behaviour
     {
         instance = this;
         hook = GotoScene;
-        if (coveredLoad >= 0 && coveredLoad == World.Scenes.ActiveSceneIndex)
+        if (State.coveredLoad >= 0 && State.coveredLoad == World.Scenes.ActiveSceneIndex)
         {
-            coveredLoad = -1;
+            State.coveredLoad = -1;
             image.SetActive(true);
             anim.Play(OutState);
         }
@@ -90,7 +95,7 @@ public sealed class ScreenFader : Behaviour
         }
         FadeOut(() =>
         {
-            coveredLoad = sceneIndex;
+            State.coveredLoad = sceneIndex;
             CUtils.LoadScene(sceneIndex, false);
         });
     }
@@ -99,5 +104,14 @@ public sealed class ScreenFader : Behaviour
     {
         if (anim.IsInState(OutState))
             FadeIn(null);
+    }
+
+    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
+
+    /// <summary>The values above, one set per world.</summary>
+    private sealed class WorldState
+    {
+        public int coveredLoad = -1;
+        public ScreenFader? instance;
     }
 }

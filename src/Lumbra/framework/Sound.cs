@@ -27,7 +27,13 @@ public sealed class Sound : Behaviour
     }
 
     /// <summary>The one sound object, set when it is created.</summary>
-    public static Sound? instance;
+#pragma warning disable IDE1006 // the name it had as a field, before it moved to the world
+    public static Sound? instance
+    {
+        get => State.instance;
+        set => State.instance = value;
+    }
+#pragma warning restore IDE1006
 
     /// <summary>Plays every one-shot effect.</summary>
     public AudioPlayer? audioSource;
@@ -142,5 +148,13 @@ public sealed class Sound : Behaviour
             return clip;
         Log.Warn($"Sound {effect} not played: there is no clip for it");
         return null;
+    }
+
+    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
+
+    /// <summary>The values above, one set per world.</summary>
+    private sealed class WorldState
+    {
+        public Sound? instance;
     }
 }

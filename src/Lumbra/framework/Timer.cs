@@ -17,7 +17,13 @@ public static class Timer
     public delegate void Task();
 
     /// <summary>The host that most recently scheduled a task.</summary>
-    public static Behaviour? behaviour;
+#pragma warning disable IDE1006 // the name it had as a field, before it moved to the world
+    public static Behaviour? behaviour
+    {
+        get => State.behaviour;
+        set => State.behaviour = value;
+    }
+#pragma warning restore IDE1006
 
     /// <summary>Runs <paramref name="task"/> after <paramref name="delay"/> seconds of game time; 0 means on a later frame.</summary>
     public static void Schedule(Behaviour host, float delay, Task task)
@@ -32,5 +38,13 @@ public static class Timer
     {
         yield return new WaitForSeconds(delay);
         task();
+    }
+
+    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
+
+    /// <summary>The values above, one set per world.</summary>
+    private sealed class WorldState
+    {
+        public Behaviour? behaviour;
     }
 }

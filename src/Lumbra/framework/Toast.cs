@@ -21,7 +21,13 @@ public sealed class Toast : Behaviour
         public float time;
     }
 
-    public static Toast? instance;
+#pragma warning disable IDE1006 // the name it had as a field, before it moved to the world
+    public static Toast? instance
+    {
+        get => State.instance;
+        set => State.instance = value;
+    }
+#pragma warning restore IDE1006
 
     public RectTransform backgroundTransform = null!;
     public RectTransform messageTransform = null!;
@@ -86,5 +92,13 @@ public sealed class Toast : Behaviour
     {
         foreach (var child in Object.Children)
             child.SetActive(active);
+    }
+
+    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
+
+    /// <summary>The values above, one set per world.</summary>
+    private sealed class WorldState
+    {
+        public Toast? instance;
     }
 }

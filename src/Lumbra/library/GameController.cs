@@ -49,7 +49,13 @@ public sealed partial class GameController : BaseController, IBoardHost
     /// <summary>The scene the back key on the home screen goes to.</summary>
     public const string SplashScene = "Splash";
 
-    public static GameController instance = null!;
+#pragma warning disable IDE1006 // the name it had as a field, before it moved to the world
+    public static GameController instance
+    {
+        get => State.instance;
+        set => State.instance = value;
+    }
+#pragma warning restore IDE1006
 
     /// <summary>Colour images of the built-in pictures; <see cref="builtInNames"/> holds their names, same order.</summary>
     public PixelImage[] colorImages = [];
@@ -354,5 +360,13 @@ public sealed partial class GameController : BaseController, IBoardHost
             return;
         }
         CUtils.LoadScene(splash.BuildIndex, useScreenFader: true);
+    }
+
+    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
+
+    /// <summary>The values above, one set per world.</summary>
+    private sealed class WorldState
+    {
+        public GameController instance = null!;
     }
 }

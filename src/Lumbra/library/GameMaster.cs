@@ -5,7 +5,13 @@ namespace Lumbra.Library;
 /// <summary>The one object that lives for the whole run: the first one made is kept alive across scene loads, any later one destroys itself.</summary>
 public sealed class GameMaster : Behaviour
 {
-    public static GameMaster? instance;
+#pragma warning disable IDE1006 // the name it had as a field, before it moved to the world
+    public static GameMaster? instance
+    {
+        get => State.instance;
+        set => State.instance = value;
+    }
+#pragma warning restore IDE1006
 
     /// <summary>The instance of this world, if it still lives (a test may have left one of an earlier world).</summary>
     public static GameMaster? InstanceIn(World world) =>
@@ -26,5 +32,13 @@ public sealed class GameMaster : Behaviour
     {
         if (instance == this)
             instance = null;
+    }
+
+    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
+
+    /// <summary>The values above, one set per world.</summary>
+    private sealed class WorldState
+    {
+        public GameMaster? instance;
     }
 }

@@ -5,7 +5,13 @@ namespace Lumbra.Library;
 /// <summary>Hooks for the whole run; it sits on the <see cref="GameMaster"/> object. Nothing registers one yet.</summary>
 public sealed class JobWorker : Behaviour
 {
-    public static JobWorker? instance;
+#pragma warning disable IDE1006 // the name it had as a field, before it moved to the world
+    public static JobWorker? instance
+    {
+        get => State.instance;
+        set => State.instance = value;
+    }
+#pragma warning restore IDE1006
 
     /// <summary>Called with the scene's name when a scene controller starts.</summary>
     public Action<string>? onEnterScene;
@@ -16,5 +22,13 @@ public sealed class JobWorker : Behaviour
     {
         if (instance == this)
             instance = null;
+    }
+
+    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
+
+    /// <summary>The values above, one set per world.</summary>
+    private sealed class WorldState
+    {
+        public JobWorker? instance;
     }
 }

@@ -8,7 +8,13 @@ namespace Lumbra.Library;
 /// <summary>Loads the main scene in the background on its first frame, with a progress bar and a percentage.</summary>
 public sealed class LevelLoader : Behaviour
 {
-    public static LevelLoader? instance;
+#pragma warning disable IDE1006 // the name it had as a field, before it moved to the world
+    public static LevelLoader? instance
+    {
+        get => State.instance;
+        set => State.instance = value;
+    }
+#pragma warning restore IDE1006
 
     public SceneObject? LoadingScreen;
     public Slider? slider;
@@ -46,5 +52,13 @@ public sealed class LevelLoader : Behaviour
                 progressText.Text = ProgressText(p);
             yield return null;
         }
+    }
+
+    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
+
+    /// <summary>The values above, one set per world.</summary>
+    private sealed class WorldState
+    {
+        public LevelLoader? instance;
     }
 }

@@ -1,3 +1,4 @@
+using Lumbra.Engine.Core;
 using Lumbra.Engine.Input;
 using Lumbra.Framework;
 
@@ -14,7 +15,13 @@ public sealed class Splash : BaseController
     public const string QuitTitle = "Quit Lumbra?";
 
     /// <summary>Whether this run has already left the splash once.</summary>
-    internal static bool launchedOnce;
+#pragma warning disable IDE1006 // the name it had as a field, before it moved to the world
+    internal static bool launchedOnce
+    {
+        get => State.launchedOnce;
+        set => State.launchedOnce = value;
+    }
+#pragma warning restore IDE1006
 
     /// <summary>Seconds before the first visit hands over by itself; 0 or less turns the hand-over off (setting <c>Splash:AutoLaunchSeconds</c>).</summary>
     public float autoLaunchDelay = 1f;
@@ -78,5 +85,13 @@ public sealed class Splash : BaseController
                 return true;
         }
         return false;
+    }
+
+    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
+
+    /// <summary>The values above, one set per world.</summary>
+    private sealed class WorldState
+    {
+        public bool launchedOnce;
     }
 }

@@ -1,3 +1,5 @@
+using Lumbra.Engine.Core;
+
 namespace Lumbra.Pages;
 
 /// <summary>
@@ -7,7 +9,11 @@ namespace Lumbra.Pages;
 /// </summary>
 public static class CopiedPages
 {
-    public static string? Folder { get; set; }
+    public static string? Folder
+    {
+        get => State.Folder;
+        set => State.Folder = value;
+    }
 
     /// <summary>Whether a full path lies inside <see cref="Folder"/>, after resolving any <c>..</c> in it.</summary>
     public static bool Contains(string path)
@@ -18,5 +24,13 @@ public static class CopiedPages
         var prefix = Path.EndsInDirectorySeparator(root) ? root : root + Path.DirectorySeparatorChar;
         var comparison = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
         return Path.GetFullPath(path).StartsWith(prefix, comparison);
+    }
+
+    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
+
+    /// <summary>The values above, one set per world.</summary>
+    private sealed class WorldState
+    {
+        public string? Folder;
     }
 }

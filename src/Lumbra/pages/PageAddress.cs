@@ -1,3 +1,4 @@
+using Lumbra.Engine.Core;
 using Lumbra.Engine.Net;
 using Lumbra.Framework;
 
@@ -55,7 +56,11 @@ public static class PageAddress
     /// The servers of ours a page may take pictures from besides its own (the campaign server and
     /// the web host), set by the ad layer; empty when none runs.
     /// </summary>
-    public static IReadOnlyList<string> PictureHosts { get; set; } = [];
+    public static IReadOnlyList<string> PictureHosts
+    {
+        get => State.PictureHosts;
+        set => State.PictureHosts = value;
+    }
 
     /// <summary>
     /// The address of a picture that <paramref name="page"/> refers to, or null with the reason:
@@ -132,4 +137,12 @@ public static class PageAddress
         IsWeb(a) && string.Equals(a.GetLeftPart(UriPartial.Authority), b.GetLeftPart(UriPartial.Authority), StringComparison.OrdinalIgnoreCase);
 
     private static bool IsTrustedFile(Uri file) => PackagedContent.Contains(file.LocalPath) || CopiedPages.Contains(file.LocalPath);
+
+    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
+
+    /// <summary>The values above, one set per world.</summary>
+    private sealed class WorldState
+    {
+        public IReadOnlyList<string> PictureHosts = [];
+    }
 }

@@ -24,6 +24,7 @@ public sealed partial class PageView
     /// <summary>Passes of layout and measuring before a page is drawn with the estimates left.</summary>
     private const int MaxLayoutPasses = 4;
 
+    // Rises with every page shown in any world: only its order matters, so one count serves them all.
     private static long showCount;
 
     private readonly PageMeasures measures = new();

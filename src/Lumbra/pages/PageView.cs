@@ -87,7 +87,7 @@ public sealed partial class PageView : Behaviour, IWebView
             layoutDirty |= value && !canvas.Object.ActiveSelf;
             canvas.Object.SetActive(value);
             if (value)
-                shownLast = ++showCount;
+                shownLast = Interlocked.Increment(ref showCount);
         }
     }
 

@@ -7,7 +7,6 @@ using Lumbra.Engine.Storage;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Ui;
-using EventHandler = Lumbra.Painting.Surface.EventHandler;
 
 namespace Lumbra.Painting;
 
@@ -23,7 +22,13 @@ namespace Lumbra.Painting;
     Justification = "The board's fields keep their names now that the tiles' data is the model's.")]
 public sealed partial class Board : Behaviour
 {
-    public static Board instance = null!;
+#pragma warning disable IDE1006 // the name it had as a field, before it moved to the world
+    public static Board instance
+    {
+        get => State.instance;
+        set => State.instance = value;
+    }
+#pragma warning restore IDE1006
 
     public PixelImage colorImage = null!;
     public PixelImage grayImage = null!;
@@ -536,5 +541,13 @@ public sealed partial class Board : Behaviour
         boardCam.OrthographicSize = maxOrthographicSize;
         ZoomCurve.Apply(slider, maxOrthographicSize, minOrthographicSize);
         return fit;
+    }
+
+    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
+
+    /// <summary>The values above, one set per world.</summary>
+    private sealed class WorldState
+    {
+        public Board instance = null!;
     }
 }

@@ -2,10 +2,9 @@ using Lumbra.Engine.Core;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 
-// A namespace of its own: the board's name for this surface is EventHandler, which would
-// otherwise hide System.EventHandler from all of Lumbra.Painting. Files that mean this type say
-// so with an alias: using EventHandler = Lumbra.Painting.Surface.EventHandler;
-namespace Lumbra.Painting.Surface;
+// Inside Lumbra.Painting this name hides the plain System.EventHandler (the generic one stays
+// visible); code elsewhere names it Painting.EventHandler.
+namespace Lumbra.Painting;
 
 /// <summary>
 /// The invisible surface over the board: its drags pan the board camera, and lifting the

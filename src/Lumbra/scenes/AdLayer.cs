@@ -16,10 +16,9 @@ namespace Lumbra.Scenes;
 /// </summary>
 public static class AdLayer
 {
-    private static SimulatedAdServer? processServer;
 
     /// <summary>The process's own simulated server while it runs, for checks of what it was asked.</summary>
-    internal static SimulatedAdServer? RunningServer => processServer;
+    internal static SimulatedAdServer? RunningServer => State.processServer;
 
     /// <summary>The install analytics, then the ad layer: what the app's first scene holds.</summary>
     public static PubliController? BuildStartUp(World world, AdSettings settings)
@@ -113,16 +112,24 @@ public static class AdLayer
 
     private static SimulatedAdServer ProcessServer(World world, AdSettings settings)
     {
-        if (processServer != null)
-            return processServer;
+        if (State.processServer != null)
+            return State.processServer;
         var server = new SimulatedAdServer(SimulatedAdServer.PackagedConfigDocument(), AdOutcomeMix.Parse(settings.SimulatedMix),
             settings.Latency, settings.LateAnswer);
-        processServer = server;
+        State.processServer = server;
         world.Quitting += () =>
         {
             server.Dispose();
-            processServer = null;
+            State.processServer = null;
         };
         return server;
+    }
+
+    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
+
+    /// <summary>The values above, one set per world.</summary>
+    private sealed class WorldState
+    {
+        public SimulatedAdServer? processServer;
     }
 }

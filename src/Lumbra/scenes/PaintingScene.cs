@@ -153,7 +153,7 @@ public sealed class PaintingScene
         // background darken at night; the covers and their numbers keep their colours.
         Themed.On(boardObject, p => board.SetBackColor(p[ThemeColor.BoardGrid]));
         mainCam.board = board;
-        dragSurface.Object.AddComponent<Painting.Surface.EventHandler>(e => e.mainCam = mainCam);
+        dragSurface.Object.AddComponent<Painting.EventHandler>(e => e.mainCam = mainCam);
         boardObject.AddComponent<DesktopBoardControls>(c => c.board = board);
         var pulseObject = world.CreateObject("Square Pulse", boardObject, active: false);
         pulseObject.AddComponent<MeshRenderer>(r =>

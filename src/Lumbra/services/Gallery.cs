@@ -1,9 +1,14 @@
+using Lumbra.Engine.Core;
 using Lumbra.Platform;
 
 namespace Lumbra.Services;
 
-/// <summary>The gallery picker in use; the host sets it at start-up.</summary>
+/// <summary>The gallery picker of the calling thread's world; its host registers it at start-up.</summary>
 public static class Gallery
 {
-    public static IGalleryPicker Current { get; set; } = new NoGallery();
+    public static IGalleryPicker Current
+    {
+        get => ServiceRegistry.Current.GetOrAdd<IGalleryPicker>(static () => new NoGallery());
+        set => ServiceRegistry.Current.Set(value);
+    }
 }

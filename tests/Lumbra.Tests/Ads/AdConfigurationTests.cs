@@ -6,7 +6,7 @@ using Lumbra.Tests.Support;
 
 namespace Lumbra.Tests.Ads;
 
-[Collection(FrameworkStatics.Name)]
+[Collection(TimedLoopbackCollection.Name)]
 public sealed class AdConfigurationTests : IDisposable
 {
     private const string Placements = """

@@ -17,14 +17,13 @@ namespace Lumbra.Tests.Ads;
 /// <summary>
 /// The ad layer in a headless engine over a simulated ad server of its own (always fill, no
 /// latency, "late" past a short SDK timeout), with a stepped wall clock. Disposing it shuts the
-/// engine down, which clears the layer's process-wide state, and stops the server.
+/// engine down and stops the server.
 /// </summary>
 public sealed class AdRig : IDisposable
 {
     public static readonly TimeSpan LoadTimeout = TimeSpan.FromMilliseconds(600);
 
     private readonly LogCapture log;
-    private readonly ILocaleBridge previousLocale = Devices.Locale;
     private readonly Support.TempFolder? ownData;
 
     /// <param name="dataFolder">The data folder of an earlier run to start again on; a fresh one when null.</param>
@@ -36,11 +35,12 @@ public sealed class AdRig : IDisposable
         ownData = dataFolder == null ? new Support.TempFolder() : null;
         Log.WriteToStandardError = false;
         log = Log.Capture();
-        PubliController.reloj = Clock;
-        Devices.Locale = new CultureLocaleBridge(() => CultureInfo.GetCultureInfo("es-ES"), () => World.DataFolder);
         Server = new SimulatedAdServer(document ?? SimulatedAdServer.PackagedConfigDocument(), AdOutcomeMix.AlwaysFill,
             TimeSpan.Zero, LoadTimeout + TimeSpan.FromMilliseconds(900));
         Host = new HeadlessHost(width, height, dataFolder: dataFolder ?? ownData!.FullPath);
+        HostServices.AddDefaults(World);
+        PubliController.reloj = Clock;
+        World.Services.Set<ILocaleBridge>(new CultureLocaleBridge(() => CultureInfo.GetCultureInfo("es-ES"), () => World.DataFolder));
         beforeBuild?.Invoke(World);
         var values = new Dictionary<string, string?> { ["Ads:Simulated:LoadTimeoutSeconds"] = LoadTimeout.TotalSeconds.ToString(CultureInfo.InvariantCulture) };
         foreach (var (k, v) in settings ?? [])
@@ -107,8 +107,6 @@ public sealed class AdRig : IDisposable
     {
         World.Shutdown();
         Server.Dispose();
-        PubliController.reloj = TimeProvider.System;
-        Devices.Locale = previousLocale;
         log.Dispose();
         ownData?.Dispose();
     }

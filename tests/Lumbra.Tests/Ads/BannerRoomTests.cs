@@ -5,13 +5,12 @@ using Lumbra.Engine.Ui;
 using Lumbra.Library;
 using Lumbra.Platform;
 using Lumbra.Tests.Painting;
+using Lumbra.Tests.Support;
 using Lumbra.Ui;
 using static Lumbra.Tests.Painting.PictureFactory;
-
 namespace Lumbra.Tests.Ads;
 
 /// <summary>A shown banner moves the painting screen's palette and top bar, and the home screen's header, grid and footer, clear of its strip; gone, they return.</summary>
-[Collection(GameCollection.Name)]
 public sealed class BannerRoomTests
 {
     private static readonly AdCreative Creative = new("Quillon Maps", new Color(0.2f, 0.3f, 0.5f), Color.White, "Open", 0f);
@@ -23,7 +22,7 @@ public sealed class BannerRoomTests
     [InlineData(AdPosition.Top, true)]
     public void The_palette_and_top_bar_keep_clear_of_a_shown_banner(AdPosition position, bool destroy)
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var board = game.Open("banner", Generate(20, (_, _) => Red));
         var palette = board.bottomButtons.scrollRect.RectTransform;
         var topBar = board.topTr;
@@ -61,8 +60,8 @@ public sealed class BannerRoomTests
     [InlineData(AdPosition.Top, true)]
     public void The_home_footer_grid_and_header_keep_clear_of_a_shown_banner_through_a_resize(AdPosition position, bool destroy)
     {
-        using var game = new PaintingHarness();
-        var home = game.Main.Home;
+        using var game = new MainSceneHarness();
+        var home = game.Scene.Home;
         var area = home.Area;
         var header = area.Find("Header")!.GetComponent<RectTransform>()!;
         var footer = area.Find("Footer")!.GetComponent<RectTransform>()!;

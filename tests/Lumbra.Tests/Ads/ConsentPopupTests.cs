@@ -19,19 +19,21 @@ namespace Lumbra.Tests.Ads;
 public sealed class ConsentPopupTests : IDisposable
 {
     private readonly CultureInfo previousUiCulture = CultureInfo.CurrentUICulture;
-    private readonly AppSettings previousSettings = AppSettings.Current;
 
     public ConsentPopupTests() => CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo("en-GB");
 
     private static ZuGDPRPopup Popup => ZuGDPRPopup.esta!;
 
+    /// <summary>A world whose analytics found the player in <paramref name="pais"/>, then <paramref name="then"/>.</summary>
+    private static Action<World> From(string pais, Action<World>? then = null) => world =>
+    {
+        ZuAnaliticaController.pais = pais;
+        then?.Invoke(world);
+    };
+
     public void Dispose()
     {
         CultureInfo.CurrentUICulture = previousUiCulture;
-        AppSettings.Current = previousSettings;
-        ZuAnaliticaController.pais = ZuAnaliticaController.idioma = "00";
-        ZuAnaliticaController.id_telefono = "";
-        ZuAnaliticaController.inicializada = false;
     }
 
     [Theory]
@@ -68,8 +70,7 @@ public sealed class ConsentPopupTests : IDisposable
     public void The_popup_shows_to_players_who_are_asked_in_their_language_and_the_settings_entry_to_everyone(string pais, string ui, bool shown, bool spanish)
     {
         CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo(ui);
-        ZuAnaliticaController.pais = pais;
-        using var rig = new AdRig(beforeBuild: OverlayKit.Build);
+        using var rig = new AdRig(beforeBuild: From(pais, OverlayKit.Build));
         rig.StartAds();
         rig.Host.StepFrames(2);
 
@@ -92,8 +93,7 @@ public sealed class ConsentPopupTests : IDisposable
     public void An_answer_is_stored_on_disk_and_ends_the_question_while_no_answer_asks_again_next_run(string? button, int? stored)
     {
         using var folder = new TempFolder();
-        ZuAnaliticaController.pais = "IE";
-        using (var first = new AdRig(dataFolder: folder.FullPath))
+        using (var first = new AdRig(beforeBuild: From("IE"), dataFolder: folder.FullPath))
         {
             first.StartAds();
             Assert.True(Popup.Mostrado);
@@ -105,7 +105,7 @@ public sealed class ConsentPopupTests : IDisposable
             Assert.Equal(stored, onDisk.HasKey(ZuGDPRPopup.ClaveRespuesta) ? onDisk.GetInt(ZuGDPRPopup.ClaveRespuesta) : null);
         }
 
-        using var next = new AdRig(dataFolder: folder.FullPath);
+        using var next = new AdRig(beforeBuild: From("IE"), dataFolder: folder.FullPath);
         next.StartAds();
         next.Host.StepFrames(2);
         Assert.Equal(button == null, Popup.Mostrado);
@@ -114,8 +114,7 @@ public sealed class ConsentPopupTests : IDisposable
     [Fact]
     public void Escape_over_the_question_is_taken_and_does_nothing()
     {
-        ZuAnaliticaController.pais = "DE";
-        using var rig = new AdRig();
+        using var rig = new AdRig(beforeBuild: From("DE"));
         rig.StartAds();
         var seenBeneath = false;
         rig.World.CreateObject("Screen").AddComponent<BackWatcher>(w => w.Seen = () => seenBeneath = true);
@@ -131,8 +130,7 @@ public sealed class ConsentPopupTests : IDisposable
     [Fact]
     public void Each_adapter_gets_a_labelled_link_in_order_that_opens_its_packaged_policy_page()
     {
-        ZuAnaliticaController.pais = "DE";
-        using var rig = new AdRig();
+        using var rig = new AdRig(beforeBuild: From("DE"));
         rig.StartAds();
         var entries = Popup.contenedorLinks!.Children;
         Assert.Equal(ConsentPopupBuilder.LinkEntries, entries.Count);
@@ -160,8 +158,7 @@ public sealed class ConsentPopupTests : IDisposable
     [Fact]
     public void Privacy_choices_in_the_settings_ask_again_and_store_the_new_answer()
     {
-        ZuAnaliticaController.pais = "GR";
-        using var rig = new AdRig(beforeBuild: OverlayKit.Build);
+        using var rig = new AdRig(beforeBuild: From("GR", OverlayKit.Build));
         rig.StartAds();
         Answer(rig, Popup.aceptar!);
         Assert.Equal(1, rig.World.Prefs.GetInt(ZuGDPRPopup.ClaveRespuesta));
@@ -219,18 +216,18 @@ public sealed class ConsentPopupTests : IDisposable
         const string id = "0123456789abcdef";
         using var analytics = new LoopbackHttpServer();
         analytics.Map(ZuAnaliticaController.ReportPath, 200, ZuAnaliticaController.ConfirmationBody);
-        AppSettings.Current = AppSettings.FromValues([new("Analytics:Host", analytics.Url("").TrimEnd('/'))]);
         var addresses = new List<string>();
         void Record(string url)
         {
             lock (addresses)
                 addresses.Add(url);
         }
-        Engine.Net.WebRequest.Requested += Record;
-        try
         {
+            // The world's own audit: every address it asks for, from its first frame.
             using var rig = new AdRig(beforeBuild: world =>
             {
+                world.Services.Set(AppSettings.FromValues([new("Analytics:Host", analytics.Url("").TrimEnd('/'))]));
+                Engine.Net.WebRequest.Requested += Record;
                 File.WriteAllText(Path.Combine(world.DataFolder, Services.CultureLocaleBridge.DeviceIdFile), id);
                 world.CreateObject("Analytics").AddComponent<ZuAnaliticaController>(a => a.AppID = 7);
             });
@@ -257,10 +254,6 @@ public sealed class ConsentPopupTests : IDisposable
             // The two SDK networks never carry the device id, consent or not.
             Assert.DoesNotContain(rig.Server.Requests, r => (r.Path + "?" + r.Query).Contains(id, StringComparison.Ordinal));
             Assert.Null(rig.RequestsTo(SimulatedAdServer.DisplayPath + "banner")[^1].Parameter("npa"));
-        }
-        finally
-        {
-            Engine.Net.WebRequest.Requested -= Record;
         }
         lock (addresses)
             Assert.All(addresses, a => Assert.True(a.StartsWith("http://127.0.0.1:", StringComparison.Ordinal) || a.StartsWith("file://", StringComparison.Ordinal), a));

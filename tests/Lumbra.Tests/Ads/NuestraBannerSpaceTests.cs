@@ -2,12 +2,13 @@ using Lumbra.Ads;
 using Lumbra.Engine.Ui;
 using Lumbra.Scenes;
 using Lumbra.Tests.Framework;
+using Lumbra.Tests.Support;
 using Lumbra.Ui;
 
 namespace Lumbra.Tests.Ads;
 
 /// <summary>The in-house banner page takes its strip in the world's banner space while it shows, so the home screen's footer and header stay clear of it.</summary>
-[Collection(FrameworkStatics.Name)]
+[Collection(TimedLoopbackCollection.Name)]
 public sealed class NuestraBannerSpaceTests
 {
     [Theory]

@@ -2,9 +2,11 @@ using Lumbra.Ads;
 using Lumbra.Ads.Simulated;
 using Lumbra.Tests.Framework;
 
+using Lumbra.Tests.Support;
+
 namespace Lumbra.Tests.Ads;
 
-[Collection(FrameworkStatics.Name)]
+[Collection(TimedLoopbackCollection.Name)]
 public class NuestraCampaignTests
 {
     private const string TwoCampaigns =

@@ -3,9 +3,11 @@ using Lumbra.Engine.Input;
 using Lumbra.Pages;
 using Lumbra.Tests.Framework;
 
+using Lumbra.Tests.Support;
+
 namespace Lumbra.Tests.Ads;
 
-[Collection(FrameworkStatics.Name)]
+[Collection(TimedLoopbackCollection.Name)]
 public class NuestraFullWindowTests
 {
     [Fact]

@@ -3,9 +3,11 @@ using Lumbra.Engine.Storage;
 using Lumbra.Pages;
 using Lumbra.Tests.Framework;
 
+using Lumbra.Tests.Support;
+
 namespace Lumbra.Tests.Ads;
 
-[Collection(FrameworkStatics.Name)]
+[Collection(TimedLoopbackCollection.Name)]
 public class NuestraPageTests
 {
     private static string OneBanner(string url) =>

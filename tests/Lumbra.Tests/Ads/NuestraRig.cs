@@ -15,16 +15,19 @@ public sealed class NuestraRig : IDisposable
     public NuestraRig(string? campaigns = null, string categories = "[\"arte\", \"puzles\"]", bool bannersArriba = false, int gap = 60, bool start = true,
         Action<World>? beforeBuild = null, int width = 1080, int height = 1920)
     {
-        ZuAnaliticaController.IDApp = 7;
-        ZuAnaliticaController.Version = "1.2";
-        ZuAnaliticaController.id_telefono = DeviceId;
         var document = "[{\"tiempo_entre_inter\": " + gap + ", \"tiempo_entre_inters\": [], \"categories\": " + categories + ", \"ubicaciones\": ["
             + Placement("T-Banner-1", "banner") + "," + Placement("T-Inter-1", "interstitial") + ","
             + Placement("T-Inter-2", "interstitial") + "," + Placement("T-Incentivado-1", "incentivado") + "]}]";
         Ads = new AdRig(
             [new("Ads:ControladoresRedes:0", "Nuestra"), new("Ads:BannersArriba", bannersArriba ? "true" : "false")],
             document,
-            beforeBuild,
+            world =>
+            {
+                ZuAnaliticaController.IDApp = 7;
+                ZuAnaliticaController.Version = "1.2";
+                ZuAnaliticaController.id_telefono = DeviceId;
+                beforeBuild?.Invoke(world);
+            },
             width: width,
             height: height);
         if (campaigns != null)

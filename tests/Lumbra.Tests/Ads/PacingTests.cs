@@ -1,10 +1,12 @@
 using Lumbra.Ads;
 using Lumbra.Tests.Framework;
 
+using Lumbra.Tests.Support;
+
 namespace Lumbra.Tests.Ads;
 
 /// <summary>Interstitial pacing on a stepped clock; a request that passes starts the waterfall, whose position then reads 1.</summary>
-[Collection(FrameworkStatics.Name)]
+[Collection(TimedLoopbackCollection.Name)]
 public sealed class PacingTests : IDisposable
 {
     private readonly AdRig rig = new();

@@ -4,10 +4,12 @@ using Lumbra.Engine.Ui;
 using Lumbra.Scenes;
 using Lumbra.Tests.Framework;
 
+using Lumbra.Tests.Support;
+
 namespace Lumbra.Tests.Ads;
 
 /// <summary>A rewarded video from preload to coin, through the coin widget, the controller, the adapter and the simulated network.</summary>
-[Collection(FrameworkStatics.Name)]
+[Collection(TimedLoopbackCollection.Name)]
 public sealed class RewardedCoinsTests : IDisposable
 {
     private readonly AdRig rig = new(document: AdDocuments.With(incentivado: ["Admob"]));

@@ -2,10 +2,12 @@ using Lumbra.Ads;
 using Lumbra.Engine.Core;
 using Lumbra.Tests.Framework;
 
+using Lumbra.Tests.Support;
+
 namespace Lumbra.Tests.Ads;
 
 /// <summary>What the controller asks for when the engine reports a scene load.</summary>
-[Collection(FrameworkStatics.Name)]
+[Collection(TimedLoopbackCollection.Name)]
 public sealed class SceneLoadRuleTests
 {
     private static void RegisterScenes(World world)

@@ -6,7 +6,7 @@ using Lumbra.Tests.Support;
 namespace Lumbra.Tests.Ads;
 
 /// <summary>Waterfalls through the real adapters and simulated SDKs, against the simulated ad server.</summary>
-[Collection(FrameworkStatics.Name)]
+[Collection(TimedLoopbackCollection.Name)]
 public sealed class WaterfallTests
 {
     private const string DisplayBanner = SimulatedAdServer.DisplayPath + "banner";

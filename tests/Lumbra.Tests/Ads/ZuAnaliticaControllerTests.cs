@@ -12,34 +12,22 @@ using Lumbra.Tests.Support;
 namespace Lumbra.Tests.Ads;
 
 /// <summary>The install report against a loopback analytics server, with a Spanish locale and a fresh data folder.</summary>
-[Collection(FrameworkStatics.Name)]
 public class ZuAnaliticaControllerTests : IDisposable
 {
     private readonly LoopbackHttpServer server = new();
     private readonly TempFolder folder = new();
     private readonly NoDevice device = new();
     private readonly NoAppEvents appEvents = new();
-    private readonly IDeviceServices previousDevice = Devices.Current;
-    private readonly ILocaleBridge previousLocale = Devices.Locale;
-    private readonly IAppEventsSdk previousAppEvents = Devices.AppEvents;
-    private readonly AppSettings previousSettings = AppSettings.Current;
     private HeadlessHost host = null!;
 
     public ZuAnaliticaControllerTests()
     {
-        Devices.Current = device;
-        Devices.Locale = new CultureLocaleBridge(() => CultureInfo.GetCultureInfo("es-ES"), () => folder.FullPath);
-        Devices.AppEvents = appEvents;
         server.Map(ZuAnaliticaController.ReportPath, 200, ZuAnaliticaController.ConfirmationBody);
         NextRun();
     }
 
     public void Dispose()
     {
-        Devices.Current = previousDevice;
-        Devices.Locale = previousLocale;
-        Devices.AppEvents = previousAppEvents;
-        AppSettings.Current = previousSettings;
         server.Dispose();
         folder.Dispose();
     }
@@ -264,15 +252,19 @@ public class ZuAnaliticaControllerTests : IDisposable
 
     /// <summary>
     /// A new run of the app on the same data folder: the preferences come from disk, the
-    /// process-wide fields start over. The player has accepted, so the report may go.
+    /// world's fields start over, the settings stay. The player has accepted, so the report may go.
     /// </summary>
     private void NextRun()
     {
+        var settings = host?.World.Services.Find<AppSettings>();
         host = new HeadlessHost(dataFolder: folder.FullPath);
+        var services = host.World.Services;
+        services.Set<IDeviceServices>(device);
+        services.Set<ILocaleBridge>(new CultureLocaleBridge(() => CultureInfo.GetCultureInfo("es-ES"), () => folder.FullPath));
+        services.Set<IAppEventsSdk>(appEvents);
+        if (settings != null)
+            services.Set(settings);
         host.World.Prefs.SetInt(ZuGDPRPopup.ClaveRespuesta, ZuGDPRPopup.Aceptado);
-        ZuAnaliticaController.inicializada = false;
-        ZuAnaliticaController.pais = ZuAnaliticaController.idioma = "00";
-        ZuAnaliticaController.id_telefono = "";
     }
 
     private static void UseHost(string analyticsHost) =>

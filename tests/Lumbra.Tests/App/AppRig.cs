@@ -10,7 +10,7 @@ using Lumbra.Tests.Support;
 
 namespace Lumbra.Tests.App;
 
-/// <summary>The app's scenes in a headless world on a 540 x 960 screen, started cold in "Splash"; disposing it shuts the world down, which clears the ad layer's process-wide state.</summary>
+/// <summary>The app's scenes in a headless world on a 540 x 960 screen, started cold in "Splash"; disposing it shuts the world down.</summary>
 internal sealed class AppRig : IDisposable
 {
     private readonly TempFolder folder = new();
@@ -18,18 +18,20 @@ internal sealed class AppRig : IDisposable
     /// <summary>The simulated networks never fill and the in-house network (third adapter, which always fills) is left out, so no ad covers the screens under test.</summary>
     public static readonly Dictionary<string, string> NoAds = new() { ["Ads:Simulated:Mix"] = "nofill=1", ["Ads:Simulated:LatencySeconds"] = "0", ["Ads:ControladoresRedes:2"] = "" };
 
-    private readonly AppSettings previousSettings = AppSettings.Current;
-
     /// <param name="consent">The stored consent answer; the default (rejected) keeps the question out of the way.</param>
     /// <param name="settings">Settings over the shipped ones; <see cref="NoAds"/> when none are given.</param>
-    public AppRig(bool firstStartOfRun = true, int? consent = ZuGDPRPopup.Rechazado, IReadOnlyDictionary<string, string>? settings = null)
+    /// <param name="before">Runs on the new world before the first scene is built (services of a test's own).</param>
+    public AppRig(bool firstStartOfRun = true, int? consent = ZuGDPRPopup.Rechazado, IReadOnlyDictionary<string, string>? settings = null,
+        Action<World>? before = null)
     {
-        AppSettings.Current = AppSettings.Load((settings ?? NoAds).Select(s => $"--{s.Key}={s.Value}").ToArray(),
-            AppSettings.PackagedFile, folder.PathOf("no-user-settings.json"));
-        Splash.launchedOnce = !firstStartOfRun;
         Host = new HeadlessHost(540, 960, dataFolder: folder.FullPath);
+        HostServices.AddDefaults(World);
+        World.Services.Set(AppSettings.Load((settings ?? NoAds).Select(s => $"--{s.Key}={s.Value}").ToArray(),
+            AppSettings.PackagedFile, folder.PathOf("no-user-settings.json")));
+        Splash.launchedOnce = !firstStartOfRun;
         if (consent is { } answer)
             World.Prefs.SetInt(ZuGDPRPopup.ClaveRespuesta, answer);
+        before?.Invoke(World);
         AppScenes.Register(World);
         World.Scenes.SceneLoaded += Loaded.Add;
         World.Scenes.LoadNow(SplashScene.Name);
@@ -83,7 +85,6 @@ internal sealed class AppRig : IDisposable
     public void Dispose()
     {
         World.Shutdown();
-        AppSettings.Current = previousSettings;
         folder.Dispose();
     }
 }

@@ -9,7 +9,6 @@ using Xunit;
 
 namespace Lumbra.Tests.App;
 
-[Collection(FrameworkStatics.Name)]
 public class AppStartTests
 {
     [Theory]

@@ -13,26 +13,9 @@ namespace Lumbra.Tests.App;
 
 /// <summary>A cold start from the splash to the main scene with the ad layer filling, read from the log and the simulated server.</summary>
 [Collection(FrameworkStatics.Name)]
-public sealed class StartUpOrderTests : IDisposable
+public sealed class StartUpOrderTests
 {
-    private readonly ILocaleBridge previousLocale = Devices.Locale;
-    private readonly IDeviceServices previousDevice = Devices.Current;
     private readonly NoDevice device = new();
-
-    public StartUpOrderTests()
-    {
-        Devices.Current = device;
-        Devices.Locale = new CultureLocaleBridge(() => CultureInfo.GetCultureInfo("de-DE"), () => Engine.Core.World.Current.DataFolder);
-    }
-
-    public void Dispose()
-    {
-        Devices.Locale = previousLocale;
-        Devices.Current = previousDevice;
-        ZuAnaliticaController.inicializada = false;
-        ZuAnaliticaController.pais = ZuAnaliticaController.idioma = "00";
-        ZuAnaliticaController.id_telefono = "";
-    }
 
     [Fact]
     public void Facts_then_configuration_then_adapters_then_the_question_and_nothing_leaves_the_machine()
@@ -45,10 +28,14 @@ public sealed class StartUpOrderTests : IDisposable
             lock (addresses)
                 addresses.Add(url);
         }
-        WebRequest.Requested += Record;
-        try
         {
-            using var rig = new AppRig(consent: null, settings: new Dictionary<string, string> { ["Ads:Simulated:Mix"] = "fill=1", ["Ads:Simulated:LatencySeconds"] = "0" });
+            using var rig = new AppRig(consent: null, settings: new Dictionary<string, string> { ["Ads:Simulated:Mix"] = "fill=1", ["Ads:Simulated:LatencySeconds"] = "0" },
+                before: world =>
+                {
+                    world.Services.Set<IDeviceServices>(device);
+                    world.Services.Set<ILocaleBridge>(new CultureLocaleBridge(() => CultureInfo.GetCultureInfo("de-DE"), () => world.DataFolder));
+                    WebRequest.Requested += Record;
+                });
             Poll.Until(() =>
             {
                 rig.Host.Step();
@@ -87,10 +74,6 @@ public sealed class StartUpOrderTests : IDisposable
             Assert.Equal("1", display[0].Parameter("npa"));
             Assert.Null(display[^1].Parameter("npa"));
             Assert.Empty(device.OpenedUrls);
-        }
-        finally
-        {
-            WebRequest.Requested -= Record;
         }
         lock (addresses)
         {

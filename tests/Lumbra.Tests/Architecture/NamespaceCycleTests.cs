@@ -13,10 +13,8 @@ public class NamespaceCycleTests
     /// </summary>
     private static readonly (string From, string To, string Why)[] KnownCycles =
     [
-        ("Lumbra.Services", "Lumbra.Pages", "the page view as the web views' default maker: being taken out by the services' change"),
         ("Lumbra.Engine.Core", "Lumbra.Engine.Audio", "the world holding its audio output"),
         ("Lumbra.Engine.Core", "Lumbra.Engine.Rendering", "the world holding its render world"),
-        ("Lumbra.Painting", "Lumbra.Painting.Surface", "the board wiring its drag surface, named apart from System.EventHandler"),
     ];
 
     [Fact]

@@ -1,18 +1,17 @@
 using Lumbra.Library;
 using Lumbra.Painting;
 using Lumbra.Tests.Painting;
+using Lumbra.Tests.Support;
 using Xunit;
-
 namespace Lumbra.Tests.Content;
 
 /// <summary>Every packaged picture opened on the board as the library opens it.</summary>
-[Collection(GameCollection.Name)]
 public class BuiltInPictureBoardTests
 {
     [Fact]
     public void Every_picture_opens_with_one_grey_per_color_number()
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         foreach (var name in BuiltInPictures.Names())
         {
             var picture = BuiltInPictures.Load(name);

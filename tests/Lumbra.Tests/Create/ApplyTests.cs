@@ -8,7 +8,6 @@ using Lumbra.Tests.Painting;
 
 namespace Lumbra.Tests.Create;
 
-[Collection(GameCollection.Name)]
 public class ApplyTests
 {
     /// <summary>A photo of far-apart stripes with one near pair, so the merge has something to do.</summary>

@@ -24,7 +24,6 @@ internal sealed class CreateHarness : IDisposable
             dataFolder = ownFolder.FullPath;
         }
         DataFolder = dataFolder;
-        GameState.Reset();
         Host = new HeadlessHost(1080, 1920, dataFolder: dataFolder);
         var canvas = Host.World.CreateObject("Canvas").AddComponent<Canvas>();
         Screen = CreateScreen.Build(canvas.Object);
@@ -66,7 +65,6 @@ internal sealed class CreateHarness : IDisposable
 
     public void Dispose()
     {
-        GameState.Reset();
         ownFolder?.Dispose();
     }
 }

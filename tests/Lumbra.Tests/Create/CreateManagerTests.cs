@@ -9,7 +9,6 @@ using Lumbra.Tests.Painting;
 
 namespace Lumbra.Tests.Create;
 
-[Collection(GameCollection.Name)]
 public class CreateManagerTests
 {
     [Theory]

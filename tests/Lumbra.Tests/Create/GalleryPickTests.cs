@@ -13,7 +13,6 @@ using SkiaSharp;
 namespace Lumbra.Tests.Create;
 
 /// <summary>Picking a photo through the desktop's own file browser, driven headless by keys and clicks, and by dropping files.</summary>
-[Collection(GameCollection.Name)]
 public sealed class GalleryPickTests : IDisposable
 {
     private readonly Support.TempFolder pictures = new();

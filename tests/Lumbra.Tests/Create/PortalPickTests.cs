@@ -11,7 +11,6 @@ namespace Lumbra.Tests.Create;
 /// portal on it that answers as scripted, and the create screen stepped headless until the
 /// answer arrives on the main thread.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class PortalPickTests : IDisposable
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(15);

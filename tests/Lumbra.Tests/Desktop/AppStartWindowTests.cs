@@ -2,7 +2,7 @@ using Xunit;
 
 namespace Lumbra.Tests.Desktop;
 
-[Collection(WindowCollection.Name)]
+[Collection(SecondWindowCollection.Name)]
 public class AppStartWindowTests
 {
     private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(90);

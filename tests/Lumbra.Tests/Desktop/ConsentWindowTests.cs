@@ -4,7 +4,7 @@ using Xunit;
 namespace Lumbra.Tests.Desktop;
 
 /// <summary>The consent question in the real window on a first start with a European culture, answered with the mouse.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(SecondWindowCollection.Name)]
 public class ConsentWindowTests
 {
     private static readonly string ShotArchive = Desktop.ShotArchive.Folder("consent");

@@ -8,7 +8,7 @@ namespace Lumbra.Tests.Desktop;
 /// the app's file browser, the picked photo is dragged, zoomed and given a square size, apply
 /// opens the new picture on the board, a few squares are painted, and back lists it.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(SecondWindowCollection.Name)]
 public class CreateTabWindowTests
 {
     private static readonly (byte, byte, byte) Paper = (246, 241, 233);

@@ -11,7 +11,7 @@ namespace Lumbra.Tests.Desktop;
 /// painted and left shows the painting on the home screen and in My Work; the last square of a
 /// picture brings the completion dialog, and share leaves the painting in the pictures folder.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(SecondWindowCollection.Name)]
 public class HomeWindowTests
 {
     private static readonly (byte, byte, byte) Paper = (246, 241, 233);

@@ -12,7 +12,7 @@ namespace Lumbra.Tests.Desktop;
 /// finished badge on the card; a created picture is deleted from the create tab and a started
 /// one reset from My Work, each through the cell's small button and a Yes.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(SecondWindowCollection.Name)]
 public class LibraryWindowTests
 {
     private static readonly (byte, byte, byte) Paper = (246, 241, 233);

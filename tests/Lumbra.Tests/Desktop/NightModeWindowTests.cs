@@ -7,7 +7,7 @@ namespace Lumbra.Tests.Desktop;
 /// on a private session bus: the board and the home screen in each theme, and Settings following
 /// a desktop switch at once while the choice made in it wins over the desktop.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(SecondWindowCollection.Name)]
 public class NightModeWindowTests
 {
     private static readonly string ShotsFolder = ShotArchive.Folder("night");

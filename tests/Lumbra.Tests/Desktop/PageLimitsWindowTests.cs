@@ -10,7 +10,7 @@ namespace Lumbra.Tests.Desktop;
 /// are read while the window goes on drawing frames (their frame times go to the output as
 /// figures), and preformatted text, tables and keys look as they should.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(SecondWindowCollection.Name)]
 public sealed class PageLimitsWindowTests : IDisposable
 {
     private readonly XvfbDisplay display;

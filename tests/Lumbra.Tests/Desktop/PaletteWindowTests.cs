@@ -5,7 +5,7 @@ namespace Lumbra.Tests.Desktop;
 /// 77 pixels along the bottom, each with the count of its unpainted squares under its number;
 /// the digit keys pick a button of the page in view and Page Up / Page Down turn the pages.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(SecondWindowCollection.Name)]
 public class PaletteWindowTests
 {
     private const int Button = 77;

@@ -16,7 +16,6 @@ namespace Lumbra.Tests.Desktop;
 /// the first read, the portal's change signals (and an impostor's, ignored), the failures that
 /// leave no preference without hanging, and the choice in Settings winning over the portal.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class PortalColorSchemeTests
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(10);
@@ -110,10 +109,8 @@ public sealed class PortalColorSchemeTests
         using var portal = FakeDesktopPortal.Start(bus.Address);
         portal.ColorScheme = 1;
         using var scheme = ReadFrom(bus);
-        ColorSchemes.Current = scheme;
-        try
         {
-            using var home = new HomeHarness(withCatalogue: false);
+            using var home = MainSceneHarness.Home(withCatalogue: false, before: w => w.Services.Set<IColorSchemeSource>(scheme));
             var theme = Lumbra.Ui.Theme.Of(home.World);
             Assert.True(theme.Palette.IsDark, "the portal prefers dark");
             var settings = NightModeTests.ShowSettings(home);
@@ -132,10 +129,6 @@ public sealed class PortalColorSchemeTests
             home.Host.Input.Click(NightModeTests.Face(settings, ThemeMode.System).Object);
             home.Host.Step();
             Assert.True(theme.Palette.IsDark, "System follows the portal again");
-        }
-        finally
-        {
-            ColorSchemes.Current = new NoColorScheme();
         }
     }
 }

@@ -7,7 +7,7 @@ namespace Lumbra.Tests.Desktop;
 /// Food chip fills it with the accent colour and leaves only the food pictures in the grid, the
 /// wheel over the row moves the chips sideways, and the choice is kept in the preferences.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(SecondWindowCollection.Name)]
 public class ThemeChipWindowTests
 {
     private static readonly (byte, byte, byte) Paper = (246, 241, 233);

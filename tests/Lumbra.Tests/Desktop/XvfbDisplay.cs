@@ -15,7 +15,11 @@ public sealed class XvfbDisplay : IDisposable
     private const string ScreenGeometry = "1280x1024x24";
     private const int FirstNumber = 200;
     private const int NumberSpread = 4000;
+    // The window-test collections run side by side, each on a display of its own; on one chosen
+    // display they would click and type into each other's windows, so there they take turns.
+    private static readonly SemaphoreSlim ChosenDisplayTurn = new(1, 1);
     private readonly Process? server;
+    private readonly bool holdsChosenDisplay;
 
     public XvfbDisplay()
         : this(Environment.GetEnvironmentVariable(ChosenDisplayVariable), [])
@@ -26,6 +30,8 @@ public sealed class XvfbDisplay : IDisposable
     {
         if (!string.IsNullOrWhiteSpace(chosen))
         {
+            ChosenDisplayTurn.Wait();
+            holdsChosenDisplay = true;
             Name = chosen;
             return;
         }
@@ -130,6 +136,8 @@ public sealed class XvfbDisplay : IDisposable
             Stop(server);
         if (Name != null)
             Shared.TryRemove(Name, out _);
+        if (holdsChosenDisplay)
+            ChosenDisplayTurn.Release();
     }
 
     private static void Stop(Process process)

@@ -9,29 +9,23 @@ using Lumbra.Tests.Support;
 namespace Lumbra.Tests.Framework;
 
 /// <summary>Store and page links, scene loading and the usage ping: the calls that leave the screen.</summary>
-[Collection(FrameworkStatics.Name)]
 public class AppLinksTests : IDisposable
 {
     private readonly TempFolder folder = new();
     private readonly HeadlessHost host;
     private readonly NoDevice device = new();
-    private readonly IDeviceServices previousDevice = Devices.Current;
-    private readonly AppSettings previousSettings = AppSettings.Current;
     private readonly List<string> built = [];
 
     public AppLinksTests()
     {
         host = new HeadlessHost(dataFolder: folder.FullPath);
-        Devices.Current = device;
+        host.World.Services.Set<IDeviceServices>(device);
         foreach (var name in new[] { "Splash", "Main2", "Main" })
             host.World.Scenes.Register(name, (_, _) => built.Add(name));
     }
 
     public void Dispose()
     {
-        Devices.Current = previousDevice;
-        AppSettings.Current = previousSettings;
-        CUtils.FadedSceneLoader = null;
         folder.Dispose();
     }
 

@@ -5,7 +5,6 @@ using Lumbra.Tests.Support;
 
 namespace Lumbra.Tests.Framework;
 
-[Collection(FrameworkStatics.Name)]
 public class CurrencyControllerTests : IDisposable
 {
     private readonly TempFolder folder = new();

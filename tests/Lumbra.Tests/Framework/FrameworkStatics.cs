@@ -1,8 +1,9 @@
 namespace Lumbra.Tests.Framework;
 
 /// <summary>
-/// Tests that set process-wide state (device services, settings, the fader hook, currency
-/// events) run in this collection, alone, so no other test sees their values.
+/// Tests of code that runs with no world (so it shares the unhosted services), that sets
+/// process-wide state (environment variables, the UI culture), or whose frames race a loopback
+/// answer that a swamped machine delays (the start-up order), run in this collection, alone.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class FrameworkStatics

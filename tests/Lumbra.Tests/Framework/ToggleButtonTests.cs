@@ -14,7 +14,6 @@ namespace Lumbra.Tests.Framework;
 /// The three toggles on a canvas, clicked through the screen, with the music and sound objects
 /// they switch (reached through their instances, hence the collection).
 /// </summary>
-[Collection(FrameworkStatics.Name)]
 public class ToggleButtonTests : IDisposable
 {
     private readonly TempFolder folder = new();

@@ -2,10 +2,10 @@ using Lumbra.Framework;
 using Lumbra.Library;
 using Lumbra.Tests.Painting;
 
+using Lumbra.Tests.Support;
 namespace Lumbra.Tests.Home;
 
 /// <summary>A cell's finished badge and percentage, in the library and in My Work.</summary>
-[Collection(GameCollection.Name)]
 public class CellBadgeTests
 {
     [Theory]
@@ -23,7 +23,7 @@ public class CellBadgeTests
     [InlineData("complete", "11111111", true, null)]
     public void A_cell_shows_the_finished_badge_or_the_percentage_by_its_status_in_the_library_and_in_my_work(string? status, string progress, bool finished, string? percent)
     {
-        using var home = new HomeHarness();
+        using var home = MainSceneHarness.Home();
         if (status != null)
         {
             home.World.Prefs.SetString(PictureFiles.StatusPrefix + "heart", status);
@@ -38,7 +38,7 @@ public class CellBadgeTests
         {
             home.ClickTab(GameController.MyWorkTab);
             home.Host.Step();
-            cells.Add(HomeHarness.Cells(home.Controller.myWorkGridLayout!).Single());
+            cells.Add(MainSceneHarness.Cells(home.Controller.myWorkGridLayout!).Single());
         }
         Assert.All(cells, cell =>
         {

@@ -13,7 +13,6 @@ using Xunit;
 namespace Lumbra.Tests.Home;
 
 /// <summary>The create tab inside the main scene: the create-new cell, the desktop's file browser, the create screen, apply onto the board and back.</summary>
-[Collection(GameCollection.Name)]
 public sealed class CreateFlowTests : IDisposable
 {
     private readonly TempFolder pictures = new();
@@ -44,24 +43,24 @@ public sealed class CreateFlowTests : IDisposable
         return image;
     }
 
-    private HomeHarness Start()
+    private MainSceneHarness Start()
     {
-        var home = new HomeHarness(withCatalogue: false, folder: data);
+        var home = MainSceneHarness.Home(withCatalogue: false, folder: data);
         home.Controller.createManager!.gallery = new DesktopGallery(() => pictures.FullPath);
         return home;
     }
 
-    private static List<string> CreatedCells(HomeHarness home) =>
-        HomeHarness.Cells(home.Controller.createGridLayout!).Select(c => c.itemName).ToList();
+    private static List<string> CreatedCells(MainSceneHarness home) =>
+        MainSceneHarness.Cells(home.Controller.createGridLayout!).Select(c => c.itemName).ToList();
 
-    private static bool OnCreateScreen(HomeHarness home) =>
+    private static bool OnCreateScreen(MainSceneHarness home) =>
         home.Controller.createScreen!.ActiveInHierarchy && !home.Controller.createListItems!.ActiveInHierarchy;
 
-    private static bool OnCreateList(HomeHarness home) =>
+    private static bool OnCreateList(MainSceneHarness home) =>
         !home.Controller.createScreen!.ActiveInHierarchy && home.Controller.createListItems!.ActiveInHierarchy;
 
     /// <summary>The create-new cell, then a click on the file's entry in the browser that opens a frame later.</summary>
-    private static void Pick(HomeHarness home, string file)
+    private static void Pick(MainSceneHarness home, string file)
     {
         home.Host.Input.Click(home.Scene.Home.CreateNew.Object);
         home.StepUntil(() => home.World.Find("File Browser") != null, "the file browser");
@@ -70,7 +69,7 @@ public sealed class CreateFlowTests : IDisposable
     }
 
     /// <summary>Picks the sunset, applies, checks the picture on the board, and goes back home.</summary>
-    private static void Create(HomeHarness home, string expectedName)
+    private static void Create(MainSceneHarness home, string expectedName)
     {
         Pick(home, "sunset.png");
         Assert.True(OnCreateScreen(home));
@@ -137,7 +136,7 @@ public sealed class CreateFlowTests : IDisposable
     [Fact]
     public void The_back_key_on_the_create_screen_returns_to_the_list_and_only_then_leaves_for_the_splash()
     {
-        using var home = new HomeHarness(withCatalogue: false, folder: data, before: w => w.Scenes.Register("Splash", (_, _) => { }));
+        using var home = MainSceneHarness.Home(withCatalogue: false, folder: data, before: w => w.Scenes.Register("Splash", (_, _) => { }));
         home.Controller.createManager!.gallery = new DesktopGallery(() => pictures.FullPath);
         Pick(home, "sunset.png");
         Assert.True(OnCreateScreen(home));

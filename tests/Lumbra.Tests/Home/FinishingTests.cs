@@ -16,20 +16,19 @@ namespace Lumbra.Tests.Home;
 /// picture for their time of game time, and Save picture writing the picture alone, each square
 /// a solid block, or saying in a toast that it could not.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class FinishingTests
 {
     private static readonly Vector2 Card = new(CompleteDialog.CardWidth, CompleteDialog.CardHeight);
 
     /// <summary>Opens the heart, paints it all, and lets the dialog arrive.</summary>
-    private static void FinishHeart(HomeHarness home, float frameSeconds = 1f / 60f)
+    private static void FinishHeart(MainSceneHarness home, float frameSeconds = 1f / 60f)
     {
         OpenHeart(home);
         home.Host.FrameDuration = frameSeconds;
         home.PaintTheRest();
     }
 
-    private static void OpenHeart(HomeHarness home)
+    private static void OpenHeart(MainSceneHarness home)
     {
         var k = Array.IndexOf(home.Controller.builtInNames, "heart");
         GameState.colorImage = home.Controller.colorImages[k];
@@ -76,7 +75,7 @@ public class FinishingTests
     [Fact]
     public void Save_picture_hands_the_enlarged_picture_alone_to_the_share_sheet_and_keeps_the_dialog_up()
     {
-        using var home = new HomeHarness(withCatalogue: false);
+        using var home = MainSceneHarness.Home(withCatalogue: false);
         FinishHeart(home);
         home.Host.StepSeconds(0.7f);
 
@@ -96,7 +95,7 @@ public class FinishingTests
         using var disk = new SmallDisk(kibibytes: 2048);
         using var folder = new TempFolder(disk.FullPath);
         var data = folder.FullPath;
-        using var home = new HomeHarness(withCatalogue: false, folder: folder);
+        using var home = MainSceneHarness.Home(withCatalogue: false, folder: folder);
         FinishHeart(home);
         home.Host.StepSeconds(0.7f);
         disk.Fill();
@@ -118,7 +117,7 @@ public class FinishingTests
     [MemberData(nameof(FrameTimes))]
     public void The_stars_shine_over_the_picture_from_the_dialogs_arrival_for_one_and_a_half_seconds_of_game_time(float frameSeconds)
     {
-        using var home = new HomeHarness(withCatalogue: false);
+        using var home = MainSceneHarness.Home(withCatalogue: false);
         var celebration = home.Scene.Dialog.Celebration;
         FinishHeart(home, frameSeconds);
         var shown = 0f;
@@ -147,7 +146,7 @@ public class FinishingTests
     [Fact]
     public void A_finished_picture_opened_again_plays_no_stars_and_leaving_the_board_puts_them_out()
     {
-        using var home = new HomeHarness(withCatalogue: false);
+        using var home = MainSceneHarness.Home(withCatalogue: false);
         var celebration = home.Scene.Dialog.Celebration;
         FinishHeart(home);
         home.Host.StepSeconds(0.5f);
@@ -177,7 +176,7 @@ public class FinishingTests
     [MemberData(nameof(Windows))]
     public void The_card_in_place_leaves_the_whole_picture_uncovered(int width, int height)
     {
-        using var home = new HomeHarness(width, height, withCatalogue: false);
+        using var home = MainSceneHarness.Home(width, height, withCatalogue: false);
         FinishHeart(home);
         home.Host.StepSeconds(0.7f);
 

@@ -8,20 +8,20 @@ using Lumbra.Services;
 using Lumbra.Tests.Ads;
 using Lumbra.Tests.Framework;
 
+using Lumbra.Tests.Support;
+
 namespace Lumbra.Tests.Home;
 
-[Collection(FrameworkStatics.Name)]
+[Collection(TimedLoopbackCollection.Name)]
 public sealed class HomeLinksTests : IDisposable
 {
-    private readonly IDeviceServices previousDevice = Devices.Current;
     private readonly NoDevice device = new();
     private readonly NuestraRig rig;
     private readonly MainScene scene;
 
     public HomeLinksTests()
     {
-        Devices.Current = device;
-        rig = new NuestraRig();
+        rig = new NuestraRig(beforeBuild: w => w.Services.Set<IDeviceServices>(device));
         scene = MainScene.Build(rig.World, MainContent.None);
         // A player who answered the consent question long ago: the popup does not stand over the home screen.
         ZuGDPRPopup.esta?.clickRechazar();
@@ -31,7 +31,6 @@ public sealed class HomeLinksTests : IDisposable
     public void Dispose()
     {
         rig.Dispose();
-        Devices.Current = previousDevice;
     }
 
     [Fact]

@@ -5,26 +5,24 @@ using Lumbra.Platform;
 using Lumbra.Services;
 using Lumbra.Tests.Painting;
 
+using Lumbra.Tests.Support;
 namespace Lumbra.Tests.Home;
 
 /// <summary>The home screen's privacy and rate buttons with ads off (no ad layer at all), and rate with nothing to open the store page.</summary>
-[Collection(GameCollection.Name)]
 public sealed class HomeLinksWithoutAdsTests : IDisposable
 {
-    private readonly IDeviceServices previousDevice = Devices.Current;
     private readonly NoDevice device = new();
-    private readonly HomeHarness home;
+    private readonly MainSceneHarness home;
 
     public HomeLinksWithoutAdsTests()
     {
-        Devices.Current = device;
-        home = new HomeHarness(withCatalogue: false, settings: [new("Store:PackageId", "com.tavrin.lumbra")]);
+        home = MainSceneHarness.Home(withCatalogue: false, before: w => w.Services.Set<IDeviceServices>(device),
+            settings: [new("Store:PackageId", "com.tavrin.lumbra")]);
     }
 
     public void Dispose()
     {
         home.Dispose();
-        Devices.Current = previousDevice;
     }
 
     private string? ToastText() =>

@@ -7,10 +7,10 @@ using Lumbra.Library;
 using Lumbra.Services;
 using Lumbra.Tests.Painting;
 
+using Lumbra.Tests.Support;
 namespace Lumbra.Tests.Home;
 
 /// <summary>The home screen: its grids, its lists, and the trips to the board and back.</summary>
-[Collection(GameCollection.Name)]
 public class HomeScreenTests
 {
     [Theory]
@@ -27,7 +27,7 @@ public class HomeScreenTests
     [Fact]
     public void The_grids_follow_the_canvas_width_when_the_window_is_resized()
     {
-        using var home = new HomeHarness();
+        using var home = MainSceneHarness.Home();
         home.ShowLibrary();
         var controller = home.Controller;
         Assert.Equal(1080f, controller.canvasTr.Rect.Width, 2);
@@ -49,7 +49,7 @@ public class HomeScreenTests
             Assert.Equal(side, g.CellSize.X, 3);
         });
         // The cells in view (those far from it are inactive until they come near).
-        var inView = HomeHarness.Cells(controller.gridLayout!).Where(c => c.Object.ActiveSelf).ToList();
+        var inView = MainSceneHarness.Cells(controller.gridLayout!).Where(c => c.Object.ActiveSelf).ToList();
         Assert.NotEmpty(inView);
         Assert.All(inView, c => Assert.Equal(side * 0.9f, c.image.RectTransform.Size.X, 2));
     }
@@ -65,16 +65,16 @@ public class HomeScreenTests
     [MemberData(nameof(MyWorkLists))]
     public void My_work_shows_its_notice_when_empty_and_a_spacer_after_a_lone_cell(string[] names, int cells, bool spacer)
     {
-        using var home = new HomeHarness(withCatalogue: false);
+        using var home = MainSceneHarness.Home(withCatalogue: false);
         home.World.Prefs.SetString("mywork_items", ListCodec.Write(names));
         home.ClickTab(GameController.MyWorkTab);
 
         var grid = home.Controller.myWorkGridLayout!.Object;
         Assert.Equal(names.Length == 0, home.Controller.nowork!.ActiveInHierarchy);
-        Assert.Equal(names, HomeHarness.Cells(home.Controller.myWorkGridLayout!).Select(c => c.itemName));
+        Assert.Equal(names, MainSceneHarness.Cells(home.Controller.myWorkGridLayout!).Select(c => c.itemName));
         Assert.Equal(cells + (spacer ? 1 : 0), grid.Children.Count);
         Assert.Equal(spacer, grid.Children.LastOrDefault()?.Name == "Empty");
-        var heart = HomeHarness.Cells(home.Controller.myWorkGridLayout!).FirstOrDefault();
+        var heart = MainSceneHarness.Cells(home.Controller.myWorkGridLayout!).FirstOrDefault();
         if (heart != null)
             Assert.Same(home.Controller.colorImages[Array.IndexOf(home.Controller.builtInNames, "heart")], heart.colorImage);
 
@@ -89,14 +89,14 @@ public class HomeScreenTests
     [InlineData("complete")]
     public void Every_grid_draws_its_pictures_with_point_filtering(string? status)
     {
-        using var home = new HomeHarness();
+        using var home = MainSceneHarness.Home();
         home.World.Prefs.SetString("mywork_items", "heart");
         if (status != null)
             home.World.Prefs.SetString("item_status_heart", status);
         home.ShowLibrary();
         var library = home.LibraryCell("heart");
         home.ClickTab(GameController.MyWorkTab);
-        var myWork = HomeHarness.Cells(home.Controller.myWorkGridLayout!).Single();
+        var myWork = MainSceneHarness.Cells(home.Controller.myWorkGridLayout!).Single();
         home.Host.Step();
 
         Assert.All(new[] { library, myWork }, cell => Assert.Equal(Lumbra.Engine.Images.ImageFilter.Point, cell.image.Picture!.Filter));
@@ -107,7 +107,7 @@ public class HomeScreenTests
     [InlineData(new[] { "mine" }, new[] { "Create New", "Library Cell" })]
     public void The_create_tab_keeps_its_create_new_cell_first(string[] created, string[] children)
     {
-        using var home = new HomeHarness(withCatalogue: false);
+        using var home = MainSceneHarness.Home(withCatalogue: false);
         home.World.Prefs.SetString("mycreate_items", ListCodec.Write(created));
         home.ClickTab(GameController.LibraryTab);
         home.ClickTab(GameController.CreateTab);
@@ -119,11 +119,11 @@ public class HomeScreenTests
     [Fact]
     public void A_library_cell_opens_the_board_finishing_shows_share_only_and_back_refreshes_the_cell()
     {
-        using var home = new HomeHarness();
+        using var home = MainSceneHarness.Home();
         Assert.Equal(GameController.CreateTab, home.Controller.currentTab);
         home.ShowLibrary();
         // The grid's first cell, in view at the top (of forty, the others are further down).
-        var cell = HomeHarness.Cells(home.Controller.gridLayout!).First();
+        var cell = MainSceneHarness.Cells(home.Controller.gridLayout!).First();
         var name = cell.itemName;
         Assert.Same(cell.grayImage, cell.image.Picture);
 
@@ -164,11 +164,11 @@ public class HomeScreenTests
     [InlineData("Yes")]
     public void A_finished_picture_from_my_work_offers_replay_at_once_and_replay_asks_before_starting_it_untouched(string answer)
     {
-        using var home = new HomeHarness(withCatalogue: false);
+        using var home = MainSceneHarness.Home(withCatalogue: false);
         home.World.Prefs.SetString("mywork_items", "heart");
         home.World.Prefs.SetString("item_status_heart", "complete");
         home.ClickTab(GameController.MyWorkTab);
-        var cell = HomeHarness.Cells(home.Controller.myWorkGridLayout!).Single();
+        var cell = MainSceneHarness.Cells(home.Controller.myWorkGridLayout!).Single();
         home.Host.Input.Click(cell.Object);
         home.Host.Step();
         Assert.True(home.Board.isGameComplete);
@@ -207,7 +207,7 @@ public class HomeScreenTests
     [Fact]
     public void Replay_and_watch_have_icons_of_their_own()
     {
-        using var home = new HomeHarness(withCatalogue: false);
+        using var home = MainSceneHarness.Home(withCatalogue: false);
         var replay = home.Scene.Dialog.Replay.Object.Find("Icon")!.GetComponent<Image>()!.Picture;
         var watch = home.Scene.Dialog.Watch.Object.Find("Icon")!.GetComponent<Image>()!.Picture;
         Assert.NotSame(replay, watch);
@@ -218,7 +218,7 @@ public class HomeScreenTests
     [Fact]
     public void The_completion_dialog_closed_during_its_slide_in_slides_out_from_where_it_is()
     {
-        using var home = new HomeHarness(withCatalogue: false);
+        using var home = MainSceneHarness.Home(withCatalogue: false);
         home.World.Prefs.SetString("item_status_heart", "complete");
         Open(home, "heart");
         home.Host.FrameDuration = 0.01f;
@@ -248,7 +248,7 @@ public class HomeScreenTests
     [Fact]
     public void Share_captures_the_screen_into_screenshot_png_once_the_dialog_has_left()
     {
-        using var home = new HomeHarness(withCatalogue: false);
+        using var home = MainSceneHarness.Home(withCatalogue: false);
         OpenFinished(home, "heart");
         home.Host.FrameDuration = 0.01f;
         home.Host.Input.Click(home.Scene.Dialog.Share[1].Object);
@@ -267,7 +267,7 @@ public class HomeScreenTests
     [Fact]
     public void A_share_whose_capture_cannot_be_written_says_so_on_screen()
     {
-        using var home = new HomeHarness(withCatalogue: false);
+        using var home = MainSceneHarness.Home(withCatalogue: false);
         // A folder where the capture must go fails its write as a full data folder does.
         Directory.CreateDirectory(Path.Combine(home.Folder.FullPath, "screenshot.png"));
         OpenFinished(home, "heart");
@@ -293,7 +293,7 @@ public class HomeScreenTests
     [InlineData(DelayedStep.DialogHide)]
     public void Leaving_the_picture_cancels_its_delayed_steps(DelayedStep step)
     {
-        using var home = new HomeHarness(withCatalogue: false);
+        using var home = MainSceneHarness.Home(withCatalogue: false);
         home.Host.FrameDuration = 0.01f;
         if (step == DelayedStep.CompletionDialog)
         {
@@ -339,7 +339,7 @@ public class HomeScreenTests
     [Fact]
     public void The_back_button_and_the_back_key_in_one_frame_leave_once_and_keep_the_painting()
     {
-        using var home = new HomeHarness(withCatalogue: false);
+        using var home = MainSceneHarness.Home(withCatalogue: false);
         Open(home, "heart");
         home.PaintAllBut(home.Board.notPaintedTiles.Count / 2);
         var painted = home.Board.paintedTiles.Count;
@@ -369,7 +369,7 @@ public class HomeScreenTests
     [Fact]
     public void The_back_key_on_the_board_goes_home_and_only_a_fresh_press_on_home_leaves_for_splash()
     {
-        using var home = new HomeHarness(withCatalogue: false, before: w => w.Scenes.Register("Splash", (_, _) => { }));
+        using var home = MainSceneHarness.Home(withCatalogue: false, before: w => w.Scenes.Register("Splash", (_, _) => { }));
         Open(home, "heart");
 
         home.Host.Input.HoldKey(Key.Escape);
@@ -388,7 +388,7 @@ public class HomeScreenTests
     [Fact]
     public void A_finished_picture_after_an_unfinished_one_shows_no_selection_frame()
     {
-        using var home = new HomeHarness(withCatalogue: false);
+        using var home = MainSceneHarness.Home(withCatalogue: false);
         Open(home, "mushroom");
         Assert.True(home.Board.bottomButtons.selectionTr.Object.ActiveInHierarchy);
         home.Controller.OnMainBackClick();
@@ -411,7 +411,7 @@ public class HomeScreenTests
     private static Vector2 UiDriverCenter(Engine.Core.SceneObject o) => UiDriver.ScreenCenterOf(o);
 
     /// <summary>Opens a built-in picture the way its cell does and runs until the board is up.</summary>
-    private static void Open(HomeHarness home, string name)
+    private static void Open(MainSceneHarness home, string name)
     {
         var i = Array.IndexOf(home.Controller.builtInNames, name);
         GameState.colorImage = home.Controller.colorImages[i];
@@ -421,7 +421,7 @@ public class HomeScreenTests
         home.StepUntil(() => home.Board.Object.ActiveInHierarchy, "the board");
     }
 
-    private static void OpenFinished(HomeHarness home, string name)
+    private static void OpenFinished(MainSceneHarness home, string name)
     {
         home.World.Prefs.SetString("item_status_" + name, "complete");
         Open(home, name);

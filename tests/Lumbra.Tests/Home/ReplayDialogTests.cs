@@ -5,13 +5,13 @@ using Lumbra.Library;
 using Lumbra.Painting.Replay;
 using Lumbra.Tests.Painting;
 
+using Lumbra.Tests.Support;
 namespace Lumbra.Tests.Home;
 
-[Collection(GameCollection.Name)]
 public class ReplayDialogTests
 {
     /// <summary>Opens "heart" as a library cell would and paints it in reverse tile order, then waits for the dialog to be in.</summary>
-    private static int[] PaintHeartBackwards(HomeHarness home)
+    private static int[] PaintHeartBackwards(MainSceneHarness home)
     {
         var k = Array.IndexOf(home.Controller.builtInNames, "heart");
         GameState.colorImage = home.Controller.colorImages[k];
@@ -35,7 +35,7 @@ public class ReplayDialogTests
     [Fact]
     public void Watch_replays_the_painting_on_the_board_and_brings_the_dialog_back()
     {
-        using var home = new HomeHarness(withCatalogue: false);
+        using var home = MainSceneHarness.Home(withCatalogue: false);
         PaintHeartBackwards(home);
         var player = home.Board.GetComponent<ReplayPlayer>()!;
 
@@ -52,7 +52,7 @@ public class ReplayDialogTests
     [Fact]
     public void Save_as_gif_shares_an_animation_of_the_recorded_order_ending_on_the_picture()
     {
-        using var home = new HomeHarness(withCatalogue: false);
+        using var home = MainSceneHarness.Home(withCatalogue: false);
         var order = PaintHeartBackwards(home);
         var (color, gray) = (GameState.colorImage!, GameState.grayImage!);
 

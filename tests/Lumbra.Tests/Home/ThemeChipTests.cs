@@ -7,12 +7,11 @@ using Lumbra.Library;
 using Lumbra.Scenes;
 using Lumbra.Tests.Library;
 using Lumbra.Tests.Painting;
+using Lumbra.Tests.Support;
 using Lumbra.Ui;
-
 namespace Lumbra.Tests.Home;
 
 /// <summary>The library's theme chips: which cells each one shows, the grid around them, the row itself.</summary>
-[Collection(GameCollection.Name)]
 public class ThemeChipTests
 {
     /// <summary>A remote catalogue: two animals (one spelled loosely), a food, and three entries of no theme the chips know.</summary>
@@ -21,7 +20,7 @@ public class ThemeChipTests
         new { itemName = "fox", colorImageUrl = "img/fox_c.png", grayImageUrl = "img/fox_g.png", videoToUnlock = false, theme = "animals" },
         new { itemName = "owl", colorImageUrl = "img/owl_c.png", grayImageUrl = "img/owl_g.png", videoToUnlock = false, theme = " Animals" },
         new { itemName = "pie", colorImageUrl = "img/pie_c.png", grayImageUrl = "img/pie_g.png", videoToUnlock = false, theme = "food" },
-        LibraryHarness.Entry("kite"),
+        MainSceneHarness.Entry("kite"),
         new { itemName = "rock", colorImageUrl = "img/rock_c.png", grayImageUrl = "img/rock_g.png", videoToUnlock = false, theme = "sports" },
         new { itemName = "cup", colorImageUrl = "img/cup_c.png", grayImageUrl = "img/cup_g.png", videoToUnlock = false, theme = 7 },
     ];
@@ -94,7 +93,7 @@ public class ThemeChipTests
 
         // Back to all: the cells hidden meanwhile show their pictures.
         library.Host.Input.Click(row.ChipOf("")!.Object);
-        Assert.All(HomeHarness.Cells(library.Controller.gridLayout!), c =>
+        Assert.All(MainSceneHarness.Cells(library.Controller.gridLayout!), c =>
         {
             Assert.True(c.Object.ActiveInHierarchy, c.itemName);
             Assert.Same(c.grayImage, c.image.Picture);
@@ -106,7 +105,7 @@ public class ThemeChipTests
     {
         using var folder = new Support.TempFolder();
         var food = PackagedNames("food");
-        using (var home = new HomeHarness(folder: folder))
+        using (var home = MainSceneHarness.Home(folder: folder))
         {
             home.ShowLibrary();
             var row = ChipRow(home.Controller);
@@ -145,7 +144,7 @@ public class ThemeChipTests
             Assert.True(home.World.Prefs.Save());
         }
 
-        using (var again = new HomeHarness(folder: folder))
+        using (var again = MainSceneHarness.Home(folder: folder))
         {
             again.ShowLibrary();
             again.Host.Step();
@@ -159,7 +158,7 @@ public class ThemeChipTests
     [InlineData(true)]
     public void The_row_scrolls_sideways_under_the_wheel_with_or_without_shift_and_under_a_drag_that_picks_no_chip(bool shift)
     {
-        using var home = new HomeHarness();
+        using var home = MainSceneHarness.Home();
         home.ShowLibrary();
         var row = ChipRow(home.Controller);
         var strip = row.Object.GetComponent<RectTransform>()!;
@@ -188,9 +187,9 @@ public class ThemeChipTests
         Assert.Equal(BuiltInPictures.Names().Count, ShownNames(home.Controller).Count);
     }
 
-    private static LibraryHarness ServeRemote(TimeSpan delay, bool wait = true)
+    private static MainSceneHarness ServeRemote(TimeSpan delay, bool wait = true)
     {
-        var library = new LibraryHarness();
+        var library = MainSceneHarness.Library();
         library.Server.Map("/catalogue.json", 200, JsonSerializer.Serialize(new { items = RemoteEntries }), "application/json");
         foreach (var name in RemoteNames)
             library.ServePictures(name, delay: delay);
@@ -210,7 +209,7 @@ public class ThemeChipTests
         row.content.Object.Children.Where(c => c.ActiveSelf).Select(c => c.GetComponentInChildren<Label>()!.Text).ToList();
 
     private static List<string> ShownNames(GameController controller) =>
-        HomeHarness.Cells(controller.gridLayout!).Where(controller.themeFilter!.Shows).Select(c => c.itemName).ToList();
+        MainSceneHarness.Cells(controller.gridLayout!).Where(controller.themeFilter!.Shows).Select(c => c.itemName).ToList();
 
     private static List<string> PackagedNames(string theme)
     {
@@ -244,7 +243,7 @@ public class ThemeChipTests
             Assert.Equal(top.YMax - grid.Padding.Top - slot / columns * pitch, shown[k].YMax, 2);
             Assert.Equal(side, shown[k].Width, 2);
         }
-        var count = HomeHarness.Cells(grid).Count(controller.themeFilter!.Shows);
+        var count = MainSceneHarness.Cells(grid).Count(controller.themeFilter!.Shows);
         Assert.Equal(count, grid.SlotsBefore + shown.Count + grid.SlotsAfter);
         var rows = (count + columns - 1) / columns;
         Assert.Equal(grid.Padding.Top + grid.Padding.Bottom + rows * side + (rows - 1) * grid.Spacing.Y, top.Height, 2);

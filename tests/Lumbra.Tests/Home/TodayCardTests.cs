@@ -10,7 +10,6 @@ using Lumbra.Ui;
 namespace Lumbra.Tests.Home;
 
 /// <summary>The library's Today card: which picture it holds, opening and finishing it, the streak it shows, the Today chip.</summary>
-[Collection(GameCollection.Name)]
 public class TodayCardTests
 {
     private static readonly DateOnly Day = new(2027, 1, 3);
@@ -33,13 +32,13 @@ public class TodayCardTests
     }
 
     /// <summary>A home screen whose library reads <paramref name="catalogue"/>, or the packaged catalogue.</summary>
-    private static HomeHarness Home(string? catalogue) => new(before: catalogue == null
+    private static MainSceneHarness Home(string? catalogue) => MainSceneHarness.Home(before: catalogue == null
         ? null
         : _ => AppSettings.Current = AppSettings.FromValues([new KeyValuePair<string, string?>("Catalogue:Address", catalogue)]));
 
-    private static TodayCard Card(HomeHarness home) => home.Scene.Home.Today;
+    private static TodayCard Card(MainSceneHarness home) => home.Scene.Home.Today;
 
-    private static void ShowCard(HomeHarness home, DateOnly today)
+    private static void ShowCard(MainSceneHarness home, DateOnly today)
     {
         home.Scene.Home.Daily.today = () => today;
         home.ShowLibrary();
@@ -94,7 +93,7 @@ public class TodayCardTests
         using var catalogueFolder = new TempFolder();
         using var home = Home(CatalogueWithDay(catalogueFolder.FullPath, Day));
         ShowCard(home, Day);
-        var other = HomeHarness.Cells(home.Controller.gridLayout!).First(c => c.itemName != "heart");
+        var other = MainSceneHarness.Cells(home.Controller.gridLayout!).First(c => c.itemName != "heart");
         home.Host.Input.Click(other.Object);
         home.StepUntil(() => home.Board.Object.ActiveInHierarchy, "the board");
         home.PaintTheRest();
@@ -106,7 +105,7 @@ public class TodayCardTests
     [Fact]
     public void The_today_chip_folds_the_card_away_and_back_the_grid_follows_and_the_library_opens_with_the_card()
     {
-        using var home = new HomeHarness();
+        using var home = MainSceneHarness.Home();
         ShowCard(home, Day);
         var card = Card(home);
         var row = home.Scene.Home.ThemeChips;

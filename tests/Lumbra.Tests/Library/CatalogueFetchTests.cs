@@ -4,15 +4,15 @@ using Lumbra.Engine.Diagnostics;
 using Lumbra.Framework;
 using Lumbra.Library;
 using Lumbra.Tests.Painting;
-using static Lumbra.Tests.Library.LibraryHarness;
-
+using Lumbra.Tests.Support;
+using static Lumbra.Tests.Support.MainSceneHarness;
 namespace Lumbra.Tests.Library;
 
-[Collection(GameCollection.Name)]
+[Collection(TimedLoopbackCollection.Name)]
 public class CatalogueFetchTests : IDisposable
 {
     private const string Key = "k3y-0f-the-catalogue-7731";
-    private readonly LibraryHarness library = new(("Catalogue:Key", Key));
+    private readonly MainSceneHarness library = MainSceneHarness.Library(("Catalogue:Key", Key));
 
     public void Dispose() => library.Dispose();
 
@@ -271,7 +271,7 @@ public class CatalogueFetchTests : IDisposable
     [Fact]
     public void At_most_the_set_number_of_pictures_download_at_once()
     {
-        using var slow = new LibraryHarness(("Library:ParallelDownloads", "3"));
+        using var slow = MainSceneHarness.Library(("Library:ParallelDownloads", "3"));
         var running = 0;
         var most = 0;
         var names = Enumerable.Range(0, 8).Select(i => $"p{i}").ToArray();
@@ -309,7 +309,7 @@ public class CatalogueFetchTests : IDisposable
     [InlineData(false, new[] { "quick", "slow" })]
     public void The_library_reads_the_catalogue_address_its_key_and_the_cell_order_from_game_config(bool addItemsToTop, string[] order)
     {
-        using var grid = new LibraryHarness(("Library:AddItemsToTop", addItemsToTop ? "false" : "true"), ("Catalogue:Key", "from-the-settings"));
+        using var grid = MainSceneHarness.Library(("Library:AddItemsToTop", addItemsToTop ? "false" : "true"), ("Catalogue:Key", "from-the-settings"));
         var config = GameConfig.instance!;
         Assert.Equal((!addItemsToTop, "from-the-settings", ""), (config.addItemsToTop, config.jsonBinSecretKey, config.jsonUrl));
         grid.ServePictures("slow", delay: TimeSpan.FromMilliseconds(300));

@@ -4,18 +4,17 @@ using Lumbra.Engine.Images;
 using Lumbra.Framework;
 using Lumbra.Library;
 using Lumbra.Tests.Painting;
-using static Lumbra.Tests.Library.LibraryHarness;
-
+using Lumbra.Tests.Support;
+using static Lumbra.Tests.Support.MainSceneHarness;
 namespace Lumbra.Tests.Library;
 
-[Collection(GameCollection.Name)]
 public class LibraryItemTests : IDisposable
 {
     private static readonly Rgba8 Red = new(200, 40, 40);
     private static readonly Rgba8 Gray = new(120, 120, 120);
     private static readonly Rgba8 Gold = new(230, 190, 40);
 
-    private readonly LibraryHarness library = new();
+    private readonly MainSceneHarness library = MainSceneHarness.Library();
 
     public void Dispose() => library.Dispose();
 
@@ -140,7 +139,7 @@ public class LibraryItemTests : IDisposable
     [InlineData(false, new[] { "quick", "slow" })]
     public void Cells_take_their_place_in_the_order_their_pictures_arrive(bool addItemsToTop, string[] order)
     {
-        using var grid = new LibraryHarness(("Library:AddItemsToTop", addItemsToTop ? "true" : "false"));
+        using var grid = MainSceneHarness.Library(("Library:AddItemsToTop", addItemsToTop ? "true" : "false"));
         grid.ServePictures("slow", delay: TimeSpan.FromMilliseconds(300));
         grid.ServePictures("quick");
         grid.Server.Map("/catalogue.json", 200, Catalogue(Entry("slow"), Entry("quick")), "application/json");

@@ -7,7 +7,6 @@ using Xunit;
 
 namespace Lumbra.Tests.Overlays;
 
-[Collection(GameCollection.Name)]
 public class DialogTests
 {
     private static bool Shown(Dialog d) => d.Object.ActiveInHierarchy && !d.Object.IsDestroyed;

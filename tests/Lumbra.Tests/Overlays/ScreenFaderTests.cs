@@ -8,7 +8,6 @@ using Xunit;
 
 namespace Lumbra.Tests.Overlays;
 
-[Collection(FrameworkStatics.Name)]
 public class ScreenFaderTests
 {
     /// <summary>Three scenes; "A" and "C" have the overlays (and so a fader), "B" has none.</summary>

@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Lumbra.Tests.Overlays;
 
-[Collection(GameCollection.Name)]
 public class ToastTests
 {
     [Fact]

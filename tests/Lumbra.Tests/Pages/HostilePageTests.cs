@@ -16,7 +16,6 @@ namespace Lumbra.Tests.Pages;
 /// on, and what is drawn and decoded stays bounded. The
 /// longest frame is written to the output as a figure, never asserted.
 /// </summary>
-[Collection(FrameworkStatics.Name)]
 public sealed class HostilePageTests : IDisposable
 {
     private static readonly Lazy<byte[]> LargePng = new(() => new PixelImage(2048, 2048).EncodePng());

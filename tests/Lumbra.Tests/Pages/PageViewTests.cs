@@ -14,14 +14,12 @@ using Lumbra.Tests.Support;
 namespace Lumbra.Tests.Pages;
 
 /// <summary>The page view in a headless world, with pages from a loopback server and the packaged folder.</summary>
-[Collection(FrameworkStatics.Name)]
 public class PageViewTests : IDisposable
 {
     private readonly LoopbackHttpServer server = new();
     private readonly TempFolder folder = new();
     private readonly HeadlessHost host;
     private readonly NoDevice device = new();
-    private readonly IDeviceServices previousDevice = Devices.Current;
     private readonly List<string> messages = [];
     private readonly List<string> errors = [];
     private readonly List<string> loaded = [];
@@ -29,8 +27,8 @@ public class PageViewTests : IDisposable
 
     public PageViewTests()
     {
-        Devices.Current = device;
         host = new HeadlessHost(1080, 1920, dataFolder: folder.FullPath);
+        host.World.Services.Set<IDeviceServices>(device);
         var holder = host.World.CreateObject("Holder");
         view = (PageView)PageView.Create(holder, new WebViewCallbacks(messages.Add, errors.Add, loaded.Add));
         // As a full-screen page: a strip at the top for the close square.
@@ -41,7 +39,6 @@ public class PageViewTests : IDisposable
 
     public void Dispose()
     {
-        Devices.Current = previousDevice;
         server.Dispose();
         folder.Dispose();
     }

@@ -1,13 +1,12 @@
 using System.Numerics;
 using Lumbra.Engine.Images;
 using Lumbra.Framework;
+using Lumbra.Tests.Support;
 using static Lumbra.Tests.Painting.BoardPointer;
 using static Lumbra.Tests.Painting.PictureFactory;
-
 namespace Lumbra.Tests.Painting;
 
 /// <summary>The board as one grid of touch cells: seams, phone taps, strokes and pinches on small pictures.</summary>
-[Collection(GameCollection.Name)]
 public class BoardGridInputTests
 {
     /// <summary>8 x 8 of one colour: every square is number 1, selected at load.</summary>
@@ -34,7 +33,7 @@ public class BoardGridInputTests
     [MemberData(nameof(Seams))]
     public void A_tap_on_every_seam_of_a_small_board_paints_a_square_beside_it(bool vertical, int k)
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var board = game.Open("seams", Plain(16));
         board.slider.Value = 0.2f;
         game.Host.StepFrames(2);
@@ -52,7 +51,7 @@ public class BoardGridInputTests
     [Fact]
     public void The_centre_column_of_a_fresh_board_takes_taps()
     {
-        using var game = new PaintingHarness(width: 1080, height: 1920);
+        using var game = new MainSceneHarness(width: 1080, height: 1920);
         var board = game.Open("centre", Plain());
         Assert.Equal(0f, board.boardCam.Object.Position.X);
 
@@ -65,7 +64,7 @@ public class BoardGridInputTests
     [Fact]
     public void On_a_phone_a_tap_paints_and_a_tap_on_another_number_marks()
     {
-        using var game = new PaintingHarness(mobile: true);
+        using var game = new MainSceneHarness(mobile: true);
         var board = game.Open("phone", Generate(10, (x, _) => x < 5 ? Red : Blue));
 
         Tap(game.Host, board, TileOf(board, 2, 5));
@@ -78,7 +77,7 @@ public class BoardGridInputTests
     [Fact]
     public void A_diagonal_stroke_reaches_every_cell_it_crosses_in_order()
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var board = game.Open("diagonal", Plain(20));
         var path = new[] { TileOf(board, 2, 3), TileOf(board, 14, 9) };
 
@@ -103,7 +102,7 @@ public class BoardGridInputTests
     [Fact]
     public void A_pinch_on_a_six_by_six_picture_in_phone_mode_zooms()
     {
-        using var game = new PaintingHarness(mobile: true);
+        using var game = new MainSceneHarness(mobile: true);
         var board = game.Open("tiny", Plain(6));
         Assert.True(board.maxOrthographicSize < board.minOrthographicSize);
         Assert.Equal(board.maxOrthographicSize, board.boardCam.OrthographicSize);
@@ -130,7 +129,7 @@ public class BoardGridInputTests
     [InlineData(true)] // a held stroke over squares already painted
     public void Frames_while_the_pointer_is_held_and_moving_allocate_nothing(bool stroke)
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var board = game.Open("alloc", Plain(40));
         board.slider.Value = 0.5f;
         game.Host.Step();

@@ -1,17 +1,16 @@
 using Lumbra.Engine.Images;
 using Lumbra.Framework;
 using Lumbra.Painting;
+using Lumbra.Tests.Support;
 using static Lumbra.Tests.Painting.PictureFactory;
-
 namespace Lumbra.Tests.Painting;
 
-[Collection(GameCollection.Name)]
 public class BoardLoadTests
 {
     [Fact]
     public void Two_by_two_picture_numbers_colors_in_scan_order()
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         // Rows top down: (0,1)=white (1,1)=blue over (0,0)=red (1,0)=red.
         var board = game.Open("two", FromRows(new[] { White, Blue }, new[] { Red, Red }));
 
@@ -41,7 +40,7 @@ public class BoardLoadTests
     public void Near_white_is_no_tile_while_painting_but_joins_the_finished_palette()
     {
         var nearWhite = new Rgba8(254, 254, 254);
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var picture = FromRows(new[] { nearWhite, Red }, new[] { Red, Blue });
         var board = game.Open("nearwhite", picture);
         Assert.Equal(3, board.tiles.Count);
@@ -62,7 +61,7 @@ public class BoardLoadTests
     [Fact]
     public void Saved_progress_restores_painted_tiles_and_finished_numbers()
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         game.Prefs.SetString("game_progress_four", "0110");
         // Scan order: (0,0) red, (0,1) blue, (1,0) blue, (1,1) green.
         var board = game.Open("four", FromRows(new[] { Blue, Green }, new[] { Red, Blue }));
@@ -84,7 +83,7 @@ public class BoardLoadTests
     [InlineData("011011", "011011")] // longer: the extra entries are kept and written back
     public void Progress_of_the_wrong_length_is_safe_and_written_back(string stored, string afterSave)
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         game.Prefs.SetString("game_progress_odd", stored);
         var board = game.Open("odd", FromRows(new[] { Blue, Green }, new[] { Red, Blue }));
         Assert.Equal(4, board.tiles.Count);
@@ -101,7 +100,7 @@ public class BoardLoadTests
     [Fact]
     public void Palette_geometry_and_camera_fit_of_the_example_screen()
     {
-        using var game = new PaintingHarness(width: 1080, height: 1920, topBar: 150);
+        using var game = new MainSceneHarness(width: 1080, height: 1920, topBar: 150);
         var board = game.Open("stripes", Stripes(50, 20));
         var info = board.GetBottomInfo();
 
@@ -120,7 +119,7 @@ public class BoardLoadTests
     [Fact]
     public void A_picture_without_colors_has_no_pages_and_no_selection()
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var board = game.Open("blank", FromRows(new[] { White, Clear }, new[] { Clear, White }));
         var info = board.GetBottomInfo();
         Assert.Equal(0, info.row);

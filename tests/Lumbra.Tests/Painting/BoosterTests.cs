@@ -3,22 +3,21 @@ using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Painting;
 using Lumbra.Painting.Replay;
+using Lumbra.Tests.Support;
 using static Lumbra.Tests.Painting.BoardPointer;
-using static Lumbra.Tests.Painting.PaintingHarness;
 using static Lumbra.Tests.Painting.PictureFactory;
-
+using static Lumbra.Tests.Support.MainSceneHarness;
 namespace Lumbra.Tests.Painting;
 
-[Collection(GameCollection.Name)]
 public class BoosterTests
 {
     // Two separate areas of number 1 (left column and right column) around a middle of number 2.
     private static readonly (Engine.Images.PixelImage color, Engine.Images.PixelImage gray) Islands =
         Generate(8, (x, y) => x is 0 or 1 || x is 6 or 7 ? Red : y == 3 ? Green : Blue);
 
-    private static (PaintingHarness game, Board board, Boosters boosters) Open(int coins, string name = "islands")
+    private static (MainSceneHarness game, Board board, Boosters boosters) Open(int coins, string name = "islands")
     {
-        var game = new PaintingHarness(540, 960, coinsRow: true);
+        var game = new MainSceneHarness(540, 960, coinsRow: true);
         game.Prefs.SetInt(CoinsController.CoinsKey, coins);
         var board = game.Open(name, Islands);
         game.Host.Step();

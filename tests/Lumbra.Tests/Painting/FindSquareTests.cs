@@ -4,8 +4,8 @@ using Lumbra.Engine.Input;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Painting;
+using Lumbra.Tests.Support;
 using static Lumbra.Tests.Painting.PictureFactory;
-
 namespace Lumbra.Tests.Painting;
 
 /// <summary>
@@ -13,7 +13,6 @@ namespace Lumbra.Tests.Painting;
 /// square and pulse it. A 64 x 64 picture on a 540 x 960 screen starts farther out than the
 /// numbers show, so every find also zooms in.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class FindSquareTests
 {
     private const int Side = 64;
@@ -48,7 +47,7 @@ public class FindSquareTests
     [MemberData(nameof(Boards))]
     public void A_find_ends_with_the_square_on_screen_at_the_numbers_zoom(Case board, bool phone, bool byButton, int x, int y, int selectedAfter)
     {
-        using var game = new PaintingHarness(540, 960, mobile: phone);
+        using var game = new MainSceneHarness(540, 960, mobile: phone);
         var b = Open(game, board);
         var finder = FinderOf(b);
         var camBefore = b.boardCam.Object.Position;
@@ -83,7 +82,7 @@ public class FindSquareTests
     [Fact]
     public void The_move_is_eased_and_the_square_pulses_when_it_arrives()
     {
-        using var game = new PaintingHarness(540, 960);
+        using var game = new MainSceneHarness(540, 960);
         var board = Open(game, Case.SelectedFarAway);
         var finder = FinderOf(board);
         var start = board.boardCam.Object.Position;
@@ -112,7 +111,7 @@ public class FindSquareTests
     [Fact]
     public void A_view_already_closer_than_the_numbers_is_not_zoomed_out()
     {
-        using var game = new PaintingHarness(540, 960);
+        using var game = new MainSceneHarness(540, 960);
         var board = Open(game, Case.SelectedFarAway);
         board.slider.Value = 1f;
         Step(game, 2);
@@ -126,7 +125,7 @@ public class FindSquareTests
     [Fact]
     public void Pressing_again_on_the_found_square_goes_on_to_the_next_nearest_without_going_back()
     {
-        using var game = new PaintingHarness(540, 960);
+        using var game = new MainSceneHarness(540, 960);
         var board = Open(game, Case.SelectedFarAway);
         var finder = FinderOf(board);
         var visited = new List<Tile>();
@@ -154,7 +153,7 @@ public class FindSquareTests
     [Fact]
     public void A_find_that_selects_a_number_on_another_page_turns_the_palette_to_it()
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         // Twenty columns, column x carrying number x + 1: pages of 14 buttons, numbers 1 to 14 all painted.
         var board = game.Open("pages", Stripes(20, 20));
         foreach (var tile in board.tiles.Where(t => t.number <= 14).ToArray())
@@ -177,7 +176,7 @@ public class FindSquareTests
     [MemberData(nameof(TakeOvers))]
     public void The_player_taking_over_the_camera_stops_the_move_where_it_is(string takeOver)
     {
-        using var game = new PaintingHarness(540, 960);
+        using var game = new MainSceneHarness(540, 960);
         var board = Open(game, Case.SelectedFarAway);
         var finder = FinderOf(board);
         game.Host.Input.PressKey(Key.F);
@@ -227,7 +226,7 @@ public class FindSquareTests
     [Fact]
     public void The_key_does_nothing_while_an_overlay_blocks_input()
     {
-        using var game = new PaintingHarness(540, 960);
+        using var game = new MainSceneHarness(540, 960);
         var board = Open(game, Case.SelectedFarAway);
         var overlay = game.Host.World.CreateObject("Overlay").AddComponent<Canvas>(c => c.BlocksInput = true);
         game.Host.Step();
@@ -252,7 +251,7 @@ public class FindSquareTests
     [InlineData(4, 0.999)]
     public void The_nearest_square_is_the_one_a_look_at_every_square_finds(int seed, double paintedShare)
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var random = new Random(seed);
         // Four numbers in blobs, some pixels no square at all.
         var picture = Generate(40, (px, py) => Blob(px, py) == 4 ? White : Palette(Blob(px, py)));
@@ -290,7 +289,7 @@ public class FindSquareTests
         return Vector2.DistanceSquared(new Vector2(p.X, p.Y), point) / (Tile.size * Tile.size);
     }
 
-    private static Board Open(PaintingHarness game, Case layout)
+    private static Board Open(MainSceneHarness game, Case layout)
     {
         var a = Red;
         var b = Blue;
@@ -330,14 +329,14 @@ public class FindSquareTests
 
     private static SquareFinder FinderOf(Board board) => board.GetComponent<SquareFinder>()!;
 
-    private static void Step(PaintingHarness game, int frames)
+    private static void Step(MainSceneHarness game, int frames)
     {
         for (var i = 0; i < frames; i++)
             game.Host.Step();
     }
 
     /// <summary>The square's middle is on the screen and under no part of the interface but the drag surface.</summary>
-    private static void AssertOnScreen(PaintingHarness game, Board board, Tile tile)
+    private static void AssertOnScreen(MainSceneHarness game, Board board, Tile tile)
     {
         var screen = board.boardCam.WorldToScreen(tile.Position);
         Assert.InRange(screen.X, 0f, game.Host.World.Screen.Width);

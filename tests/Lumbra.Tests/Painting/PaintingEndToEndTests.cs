@@ -3,12 +3,11 @@ using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Library;
 using Lumbra.Painting;
+using Lumbra.Tests.Support;
 using static Lumbra.Tests.Painting.BoardPointer;
-
 namespace Lumbra.Tests.Painting;
 
 /// <summary>A built-in picture painted to the end the way a player does it: palette clicks, page swipes, taps and strokes.</summary>
-[Collection(GameCollection.Name)]
 public class PaintingEndToEndTests
 {
     [Theory]
@@ -16,7 +15,7 @@ public class PaintingEndToEndTests
     [InlineData("sailboat")] // fifteen colours: the last number is on the second page
     public void Every_number_chosen_on_the_palette_and_painted_by_hand_finishes_the_picture(string name)
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var board = game.Open(name, BuiltInPictures.Load(name)!.Value);
         var palette = board.bottomButtons;
         var snap = palette.scrollRect.Object.GetComponent<SnapScrollRect>()!;

@@ -1,14 +1,13 @@
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Ui;
+using Lumbra.Tests.Support;
 using static Lumbra.Tests.Painting.PictureFactory;
-
 namespace Lumbra.Tests.Painting;
 
 /// <summary>
 /// What the renderers are handed while the board shows: the board draws over the whole screen,
 /// so nothing of the home screen, the create screen or an idle overlay may be drawn under or over it.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class PaintingScreenDrawnTests
 {
     public enum Route
@@ -24,7 +23,7 @@ public class PaintingScreenDrawnTests
     [InlineData(Route.BackHomeAndOpenAgain)]
     public void Only_the_painting_screen_is_drawn_while_the_board_shows(Route route)
     {
-        using var game = new PaintingHarness(540, 960);
+        using var game = new MainSceneHarness(540, 960);
         var picture = Stripes(8, 4);
         if (route == Route.FromTheCreateScreen)
         {
@@ -37,7 +36,7 @@ public class PaintingScreenDrawnTests
         {
             game.Controller.OnMainBackClick();
             game.Host.StepFrames(3);
-            Assert.Contains(game.Main.Home.Canvas, Events(game).Canvases);
+            Assert.Contains(game.Scene.Home.Canvas, Events(game).Canvases);
             game.Open("drawn", picture);
         }
         game.Host.StepFrames(3);
@@ -49,7 +48,7 @@ public class PaintingScreenDrawnTests
             .ToList();
         Assert.NotEmpty(drawn);
         Assert.All(drawn, o => Assert.True(IsUnder(o, paintingCanvas), $"{PathOf(o)} is drawn on the painting screen"));
-        Assert.DoesNotContain(game.Main.Home.Canvas, Events(game).Canvases);
+        Assert.DoesNotContain(game.Scene.Home.Canvas, Events(game).Canvases);
 
         var screenObjects = game.Screen.ScreenObjects;
         var worldDrawn = game.Host.World.Render.Renderers.Select(r => r.Object).ToList();
@@ -57,7 +56,7 @@ public class PaintingScreenDrawnTests
         Assert.All(worldDrawn, o => Assert.True(IsUnder(o, screenObjects), $"{PathOf(o)} is drawn in the world on the painting screen"));
     }
 
-    private static EventSystem Events(PaintingHarness game) => game.Host.World.GetSystem<EventSystem>()!;
+    private static EventSystem Events(MainSceneHarness game) => game.Host.World.GetSystem<EventSystem>()!;
 
     private static bool IsUnder(SceneObject o, SceneObject root)
     {

@@ -4,19 +4,18 @@ using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Painting;
 using Lumbra.Scenes;
-using static Lumbra.Tests.Painting.PaintingHarness;
+using Lumbra.Tests.Support;
 using static Lumbra.Tests.Painting.PictureFactory;
-
+using static Lumbra.Tests.Support.MainSceneHarness;
 namespace Lumbra.Tests.Painting;
 
 /// <summary>The painting screen around the board: autosave, the slider, window sizes, page dots.</summary>
-[Collection(GameCollection.Name)]
 public class PaintingScreenTests
 {
     [Fact]
     public void Unsaved_paints_are_saved_in_the_background_of_play_at_most_every_ten_seconds()
     {
-        using var game = new PaintingHarness(frameDuration: 0.25f);
+        using var game = new MainSceneHarness(frameDuration: 0.25f);
         var board = game.Open("auto", Stripes(6, 3));
         Select(board, 1);
         game.Host.StepSeconds(12f);
@@ -40,7 +39,7 @@ public class PaintingScreenTests
     [Fact]
     public void A_finished_picture_shows_without_the_grid_and_leaves_no_zoom_slider_behind()
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var board = game.Open("done", Stripes(4, 1));
         board.slider.Value = 0.6f;
         game.Host.Step();
@@ -66,7 +65,7 @@ public class PaintingScreenTests
     [InlineData(1080, 1920)]
     public void Numbers_show_once_a_square_is_sixteen_pixels_tall(int width, int height)
     {
-        using var game = new PaintingHarness(width, height);
+        using var game = new MainSceneHarness(width, height);
         var board = game.Open("readable", Stripes(100, 10));
         board.slider.HandlePosition = 0f;
         for (var step = 0; step <= 100 && !board.numberLabels!.Visible; step++)
@@ -90,7 +89,7 @@ public class PaintingScreenTests
     [InlineData(1920, 1080, 1f)]
     public void The_zoom_knob_keeps_off_the_find_button_and_the_title(int width, int height, float position)
     {
-        using var game = new PaintingHarness(width, height);
+        using var game = new MainSceneHarness(width, height);
         var board = game.Open("knob", Stripes(100, 10));
         board.slider.HandlePosition = position;
         game.Host.Step();
@@ -109,7 +108,7 @@ public class PaintingScreenTests
     [Fact]
     public void The_slider_handle_zooms_by_equal_factors_while_its_value_stays_the_zoom_position()
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var board = game.Open("curve", Stripes(200, 10));
         float max = board.maxOrthographicSize, min = board.minOrthographicSize;
 
@@ -125,7 +124,7 @@ public class PaintingScreenTests
     [Fact]
     public void A_resize_lays_the_palette_across_the_new_width_and_fits_the_picture_again()
     {
-        using var game = new PaintingHarness(1080, 1920);
+        using var game = new MainSceneHarness(1080, 1920);
         var board = game.Open("resize", Stripes(40, 30));
         Select(board, 3);
         board.bottomButtons.SetSelectionPosition(2);
@@ -138,7 +137,7 @@ public class PaintingScreenTests
         Assert.Equal(3, GameState.selectedNumber);
         Assert.Same(board.bottomButtons.numButtons[2].Object, board.bottomButtons.selectionTr.Object.Parent);
         // The same picture opened fresh at this size gets the same fit.
-        using var fresh = new PaintingHarness(1920, 1080);
+        using var fresh = new MainSceneHarness(1920, 1080);
         var other = fresh.Open("resize", Stripes(40, 30));
         Assert.Equal(other.maxOrthographicSize, board.maxOrthographicSize, 4);
         Assert.Equal(other.boardCam.Object.Position, board.boardCam.Object.Position);
@@ -150,7 +149,7 @@ public class PaintingScreenTests
     [InlineData(10, 0)]
     public void The_palette_shows_a_dot_per_page_with_the_current_one_marked(int colors, int dots)
     {
-        using var game = new PaintingHarness(1080, 1920);
+        using var game = new MainSceneHarness(1080, 1920);
         var board = game.Open("pages", Stripes(60, colors));
         game.Host.Step();
         var snap = board.bottomButtons.scrollRect.Object.GetComponent<SnapScrollRect>()!;

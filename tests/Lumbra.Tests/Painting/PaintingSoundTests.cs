@@ -1,18 +1,17 @@
 using System.Numerics;
 using Lumbra.Framework;
 using Lumbra.Painting;
-using static Lumbra.Tests.Painting.PaintingHarness;
+using Lumbra.Tests.Support;
 using static Lumbra.Tests.Painting.PictureFactory;
-
+using static Lumbra.Tests.Support.MainSceneHarness;
 namespace Lumbra.Tests.Painting;
 
-[Collection(GameCollection.Name)]
 public class PaintingSoundTests
 {
     [Fact]
     public void A_touch_of_another_number_sounds_wrong_and_pulses_that_numbers_button_but_a_stroke_does_not()
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var board = game.Open("wrong", Stripes(6, 3));
         var swept = board.tiles.First(t => t.number == 3);
         var square = board.tiles.Last(t => t.number == 3);
@@ -38,7 +37,7 @@ public class PaintingSoundTests
     [Fact]
     public void Paints_tick_at_most_once_a_tick_spacing_and_a_finished_number_rings_its_chord_instead()
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var board = game.Open("ticks", Stripes(6, 2));
         var ones = board.tiles.Where(t => t.number == 1).ToArray();
         game.Host.FrameDuration = 0.01f;
@@ -76,7 +75,7 @@ public class PaintingSoundTests
     [Fact]
     public void With_sound_off_paintings_sounds_play_on_a_muted_player()
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var board = game.Open("hush", Stripes(4, 2));
         Select(board, 1);
         Sound.instance!.SetEnabled(false);

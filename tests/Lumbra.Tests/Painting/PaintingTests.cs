@@ -1,18 +1,17 @@
 using Lumbra.Engine.Images;
 using Lumbra.Framework;
 using Lumbra.Painting;
-using static Lumbra.Tests.Painting.PaintingHarness;
+using Lumbra.Tests.Support;
 using static Lumbra.Tests.Painting.PictureFactory;
-
+using static Lumbra.Tests.Support.MainSceneHarness;
 namespace Lumbra.Tests.Painting;
 
-[Collection(GameCollection.Name)]
 public class PaintingTests
 {
     [Fact]
     public void Wrong_number_marks_right_number_paints_and_clears_the_mark()
     {
-        using var game = new PaintingHarness(mobile: true);
+        using var game = new MainSceneHarness(mobile: true);
         var board = game.Open("marks", Stripes(5, 5));
         var tile = board.tiles.First(t => t.number == 2);
 
@@ -54,7 +53,7 @@ public class PaintingTests
     [InlineData(0.25f, 2)]
     public void Vibration_is_gated_to_once_per_fifth_of_a_second(float gap, int vibrations)
     {
-        using var game = new PaintingHarness(mobile: true);
+        using var game = new MainSceneHarness(mobile: true);
         var board = game.Open("buzz", Stripes(4, 4));
         game.Host.StepSeconds(1f);
         Select(board, 1);
@@ -71,7 +70,7 @@ public class PaintingTests
     [InlineData(true)]
     public void Vibration_off_or_a_desktop_never_vibrates(bool mobileButSwitchedOff)
     {
-        using var game = new PaintingHarness(mobile: mobileButSwitchedOff);
+        using var game = new MainSceneHarness(mobile: mobileButSwitchedOff);
         if (mobileButSwitchedOff)
             game.Prefs.SetInt("vibration_enabled", 0);
         var board = game.Open("still", Stripes(4, 4));
@@ -83,7 +82,7 @@ public class PaintingTests
     [Fact]
     public void Finishing_a_number_moves_the_selection_to_the_lowest_unfinished_one()
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         // Four columns of four tiles: column x carries number x + 1; 1 and 2 are done, 3 has one tile left.
         game.Prefs.SetString("game_progress_jump", "1111" + "1111" + "1110" + "0000");
         var board = game.Open("jump", Generate(4, (x, _) => Palette(x)));
@@ -103,7 +102,7 @@ public class PaintingTests
     [Fact]
     public void Last_tile_finishes_the_picture_with_its_timed_sequence()
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var board = game.Open("finish", Stripes(2, 2));
         var farthest = board.maxOrthographicSize;
         board.boardCam.OrthographicSize = farthest / 2f;
@@ -137,7 +136,7 @@ public class PaintingTests
     [Fact]
     public void Save_writes_progress_status_list_and_painting_and_pause_in_a_fresh_state_writes_nothing()
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var board = game.Open("save", FromRows(new[] { Blue, Green }, new[] { Red, Yellow }));
         game.Host.World.Pause(true);
         Assert.False(game.Prefs.HasKey("item_status_save"));
@@ -169,7 +168,7 @@ public class PaintingTests
         using var folder = new Support.TempFolder();
         var picture = Stripes(6, 3);
         List<int> painted;
-        using (var first = new PaintingHarness(dataFolder: folder.FullPath))
+        using (var first = new MainSceneHarness(folder: folder))
         {
             var board = first.Open("again", picture);
             Select(board, 2);
@@ -179,7 +178,7 @@ public class PaintingTests
             first.Controller.OnMainBackClick();
             first.Host.World.Shutdown();
         }
-        using var second = new PaintingHarness(dataFolder: folder.FullPath);
+        using var second = new MainSceneHarness(folder: folder);
         var again = second.Open("again", picture);
         Assert.Equal(painted, again.paintedTiles.Select(t => t.index));
         Assert.All(again.paintedTiles, t => Assert.Equal(t.color, again.mainMesh!.Colors[t.index * 4]));
@@ -192,7 +191,7 @@ public class PaintingTests
     {
         using var folder = new Support.TempFolder();
         var picture = Stripes(2, 2);
-        using var game = new PaintingHarness(dataFolder: folder.FullPath);
+        using var game = new MainSceneHarness(folder: folder);
         var board = game.Open("last", picture);
         var tiles = board.tiles.OrderBy(t => t.number).ToArray();
         var (lastIndex, lastNumber) = (tiles[^1].index, tiles[^1].number);
@@ -222,7 +221,7 @@ public class PaintingTests
     [Fact]
     public void An_unwritable_data_folder_is_logged_and_save_still_returns()
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var board = game.Open("blocked", Stripes(4, 2));
         Select(board, 1);
         board.tiles[0].Paint();

@@ -1,11 +1,10 @@
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Painting;
+using Lumbra.Tests.Support;
 using static Lumbra.Tests.Painting.PictureFactory;
-
 namespace Lumbra.Tests.Painting;
 
-[Collection(GameCollection.Name)]
 public class PaletteCountTests
 {
     /// <summary>Column x of the picture carries number x + 1; each number has x + 1 tiles (from the bottom), the rest is white.</summary>
@@ -24,7 +23,7 @@ public class PaletteCountTests
     [Fact]
     public void Each_button_counts_its_unpainted_squares_as_they_are_painted_and_a_wrong_mark_leaves_it_alone()
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var board = game.Open("counts", Steps);
         Assert.Equal(new[] { "1", "2", "3", "4" }, Shown(board));
 
@@ -48,7 +47,7 @@ public class PaletteCountTests
     public void A_reopened_picture_counts_from_its_stored_progress()
     {
         using var folder = new Support.TempFolder();
-        using (var first = new PaintingHarness(dataFolder: folder.FullPath))
+        using (var first = new MainSceneHarness(folder: folder))
         {
             var board = first.Open("stored", Steps);
             BoardPointer.Tap(first.Host, board, TileOf(board, 1, 0));
@@ -61,7 +60,7 @@ public class PaletteCountTests
             Assert.False(board.Object.ActiveInHierarchy);
         }
 
-        using var second = new PaintingHarness(dataFolder: folder.FullPath);
+        using var second = new MainSceneHarness(folder: folder);
         var reopened = second.Open("stored", Steps);
         Assert.Equal(new[] { "done", "2", "3", "2" }, Shown(reopened));
         Assert.Equal(new[] { 0, 2, 3, 2 }, reopened.bottomButtons.numButtons.Select(b => b.remaining));
@@ -70,7 +69,7 @@ public class PaletteCountTests
     [Fact]
     public void A_resize_keeps_the_counts_and_the_numbers_finished_since_the_load_finished()
     {
-        using var game = new PaintingHarness(1080, 1920);
+        using var game = new MainSceneHarness(1080, 1920);
         var board = game.Open("resized", Steps);
         game.Host.Input.Click(board.bottomButtons.numButtons[1].Object);
         BoardPointer.Tap(game.Host, board, TileOf(board, 2, 0));

@@ -3,17 +3,16 @@ using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Painting;
 using Lumbra.Scenes.Overlays;
+using Lumbra.Tests.Support;
 using static Lumbra.Tests.Painting.PictureFactory;
-
 namespace Lumbra.Tests.Painting;
 
-[Collection(GameCollection.Name)]
 public class PaletteKeysTests
 {
     /// <summary>20 colours on the 1080-wide canvas: pages of 7 x 2 buttons, numbers 1 to 14 on page 1 and 15 to 20 on page 2.</summary>
-    private static (PaintingHarness game, Board board, SnapScrollRect pages) TwoPages()
+    private static (MainSceneHarness game, Board board, SnapScrollRect pages) TwoPages()
     {
-        var game = new PaintingHarness();
+        var game = new MainSceneHarness();
         var board = game.Open("keys", Stripes(20, 20));
         var pages = board.bottomButtons.scrollRect.Object.GetComponent<SnapScrollRect>()!;
         Assert.Equal((2, 14), (pages.screens, board.bottomButtons.buttonsPerPage));
@@ -21,14 +20,14 @@ public class PaletteKeysTests
     }
 
     /// <summary>Runs frames until the page scroller has come to rest on its page.</summary>
-    private static void Settle(PaintingHarness game, SnapScrollRect pages)
+    private static void Settle(MainSceneHarness game, SnapScrollRect pages)
     {
         for (var frame = 0; frame < 3600 && pages.lerp; frame++)
             game.Host.Step();
         Assert.False(pages.lerp);
     }
 
-    private static void PressDigit(PaintingHarness game, int digit) => game.Host.Input.PressKey(Key.Digit0 + digit);
+    private static void PressDigit(MainSceneHarness game, int digit) => game.Host.Input.PressKey(Key.Digit0 + digit);
 
     [Theory]
     [InlineData(0, 1, 1)]
@@ -84,7 +83,7 @@ public class PaletteKeysTests
     [Fact]
     public void A_finished_numbers_digit_does_nothing()
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         // Four columns of four tiles, column x carrying number x + 1, number 2 painted.
         game.Prefs.SetString("game_progress_finished", "0000" + "1111" + "0000" + "0000");
         var board = game.Open("finished", Generate(4, (x, _) => Palette(x)));

@@ -3,17 +3,16 @@ using Lumbra.Engine.Images;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Painting;
+using Lumbra.Tests.Support;
 using static Lumbra.Tests.Painting.PictureFactory;
-
 namespace Lumbra.Tests.Painting;
 
-[Collection(GameCollection.Name)]
 public class PaletteTests
 {
     /// <summary>A painting screen whose canvas is <paramref name="canvasWidth"/> units wide and 1920 high.</summary>
-    private static PaintingHarness NarrowOrWide(int canvasWidth)
+    private static MainSceneHarness NarrowOrWide(int canvasWidth)
     {
-        var game = new PaintingHarness(width: canvasWidth, height: 1920);
+        var game = new MainSceneHarness(width: canvasWidth, height: 1920);
         game.Screen.Canvas.ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
         game.Screen.Canvas.Match = 1f;
         Assert.Equal(new Vector2(canvasWidth, 1920f), game.Screen.Canvas.Size);
@@ -86,7 +85,7 @@ public class PaletteTests
     [InlineData(233, 49, 255, false)] // grey level just under 0.5
     public void Dark_buttons_get_white_ink_and_the_white_frame_light_ones_black(byte r, byte g, byte b, bool light)
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var swatch = new Rgba8(r, g, b);
         // Number 1 is the swatch's single tile at (0, 0); number 2 fills the rest.
         var board = game.Open("ink", FromRows(new[] { Red, Red }, new[] { swatch, Red }));
@@ -128,7 +127,7 @@ public class PaletteTests
     [Fact]
     public void Clicking_a_button_selects_its_number_moves_the_frame_and_highlights_its_tiles()
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var board = game.Open("select", Stripes(10, 5));
         var palette = board.bottomButtons;
         Assert.Equal(1, GameState.selectedNumber);
@@ -157,7 +156,7 @@ public class PaletteTests
     [InlineData(false)]
     public void A_finished_button_shows_its_check_and_ignores_clicks(bool finishedBeforeLoading)
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         // Four columns of four tiles; column x carries number x + 1.
         if (finishedBeforeLoading)
             game.Prefs.SetString("game_progress_done", "0000" + "1111" + "0000" + "0000");
@@ -189,7 +188,7 @@ public class PaletteTests
     [Fact]
     public void Loading_with_no_number_to_select_leaves_the_frame_hidden_and_the_selection_alone()
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         game.Prefs.SetString("item_status_framed", "complete");
         var chosen = new Color(0.2f, 0.4f, 0.6f, 1f);
         GameState.selectedNumber = 3;

@@ -1,12 +1,11 @@
 using System.Numerics;
 using Lumbra.Engine.Input;
 using Lumbra.Painting;
+using Lumbra.Tests.Support;
 using static Lumbra.Tests.Painting.PictureFactory;
-
 namespace Lumbra.Tests.Painting;
 
 /// <summary>Phone mode keeps the desktop's zoom habits (a start zoom, the wheel, + and -) on top of pinch.</summary>
-[Collection(GameCollection.Name)]
 public class PhoneZoomTests
 {
     private static float SizeAt(Board board, float zoom) =>
@@ -15,7 +14,7 @@ public class PhoneZoomTests
     [Fact]
     public void A_start_zoom_reaches_the_camera_on_a_phone()
     {
-        using var game = new PaintingHarness(mobile: true);
+        using var game = new MainSceneHarness(mobile: true);
         var board = game.Open("start", Stripes(40, 4));
 
         board.slider.Value = 0.9f;
@@ -31,7 +30,7 @@ public class PhoneZoomTests
     [Fact]
     public void The_wheel_and_the_keys_step_from_where_a_pinch_left_the_camera()
     {
-        using var game = new PaintingHarness(mobile: true);
+        using var game = new MainSceneHarness(mobile: true);
         var board = game.Open("wheel", Stripes(40, 4));
         var centre = new Vector2(540, 960);
 

@@ -1,11 +1,10 @@
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Images;
 using Lumbra.Framework;
+using Lumbra.Tests.Support;
 using static Lumbra.Tests.Painting.PictureFactory;
-
 namespace Lumbra.Tests.Painting;
 
-[Collection(GameCollection.Name)]
 public class PictureLimitTests
 {
     [Theory]
@@ -28,7 +27,7 @@ public class PictureLimitTests
     [InlineData(2048)]
     public void The_board_refuses_a_picture_over_the_limit_before_building_a_tile(int side)
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         using var log = Log.Capture();
 
         var board = game.Open("huge", Generate(side, (x, y) => Palette((x + y) % 7)));

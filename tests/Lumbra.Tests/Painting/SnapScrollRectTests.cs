@@ -3,12 +3,11 @@ using Lumbra.Engine.Hosting;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Painting;
+using Lumbra.Tests.Support;
 using static Lumbra.Tests.Painting.PictureFactory;
-
 namespace Lumbra.Tests.Painting;
 
 /// <summary>The palette's page scroller, flipped by drags on the palette at screen points.</summary>
-[Collection(GameCollection.Name)]
 public class SnapScrollRectTests
 {
     /// <summary>Where drags on the palette start: on a button of the lower row, mid-screen.</summary>
@@ -18,13 +17,13 @@ public class SnapScrollRectTests
     {
         public Pages(int colors)
         {
-            Game = new PaintingHarness();
+            Game = new MainSceneHarness();
             Board = Game.Open("pages", Stripes(colors, colors));
             Snap = Board.bottomButtons.scrollRect.Object.GetComponent<SnapScrollRect>()!;
             Scroll = Board.bottomButtons.scrollRect;
         }
 
-        public PaintingHarness Game { get; }
+        public MainSceneHarness Game { get; }
 
         public HeadlessHost Host => Game.Host;
 

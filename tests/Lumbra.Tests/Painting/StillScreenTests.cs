@@ -1,6 +1,6 @@
 using Lumbra.Engine.Tweening;
+using Lumbra.Tests.Support;
 using static Lumbra.Tests.Painting.PictureFactory;
-
 namespace Lumbra.Tests.Painting;
 
 /// <summary>
@@ -8,7 +8,6 @@ namespace Lumbra.Tests.Painting;
 /// none is drawn; a tween draws every one of its frames, and a paint, a turn of the zoom slider
 /// or a call that comes due is drawn on the frame it happens.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class StillScreenTests
 {
     /// <summary>
@@ -16,7 +15,7 @@ public class StillScreenTests
     /// world may still ask for frames meanwhile (a routine of the home screen waiting on a
     /// request): the host runs those without drawing them.
     /// </summary>
-    private static void Settle(PaintingHarness game)
+    private static void Settle(MainSceneHarness game)
     {
         var still = 0;
         for (var i = 0; i < 600 && still < 60; i++)
@@ -31,7 +30,7 @@ public class StillScreenTests
     [Fact]
     public void A_still_board_draws_no_frame_and_a_tween_draws_every_frame()
     {
-        using var game = new PaintingHarness(540, 960);
+        using var game = new MainSceneHarness(540, 960);
         var board = game.Open("still", Stripes(8, 4));
         Settle(game);
         var drawn = game.Host.FramesDrawn;
@@ -67,14 +66,14 @@ public class StillScreenTests
     [InlineData(Change.ScheduleACall)]
     public void A_change_to_a_still_board_is_drawn_on_the_frame_it_happens(Change change)
     {
-        using var game = new PaintingHarness(540, 960);
+        using var game = new MainSceneHarness(540, 960);
         var board = game.Open("change", Stripes(8, 4));
         Settle(game);
         var drawn = game.Host.FramesDrawn;
         switch (change)
         {
             case Change.PaintATile:
-                PaintingHarness.Select(board, 1);
+                MainSceneHarness.Select(board, 1);
                 board.TilesOfNumber(1)[0].Paint();
                 break;
             case Change.TurnTheZoomSlider:

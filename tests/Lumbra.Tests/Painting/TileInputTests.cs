@@ -3,13 +3,12 @@ using Lumbra.Engine.Images;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Painting;
+using Lumbra.Tests.Support;
 using static Lumbra.Tests.Painting.BoardPointer;
 using static Lumbra.Tests.Painting.PictureFactory;
-
 namespace Lumbra.Tests.Painting;
 
 /// <summary>Taps, holds, strokes, drags and pinches on the board, all at screen points.</summary>
-[Collection(GameCollection.Name)]
 public class TileInputTests
 {
     /// <summary>20 x 20: the left half is red (number 1, selected at load), the right half blue (number 2).</summary>
@@ -20,7 +19,7 @@ public class TileInputTests
     [InlineData(14, false)]
     public void A_tap_paints_its_tile_on_release_or_marks_a_tile_of_another_number(int column, bool paints)
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var board = game.Open("tap", Halves());
         var tile = TileOf(board, column, 10);
         var at = ScreenOf(board, tile);
@@ -42,7 +41,7 @@ public class TileInputTests
     public void Holding_still_longer_than_three_tenths_starts_continuous_painting_and_paints_the_held_tile(float after, bool continuous)
     {
         // Frames of 1/32 s keep game time exact, so the hold lasts 0.3 s to the last bit.
-        using var game = new PaintingHarness(frameDuration: 1f / 32f);
+        using var game = new MainSceneHarness(frameDuration: 1f / 32f);
         var board = game.Open("hold", Halves());
         var tile = TileOf(board, 4, 10);
         var at = ScreenOf(board, tile);
@@ -67,7 +66,7 @@ public class TileInputTests
     [Fact]
     public void During_continuous_painting_the_board_does_not_pan_and_after_the_finger_is_lifted_it_does()
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var board = game.Open("locked", Halves());
         board.slider.Value = 1f;
         game.Host.Step();
@@ -101,7 +100,7 @@ public class TileInputTests
     [Fact]
     public void A_second_finger_cancels_a_hold()
     {
-        using var game = new PaintingHarness(mobile: true);
+        using var game = new MainSceneHarness(mobile: true);
         var board = game.Open("fingers", Halves());
         var tile = TileOf(board, 5, 10);
         var at = ScreenOf(board, tile);
@@ -122,7 +121,7 @@ public class TileInputTests
     [Fact]
     public void A_tile_marked_for_the_selected_number_refuses_touches_until_another_number_is_chosen()
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var board = game.Open("refuse", Halves());
         var blue = TileOf(board, 14, 10);
         var at = ScreenOf(board, blue);
@@ -148,7 +147,7 @@ public class TileInputTests
     [InlineData(100f, 400f, 0.85f, 0.8f)] // held at the closest zoom
     public void A_pinch_scales_the_zoom_by_the_change_of_the_fingers_distance(float before, float after, float size, float expected)
     {
-        using var game = new PaintingHarness(mobile: true);
+        using var game = new MainSceneHarness(mobile: true);
         var board = game.Open("stripes", Stripes(50, 20));
         board.boardCam.OrthographicSize = size;
         board.fixedCam.OrthographicSize = size;
@@ -179,7 +178,7 @@ public class TileInputTests
     [InlineData(false, 0f, -1000f, 0f, -1.5402f)]
     public void Drags_keep_the_view_over_the_board(bool farthest, float dx, float dy, float x, float y)
     {
-        using var game = new PaintingHarness(mobile: true, topBar: 150f);
+        using var game = new MainSceneHarness(mobile: true, topBar: 150f);
         var board = game.Open("stripes", Stripes(50, 20));
         if (!farthest)
         {
@@ -198,7 +197,7 @@ public class TileInputTests
     [Fact]
     public void A_stroke_across_ten_tiles_in_one_frame_paints_them_all_in_its_order()
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var board = game.Open("stroke", Halves());
         var first = TileOf(board, 3, 14);
         var last = TileOf(board, 3, 4);
@@ -225,7 +224,7 @@ public class TileInputTests
     [InlineData(75f, Gesture.StrokeInto)]
     public void Touches_over_the_palette_or_the_top_bar_never_paint_the_tiles_under_them(float screenY, Gesture gesture)
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var board = game.Open("bars", Halves());
         board.slider.Value = 1f;
         game.Host.Step();

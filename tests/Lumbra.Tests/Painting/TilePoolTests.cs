@@ -1,24 +1,23 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Lumbra.Painting;
+using Lumbra.Tests.Support;
 using static Lumbra.Tests.Painting.PictureFactory;
-
 namespace Lumbra.Tests.Painting;
 
-[Collection(GameCollection.Name)]
 public class TilePoolTests
 {
     [Fact]
     public void Released_tiles_come_back_clean_the_board_keeps_none_and_the_pool_at_most_its_limit()
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var pool = game.Board.tilePooler;
         pool.maxStored = 1000;
         Assert.Equal(pool.poolAmount, pool.StoredCount);
 
         var board = game.Open("pool", Stripes(40, 4));
         Assert.Equal(0, pool.StoredCount);
-        PaintingHarness.Select(board, 1);
+        MainSceneHarness.Select(board, 1);
         foreach (var t in board.tiles.Where(t => t.number == 1).ToArray())
             t.Paint();
         // Number 1 is done, so the palette moved on to 2: a tile of 3 takes a wrong-number mark.

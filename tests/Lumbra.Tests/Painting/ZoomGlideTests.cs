@@ -1,11 +1,10 @@
 using System.Numerics;
 using Lumbra.Engine.Input;
 using Lumbra.Painting;
+using Lumbra.Tests.Support;
 using static Lumbra.Tests.Painting.PictureFactory;
-
 namespace Lumbra.Tests.Painting;
 
-[Collection(GameCollection.Name)]
 public class ZoomGlideTests
 {
     private static readonly Vector2 OverBoard = new(200, 450);
@@ -21,7 +20,7 @@ public class ZoomGlideTests
     [MemberData(nameof(Inputs))]
     public void A_zoom_glides_there_keeping_its_anchor_still(string how)
     {
-        using var game = new PaintingHarness(540, 960);
+        using var game = new MainSceneHarness(540, 960);
         var board = game.Open("glide", Stripes(64, 4));
         var input = game.Host.Input;
         board.slider.HandlePosition = 0.5f;
@@ -70,7 +69,7 @@ public class ZoomGlideTests
     [Fact]
     public void A_notch_during_a_glide_carries_it_further()
     {
-        using var game = new PaintingHarness(540, 960);
+        using var game = new MainSceneHarness(540, 960);
         var board = game.Open("further", Stripes(64, 4));
         var input = game.Host.Input;
         board.slider.HandlePosition = 0.5f;

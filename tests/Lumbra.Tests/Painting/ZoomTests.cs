@@ -1,10 +1,9 @@
 using Lumbra.Engine.Images;
 using Lumbra.Scenes;
+using Lumbra.Tests.Support;
 using static Lumbra.Tests.Painting.PictureFactory;
-
 namespace Lumbra.Tests.Painting;
 
-[Collection(GameCollection.Name)]
 public class ZoomTests
 {
     [Theory]
@@ -14,7 +13,7 @@ public class ZoomTests
     [InlineData(0.5f, 2.59f, true)]
     public void Numbers_show_past_a_zoom_of_point_fifteen_and_below_the_marked_size(float zoom, float orthographicSize, bool shown)
     {
-        using var game = new PaintingHarness(mobile: true);
+        using var game = new MainSceneHarness(mobile: true);
         var board = game.Open("numbers", Stripes(8, 4));
         board.markedOrthographicSize = 2.6f;
         board.boardCam.OrthographicSize = orthographicSize;
@@ -30,7 +29,7 @@ public class ZoomTests
     [InlineData(1f, 1f)]
     public void The_highlight_runs_from_its_first_color_at_point_three_to_its_second_at_one(float zoom, float share)
     {
-        using var game = new PaintingHarness(mobile: true);
+        using var game = new MainSceneHarness(mobile: true);
         var board = game.Open("glow", Stripes(8, 4));
         board.zoom = zoom;
         board.ZoomUpdate();
@@ -43,7 +42,7 @@ public class ZoomTests
     [Fact]
     public void On_a_phone_the_first_frame_starts_from_the_whole_picture_with_plain_grey_covers()
     {
-        using var game = new PaintingHarness(mobile: true);
+        using var game = new MainSceneHarness(mobile: true);
         var board = game.Open("first", Stripes(8, 4));
         Assert.Equal(0f, board.zoom);
         Assert.All(board.notPaintedTiles, t => Assert.False(t.textRenderer.Visible));

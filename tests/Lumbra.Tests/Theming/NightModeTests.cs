@@ -17,23 +17,19 @@ namespace Lumbra.Tests.Theming;
 /// desktop's preference give, a switch recolouring the open screens at once, the board keeping
 /// its greys and numbers, and the choice in Settings kept for the next run.
 /// </summary>
-[Collection(GameCollection.Name)]
-public sealed class NightModeTests : IDisposable
+public sealed class NightModeTests
 {
     private readonly ScriptedColorScheme desktop = new();
 
-    public NightModeTests() => ColorSchemes.Current = desktop;
-
-    public void Dispose() => ColorSchemes.Current = new NoColorScheme();
-
-    private HomeHarness Home(ThemeMode? stored = null, TempFolder? folder = null) =>
-        new(withCatalogue: false, folder: folder, before: w =>
+    private MainSceneHarness Home(ThemeMode? stored = null, TempFolder? folder = null) =>
+        MainSceneHarness.Home(withCatalogue: false, folder: folder, before: w =>
         {
+            w.Services.Set<IColorSchemeSource>(desktop);
             if (stored is { } mode)
                 w.Prefs.SetInt(Theme.ModeKey, (int)mode);
         });
 
-    private static Color Background(HomeHarness home) => home.Scene.Home.Canvas.Object.Find("Background")!.GetComponent<Image>()!.Color;
+    private static Color Background(MainSceneHarness home) => home.Scene.Home.Canvas.Object.Find("Background")!.GetComponent<Image>()!.Color;
 
     private static ThemePalette Expected(bool dark) => dark ? ThemePalette.Dark : ThemePalette.Light;
 
@@ -127,7 +123,7 @@ public sealed class NightModeTests : IDisposable
         }
     }
 
-    internal static Lumbra.Painting.Board OpenHeart(HomeHarness home)
+    internal static Lumbra.Painting.Board OpenHeart(MainSceneHarness home)
     {
         var k = Array.IndexOf(home.Controller.builtInNames, "heart");
         GameState.colorImage = home.Controller.colorImages[k];
@@ -139,7 +135,7 @@ public sealed class NightModeTests : IDisposable
     }
 
     /// <summary>Opens Settings and waits for it to be in.</summary>
-    internal static Engine.Core.SceneObject ShowSettings(HomeHarness home)
+    internal static Engine.Core.SceneObject ShowSettings(MainSceneHarness home)
     {
         DialogController.instance!.ShowDialog(DialogType.Settings, DialogShow.DONT_SHOW_IF_OTHERS_SHOWING);
         home.Host.StepSeconds(0.5f);

@@ -12,7 +12,13 @@ namespace Lumbra.Framework;
 /// </summary>
 public sealed class DialogController : Behaviour
 {
-    public static DialogController? instance;
+#pragma warning disable IDE1006 // the name it had as a field, before it moved to the world
+    public static DialogController? instance
+    {
+        get => State.instance;
+        set => State.instance = value;
+    }
+#pragma warning restore IDE1006
 
     public Dialog? current;
 
@@ -141,5 +147,13 @@ public sealed class DialogController : Behaviour
             onDialogsClosed?.Invoke();
         else
             ShowDialog(dialogs.Peek(), DialogShow.SHOW_PREVIOUS);
+    }
+
+    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
+
+    /// <summary>The values above, one set per world.</summary>
+    private sealed class WorldState
+    {
+        public DialogController? instance;
     }
 }

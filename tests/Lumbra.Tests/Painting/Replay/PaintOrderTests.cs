@@ -2,11 +2,10 @@ using Lumbra.Engine.Diagnostics;
 using Lumbra.Framework;
 using Lumbra.Painting;
 using Lumbra.Painting.Replay;
+using Lumbra.Tests.Support;
 using static Lumbra.Tests.Painting.PictureFactory;
-
 namespace Lumbra.Tests.Painting.Replay;
 
-[Collection(GameCollection.Name)]
 public class PaintOrderTests
 {
     private static readonly (Engine.Images.PixelImage color, Engine.Images.PixelImage gray) Picture =
@@ -41,7 +40,7 @@ public class PaintOrderTests
     }
 
     /// <summary>A frame, then the wait for its order to reach the file (written off the game's thread), as the replay waits.</summary>
-    private static void StepAndWrite(PaintingHarness game)
+    private static void StepAndWrite(MainSceneHarness game)
     {
         game.Host.Step();
         game.Board.GetComponent<PaintRecorder>()!.Flush();
@@ -55,20 +54,20 @@ public class PaintOrderTests
     {
         using var folder = new Support.TempFolder();
         var order = Scrambled(35);
-        using (var first = new PaintingHarness(dataFolder: folder.FullPath))
+        using (var first = new MainSceneHarness(folder: folder))
         {
             PaintInOrder(first.Open("reef", Picture), order.Take(12));
             first.Host.Step();
             first.Controller.OnMainBackClick();
             first.Host.World.Shutdown();
         }
-        using (var second = new PaintingHarness(dataFolder: folder.FullPath))
+        using (var second = new MainSceneHarness(folder: folder))
         {
             // Painted and recorded, but the app dies before the progress is saved.
             PaintInOrder(second.Open("reef", Picture), order.Skip(12).Take(5));
             StepAndWrite(second);
         }
-        using (var third = new PaintingHarness(dataFolder: folder.FullPath))
+        using (var third = new MainSceneHarness(folder: folder))
         {
             var board = third.Open("reef", Picture);
             Assert.Equal(12, board.paintedTiles.Count);
@@ -77,7 +76,7 @@ public class PaintOrderTests
             third.Host.Step();
             third.Host.World.Shutdown();
         }
-        using var fourth = new PaintingHarness(dataFolder: folder.FullPath);
+        using var fourth = new MainSceneHarness(folder: folder);
         fourth.Open("reef", Picture);
         Assert.Equal(order, ReplayOrder("reef"));
         Assert.Equal(PaintOrderFile.HeaderBytes + 35 * 2, new FileInfo(Path.Combine(folder.FullPath, "reef.order")).Length);
@@ -86,7 +85,7 @@ public class PaintOrderTests
     [Fact]
     public void An_old_picture_without_a_record_replays_in_reading_order_and_keeps_that_part_when_continued()
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var board = game.Open("old", Picture);
         var reading = ReadingOrder(board);
         var before = new[] { 3, 20, 8 };
@@ -118,7 +117,7 @@ public class PaintOrderTests
     [MemberData(nameof(BrokenFiles))]
     public void A_broken_order_file_is_logged_and_the_replay_goes_in_reading_order(string why, Func<byte[], byte[]> breakIt)
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var board = game.Open("broken", Picture);
         var reading = ReadingOrder(board);
         PaintInOrder(board, Scrambled(35));
@@ -134,7 +133,7 @@ public class PaintOrderTests
     [Fact]
     public void A_folder_in_place_of_the_file_is_ignored_and_a_recording_replaces_a_broken_file()
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var board = game.Open("odd", Picture);
         Directory.CreateDirectory(PaintOrderFile.PathFor("odd"));
         using (var log = Log.Capture())
@@ -154,7 +153,7 @@ public class PaintOrderTests
     [Fact]
     public void An_order_file_that_cannot_be_written_is_tried_again_with_the_next_paint_not_every_frame()
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var board = game.Open("stuck", Picture);
         var recorder = board.GetComponent<PaintRecorder>()!;
         // A folder where the file goes: neither a rewrite nor an append can write it.
@@ -183,7 +182,7 @@ public class PaintOrderTests
     [Fact]
     public void Deleted_progress_and_a_replay_clear_the_order()
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var board = game.Open("again", Picture);
         PaintInOrder(board, Scrambled(35).Take(10));
         StepAndWrite(game);
@@ -204,7 +203,7 @@ public class PaintOrderTests
     [Fact]
     public void A_name_that_is_no_file_name_is_escaped()
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         PaintInOrder(game.Open("../up", Picture), [4]);
         StepAndWrite(game);
         Assert.True(File.Exists(Path.Combine(game.DataFolder, "%2E%2E%2Fup.order")));

@@ -1,10 +1,9 @@
 using Lumbra.Framework;
 using Lumbra.Painting.Replay;
+using Lumbra.Tests.Support;
 using static Lumbra.Tests.Painting.PictureFactory;
-
 namespace Lumbra.Tests.Painting.Replay;
 
-[Collection(GameCollection.Name)]
 public class ReplayPlayerTests
 {
     [Theory]
@@ -12,7 +11,7 @@ public class ReplayPlayerTests
     [InlineData(90)]
     public void A_replay_takes_ten_seconds_whatever_the_size_and_ends_on_the_finished_picture(int side)
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         var picture = Stripes(side, 5);
         game.Prefs.SetString("item_status_watch", "complete");
         var board = game.Open("watch", picture);
@@ -37,7 +36,7 @@ public class ReplayPlayerTests
     [Fact]
     public void Leaving_the_board_stops_the_replay()
     {
-        using var game = new PaintingHarness();
+        using var game = new MainSceneHarness();
         game.Prefs.SetString("item_status_left", "complete");
         var board = game.Open("left", Stripes(8, 3));
         var player = board.GetComponent<ReplayPlayer>()!;

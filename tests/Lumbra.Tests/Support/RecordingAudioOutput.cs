@@ -1,7 +1,7 @@
 using Lumbra.Engine.Audio;
 using Lumbra.Engine.Core;
 
-namespace Lumbra.Tests.Painting;
+namespace Lumbra.Tests.Support;
 
 /// <summary>An audio device that remembers what it was asked to play, and when.</summary>
 internal sealed class RecordingAudioOutput : IAudioOutput
