@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumbra.Engine.Images;
 using Lumbra.Engine.Rendering;
 using Raylib_cs;
 using EngineMesh = Lumbra.Engine.Rendering.Mesh;
@@ -36,20 +37,40 @@ internal sealed class LatticeDrawer : IDisposable
         var tint = ColorConvert.ToRaylib(renderer.Material?.Tint ?? Engine.Images.Color.White);
 
         shader.Begin(lattice.Columns, lattice.Rows, lattice.SquareScale, mesh.BlendColor, mesh.BlendAmount);
-        Rlgl.SetTexture(texture.Texture.Id);
+        DrawQuad(texture.Texture.Id, tint, (p0.X, p0.Y, p1.X, p1.Y), (u0, v0, u1, v1));
+        shader.End();
+    }
+
+    /// <summary>
+    /// Draws one transparent texel through the lattice shader, which shows nothing. Software GL
+    /// compiles a shader's code for the drawing state on its first draw: done here, while the
+    /// splash shows, it is not part of the first frame of the first board opened.
+    /// </summary>
+    public void WarmUp()
+    {
+        var texture = RgbaTexture.Upload(new Rgba8[1], 1, 1, TextureFilter.Point);
+        shader.Begin(1, 1, 0.9f, Engine.Images.Color.Clear, 0f);
+        DrawQuad(texture.Id, Raylib_cs.Color.White, (0f, 0f, 1f, 1f), (0f, 0f, 1f, 1f));
+        shader.End();
+        Raylib.UnloadTexture(texture);
+    }
+
+    /// <summary>One textured quad: corners (x0, y0) and (x1, y1), texture coordinates (u0, v0) and (u1, v1) at them.</summary>
+    private static void DrawQuad(uint textureId, Raylib_cs.Color tint, (float x0, float y0, float x1, float y1) p, (float u0, float v0, float u1, float v1) uv)
+    {
+        Rlgl.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        Rlgl.TexCoord2f(u0, v0);
-        Rlgl.Vertex2f(p0.X, p0.Y);
-        Rlgl.TexCoord2f(u1, v0);
-        Rlgl.Vertex2f(p1.X, p0.Y);
-        Rlgl.TexCoord2f(u1, v1);
-        Rlgl.Vertex2f(p1.X, p1.Y);
-        Rlgl.TexCoord2f(u0, v1);
-        Rlgl.Vertex2f(p0.X, p1.Y);
+        Rlgl.TexCoord2f(uv.u0, uv.v0);
+        Rlgl.Vertex2f(p.x0, p.y0);
+        Rlgl.TexCoord2f(uv.u1, uv.v0);
+        Rlgl.Vertex2f(p.x1, p.y0);
+        Rlgl.TexCoord2f(uv.u1, uv.v1);
+        Rlgl.Vertex2f(p.x1, p.y1);
+        Rlgl.TexCoord2f(uv.u0, uv.v1);
+        Rlgl.Vertex2f(p.x0, p.y1);
         Rlgl.End();
         Rlgl.SetTexture(0);
-        shader.End();
     }
 
     /// <summary>Releases textures of meshes no longer drawn.</summary>

@@ -100,17 +100,38 @@ internal sealed class LatticeTexels
         WriteAll(mesh.QuadColors);
     }
 
-    /// <remarks>Compiled optimised from its first run: a new board's layers pass every quad through it in their first frame.</remarks>
+    /// <remarks>
+    /// Compiled optimised from its first run: a new board's layers pass every quad through it in
+    /// their first frame. The texels are written first and counted after, row by row: counting
+    /// as they are written costs two divisions a quad, most of the pass.
+    /// </remarks>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WriteAll(ReadOnlySpan<Color> colors)
     {
         Array.Clear(Pixels);
-        Array.Clear(visibleInRow);
         Array.Clear(visibleInColumn);
         boundsStale = true;
         var quadCount = Math.Min(quadCells.Length, colors.Length);
         for (var q = 0; q < quadCount; q++)
-            Write(q, colors);
+        {
+            var cell = quadCells[q];
+            if ((uint)cell < (uint)Pixels.Length)
+                Pixels[cell] = colors[q].ToRgba8();
+        }
+        for (var y = 0; y < Rows; y++)
+        {
+            var row = Pixels.AsSpan(y * Columns, Columns);
+            var shown = 0;
+            for (var x = 0; x < row.Length; x++)
+            {
+                if (row[x].a > 0)
+                {
+                    shown++;
+                    visibleInColumn[x]++;
+                }
+            }
+            visibleInRow[y] = shown;
+        }
     }
 
     /// <summary>Writes quad <paramref name="q"/>'s colour to its cell.</summary>

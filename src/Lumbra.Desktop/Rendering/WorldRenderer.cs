@@ -30,6 +30,8 @@ internal sealed class WorldRenderer : IDisposable
     {
         frame++;
         int width = world.Screen.Width, height = world.Screen.Height;
+        if (frame == 1)
+            WarmUp();
         // Each clear is a full-screen pass under software GL: skip ours when a camera clears anyway.
         if (!world.Render.Cameras.Any(c => c is { Renders: true, ClearBackground: true }))
             Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -45,6 +47,16 @@ internal sealed class WorldRenderer : IDisposable
         meshes.Evict(frame);
         pictures.Evict(frame);
         numbers.Evict(frame);
+    }
+
+    /// <summary>Draws nothing through the lattice shader in a world pass, so that its first real draw (a board's first frame) finds it compiled.</summary>
+    private void WarmUp()
+    {
+        ScreenSpace.BeginWorld(0, 1, 0, 1);
+        Rlgl.DisableBackfaceCulling();
+        lattices.WarmUp();
+        ScreenSpace.End();
+        Rlgl.EnableBackfaceCulling();
     }
 
     public void Dispose()

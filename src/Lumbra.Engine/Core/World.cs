@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Runtime.ExceptionServices;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Input;
@@ -92,6 +93,7 @@ public sealed class World
     internal IDrawnContent? DrawnContent { get; set; }
 
     /// <summary>Something drawn changed (a colour, a text, a picture, a camera's view).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void MarkChanged() => ChangeCount++;
 
     /// <summary>

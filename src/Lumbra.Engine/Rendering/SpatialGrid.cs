@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Lumbra.Engine.Rendering;
 
@@ -89,6 +90,11 @@ public sealed class SpatialGrid
     }
 
     /// <summary>Adds to <paramref name="results"/> every item whose bounds overlap the rectangle.</summary>
+    /// <remarks>
+    /// Compiled optimised from its first run: a camera's view far out over a large picture
+    /// spans thousands of cells, looked up every frame from the first one.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Query(WorldRect area, List<SpatialBehaviour> results)
     {
         stamp++;

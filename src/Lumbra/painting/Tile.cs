@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Lumbra.Engine.Images;
 using Lumbra.Framework;
 
@@ -59,7 +60,7 @@ public sealed partial class Tile
     public float mouseDownTime;
     public bool isHolding;
 
-    private readonly TileLook look = new();
+    private readonly TileLook look;
 
     /// <summary>On its board (its label is the board's); false in the pool.</summary>
     internal bool onBoard;
@@ -70,8 +71,35 @@ public sealed partial class Tile
     /// <summary>The centre of the tile's square in world units.</summary>
     public Vector3 Position => board.Object.TransformPoint(new Vector3((x + 0.5f) * size, (y + 0.5f) * size, 0f));
 
+    /// <summary>A template tile: its own look, every other value at its default.</summary>
+    public Tile() => look = new TileLook();
+
+    /// <summary>
+    /// A tile with every value of <paramref name="template"/>, its look shared. Field by field,
+    /// not a memberwise clone: the pool makes a quarter of a million at a large picture's first
+    /// open, and a clone costs a runtime call each. Compiled optimised from its first call, for
+    /// that first open.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private Tile(Tile template)
+    {
+        x = template.x;
+        y = template.y;
+        number = template.number;
+        index = template.index;
+        board = template.board;
+        isPainted = template.isPainted;
+        isErrored = template.isErrored;
+        errorNumber = template.errorNumber;
+        mouseDownTime = template.mouseDownTime;
+        isHolding = template.isHolding;
+        look = template.look;
+        onBoard = template.onBoard;
+        IsActive = template.IsActive;
+    }
+
     /// <summary>A new tile with this one's values: how the pool makes tiles from its template.</summary>
-    public Tile Copy() => (Tile)MemberwiseClone();
+    public Tile Copy() => new(this);
 
     public void SetActive(bool active)
     {

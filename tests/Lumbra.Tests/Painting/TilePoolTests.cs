@@ -1,3 +1,6 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Lumbra.Painting;
 using Lumbra.Tests.Support;
 using static Lumbra.Tests.Painting.PictureFactory;
 namespace Lumbra.Tests.Painting;
@@ -41,5 +44,34 @@ public class TilePoolTests
         Assert.All(again.tiles, t => Assert.Equal(!t.isPainted, t.textRenderer.Visible));
         Assert.All(again.tiles, t => Assert.Equal(t.number.ToString(System.Globalization.CultureInfo.InvariantCulture), t.numberText.Text));
         Assert.Equal(again.tiles.Count(t => t.number == 1), again.paintedTiles.Count);
+    }
+
+    [Fact]
+    public void A_tile_copy_has_every_value_of_its_template_and_shares_its_look()
+    {
+        // Every field of the template set to a value of its own, whatever fields a tile gains later.
+        var template = new Tile();
+        var fields = typeof(Tile).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        for (var i = 0; i < fields.Length; i++)
+        {
+            var type = fields[i].FieldType;
+            object value = type == typeof(int) ? i + 1
+                : type == typeof(float) ? i + 0.5f
+                : type == typeof(bool) ? true
+                : type.IsClass ? RuntimeHelpers.GetUninitializedObject(type)
+                : throw new InvalidOperationException($"No test value for a tile field of type {type}");
+            fields[i].SetValue(template, value);
+        }
+
+        var copy = template.Copy();
+
+        Assert.NotSame(template, copy);
+        Assert.All(fields, f =>
+        {
+            if (f.FieldType.IsClass)
+                Assert.Same(f.GetValue(template), f.GetValue(copy));
+            else
+                Assert.Equal(f.GetValue(template), f.GetValue(copy));
+        });
     }
 }
