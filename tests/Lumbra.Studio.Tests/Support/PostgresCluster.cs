@@ -13,6 +13,8 @@ namespace Lumbra.Studio.Tests.Support;
 /// </summary>
 public static class PostgresCluster
 {
+    private const string FolderPrefix = "lumbra-pg-";
+
     private static readonly Lazy<(string? connection, string? skip)> Started = new(Start);
     private static int databases;
 
@@ -42,7 +44,8 @@ public static class PostgresCluster
         var asRoot = Environment.UserName == "root";
         if (asRoot && !File.Exists("/usr/sbin/runuser"))
             return (null, "Running as root without runuser: PostgreSQL will not start as root, so the PostgreSQL runs are skipped.");
-        var folder = Directory.CreateTempSubdirectory("lumbra-pg-").FullName;
+        RemoveLeftClusters();
+        var folder = Directory.CreateTempSubdirectory(FolderPrefix).FullName;
         var data = Path.Combine(folder, "data");
         var port = FreePort();
         if (asRoot)
@@ -61,6 +64,31 @@ public static class PostgresCluster
         };
         return ($"Host=127.0.0.1;Port={port};Username=studio;Database=postgres;Pooling=true;Maximum Pool Size=50", null);
     }
+
+    /// <summary>
+    /// Deletes the clusters of earlier runs whose server is gone: a test host ended before its
+    /// exit handler finished (or killed) leaves a quarter of a gigabyte behind each time. A
+    /// folder younger than ten minutes is left alone, since another run may be setting it up.
+    /// </summary>
+    private static void RemoveLeftClusters()
+    {
+        foreach (var folder in Directory.EnumerateDirectories(Path.GetTempPath(), FolderPrefix + "*"))
+        {
+            try
+            {
+                if (Directory.GetLastWriteTimeUtc(folder) > DateTime.UtcNow.AddMinutes(-10) || ServerRuns(Path.Combine(folder, "data", "postmaster.pid")))
+                    continue;
+                Directory.Delete(folder, true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Another user's cluster, or one being deleted by its own run: not ours to take.
+            }
+        }
+    }
+
+    private static bool ServerRuns(string pidFile) =>
+        File.Exists(pidFile) && int.TryParse(File.ReadLines(pidFile).FirstOrDefault(), out var pid) && Directory.Exists($"/proc/{pid}");
 
     /// <summary>Runs a program (as the postgres user when asked); null when it succeeded, else what it said.</summary>
     private static string? Run(string program, string[] arguments, bool asPostgres)

@@ -7,14 +7,6 @@ namespace Lumbra.Tests.Architecture;
 
 public class NamespaceCycleTests
 {
-    /// <summary>
-    /// Uses that still close a cycle, each with why it is let through for now. One that no longer
-    /// closes a cycle fails the test, so its line is deleted as soon as the cycle is gone.
-    /// </summary>
-    private static readonly (string From, string To, string Why)[] KnownCycles =
-    [
-    ];
-
     [Fact]
     public void No_namespace_of_the_engine_game_or_host_uses_itself_through_another()
     {
@@ -22,12 +14,6 @@ public class NamespaceCycleTests
             [typeof(World).Assembly, typeof(CUtils).Assembly, typeof(Lumbra.Desktop.Program).Assembly], "Lumbra");
 
         var report = new StringBuilder();
-        foreach (var (from, to, why) in KnownCycles)
-            if (!graph.Has(from, to) || !graph.Reaches(to, from))
-                report.AppendLine($"{from} -> {to} ({why}) closes no cycle any more: delete it from {nameof(KnownCycles)}");
-        foreach (var (from, to, _) in KnownCycles.Where(known => graph.Has(known.From, known.To)))
-            graph.Drop(from, to);
-
         foreach (List<string> group in graph.StronglyConnected())
         {
             report.AppendLine($"Namespaces that reach each other: {string.Join(", ", group)}");

@@ -37,27 +37,6 @@ public sealed class NamespaceGraph
     public IEnumerable<string> Uses(string from) =>
         edges.TryGetValue(from, out var to) ? to.Keys : Enumerable.Empty<string>();
 
-    public bool Has(string from, string to) => edges.TryGetValue(from, out var targets) && targets.ContainsKey(to);
-
-    /// <summary>Takes one edge out, so the cycles it closes are not reported.</summary>
-    public void Drop(string from, string to) => edges[from].Remove(to);
-
-    /// <summary>Whether <paramref name="to"/> is reached from <paramref name="from"/> along the edges.</summary>
-    public bool Reaches(string from, string to)
-    {
-        var seen = new HashSet<string> { from };
-        var queue = new Queue<string>(seen);
-        while (queue.Count > 0)
-            foreach (string next in Uses(queue.Dequeue()))
-            {
-                if (next == to)
-                    return true;
-                if (seen.Add(next))
-                    queue.Enqueue(next);
-            }
-        return false;
-    }
-
     /// <summary>The first "Type -> Type" pair seen making the edge.</summary>
     public string Evidence(string from, string to) => edges[from][to];
 

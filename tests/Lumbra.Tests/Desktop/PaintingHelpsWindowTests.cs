@@ -1,3 +1,4 @@
+using Lumbra.Tests.Support;
 using Xunit;
 
 namespace Lumbra.Tests.Desktop;
@@ -34,10 +35,10 @@ public class PaintingHelpsWindowTests
     [WindowFact(NeedsXdotool = true)]
     public void Three_coins_buy_the_wand_which_paints_every_square_of_number_one_and_the_coins_are_spent()
     {
-        var work = Directory.CreateTempSubdirectory("lumbra-window-").FullName;
-        Directory.CreateDirectory(Path.Combine(work, "data"));
-        File.WriteAllText(Path.Combine(work, "data", "prefs.json"), "{\"Coins\": {\"int\": 3}}");
-        using var app = DesktopAppProcess.Start(display.Name, work, (IReadOnlyDictionary<string, string?>?)null, "--open", "fox", "--size", "540x960", "--zoom", "0.4");
+        using var work = new TempFolder();
+        Directory.CreateDirectory(work.PathOf("data"));
+        File.WriteAllText(work.PathOf(Path.Combine("data", "prefs.json")), "{\"Coins\": {\"int\": 3}}");
+        using var app = DesktopAppProcess.Start(display.Name, work.FullPath, (IReadOnlyDictionary<string, string?>?)null, "--open", "fox", "--size", "540x960", "--zoom", "0.4");
         app.FindWindow();
         var before = app.Screenshot();
         var one = before.Pixel(NumberOne.x, NumberOne.y);
