@@ -39,8 +39,8 @@ public sealed class ZuGDPRPopup : Behaviour, IBackKeyHandler
 
     public static ZuGDPRPopup? esta
     {
-        get => State.esta;
-        set => State.esta = value;
+        get => ServiceRegistry.Current.Find<ZuGDPRPopup>();
+        set => ServiceRegistry.Current.Set(value);
     }
 
     public SceneObject? contenedorLinks;
@@ -213,13 +213,5 @@ public sealed class ZuGDPRPopup : Behaviour, IBackKeyHandler
     {
         Pagina?.Destroy();
         pagina = null;
-    }
-
-    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
-
-    /// <summary>The values above, one set per world.</summary>
-    private sealed class WorldState
-    {
-        public ZuGDPRPopup? esta;
     }
 }

@@ -41,8 +41,8 @@ public sealed class CreateManager : Behaviour
 #pragma warning disable IDE1006 // the name it had as a field, before it moved to the world
     public static CreateManager instance
     {
-        get => State.instance;
-        set => State.instance = value;
+        get => ServiceRegistry.Current.Find<CreateManager>()!;
+        set => ServiceRegistry.Current.Set(value);
     }
 #pragma warning restore IDE1006
 
@@ -385,12 +385,4 @@ public sealed class CreateManager : Behaviour
 
     /// <summary>Rounds to the nearest integer, halves to the even neighbour.</summary>
     private static int RoundToInt(float v) => (int)MathF.Round(v);
-
-    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
-
-    /// <summary>The values above, one set per world.</summary>
-    private sealed class WorldState
-    {
-        public CreateManager instance = null!;
-    }
 }

@@ -29,8 +29,8 @@ public sealed class Music : Behaviour
 #pragma warning disable IDE1006 // the name it had as a field, before it moved to the world
     public static Music? instance
     {
-        get => State.instance;
-        set => State.instance = value;
+        get => ServiceRegistry.Current.Find<Music>();
+        set => ServiceRegistry.Current.Set(value);
     }
 #pragma warning restore IDE1006
 
@@ -112,13 +112,5 @@ public sealed class Music : Behaviour
         if (IsEnabled())
             player.Play();
         player.Volume = 1f;
-    }
-
-    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
-
-    /// <summary>The values above, one set per world.</summary>
-    private sealed class WorldState
-    {
-        public Music? instance;
     }
 }

@@ -30,8 +30,8 @@ public sealed class Sound : Behaviour
 #pragma warning disable IDE1006 // the name it had as a field, before it moved to the world
     public static Sound? instance
     {
-        get => State.instance;
-        set => State.instance = value;
+        get => ServiceRegistry.Current.Find<Sound>();
+        set => ServiceRegistry.Current.Set(value);
     }
 #pragma warning restore IDE1006
 
@@ -148,13 +148,5 @@ public sealed class Sound : Behaviour
             return clip;
         Log.Warn($"Sound {effect} not played: there is no clip for it");
         return null;
-    }
-
-    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
-
-    /// <summary>The values above, one set per world.</summary>
-    private sealed class WorldState
-    {
-        public Sound? instance;
     }
 }

@@ -24,8 +24,8 @@ public sealed class Toast : Behaviour
 #pragma warning disable IDE1006 // the name it had as a field, before it moved to the world
     public static Toast? instance
     {
-        get => State.instance;
-        set => State.instance = value;
+        get => ServiceRegistry.Current.Find<Toast>();
+        set => ServiceRegistry.Current.Set(value);
     }
 #pragma warning restore IDE1006
 
@@ -92,13 +92,5 @@ public sealed class Toast : Behaviour
     {
         foreach (var child in Object.Children)
             child.SetActive(active);
-    }
-
-    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
-
-    /// <summary>The values above, one set per world.</summary>
-    private sealed class WorldState
-    {
-        public Toast? instance;
     }
 }

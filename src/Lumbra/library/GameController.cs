@@ -52,8 +52,8 @@ public sealed partial class GameController : BaseController, IBoardHost
 #pragma warning disable IDE1006 // the name it had as a field, before it moved to the world
     public static GameController instance
     {
-        get => State.instance;
-        set => State.instance = value;
+        get => ServiceRegistry.Current.Find<GameController>()!;
+        set => ServiceRegistry.Current.Set(value);
     }
 #pragma warning restore IDE1006
 
@@ -360,13 +360,5 @@ public sealed partial class GameController : BaseController, IBoardHost
             return;
         }
         CUtils.LoadScene(splash.BuildIndex, useScreenFader: true);
-    }
-
-    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
-
-    /// <summary>The values above, one set per world.</summary>
-    private sealed class WorldState
-    {
-        public GameController instance = null!;
     }
 }

@@ -8,8 +8,8 @@ public sealed class GameMaster : Behaviour
 #pragma warning disable IDE1006 // the name it had as a field, before it moved to the world
     public static GameMaster? instance
     {
-        get => State.instance;
-        set => State.instance = value;
+        get => ServiceRegistry.Current.Find<GameMaster>();
+        set => ServiceRegistry.Current.Set(value);
     }
 #pragma warning restore IDE1006
 
@@ -32,13 +32,5 @@ public sealed class GameMaster : Behaviour
     {
         if (instance == this)
             instance = null;
-    }
-
-    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
-
-    /// <summary>The values above, one set per world.</summary>
-    private sealed class WorldState
-    {
-        public GameMaster? instance;
     }
 }

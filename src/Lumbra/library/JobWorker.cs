@@ -8,8 +8,8 @@ public sealed class JobWorker : Behaviour
 #pragma warning disable IDE1006 // the name it had as a field, before it moved to the world
     public static JobWorker? instance
     {
-        get => State.instance;
-        set => State.instance = value;
+        get => ServiceRegistry.Current.Find<JobWorker>();
+        set => ServiceRegistry.Current.Set(value);
     }
 #pragma warning restore IDE1006
 
@@ -22,13 +22,5 @@ public sealed class JobWorker : Behaviour
     {
         if (instance == this)
             instance = null;
-    }
-
-    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
-
-    /// <summary>The values above, one set per world.</summary>
-    private sealed class WorldState
-    {
-        public JobWorker? instance;
     }
 }

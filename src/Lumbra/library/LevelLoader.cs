@@ -11,8 +11,8 @@ public sealed class LevelLoader : Behaviour
 #pragma warning disable IDE1006 // the name it had as a field, before it moved to the world
     public static LevelLoader? instance
     {
-        get => State.instance;
-        set => State.instance = value;
+        get => ServiceRegistry.Current.Find<LevelLoader>();
+        set => ServiceRegistry.Current.Set(value);
     }
 #pragma warning restore IDE1006
 
@@ -52,13 +52,5 @@ public sealed class LevelLoader : Behaviour
                 progressText.Text = ProgressText(p);
             yield return null;
         }
-    }
-
-    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
-
-    /// <summary>The values above, one set per world.</summary>
-    private sealed class WorldState
-    {
-        public LevelLoader? instance;
     }
 }

@@ -25,8 +25,8 @@ public sealed partial class Board : Behaviour
 #pragma warning disable IDE1006 // the name it had as a field, before it moved to the world
     public static Board instance
     {
-        get => State.instance;
-        set => State.instance = value;
+        get => ServiceRegistry.Current.Find<Board>()!;
+        set => ServiceRegistry.Current.Set(value);
     }
 #pragma warning restore IDE1006
 
@@ -541,13 +541,5 @@ public sealed partial class Board : Behaviour
         boardCam.OrthographicSize = maxOrthographicSize;
         ZoomCurve.Apply(slider, maxOrthographicSize, minOrthographicSize);
         return fit;
-    }
-
-    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
-
-    /// <summary>The values above, one set per world.</summary>
-    private sealed class WorldState
-    {
-        public Board instance = null!;
     }
 }

@@ -15,8 +15,8 @@ public sealed class DialogController : Behaviour
 #pragma warning disable IDE1006 // the name it had as a field, before it moved to the world
     public static DialogController? instance
     {
-        get => State.instance;
-        set => State.instance = value;
+        get => ServiceRegistry.Current.Find<DialogController>();
+        set => ServiceRegistry.Current.Set(value);
     }
 #pragma warning restore IDE1006
 
@@ -147,13 +147,5 @@ public sealed class DialogController : Behaviour
             onDialogsClosed?.Invoke();
         else
             ShowDialog(dialogs.Peek(), DialogShow.SHOW_PREVIOUS);
-    }
-
-    private static WorldState State => ServiceRegistry.Current.Get<WorldState>();
-
-    /// <summary>The values above, one set per world.</summary>
-    private sealed class WorldState
-    {
-        public DialogController? instance;
     }
 }
