@@ -34,6 +34,9 @@ public sealed class HostilePageTests : IDisposable
         view = (PageView)PageView.Create(host.World.CreateObject("Holder"), WebViewCallbacks.None);
         view.SetMargins(0, 960 / 16, 0, 0);
         view.Visibility = true;
+        // The time budget is the one limit a busy machine can reach first (the parser's own test
+        // covers it); here each page must meet the limit it is made for.
+        view.Limits = PageLimits.Default with { MaxTime = TimeSpan.FromSeconds(40) };
         host.Step();
     }
 
