@@ -265,9 +265,9 @@ public sealed class NamespaceGraph
                         member.DecodeFieldSignature(this, null);
                     break;
                 case HandleKind.MethodSpecification:
-                    MethodSpecification specification = reader.GetMethodSpecification((MethodSpecificationHandle)handle);
-                    Entity(specification.Method);
-                    specification.DecodeSignature(this, null);
+                    var instantiation = reader.GetMethodSpecification((MethodSpecificationHandle)handle);
+                    Entity(instantiation.Method);
+                    instantiation.DecodeSignature(this, null);
                     break;
             }
         }
