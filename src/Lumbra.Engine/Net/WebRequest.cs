@@ -47,6 +47,9 @@ public sealed class WebRequest : CustomYield
 
     private static WorldRequests Settings => ServiceRegistry.Current.Get<WorldRequests>();
 
+    /// <summary>How many requests of the calling thread's world are still running on their workers.</summary>
+    public static int InFlight => Volatile.Read(ref Settings.InFlight);
+
     public string Url { get; }
 
     public WebRequestOptions Options { get; }
@@ -101,9 +104,9 @@ public sealed class WebRequest : CustomYield
         else if (!Uri.TryCreate(url, UriKind.Absolute, out var address))
             request.Finish(WebRequestResult.ConnectionError, "Invalid address", []);
         else if (address.Scheme is "http" or "https")
-            request.Start(token => request.FetchHttpAsync(address, headers, token));
+            request.Start(settings, token => request.FetchHttpAsync(address, headers, token));
         else if (address.IsFile)
-            request.Start(token => request.ReadFileAsync(address.LocalPath, token));
+            request.Start(settings, token => request.ReadFileAsync(address.LocalPath, token));
         else
             request.Finish(WebRequestResult.ConnectionError, $"Unsupported address scheme \"{address.Scheme}\"", []);
         return request;
@@ -135,9 +138,10 @@ public sealed class WebRequest : CustomYield
 
     public override string ToString() => $"GET {LoggableUrl()}: {Result}";
 
-    private void Start(Func<CancellationToken, Task<(WebRequestResult Result, string? Error, byte[] Body)>> work)
+    private void Start(WorldRequests world, Func<CancellationToken, Task<(WebRequestResult Result, string? Error, byte[] Body)>> work)
     {
         cancel.CancelAfter(Options.Timeout);
+        Interlocked.Increment(ref world.InFlight);
         Task.Run(async () =>
         {
             WebRequestResult result;
@@ -161,6 +165,7 @@ public sealed class WebRequest : CustomYield
                 (result, error) = (WebRequestResult.ConnectionError, $"{e.GetType().Name}: {e.Message}");
             }
             Finish(result, error, body);
+            Interlocked.Decrement(ref world.InFlight);
         });
     }
 

@@ -98,7 +98,7 @@ public sealed class AdConfigurationTests : IDisposable
     public void A_document_that_fails_anywhere_changes_nothing_and_starts_no_adapter(string body, int status)
     {
         using var rig = Start(body, status);
-        rig.StepFor(TimeSpan.FromMilliseconds(100));
+        rig.Settle();
         Assert.Null(PubliController.manejadoresRedes);
         var c = rig.Controller;
         Assert.Equal(60, c.tiempoEntreInterstitials);

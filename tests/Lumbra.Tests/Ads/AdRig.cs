@@ -4,6 +4,7 @@ using Lumbra.Ads.Simulated;
 using Lumbra.Engine.Core;
 using Lumbra.Engine.Diagnostics;
 using Lumbra.Engine.Hosting;
+using Lumbra.Engine.Net;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Platform;
@@ -83,17 +84,16 @@ public sealed class AdRig : IDisposable
         StepUntil(() => Lines.Any(l => l.Contains("Inter Admob", StringComparison.Ordinal)) || !Settings.ControladoresRedes.Contains("Admob"), "the first interstitial to load");
     }
 
-    /// <summary>Steps long enough for every request in flight to time out or be answered.</summary>
-    public void Settle() => StepFor(LoadTimeout + TimeSpan.FromMilliseconds(400));
-
-    public void StepFor(TimeSpan span)
+    /// <summary>
+    /// Steps until every request of the rig's world has been answered or has timed out, then as
+    /// long again in game time for what follows them (the next network of a waterfall), and until
+    /// the requests that started have ended too.
+    /// </summary>
+    public void Settle()
     {
-        var until = DateTime.UtcNow + span;
-        while (DateTime.UtcNow < until)
-        {
-            Host.Step();
-            Thread.Sleep(2);
-        }
+        StepUntil(() => WebRequest.InFlight == 0, "the requests in flight to end");
+        Host.StepSeconds((float)(LoadTimeout + TimeSpan.FromMilliseconds(400)).TotalSeconds);
+        StepUntil(() => WebRequest.InFlight == 0, "the requests that followed to end");
     }
 
     public IReadOnlyList<SceneObject> Banners => AdHost.BannerCanvas.Object.Children.Where(c => c.ActiveSelf && !c.IsDestroyed).ToArray();

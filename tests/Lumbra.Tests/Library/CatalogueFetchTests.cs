@@ -274,6 +274,9 @@ public class CatalogueFetchTests : IDisposable
         using var slow = MainSceneHarness.Library(("Library:ParallelDownloads", "3"));
         var running = 0;
         var most = 0;
+        // The server holds every answer until three downloads run at once (a guard bounds it), so
+        // a client that started more than three would be seen doing so.
+        using var threeRunning = new ManualResetEventSlim();
         var names = Enumerable.Range(0, 8).Select(i => $"p{i}").ToArray();
         var png = Picture(8, 8, new(10, 200, 10)).EncodePng();
         foreach (var name in names)
@@ -284,7 +287,9 @@ public class CatalogueFetchTests : IDisposable
                 {
                     var now = Interlocked.Increment(ref running);
                     InterlockedMax(ref most, now);
-                    Thread.Sleep(40);
+                    if (now >= 3)
+                        threeRunning.Set();
+                    threeRunning.Wait(TimeSpan.FromSeconds(10));
                     Interlocked.Decrement(ref running);
                     return new Support.LoopbackResponse(200, png, "image/png");
                 });
