@@ -273,7 +273,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Frames drawn whatever happens when the window opens.</summary>
     private const int FirstFramesDrawn = 3;
 
-    private readonly Engine.Hosting.RedrawCheck redraw = new();
+    private readonly RedrawCheck redraw = new();
 
     /// <summary>
     /// Measurement runs (a frame log, a frame count) draw every frame, flat out, as their figures

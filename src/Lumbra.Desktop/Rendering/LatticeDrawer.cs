@@ -56,7 +56,7 @@ internal sealed class LatticeDrawer : IDisposable
     }
 
     /// <summary>One textured quad: corners (x0, y0) and (x1, y1), texture coordinates (u0, v0) and (u1, v1) at them.</summary>
-    private static void DrawQuad(uint textureId, Raylib_cs.Color tint, (float x0, float y0, float x1, float y1) p, (float u0, float v0, float u1, float v1) uv)
+    internal static void DrawQuad(uint textureId, Raylib_cs.Color tint, (float x0, float y0, float x1, float y1) p, (float u0, float v0, float u1, float v1) uv)
     {
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Quads);

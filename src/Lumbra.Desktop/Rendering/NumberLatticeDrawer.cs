@@ -116,19 +116,7 @@ internal sealed class NumberLatticeDrawer : IDisposable
         Raylib.SetShaderValue(shader, gridLoc, new Vector2(NumberAtlas.SlotsPerRow, entry.Atlas.SlotRows), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(shader, bandLoc, Math.Min(0.5f, entry.Atlas.TextShare * 0.6f + 0.02f), ShaderUniformDataType.Float);
         Raylib.SetShaderValueTexture(shader, atlasLoc, atlasTexture);
-        Rlgl.SetTexture(entry.Index.Texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(u0, v0);
-        Rlgl.Vertex2f(wx0, wy0);
-        Rlgl.TexCoord2f(u1, v0);
-        Rlgl.Vertex2f(wx1, wy0);
-        Rlgl.TexCoord2f(u1, v1);
-        Rlgl.Vertex2f(wx1, wy1);
-        Rlgl.TexCoord2f(u0, v1);
-        Rlgl.Vertex2f(wx0, wy1);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        LatticeDrawer.DrawQuad(entry.Index.Texture.Id, color, (wx0, wy0, wx1, wy1), (u0, v0, u1, v1));
         Raylib.EndShaderMode();
         return true;
     }

@@ -109,8 +109,8 @@ public sealed class World
     /// <summary>Real seconds, as of the end of this frame, until the next routine waiting a time or scheduled call is due; infinite when none is.</summary>
     public double SecondsToNextWake { get; private set; } = double.PositiveInfinity;
 
-    private long changeCountAtEnd = -1;
-    private long contentVersionAtEnd = -1;
+    private readonly RedrawCheck atEnd = new();
+    private bool changedAtEnd;
 
     /// <summary>Raised after <see cref="Pause"/> has told every live behaviour.</summary>
     public event Action<bool>? PauseChanged;
@@ -256,15 +256,10 @@ public sealed class World
         return string.Join(", ", why);
     }
 
-    private bool changedAtEnd;
-
     private void PlanNextFrame()
     {
-        var content = DrawnContent?.ContentVersion() ?? 0;
-        var changed = ChangeCount != changeCountAtEnd || content != contentVersionAtEnd;
-        changedAtEnd = changed;
-        changeCountAtEnd = ChangeCount;
-        contentVersionAtEnd = content;
+        var changed = changedAtEnd = atEnd.NeedsDraw(this);
+        atEnd.Drawn(this);
         var next = changed || Input.HasActivity || pendingStarts.Count > 0 || destroyQueue.Count > 0 || Scenes.HasPendingSwitch;
         var wake = float.PositiveInfinity;
         foreach (var r in routines)

@@ -32,11 +32,11 @@ public static class Log
 
     public static void Info(string line) => Write("INFO", line, null);
 
-    public static void Warn(string line, [CallerFilePath] string file = "", [CallerLineNumber] int lineNumber = 0) =>
-        Write("WARN", line, $"{file}:{lineNumber}");
+    public static void Warn(string line, [CallerFilePath] string callerFile = "", [CallerLineNumber] int lineNumber = 0) =>
+        Write("WARN", line, $"{callerFile}:{lineNumber}");
 
-    public static void Error(string line, [CallerFilePath] string file = "", [CallerLineNumber] int lineNumber = 0) =>
-        Write("ERROR", line, $"{file}:{lineNumber}");
+    public static void Error(string line, [CallerFilePath] string callerFile = "", [CallerLineNumber] int lineNumber = 0) =>
+        Write("ERROR", line, $"{callerFile}:{lineNumber}");
 
     /// <summary>Writes the counts of repeated lines not written yet (at the end of a run).</summary>
     public static void FlushRepeats()

@@ -111,7 +111,7 @@ public sealed class Mesh
         {
             colors = (Color[])value.Clone();
         }
-        MarkAllColorsDirty();
+        MarkAllColorsChanged();
     }
 
     /// <summary>Gives each quad one colour: quad q's four vertices take <c>value[q]</c>.</summary>
@@ -128,7 +128,7 @@ public sealed class Mesh
             for (var q = 0; q < value.Length; q++)
                 colors.AsSpan(q * 4, 4).Fill(value[q]);
         }
-        MarkAllColorsDirty();
+        MarkAllColorsChanged();
     }
 
     /// <summary>A copy of the colours, blend applied.</summary>
@@ -176,7 +176,7 @@ public sealed class Mesh
         BlendAmount = amount;
         ColorVersion++;
         if (Lattice == null)
-            MarkAllColorsDirty();
+            MarkAllColorsChanged();
     }
 
     /// <summary>
@@ -327,10 +327,10 @@ public sealed class Mesh
         GeometryVersion++;
         latticeVertices = null;
         latticeTriangles = null;
-        MarkAllColorsDirty();
+        MarkAllColorsChanged();
     }
 
-    private void MarkAllColorsDirty()
+    private void MarkAllColorsChanged()
     {
         ColorVersion++;
         allColorsChangedVersion = ColorVersion;

@@ -8,12 +8,6 @@ public sealed class MeshRenderer : Renderer
     public Mesh? Mesh
     {
         get => mesh;
-        set
-        {
-            if (ReferenceEquals(mesh, value))
-                return;
-            mesh = value;
-            World.MarkChanged();
-        }
+        set => SetDrawn(ref mesh, value);
     }
 }

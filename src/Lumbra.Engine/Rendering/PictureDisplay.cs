@@ -13,13 +13,7 @@ public sealed class PictureDisplay : Renderer
     public PixelImage? Image
     {
         get => image;
-        set
-        {
-            if (ReferenceEquals(image, value))
-                return;
-            image = value;
-            World.MarkChanged();
-        }
+        set => SetDrawn(ref image, value);
     }
 
     private float pixelsPerUnit = 100f;

@@ -25,13 +25,7 @@ public abstract class Renderer : Core.Behaviour
     public Material? Material
     {
         get => material;
-        set
-        {
-            if (ReferenceEquals(material, value))
-                return;
-            material = value;
-            World.MarkChanged();
-        }
+        set => SetDrawn(ref material, value);
     }
 
     protected override void OnEnable() => World.Render.Add(this);

@@ -16,27 +16,14 @@ public sealed class Image : Graphic
     public PixelImage? Picture
     {
         get => picture;
-        set
-        {
-            if (ReferenceEquals(picture, value))
-                return;
-            picture = value;
-            World.MarkChanged();
-        }
+        set => SetDrawn(ref picture, value);
     }
 
     /// <summary>Corner radius in canvas units; clamped to half the shorter side when drawn.</summary>
     public float Radius
     {
         get => radius;
-        set
-        {
-            value = MathF.Max(0f, value);
-            if (radius == value)
-                return;
-            radius = value;
-            World.MarkChanged();
-        }
+        set => SetDrawn(ref radius, MathF.Max(0f, value));
     }
 
     private bool preserveAspect;
