@@ -53,10 +53,7 @@ public static class BoardPictureFiles
                 return 1;
         }
 
-        using var rig = new BoardRig(width: width, height: height, side: side);
-        rig.FirstFrame();
-        rig.Open();
-        rig.Host.Step();
+        using var rig = BoardRig.Opened(side, width, height);
         var zoom = FirstZoomShowingNumbers(rig);
         if (zoom == null)
         {

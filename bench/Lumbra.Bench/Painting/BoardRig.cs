@@ -54,6 +54,16 @@ public sealed class BoardRig : IDisposable
             Screen.Board.tilePooler.poolAmount = amount;
     }
 
+    /// <summary>A rig past its first frame with the bench picture of <paramref name="side"/> open and drawn once.</summary>
+    public static BoardRig Opened(int side, int width = 1080, int height = 1920)
+    {
+        var rig = new BoardRig(width: width, height: height, side: side);
+        rig.FirstFrame();
+        rig.Open();
+        rig.Host.Step();
+        return rig;
+    }
+
     /// <summary>The built-in picture name of the bench picture of a side.</summary>
     public static string NameOf(int side) => "bench" + side;
 

@@ -36,10 +36,7 @@ public class BoardSizeBenchmarks
     [GlobalSetup(Targets = new[] { nameof(ZoomChangeFrame), nameof(SteadyFrame), nameof(FocusChange), nameof(SaveProgress) })]
     public void SetUpOpen()
     {
-        rig = new BoardRig(side: Side);
-        rig.FirstFrame();
-        rig.Open();
-        rig.Host.Step();
+        rig = BoardRig.Opened(Side);
         rig.Select(1);
         foreach (var tile in rig.Board.tiles.Where(t => t.number == 2).Take(100))
             tile.Paint();

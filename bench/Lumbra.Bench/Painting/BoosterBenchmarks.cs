@@ -25,10 +25,7 @@ public class BoosterBenchmarks
     [GlobalSetup]
     public void SetUp()
     {
-        rig = new BoardRig(side: Side);
-        rig.FirstFrame();
-        rig.Open();
-        rig.Host.Step();
+        rig = BoardRig.Opened(Side);
         boosters = rig.Board.GetComponent<Boosters>()!;
     }
 

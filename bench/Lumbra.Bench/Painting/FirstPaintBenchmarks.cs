@@ -24,10 +24,7 @@ public class FirstPaintBenchmarks
     [GlobalSetup]
     public void SetUp()
     {
-        rig = new BoardRig(side: Side);
-        rig.FirstFrame();
-        rig.Open();
-        rig.Host.Step();
+        rig = BoardRig.Opened(Side);
     }
 
     [IterationSetup]

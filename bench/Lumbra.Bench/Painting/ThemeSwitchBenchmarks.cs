@@ -22,10 +22,7 @@ public class ThemeSwitchBenchmarks
     [GlobalSetup]
     public void SetUp()
     {
-        rig = new BoardRig(side: Side);
-        rig.FirstFrame();
-        rig.Open();
-        rig.Host.Step();
+        rig = BoardRig.Opened(Side);
         theme = Theme.Of(rig.Host.World);
     }
 
