@@ -129,8 +129,8 @@ public sealed class CreateFlowTests : IDisposable
         using var home = Start();
         Pick(home, "broken.png");
         Assert.True(OnCreateList(home));
-        Assert.Equal(CreateManager.NotAPictureMessage, Toast.instance!.messageTransform.Object.GetComponent<Label>()!.Text);
-        Assert.True(Toast.instance.isShowing);
+        Assert.Equal(CreateManager.NotAPictureMessage, MainSceneHarness.ToastText());
+        Assert.True(Toast.instance!.isShowing);
     }
 
     [Fact]

@@ -38,8 +38,6 @@ public class FinishingTests
         home.StepUntil(() => home.Board.Object.ActiveInHierarchy, "the board");
     }
 
-    private static string ToastText() => Toast.instance!.messageTransform.Object.GetComponent<Label>()!.Text;
-
     public static TheoryData<int, int, int, int> Pictures => new()
     {
         // width, height, the side of a square's block, the saved long side
@@ -104,7 +102,7 @@ public class FinishingTests
         home.StepUntil(() => !home.Controller.IsSavingFinishedPicture, "the save to end");
         home.Host.Step();
 
-        Assert.Equal("The picture could not be saved", ToastText());
+        Assert.Equal("The picture could not be saved", MainSceneHarness.ToastText());
         Assert.True(Toast.instance!.messageTransform.Object.ActiveInHierarchy);
         Assert.Empty(home.Shares.SharedFiles);
         // Neither the picture nor the writer's temporary file beside it.

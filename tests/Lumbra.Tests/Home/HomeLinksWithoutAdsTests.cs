@@ -25,8 +25,7 @@ public sealed class HomeLinksWithoutAdsTests : IDisposable
         home.Dispose();
     }
 
-    private string? ToastText() =>
-        Toast.instance is { isShowing: true } toast ? toast.messageTransform.Object.GetComponent<Label>()!.Text : null;
+    private static string? ShownToastText() => Toast.instance is { isShowing: true } ? MainSceneHarness.ToastText() : null;
 
     private void ClickSettingsRate()
     {
@@ -50,7 +49,7 @@ public sealed class HomeLinksWithoutAdsTests : IDisposable
         home.Host.StepFrames(2);
 
         Assert.Equal([address], device.OpenedUrls);
-        Assert.Equal(canOpen ? null : CUtils.NoOpenerNotice, ToastText());
+        Assert.Equal(canOpen ? null : CUtils.NoOpenerNotice, ShownToastText());
     }
 
     [Theory]

@@ -276,7 +276,7 @@ public class HomeScreenTests
         home.Host.StepSeconds(0.5f);
 
         Assert.Empty(home.Shares.SharedFiles);
-        Assert.Equal(IShareSheet.NotSavedNotice, Toast.instance!.messageTransform.Object.GetComponent<Label>()!.Text);
+        Assert.Equal(IShareSheet.NotSavedNotice, MainSceneHarness.ToastText());
     }
 
     public enum DelayedStep

@@ -24,8 +24,6 @@ public class BoosterTests
         return (game, board, board.GetComponent<Boosters>()!);
     }
 
-    private static string ToastText() => Toast.instance!.messageTransform.Object.GetComponent<Label>()!.Text;
-
     [Fact]
     public void The_bucket_paints_the_touched_squares_region_only_as_one_saved_step_and_then_costs_its_price()
     {
@@ -104,7 +102,7 @@ public class BoosterTests
             game.Host.Step();
             Assert.False(boosters.BucketArmed);
             Assert.DoesNotContain(board.tiles, t => t.isPainted);
-            Assert.Equal(Boosters.NoVideoYet, ToastText());
+            Assert.Equal(Boosters.NoVideoYet, MainSceneHarness.ToastText());
 
             // With a video ready, it is offered instead.
             boosters.coins.botonRecompensa!.SetActive(true);

@@ -194,6 +194,9 @@ internal sealed class MainSceneHarness : IDisposable
 
     public Vector2 CenterOf(SceneObject o) => UiDriver.ScreenCenterOf(o);
 
+    /// <summary>The text of the toast's message label.</summary>
+    public static string ToastText() => Toast.instance!.messageTransform.Object.GetComponent<Label>()!.Text;
+
     /// <summary>Steps frames until the condition holds; downloads and decoding finish on other threads.</summary>
     public void StepUntil(Func<bool> condition, string what) => Host.StepUntil(condition, what, seconds: 10);
 
