@@ -23,19 +23,9 @@ public class FinishingTests
     /// <summary>Opens the heart, paints it all, and lets the dialog arrive.</summary>
     private static void FinishHeart(MainSceneHarness home, float frameSeconds = 1f / 60f)
     {
-        OpenHeart(home);
+        home.OpenBuiltIn("heart");
         home.Host.FrameDuration = frameSeconds;
         home.PaintTheRest();
-    }
-
-    private static void OpenHeart(MainSceneHarness home)
-    {
-        var k = Array.IndexOf(home.Controller.builtInNames, "heart");
-        GameState.colorImage = home.Controller.colorImages[k];
-        GameState.grayImage = home.Controller.grayImages[k];
-        GameState.libraryItemName = "heart";
-        home.Controller.GotoMainScreen();
-        home.StepUntil(() => home.Board.Object.ActiveInHierarchy, "the board");
     }
 
     public static TheoryData<int, int, int, int> Pictures => new()
@@ -153,7 +143,7 @@ public class FinishingTests
         home.Host.Step();
         Assert.False(celebration.IsPlaying);
 
-        OpenHeart(home);
+        home.OpenBuiltIn("heart");
         home.Host.StepSeconds(0.5f);
         Assert.True(home.DialogReplay);
         Assert.False(celebration.IsPlaying);

@@ -221,7 +221,7 @@ public class HomeScreenTests
     {
         using var home = MainSceneHarness.Home(withCatalogue: false);
         home.World.Prefs.SetString("item_status_heart", "complete");
-        Open(home, "heart");
+        home.OpenBuiltIn("heart");
         home.Host.FrameDuration = 0.01f;
         home.Host.Step();
         home.Host.StepSeconds(0.1f);
@@ -298,7 +298,7 @@ public class HomeScreenTests
         home.Host.FrameDuration = 0.01f;
         if (step == DelayedStep.CompletionDialog)
         {
-            Open(home, "heart");
+            home.OpenBuiltIn("heart");
             home.PaintAllBut(0);
         }
         else
@@ -324,7 +324,7 @@ public class HomeScreenTests
         }
         else
         {
-            Open(home, "mushroom");
+            home.OpenBuiltIn("mushroom");
             home.PaintAllBut(home.Board.notPaintedTiles.Count - 1);
         }
         home.Host.StepSeconds(0.6f);
@@ -341,7 +341,7 @@ public class HomeScreenTests
     public void The_back_button_and_the_back_key_in_one_frame_leave_once_and_keep_the_painting()
     {
         using var home = MainSceneHarness.Home(withCatalogue: false);
-        Open(home, "heart");
+        home.OpenBuiltIn("heart");
         home.PaintAllBut(home.Board.notPaintedTiles.Count / 2);
         var painted = home.Board.paintedTiles.Count;
         var back = UiDriverCenter(home.Scene.Painting.BackButton.Object);
@@ -371,7 +371,7 @@ public class HomeScreenTests
     public void The_back_key_on_the_board_goes_home_and_only_a_fresh_press_on_home_leaves_for_splash()
     {
         using var home = MainSceneHarness.Home(withCatalogue: false, before: w => w.Scenes.Register("Splash", (_, _) => { }));
-        Open(home, "heart");
+        home.OpenBuiltIn("heart");
 
         home.Host.Input.HoldKey(Key.Escape);
         home.Host.StepFrames(5);
@@ -390,7 +390,7 @@ public class HomeScreenTests
     public void A_finished_picture_after_an_unfinished_one_shows_no_selection_frame()
     {
         using var home = MainSceneHarness.Home(withCatalogue: false);
-        Open(home, "mushroom");
+        home.OpenBuiltIn("mushroom");
         Assert.True(home.Board.bottomButtons.selectionTr.Object.ActiveInHierarchy);
         home.Controller.OnMainBackClick();
         OpenFinished(home, "heart");
@@ -411,21 +411,10 @@ public class HomeScreenTests
 
     private static Vector2 UiDriverCenter(Engine.Core.SceneObject o) => UiDriver.ScreenCenterOf(o);
 
-    /// <summary>Opens a built-in picture the way its cell does and runs until the board is up.</summary>
-    private static void Open(MainSceneHarness home, string name)
-    {
-        var i = Array.IndexOf(home.Controller.builtInNames, name);
-        GameState.colorImage = home.Controller.colorImages[i];
-        GameState.grayImage = home.Controller.grayImages[i];
-        GameState.libraryItemName = name;
-        home.Controller.GotoMainScreen();
-        home.StepUntil(() => home.Board.Object.ActiveInHierarchy, "the board");
-    }
-
     private static void OpenFinished(MainSceneHarness home, string name)
     {
         home.World.Prefs.SetString("item_status_" + name, "complete");
-        Open(home, name);
+        home.OpenBuiltIn(name);
         home.Host.Step();
         Assert.True(home.DialogReplay);
         home.Host.StepSeconds(0.35f); // the dialog's slide

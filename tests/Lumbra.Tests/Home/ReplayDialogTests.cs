@@ -13,12 +13,7 @@ public class ReplayDialogTests
     /// <summary>Opens "heart" as a library cell would and paints it in reverse tile order, then waits for the dialog to be in.</summary>
     private static int[] PaintHeartBackwards(MainSceneHarness home)
     {
-        var k = Array.IndexOf(home.Controller.builtInNames, "heart");
-        GameState.colorImage = home.Controller.colorImages[k];
-        GameState.grayImage = home.Controller.grayImages[k];
-        GameState.libraryItemName = "heart";
-        home.Controller.GotoMainScreen();
-        home.StepUntil(() => home.Board.Object.ActiveInHierarchy, "the board");
+        home.OpenBuiltIn("heart");
         home.Host.FrameDuration = 0.01f;
         var order = home.Board.tiles.Select(t => t.index).Reverse().ToArray();
         foreach (var i in order)

@@ -129,6 +129,17 @@ internal sealed class MainSceneHarness : IDisposable
         return Board;
     }
 
+    /// <summary>Opens a built-in picture the way its library cell does and runs until the board is up.</summary>
+    public void OpenBuiltIn(string name)
+    {
+        var k = Array.IndexOf(Controller.builtInNames, name);
+        GameState.colorImage = Controller.colorImages[k];
+        GameState.grayImage = Controller.grayImages[k];
+        GameState.libraryItemName = name;
+        Controller.GotoMainScreen();
+        StepUntil(() => Board.Object.ActiveInHierarchy, "the board");
+    }
+
     /// <summary>Leaves the board without saving and opens the same picture again.</summary>
     public void Reopen()
     {

@@ -125,12 +125,8 @@ public sealed class NightModeTests
 
     internal static Lumbra.Painting.Board OpenHeart(MainSceneHarness home)
     {
-        var k = Array.IndexOf(home.Controller.builtInNames, "heart");
-        GameState.colorImage = home.Controller.colorImages[k];
-        GameState.grayImage = home.Controller.grayImages[k];
-        GameState.libraryItemName = "heart";
-        home.Controller.GotoMainScreen();
-        home.StepUntil(() => home.Board.Object.ActiveInHierarchy && home.Board.mainMesh != null, "the board");
+        home.OpenBuiltIn("heart");
+        home.StepUntil(() => home.Board.mainMesh != null, "the board's mesh");
         return home.Board;
     }
 
