@@ -51,32 +51,18 @@ public class GalleryWindowTests
         app.Click(TapButton.x, TapButton.y);
         app.MoveMouse(5, 5);
         var clicked = app.Screenshot();
-        Assert.True(Changed(before, clicked, StatusLabel) > 50, "the status label shows the tap");
-        Assert.Equal(0, Changed(before, clicked, ScrollView));
+        Assert.True(ScreenImage.Changed(before, clicked, StatusLabel) > 50, "the status label shows the tap");
+        Assert.Equal(0, ScreenImage.Changed(before, clicked, ScrollView));
 
         app.Drag(270, 620, 270, 420);
         app.MoveMouse(5, 5);
         var scrolled = app.ScreenshotWhenStill();
-        Assert.True(Changed(clicked, scrolled, ScrollView) > 2000, "the grid scrolled");
-        Assert.Equal(0, Changed(clicked, scrolled, IconCard));
+        Assert.True(ScreenImage.Changed(clicked, scrolled, ScrollView) > 2000, "the grid scrolled");
+        Assert.Equal(0, ScreenImage.Changed(clicked, scrolled, IconCard));
 
         // Escape is back: the gallery closes like its back button.
         app.PressKey("Escape");
         Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(15)));
-    }
-
-    private static int Changed(ScreenImage a, ScreenImage b, (int x0, int y0, int x1, int y1) region)
-    {
-        var count = 0;
-        for (var y = region.y0; y < region.y1; y++)
-        {
-            for (var x = region.x0; x < region.x1; x++)
-            {
-                if (!ScreenImage.Near(a.Pixel(x, y), b.Pixel(x, y), 8))
-                    count++;
-            }
-        }
-        return count;
     }
 
     private static int CountUnlike(ScreenImage shot, (int x0, int y0, int x1, int y1) region, params (byte, byte, byte)[] colors)

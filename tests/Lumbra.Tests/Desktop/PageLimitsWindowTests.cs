@@ -103,38 +103,12 @@ public sealed class PageLimitsWindowTests : IDisposable
     }
 
     private static int Ink(ScreenImage shot, (int x0, int y0, int x1, int y1) region) =>
-        Count(shot, region, p => p.r < 110 && p.g < 110 && p.b < 120);
+        shot.Count(region, p => p.r < 110 && p.g < 110 && p.b < 120);
 
     /// <summary>Rows of the light grey tint behind code near the right edge of the page, where no short line of code reaches.</summary>
     private static int TintRows(ScreenImage shot) =>
-        Count(shot, (505, 60, 506, shot.Height), p => p.r is > 225 and < 245 && p.g is > 225 and < 245 && p.b is > 225 and < 248);
-
-    private static int Count(ScreenImage shot, (int x0, int y0, int x1, int y1) region, Func<(byte r, byte g, byte b), bool> test)
-    {
-        var n = 0;
-        for (var y = region.y0; y < region.y1; y++)
-        {
-            for (var x = region.x0; x < region.x1; x++)
-            {
-                if (test(shot.Pixel(x, y)))
-                    n++;
-            }
-        }
-        return n;
-    }
+        shot.Count((505, 60, 506, shot.Height), p => p.r is > 225 and < 245 && p.g is > 225 and < 245 && p.b is > 225 and < 248);
 
     /// <summary>Pixels of the page (below the close strip) that differ between two shots.</summary>
-    private static int Changed(ScreenImage a, ScreenImage b)
-    {
-        var n = 0;
-        for (var y = 60; y < a.Height; y++)
-        {
-            for (var x = 0; x < a.Width; x++)
-            {
-                if (!ScreenImage.Near(a.Pixel(x, y), b.Pixel(x, y), 8))
-                    n++;
-            }
-        }
-        return n;
-    }
+    private static int Changed(ScreenImage a, ScreenImage b) => ScreenImage.Changed(a, b, (0, 60, a.Width, a.Height));
 }

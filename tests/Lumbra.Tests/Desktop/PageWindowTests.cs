@@ -26,43 +26,15 @@ public class PageWindowTests
         Assert.True(Light(shot, (10, 10, 50, 50)) > 40, "the close square's cross");
 
         // Input sent with xdotool can be lost on a busy machine: each step is tried again until it shows.
-        app.ScreenshotAfter(() => app.Wheel(270, 600, -4), s => Changed(shot, s, Body) > 5000, "the wheel scrolling the page");
+        app.ScreenshotAfter(() => app.Wheel(270, 600, -4), s => ScreenImage.Changed(shot, s, Body) > 5000, "the wheel scrolling the page");
 
         app.RepeatUntil(() => app.Click(30, 30), () => app.HasExited, "the close square to end the run");
         Assert.Equal(0, app.WaitForExit(TimeSpan.Zero));
     }
 
     private static int Ink(ScreenImage shot, (int x0, int y0, int x1, int y1) region) =>
-        Count(shot, region, p => p.r < 110 && p.g < 110 && p.b < 120);
+        shot.Count(region, p => p.r < 110 && p.g < 110 && p.b < 120);
 
     private static int Light(ScreenImage shot, (int x0, int y0, int x1, int y1) region) =>
-        Count(shot, region, p => p.r > 200 && p.g > 200 && p.b > 200);
-
-    private static int Count(ScreenImage shot, (int x0, int y0, int x1, int y1) region, Func<(byte r, byte g, byte b), bool> test)
-    {
-        var n = 0;
-        for (var y = region.y0; y < region.y1; y++)
-        {
-            for (var x = region.x0; x < region.x1; x++)
-            {
-                if (test(shot.Pixel(x, y)))
-                    n++;
-            }
-        }
-        return n;
-    }
-
-    private static int Changed(ScreenImage a, ScreenImage b, (int x0, int y0, int x1, int y1) region)
-    {
-        var n = 0;
-        for (var y = region.y0; y < region.y1; y++)
-        {
-            for (var x = region.x0; x < region.x1; x++)
-            {
-                if (!ScreenImage.Near(a.Pixel(x, y), b.Pixel(x, y), 8))
-                    n++;
-            }
-        }
-        return n;
-    }
+        shot.Count(region, p => p.r > 200 && p.g > 200 && p.b > 200);
 }

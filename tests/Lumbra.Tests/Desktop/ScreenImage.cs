@@ -91,6 +91,36 @@ public sealed class ScreenImage
         Enumerable.Range(0, maxShift + 1).MinBy(shift =>
             Enumerable.Range(0, Width - shift).Count(x => !Near(Pixel(x, y), later.Pixel(x + shift, y), 10)) / (double)(Width - shift));
 
+    /// <summary>How many pixels of <paramref name="region"/> (ends exclusive) pass <paramref name="test"/>.</summary>
+    public int Count((int x0, int y0, int x1, int y1) region, Func<(byte r, byte g, byte b), bool> test)
+    {
+        var n = 0;
+        for (var y = region.y0; y < region.y1; y++)
+        {
+            for (var x = region.x0; x < region.x1; x++)
+            {
+                if (test(Pixel(x, y)))
+                    n++;
+            }
+        }
+        return n;
+    }
+
+    /// <summary>How many pixels of <paramref name="region"/> (ends exclusive) differ by more than 8 levels in a channel between two shots.</summary>
+    public static int Changed(ScreenImage a, ScreenImage b, (int x0, int y0, int x1, int y1) region)
+    {
+        var n = 0;
+        for (var y = region.y0; y < region.y1; y++)
+        {
+            for (var x = region.x0; x < region.x1; x++)
+            {
+                if (!Near(a.Pixel(x, y), b.Pixel(x, y), 8))
+                    n++;
+            }
+        }
+        return n;
+    }
+
     /// <summary>How many points of a 4-pixel grid over rows <paramref name="top"/> to <paramref name="bottom"/> differ between two shots.</summary>
     public static int Differences(ScreenImage a, ScreenImage b, int top, int bottom)
     {
