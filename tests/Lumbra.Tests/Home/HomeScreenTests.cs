@@ -1,4 +1,3 @@
-using System.Numerics;
 using Lumbra.Engine.Images;
 using Lumbra.Engine.Input;
 using Lumbra.Engine.Ui;
@@ -344,7 +343,7 @@ public class HomeScreenTests
         home.OpenBuiltIn("heart");
         home.PaintAllBut(home.Board.notPaintedTiles.Count / 2);
         var painted = home.Board.paintedTiles.Count;
-        var back = UiDriverCenter(home.Scene.Painting.BackButton.Object);
+        var back = home.CenterOf(home.Scene.Painting.BackButton.Object);
 
         home.Host.Input.PressAt(back);
         home.Host.Input.HoldKey(Key.Escape);
@@ -408,8 +407,6 @@ public class HomeScreenTests
         home.Board.Object.SetActive(true);
         Assert.False(home.Board.bottomButtons.selectionTr.Object.ActiveInHierarchy);
     }
-
-    private static Vector2 UiDriverCenter(Engine.Core.SceneObject o) => UiDriver.ScreenCenterOf(o);
 
     private static void OpenFinished(MainSceneHarness home, string name)
     {

@@ -1,5 +1,4 @@
 using Lumbra.Ads;
-using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Painting;
 using Lumbra.Painting.Replay;
