@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Lumbra.Tests.Desktop;
 using Xunit;
 
 namespace Lumbra.Tests.Support;
@@ -45,13 +45,8 @@ public sealed class SmallDisk : IDisposable
 
     private static void Run(string program, params string[] args)
     {
-        var start = new ProcessStartInfo("/bin/" + program) { RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in args)
-            start.ArgumentList.Add(arg);
-        using var process = Process.Start(start)!;
-        var error = process.StandardError.ReadToEnd();
-        process.WaitForExit();
-        if (process.ExitCode != 0)
-            throw new IOException($"{program} failed: {error}");
+        var (status, output) = Tools.Run("/bin/" + program, new Dictionary<string, string?>(), TimeSpan.FromSeconds(30), args);
+        if (status != 0)
+            throw new IOException($"{program} failed: {output}");
     }
 }
