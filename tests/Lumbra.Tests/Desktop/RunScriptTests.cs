@@ -82,12 +82,8 @@ public class RunScriptTests
     [WindowFact]
     public void From_a_fresh_clone_the_one_command_builds_and_opens_the_game_window()
     {
-        if (Tools.Find("git") is not { } git || !Directory.Exists(Path.Combine(RepositoryRoot(), ".git")) && !File.Exists(Path.Combine(RepositoryRoot(), ".git")))
-            throw new Xunit.Sdk.XunitException("needs git and a git checkout");
         using var folder = new TempFolder();
-        var clone = folder.PathOf("clone");
-        var (cloned, cloneOutput) = Tools.Run(git, new Dictionary<string, string?>(), TimeSpan.FromSeconds(60), "clone", "--quiet", RepositoryRoot(), clone);
-        Assert.True(cloned == 0, cloneOutput);
+        var clone = FreshClone(folder);
         var bin = StandIns(folder, "");
         var shot = folder.PathOf("window.png");
 
@@ -102,18 +98,25 @@ public class RunScriptTests
         Assert.False(File.Exists(folder.PathOf("installer-calls")), "the installer was called");
     }
 
+    /// <summary>Clones this checkout into <paramref name="folder"/>/clone and returns the clone's path.</summary>
+    private static string FreshClone(TempFolder folder)
+    {
+        if (Tools.Find("git") is not { } git || !Directory.Exists(Path.Combine(RepositoryRoot(), ".git")) && !File.Exists(Path.Combine(RepositoryRoot(), ".git")))
+            throw new Xunit.Sdk.XunitException("needs git and a git checkout");
+        var clone = folder.PathOf("clone");
+        var (cloned, cloneOutput) = Tools.Run(git, new Dictionary<string, string?>(), TimeSpan.FromSeconds(60), "clone", "--quiet", RepositoryRoot(), clone);
+        Assert.True(cloned == 0, cloneOutput);
+        return clone;
+    }
+
     /// <summary>Without a display the one command says so in one line and stops, before building (a fresh clone has nothing built).</summary>
     [Theory]
     [InlineData(null, "No display: DISPLAY and WAYLAND_DISPLAY are unset.")]
     [InlineData("wayland-0", "No X display: DISPLAY is unset.")]
     public void Without_a_display_it_says_so_at_once_and_builds_nothing(string? wayland, string expected)
     {
-        if (Tools.Find("git") is not { } git || !Directory.Exists(Path.Combine(RepositoryRoot(), ".git")) && !File.Exists(Path.Combine(RepositoryRoot(), ".git")))
-            throw new Xunit.Sdk.XunitException("needs git and a git checkout");
         using var folder = new TempFolder();
-        var clone = folder.PathOf("clone");
-        var (cloned, cloneOutput) = Tools.Run(git, new Dictionary<string, string?>(), TimeSpan.FromSeconds(60), "clone", "--quiet", RepositoryRoot(), clone);
-        Assert.True(cloned == 0, cloneOutput);
+        var clone = FreshClone(folder);
         var bin = StandIns(folder, "");
 
         var (status, output) = RunScript(Path.Combine(clone, "lumbra"), bin, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = wayland },
