@@ -30,7 +30,7 @@ internal sealed class NuestraScreens(ZuNuestraController nuestra)
         var defecto = nuestra.Direcciones.PorDefecto(ZuNuestraController.PaginaInterDefecto, u);
         // With campaigns but no interstitial among them the default page shows: an opening is
         // never reported with nothing on screen.
-        var direccion = nuestra.Campanyas.Elegir(c => c.getInter()) is var (c, r) ? nuestra.Direcciones.Anuncio(r, c, u) : defecto;
+        var direccion = nuestra.Direcciones.AnuncioODefecto(c => c.getInter(), u, defecto);
         if (direccion == null)
         {
             Log.Warn(Tag + "200: El inter " + indice + " no tiene ubicación; pasa a la siguiente red");
@@ -55,7 +55,7 @@ internal sealed class NuestraScreens(ZuNuestraController nuestra)
     {
         var u = NuestraAddresses.Ubicacion(PubliController.ubicacionesIncentivados, indice);
         var defecto = nuestra.Direcciones.PorDefecto(ZuNuestraController.PaginaIncentivadoDefecto, u);
-        var direccion = nuestra.Campanyas.Elegir(c => c.getIncentivado()) is var (c, r) ? nuestra.Direcciones.Anuncio(r, c, u) : defecto;
+        var direccion = nuestra.Direcciones.AnuncioODefecto(c => c.getIncentivado(), u, defecto);
         if (direccion == null)
         {
             Log.Warn(Tag + "250: El incentivado " + indice + " no tiene ubicación; pasa a la siguiente red");
