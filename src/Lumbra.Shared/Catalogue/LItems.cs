@@ -20,7 +20,13 @@ public sealed class LItems
     public static LItems? Parse(string text)
     {
         using var json = JsonDocument.Parse(text);
-        var root = json.RootElement;
+        return Parse(json.RootElement);
+    }
+
+    /// <summary>Reads a catalogue document already parsed, as <see cref="Parse(string)"/> does.</summary>
+    /// <exception cref="JsonException">Its top is not an object, or "items" is not an array.</exception>
+    public static LItems? Parse(JsonElement root)
+    {
         if (root.ValueKind == JsonValueKind.Null)
             return null;
         if (root.ValueKind != JsonValueKind.Object)

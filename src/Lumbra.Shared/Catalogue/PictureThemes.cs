@@ -87,13 +87,18 @@ public sealed class PictureThemes
             Version++;
     }
 
-    /// <summary>Name to theme ("" for none) of every entry with a name, the last entry of a name winning.</summary>
     private static Dictionary<string, string> Parse(string text)
     {
-        var read = new Dictionary<string, string>(StringComparer.Ordinal);
         using var document = JsonDocument.Parse(text);
-        if (document.RootElement.ValueKind != JsonValueKind.Object
-            || !document.RootElement.TryGetProperty("items", out var items)
+        return ReadDocument(document.RootElement);
+    }
+
+    /// <summary>Name to theme ("" for none) of every entry with a name in a parsed catalogue, the last entry of a name winning.</summary>
+    public static Dictionary<string, string> ReadDocument(JsonElement root)
+    {
+        var read = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (root.ValueKind != JsonValueKind.Object
+            || !root.TryGetProperty("items", out var items)
             || items.ValueKind != JsonValueKind.Array)
             return read;
         foreach (var entry in items.EnumerateArray())

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Lumbra.Engine.Diagnostics;
 
@@ -28,6 +29,14 @@ internal sealed class NuestraAddresses(ZuNuestraController nuestra)
         var parametros = u == null ? "" : Parametros(r.url, c.id_app.ToString(CultureInfo.InvariantCulture), u.id, r.id, c.id);
         return r.url + separador + parametros;
     }
+
+    /// <summary>
+    /// The ad page of the next creative that <paramref name="obtener"/> finds by rotation, for
+    /// placement <paramref name="u"/>; <paramref name="defecto"/> when no campaign offers one.
+    /// </summary>
+    [return: NotNullIfNotNull(nameof(defecto))]
+    public string? AnuncioODefecto(Func<ZuCampanya, ZuRecurso?> obtener, ZuUbicacion? u, string? defecto) =>
+        nuestra.Campanyas.Elegir(obtener) is var (c, r) ? Anuncio(r, c, u) : defecto;
 
     /// <summary>The default banner: built like a campaign's, from "bannerDefecto" of campaign "defecto" for app -1.</summary>
     public string BannerDefecto(ZuUbicacion? u)

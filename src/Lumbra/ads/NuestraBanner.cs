@@ -17,9 +17,8 @@ internal sealed class NuestraBanner(ZuNuestraController nuestra)
     {
         nuestra.ultimo_banner_cargado = indice;
         var u = NuestraAddresses.Ubicacion(PubliController.ubicacionesBanners, indice);
-        var elegido = nuestra.ElegirRecurso(c => c.getBanner());
-        var defecto = nuestra.DireccionBannerDefecto(u);
-        var direccion = elegido is var (c, r) ? nuestra.DireccionAnuncio(r, c, u) : defecto;
+        var defecto = nuestra.Direcciones.BannerDefecto(u);
+        var direccion = nuestra.Direcciones.AnuncioODefecto(c => c.getBanner(), u, defecto);
         // The last banner goes for good: a page left behind would go on loading and hold its memory.
         nuestra.webViewBanner?.Destroy();
         nuestra.panelBanner?.SetActive(true);

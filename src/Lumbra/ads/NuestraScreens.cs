@@ -27,10 +27,10 @@ internal sealed class NuestraScreens(ZuNuestraController nuestra)
     public void MostrarInterstitial(int indice)
     {
         var u = NuestraAddresses.Ubicacion(PubliController.ubicacionesInters, indice);
-        var defecto = nuestra.DireccionPorDefecto(ZuNuestraController.PaginaInterDefecto, u);
+        var defecto = nuestra.Direcciones.PorDefecto(ZuNuestraController.PaginaInterDefecto, u);
         // With campaigns but no interstitial among them the default page shows: an opening is
         // never reported with nothing on screen.
-        var direccion = nuestra.ElegirRecurso(c => c.getInter()) is var (c, r) ? nuestra.DireccionAnuncio(r, c, u) : defecto;
+        var direccion = nuestra.Direcciones.AnuncioODefecto(c => c.getInter(), u, defecto);
         if (direccion == null)
         {
             Log.Warn(Tag + "200: El inter " + indice + " no tiene ubicación; pasa a la siguiente red");
@@ -54,8 +54,8 @@ internal sealed class NuestraScreens(ZuNuestraController nuestra)
     public void MostrarIncentivado(int indice)
     {
         var u = NuestraAddresses.Ubicacion(PubliController.ubicacionesIncentivados, indice);
-        var defecto = nuestra.DireccionPorDefecto(ZuNuestraController.PaginaIncentivadoDefecto, u);
-        var direccion = nuestra.ElegirRecurso(c => c.getIncentivado()) is var (c, r) ? nuestra.DireccionAnuncio(r, c, u) : defecto;
+        var defecto = nuestra.Direcciones.PorDefecto(ZuNuestraController.PaginaIncentivadoDefecto, u);
+        var direccion = nuestra.Direcciones.AnuncioODefecto(c => c.getIncentivado(), u, defecto);
         if (direccion == null)
         {
             Log.Warn(Tag + "250: El incentivado " + indice + " no tiene ubicación; pasa a la siguiente red");
@@ -80,7 +80,7 @@ internal sealed class NuestraScreens(ZuNuestraController nuestra)
         IniciarOcultador();
         CerrarInter();
         // A path names a page of our web host.
-        var direccion = url_externo.StartsWith('/') ? nuestra.paginaWeb(url_externo) : url_externo;
+        var direccion = url_externo.StartsWith('/') ? nuestra.Direcciones.PaginaWeb(url_externo) : url_externo;
         Log.Info(Tag + "300: Mostrando página " + ZuNuestraController.Registrable(direccion));
         if (nuestra.Paginas.PaginaEmpaquetada(direccion) is { } empaquetada)
         {

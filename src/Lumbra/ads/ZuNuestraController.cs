@@ -98,9 +98,9 @@ public sealed class ZuNuestraController : ZuControladorRedParent, IBackKeyHandle
 
     internal NuestraPageLoader Paginas => pageLoader ??= new NuestraPageLoader(this);
 
-    private NuestraCampaigns Campanyas => campaigns ??= new NuestraCampaigns(this);
+    internal NuestraCampaigns Campanyas => campaigns ??= new NuestraCampaigns(this);
 
-    private NuestraAddresses Direcciones => addresses ??= new NuestraAddresses(this);
+    internal NuestraAddresses Direcciones => addresses ??= new NuestraAddresses(this);
 
     private NuestraBanner Banner => banner ??= new NuestraBanner(this);
 
@@ -177,9 +177,6 @@ public sealed class ZuNuestraController : ZuControladorRedParent, IBackKeyHandle
 
     public override bool isIncentivadoListo(int indice) => true;
 
-    /// <summary>The address of the campaign request: country, language, categories, platform, app and version, each value escaped.</summary>
-    public string DireccionCampanyas() => Campanyas.Direccion();
-
     /// <summary>Asks the campaign server once; with no categories the request still goes, without a category part.</summary>
     public IEnumerator solicitarCampanyas() => Campanyas.Solicitar();
 
@@ -205,9 +202,6 @@ public sealed class ZuNuestraController : ZuControladorRedParent, IBackKeyHandle
 
     /// <summary>A path on the web host as a whole address.</summary>
     public string paginaWeb(string ruta) => Direcciones.PaginaWeb(ruta);
-
-    /// <summary>Loads an address into a view, or <paramref name="defecto"/> when it is refused; see <see cref="NuestraPageLoader.Cargar"/>.</summary>
-    public void Cargar(IWebView vista, string direccion, string? defecto) => Paginas.Cargar(vista, direccion, defecto);
 
     public override void mostrarBanner(int indice) => Banner.Mostrar(indice);
 

@@ -135,7 +135,6 @@ public static class CUtils
 
     public static bool IsLikedFbPage(string pageId) => Prefs.GetInt(LikePagePrefix + pageId) == 1;
 
-    /// <summary>Opens this game's store page; the package id is the setting <c>Store:PackageId</c>.</summary>
     /// <summary>The app's own store page: <see cref="GameConfig"/>'s package id, or the setting's before the main scene made it (the splash's Settings).</summary>
     public static void OpenStore() => OpenStore(GameConfig.instance?.androidPackageID ?? ServiceRegistry.Current.Settings.StorePackageId);
 

@@ -17,13 +17,11 @@ public sealed class ScreenFader : Behaviour
     public const string FadeInTrigger = "fade_in";
     public const string OutState = "ScreenFader_Out";
 
-    /// <summary>The build index of a scene loaded behind a covered screen, until its fader has taken over.</summary>
-
 #pragma warning disable IDE1006 // the name it had as a field, before it moved to the world
     public static ScreenFader? instance
     {
-        get => State.instance;
-        set => State.instance = value;
+        get => ServiceRegistry.Current.Find<ScreenFader>();
+        set => ServiceRegistry.Current.Set(value);
     }
 #pragma warning restore IDE1006
 
@@ -111,7 +109,7 @@ public sealed class ScreenFader : Behaviour
     /// <summary>The values above, one set per world.</summary>
     private sealed class WorldState
     {
+        /// <summary>The build index of a scene loaded behind a covered screen, until its fader has taken over.</summary>
         public int coveredLoad = -1;
-        public ScreenFader? instance;
     }
 }

@@ -88,7 +88,16 @@ public sealed class Sound : Behaviour
     }
 
     /// <summary>Sets the effects player's volume (kept for later effects), then plays the effect once.</summary>
-    public void Play(Others effect, float volume)
+    public void Play(Others effect, float volume) => PlayOnce(effect, volume, 1f);
+
+    /// <summary>
+    /// Plays the effect once at a share of the effects player's volume, leaving that volume as it
+    /// is: painting's small sounds sit under the others without turning them down.
+    /// </summary>
+    public void PlayEffect(Others effect, float volumeScale) => PlayOnce(effect, null, volumeScale);
+
+    /// <summary>Plays the effect once on the effects player, first setting its volume when <paramref name="volume"/> is given.</summary>
+    private void PlayOnce(Others effect, float? volume, float volumeScale)
     {
         if (ClipOf(otherClips, (int)effect, effect) is not { } clip)
             return;
@@ -97,22 +106,9 @@ public sealed class Sound : Behaviour
             Log.Warn($"Sound {effect} not played: the sound object has no player");
             return;
         }
-        audioSource.Volume = volume;
-        audioSource.PlayOneShot(clip);
-    }
-
-    /// <summary>
-    /// Plays the effect once at a share of the effects player's volume, leaving that volume as it
-    /// is: painting's small sounds sit under the others without turning them down.
-    /// </summary>
-    public void PlayEffect(Others effect, float volumeScale)
-    {
-        if (ClipOf(otherClips, (int)effect, effect) is not { } clip)
-            return;
-        if (audioSource == null)
-            Log.Warn($"Sound {effect} not played: the sound object has no player");
-        else
-            audioSource.PlayOneShot(clip, volumeScale);
+        if (volume is { } v)
+            audioSource.Volume = v;
+        audioSource.PlayOneShot(clip, volumeScale);
     }
 
     /// <summary>Plays the effect on the second player at this volume; it loops if the scene made that player loop.</summary>

@@ -8,7 +8,6 @@ using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Painting.Replay;
 using Lumbra.Platform;
-using Lumbra.Services;
 
 namespace Lumbra.Library;
 
@@ -104,9 +103,7 @@ internal sealed class CompletionDialog(GameController controller)
             Toast.instance?.ShowMessage(IShareSheet.NotSavedNotice, GameController.ShareNoticeSeconds);
             yield break;
         }
-        var notice = controller.World.Services.ShareSheet.Share(path, "", "");
-        if (notice != null)
-            Toast.instance?.ShowMessage(notice, GameController.ShareNoticeSeconds);
+        controller.ShareFile(path);
     }
 
     /// <summary>

@@ -6,7 +6,6 @@ using Lumbra.Engine.Storage;
 using Lumbra.Framework;
 using Lumbra.Painting;
 using Lumbra.Painting.Replay;
-using Lumbra.Services;
 
 namespace Lumbra.Library;
 
@@ -19,8 +18,8 @@ namespace Lumbra.Library;
 /// </summary>
 internal sealed class FinishedPictureExports(GameController controller)
 {
-    private Task<byte[]?>? gifExport;
-    private Task<byte[]?>? pictureExport;
+    private Task<bool>? gifExport;
+    private Task<bool>? pictureExport;
 
     /// <summary>Whether a GIF is being made now (a second press waits for it).</summary>
     public bool IsSavingReplayGif => gifExport != null;
@@ -70,7 +69,7 @@ internal sealed class FinishedPictureExports(GameController controller)
     /// <paramref name="fileName"/>, and hands it to the share sheet back on the main thread (which
     /// puts it in the pictures folder); a failure anywhere is logged and said in a toast.
     /// </summary>
-    private Task<byte[]?> SaveToPictures(Func<byte[]> encode, string fileName, string what, string failure, Action done)
+    private Task<bool> SaveToPictures(Func<byte[]> encode, string fileName, string what, string failure, Action done)
     {
         var path = CUtils.GetLocalPath(fileName);
         var export = Task.Run(() => EncodeAndWrite(encode, path, what));
@@ -78,20 +77,20 @@ internal sealed class FinishedPictureExports(GameController controller)
         return export;
     }
 
-    private static byte[]? EncodeAndWrite(Func<byte[]> encode, string path, string what)
+    private static bool EncodeAndWrite(Func<byte[]> encode, string path, string what)
     {
         var clock = Stopwatch.StartNew();
         var bytes = encode();
         if (!AtomicFile.TryWriteAllBytes(path, bytes, out var error))
         {
             Log.Error($"{what} not saved to {path}: {error}");
-            return null;
+            return false;
         }
         Log.Info($"{what} {bytes.Length / 1024} KiB in {clock.ElapsedMilliseconds} ms");
-        return bytes;
+        return true;
     }
 
-    private IEnumerator ShareWhenWritten(Task<byte[]?> export, string path, string failure, Action done)
+    private IEnumerator ShareWhenWritten(Task<bool> export, string path, string failure, Action done)
     {
         // A frame first: the caller keeps the task it is handed before done() can clear it.
         yield return null;
@@ -99,13 +98,11 @@ internal sealed class FinishedPictureExports(GameController controller)
         done();
         if (export.IsFaulted)
             Log.Error($"{Path.GetFileName(path)} not made: {export.Exception!.GetBaseException().Message}");
-        if (export.IsFaulted || export.Result == null)
+        if (export.IsFaulted || !export.Result)
         {
             Toast.instance?.ShowMessage(failure, GameController.ShareNoticeSeconds);
             yield break;
         }
-        var notice = controller.World.Services.ShareSheet.Share(path, "", "");
-        if (notice != null)
-            Toast.instance?.ShowMessage(notice, GameController.ShareNoticeSeconds);
+        controller.ShareFile(path);
     }
 }

@@ -112,7 +112,9 @@ public sealed partial class GameController
     private (string text, List<LItem>? entries, Dictionary<string, string>? themes) ReadCatalogue(WebRequest request, string url)
     {
         var text = request.Text;
-        var read = text.Length == 0 ? null : GetLibraryItems(text);
+        // One parse of a text that may be megabytes long serves the entries and the themes.
+        using var json = text.Length == 0 ? null : ParseCatalogue(text);
+        var read = json == null ? null : GetLibraryItems(json.RootElement);
         if (read == null)
             return (text, null, null);
         var entries = new List<LItem>(read.Count);
@@ -124,7 +126,7 @@ public sealed partial class GameController
             if (resolved != null)
                 entries.Add(resolved);
         }
-        return (text, entries, read.Count > 0 ? PictureThemes.ReadText(text) : null);
+        return (text, entries, read.Count > 0 ? PictureThemes.ReadDocument(json!.RootElement) : null);
     }
 
     /// <summary>
@@ -151,10 +153,30 @@ public sealed partial class GameController
     /// <summary>The entries of a catalogue text; null (logged) when the text is not a catalogue document.</summary>
     public List<LItem>? GetLibraryItems(string text)
     {
+        using var json = ParseCatalogue(text);
+        return json == null ? null : GetLibraryItems(json.RootElement);
+    }
+
+    /// <summary>The text as JSON; null (logged) when it is not JSON at all.</summary>
+    private static JsonDocument? ParseCatalogue(string text)
+    {
+        try
+        {
+            return JsonDocument.Parse(text);
+        }
+        catch (JsonException e)
+        {
+            Log.Warn($"Catalogue is not a catalogue document: {e.Message}");
+            return null;
+        }
+    }
+
+    private static List<LItem>? GetLibraryItems(JsonElement root)
+    {
         LItems? document;
         try
         {
-            document = LItems.Parse(text);
+            document = LItems.Parse(root);
         }
         catch (JsonException e)
         {

@@ -6,6 +6,7 @@ using Lumbra.Engine.Images;
 using Lumbra.Engine.Ui;
 using Lumbra.Framework;
 using Lumbra.Painting;
+using Lumbra.Services;
 
 namespace Lumbra.Library;
 
@@ -348,6 +349,14 @@ public sealed partial class GameController : BaseController, IBoardHost
 
     /// <summary>Enlarges the finished picture off the main thread and saves it like a share, with a toast saying where.</summary>
     public void SaveFinishedPicture() => Exports.SaveFinishedPicture();
+
+    /// <summary>Hands a written file to the share sheet and shows its notice (where the file went) when it gives one.</summary>
+    internal void ShareFile(string path)
+    {
+        var notice = World.Services.ShareSheet.Share(path, "", "");
+        if (notice != null)
+            Toast.instance?.ShowMessage(notice, ShareNoticeSeconds);
+    }
 
     public void ChangeGameMusic() => Music.instance?.Play(Music.Type.MainMusic1);
 

@@ -115,7 +115,8 @@ public sealed class ThemeFilter : Behaviour
             }
         }
         var shown = Shown;
-        var window = Window() ?? (0, int.MaxValue);
+        var wanted = Window();
+        var window = wanted ?? (0, int.MaxValue);
         var children = grid.Object.Children;
         var place = 0;
         for (var i = 0; i < children.Count; i++)
@@ -133,7 +134,7 @@ public sealed class ThemeFilter : Behaviour
         grid.SlotsBefore = Math.Min(window.first, place);
         grid.SlotsAfter = Math.Max(0, place - window.end);
         appliedChildren = children.Count;
-        appliedWindow = Window();
+        appliedWindow = wanted;
         CellsShown = place;
         var changed = choices != ChoicesVersion || shown != appliedTheme;
         appliedTheme = shown;

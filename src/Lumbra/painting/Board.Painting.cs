@@ -81,7 +81,7 @@ public sealed partial class Board
         if (GetSelectedNumber() != -1)
         {
             if (!paintingMany)
-                PlayPaintSound(numTiles[tile.number] == 0);
+                PlayPaintSound(left == 0);
             return;
         }
 
@@ -90,11 +90,10 @@ public sealed partial class Board
         // Nothing zooms a finished picture: the slider goes back to the whole picture and away.
         slider.SetValueWithoutNotify(0f);
         slider.Object.SetActive(false);
-        Prefs.SetString(itemStatusPrefKey, "complete");
-        UpdateMywork();
         GetComponent<Boosters>()?.PictureFinished();
-        // The finish goes to disk at once (the coin it earned with it): leaving the board saves
-        // nothing more, and a kill before the next save of the store would otherwise lose it.
+        // The finish goes to disk at once (the status "complete", My Work and the coin it earned):
+        // leaving the board saves nothing more, and a kill before the next save of the store
+        // would otherwise lose it.
         SaveProgress();
         host?.OnComplete(0.3f, false);
         Tween.Value(this, boardCam.OrthographicSize, maxOrthographicSize, 0.3f, Ease.Linear, OnUpdateValue);

@@ -66,20 +66,20 @@ public static class PaintOrderFile
         bytes[2] = (byte)'O';
         bytes[3] = Version;
         BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), tileCount);
-        EncodeIndices(order, 0, order.Count, width, bytes.AsSpan(HeaderBytes));
+        EncodeIndices(order, width, bytes.AsSpan(HeaderBytes));
         if (AtomicFile.TryWriteAllBytes(path, bytes, out var error))
             return true;
         Log.Error($"Paint order of {pictureName} not saved to {path}: {error}");
         return false;
     }
 
-    /// <summary>Adds <paramref name="count"/> indices from <paramref name="start"/> of <paramref name="order"/> to the end of
-    /// a file that <see cref="Write"/> made; false (logged) when the append fails. Safe off the game's thread.</summary>
-    public static bool Append(string pictureName, string path, int tileCount, IReadOnlyList<int> order, int start, int count)
+    /// <summary>Adds the indices of <paramref name="order"/> to the end of a file that <see cref="Write"/> made;
+    /// false (logged) when the append fails. Safe off the game's thread.</summary>
+    public static bool Append(string pictureName, string path, int tileCount, IReadOnlyList<int> order)
     {
         var width = IndexBytes(tileCount);
-        var bytes = new byte[count * width];
-        EncodeIndices(order, start, count, width, bytes);
+        var bytes = new byte[order.Count * width];
+        EncodeIndices(order, width, bytes);
         try
         {
             using var stream = RegularFile.OpenAppend(path);
@@ -166,11 +166,11 @@ public static class PaintOrderFile
         return null;
     }
 
-    private static void EncodeIndices(IReadOnlyList<int> order, int start, int count, int width, Span<byte> into)
+    private static void EncodeIndices(IReadOnlyList<int> order, int width, Span<byte> into)
     {
-        for (var k = 0; k < count; k++)
+        for (var k = 0; k < order.Count; k++)
         {
-            var index = order[start + k];
+            var index = order[k];
             for (var b = 0; b < width; b++)
                 into[k * width + b] = (byte)(index >> (8 * b));
         }

@@ -95,7 +95,7 @@ public sealed class PaintRecorder : Behaviour, IPaintListener
         if (whole)
             writer.Enqueue(() => Report(PaintOrderFile.Write(picture, path, count, indices), recorded));
         else
-            writer.Enqueue(() => Report(PaintOrderFile.Append(picture, path, count, indices, 0, indices.Count), recorded));
+            writer.Enqueue(() => Report(PaintOrderFile.Append(picture, path, count, indices), recorded));
     }
 
     /// <summary>A failed write (logged by the file's code) has the next flush with a new tile rewrite the whole file.</summary>
